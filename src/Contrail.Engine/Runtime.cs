@@ -1,0 +1,96 @@
+using System;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Randomness;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
+using Contrail.Engine.Timing;
+using Contrail.Engine.UI;
+
+namespace Contrail.Engine;
+
+/// <summary>
+/// One running game: the services every component reaches (clock, input, random source, preference
+/// store, log, screen) and the active scene. Hosts drive it frame by frame; tests make as many as
+/// they like, side by side.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    public Runtime(PreferenceStore? prefs = null, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Prefs = prefs ?? new PreferenceStore(null, Log);
+        Scenes = new SceneManager(this);
+    }
+
+    public Clock Clock { get; } = new();
+
+    public InputService Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Labels drawn by OnGUI this frame; the host draws them over everything.</summary>
+    public ImmediateGui Gui { get; } = new();
+
+    public SharedRandom Random { get; } = new();
+
+    public PreferenceStore Prefs { get; }
+
+    public Log Log { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Scene Scene => Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Set when the game asked to quit; the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>One whole frame: <see cref="Step"/> then <see cref="EndFrame"/>.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        Step(realSeconds);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// The frame up to drawing. The order matters and is relied on by every component:
+    /// Start of newly enabled components → fixed steps (FixedUpdate, physics, contacts) → Update →
+    /// coroutines → LateUpdate → OnGUI. The host draws after this, then calls <see cref="EndFrame"/>.
+    /// </summary>
+    public void Step(float realSeconds)
+    {
+        var scene = Scene;
+        Clock.BeginFrame(realSeconds);
+        Input.BeginFrame(Clock.UnscaledDeltaTime);
+        scene.Lifecycle.RunStarts();
+        while (Clock.BeginFixedStep())
+        {
+            scene.FixedStep(Clock.FixedDeltaTime);
+            Clock.EndFixedStep();
+        }
+        scene.Lifecycle.Update();
+        scene.Coroutines.ResumeAll();
+        scene.Lifecycle.LateUpdate();
+        Gui.BeginFrame();
+        scene.Lifecycle.OnGUI();
+    }
+
+    /// <summary>Destroys what is due, applies a scene load and flushes changed preferences.</summary>
+    public void EndFrame()
+    {
+        Scene.EndOfFrame();
+        Scenes.ApplyPending();
+        if (Prefs.IsDirty) Prefs.Flush();
+    }
+
+    /// <summary>The window gained or lost focus.</summary>
+    public void SetFocus(bool focused) => Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+
+    public void Dispose()
+    {
+        Scenes.Active?.Dispose();
+        if (Prefs.IsDirty) Prefs.Flush();
+    }
+}

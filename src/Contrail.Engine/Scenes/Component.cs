@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Randomness;
+using Contrail.Engine.Storage;
+using Contrail.Engine.Timing;
+
+namespace Contrail.Engine.Scenes;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. The engine calls, in this order:
+/// <list type="number">
+/// <item><c>Awake</c> once, when the object is first active (after the scene or copy is fully built);</item>
+/// <item><c>OnEnable</c> each time it becomes active and enabled, <c>OnDisable</c> when it stops being;</item>
+/// <item><c>Start</c> once, at the start of the first frame after it was first enabled;</item>
+/// <item>each frame: fixed steps (<c>FixedUpdate</c>, a physics step, then contact callbacks), <c>Update</c>,
+/// coroutine resumes, <c>LateUpdate</c>, <c>OnGUI</c>; destruction takes effect at the end of the frame,
+/// after <c>OnDisable</c> and <c>OnDestroy</c>.</item>
+/// </list>
+/// Only the callbacks a class overrides are ever called (see <see cref="CallbackSet"/>).
+/// </summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+    private bool enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal bool destroyed;
+    internal bool queuedForStart;
+
+    public GameObject GameObject => gameObject!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public Scene Scene => GameObject.Scene;
+
+    public Runtime Runtime => GameObject.Scene.Runtime;
+
+    public string Name
+    {
+        get => GameObject.Name;
+        set => GameObject.Name = value;
+    }
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    // Services of the running game, reached through the scene so tests can run many games at once.
+    protected Clock Time => Runtime.Clock;
+    protected InputService Input => Runtime.Input;
+    protected SharedRandom Random => Runtime.Random;
+    protected PreferenceStore Prefs => Runtime.Prefs;
+    protected Log Log => Runtime.Log;
+    protected PhysicsWorld Physics => Scene.Physics;
+    protected ScreenInfo Screen => Runtime.Screen;
+
+    /// <summary>Whether this component takes part in the frame; switching fires OnEnable/OnDisable.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (gameObject != null && gameObject.Scene.IsLive(gameObject)) gameObject.Scene.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !destroyed && gameObject != null && gameObject.ActiveInHierarchy;
+
+    /// <summary>True once destroyed; references to it stay valid C# objects, so test this instead of null.</summary>
+    public bool IsDestroyed => destroyed;
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    public Coroutine StartCoroutine(IEnumerator routine) => Scene.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine routine) => Scene.Coroutines.Stop(routine);
+
+    public void StopAllCoroutines() => Scene.Coroutines.StopAll(this);
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Scene.Instantiate(template, position, rotation, parent);
+
+    public GameObject Instantiate(GameObject template, Transform? parent = null) => Scene.Instantiate(template, parent);
+
+    public void Destroy(GameObject target, float delay = 0f) => Scene.Destroy(target, delay);
+
+    public void Destroy(Component target, float delay = 0f) => Scene.Destroy(target, delay);
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnGUI() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnParticleCollision(GameObject other) { }
+
+    /// <summary>Called on the copy right after <see cref="Scene.Instantiate(GameObject, Transform?)"/> copied its fields.</summary>
+    internal virtual void OnCopied() { }
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    public override string ToString() => GetType().Name + " on " + (gameObject?.Name ?? "(detached)");
+}

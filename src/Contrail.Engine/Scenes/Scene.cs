@@ -1,0 +1,287 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Contrail.Engine.Physics;
+
+namespace Contrail.Engine.Scenes;
+
+/// <summary>
+/// One loaded scene: its objects, templates, physics world and coroutines. Built by a scene builder
+/// (see <see cref="SceneManager"/>); nothing in it wakes until the builder has finished.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    private readonly List<GameObject> roots = new();
+    private readonly List<GameObject> templates = new();
+    private readonly List<GameObject> destroyAtEndOfFrame = new();
+    private readonly List<Component> componentsToDestroy = new();
+    private readonly List<(GameObject Target, double Due)> timedDestroys = new();
+    private readonly List<(Component Target, double Due)> timedComponentDestroys = new();
+
+    internal Scene(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Lifecycle = new Lifecycle(this) { Loading = true };
+        Coroutines = new CoroutineRunner(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+
+    public Runtime Runtime { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal CoroutineRunner Coroutines { get; }
+
+    public bool IsLoading => Lifecycle.Loading;
+
+    /// <summary>Top-level objects in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Creates a live object, at the origin, under <paramref name="parent"/> when given.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) => Create(name, parent, ui: false);
+
+    /// <summary>Creates a live interface element with a <see cref="UI.RectTransform"/>.</summary>
+    public GameObject CreateUiObject(string name, Transform? parent = null) => Create(name, parent, ui: true);
+
+    /// <summary>Creates a template: never live, only copied by <see cref="Instantiate(GameObject, Transform?)"/>.</summary>
+    public GameObject CreateTemplate(string name, bool ui = false)
+    {
+        var template = new GameObject(this, name, template: true, ui);
+        templates.Add(template);
+        return template;
+    }
+
+    /// <summary>Creates a child of a template (also never live).</summary>
+    public GameObject CreateTemplateChild(string name, GameObject templateParent, bool ui = false)
+    {
+        if (!templateParent.IsTemplate) throw new ArgumentException($"'{templateParent.Name}' is not a template.", nameof(templateParent));
+        var child = new GameObject(this, name, template: true, ui);
+        child.Transform.AttachRaw(templateParent.Transform);
+        return child;
+    }
+
+    private GameObject Create(string name, Transform? parent, bool ui)
+    {
+        if (parent != null && parent.GameObject.IsTemplate)
+            throw new ArgumentException($"Use CreateTemplateChild to add '{name}' to template '{parent.Name}'.", nameof(parent));
+        var gameObject = new GameObject(this, name, template: false, ui);
+        if (parent == null) roots.Add(gameObject);
+        else gameObject.Transform.SetParent(parent, worldPositionStays: false);
+        return gameObject;
+    }
+
+    internal bool IsLive(GameObject gameObject) => !gameObject.IsTemplate && !gameObject.IsDestroyed;
+
+    internal void OnRootChanged(GameObject gameObject, bool isRoot)
+    {
+        if (gameObject.IsTemplate) return;
+        if (isRoot)
+        {
+            if (!roots.Contains(gameObject)) roots.Add(gameObject);
+        }
+        else
+        {
+            roots.Remove(gameObject);
+        }
+    }
+
+    /// <summary>Copies <paramref name="original"/> with its whole tree; the copy's name ends in "(Clone)".</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        var copy = Cloner.Copy(this, original);
+        if (parent != null) copy.Transform.AttachRaw(parent);
+        else roots.Add(copy);
+        copy.RefreshActive();
+        return copy;
+    }
+
+    /// <summary>Copies <paramref name="original"/> and places the copy at a world position and rotation.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Cloner.Copy(this, original);
+        if (parent != null) copy.Transform.AttachRaw(parent);
+        else roots.Add(copy);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        copy.RefreshActive();
+        return copy;
+    }
+
+    /// <summary>Destroys at the end of this frame, or of the first frame after <paramref name="delay"/> scaled seconds.</summary>
+    public void Destroy(GameObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed || target.IsTemplate) return;
+        if (delay <= 0f) destroyAtEndOfFrame.Add(target);
+        else timedDestroys.Add((target, Runtime.Clock.TimeAsDouble + delay));
+    }
+
+    public void Destroy(Component target, float delay = 0f)
+    {
+        if (target is Transform) throw new ArgumentException("A transform goes with its object: destroy the object.", nameof(target));
+        if (target.IsDestroyed) return;
+        if (delay <= 0f) componentsToDestroy.Add(target);
+        else timedComponentDestroys.Add((target, Runtime.Clock.TimeAsDouble + delay));
+    }
+
+    /// <summary>The first active object with this tag, in hierarchy order, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var results = new List<GameObject>();
+        foreach (var root in roots) CollectWithTag(root, tag, results);
+        return results;
+    }
+
+    /// <summary>The first active object with this exact name, in hierarchy order, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = Find(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every live object, depth first in child order.</summary>
+    public void CollectAll(List<GameObject> results, bool includeInactive = true)
+    {
+        foreach (var root in roots) Collect(root, results, includeInactive);
+    }
+
+    /// <summary>The first live component of this kind anywhere in the scene, or null.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindWithTag(GameObject gameObject, string tag)
+    {
+        if (!gameObject.ActiveInHierarchy) return null;
+        if (gameObject.Tag == tag) return gameObject;
+        foreach (var child in gameObject.Transform.children)
+        {
+            var found = FindWithTag(child.GameObject, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectWithTag(GameObject gameObject, string tag, List<GameObject> results)
+    {
+        if (!gameObject.ActiveInHierarchy) return;
+        if (gameObject.Tag == tag) results.Add(gameObject);
+        foreach (var child in gameObject.Transform.children) CollectWithTag(child.GameObject, tag, results);
+    }
+
+    private static GameObject? Find(GameObject gameObject, string name)
+    {
+        if (!gameObject.ActiveInHierarchy) return null;
+        if (gameObject.Name == name) return gameObject;
+        foreach (var child in gameObject.Transform.children)
+        {
+            var found = Find(child.GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void Collect(GameObject gameObject, List<GameObject> results, bool includeInactive)
+    {
+        if (!includeInactive && !gameObject.ActiveInHierarchy) return;
+        results.Add(gameObject);
+        foreach (var child in gameObject.Transform.children) Collect(child.GameObject, results, includeInactive);
+    }
+
+    // --- the frame, driven by Runtime ---
+
+    internal void FinishLoading()
+    {
+        Lifecycle.Loading = false;
+        // A builder may have attached objects under others; wake a snapshot of the roots.
+        var snapshot = roots.ToArray();
+        foreach (var root in snapshot) Lifecycle.WakeTree(root);
+    }
+
+    internal void FixedStep(float dt)
+    {
+        Lifecycle.FixedUpdate();
+        Physics.Step(dt);
+        Physics.DeliverEvents();
+    }
+
+    internal void EndOfFrame()
+    {
+        double now = Runtime.Clock.TimeAsDouble;
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Due > now + 1e-9) continue;
+            destroyAtEndOfFrame.Add(timedDestroys[i].Target);
+            timedDestroys.RemoveAt(i);
+        }
+        for (int i = timedComponentDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedComponentDestroys[i].Due > now + 1e-9) continue;
+            componentsToDestroy.Add(timedComponentDestroys[i].Target);
+            timedComponentDestroys.RemoveAt(i);
+        }
+        // Destroy callbacks may destroy more; those go in this same pass.
+        for (int i = 0; i < componentsToDestroy.Count; i++)
+        {
+            var component = componentsToDestroy[i];
+            if (component.IsDestroyed) continue;
+            Lifecycle.DestroyComponent(component);
+            component.GameObject.RemoveComponent(component);
+        }
+        componentsToDestroy.Clear();
+        for (int i = 0; i < destroyAtEndOfFrame.Count; i++) DestroyNow(destroyAtEndOfFrame[i]);
+        destroyAtEndOfFrame.Clear();
+        Lifecycle.Compact();
+    }
+
+    private void DestroyNow(GameObject target)
+    {
+        if (target.IsDestroyed) return;
+        DestroyTree(target);
+        target.Transform.DetachRaw();
+        roots.Remove(target);
+    }
+
+    private void DestroyTree(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++) Lifecycle.DestroyComponent(components[i]);
+        gameObject.IsDestroyed = true;
+        foreach (var child in gameObject.Transform.children) DestroyTree(child.GameObject);
+    }
+
+    /// <summary>Tears everything down: every live component gets OnDisable and OnDestroy.</summary>
+    public void Dispose()
+    {
+        Lifecycle.Loading = true;
+        foreach (var root in roots.ToArray()) DestroyNow(root);
+        roots.Clear();
+        Coroutines.Clear();
+        Lifecycle.Compact();
+        Physics.Dispose();
+    }
+}

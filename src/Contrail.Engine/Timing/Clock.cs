@@ -1,0 +1,79 @@
+using System;
+
+namespace Contrail.Engine.Timing;
+
+/// <summary>
+/// Game time. Frame time = min(real time since last frame, 1/3 s) × time scale; an accumulator of
+/// scaled time hands out fixed steps of <see cref="FixedDeltaTime"/>. Inside a fixed step the frame
+/// time reads as the fixed step. Time scale 0 stops scaled time; unscaled time goes on.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>Longest frame the game will simulate; a longer stall is simply lost.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    // Accumulated float error must not drop a step that is due (0.02 + 0.02 ... in binary).
+    private const double StepTolerance = 1e-7;
+
+    private float timeScale = 1f;
+    private float fixedDeltaTime = 0.02f;
+    private float deltaTime;
+    private float unscaledDeltaTime;
+    private double accumulator;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = float.IsFinite(value) && value > 1e-5f ? value : fixedDeltaTime;
+    }
+
+    /// <summary>Scaled frame time; the fixed step while fixed updates run.</summary>
+    public float DeltaTime => InFixedStep ? fixedDeltaTime : deltaTime;
+
+    public float UnscaledDeltaTime => unscaledDeltaTime;
+
+    /// <summary>Scaled seconds since the game started.</summary>
+    public double TimeAsDouble { get; private set; }
+
+    public float Time => (float)TimeAsDouble;
+
+    /// <summary>Scaled seconds simulated by fixed steps.</summary>
+    public double FixedTime { get; private set; }
+
+    public double UnscaledTimeAsDouble { get; private set; }
+
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+
+    public int FrameCount { get; private set; }
+
+    public bool InFixedStep { get; private set; }
+
+    internal void BeginFrame(float realSeconds)
+    {
+        if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
+        unscaledDeltaTime = Math.Min(realSeconds, MaxFrameTime);
+        deltaTime = unscaledDeltaTime * timeScale;
+        TimeAsDouble += deltaTime;
+        UnscaledTimeAsDouble += unscaledDeltaTime;
+        accumulator += deltaTime;
+        FrameCount++;
+    }
+
+    /// <summary>Takes one fixed step from the accumulator if one is due.</summary>
+    internal bool BeginFixedStep()
+    {
+        if (accumulator + StepTolerance < fixedDeltaTime) return false;
+        accumulator = Math.Max(0.0, accumulator - fixedDeltaTime);
+        FixedTime += fixedDeltaTime;
+        InFixedStep = true;
+        return true;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
+}
