@@ -1,0 +1,297 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Text;
+using System.Text.Json;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Storage;
+
+namespace Contrail.Engine.Tests.Storage;
+
+/// <summary>The store on disk: round trips, atomic replace, bad files, unwritable folders.</summary>
+public sealed class PreferenceFileTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly MemoryLogSink sink = new();
+    private readonly Log log = new();
+
+    public PreferenceFileTests() => log.AddSink(sink);
+
+    public void Dispose() => folder.Dispose();
+
+    private string PrefsPath => folder.File("config", "preferences.json");
+
+    private List<string> Warnings => sink.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+
+    private PreferenceStore Open(string? path = null) => new(path ?? PrefsPath, log);
+
+    private void WriteFile(string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, text);
+    }
+
+    [Fact]
+    public void Flush_ThenReopen_KeepsValuesAndKinds()
+    {
+        var store = Open();
+        store.SetInt("sound", 1);
+        store.SetInt("best", int.MaxValue);
+        store.SetInt("debt", int.MinValue);
+        store.SetFloat("Enginex", 120.5f);
+        store.SetFloat("whole", 3f); // written as 3, must come back a float
+        store.SetFloat("tenth", 0.1f);
+        store.SetFloat("tiny", -1.17549435E-38f);
+        store.SetFloat("pilote é", float.MaxValue);
+        store.Flush(); // also creates the missing config folder
+
+        var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("sound"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("best"));
+        Assert.Equal(int.MinValue, reopened.GetInt("debt"));
+        Assert.Equal(120.5f, reopened.GetFloat("Enginex"));
+        Assert.Equal(3f, reopened.GetFloat("whole"));
+        Assert.Equal(-5, reopened.GetInt("whole", -5));
+        Assert.Equal(0.1f, reopened.GetFloat("tenth"));
+        Assert.Equal(-1.17549435E-38f, reopened.GetFloat("tiny"));
+        Assert.Equal(float.MaxValue, reopened.GetFloat("pilote é"));
+        Assert.Equal(0f, reopened.GetFloat("sound", 0f));
+        Assert.False(reopened.IsDirty);
+        Assert.Empty(Warnings);
+
+        // Readable by people and by other tools: one object with the kinds apart.
+        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        Assert.Equal(1, file.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(120.5, file.RootElement.GetProperty("float").GetProperty("Enginex").GetDouble());
+        Assert.Equal(1, file.RootElement.GetProperty("int").GetProperty("sound").GetInt32());
+        Assert.Contains("pilote é", File.ReadAllText(PrefsPath, Encoding.UTF8));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    [Fact]
+    public void DeletedKeys_StayDeletedAfterFlush()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.Flush();
+        store.DeleteKey("a");
+        store.Flush();
+
+        var reopened = Open();
+        Assert.False(reopened.HasKey("a"));
+        Assert.Equal(2, reopened.GetInt("b"));
+    }
+
+    [Fact]
+    public void CrashBetweenTempWriteAndRename_LeavesOldFileIntact()
+    {
+        var store = Open();
+        store.SetInt("level", 4);
+        store.Flush();
+
+        store.SetInt("level", 5);
+        store.BeforeReplace = () => throw new InvalidOperationException("power cut");
+        Assert.Throws<InvalidOperationException>(store.Flush);
+
+        // The new contents were complete in the temp file; the real file was never touched.
+        Assert.True(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(4, Open().GetInt("level"));
+
+        // The next run's save goes through over the leftover temp file.
+        var nextRun = Open();
+        nextRun.SetInt("level", 6);
+        nextRun.Flush();
+        Assert.Equal(6, Open().GetInt("level"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Warnings);
+    }
+
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "truncated", Encoding.UTF8.GetBytes("{ \"version\": 1, \"int\": { \"sound\": 1 ") },
+        { "empty", [] },
+        { "array root", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "number root", Encoding.UTF8.GetBytes("42") },
+        { "not utf-8", [(byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "binary", [0x00, 0x01, 0x02, 0x7F] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void CorruptFile_IsMovedAsideReportedOnceAndDefaultsUsed(string what, byte[] contents)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllBytes(PrefsPath, contents);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("sound"), what);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(contents, File.ReadAllBytes(PrefsPath + ".corrupt"));
+        string warning = Assert.Single(Warnings);
+        Assert.Contains(PrefsPath, warning);
+        Assert.Contains(PrefsPath + ".corrupt", warning);
+        Assert.DoesNotContain('\n', warning);
+
+        store.SetInt("sound", 0);
+        store.Flush();
+        Assert.True(Open().HasKey("sound"));
+    }
+
+    [Fact]
+    public void CorruptFile_DoesNotOverwriteAnEarlierCorruptCopy()
+    {
+        WriteFile("first bad");
+        Open();
+        WriteFile("second bad");
+        Open();
+
+        Assert.Equal("first bad", File.ReadAllText(PrefsPath + ".corrupt"));
+        Assert.Equal("second bad", File.ReadAllText(PrefsPath + ".corrupt.1"));
+        Assert.Equal(2, Warnings.Count);
+        Assert.Contains(PrefsPath + ".corrupt.1", Warnings[1]);
+    }
+
+    [Fact]
+    public void BadValues_AreReportedByKeyAndSkipped_GoodKeysLoad()
+    {
+        WriteFile("""
+            {
+              "version": 1,
+              "int": {
+                "sound": 1,
+                "written3.0": 3.0,
+                "name": "Maverick",
+                "nested": { "a": 1 },
+                "huge": 3000000000,
+                "half": 1.5,
+                "flag": true,
+                "nothing": null,
+                "a\ud800": 2
+              },
+              "float": {
+                "Enginex": 120.5,
+                "beyond": 1e40,
+                "text": "1.0",
+                "list": [1.0]
+              },
+              "extra": 5
+            }
+            """);
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("sound"));
+        Assert.Equal(3, store.GetInt("written3.0"));
+        Assert.Equal(120.5f, store.GetFloat("Enginex"));
+        string[] bad = ["name", "nested", "huge", "half", "flag", "nothing", "beyond", "text", "list"];
+        foreach (string key in bad) Assert.False(store.HasKey(key), key);
+
+        List<string> warnings = Warnings;
+        Assert.Equal(bad.Length + 2, warnings.Count); // plus the bad name and the unknown entry
+        foreach (string key in bad) Assert.Single(warnings, w => w.Contains("'" + key + "'"));
+        Assert.Single(warnings, w => w.Contains("a\\ud800"));
+        Assert.Single(warnings, w => w.Contains("'extra'"));
+        Assert.All(warnings, w => Assert.Contains(PrefsPath, w));
+        Assert.True(File.Exists(PrefsPath)); // a good file with bad keys is not moved aside
+    }
+
+    [Fact]
+    public void HandEditedFile_WithBomCommentsAndTrailingComma_Loads()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, """
+            // turned the music down
+            { "version": 1, "int": { "music": 0, }, "float": { "volume": 0.5 }, }
+            """, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = Open();
+
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+        Assert.True(store.HasKey("music"));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void NonFiniteFloat_IsKeptForTheRunButNotSaved()
+    {
+        var store = Open();
+        store.SetFloat("broken", float.PositiveInfinity);
+        store.SetInt("fine", 1);
+        store.Flush();
+        store.SetInt("fine", 2);
+        store.Flush();
+
+        Assert.Equal(float.PositiveInfinity, store.GetFloat("broken"));
+        var reopened = Open();
+        Assert.False(reopened.HasKey("broken"));
+        Assert.Equal(2, reopened.GetInt("fine"));
+        Assert.Contains("'broken'", Assert.Single(Warnings));
+    }
+
+    public static TheoryData<string> Blockers => ["parent is a file", "target is a folder"];
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void UnwritableLocation_WarnsOnceKeepsValuesAndRecoversLater(string blocker)
+    {
+        string blocking;
+        string path;
+        if (blocker == "parent is a file")
+        {
+            // A regular file where the folder should be stops writes even for root.
+            blocking = folder.File("config");
+            File.WriteAllText(blocking, "not a folder");
+            path = folder.File("config", "preferences.json");
+        }
+        else
+        {
+            blocking = folder.File("preferences.json");
+            Directory.CreateDirectory(blocking);
+            path = blocking;
+        }
+
+        var store = Open(path);
+        store.SetInt("sound", 1);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            store.SetFloat("distance", frame);
+            store.Flush();
+            store.Flush();
+        }
+
+        string warning = Assert.Single(Warnings);
+        Assert.Contains(path, warning);
+        Assert.True(store.IsDirty);
+        Assert.Equal(1, store.GetInt("sound"));
+        Assert.Equal(4f, store.GetFloat("distance"));
+
+        // The player frees the location; the next change is saved with everything before it.
+        if (File.Exists(blocking)) File.Delete(blocking);
+        else Directory.Delete(blocking);
+        store.SetInt("music", 0);
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        var reopened = Open(path);
+        Assert.Equal(1, reopened.GetInt("sound"));
+        Assert.Equal(4f, reopened.GetFloat("distance"));
+        Assert.True(reopened.HasKey("music"));
+        Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void MemoryOnlyStore_FlushTouchesNoFile()
+    {
+        var store = new PreferenceStore(null, log);
+        store.SetInt("sound", 1);
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.Null(store.Path);
+        Assert.Equal(1, store.GetInt("sound"));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder.Root));
+    }
+}
