@@ -40,24 +40,29 @@ public static class Rotation
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        float w = q.W, x = q.X, y = q.Y, z = q.Z;
-        float sinX = Math.Clamp(2f * (w * x - y * z), -1f, 1f);
-        float ex = MathF.Asin(sinX);
-        float ey, ez;
-        if (MathF.Abs(sinX) > 0.99999f)
+        // In double: near straight up or down the single-precision terms lose most of their digits.
+        double w = q.W, x = q.X, y = q.Y, z = q.Z;
+        double sinX = Math.Clamp(2.0 * (w * x - y * z), -1.0, 1.0);
+        double yawSin = 2.0 * (w * y + x * z), yawCos = 1.0 - 2.0 * (x * x + y * y);
+        double cosX = Math.Sqrt(yawSin * yawSin + yawCos * yawCos);
+        double ex = Math.Atan2(sinX, cosX);
+        double ey, ez;
+        if (cosX < 3e-4)
         {
             // Gimbal lock: roll folds into yaw. Report roll as 0 and read the yaw off the right wing,
             // which stays level when the nose points straight up or down.
-            ez = 0f;
-            var right = Vector3.Transform(Right, q);
-            ey = MathF.Atan2(-right.Z, right.X);
+            ez = 0.0;
+            double rightX = 1.0 - 2.0 * (y * y + z * z);
+            double rightZ = 2.0 * (x * z - w * y);
+            ey = Math.Atan2(-rightZ, rightX);
         }
         else
         {
-            ey = MathF.Atan2(2f * (w * y + x * z), 1f - 2f * (x * x + y * y));
-            ez = MathF.Atan2(2f * (w * z + x * y), 1f - 2f * (x * x + z * z));
+            ey = Math.Atan2(yawSin, yawCos);
+            ez = Math.Atan2(2.0 * (w * z + x * y), 1.0 - 2.0 * (x * x + z * z));
         }
-        return new Vector3(WrapDegrees(ex * Rad2Deg), WrapDegrees(ey * Rad2Deg), WrapDegrees(ez * Rad2Deg));
+        const double toDegrees = 180.0 / Math.PI;
+        return new Vector3(WrapDegrees((float)(ex * toDegrees)), WrapDegrees((float)(ey * toDegrees)), WrapDegrees((float)(ez * toDegrees)));
     }
 
     /// <summary>An angle in degrees wrapped into [0, 360).</summary>
@@ -149,8 +154,10 @@ public static class Rotation
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        // From the relative rotation's half-angle: precise for small angles, where acos is not.
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        double sinHalf = Math.Sqrt((double)d.X * d.X + (double)d.Y * d.Y + (double)d.Z * d.Z);
+        return (float)(2.0 * Math.Atan2(sinHalf, Math.Abs((double)d.W)) * (180.0 / Math.PI));
     }
 
     /// <summary>

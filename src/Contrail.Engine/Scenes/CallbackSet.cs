@@ -28,11 +28,11 @@ internal static class CallbackSet
     private static Callbacks Find(Type type)
     {
         var result = Callbacks.None;
-        if (Overrides(type, nameof(Component.FixedUpdate))) result |= Callbacks.FixedUpdate;
-        if (Overrides(type, nameof(Component.Update))) result |= Callbacks.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) result |= Callbacks.LateUpdate;
-        if (Overrides(type, nameof(Component.OnGUI))) result |= Callbacks.OnGUI;
-        if (Overrides(type, nameof(Component.OnApplicationFocus), typeof(bool))) result |= Callbacks.OnApplicationFocus;
+        if (Overrides(type, "FixedUpdate")) result |= Callbacks.FixedUpdate;
+        if (Overrides(type, "Update")) result |= Callbacks.Update;
+        if (Overrides(type, "LateUpdate")) result |= Callbacks.LateUpdate;
+        if (Overrides(type, "OnGUI")) result |= Callbacks.OnGUI;
+        if (Overrides(type, "OnApplicationFocus", typeof(bool))) result |= Callbacks.OnApplicationFocus;
         return result;
     }
 

@@ -50,7 +50,7 @@ internal sealed class CoroutineRunner
                 coroutine.IsDone = true;
                 continue;
             }
-            if (clock.FrameCount < coroutine.resumeAtFrame || clock.TimeAsDouble + 1e-9 < coroutine.resumeAtTime) continue;
+            if (clock.FrameCount < coroutine.resumeAtFrame || clock.TimeAsDouble + Clock.Tolerance < coroutine.resumeAtTime) continue;
             Advance(coroutine);
         }
         running.RemoveAll(static c => c.IsDone);

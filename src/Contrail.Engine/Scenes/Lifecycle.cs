@@ -78,7 +78,7 @@ internal sealed class Lifecycle
         component.awoken = true;
         try
         {
-            component.Awake();
+            component.CallAwake();
         }
         catch (Exception e)
         {
@@ -92,7 +92,7 @@ internal sealed class Lifecycle
         component.enabledCalled = true;
         try
         {
-            component.OnEnable();
+            component.CallOnEnable();
         }
         catch (Exception e)
         {
@@ -111,7 +111,7 @@ internal sealed class Lifecycle
         component.enabledCalled = false;
         try
         {
-            component.OnDisable();
+            component.CallOnDisable();
         }
         catch (Exception e)
         {
@@ -130,7 +130,7 @@ internal sealed class Lifecycle
             component.started = true;
             try
             {
-                component.Start();
+                component.CallStart();
             }
             catch (Exception e)
             {
@@ -159,7 +159,7 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.FixedUpdate();
+                component.CallFixedUpdate();
             }
             catch (Exception e)
             {
@@ -176,7 +176,7 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.Update();
+                component.CallUpdate();
             }
             catch (Exception e)
             {
@@ -193,7 +193,7 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.LateUpdate();
+                component.CallLateUpdate();
             }
             catch (Exception e)
             {
@@ -210,7 +210,7 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.OnGUI();
+                component.CallOnGUI();
             }
             catch (Exception e)
             {
@@ -227,7 +227,7 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.OnApplicationFocus(focused);
+                component.CallOnApplicationFocus(focused);
             }
             catch (Exception e)
             {
@@ -246,7 +246,7 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.OnCollisionEnter(collision);
+                component.CallOnCollisionEnter(collision);
             }
             catch (Exception e)
             {
@@ -265,7 +265,7 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.OnTriggerEnter(other);
+                component.CallOnTriggerEnter(other);
             }
             catch (Exception e)
             {
@@ -284,7 +284,7 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.OnParticleCollision(particleSource);
+                component.CallOnParticleCollision(particleSource);
             }
             catch (Exception e)
             {
@@ -304,7 +304,7 @@ internal sealed class Lifecycle
         {
             try
             {
-                component.OnDestroy();
+                component.CallOnDestroy();
             }
             catch (Exception e)
             {

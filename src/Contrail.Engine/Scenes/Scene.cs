@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Physics;
+using Contrail.Engine.Timing;
 
 namespace Contrail.Engine.Scenes;
 
@@ -234,13 +235,13 @@ public sealed class Scene : IDisposable
         double now = Runtime.Clock.TimeAsDouble;
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].Due > now + 1e-9) continue;
+            if (timedDestroys[i].Due > now + Clock.Tolerance) continue;
             destroyAtEndOfFrame.Add(timedDestroys[i].Target);
             timedDestroys.RemoveAt(i);
         }
         for (int i = timedComponentDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedComponentDestroys[i].Due > now + 1e-9) continue;
+            if (timedComponentDestroys[i].Due > now + Clock.Tolerance) continue;
             componentsToDestroy.Add(timedComponentDestroys[i].Target);
             timedComponentDestroys.RemoveAt(i);
         }

@@ -12,8 +12,11 @@ public sealed class Clock
     /// <summary>Longest frame the game will simulate; a longer stall is simply lost.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
-    // Accumulated float error must not drop a step that is due (0.02 + 0.02 ... in binary).
-    private const double StepTolerance = 1e-7;
+    /// <summary>
+    /// Slack for "has this much time passed": frame times are floats, and summed float error must
+    /// not push a wait or a fixed step that is due into the next frame.
+    /// </summary>
+    public const double Tolerance = 1e-6;
 
     private float timeScale = 1f;
     private float fixedDeltaTime = 0.02f;
@@ -68,7 +71,7 @@ public sealed class Clock
     /// <summary>Takes one fixed step from the accumulator if one is due.</summary>
     internal bool BeginFixedStep()
     {
-        if (accumulator + StepTolerance < fixedDeltaTime) return false;
+        if (accumulator + Tolerance < fixedDeltaTime) return false;
         accumulator = Math.Max(0.0, accumulator - fixedDeltaTime);
         FixedTime += fixedDeltaTime;
         InFixedStep = true;
