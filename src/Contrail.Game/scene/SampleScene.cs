@@ -1,0 +1,21 @@
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.SceneSetup;
+
+/// <summary>
+/// The one scene of the game, authored in code and read top to bottom like a scene file: every
+/// object, name, tag, template, tuned value and reference the game's components expect.
+/// A new run reloads it from scratch.
+/// </summary>
+public static class SampleScene
+{
+    public const string Name = "SampleScene";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+    }
+}
