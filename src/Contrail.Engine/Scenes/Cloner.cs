@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Contrail.Engine.Scenes;
@@ -13,19 +14,29 @@ namespace Contrail.Engine.Scenes;
 /// (so copies never share working state) with the same re-pointing; delegates bound to a copied
 /// component are re-bound to the copy. Anything else (meshes, materials, clips) is a shared asset.
 /// </summary>
-internal static class Cloner
+internal sealed class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, Dictionary<object, object>>> repointers = new();
 
-    public static GameObject Copy(Scene scene, GameObject original)
+    // PERF: reused between copies; a scene copies on its game thread only.
+    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> copies = new();
+
+    public GameObject Copy(Scene scene, GameObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<Component>();
-        var root = CopyTree(scene, original, null, map, copies);
-        root.Name = original.Name + "(Clone)";
-        foreach (var copy in copies) Repoint(copy, map);
-        foreach (var copy in copies) copy.OnCopied();
-        return root;
+        try
+        {
+            var root = CopyTree(scene, original, null, map, copies);
+            root.Name = original.Name + "(Clone)";
+            foreach (var copy in copies) RepointerOf(copy.GetType())(copy, map);
+            foreach (var copy in copies) copy.OnCopied();
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+        }
     }
 
     private static GameObject CopyTree(Scene scene, GameObject original, GameObject? parentCopy, Dictionary<object, object> map, List<Component> copies)
@@ -59,18 +70,13 @@ internal static class Cloner
         return copy;
     }
 
-    private static void Repoint(Component copy, Dictionary<object, object> map)
+    private static object? Translate(object? value, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(copy.GetType()))
-        {
-            var value = field.GetValue(copy);
-            if (value == null) continue;
-            var replaced = Translate(value, map);
-            if (!ReferenceEquals(replaced, value)) field.SetValue(copy, replaced);
-        }
+        if (value == null) return null;
+        return TranslateValue(value, map);
     }
 
-    private static object Translate(object value, Dictionary<object, object> map)
+    private static object TranslateValue(object value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -86,7 +92,7 @@ internal static class Cloner
                     for (int i = 0; i < copy.Length; i++)
                     {
                         var element = copy.GetValue(i);
-                        if (element != null) copy.SetValue(Translate(element, map), i);
+                        if (element != null) copy.SetValue(TranslateValue(element, map), i);
                     }
                 }
                 return copy;
@@ -94,7 +100,7 @@ internal static class Cloner
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var element in list) copy.Add(element == null ? null : Translate(element, map));
+                foreach (var element in list) copy.Add(Translate(element, map));
                 return copy;
             }
             default:
@@ -119,17 +125,45 @@ internal static class Cloner
         return changed ? result : d;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    private static Action<Component, Dictionary<object, object>> RepointerOf(Type type) => repointers.GetOrAdd(type, BuildRepointer);
+
+    /// <summary>
+    /// Compiles, once per class, the code that re-points its reference fields: faster than
+    /// reflection on every copy. Read-only fields go through reflection, which may write them.
+    /// </summary>
+    private static Action<Component, Dictionary<object, object>> BuildRepointer(Type type)
     {
-        var fields = new List<FieldInfo>();
-        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        var component = Expression.Parameter(typeof(Component), "component");
+        var mapParameter = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var typed = Expression.Variable(type, "typed");
+        var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(component, type)) };
+        var translate = typeof(Cloner).GetMethod(nameof(Translate), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var readOnlyFields = new List<FieldInfo>();
+        for (var current = type; current != null && current != typeof(Component); current = current.BaseType)
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
-                fields.Add(field);
+                if (field.IsInitOnly)
+                {
+                    readOnlyFields.Add(field);
+                    continue;
+                }
+                var access = Expression.Field(typed, field);
+                var translated = Expression.Call(translate, Expression.Convert(access, typeof(object)), mapParameter);
+                body.Add(Expression.Assign(access, Expression.Convert(translated, field.FieldType)));
             }
         }
-        return fields.ToArray();
-    });
+        if (readOnlyFields.Count > 0)
+        {
+            var fields = readOnlyFields.ToArray();
+            Action<Component, Dictionary<object, object>> viaReflection = (c, m) =>
+            {
+                foreach (var field in fields) field.SetValue(c, Translate(field.GetValue(c), m));
+            };
+            body.Add(Expression.Invoke(Expression.Constant(viaReflection), component, mapParameter));
+        }
+        var block = Expression.Block(new[] { typed }, body);
+        return Expression.Lambda<Action<Component, Dictionary<object, object>>>(block, component, mapParameter).Compile();
+    }
 }

@@ -18,6 +18,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> componentsToDestroy = new();
     private readonly List<(GameObject Target, double Due)> timedDestroys = new();
     private readonly List<(Component Target, double Due)> timedComponentDestroys = new();
+    private readonly Cloner cloner = new();
 
     internal Scene(Runtime runtime, string name)
     {
@@ -94,7 +95,7 @@ public sealed class Scene : IDisposable
     /// <summary>Copies <paramref name="original"/> with its whole tree; the copy's name ends in "(Clone)".</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
-        var copy = Cloner.Copy(this, original);
+        var copy = cloner.Copy(this, original);
         if (parent != null) copy.Transform.AttachRaw(parent);
         else roots.Add(copy);
         copy.RefreshActive();
@@ -104,7 +105,7 @@ public sealed class Scene : IDisposable
     /// <summary>Copies <paramref name="original"/> and places the copy at a world position and rotation.</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = Cloner.Copy(this, original);
+        var copy = cloner.Copy(this, original);
         if (parent != null) copy.Transform.AttachRaw(parent);
         else roots.Add(copy);
         copy.Transform.Position = position;
