@@ -1,0 +1,38 @@
+using System;
+using System.IO;
+using FontStashSharp;
+
+namespace Contrail.Desktop.Ui;
+
+/// <summary>The game's font, rasterised on demand at whatever pixel sizes the interface asks for.</summary>
+internal sealed class Fonts : IDisposable
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    private readonly FontSystem regular = new();
+    private readonly FontSystem bold = new();
+
+    public Fonts(string folder)
+    {
+        regular.AddFont(File.ReadAllBytes(Path.Combine(folder, RegularFile)));
+        string boldPath = Path.Combine(folder, BoldFile);
+        bold.AddFont(File.ReadAllBytes(File.Exists(boldPath) ? boldPath : Path.Combine(folder, RegularFile)));
+    }
+
+    /// <summary>Where the csproj copies the fonts: beside the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    /// <summary>A font of about <paramref name="pixels"/> pixels; sizes are rounded so the atlas stays small.</summary>
+    public SpriteFontBase Get(float pixels, bool isBold = false)
+    {
+        int size = Math.Clamp((int)MathF.Round(pixels), 4, 256);
+        return (isBold ? bold : regular).GetFont(size);
+    }
+
+    public void Dispose()
+    {
+        regular.Dispose();
+        bold.Dispose();
+    }
+}

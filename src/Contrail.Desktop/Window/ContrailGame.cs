@@ -1,0 +1,201 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Contrail.Desktop.Devices;
+using Contrail.Desktop.Hosting;
+using Contrail.Desktop.Rendering;
+using Contrail.Desktop.Ui;
+using Contrail.Engine;
+
+namespace Contrail.Desktop.Window;
+
+/// <summary>
+/// The game window: one MonoGame tick is one game frame. Update feeds input and steps the runtime,
+/// Draw draws the scene and the interface, saves the screenshot when asked, then ends the frame.
+/// </summary>
+public sealed class ContrailGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly Runtime runtime;
+    private readonly HostOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Stopwatch sinceStart;
+    private DeviceInputSource? devices;
+    private FrameDriver? driver;
+    private SceneRenderer? renderer;
+    private UiRenderer? ui;
+    private Fonts? fonts;
+    private bool frameOpen;
+    private bool toggleFullScreen;
+    private bool presentedOnce;
+    private int width;
+    private int height;
+
+    /// <param name="sinceStart">Running since the process started, for the first-frame time in the log.</param>
+    public ContrailGame(Runtime runtime, HostOptions options, Stopwatch? sinceStart = null)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.sinceStart = sinceStart ?? Stopwatch.StartNew();
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            // Frames are paced by real time, not by the display.
+            SynchronizeWithVerticalRetrace = false,
+            // 32-bit indices for meshes past 65,535 vertices.
+            GraphicsProfile = GraphicsProfile.HiDef,
+            IsFullScreen = options.FullScreen,
+            // Borderless desktop-size fullscreen: no mode switch, quick to toggle.
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Contrail";
+        Window.AllowUserResizing = true;
+        Window.KeyDown += OnWindowKeyDown;
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+    }
+
+    /// <summary>What the process should return once <see cref="Microsoft.Xna.Framework.Game.Run()"/> comes back.</summary>
+    public int ExitCode { get; private set; } = ExitCodes.Ok;
+
+    /// <summary>The frame driver once the window is up; the bench reads its frame count.</summary>
+    internal FrameDriver? Driver => driver;
+
+    internal SceneRenderer? Renderer => renderer;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        ReadBackBufferSize();
+        devices = new DeviceInputSource(Window);
+        driver = new FrameDriver(runtime, options, devices);
+        driver.Start();
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new SceneRenderer(GraphicsDevice);
+        fonts = new Fonts(Fonts.DefaultFolder);
+        ui = new UiRenderer(GraphicsDevice, fonts);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var frames = driver!;
+        // MonoGame may skip a Draw (e.g. while minimised); the frame still has to end before the next one.
+        if (frameOpen) EndFrame();
+        if (frames.IsFinished)
+        {
+            Exit();
+            return;
+        }
+
+        if (toggleFullScreen)
+        {
+            toggleFullScreen = false;
+            graphics.ToggleFullScreen();
+            runtime.Screen.FullScreen = graphics.IsFullScreen;
+        }
+
+        ReadBackBufferSize();
+        frames.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        frameOpen = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (!frameOpen) return;
+        var device = GraphicsDevice;
+        device.SetRenderTarget(null);
+        renderer!.Draw(runtime);
+        ui!.Draw(runtime);
+        if (options.ScreenshotPath != null && driver!.IsLastFrame) SaveScreenshot(options.ScreenshotPath);
+        EndFrame();
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (presentedOnce) return;
+        presentedOnce = true;
+        runtime.Log.Info($"window: first frame presented {sinceStart.ElapsedMilliseconds} ms after start, {width}x{height}, {GraphicsAdapter.DefaultAdapter.Description}");
+    }
+
+    private void EndFrame()
+    {
+        frameOpen = false;
+        var frames = driver!;
+        frames.EndFrame();
+        if (frames.IsFinished) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        driver?.Finish();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        ui?.Dispose();
+        fonts?.Dispose();
+        devices?.Dispose();
+        base.UnloadContent();
+    }
+
+    private void OnWindowKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11) toggleFullScreen = true;
+    }
+
+    private void OnFocus(bool focused)
+    {
+        if (!focused) devices?.ReleaseEverything();
+        if (driver != null) runtime.SetFocus(focused);
+    }
+
+    /// <summary>The back buffer is the truth about the window's size (the resize event can run ahead of it).</summary>
+    private void ReadBackBufferSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == width && pp.BackBufferHeight == height) return;
+        width = pp.BackBufferWidth;
+        height = pp.BackBufferHeight;
+        runtime.Screen.Resize(width, height);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var device = GraphicsDevice;
+        int w = device.PresentationParameters.BackBufferWidth;
+        int h = device.PresentationParameters.BackBufferHeight;
+        var pixels = new Color[w * h];
+        device.GetBackBufferData(pixels);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            using var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+            texture.SetData(pixels);
+            using var file = File.Create(path);
+            texture.SaveAsPng(file, w, h);
+            runtime.Log.Info($"window: screenshot of frame {driver!.Frame} saved to {path} ({w}x{h})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"window: could not save the screenshot to {path}: {e.Message}");
+            ExitCode = ExitCodes.Fatal;
+        }
+    }
+}
