@@ -1,0 +1,116 @@
+using System;
+using System.Collections.Generic;
+using Contrail.Engine;
+
+namespace Contrail.Desktop.Hosting;
+
+/// <summary>
+/// "One frame" for every host: feed this frame's input, step the runtime, and after drawing, end the
+/// frame. The headless runner and the window both go through here, so a replay gives the same state
+/// with or without a window.
+/// </summary>
+/// <remarks>
+/// Window use: <c>Start()</c> once the audio back end and screen size are set; each tick
+/// <c>Step(realSeconds)</c> in Update, draw, then <c>EndFrame()</c> at the end of Draw; exit when
+/// <see cref="IsFinished"/>; <c>Finish()</c> on the way out (writes the dump, closes the recording).
+/// </remarks>
+public sealed class FrameDriver : IDisposable
+{
+    /// <summary>The frame time of a headless run with no --dt and no recorded times.</summary>
+    public const float DefaultHeadlessDeltaTime = 1f / 60f;
+
+    private readonly List<InputEvent> events = new(64);
+    private readonly IInputSource input;
+    private readonly ReplayWriter? recorder;
+    private bool stepped;
+    private bool started;
+    private bool finished;
+
+    /// <param name="devices">The window's device input; ignored when the options carry their own source (a replay).</param>
+    public FrameDriver(Runtime runtime, HostOptions options, IInputSource? devices = null)
+    {
+        Runtime = runtime;
+        Options = options;
+        var source = options.Input ?? devices ?? NoInputSource.Instance;
+        if (options.RecordPath != null)
+        {
+            recorder = ReplayWriter.Create(options.RecordPath, options.Seed, options.FixedDeltaTime);
+            source = new RecordingInputSource(source, recorder);
+        }
+        input = source;
+    }
+
+    public Runtime Runtime { get; }
+
+    public HostOptions Options { get; }
+
+    /// <summary>Frames fully run so far; also the index of the next frame.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>The real seconds handed to the runtime for the latest frame.</summary>
+    public float LastFrameSeconds { get; private set; }
+
+    /// <summary>True when the frame count is reached or the game asked to quit.</summary>
+    public bool IsFinished => (Options.Frames is int n && Frame >= n) || Runtime.QuitRequested;
+
+    /// <summary>True between <see cref="Step"/> and <see cref="EndFrame"/> of the run's last frame: the frame to screenshot.</summary>
+    public bool IsLastFrame => stepped && Options.Frames is int n && Frame == n - 1;
+
+    /// <summary>Seeds the random source, then registers and builds the start scene.</summary>
+    public void Start()
+    {
+        if (started) throw new InvalidOperationException("The run has already started.");
+        started = true;
+        Runtime.Random.InitState(Options.Seed);
+        Options.RegisterScenes(Runtime.Scenes);
+        Runtime.Scenes.LoadNow(Options.SceneName);
+    }
+
+    /// <summary>Feeds this frame's input and runs the frame up to drawing.</summary>
+    /// <param name="realSeconds">Time since the previous frame; ignored with a fixed frame time.</param>
+    public void Step(float realSeconds)
+    {
+        if (!started) Start();
+        if (stepped) throw new InvalidOperationException("EndFrame must follow Step.");
+        float seconds = Options.FixedDeltaTime ?? realSeconds;
+        events.Clear();
+        // A real-time frame reports its own length, so a recording of it replays with the same times.
+        if (Options.FixedDeltaTime == null) events.Add(InputEvent.FrameTime(seconds));
+        input.Collect(Frame, Runtime, events);
+        // A replay's recorded frame time comes after ours and wins.
+        seconds = InputApplier.Apply(events, Runtime) ?? seconds;
+        LastFrameSeconds = seconds;
+        stepped = true;
+        Runtime.Step(seconds);
+    }
+
+    /// <summary>After drawing: destroys, scene loads, preference flush; then the frame counts as done.</summary>
+    public void EndFrame()
+    {
+        if (!stepped) throw new InvalidOperationException("Step must come before EndFrame.");
+        Runtime.EndFrame();
+        stepped = false;
+        int done = Frame;
+        Frame++;
+        Options.FrameDone?.Invoke(Runtime, done);
+    }
+
+    /// <summary>Both halves, for runs that draw nothing.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        Step(realSeconds);
+        EndFrame();
+    }
+
+    /// <summary>Ends the run: closes the recording and writes the dump. Safe to call twice.</summary>
+    public void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        recorder?.WriteEnd(Frame);
+        recorder?.Dispose();
+        if (Options.DumpPath != null) DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
+    }
+
+    public void Dispose() => Finish();
+}

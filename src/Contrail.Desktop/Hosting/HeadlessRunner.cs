@@ -1,0 +1,71 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using Contrail.Engine;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Desktop.Hosting;
+
+/// <summary>What a headless run ended with.</summary>
+/// <param name="StateHash">FNV-1a of the end-of-run dump: equal hashes, equal state.</param>
+/// <param name="MillisecondsPerFrame">Wall time of the frames alone, averaged.</param>
+/// <param name="BytesPerFrame">Managed allocation per frame after the first, all threads.</param>
+public sealed record HeadlessResult(int Frames, double Time, int Objects, int ActiveObjects, ulong StateHash, double MillisecondsPerFrame, double BytesPerFrame, string Summary);
+
+/// <summary>
+/// Runs the game with no window, device, sound or real time: a fixed step per frame, N frames, as
+/// fast as it goes. Tests, replays and the frame-time figures use it.
+/// </summary>
+public static class HeadlessRunner
+{
+    public static HeadlessResult Run(Runtime runtime, HostOptions options)
+    {
+        if (options.Frames is not int frames) throw new ArgumentException("A headless run needs a frame count.", nameof(options));
+        if (options.FixedDeltaTime == null) options = options with { FixedDeltaTime = FrameDriver.DefaultHeadlessDeltaTime };
+        float dt = options.FixedDeltaTime.Value;
+
+        using var driver = new FrameDriver(runtime, options);
+        driver.Start();
+        var clock = new Stopwatch();
+        long allocatedAfterFirst = 0;
+        while (!driver.IsFinished)
+        {
+            clock.Start();
+            driver.RunFrame(dt);
+            clock.Stop();
+            if (driver.Frame == 1) allocatedAfterFirst = GC.GetTotalAllocatedBytes(precise: true);
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedAfterFirst;
+        int ran = driver.Frame;
+        driver.Finish();
+
+        var all = new List<GameObject>();
+        runtime.Scenes.Active?.CollectAll(all, includeInactive: true);
+        int active = 0;
+        foreach (var gameObject in all)
+            if (gameObject.ActiveInHierarchy) active++;
+
+        ulong hash = Fnv1a(DumpWriter.ToBytes(runtime, ran));
+        double msPerFrame = ran == 0 ? 0 : clock.Elapsed.TotalMilliseconds / ran;
+        double bytesPerFrame = ran <= 1 ? 0 : (double)allocated / (ran - 1);
+        var inv = CultureInfo.InvariantCulture;
+        string quit = runtime.QuitRequested && ran < frames ? " (the game quit)" : "";
+        string summary = string.Create(inv,
+            $"headless: {ran} frames{quit}, dt {dt:0.######} s, time {runtime.Clock.TimeAsDouble:0.000} s, seed {options.Seed}, " +
+            $"scene {runtime.Scenes.Active?.Name ?? "none"}, {all.Count} objects ({active} active), state {hash:x16}, " +
+            $"{msPerFrame:0.000} ms/frame, {bytesPerFrame:0} B/frame allocated");
+        return new HeadlessResult(ran, runtime.Clock.TimeAsDouble, all.Count, active, hash, msPerFrame, bytesPerFrame, summary);
+    }
+
+    internal static ulong Fnv1a(ReadOnlySpan<byte> bytes)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in bytes)
+        {
+            hash ^= b;
+            hash *= 1099511628211UL;
+        }
+        return hash;
+    }
+}

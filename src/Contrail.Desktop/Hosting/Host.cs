@@ -1,0 +1,112 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Contrail.Engine;
+using Contrail.Engine.Randomness;
+using Contrail.Engine.Storage;
+
+namespace Contrail.Desktop.Hosting;
+
+/// <summary>From the command line to a finished run: parse, set up log and preferences, seed, then headless or window.</summary>
+public static class Host
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        LaunchOptions launch;
+        try
+        {
+            launch = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine("contrail: " + e.Message);
+            stderr.WriteLine("Run with --help to see the options.");
+            return ExitCodes.Usage;
+        }
+        if (launch.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return ExitCodes.Ok;
+        }
+
+        ReplayFile? replay = null;
+        if (launch.ReplayPath != null)
+        {
+            try
+            {
+                replay = ReplayFile.Load(launch.ReplayPath);
+            }
+            catch (ReplayFormatException e)
+            {
+                stderr.WriteLine("contrail: malformed replay: " + e.Message);
+                return ExitCodes.Usage;
+            }
+        }
+
+        int? frames = launch.Frames;
+        if (launch.Headless && frames == null)
+        {
+            if (replay!.Length == 0)
+            {
+                stderr.WriteLine($"contrail: {launch.ReplayPath} has no events and no 'end' line, so it gives no length; add --frames N");
+                return ExitCodes.Usage;
+            }
+            frames = replay.Length;
+        }
+
+        if (!launch.Headless)
+        {
+            string? problem = DisplayProbe.Check(out _);
+            if (problem != null)
+            {
+                stderr.WriteLine("contrail: " + problem);
+                return ExitCodes.Fatal;
+            }
+        }
+
+        // Headless runs leave the player's settings alone unless told otherwise, and start from the
+        // same empty store every time, so their results repeat.
+        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferenceStore.DefaultPath());
+        using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
+        var log = hostLog.Log;
+
+        int seed = launch.Seed ?? replay?.Seed ?? (launch.Headless ? SharedRandom.DefaultSeed : TimeSeed());
+        var options = new HostOptions
+        {
+            Frames = frames,
+            FixedDeltaTime = launch.DeltaTime ?? replay?.DeltaTime ?? (launch.Headless ? FrameDriver.DefaultHeadlessDeltaTime : null),
+            ScreenshotPath = launch.ScreenshotPath,
+            FullScreen = launch.FullScreen,
+            Input = replay != null ? new ReplayInputSource(replay) : null,
+            RecordPath = launch.RecordPath,
+            DumpPath = launch.DumpPath,
+            Seed = seed,
+        };
+        log.Info($"contrail: seed {seed}, prefs {prefsPath ?? "in memory"}, log {hostLog.FilePath ?? "console only"}" +
+                 (replay != null ? $", replay {launch.ReplayPath} ({replay.Events.Count} events)" : ""));
+
+        try
+        {
+            using var runtime = new Runtime(new PreferenceStore(prefsPath, log), log);
+            if (launch.Headless)
+            {
+                var result = HeadlessRunner.Run(runtime, options);
+                stdout.WriteLine(result.Summary);
+                return ExitCodes.Ok;
+            }
+            return Window.WindowRunner.Run(runtime, options, sinceStart);
+        }
+        catch (Exception e)
+        {
+            log.Exception(e, "contrail: fatal");
+            stderr.WriteLine("contrail: fatal: " + e.Message);
+            return ExitCodes.Fatal;
+        }
+    }
+
+    // A window run plays differently each time; the seed goes in the log and in any recording.
+    private static int TimeSeed() => (int)(DateTime.UtcNow.Ticks & 0x7fffffff);
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Contrail.Engine.Input;
+
+namespace Contrail.Desktop.Hosting;
+
+public enum InputEventKind
+{
+    KeyDown,
+    KeyUp,
+    /// <summary>The pointer moved; <see cref="InputEvent.Position"/> is where it is now.</summary>
+    PointerMove,
+    /// <summary>The primary button went down at <see cref="InputEvent.Position"/>.</summary>
+    PointerDown,
+    /// <summary>The primary button came up at <see cref="InputEvent.Position"/>.</summary>
+    PointerUp,
+    /// <summary>Another mouse button (<see cref="InputEvent.Button"/> 1 = right, 2 = middle) went down or up (<see cref="InputEvent.Value"/> 1 or 0).</summary>
+    MouseButton,
+    /// <summary>Wheel notches this frame in <see cref="InputEvent.Value"/>, positive away from the player.</summary>
+    Scroll,
+    /// <summary>The gamepad's left stick in <see cref="InputEvent.Position"/>, each axis in [-1, 1].</summary>
+    Stick,
+    /// <summary>Pins the axis <see cref="InputEvent.Name"/> to <see cref="InputEvent.Value"/>; NaN releases it.</summary>
+    Axis,
+    /// <summary>Press and release the UI button on the object called <see cref="InputEvent.Name"/>.</summary>
+    Click,
+    /// <summary>This frame lasted <see cref="InputEvent.Value"/> real seconds (recorded from real-time runs).</summary>
+    FrameTime,
+}
+
+/// <summary>
+/// One thing the player did, as a device or a replay reports it before a frame. Positions are window
+/// pixels, origin bottom-left, y up, in the window's current size (<see cref="Contrail.Engine.Runtime.Screen"/>);
+/// replay files store them at the 1280×720 reference size and the reader and writer scale.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, float Value = 0f, int Button = 0, string? Name = null)
+{
+    public static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, Key: key);
+
+    public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, Key: key);
+
+    public static InputEvent PointerMove(Vector2 position) => new(InputEventKind.PointerMove, Position: position);
+
+    public static InputEvent PointerDown(Vector2 position) => new(InputEventKind.PointerDown, Position: position);
+
+    public static InputEvent PointerUp(Vector2 position) => new(InputEventKind.PointerUp, Position: position);
+
+    public static InputEvent MouseButton(int button, bool down) => new(InputEventKind.MouseButton, Button: button, Value: down ? 1f : 0f);
+
+    public static InputEvent Scroll(float notches) => new(InputEventKind.Scroll, Value: notches);
+
+    public static InputEvent Stick(Vector2 value) => new(InputEventKind.Stick, Position: value);
+
+    public static InputEvent Axis(string name, float value) => new(InputEventKind.Axis, Name: name, Value: value);
+
+    public static InputEvent Click(string objectName) => new(InputEventKind.Click, Name: objectName);
+
+    public static InputEvent FrameTime(float seconds) => new(InputEventKind.FrameTime, Value: seconds);
+}

@@ -1,0 +1,245 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Numerics;
+using System.Text;
+using Contrail.Engine.Input;
+
+namespace Contrail.Desktop.Hosting;
+
+/// <summary>A replay line that does not parse; the message names the file and line.</summary>
+public sealed class ReplayFormatException : Exception
+{
+    public ReplayFormatException(string source, int line, string problem)
+        : base($"{source}:{line}: {problem}")
+    {
+        Source = source;
+        Line = line;
+        Problem = problem;
+    }
+
+    public new string Source { get; }
+
+    public int Line { get; }
+
+    public string Problem { get; }
+}
+
+/// <summary>One event of a replay, at the frame it applies to.</summary>
+public readonly record struct ReplayEvent(int Frame, InputEvent Event);
+
+/// <summary>
+/// A replay: the seed and frame time of the run, then what the player did, frame by frame. UTF-8
+/// text, one item a line; blank lines and lines starting with '#' are ignored:
+/// <code>
+/// contrail-replay 1
+/// seed 42
+/// dt 0.016666668
+/// 0 key Space down            key NAME down|up; NAME as in Contrail.Engine.Input.Key
+/// 3 axis Mouse X 0.25         axis NAME VALUE; the value is the last word, the name the words before it; VALUE 'release' unpins
+/// 5 pointer 640 360 down      pointer X Y down|move|up, 1280×720 reference pixels, origin bottom-left, y up
+/// 9 click Start Button        click OBJECTNAME; the name is the rest of the line
+/// 9 scroll 1                  wheel notches
+/// 9 stick 0.5 -1              gamepad left stick
+/// 9 button 1 down             mouse button 1 (right) or 2 (middle) down|up
+/// 9 time 0.0171               the real seconds this frame lasted (recorded from real-time runs)
+/// 120 end                     the recorded run stopped after 120 frames
+/// </code>
+/// Frame numbers start at 0 and never go down. A frame's events apply in file order.
+/// </summary>
+public sealed class ReplayFile
+{
+    public const string Header = "contrail-replay 1";
+
+    /// <summary>The canvas size replay pointer positions are given in.</summary>
+    public const float ReferenceWidth = 1280f;
+
+    public const float ReferenceHeight = 720f;
+
+    private readonly List<ReplayEvent> events = new();
+
+    public int? Seed { get; private set; }
+
+    public float? DeltaTime { get; private set; }
+
+    /// <summary>The number of frames the recorded run lasted, from its 'end' line, or null.</summary>
+    public int? EndFrame { get; private set; }
+
+    /// <summary>Every event in order; pointer positions at the reference size.</summary>
+    public IReadOnlyList<ReplayEvent> Events => events;
+
+    /// <summary>How many frames a run needs to apply everything: the 'end' frame, or one past the last event.</summary>
+    public int Length => EndFrame ?? (events.Count == 0 ? 0 : events[^1].Frame + 1);
+
+    public static ReplayFile Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException(path, 0, "cannot read the replay: " + e.Message);
+        }
+        return Parse(text, path);
+    }
+
+    public static ReplayFile Parse(string text, string source = "replay")
+    {
+        var replay = new ReplayFile();
+        var reader = new StringReader(text);
+        int number = 0;
+        bool sawHeader = false;
+        string? line;
+        while ((line = reader.ReadLine()) != null)
+        {
+            number++;
+            if (number == 1 && line.Length > 0 && line[0] == '\uFEFF') line = line.Substring(1);
+            var trimmed = line.Trim();
+            if (trimmed.Length == 0 || trimmed[0] == '#') continue;
+            if (!sawHeader)
+            {
+                if (trimmed != Header)
+                    throw new ReplayFormatException(source, number, $"expected the first line '{Header}', found '{Shorten(trimmed)}'");
+                sawHeader = true;
+                continue;
+            }
+            replay.ParseLine(trimmed, source, number);
+        }
+        if (!sawHeader) throw new ReplayFormatException(source, number, $"empty replay: the first line must be '{Header}'");
+        return replay;
+    }
+
+    private void ParseLine(string line, string source, int number)
+    {
+        var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        ReplayFormatException Error(string problem) => new(source, number, problem);
+
+        if (words[0] == "seed" || words[0] == "dt")
+        {
+            if (events.Count > 0 || EndFrame != null) throw Error($"'{words[0]}' must come before the first event");
+            if (words.Length != 2) throw Error($"expected '{words[0]} VALUE'");
+            if (words[0] == "seed")
+            {
+                if (Seed != null) throw Error("a second 'seed' line");
+                if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    throw Error($"seed '{words[1]}' is not a whole number");
+                Seed = seed;
+            }
+            else
+            {
+                if (DeltaTime != null) throw Error("a second 'dt' line");
+                DeltaTime = ParseSeconds(words[1], "dt", Error);
+            }
+            return;
+        }
+
+        if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            throw Error($"expected a frame number (0 or more) or 'seed'/'dt', found '{Shorten(words[0])}'");
+        if (EndFrame != null) throw Error("nothing may follow the 'end' line");
+        int last = events.Count == 0 ? 0 : events[^1].Frame;
+        if (frame < last) throw Error($"frame {frame} comes after frame {last}; frames must not go down");
+        if (words.Length < 2) throw Error($"frame {frame} has no event");
+
+        string kind = words[1];
+        InputEvent e;
+        switch (kind)
+        {
+            case "key":
+                Expect(words, 4, "key NAME down|up", Error);
+                e = new InputEvent(DownUp(words[3], Error) ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: ParseKey(words[2], Error));
+                break;
+            case "axis":
+                if (words.Length < 4) throw Error("expected 'axis NAME VALUE'");
+                string name = string.Join(' ', words, 2, words.Length - 3);
+                float value = words[^1] == "release" ? float.NaN : ParseFinite(words[^1], "axis value", Error);
+                e = InputEvent.Axis(name, value);
+                break;
+            case "pointer":
+            {
+                Expect(words, 5, "pointer X Y down|move|up", Error);
+                var at = new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error));
+                e = words[4] switch
+                {
+                    "down" => InputEvent.PointerDown(at),
+                    "move" => InputEvent.PointerMove(at),
+                    "up" => InputEvent.PointerUp(at),
+                    _ => throw Error($"pointer action '{Shorten(words[4])}' is not down, move or up"),
+                };
+                break;
+            }
+            case "click":
+            {
+                if (words.Length < 3) throw Error("expected 'click OBJECTNAME'");
+                // The line is trimmed, so the frame number starts it and "click" follows.
+                int at = line.IndexOf("click", words[0].Length, StringComparison.Ordinal) + "click".Length;
+                e = InputEvent.Click(line.Substring(at).Trim());
+                break;
+            }
+            case "scroll":
+                Expect(words, 3, "scroll NOTCHES", Error);
+                e = InputEvent.Scroll(ParseFinite(words[2], "scroll", Error));
+                break;
+            case "stick":
+                Expect(words, 4, "stick X Y", Error);
+                e = InputEvent.Stick(new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error)));
+                break;
+            case "button":
+            {
+                Expect(words, 4, "button 1|2 down|up", Error);
+                if (words[2] != "1" && words[2] != "2") throw Error($"mouse button '{Shorten(words[2])}' is not 1 or 2 (the primary button is 'pointer')");
+                e = InputEvent.MouseButton(words[2][0] - '0', DownUp(words[3], Error));
+                break;
+            }
+            case "time":
+                Expect(words, 3, "time SECONDS", Error);
+                e = InputEvent.FrameTime(ParseSeconds(words[2], "time", Error));
+                break;
+            case "end":
+                Expect(words, 2, "end", Error);
+                EndFrame = frame;
+                return;
+            default:
+                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time or end)");
+        }
+        events.Add(new ReplayEvent(frame, e));
+    }
+
+    private static void Expect(string[] words, int count, string form, Func<string, ReplayFormatException> error)
+    {
+        if (words.Length != count) throw error($"expected '{words[0]} {form}'");
+    }
+
+    private static bool DownUp(string word, Func<string, ReplayFormatException> error) => word switch
+    {
+        "down" => true,
+        "up" => false,
+        _ => throw error($"'{Shorten(word)}' is not down or up"),
+    };
+
+    private static Key ParseKey(string word, Func<string, ReplayFormatException> error)
+    {
+        // Enum.TryParse also takes numbers and comma lists; only exact names are keys here.
+        if (word.Length > 0 && char.IsLetter(word[0]) && Enum.TryParse(word, ignoreCase: false, out Key key) && key != Key.None && Enum.IsDefined(key))
+            return key;
+        throw error($"unknown key '{Shorten(word)}' (key names are like Space, Escape, E, LeftArrow, Alpha1, F3)");
+    }
+
+    private static float ParseFinite(string word, string what, Func<string, ReplayFormatException> error)
+    {
+        if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
+            return value;
+        throw error($"{what} '{Shorten(word)}' is not a number");
+    }
+
+    private static float ParseSeconds(string word, string what, Func<string, ReplayFormatException> error)
+    {
+        float value = ParseFinite(word, what, error);
+        if (value <= 0f) throw error($"{what} '{word}' must be more than 0 seconds");
+        return value;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text.Substring(0, 40) + "...";
+}

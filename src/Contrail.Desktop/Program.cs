@@ -1,0 +1,8 @@
+using Contrail.Desktop.Hosting;
+
+namespace Contrail.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => Host.Main(args);
+}
