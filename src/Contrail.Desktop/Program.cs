@@ -4,5 +4,5 @@ namespace Contrail.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Host.Main(args);
+    public static int Main(string[] args) => Host.Run(args);
 }

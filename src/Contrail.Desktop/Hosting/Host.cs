@@ -10,7 +10,7 @@ namespace Contrail.Desktop.Hosting;
 /// <summary>From the command line to a finished run: parse, set up log and preferences, seed, then headless or window.</summary>
 public static class Host
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
