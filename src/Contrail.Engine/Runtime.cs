@@ -1,4 +1,5 @@
 using System;
+using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Randomness;
@@ -40,6 +41,9 @@ public sealed class Runtime : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>Sources, listener and voices; stepped after LateUpdate. The host sets its back end.</summary>
+    public AudioSystem Audio { get; } = new();
+
     public Scene Scene => Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
 
     /// <summary>Set when the game asked to quit; the host closes at the end of the frame.</summary>
@@ -73,6 +77,7 @@ public sealed class Runtime : IDisposable
         scene.Lifecycle.Update();
         scene.Coroutines.ResumeAll();
         scene.Lifecycle.LateUpdate();
+        Audio.Step(Clock.UnscaledDeltaTime);
         Gui.BeginFrame();
         scene.Lifecycle.OnGUI();
     }
@@ -91,6 +96,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Scenes.Active?.Dispose();
+        Audio.Dispose();
         if (Prefs.IsDirty) Prefs.Flush();
     }
 }
