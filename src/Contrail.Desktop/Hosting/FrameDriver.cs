@@ -50,6 +50,9 @@ public sealed class FrameDriver : IDisposable
     /// <summary>The real seconds handed to the runtime for the latest frame.</summary>
     public float LastFrameSeconds { get; private set; }
 
+    /// <summary>Frames whose length came from the input source (a replay of a real-time run), not from the host.</summary>
+    public int RecordedTimeFrames { get; private set; }
+
     /// <summary>True when the frame count is reached or the game asked to quit.</summary>
     public bool IsFinished => (Options.Frames is int n && Frame >= n) || Runtime.QuitRequested;
 
@@ -76,7 +79,14 @@ public sealed class FrameDriver : IDisposable
         events.Clear();
         // A real-time frame reports its own length, so a recording of it replays with the same times.
         if (Options.FixedDeltaTime == null) events.Add(InputEvent.FrameTime(seconds));
+        int own = events.Count;
         input.Collect(Frame, Runtime, events);
+        for (int i = own; i < events.Count; i++)
+        {
+            if (events[i].Kind != InputEventKind.FrameTime) continue;
+            RecordedTimeFrames++;
+            break;
+        }
         // A replay's recorded frame time comes after ours and wins.
         seconds = InputApplier.Apply(events, Runtime) ?? seconds;
         LastFrameSeconds = seconds;

@@ -46,7 +46,8 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// 9 time 0.0171               the real seconds this frame lasted (recorded from real-time runs)
 /// 120 end                     the recorded run stopped after 120 frames
 /// </code>
-/// Frame numbers start at 0 and never go down. A frame's events apply in file order.
+/// Frame numbers start at 0 and never go down. A frame's events apply in file order, all before the
+/// frame runs, so a key that goes down and up in the same frame is never seen: put the up on a later frame.
 /// </summary>
 public sealed class ReplayFile
 {
@@ -195,7 +196,8 @@ public sealed class ReplayFile
             }
             case "time":
                 Expect(words, 3, "time SECONDS", Error);
-                e = InputEvent.FrameTime(ParseSeconds(words[2], "time", Error));
+                // A window's first frame really does last 0 seconds.
+                e = InputEvent.FrameTime(ParseSeconds(words[2], "time", Error, allowZero: true));
                 break;
             case "end":
                 Expect(words, 2, "end", Error);
@@ -234,10 +236,10 @@ public sealed class ReplayFile
         throw error($"{what} '{Shorten(word)}' is not a number");
     }
 
-    private static float ParseSeconds(string word, string what, Func<string, ReplayFormatException> error)
+    private static float ParseSeconds(string word, string what, Func<string, ReplayFormatException> error, bool allowZero = false)
     {
         float value = ParseFinite(word, what, error);
-        if (value <= 0f) throw error($"{what} '{word}' must be more than 0 seconds");
+        if (value < 0f || (value == 0f && !allowZero)) throw error($"{what} '{word}' must be {(allowZero ? "0 or more" : "more than 0")} seconds");
         return value;
     }
 

@@ -1,0 +1,123 @@
+using System.IO;
+using System.Numerics;
+using Contrail.Desktop.Hosting;
+using Contrail.Engine.Input;
+
+namespace Contrail.Desktop.Tests.Hosting;
+
+public class ReplayFileTests
+{
+    [Fact]
+    public void Parse_ReadsHeaderAndEveryEventKind()
+    {
+        var replay = ReplayFile.Parse(
+            "\uFEFFcontrail-replay 1\r\n" +
+            "# written by hand\n" +
+            "seed -9\n" +
+            "dt 0.02\n" +
+            "\n" +
+            "0 key Space down\n" +
+            "0   key   LeftArrow   up  \n" +
+            "3 axis Mouse X -0.5\n" +
+            "3 axis Horizontal release\n" +
+            "4 pointer 640 360.5 down\n" +
+            "4 pointer 1 2 move\n" +
+            "5 pointer 3 4 up\n" +
+            "6 click  Start  Button \n" +
+            "6 scroll -2\n" +
+            "7 stick 0.5 -1\n" +
+            "7 button 2 down\n" +
+            "8 time 0\n" +
+            "12 end\n");
+
+        Assert.Equal(-9, replay.Seed);
+        Assert.Equal(0.02f, replay.DeltaTime);
+        Assert.Equal(12, replay.EndFrame);
+        Assert.Equal(12, replay.Length);
+        Assert.Equal(new[]
+        {
+            new ReplayEvent(0, InputEvent.KeyDown(Key.Space)),
+            new ReplayEvent(0, InputEvent.KeyUp(Key.LeftArrow)),
+            new ReplayEvent(3, InputEvent.Axis("Mouse X", -0.5f)),
+            new ReplayEvent(3, InputEvent.Axis("Horizontal", float.NaN)),
+            new ReplayEvent(4, InputEvent.PointerDown(new Vector2(640f, 360.5f))),
+            new ReplayEvent(4, InputEvent.PointerMove(new Vector2(1f, 2f))),
+            new ReplayEvent(5, InputEvent.PointerUp(new Vector2(3f, 4f))),
+            new ReplayEvent(6, InputEvent.Click("Start  Button")),
+            new ReplayEvent(6, InputEvent.Scroll(-2f)),
+            new ReplayEvent(7, InputEvent.Stick(new Vector2(0.5f, -1f))),
+            new ReplayEvent(7, InputEvent.MouseButton(2, true)),
+            new ReplayEvent(8, InputEvent.FrameTime(0f)),
+        }, replay.Events);
+    }
+
+    [Fact]
+    public void Length_WithoutEndLine_IsOnePastTheLastEvent()
+    {
+        Assert.Equal(10, ReplayFile.Parse("contrail-replay 1\n9 key E down\n").Length);
+        Assert.Equal(0, ReplayFile.Parse("contrail-replay 1\nseed 3\n").Length);
+    }
+
+    [Theory]
+    [InlineData("", 0, "empty replay")]
+    [InlineData("contrail-replay 2", 1, "expected the first line 'contrail-replay 1'")]
+    [InlineData("0 key Space down", 1, "expected the first line")]
+    [InlineData("contrail-replay 1\n0 key Spce down", 2, "unknown key 'Spce'")]
+    [InlineData("contrail-replay 1\n0 key 5 down", 2, "unknown key '5'")]
+    [InlineData("contrail-replay 1\n0 key None down", 2, "unknown key 'None'")]
+    [InlineData("contrail-replay 1\n0 key space down", 2, "unknown key 'space'")]
+    [InlineData("contrail-replay 1\n0 key E pressed", 2, "'pressed' is not down or up")]
+    [InlineData("contrail-replay 1\n0 key E", 2, "expected '0 key NAME down|up'")]
+    [InlineData("contrail-replay 1\n\n# note\n0 pointer 1 down", 4, "expected '0 pointer X Y down|move|up'")]
+    [InlineData("contrail-replay 1\n0 pointer 1 2 drag", 2, "pointer action 'drag' is not down, move or up")]
+    [InlineData("contrail-replay 1\n0 pointer 1 NaN move", 2, "y 'NaN' is not a number")]
+    [InlineData("contrail-replay 1\n0 pointer 1,5 2 move", 2, "x '1,5' is not a number")]
+    [InlineData("contrail-replay 1\n0 axis Horizontal", 2, "expected 'axis NAME VALUE'")]
+    [InlineData("contrail-replay 1\n0 axis Horizontal left", 2, "axis value 'left' is not a number")]
+    [InlineData("contrail-replay 1\n0 click", 2, "expected 'click OBJECTNAME'")]
+    [InlineData("contrail-replay 1\n0 button 0 down", 2, "mouse button '0' is not 1 or 2")]
+    [InlineData("contrail-replay 1\n0 time -1", 2, "time '-1' must be 0 or more seconds")]
+    [InlineData("contrail-replay 1\n0 jump", 2, "unknown event 'jump'")]
+    [InlineData("contrail-replay 1\n0", 2, "frame 0 has no event")]
+    [InlineData("contrail-replay 1\n-1 key E down", 2, "expected a frame number")]
+    [InlineData("contrail-replay 1\nframe key E down", 2, "expected a frame number")]
+    [InlineData("contrail-replay 1\n5 key E down\n4 key E up", 3, "frame 4 comes after frame 5")]
+    [InlineData("contrail-replay 1\n5 end\n6 key E up", 3, "nothing may follow the 'end' line")]
+    [InlineData("contrail-replay 1\n0 key E down\nseed 4", 3, "'seed' must come before the first event")]
+    [InlineData("contrail-replay 1\nseed 4\nseed 5", 3, "a second 'seed' line")]
+    [InlineData("contrail-replay 1\nseed four", 2, "seed 'four' is not a whole number")]
+    [InlineData("contrail-replay 1\ndt 0", 2, "dt '0' must be more than 0 seconds")]
+    [InlineData("contrail-replay 1\ndt", 2, "expected 'dt VALUE'")]
+    public void MalformedLines_NameTheLineAndTheProblem(string text, int line, string problem)
+    {
+        var ex = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(text, "run.txt"));
+        Assert.Equal(line, ex.Line);
+        Assert.StartsWith(problem, ex.Problem);
+        Assert.StartsWith($"run.txt:{line}: ", ex.Message);
+    }
+
+    [Fact]
+    public void Host_MalformedReplay_Exits2_WithFileAndLine()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("bad.txt");
+        File.WriteAllText(path, "contrail-replay 1\nseed 1\n0 key Space down\n2 key Spacebar up\n");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Host.Run(new[] { "--headless", "--frames", "5", "--replay", path }, stdout, stderr);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains($"contrail: malformed replay: {path}:4: unknown key 'Spacebar'", stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void Host_MissingReplayFile_Exits2()
+    {
+        using var temp = new TempFolder();
+        var stderr = new StringWriter();
+        Assert.Equal(ExitCodes.Usage, Host.Run(new[] { "--headless", "--replay", temp.File("none.txt") }, new StringWriter(), stderr));
+        Assert.Contains("cannot read the replay", stderr.ToString());
+    }
+}

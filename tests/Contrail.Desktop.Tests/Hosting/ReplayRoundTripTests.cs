@@ -1,0 +1,116 @@
+using System;
+using System.IO;
+using System.Numerics;
+using Contrail.Desktop.Hosting;
+using Contrail.Engine.Input;
+
+namespace Contrail.Desktop.Tests.Hosting;
+
+public class ReplayRoundTripTests
+{
+    private static ScriptedInput PlayerScript() => new ScriptedInput()
+        .At(0, InputEvent.PointerMove(new Vector2(640f, 360f)))
+        .At(2, InputEvent.KeyDown(Key.Space), InputEvent.KeyDown(Key.RightArrow))
+        .At(3, InputEvent.KeyUp(Key.Space))
+        .At(5, InputEvent.PointerDown(new Vector2(100.25f, 50.5f)), InputEvent.Scroll(1f))
+        .At(6, InputEvent.PointerMove(new Vector2(180.75f, 90f)))
+        .At(7, InputEvent.PointerUp(new Vector2(181f, 91f)), InputEvent.KeyUp(Key.RightArrow))
+        .At(9, InputEvent.KeyDown(Key.Space), InputEvent.Axis(InputService.Vertical, 0.3f))
+        .At(10, InputEvent.KeyUp(Key.Space))
+        .At(20, InputEvent.Axis(InputService.Vertical, float.NaN), InputEvent.Stick(new Vector2(-0.6f, 0.2f)));
+
+    [Fact]
+    public void FixedStepRun_ReplaysToTheSameDump()
+    {
+        using var temp = new TempFolder();
+        var played = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(40, dt: 0.02f, seed: 11, input: PlayerScript(), record: temp.File("rec.txt"), dump: temp.File("played.json")));
+
+        var replay = ReplayFile.Load(temp.File("rec.txt"));
+        Assert.Equal(11, replay.Seed);
+        Assert.Equal(0.02f, replay.DeltaTime);
+        Assert.Equal(40, replay.Length);
+        var replayed = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(replay.Length, dt: replay.DeltaTime, seed: replay.Seed!.Value, input: new ReplayInputSource(replay), dump: temp.File("replayed.json")));
+
+        Assert.Equal(File.ReadAllText(temp.File("played.json")), File.ReadAllText(temp.File("replayed.json")));
+        Assert.Equal(played.StateHash, replayed.StateHash);
+
+        // The input really steered the run, so the equality above means something.
+        var idle = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(40, dt: 0.02f, seed: 11));
+        Assert.NotEqual(played.StateHash, idle.StateHash);
+        string dump = File.ReadAllText(temp.File("played.json"));
+        Assert.Contains("\"presses\": 2", dump);
+        Assert.Contains("\"clicks\": 1", dump);
+    }
+
+    [Fact]
+    public void RealTimeRun_LikeTheWindow_ReplaysHeadlessToTheSameDump()
+    {
+        using var temp = new TempFolder();
+        // Uneven frame times, as a window gets them, including MonoGame's 0 for the first frame.
+        float[] frameTimes = { 0f, 0.0117f, 0.031f, 0.0166f, 0.2f, 0.4f, 0.009f };
+        var runtime = TestScenes.NewRuntime();
+        var options = TestScenes.Options(30, dt: null, seed: 3, record: temp.File("rec.txt"), dump: temp.File("window.json"));
+        using (var driver = new FrameDriver(runtime, options, devices: PlayerScript()))
+        {
+            driver.Start();
+            for (int i = 0; !driver.IsFinished; i++)
+            {
+                driver.Step(frameTimes[i % frameTimes.Length]);
+                driver.EndFrame();
+            }
+        }
+
+        var replay = ReplayFile.Load(temp.File("rec.txt"));
+        Assert.Null(replay.DeltaTime);
+        var headless = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(replay.Length, dt: null, seed: replay.Seed!.Value, input: new ReplayInputSource(replay), dump: temp.File("headless.json")));
+
+        Assert.Equal(File.ReadAllText(temp.File("window.json")), File.ReadAllText(temp.File("headless.json")));
+        Assert.Contains("dt as recorded (30 frames)", headless.Summary);
+        // With a steady 1/60 instead, the run comes out elsewhere: the recorded times mattered.
+        var steady = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(30, dt: 1f / 60f, seed: 3, input: PlayerScript()));
+        Assert.NotEqual(headless.StateHash, steady.StateHash);
+    }
+
+    [Fact]
+    public void PointerPositions_AreStoredAtTheReferenceSize_AndScaledToTheWindow()
+    {
+        using var temp = new TempFolder();
+        var big = TestScenes.NewRuntime();
+        big.Screen.Resize(2560, 1440);
+        var script = new ScriptedInput().At(1, InputEvent.PointerMove(new Vector2(2000f, 1000f)));
+        HeadlessRunner.Run(big, TestScenes.Options(3, input: script, record: temp.File("rec.txt")));
+        Assert.Contains("1 pointer 1000 500 move", File.ReadAllText(temp.File("rec.txt")));
+
+        var small = TestScenes.NewRuntime();
+        small.Screen.Resize(640, 360);
+        HeadlessRunner.Run(small, TestScenes.Options(3, input: new ReplayInputSource(ReplayFile.Load(temp.File("rec.txt")))));
+        Assert.Equal(new Vector2(500f, 250f), small.Scene.Find("Lead")!.GetComponent<Pilot>()!.lastPointer);
+    }
+
+    [Fact]
+    public void Host_TakesSeedAndDtFromTheReplay_UnlessTheCommandLineSaysOtherwise()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("short.txt");
+        File.WriteAllText(path, "contrail-replay 1\nseed 5\ndt 0.05\n3 key E down\n10 end\n");
+
+        var stdout = new StringWriter();
+        Assert.Equal(ExitCodes.Ok, Host.Run(new[] { "--headless", "--replay", path }, stdout, new StringWriter()));
+        Assert.Contains("headless: 10 frames, dt 0.05 s, time 0.500 s, seed 5,", stdout.ToString());
+
+        stdout = new StringWriter();
+        Assert.Equal(ExitCodes.Ok, Host.Run(new[] { "--headless", "--replay", path, "--seed", "8", "--dt", "0.1", "--frames", "4" }, stdout, new StringWriter()));
+        Assert.Contains("headless: 4 frames, dt 0.1 s, time 0.400 s, seed 8,", stdout.ToString());
+    }
+
+    [Fact]
+    public void Host_ReplayWithoutLength_NeedsFrames()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("empty.txt");
+        File.WriteAllText(path, "contrail-replay 1\nseed 5\n");
+        var stderr = new StringWriter();
+        Assert.Equal(ExitCodes.Usage, Host.Run(new[] { "--headless", "--replay", path }, new StringWriter(), stderr));
+        Assert.Contains("add --frames N", stderr.ToString());
+    }
+}
