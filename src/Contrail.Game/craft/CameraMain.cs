@@ -1,0 +1,78 @@
+using System;
+using System.Numerics;
+using Contrail.Engine.Mathematics;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+
+namespace Contrail.Game.Craft;
+
+/// <summary>
+/// The flight camera. In flight the look control turns it away from its rest orientation (8° nose
+/// down, relative to its parent) by up to <see cref="ang"/> degrees and it eases back when let go.
+/// Once the craft's <c>camRotate</c> is set it circles the craft at world height 19 instead, looking
+/// at it. It never follows the craft itself: it sits below the craft in the hierarchy for that.
+/// </summary>
+public class CameraMain : Component
+{
+    public const float RestPitch = 8f;
+    public const float DeadZone = 0.1f;
+    public const float OrbitHeight = 19f;
+    public const float OrbitDegreesPerSecond = 15f;
+
+    public Joystick joystick = null!;
+    public Vector3 initial;
+    public Quaternion initialq = Quaternion.Identity;
+    public Controller player = null!;
+    public float ang = 120f;
+    public float speed = 5f;
+    public float reS = 2.5f;
+
+    protected override void Start()
+    {
+        initialq = Rotation.Euler(RestPitch, 0f, 0f);
+        initial = Rotation.ToEuler(initialq);
+        ang = 120f;
+        speed = 5f;
+        reS = 2.5f;
+    }
+
+    protected override void Update()
+    {
+        if (!player.camRotate)
+        {
+            Rotate();
+            return;
+        }
+
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, OrbitHeight, p.Z);
+        End();
+    }
+
+    /// <summary>Look around with the look control, or settle back to rest inside its dead zone.</summary>
+    private void Rotate()
+    {
+        float h = joystick.Horizontal;
+        float v = joystick.Vertical;
+        float dt = Time.DeltaTime;
+
+        if (MathF.Abs(h) + MathF.Abs(v) > DeadZone)
+        {
+            // Up pitches the view up (negative x), right turns it right; never any roll.
+            var target = Rotation.Euler(initial.X - v * ang, initial.Y + h * ang, initial.Z);
+            Transform.LocalRotation = Rotation.Lerp(Transform.LocalRotation, target, dt * speed);
+        }
+        else
+        {
+            Transform.LocalRotation = Rotation.Lerp(Transform.LocalRotation, initialq, dt * reS);
+        }
+    }
+
+    /// <summary>One step of the closing orbit: round the craft about the vertical, then face it.</summary>
+    private void End()
+    {
+        var centre = player.Transform.Position;
+        Transform.RotateAround(centre, Rotation.Up, Time.DeltaTime * OrbitDegreesPerSecond);
+        Transform.LookAt(centre, Rotation.Up);
+    }
+}
