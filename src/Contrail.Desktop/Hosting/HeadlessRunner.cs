@@ -53,7 +53,7 @@ public static class HeadlessRunner
         var inv = CultureInfo.InvariantCulture;
         string quit = runtime.QuitRequested && ran < frames ? " (the game quit)" : "";
         string summary = string.Create(inv,
-            $"headless: {ran} frames{quit}, {(recordedTimes > 0 ? $"dt as recorded ({recordedTimes} frames)" : $"dt {dt:0.######} s")}, time {runtime.Clock.TimeAsDouble:0.000} s, seed {options.Seed}, " +
+            $"headless: {ran} frames{quit}, {(recordedTimes == ran && ran > 0 ? "dt as recorded" : $"dt {dt:0.######} s")}{(recordedTimes > 0 && recordedTimes < ran ? $" ({recordedTimes} frames as recorded)" : "")}, time {runtime.Clock.TimeAsDouble:0.000} s, seed {options.Seed}, " +
             $"scene {runtime.Scenes.Active?.Name ?? "none"}, {all.Count} objects ({active} active), state {hash:x16}, " +
             $"{msPerFrame:0.000} ms/frame, {bytesPerFrame:0} B/frame allocated");
         return new HeadlessResult(ran, runtime.Clock.TimeAsDouble, all.Count, active, hash, msPerFrame, bytesPerFrame, summary);

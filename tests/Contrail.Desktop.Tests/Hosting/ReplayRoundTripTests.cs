@@ -65,7 +65,7 @@ public class ReplayRoundTripTests
         var headless = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(replay.Length, dt: null, seed: replay.Seed!.Value, input: new ReplayInputSource(replay), dump: temp.File("headless.json")));
 
         Assert.Equal(File.ReadAllText(temp.File("window.json")), File.ReadAllText(temp.File("headless.json")));
-        Assert.Contains("dt as recorded (30 frames)", headless.Summary);
+        Assert.Contains("headless: 30 frames, dt as recorded, ", headless.Summary);
         // With a steady 1/60 instead, the run comes out elsewhere: the recorded times mattered.
         var steady = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(30, dt: 1f / 60f, seed: 3, input: PlayerScript()));
         Assert.NotEqual(headless.StateHash, steady.StateHash);

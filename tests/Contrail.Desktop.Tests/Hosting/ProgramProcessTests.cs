@@ -1,0 +1,58 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Contrail.Desktop.Hosting;
+
+namespace Contrail.Desktop.Tests.Hosting;
+
+/// <summary>The real program in its own process: exit codes, and which stream says what.</summary>
+public class ProgramProcessTests
+{
+    [Theory]
+    [InlineData("--headless --frames 5", ExitCodes.Ok, "stdout", "headless: 5 frames, dt 0.016667 s")]
+    [InlineData("--frames=abc", ExitCodes.Usage, "stderr", "contrail: --frames 'abc' is not a whole number")]
+    [InlineData("", ExitCodes.Fatal, "stderr", "contrail: no display: DISPLAY (and WAYLAND_DISPLAY) is not set")]
+    [InlineData("--frames 3 --screenshot x.png", ExitCodes.Fatal, "stderr", "DISPLAY")]
+    public void Program_ExitCodeAndMessage(string line, int code, string stream, string text)
+    {
+        if (!OperatingSystem.IsLinux()) return; // the no-display rows are about X on Linux
+        var (exit, stdout, stderr) = RunProgram(line.Length == 0 ? Array.Empty<string>() : line.Split(' '));
+        Assert.True(exit == code, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+        Assert.Contains(text, stream == "stdout" ? stdout : stderr);
+        if (code == ExitCodes.Ok)
+        {
+            // Headless stdout is the summary line alone; the log goes to stderr.
+            Assert.Single(stdout.TrimEnd('\n').Split('\n'));
+            Assert.Contains("seed 1", stderr);
+        }
+    }
+
+    private static (int Exit, string Stdout, string Stderr) RunProgram(string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Contrail.Desktop.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(program);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        // No display, whatever the test run has, so a window can never open here.
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("Contrail.Desktop did not exit within 60 s");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
