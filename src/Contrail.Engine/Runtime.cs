@@ -3,6 +3,7 @@ using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Randomness;
+using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.Timing;
@@ -17,11 +18,14 @@ namespace Contrail.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
+    private readonly RenderSettings renderSettings = new();
+
     public Runtime(PreferenceStore? prefs = null, Log? log = null)
     {
         Log = log ?? new Log();
         Prefs = prefs ?? new PreferenceStore(null, Log);
         Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
     }
 
     public Clock Clock { get; } = new();
@@ -33,6 +37,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Labels drawn by OnGUI this frame; the host draws them over everything.</summary>
     public ImmediateGui Gui { get; } = new();
 
+    /// <summary>The canvases: layout, pointer events, the draw list the host draws.</summary>
+    public UiSystem Ui { get; }
+
     public SharedRandom Random { get; } = new();
 
     public PreferenceStore Prefs { get; }
@@ -43,6 +50,22 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Sources, listener and voices; stepped after LateUpdate. The host sets its back end.</summary>
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>The enabled renderers, cameras, lights and particle systems the host draws.</summary>
+    public RenderRegistry Rendering { get; } = new();
+
+    /// <summary>Fog, ambient light and fallback sky of the active scene; a scene load starts them from the defaults.</summary>
+    public RenderSettings RenderSettings
+    {
+        get
+        {
+            renderSettings.BindTo(Scenes.Active);
+            return renderSettings;
+        }
+    }
+
+    /// <summary>The graphics quality level; kept across scene loads.</summary>
+    public QualitySettings Quality { get; } = new();
 
     public Scene Scene => Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
 
@@ -60,7 +83,7 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// The frame up to drawing. The order matters and is relied on by every component:
-    /// Start of newly enabled components → fixed steps (FixedUpdate, physics, contacts) → Update →
+    /// interface layout and pointer events → Start of newly enabled components → fixed steps (FixedUpdate, physics, contacts) → Update →
     /// coroutines → LateUpdate → OnGUI. The host draws after this, then calls <see cref="EndFrame"/>.
     /// </summary>
     public void Step(float realSeconds)
@@ -68,6 +91,8 @@ public sealed class Runtime : IDisposable
         var scene = Scene;
         Clock.BeginFrame(realSeconds);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
+        // Before Start and Update, so components see this frame's presses and clicks.
+        Ui.Step();
         scene.Lifecycle.RunStarts();
         while (Clock.BeginFixedStep())
         {
