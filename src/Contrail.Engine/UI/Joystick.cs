@@ -1,0 +1,102 @@
+using System;
+using System.Numerics;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Engine.UI;
+
+/// <summary>
+/// An on-screen stick: press on the background (or its handle) and drag; the handle follows within the
+/// background's radius and <see cref="Horizontal"/> and <see cref="Vertical"/> read the deflection, each
+/// in [−1, 1], together never beyond the unit circle, 0 at rest. Letting go springs it back to 0.
+/// Put it on the background element, which needs a graphic that catches rays.
+/// </summary>
+public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    private Vector2 input;
+    private Vector2 handleRest;
+    private bool restTaken;
+
+    /// <summary>The area the stick moves in; this object's rectangle when not set.</summary>
+    public RectTransform? Background { get; set; }
+
+    /// <summary>The knob that follows the pointer; the background's first child element when not set.</summary>
+    public RectTransform? Handle { get; set; }
+
+    /// <summary>How far the handle travels, as a fraction of the background's radius.</summary>
+    public float HandleRange { get; set; } = 1f;
+
+    /// <summary>Deflections shorter than this (fraction of full) read as 0.</summary>
+    public float DeadZone { get; set; }
+
+    public float Horizontal => input.X;
+
+    public float Vertical => input.Y;
+
+    public Vector2 Direction => input;
+
+    public bool IsHeld { get; private set; }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        IsHeld = true;
+        Follow(eventData.Position);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (IsHeld) Follow(eventData.Position);
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    /// <summary>Back to rest: deflection 0, handle at its starting place.</summary>
+    public void Release()
+    {
+        IsHeld = false;
+        input = Vector2.Zero;
+        var handle = Handle;
+        if (handle != null && restTaken) handle.AnchoredPosition = handleRest;
+    }
+
+    protected override void Awake()
+    {
+        Background ??= Transform as RectTransform;
+        if (Handle == null && Background != null)
+        {
+            for (int i = 0; i < Background.ChildCount; i++)
+            {
+                if (Background.GetChild(i) is RectTransform child)
+                {
+                    Handle = child;
+                    break;
+                }
+            }
+        }
+        if (Handle != null)
+        {
+            handleRest = Handle.AnchoredPosition;
+            restTaken = true;
+        }
+    }
+
+    protected override void OnDisable() => Release();
+
+    /// <summary>Deflection toward a window-pixel point, measured from the background's centre.</summary>
+    private void Follow(Vector2 screenPoint)
+    {
+        var background = Background;
+        if (background == null) return;
+        var (min, size) = background.Rect;
+        var radius = size * 0.5f;
+        if (radius.X <= 0f || radius.Y <= 0f) return;
+        var local = background.InverseTransformPoint(new Vector3(screenPoint, background.Position.Z));
+        var offset = new Vector2(local.X, local.Y) - (min + radius);
+        var v = offset / radius;
+        float length = v.Length();
+        if (length <= DeadZone) v = Vector2.Zero;
+        else if (length > 1f) v /= length;
+        input = v;
+        var handle = Handle;
+        if (handle != null && restTaken) handle.AnchoredPosition = handleRest + v * radius * HandleRange;
+    }
+}

@@ -1,0 +1,42 @@
+using System;
+
+namespace Contrail.Engine.UI;
+
+/// <summary>A line (or lines) of text placed in the element's rectangle by <see cref="Alignment"/>.</summary>
+public class Text : Graphic
+{
+    private string value = "";
+
+    /// <summary>The text shown; null reads back as empty.</summary>
+    public string Value
+    {
+        get => value;
+        set => this.value = value ?? "";
+    }
+
+    /// <summary>In canvas units: at the 1280×720 reference size, pixels.</summary>
+    public int FontSize { get; set; } = 14;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public FontStyle FontStyle { get; set; }
+
+    public bool Bold
+    {
+        get => FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        set => FontStyle = (value, Italic) switch
+        {
+            (true, true) => FontStyle.BoldAndItalic,
+            (true, false) => FontStyle.Bold,
+            (false, true) => FontStyle.Italic,
+            _ => FontStyle.Normal,
+        };
+    }
+
+    public bool Italic => FontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
+
+    /// <summary>The font size the host draws: <see cref="FontSize"/> times the canvas scale (and any scale of the element).</summary>
+    public float PixelFontSize => FontSize * MathF.Abs(Transform.LossyScale.Y);
+
+    internal override bool HasContent => value.Length > 0;
+}
