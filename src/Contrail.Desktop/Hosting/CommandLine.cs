@@ -59,8 +59,9 @@ public static class CommandLine
                                the window uses real time without it
           --screenshot PATH    save the last frame as a PNG (window only, needs --frames)
           --record PATH        write what the player does to a replay file
-          --replay PATH        play a replay file instead of the keyboard, mouse and gamepad;
-                               its seed and dt apply unless --seed / --dt are given
+          --replay PATH        play a replay file instead of the keyboard, mouse and gamepad, and stop
+                               where the recording stopped; its seed and dt apply unless --seed / --dt
+                               / --frames are given
           --dump PATH          write a JSON snapshot of the scene when the run ends
           --prefs PATH         preferences file (default: the user's config folder; headless: none)
           --seed N             seed of the random source (default: headless 1, window from the clock)

@@ -46,7 +46,8 @@ public static class Host
             }
         }
 
-        int? frames = launch.Frames;
+        // A replay that says where the recorded run stopped stops there too, window or not.
+        int? frames = launch.Frames ?? replay?.EndFrame;
         if (launch.Headless && frames == null)
         {
             if (replay!.Length == 0)

@@ -27,7 +27,30 @@ public class ProgramProcessTests
         }
     }
 
-    private static (int Exit, string Stdout, string Stderr) RunProgram(string[] args)
+    [DisplayFact]
+    public void Replay_InTheWindow_EndsInTheSameStateAsHeadless()
+    {
+        using var temp = new TempFolder();
+        string replay = temp.File("flight.txt");
+        File.WriteAllText(replay,
+            "contrail-replay 1\nseed 77\ndt 0.02\n" +
+            "2 key E down\n6 key E up\n8 key UpArrow down\n20 key UpArrow up\n" +
+            "25 pointer 640 200 down\n27 pointer 700 260 move\n30 pointer 700 260 up\n40 end\n");
+        // OpenAL's null driver: sound "plays" into nothing, without ALSA noise on machines with no card.
+        File.WriteAllText(temp.File("alsoft.conf"), "[general]\ndrivers=null\n");
+
+        var window = RunProgram(new[] { "--replay", replay, "--dump", temp.File("window.json"), "--prefs", temp.File("prefs.json") },
+            keepDisplay: true, alsoftConf: temp.File("alsoft.conf"));
+        Assert.True(window.Exit == ExitCodes.Ok, $"window run: exit {window.Exit}\n{window.Stderr}");
+        var headless = RunProgram(new[] { "--headless", "--replay", replay, "--dump", temp.File("headless.json") });
+        Assert.True(headless.Exit == ExitCodes.Ok, $"headless run: exit {headless.Exit}\n{headless.Stderr}");
+
+        string windowDump = File.ReadAllText(temp.File("window.json"));
+        Assert.Contains("\"frame\": 40,", windowDump);
+        Assert.Equal(windowDump, File.ReadAllText(temp.File("headless.json")));
+    }
+
+    private static (int Exit, string Stdout, string Stderr) RunProgram(string[] args, bool keepDisplay = false, string? alsoftConf = null)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Contrail.Desktop.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -41,9 +64,13 @@ public class ProgramProcessTests
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(program);
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        // No display, whatever the test run has, so a window can never open here.
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (!keepDisplay)
+        {
+            // No display, whatever the test run has, so a window can never open here.
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        if (alsoftConf != null) start.Environment["ALSOFT_CONF"] = alsoftConf;
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
