@@ -171,11 +171,15 @@ public sealed class CameraMainTests
 
 /// <summary>
 /// The flight camera under a craft whose own step is switched off (its set-up needs the whole scene),
-/// with a look control the test deflects.
+/// and an on-screen look stick the test deflects with the pointer, as a finger would.
 /// </summary>
 internal sealed class CameraRig : IDisposable
 {
+    private static readonly Vector2 StickCentre = new(1000f, 300f);
+    private const float StickRadius = 100f;
+
     private readonly Runtime runtime = new();
+    private bool held;
 
     public CameraRig(Vector3 craftAt = default, Action<CameraMain>? configure = null)
     {
@@ -186,7 +190,12 @@ internal sealed class CameraRig : IDisposable
             Craft = craft.AddComponent<Controller>();
             Craft.Enabled = false;
 
-            Look = scene.CreateUiObject("Look").AddComponent<Joystick>();
+            var canvas = scene.CreateUiObject("Canvas").AddComponent<Canvas>();
+            var look = scene.CreateUiObject("Look", canvas.Transform);
+            ((RectTransform)look.Transform).Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), StickCentre,
+                new Vector2(2f * StickRadius, 2f * StickRadius));
+            look.AddComponent<Image>();
+            Look = look.AddComponent<Joystick>();
 
             var camera = scene.CreateObject("Main Camera", craft.Transform);
             camera.Transform.LocalPosition = new Vector3(0f, 3f, -12f);
@@ -195,6 +204,7 @@ internal sealed class CameraRig : IDisposable
             Camera.player = Craft;
             configure?.Invoke(Camera);
         });
+        runtime.Screen.Resize(1280, 720);
         runtime.Scenes.LoadNow("Camera");
     }
 
@@ -204,10 +214,18 @@ internal sealed class CameraRig : IDisposable
 
     public CameraMain Camera { get; private set; } = null!;
 
+    /// <summary>Holds the stick at a deflection from the next frame on; (0, 0) lets go of it.</summary>
     public void Deflect(float horizontal, float vertical)
     {
-        Look.Horizontal = horizontal;
-        Look.Vertical = vertical;
+        if (horizontal == 0f && vertical == 0f)
+        {
+            runtime.Input.SetMouseButton(0, false);
+            held = false;
+            return;
+        }
+        runtime.Input.SetPointer(StickCentre + new Vector2(horizontal, vertical) * StickRadius);
+        if (!held) runtime.Input.SetMouseButton(0, true);
+        held = true;
     }
 
     public void Frames(int count, float dt = 0.02f)
