@@ -1,0 +1,38 @@
+using Contrail.Engine.Audio;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.Menus;
+
+/// <summary>
+/// The background music player: a looping source on the object tagged "music". The flow screens start
+/// or stop it at creation from the "music" preference; the settings switch does so when flipped.
+/// </summary>
+public class bgm : Component
+{
+    public AudioSource _audioSource = null!;
+
+    // The flow screens may wake before this object does and call it first: take the source on demand then.
+    private AudioSource Source => _audioSource ?? TakeSource();
+
+    protected override void Awake() => TakeSource();
+
+    public void PlayMusic()
+    {
+        if (!Source.IsPlaying) Source.Play();
+    }
+
+    public void StopMusic()
+    {
+        if (Source.IsPlaying) Source.Stop();
+    }
+
+    private AudioSource TakeSource()
+    {
+        _audioSource = GetComponent<AudioSource>()!;
+        _audioSource.Loop = true;
+        // Whether music plays is the player's choice, made at creation by the flow screens: a source
+        // left to start on its own would play through a stored "music" = 0.
+        _audioSource.PlayOnAwake = false;
+        return _audioSource;
+    }
+}
