@@ -22,6 +22,8 @@ public sealed class FrameDriver : IDisposable
     private readonly List<InputEvent> events = new(64);
     private readonly IInputSource input;
     private readonly ReplayWriter? recorder;
+    private int reportedWidth;
+    private int reportedHeight;
     private bool stepped;
     private bool started;
     private bool finished;
@@ -77,8 +79,16 @@ public sealed class FrameDriver : IDisposable
         if (stepped) throw new InvalidOperationException("EndFrame must follow Step.");
         float seconds = Options.FixedDeltaTime ?? realSeconds;
         events.Clear();
-        // A real-time frame reports its own length, so a recording of it replays with the same times.
+        // A real-time frame reports its own length, and a resized window its size, so a recording of
+        // the run replays with the same times and the same screen.
         if (Options.FixedDeltaTime == null) events.Add(InputEvent.FrameTime(seconds));
+        var screen = Runtime.Screen;
+        if (screen.Width != reportedWidth || screen.Height != reportedHeight)
+        {
+            reportedWidth = screen.Width;
+            reportedHeight = screen.Height;
+            events.Add(InputEvent.Screen(reportedWidth, reportedHeight));
+        }
         int own = events.Count;
         input.Collect(Frame, Runtime, events);
         for (int i = own; i < events.Count; i++)
@@ -88,7 +98,10 @@ public sealed class FrameDriver : IDisposable
             break;
         }
         // A replay's recorded frame time comes after ours and wins.
-        seconds = InputApplier.Apply(events, Runtime) ?? seconds;
+        seconds = InputApplier.Apply(events, Runtime, Options.FollowRecordedScreen) ?? seconds;
+        // A size taken over from a replay counts as reported, or the next frame would report it as a change.
+        reportedWidth = screen.Width;
+        reportedHeight = screen.Height;
         LastFrameSeconds = seconds;
         stepped = true;
         Runtime.Step(seconds);

@@ -23,6 +23,8 @@ public static class HeadlessRunner
     {
         if (options.Frames is not int frames) throw new ArgumentException("A headless run needs a frame count.", nameof(options));
         if (options.FixedDeltaTime == null) options = options with { FixedDeltaTime = FrameDriver.DefaultHeadlessDeltaTime };
+        // No window to keep: the run takes the recorded window's size, as the game saw it then.
+        options = options with { FollowRecordedScreen = true };
         float dt = options.FixedDeltaTime.Value;
 
         using var driver = new FrameDriver(runtime, options);

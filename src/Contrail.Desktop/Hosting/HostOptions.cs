@@ -27,6 +27,12 @@ public sealed record HostOptions
     /// <summary>Replay file to write what the input source fed, frame by frame.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>
+    /// Take recorded window sizes over from the input source, so a replay lays out and scales exactly
+    /// as the recorded window did. Headless runs do; a real window keeps the size it has.
+    /// </summary>
+    public bool FollowRecordedScreen { get; init; }
+
     /// <summary>JSON snapshot of the scene written when the run ends.</summary>
     public string? DumpPath { get; init; }
 

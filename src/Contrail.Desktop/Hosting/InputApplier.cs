@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Contrail.Engine;
 using Contrail.Engine.Input;
 
@@ -11,17 +12,28 @@ namespace Contrail.Desktop.Hosting;
 public static class InputApplier
 {
     /// <summary>Applies every event in order; returns the last frame time among them, or null.</summary>
-    public static float? Apply(List<InputEvent> events, Runtime runtime)
+    /// <param name="followScreen">Take recorded screen sizes over (headless); a window keeps its own size.</param>
+    public static float? Apply(List<InputEvent> events, Runtime runtime, bool followScreen = false)
     {
         float? frameTime = null;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
             if (e.Kind == InputEventKind.FrameTime) frameTime = e.Value;
+            else if (e.Kind == InputEventKind.Screen)
+            {
+                if (followScreen) runtime.Screen.Resize((int)e.Position.X, (int)e.Position.Y);
+            }
             else Apply(e, runtime);
         }
         return frameTime;
     }
+
+    /// <summary>A pointer position in window pixels, scaling reference pixels to the screen as it is now.</summary>
+    public static Vector2 WindowPixels(in InputEvent e, ScreenInfo screen) => e.ReferencePixels
+        // Exactly 1 at the reference size, so those runs lose nothing to rounding.
+        ? e.Position * new Vector2(screen.Width / ReplayFile.ReferenceWidth, screen.Height / ReplayFile.ReferenceHeight)
+        : e.Position;
 
     public static void Apply(in InputEvent e, Runtime runtime)
     {
@@ -35,14 +47,14 @@ public static class InputApplier
                 input.SetKey(e.Key, false);
                 break;
             case InputEventKind.PointerMove:
-                input.SetPointer(e.Position);
+                input.SetPointer(WindowPixels(e, runtime.Screen));
                 break;
             case InputEventKind.PointerDown:
-                input.SetPointer(e.Position);
+                input.SetPointer(WindowPixels(e, runtime.Screen));
                 input.SetMouseButton(0, true);
                 break;
             case InputEventKind.PointerUp:
-                input.SetPointer(e.Position);
+                input.SetPointer(WindowPixels(e, runtime.Screen));
                 input.SetMouseButton(0, false);
                 break;
             case InputEventKind.MouseButton:
@@ -61,6 +73,7 @@ public static class InputApplier
                 if (e.Name != null) UiClick.Click(runtime, e.Name);
                 break;
             case InputEventKind.FrameTime:
+            case InputEventKind.Screen:
                 break;
         }
     }

@@ -25,14 +25,17 @@ public enum InputEventKind
     Click,
     /// <summary>This frame lasted <see cref="InputEvent.Value"/> real seconds (recorded from real-time runs).</summary>
     FrameTime,
+    /// <summary>The window was <see cref="InputEvent.Position"/> pixels (width, height) this frame; headless replays take the size over.</summary>
+    Screen,
 }
 
 /// <summary>
-/// One thing the player did, as a device or a replay reports it before a frame. Positions are window
-/// pixels, origin bottom-left, y up, in the window's current size (<see cref="Contrail.Engine.Runtime.Screen"/>);
-/// replay files store them at the 1280×720 reference size and the reader and writer scale.
+/// One thing the player did, as a device or a replay reports it before a frame. Pointer positions
+/// are pixels with the origin bottom-left and y up: of the window's current size
+/// (<see cref="Contrail.Engine.Runtime.Screen"/>), or, with <see cref="ReferencePixels"/>, of the
+/// 1280×720 reference canvas replays use, scaled when applied so the frame's own screen size counts.
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, float Value = 0f, int Button = 0, string? Name = null)
+public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, float Value = 0f, int Button = 0, string? Name = null, bool ReferencePixels = false)
 {
     public static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, Key: key);
 
@@ -55,4 +58,8 @@ public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None
     public static InputEvent Click(string objectName) => new(InputEventKind.Click, Name: objectName);
 
     public static InputEvent FrameTime(float seconds) => new(InputEventKind.FrameTime, Value: seconds);
+
+    public static InputEvent Screen(int width, int height) => new(InputEventKind.Screen, Position: new Vector2(width, height));
+
+    public bool IsPointer => Kind is InputEventKind.PointerMove or InputEventKind.PointerDown or InputEventKind.PointerUp;
 }

@@ -44,6 +44,7 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// 9 stick 0.5 -1              gamepad left stick
 /// 9 button 1 down             mouse button 1 (right) or 2 (middle) down|up
 /// 9 time 0.0171               the real seconds this frame lasted (recorded from real-time runs)
+/// 0 screen 1920 1080          the window's size in pixels from this frame on; headless replays take it over
 /// 120 end                     the recorded run stopped after 120 frames
 /// </code>
 /// Frame numbers start at 0 and never go down. A frame's events apply in file order, all before the
@@ -152,6 +153,10 @@ public sealed class ReplayFile
                 Expect(words, 4, "key NAME down|up", Error);
                 e = new InputEvent(DownUp(words[3], Error) ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: ParseKey(words[2], Error));
                 break;
+            case "screen":
+                Expect(words, 4, "screen WIDTH HEIGHT", Error);
+                e = InputEvent.Screen(ParsePixels(words[2], "width", Error), ParsePixels(words[3], "height", Error));
+                break;
             case "axis":
                 if (words.Length < 4) throw Error("expected 'axis NAME VALUE'");
                 string name = string.Join(' ', words, 2, words.Length - 3);
@@ -168,7 +173,7 @@ public sealed class ReplayFile
                     "move" => InputEvent.PointerMove(at),
                     "up" => InputEvent.PointerUp(at),
                     _ => throw Error($"pointer action '{Shorten(words[4])}' is not down, move or up"),
-                };
+                } with { ReferencePixels = true };
                 break;
             }
             case "click":
@@ -204,7 +209,7 @@ public sealed class ReplayFile
                 EndFrame = frame;
                 return;
             default:
-                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time or end)");
+                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen or end)");
         }
         events.Add(new ReplayEvent(frame, e));
     }
@@ -234,6 +239,12 @@ public sealed class ReplayFile
         if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
             return value;
         throw error($"{what} '{Shorten(word)}' is not a number");
+    }
+
+    private static int ParsePixels(string word, string what, Func<string, ReplayFormatException> error)
+    {
+        if (int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) && pixels >= 1 && pixels <= 32768) return pixels;
+        throw error($"screen {what} '{Shorten(word)}' is not a whole number of pixels from 1 to 32768");
     }
 
     private static float ParseSeconds(string word, string what, Func<string, ReplayFormatException> error, bool allowZero = false)

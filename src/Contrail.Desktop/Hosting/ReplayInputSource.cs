@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Numerics;
 using Contrail.Engine;
 
 namespace Contrail.Desktop.Hosting;
@@ -23,15 +22,8 @@ public sealed class ReplayInputSource : IInputSource
 
     public void Collect(int frame, Runtime runtime, List<InputEvent> into)
     {
-        // Reference pixels to window pixels; exactly 1 at the reference size, so those runs lose nothing.
-        var scale = new Vector2(runtime.Screen.Width / ReplayFile.ReferenceWidth, runtime.Screen.Height / ReplayFile.ReferenceHeight);
         // Events of frames already gone (a host that skipped a frame) still apply, late rather than never.
-        while (next < events.Count && events[next].Frame <= frame)
-        {
-            var e = events[next++].Event;
-            if (e.Kind is InputEventKind.PointerMove or InputEventKind.PointerDown or InputEventKind.PointerUp)
-                e = e with { Position = e.Position * scale };
-            into.Add(e);
-        }
+        // Pointer events stay in reference pixels: the applier scales them to the screen of their moment.
+        while (next < events.Count && events[next].Frame <= frame) into.Add(events[next++].Event);
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.IO;
+using System.Numerics;
 using System.Text;
 using Contrail.Engine.Input;
 
@@ -41,6 +42,7 @@ public sealed class ReplayWriter : IDisposable
     }
 
     /// <summary>Writes one event; window pointer positions are scaled to the 1280×720 reference.</summary>
+    /// <param name="screen">The window's size now, which device pointer positions are in.</param>
     public void Write(int frame, in InputEvent e, ScreenInfo screen)
     {
         WriteInt(frame);
@@ -55,12 +57,15 @@ public sealed class ReplayWriter : IDisposable
             case InputEventKind.PointerMove:
             case InputEventKind.PointerDown:
             case InputEventKind.PointerUp:
+            {
                 writer.Write(" pointer ");
-                WriteFloat(e.Position.X * (ReplayFile.ReferenceWidth / screen.Width));
+                var at = e.ReferencePixels ? e.Position : e.Position * new Vector2(ReplayFile.ReferenceWidth / screen.Width, ReplayFile.ReferenceHeight / screen.Height);
+                WriteFloat(at.X);
                 writer.Write(' ');
-                WriteFloat(e.Position.Y * (ReplayFile.ReferenceHeight / screen.Height));
+                WriteFloat(at.Y);
                 writer.Write(e.Kind switch { InputEventKind.PointerDown => " down", InputEventKind.PointerUp => " up", _ => " move" });
                 break;
+            }
             case InputEventKind.MouseButton:
                 writer.Write(" button ");
                 WriteInt(e.Button);
@@ -90,6 +95,12 @@ public sealed class ReplayWriter : IDisposable
             case InputEventKind.FrameTime:
                 writer.Write(" time ");
                 WriteFloat(e.Value);
+                break;
+            case InputEventKind.Screen:
+                writer.Write(" screen ");
+                WriteInt((int)e.Position.X);
+                writer.Write(' ');
+                WriteInt((int)e.Position.Y);
                 break;
         }
         writer.Write('\n');

@@ -28,6 +28,7 @@ public class ReplayFileTests
             "7 stick 0.5 -1\n" +
             "7 button 2 down\n" +
             "8 time 0\n" +
+            "8 screen 1920 1080\n" +
             "12 end\n");
 
         Assert.Equal(-9, replay.Seed);
@@ -40,15 +41,32 @@ public class ReplayFileTests
             new ReplayEvent(0, InputEvent.KeyUp(Key.LeftArrow)),
             new ReplayEvent(3, InputEvent.Axis("Mouse X", -0.5f)),
             new ReplayEvent(3, InputEvent.Axis("Horizontal", float.NaN)),
-            new ReplayEvent(4, InputEvent.PointerDown(new Vector2(640f, 360.5f))),
-            new ReplayEvent(4, InputEvent.PointerMove(new Vector2(1f, 2f))),
-            new ReplayEvent(5, InputEvent.PointerUp(new Vector2(3f, 4f))),
+            new ReplayEvent(4, InputEvent.PointerDown(new Vector2(640f, 360.5f)) with { ReferencePixels = true }),
+            new ReplayEvent(4, InputEvent.PointerMove(new Vector2(1f, 2f)) with { ReferencePixels = true }),
+            new ReplayEvent(5, InputEvent.PointerUp(new Vector2(3f, 4f)) with { ReferencePixels = true }),
             new ReplayEvent(6, InputEvent.Click("Start  Button")),
             new ReplayEvent(6, InputEvent.Scroll(-2f)),
             new ReplayEvent(7, InputEvent.Stick(new Vector2(0.5f, -1f))),
             new ReplayEvent(7, InputEvent.MouseButton(2, true)),
             new ReplayEvent(8, InputEvent.FrameTime(0f)),
+            new ReplayEvent(8, InputEvent.Screen(1920, 1080)),
         }, replay.Events);
+    }
+
+    [Fact]
+    public void ReadmeExample_Parses()
+    {
+        var folder = new DirectoryInfo(System.AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Contrail.sln"))) folder = folder.Parent;
+        Assert.NotNull(folder);
+        string readme = File.ReadAllText(Path.Combine(folder!.FullName, "README.md"));
+        int start = readme.IndexOf("```\ncontrail-replay 1\n", System.StringComparison.Ordinal) + 4;
+        int end = readme.IndexOf("```", start, System.StringComparison.Ordinal);
+        Assert.True(start > 4 && end > start, "README has no replay example");
+
+        var replay = ReplayFile.Parse(readme.Substring(start, end - start), "README.md");
+        Assert.Equal(42, replay.Seed);
+        Assert.Equal(120, replay.Length);
     }
 
     [Fact]
@@ -77,6 +95,8 @@ public class ReplayFileTests
     [InlineData("contrail-replay 1\n0 click", 2, "expected 'click OBJECTNAME'")]
     [InlineData("contrail-replay 1\n0 button 0 down", 2, "mouse button '0' is not 1 or 2")]
     [InlineData("contrail-replay 1\n0 time -1", 2, "time '-1' must be 0 or more seconds")]
+    [InlineData("contrail-replay 1\n0 screen 0 720", 2, "screen width '0' is not a whole number of pixels")]
+    [InlineData("contrail-replay 1\n0 screen 1280 72.5", 2, "screen height '72.5' is not a whole number of pixels")]
     [InlineData("contrail-replay 1\n0 jump", 2, "unknown event 'jump'")]
     [InlineData("contrail-replay 1\n0", 2, "frame 0 has no event")]
     [InlineData("contrail-replay 1\n-1 key E down", 2, "expected a frame number")]

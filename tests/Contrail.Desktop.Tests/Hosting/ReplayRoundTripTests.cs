@@ -72,19 +72,53 @@ public class ReplayRoundTripTests
     }
 
     [Fact]
-    public void PointerPositions_AreStoredAtTheReferenceSize_AndScaledToTheWindow()
+    public void RunInABigWindow_RecordsReferencePixelsAndTheSize_AndReplaysExactly()
     {
         using var temp = new TempFolder();
         var big = TestScenes.NewRuntime();
         big.Screen.Resize(2560, 1440);
-        var script = new ScriptedInput().At(1, InputEvent.PointerMove(new Vector2(2000f, 1000f)));
-        HeadlessRunner.Run(big, TestScenes.Options(3, input: script, record: temp.File("rec.txt")));
-        Assert.Contains("1 pointer 1000 500 move", File.ReadAllText(temp.File("rec.txt")));
+        var script = new ScriptedInput().At(1, InputEvent.PointerMove(new Vector2(2000f, 1000f))).At(2, InputEvent.PointerDown(new Vector2(2002f, 1001f)));
+        var played = HeadlessRunner.Run(big, TestScenes.Options(5, input: script, record: temp.File("rec.txt")));
+        string text = File.ReadAllText(temp.File("rec.txt"));
+        Assert.Contains("\n0 screen 2560 1440\n", text);
+        Assert.Contains("\n1 pointer 1000 500 move\n", text);
 
-        var small = TestScenes.NewRuntime();
-        small.Screen.Resize(640, 360);
-        HeadlessRunner.Run(small, TestScenes.Options(3, input: new ReplayInputSource(ReplayFile.Load(temp.File("rec.txt")))));
-        Assert.Equal(new Vector2(500f, 250f), small.Scene.Find("Lead")!.GetComponent<Pilot>()!.lastPointer);
+        // A fresh headless run takes the recorded size over, so the game sees the same pixels.
+        var replayRuntime = TestScenes.NewRuntime();
+        var replayed = HeadlessRunner.Run(replayRuntime, TestScenes.Options(5, input: new ReplayInputSource(ReplayFile.Load(temp.File("rec.txt")))));
+        Assert.Equal(2560, replayRuntime.Screen.Width);
+        Assert.Equal(new Vector2(2002f, 1001f), replayRuntime.Scene.Find("Lead")!.GetComponent<Pilot>()!.lastPointer);
+        Assert.Equal(played.StateHash, replayed.StateHash);
+    }
+
+    [Fact]
+    public void ReferencePixels_ScaleToTheScreenOfTheirFrame()
+    {
+        // Hand-written: no size at first (the run's own 640x360 holds), then a recorded size from frame 2.
+        var replay = ReplayFile.Parse("contrail-replay 1\n1 pointer 1000 500 move\n2 screen 2560 1440\n2 pointer 1000 500 move\n");
+        var runtime = TestScenes.NewRuntime();
+        runtime.Screen.Resize(640, 360);
+        var seen = new Vector2[3];
+        var options = TestScenes.Options(3, input: new ReplayInputSource(replay)) with
+        {
+            FrameDone = (r, frame) => seen[frame] = r.Scene.Find("Lead")!.GetComponent<Pilot>()!.lastPointer,
+        };
+        HeadlessRunner.Run(runtime, options);
+        Assert.Equal(new Vector2(500f, 250f), seen[1]);
+        Assert.Equal(new Vector2(2000f, 1000f), seen[2]);
+    }
+
+    [Fact]
+    public void Window_KeepsItsOwnSize_AndScalesReplayPointers()
+    {
+        var replay = ReplayFile.Parse("contrail-replay 1\n0 screen 2560 1440\n0 pointer 640 360 down\n");
+        var runtime = TestScenes.NewRuntime();
+        runtime.Screen.Resize(1920, 1080);
+        using var driver = new FrameDriver(runtime, TestScenes.Options(1, dt: null, input: new ReplayInputSource(replay)));
+        driver.Step(0.016f);
+        driver.EndFrame();
+        Assert.Equal(1920, runtime.Screen.Width);
+        Assert.Equal(new Vector2(960f, 540f), runtime.Input.MousePosition);
     }
 
     [Fact]
