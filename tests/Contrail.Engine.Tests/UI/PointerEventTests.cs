@@ -189,6 +189,29 @@ public class PointerEventTests
         Assert.Equal("button", game.Ui.Selected?.Name);
     }
 
+    [Fact]
+    public void SceneReload_DropsTheOldCanvasesAndPointerState()
+    {
+        using var game = new UiGame(g => g.Box("old button", 200f, 200f, 100f, 100f).GameObject.AddComponent<Button>());
+        game.Press(200f, 200f);
+        Assert.Equal("old button", game.Ui.Selected?.Name);
+
+        game.Scene.Runtime.Scenes.Register("Fresh", scene =>
+        {
+            var canvas = scene.CreateUiObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var image = scene.CreateUiObject("new button", canvas.Transform).AddComponent<Image>();
+            image.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), new Vector2(100f, 100f));
+        });
+        game.Runtime.Scenes.LoadNow("Fresh");
+        game.Release();
+
+        Assert.Single(game.Ui.Canvases);
+        Assert.Null(game.Ui.Selected);
+        Assert.Equal("new button", game.Ui.Hovered?.Name);
+        Assert.Equal("new button", game.Ui.Raycast(new Vector2(200f, 200f))?.Name);
+    }
+
     private sealed class ClickReader : Component, IPointerClickHandler
     {
         public bool clicked;
