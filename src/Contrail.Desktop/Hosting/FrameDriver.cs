@@ -66,6 +66,9 @@ public sealed class FrameDriver : IDisposable
     {
         if (started) throw new InvalidOperationException("The run has already started.");
         started = true;
+        // The recorded window had its size before the scene was built; so must the replay's screen.
+        if (Options.FollowRecordedScreen && Options.Input is ReplayInputSource replay && replay.Replay.InitialScreen is (int width, int height))
+            Runtime.Screen.Resize(width, height);
         Runtime.Random.InitState(Options.Seed);
         Options.RegisterScenes(Runtime.Scenes);
         Runtime.Scenes.LoadNow(Options.SceneName);

@@ -71,6 +71,20 @@ public sealed class ReplayFile
     /// <summary>Every event in order; pointer positions at the reference size.</summary>
     public IReadOnlyList<ReplayEvent> Events => events;
 
+    /// <summary>The window size the recording started with (a 'screen' line at frame 0), or null.</summary>
+    public (int Width, int Height)? InitialScreen
+    {
+        get
+        {
+            foreach (var e in events)
+            {
+                if (e.Frame > 0) break;
+                if (e.Event.Kind == InputEventKind.Screen) return ((int)e.Event.Position.X, (int)e.Event.Position.Y);
+            }
+            return null;
+        }
+    }
+
     /// <summary>How many frames a run needs to apply everything: the 'end' frame, or one past the last event.</summary>
     public int Length => EndFrame ?? (events.Count == 0 ? 0 : events[^1].Frame + 1);
 

@@ -83,9 +83,19 @@ public class ReplayRoundTripTests
         Assert.Contains("\n0 screen 2560 1440\n", text);
         Assert.Contains("\n1 pointer 1000 500 move\n", text);
 
-        // A fresh headless run takes the recorded size over, so the game sees the same pixels.
+        // A fresh headless run takes the recorded size over, from before the scene is built, so the game sees the same pixels.
         var replayRuntime = TestScenes.NewRuntime();
-        var replayed = HeadlessRunner.Run(replayRuntime, TestScenes.Options(5, input: new ReplayInputSource(ReplayFile.Load(temp.File("rec.txt")))));
+        int widthWhenBuilt = 0;
+        var replayOptions = TestScenes.Options(5, input: new ReplayInputSource(ReplayFile.Load(temp.File("rec.txt"))));
+        var replayed = HeadlessRunner.Run(replayRuntime, replayOptions with
+        {
+            RegisterScenes = scenes => scenes.Register(TestScenes.Flight, scene =>
+            {
+                widthWhenBuilt = scene.Runtime.Screen.Width;
+                TestScenes.BuildFlight(scene);
+            }),
+        });
+        Assert.Equal(2560, widthWhenBuilt);
         Assert.Equal(2560, replayRuntime.Screen.Width);
         Assert.Equal(new Vector2(2002f, 1001f), replayRuntime.Scene.Find("Lead")!.GetComponent<Pilot>()!.lastPointer);
         Assert.Equal(played.StateHash, replayed.StateHash);
