@@ -1,4 +1,5 @@
 using System;
+using Contrail.Engine.Ads;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
@@ -19,6 +20,7 @@ namespace Contrail.Engine;
 public sealed class Runtime : IDisposable
 {
     private readonly RenderSettings renderSettings = new();
+    private IAdService ads;
 
     public Runtime(PreferenceStore? prefs = null, Log? log = null)
     {
@@ -26,6 +28,7 @@ public sealed class Runtime : IDisposable
         Prefs = prefs ?? new PreferenceStore(null, Log);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
+        ads = new HouseAdService(log: Log);
     }
 
     public Clock Clock { get; } = new();
@@ -67,6 +70,16 @@ public sealed class Runtime : IDisposable
     /// <summary>The graphics quality level; kept across scene loads.</summary>
     public QualitySettings Quality { get; } = new();
 
+    /// <summary>
+    /// The advertising service, process-wide like an SDK: it outlives scene loads. The local house
+    /// service unless the host sets another. Stepped each frame before Update; its events come from there.
+    /// </summary>
+    public IAdService Ads
+    {
+        get => ads;
+        set => ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     public Scene Scene => Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
 
     /// <summary>Set when the game asked to quit; the host closes at the end of the frame.</summary>
@@ -99,6 +112,7 @@ public sealed class Runtime : IDisposable
             scene.FixedStep(Clock.FixedDeltaTime);
             Clock.EndFixedStep();
         }
+        Ads.Step(Clock.UnscaledDeltaTime);
         scene.Lifecycle.Update();
         scene.Coroutines.ResumeAll();
         scene.Lifecycle.LateUpdate();
