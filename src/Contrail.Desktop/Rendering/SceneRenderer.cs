@@ -1,26 +1,350 @@
 using System;
+using System.Collections.Generic;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Contrail.Engine;
+using Contrail.Engine.Rendering;
+using EngineColor = Contrail.Engine.Rendering.Color;
+using Num = System.Numerics;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Contrail.Desktop.Rendering;
 
-/// <summary>Draws the active scene as its main camera sees it.</summary>
+/// <summary>What the renderer did in its last frame.</summary>
+public struct RenderStats
+{
+    public int Cameras;
+    public int Considered;
+    public int Culled;
+    public int Drawn;
+    public int Triangles;
+    public int Particles;
+}
+
+/// <summary>
+/// Draws the scene through every enabled camera, in depth order: the sky, the opaque meshes, then
+/// transparent and additive ones back to front, then the particles. Objects whose bounding sphere is
+/// outside the view frustum (or beyond the quality level's draw distance) are skipped on the CPU;
+/// the rest are drawn one by one from static buffers (measured faster than batching once culled, on
+/// software GL). Nothing is allocated per frame once the caches are warm.
+/// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly GraphicsDevice device;
+    /// <summary>Used by renderers that have no material.</summary>
+    private static readonly Material Fallback = new("Fallback") { Color = new EngineColor(0.7f, 0.7f, 0.7f) };
 
-    public SceneRenderer(GraphicsDevice device)
+    private readonly GraphicsDevice device;
+    private readonly BasicEffect effect;
+    private readonly MeshCache meshes;
+    private readonly TextureCache textures;
+    private readonly SkyRenderer sky;
+    private readonly ParticleRenderer particles;
+    private readonly BoundingFrustum frustum = new(Matrix.Identity);
+    private readonly List<Camera> cameras = new(4);
+    private readonly Comparison<Blended> backToFront = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    private Blended[] blended = new Blended[64];
+    private int blendedCount;
+    private int frame;
+    private RenderStats stats;
+
+    // What the effect and device were last set to, so unchanged state is not sent again.
+    private Material? boundMaterial;
+    private int boundMaterialVersion;
+    private bool boundColors;
+    private bool boundFog;
+    private RasterizerState? boundRasterizer;
+
+    public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
         this.device = device;
+        this.textures = textures;
+        meshes = new MeshCache(device);
+        effect = new BasicEffect(device) { PreferPerPixelLighting = false, SpecularPower = 16f, SpecularColor = Vector3.Zero };
+        effect.DirectionalLight1.Enabled = false;
+        effect.DirectionalLight2.Enabled = false;
+        sky = new SkyRenderer(device);
+        particles = new ParticleRenderer(device, textures);
     }
+
+    public RenderStats Stats => stats;
+
+    /// <summary>Mesh uploads so far (a mesh is sent again only when its version moves).</summary>
+    public int MeshUploads => meshes.Uploads;
+
+    public int CachedMeshes => meshes.Count;
 
     public void Draw(Runtime runtime)
     {
-        device.Clear(Color.CornflowerBlue);
+        frame++;
+        stats = default;
+        var registry = runtime.Rendering;
+        var full = device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+
+        SortCameras(registry.Cameras);
+        if (cameras.Count == 0)
+        {
+            // Nothing looks at the scene: a plain dark frame, so the interface still has a background.
+            device.Clear(XnaColor.Black);
+        }
+
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(runtime, cameras[i], full, i == 0);
+        device.Viewport = full;
+        if (frame % 120 == 0)
+        {
+            meshes.ReleaseIdle(frame);
+            textures.ReleaseIdle(frame);
+        }
+    }
+
+    private void SortCameras(IReadOnlyList<Camera> registered)
+    {
+        cameras.Clear();
+        for (int i = 0; i < registered.Count; i++)
+        {
+            var camera = registered[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > camera.Depth) at--;
+            cameras.Insert(at, camera);
+        }
+    }
+
+    private void DrawCamera(Runtime runtime, Camera camera, Viewport full, bool first)
+    {
+        stats.Cameras++;
+        var rect = camera.Viewport;
+        bool whole = rect.X <= 0f && rect.Y <= 0f && rect.Width >= 1f && rect.Height >= 1f;
+        var viewport = whole ? full : ToViewport(rect, full);
+        if (viewport.Width <= 0 || viewport.Height <= 0) return;
+        device.Viewport = viewport;
+
+        var quality = runtime.Quality.Current;
+        var transform = camera.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        float far = Math.Min(camera.FarClip, Math.Max(quality.DrawDistance, camera.NearClip * 2f));
+        float near = camera.NearClip;
+        float fov = MathHelper.ToRadians(camera.FieldOfView);
+        float aspect = camera.Aspect;
+        var view = Handedness.View(position, rotation);
+        var projection = Matrix.CreatePerspectiveFieldOfView(fov, aspect, near, far);
+        frustum.Matrix = view * projection;
+
+        var settings = runtime.RenderSettings;
+        Clear(camera, whole, first, settings);
+        var skybox = camera.ActiveSkybox;
+        if (skybox != null)
+            sky.Draw(skybox, Handedness.RotationOnlyView(rotation), SkyRenderer.Projection(fov, aspect), camera.FieldOfView);
+
+        SetLighting(runtime, settings, view, projection);
+        float lodScale = quality.LodBias > 0f ? 1f / quality.LodBias : 1f;
+        DrawMeshes(runtime.Rendering.Renderers, camera.CullingMask, position, lodScale);
+        DrawBlended();
+        particles.Draw(runtime.Rendering.ParticleSystems, view, projection, position, rotation, far, camera.CullingMask, quality.ParticleBudget, frame);
+        stats.Particles += particles.Drawn;
+
+        // Leave the device as SpriteBatch and the next camera expect to find it.
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        boundRasterizer = null;
+    }
+
+    private void Clear(Camera camera, bool whole, bool first, RenderSettings settings)
+    {
+        var clear = camera.ClearFlags;
+        if (clear == CameraClear.DepthOnly)
+        {
+            device.Clear(ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
+            return;
+        }
+
+        // A clear wipes the whole window, not the viewport: a camera drawing into part of the window
+        // over an earlier one only clears depth, and its sky or colour covers its own rectangle.
+        var c = camera.ClearColor;
+        var colour = new XnaColor(c.R, c.G, c.B);
+        if (whole || first) device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, colour, 1f, 0);
+        else device.Clear(ClearOptions.DepthBuffer, colour, 1f, 0);
+    }
+
+    private void SetLighting(Runtime runtime, RenderSettings settings, in Matrix view, in Matrix projection)
+    {
+        effect.View = view;
+        effect.Projection = projection;
+        var ambient = settings.AmbientLight;
+        effect.AmbientLightColor = new Vector3(ambient.R, ambient.G, ambient.B);
+        var sun = settings.Sun;
+        if (sun == null || !sun.IsActiveAndEnabled) sun = runtime.Rendering.Sun;
+        if (sun != null)
+        {
+            var c = sun.Color;
+            float k = Math.Max(0f, sun.Intensity);
+            var direction = sun.Direction;
+            effect.DirectionalLight0.Enabled = true;
+            effect.DirectionalLight0.Direction = direction.LengthSquared() > 0f ? Vector3.Normalize(Handedness.ToXna(direction)) : Vector3.Down;
+            effect.DirectionalLight0.DiffuseColor = new Vector3(c.R * k, c.G * k, c.B * k);
+            effect.DirectionalLight0.SpecularColor = Vector3.Zero;
+        }
+        else
+        {
+            effect.DirectionalLight0.Enabled = false;
+        }
+
+        if (settings.Fog)
+        {
+            var (start, end) = settings.LinearRange();
+            var f = settings.FogColor;
+            effect.FogColor = new Vector3(f.R, f.G, f.B);
+            effect.FogStart = start;
+            effect.FogEnd = Math.Max(end, start + 1e-3f);
+        }
+
+        sceneFog = settings.Fog;
+        boundMaterial = null;
+    }
+
+    private bool sceneFog;
+
+    private void DrawMeshes(IReadOnlyList<MeshRenderer> renderers, int cameraMask, Num.Vector3 cameraPosition, float lodScale)
+    {
+        blendedCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            stats.Considered++;
+            var full = renderer.Mesh;
+            if (full == null || !renderer.IsActiveAndEnabled) continue;
+            if ((cameraMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var bounds = full.Bounds;
+            var centre = Num.Vector3.Transform(bounds.Center, world);
+            float radius = bounds.Extents.Length() * MaxScale(world);
+            if (!frustum.Intersects(new BoundingSphere(Handedness.ToXna(centre), radius)))
+            {
+                stats.Culled++;
+                continue;
+            }
+
+            float distanceSquared = Num.Vector3.DistanceSquared(centre, cameraPosition);
+            var mesh = renderer.LowDetailMesh == null ? full : renderer.MeshFor(MathF.Sqrt(distanceSquared) * lodScale) ?? full;
+            var gpu = meshes.Get(mesh, frame);
+            if (gpu == null) continue;
+            var material = renderer.Material ?? Fallback;
+            if (material.Shading is Shading.Transparent or Shading.Additive)
+            {
+                if (blendedCount == blended.Length) Array.Resize(ref blended, blended.Length * 2);
+                blended[blendedCount++] = new Blended(gpu, material, world, distanceSquared);
+                continue;
+            }
+
+            DrawMesh(gpu, material, world);
+        }
+    }
+
+    private void DrawBlended()
+    {
+        if (blendedCount == 0) return;
+        blended.AsSpan(0, blendedCount).Sort(backToFront);
+        device.DepthStencilState = DepthStencilState.DepthRead;
+        for (int i = 0; i < blendedCount; i++)
+        {
+            ref var item = ref blended[i];
+            device.BlendState = item.Material.Shading == Shading.Additive ? RenderStates.PremultipliedAdditive : BlendState.AlphaBlend;
+            DrawMesh(item.Mesh, item.Material, item.World);
+            item = default; // let go of references until next frame
+        }
+
+        device.DepthStencilState = DepthStencilState.Default;
+        device.BlendState = BlendState.Opaque;
+    }
+
+    private void DrawMesh(GpuMesh gpu, Material material, in Num.Matrix4x4 world)
+    {
+        BindMaterial(material, gpu.HasColors);
+        var rasterizer = material.DoubleSided ? RenderStates.DoubleSided : RenderStates.FrontFaces;
+        if (!ReferenceEquals(rasterizer, boundRasterizer))
+        {
+            device.RasterizerState = rasterizer;
+            boundRasterizer = rasterizer;
+        }
+
+        effect.World = Handedness.ToXna(world);
+        effect.CurrentTechnique.Passes[0].Apply();
+        if (material.Texture != null) device.SamplerStates[0] = TextureCache.SamplerFor(material.Texture);
+        device.SetVertexBuffer(gpu.Vertices);
+        device.Indices = gpu.Indices;
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
+        stats.Drawn++;
+        stats.Triangles += gpu.PrimitiveCount;
+    }
+
+    private void BindMaterial(Material material, bool vertexColors)
+    {
+        if (ReferenceEquals(material, boundMaterial) && material.Version == boundMaterialVersion && vertexColors == boundColors) return;
+        boundMaterial = material;
+        boundMaterialVersion = material.Version;
+        boundColors = vertexColors;
+        var c = material.Color;
+        var e = material.EmissionColor;
+        var shading = material.Shading;
+        effect.LightingEnabled = shading == Shading.Lit;
+        effect.DiffuseColor = new Vector3(c.R, c.G, c.B);
+        effect.EmissiveColor = new Vector3(e.R, e.G, e.B);
+        effect.Alpha = shading is Shading.Transparent or Shading.Additive ? Math.Clamp(c.A, 0f, 1f) : 1f;
+        effect.VertexColorEnabled = vertexColors;
+        // Additive light is not dimmed toward the fog colour: that would add the fog colour instead.
+        bool fog = sceneFog && material.Fogged && shading != Shading.Additive;
+        if (fog != boundFog || effect.FogEnabled != fog)
+        {
+            effect.FogEnabled = fog;
+            boundFog = fog;
+        }
+
+        var texture = material.Texture;
+        effect.TextureEnabled = texture != null;
+        effect.Texture = texture != null ? textures.Get(texture, frame) : null;
+    }
+
+    /// <summary>The largest axis scale in a world matrix (its rows' lengths), for bounding spheres.</summary>
+    private static float MaxScale(in Num.Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(Math.Max(x, Math.Max(y, z)));
+    }
+
+    /// <summary>A camera rectangle (fractions, bottom-left origin) as device pixels (top-left origin).</summary>
+    private static Viewport ToViewport(ViewportRect rect, Viewport full)
+    {
+        float x0 = Math.Clamp(rect.X, 0f, 1f), x1 = Math.Clamp(rect.X + rect.Width, 0f, 1f);
+        float y0 = Math.Clamp(rect.Y, 0f, 1f), y1 = Math.Clamp(rect.Y + rect.Height, 0f, 1f);
+        int left = (int)MathF.Round(x0 * full.Width), right = (int)MathF.Round(x1 * full.Width);
+        int top = (int)MathF.Round((1f - y1) * full.Height), bottom = (int)MathF.Round((1f - y0) * full.Height);
+        return new Viewport(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     public void Dispose()
     {
+        effect.Dispose();
+        meshes.Dispose();
+        sky.Dispose();
+        particles.Dispose();
+    }
+
+    private struct Blended
+    {
+        public Blended(GpuMesh mesh, Material material, in Num.Matrix4x4 world, float distanceSquared)
+        {
+            Mesh = mesh;
+            Material = material;
+            World = world;
+            DistanceSquared = distanceSquared;
+        }
+
+        public GpuMesh Mesh;
+        public Material Material;
+        public Num.Matrix4x4 World;
+        public float DistanceSquared;
     }
 }

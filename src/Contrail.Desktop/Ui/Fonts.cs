@@ -5,7 +5,7 @@ using FontStashSharp;
 namespace Contrail.Desktop.Ui;
 
 /// <summary>The game's font, rasterised on demand at whatever pixel sizes the interface asks for.</summary>
-internal sealed class Fonts : IDisposable
+public sealed class Fonts : IDisposable
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";

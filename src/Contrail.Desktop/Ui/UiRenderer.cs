@@ -1,47 +1,253 @@
 using System;
+using System.Collections.Generic;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Contrail.Desktop.Rendering;
 using Contrail.Engine;
 using Contrail.Engine.UI;
 using EngineColor = Contrail.Engine.Rendering.Color;
+using Num = System.Numerics;
 
 namespace Contrail.Desktop.Ui;
 
 /// <summary>
-/// Draws the interface over the 3-D frame: the canvases' draw list (origin bottom-left, y up, so y is
-/// flipped here), then the immediate-mode labels (already top-left, y down).
+/// Draws the interface over the 3-D frame: the canvases' draw list back to front, then the
+/// immediate-mode labels. Canvas rectangles are window pixels with the origin at the bottom-left and
+/// y up, so they are flipped here; labels are already top-left, y down.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+public sealed class UiRenderer : IDisposable
 {
+    /// <summary>Segments of a full circle for radial fills.</summary>
+    private const int RadialSegments = 64;
+
     private readonly GraphicsDevice device;
     private readonly SpriteBatch sprites;
     private readonly Fonts fonts;
+    private readonly SpriteCache spriteTextures;
+    private readonly List<Graphic> drawList = new(128);
+    private readonly BasicEffect wedgeEffect;
+    private readonly VertexPositionColorTexture[] wedge = new VertexPositionColorTexture[(RadialSegments + 2) * 3];
+    private int frame;
+    private int height;
+    private bool batching;
 
     public UiRenderer(GraphicsDevice device, Fonts fonts)
     {
         this.device = device;
         this.fonts = fonts;
         sprites = new SpriteBatch(device);
+        spriteTextures = new SpriteCache(device);
+        wedgeEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
+
+    /// <summary>Graphics drawn last frame (labels not counted).</summary>
+    public int Drawn { get; private set; }
 
     public void Draw(Runtime runtime)
     {
+        frame++;
+        Drawn = 0;
+        var viewport = device.Viewport;
+        height = viewport.Height;
+        runtime.Ui.CollectDrawList(drawList);
         var labels = runtime.Gui.Labels;
-        if (labels.Count == 0) return;
-        sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < labels.Count; i++)
+        if (drawList.Count == 0 && labels.Count == 0) return;
+
+        Begin();
+        for (int i = 0; i < drawList.Count; i++)
         {
-            var label = labels[i];
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            var font = fonts.Get(label.FontSize);
-            var size = font.MeasureString(label.Text);
-            var r = label.Rect;
-            var at = TextLayout.Place(label.Alignment, r.X, r.Y, r.Width, r.Height, size);
-            font.DrawText(sprites, label.Text, at, ToXna(label.Color));
+            switch (drawList[i])
+            {
+                case Image image:
+                    DrawImage(image);
+                    break;
+                case Text text:
+                    DrawText(text);
+                    break;
+            }
+
+            Drawn++;
         }
 
-        sprites.End();
+        drawList.Clear();
+        for (int i = 0; i < labels.Count; i++) DrawLabel(labels[i]);
+        End();
+        if (frame % 300 == 0) spriteTextures.ReleaseIdle(frame);
     }
+
+    private void Begin()
+    {
+        sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batching = true;
+    }
+
+    private void End()
+    {
+        if (!batching) return;
+        sprites.End();
+        batching = false;
+    }
+
+    private void DrawImage(Image image)
+    {
+        var sprite = image.DrawnSprite;
+        var texture = spriteTextures.Get(sprite, frame);
+        var colour = ToXna(image.DisplayColor);
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            if (image.FillAmount < 1f)
+            {
+                DrawWedge(image, texture, colour);
+                return;
+            }
+        }
+
+        image.GetFilledArea(out var rect, out var uvMin, out var uvMax);
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        float rotation = image.ScreenRotation;
+        bool rotated = MathF.Abs(rotation) > 0.01f && MathF.Abs(rotation - 360f) > 0.01f;
+        if (sprite.IsSliced && image.FillMethod == FillMethod.None && !rotated)
+        {
+            DrawSliced(image, sprite, texture, rect, colour);
+            return;
+        }
+
+        // Texture fractions run from the sprite's lower-left, y up; its pixel rows run top-down.
+        var source = new Rectangle(
+            (int)MathF.Round(uvMin.X * sprite.Width),
+            (int)MathF.Round((1f - uvMax.Y) * sprite.Height),
+            Math.Max(1, (int)MathF.Round((uvMax.X - uvMin.X) * sprite.Width)),
+            Math.Max(1, (int)MathF.Round((uvMax.Y - uvMin.Y) * sprite.Height)));
+        if (!rotated)
+        {
+            sprites.Draw(texture, ToTopLeft(rect), source, colour);
+            return;
+        }
+
+        // Turned about the pivot: counter-clockwise with y up is clockwise with y down, hence the sign.
+        var pivot = image.ScreenPivot;
+        var fraction = image.Pivot;
+        var origin = new Vector2(fraction.X * source.Width, (1f - fraction.Y) * source.Height);
+        var scale = new Vector2(rect.Width / source.Width, rect.Height / source.Height);
+        sprites.Draw(texture, new Vector2(pivot.X, height - pivot.Y), source, colour, -MathHelper.ToRadians(rotation), origin, scale, SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Nine-slice: the corners keep their size (times the canvas scale), edges stretch one way, the middle both.</summary>
+    private void DrawSliced(Image image, Sprite sprite, Texture2D texture, Engine.UI.ScreenRect rect, Color colour)
+    {
+        var border = sprite.Border; // left, bottom, right, top in sprite pixels
+        float scale = MathF.Abs(image.Transform.LossyScale.X);
+        float left = border.X * scale, bottom = border.Y * scale, right = border.Z * scale, top = border.W * scale;
+        // A rectangle smaller than its corners shrinks them evenly.
+        float fitX = left + right > rect.Width ? rect.Width / (left + right) : 1f;
+        float fitY = bottom + top > rect.Height ? rect.Height / (bottom + top) : 1f;
+        left *= fitX; right *= fitX; bottom *= fitY; top *= fitY;
+
+        var dest = ToTopLeft(rect);
+        float x0 = dest.X, x1 = dest.X + left, x2 = dest.X + dest.Width - right, x3 = dest.X + dest.Width;
+        float y0 = dest.Y, y1 = dest.Y + top, y2 = dest.Y + dest.Height - bottom, y3 = dest.Y + dest.Height;
+        int w = sprite.Width, h = sprite.Height;
+        int sl = (int)border.X, sr = (int)border.Z, st = (int)border.W, sb = (int)border.Y;
+        int sx0 = 0, sx1 = sl, sx2 = w - sr, sx3 = w;
+        int sy0 = 0, sy1 = st, sy2 = h - sb, sy3 = h;
+        for (int row = 0; row < 3; row++)
+        {
+            float dy0 = row == 0 ? y0 : row == 1 ? y1 : y2, dy1 = row == 0 ? y1 : row == 1 ? y2 : y3;
+            int ty0 = row == 0 ? sy0 : row == 1 ? sy1 : sy2, ty1 = row == 0 ? sy1 : row == 1 ? sy2 : sy3;
+            if (dy1 - dy0 <= 0f || ty1 - ty0 <= 0) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                float dx0 = col == 0 ? x0 : col == 1 ? x1 : x2, dx1 = col == 0 ? x1 : col == 1 ? x2 : x3;
+                int tx0 = col == 0 ? sx0 : col == 1 ? sx1 : sx2, tx1 = col == 0 ? sx1 : col == 1 ? sx2 : sx3;
+                if (dx1 - dx0 <= 0f || tx1 - tx0 <= 0) continue;
+                sprites.Draw(texture, new Rectangle((int)MathF.Round(dx0), (int)MathF.Round(dy0), (int)MathF.Round(dx1) - (int)MathF.Round(dx0), (int)MathF.Round(dy1) - (int)MathF.Round(dy0)),
+                    new Rectangle(tx0, ty0, tx1 - tx0, ty1 - ty0), colour);
+            }
+        }
+    }
+
+    /// <summary>A pie wedge of the sprite: triangles from the centre, which SpriteBatch cannot draw, so the batch pauses.</summary>
+    private void DrawWedge(Image image, Texture2D texture, Color colour)
+    {
+        float amount = image.FillAmount;
+        if (amount <= 0f) return;
+        var rect = image.DrawRect;
+        var centre = rect.Center;
+        // Origin 0 bottom, 1 right, 2 top, 3 left, as angles from +x counter-clockwise (y up).
+        float start = (image.FillOrigin & 3) switch { 1 => 0f, 2 => MathF.PI * 0.5f, 3 => MathF.PI, _ => MathF.PI * 1.5f };
+        float sweep = amount * MathF.Tau * (image.FillClockwise ? -1f : 1f);
+        int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        int n = 0;
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = start + sweep * s / segments, a1 = start + sweep * (s + 1) / segments;
+            wedge[n++] = WedgeVertex(rect, centre, centre, colour);
+            wedge[n++] = WedgeVertex(rect, centre, OnRectangle(rect, centre, a0), colour);
+            wedge[n++] = WedgeVertex(rect, centre, OnRectangle(rect, centre, a1), colour);
+        }
+
+        End();
+        var viewport = device.Viewport;
+        wedgeEffect.World = Matrix.Identity;
+        wedgeEffect.View = Matrix.Identity;
+        wedgeEffect.Projection = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0, 1);
+        wedgeEffect.Texture = texture;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        wedgeEffect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, wedge, 0, n / 3);
+        Begin();
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the rectangle, so the wedge fills corners too.</summary>
+    private static Num.Vector2 OnRectangle(Engine.UI.ScreenRect rect, Num.Vector2 centre, float angle)
+    {
+        float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
+        float hx = rect.Width * 0.5f, hy = rect.Height * 0.5f;
+        float tx = MathF.Abs(dx) > 1e-6f ? hx / MathF.Abs(dx) : float.MaxValue;
+        float ty = MathF.Abs(dy) > 1e-6f ? hy / MathF.Abs(dy) : float.MaxValue;
+        float t = MathF.Min(tx, ty);
+        return new Num.Vector2(centre.X + dx * t, centre.Y + dy * t);
+    }
+
+    private VertexPositionColorTexture WedgeVertex(Engine.UI.ScreenRect rect, Num.Vector2 centre, Num.Vector2 p, Color colour)
+    {
+        float u = rect.Width > 0f ? (p.X - rect.X) / rect.Width : 0.5f;
+        float v = rect.Height > 0f ? 1f - (p.Y - rect.Y) / rect.Height : 0.5f;
+        return new VertexPositionColorTexture(new Vector3(p.X, height - p.Y, 0f), colour, new Vector2(u, v));
+    }
+
+    private void DrawText(Text text)
+    {
+        var font = fonts.Get(text.PixelFontSize, text.Bold);
+        string value = text.Value;
+        var size = font.MeasureString(value);
+        var rect = ToTopLeftF(text.ScreenRect);
+        var at = TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size);
+        font.DrawText(sprites, value, at, ToXna(text.DisplayColor));
+    }
+
+    private void DrawLabel(in GuiLabel label)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var font = fonts.Get(label.FontSize);
+        var size = font.MeasureString(label.Text);
+        var r = label.Rect;
+        var at = TextLayout.Place(label.Alignment, r.X, r.Y, r.Width, r.Height, size);
+        font.DrawText(sprites, label.Text, at, ToXna(label.Color));
+    }
+
+    private Rectangle ToTopLeft(Engine.UI.ScreenRect rect)
+    {
+        int left = (int)MathF.Round(rect.X), right = (int)MathF.Round(rect.X + rect.Width);
+        int top = (int)MathF.Round(height - (rect.Y + rect.Height)), bottom = (int)MathF.Round(height - rect.Y);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    private (float X, float Y, float Width, float Height) ToTopLeftF(Engine.UI.ScreenRect rect) =>
+        (rect.X, height - (rect.Y + rect.Height), rect.Width, rect.Height);
 
     /// <summary>SpriteBatch blends premultiplied colour.</summary>
     public static Color ToXna(EngineColor c)
@@ -50,5 +256,10 @@ internal sealed class UiRenderer : IDisposable
         return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    public void Dispose() => sprites.Dispose();
+    public void Dispose()
+    {
+        sprites.Dispose();
+        spriteTextures.Dispose();
+        wedgeEffect.Dispose();
+    }
 }

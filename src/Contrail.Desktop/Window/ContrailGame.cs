@@ -24,9 +24,10 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private readonly Runtime runtime;
     private readonly HostOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly Stopwatch sinceStart;
+    private readonly Stopwatch? sinceMain;
     private DeviceInputSource? devices;
     private FrameDriver? driver;
+    private TextureCache? textures;
     private SceneRenderer? renderer;
     private UiRenderer? ui;
     private Fonts? fonts;
@@ -36,12 +37,12 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private int width;
     private int height;
 
-    /// <param name="sinceStart">Running since the process started, for the first-frame time in the log.</param>
-    public ContrailGame(Runtime runtime, HostOptions options, Stopwatch? sinceStart = null)
+    /// <param name="sinceMain">Started in Main, for the start-up figure in the log; optional.</param>
+    public ContrailGame(Runtime runtime, HostOptions options, Stopwatch? sinceMain = null)
     {
         this.runtime = runtime;
         this.options = options;
-        this.sinceStart = sinceStart ?? Stopwatch.StartNew();
+        this.sinceMain = sinceMain;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -66,6 +67,9 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     /// <summary>What the process should return once <see cref="Microsoft.Xna.Framework.Game.Run()"/> comes back.</summary>
     public int ExitCode { get; private set; } = ExitCodes.Ok;
 
+    /// <summary>Process start to the first presented frame, once it has been presented.</summary>
+    public double? FirstFrameMilliseconds { get; private set; }
+
     /// <summary>The frame driver once the window is up; the bench reads its frame count.</summary>
     internal FrameDriver? Driver => driver;
 
@@ -82,7 +86,8 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new SceneRenderer(GraphicsDevice);
+        textures = new TextureCache(GraphicsDevice);
+        renderer = new SceneRenderer(GraphicsDevice, textures);
         fonts = new Fonts(Fonts.DefaultFolder);
         ui = new UiRenderer(GraphicsDevice, fonts);
     }
@@ -128,7 +133,11 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         if (presentedOnce) return;
         presentedOnce = true;
-        runtime.Log.Info($"window: first frame presented {sinceStart.ElapsedMilliseconds} ms after start, {width}x{height}, {GraphicsAdapter.DefaultAdapter.Description}");
+        // From the process start, not from Main: the runtime's own start-up counts too.
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        FirstFrameMilliseconds = sinceStart;
+        string main = sinceMain != null ? $" ({sinceMain.ElapsedMilliseconds} ms after Main)" : "";
+        runtime.Log.Info($"window: first frame presented {sinceStart:F0} ms after the process started{main}, {width}x{height}, {GraphicsAdapter.DefaultAdapter.Description}");
     }
 
     private void EndFrame()
@@ -150,6 +159,7 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         renderer?.Dispose();
         ui?.Dispose();
         fonts?.Dispose();
+        textures?.Dispose();
         devices?.Dispose();
         base.UnloadContent();
     }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework.Graphics;
+using Contrail.Desktop.Audio;
 using Contrail.Desktop.Hosting;
 using Contrail.Engine;
+using Contrail.Engine.Audio;
 
 namespace Contrail.Desktop.Window;
 
@@ -10,7 +12,8 @@ public static class WindowRunner
 {
     public static int Run(Runtime runtime, HostOptions options, Stopwatch? sinceMain = null)
     {
-        AudioStartup.TryOpenDevice(runtime.Log);
+        using var sound = AudioStartup.TryOpenDevice(runtime.Log) ? new MonoGameAudioBackend(log: runtime.Log) : null;
+        if (sound != null) runtime.Audio.SetBackend(sound);
         try
         {
             using var game = new ContrailGame(runtime, options, sinceMain);
@@ -22,6 +25,11 @@ public static class WindowRunner
             // The display answered the probe but gave no GL context (e.g. a server without GLX).
             runtime.Log.Error($"window: no graphics device for the display: {e.Message}");
             return ExitCodes.Fatal;
+        }
+        finally
+        {
+            // Voices go quiet before their instances are freed.
+            if (sound != null) runtime.Audio.SetBackend(new SilentAudioBackend());
         }
     }
 }
