@@ -45,7 +45,6 @@ public sealed class AudioSource : Component
     internal float frameGain = 1f;
     internal float framePan;
     internal float frameDoppler = 1f;
-    private bool warnedInactive;
 
     internal enum PlaybackState
     {
@@ -222,7 +221,6 @@ public sealed class AudioSource : Component
         autoPlayConsidered = false;
         oneShotCount = 0;
         hasLastPosition = false;
-        warnedInactive = false;
         frameGain = 1f;
         framePan = 0f;
         frameDoppler = 1f;
@@ -255,11 +253,7 @@ public sealed class AudioSource : Component
     private bool CanPlay()
     {
         if (IsActiveAndEnabled) return true;
-        if (!warnedInactive)
-        {
-            warnedInactive = true;
-            Runtime.Log.Warning($"{this}: a disabled or inactive audio source cannot play.");
-        }
+        Runtime.Audio.ReportInactivePlay(this);
         return false;
     }
 }

@@ -35,6 +35,7 @@ public sealed class AudioSystem : IDisposable
     private AudioListener? trackedListener;
     private Vector3 listenerLastPosition;
     private bool listenerHasLastPosition;
+    private bool reportedInactivePlay;
 
     public AudioSystem(IAudioBackend? backend = null)
     {
@@ -82,6 +83,14 @@ public sealed class AudioSystem : IDisposable
     }
 
     internal long NextSequence() => ++nextSequence;
+
+    /// <summary>Logs the first attempt to play a disabled source; later ones (an effect made each explosion) stay quiet.</summary>
+    internal void ReportInactivePlay(AudioSource source)
+    {
+        if (reportedInactivePlay) return;
+        reportedInactivePlay = true;
+        source.Runtime.Log.Warning($"{source}: a disabled or inactive audio source cannot play (later attempts are not reported).");
+    }
 
     internal void AddSource(AudioSource source)
     {
