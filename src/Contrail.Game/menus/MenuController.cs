@@ -119,8 +119,14 @@ public class MenuController : Component
         if (gv)
         {
             GameOver();
+            // Every caption of the play button; a child without text (an icon) is passed over rather
+            // than stopping the frame before `start` is set.
             var buttons = play.Transform;
-            for (int i = 0; i < buttons.ChildCount; i++) buttons.GetChild(i).GameObject.GetComponent<Text>()!.Value = "Continue";
+            for (int i = 0; i < buttons.ChildCount; i++)
+            {
+                var caption = buttons.GetChild(i).GameObject.GetComponent<Text>();
+                if (caption != null) caption.Value = "Continue";
+            }
             start = true;
         }
 
