@@ -23,9 +23,6 @@ namespace Contrail.Engine.Rendering;
 /// </remarks>
 public sealed class ParticleSystem : Component, IRenderMember
 {
-    /// <summary>The gravity that <see cref="GravityModifier"/> scales.</summary>
-    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
-
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
     private bool playing;
@@ -72,7 +69,7 @@ public sealed class ParticleSystem : Component, IRenderMember
 
     public ColorRange StartColor { get; set; } = Color.White;
 
-    /// <summary>Multiple of <see cref="Gravity"/> pulling the particles (0: none).</summary>
+    /// <summary>Multiple of the scene's physics gravity pulling the particles (0: none).</summary>
     public float GravityModifier { get; set; }
 
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
@@ -177,7 +174,7 @@ public sealed class ParticleSystem : Component, IRenderMember
         if (count == 0) return;
         var t = Transform;
         bool local = SimulationSpace == SimulationSpace.Local;
-        var gravity = Gravity * GravityModifier;
+        var gravity = GravityModifier != 0f ? Scene.Physics.Gravity * GravityModifier : Vector3.Zero;
         if (local && GravityModifier != 0f) gravity = t.InverseTransformDirection(gravity);
         bool collide = Collision.Enabled;
         var matrix = collide && local ? t.LocalToWorldMatrix : Matrix4x4.Identity;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Mathematics;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 
@@ -359,5 +360,39 @@ public class ParticleSystemTests
         game.Frames(10);
         Assert.Empty(floorRecorder!.From);
         Assert.Equal(5, system.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(~0, 5f, true)]
+    [InlineData(~(1 << 8), 5f, false)] // the collider's layer is masked out
+    [InlineData(~0, 1f, true)]         // emitted right on the surface
+    public void Collision_WithTheScenesPhysics_ExplodesWhatItHits(int layerMask, float height, bool expectHit)
+    {
+        HitRecorder? missile = null;
+        ParticleSystem? glow = null;
+        using var game = new TestGame(scene =>
+        {
+            var target = scene.CreateObject("missile");
+            target.Layer = 8;
+            target.AddComponent<SphereCollider>().Radius = 1f;
+            missile = target.AddComponent<HitRecorder>();
+
+            var o = scene.CreateObject("Glow");
+            o.Transform.Position = new Vector3(0f, height, 0f);
+            o.Transform.Rotation = Rotation.Euler(90f, 0f, 0f); // straight down at the missile
+            glow = o.AddComponent<ParticleSystem>();
+            glow.PlayOnAwake = false;
+            glow.Shape.Shape = ParticleShape.Point;
+            glow.StartSpeed = 10f;
+            glow.SimulationSpace = SimulationSpace.World;
+            glow.Collision.Enabled = true;
+            glow.Collision.LayerMask = layerMask;
+        });
+        game.Frames(1);
+        glow!.Emit(3);
+        game.Frames(25); // 4 m to the sphere's top at 10 m/s: 0.4 s
+        Assert.Equal(expectHit ? 0 : 3, glow.ParticleCount);
+        if (expectHit) Assert.Same(glow.GameObject, Assert.Single(missile!.From));
+        else Assert.Empty(missile!.From);
     }
 }
