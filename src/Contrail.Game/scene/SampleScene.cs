@@ -7,7 +7,7 @@ namespace Contrail.Game.SceneSetup;
 /// object, name, tag, template, tuned value and reference the game's components expect.
 /// A new run reloads it from scratch.
 /// </summary>
-public static class SampleScene
+public static partial class SampleScene
 {
     public const string Name = "SampleScene";
 
@@ -15,7 +15,15 @@ public static class SampleScene
 
     public static void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
+        var parts = new Parts();
+        BuildLighting(scene);
+        BuildWorlds(scene, parts);
+        BuildCanvas(scene, parts);
+        BuildHud(scene, parts);
+        BuildControls(scene, parts);
+        BuildMenus(scene, parts);
+        BuildCraft(scene, parts);
+        BuildMusic(scene, parts);
+        Wire(parts);
     }
 }

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Threats;
+
+namespace Contrail.Game.Craft;
+
+// The craft outside its per-frame step: the physics step, contacts and crash handling.
+public partial class Controller
+{
+    public const float AsteroidSpin = 5f;
+    public const float FlingForce = 800f;
+
+    /// <summary>Applies the flight force; the speed-proportional drag bounds the speed.</summary>
+    protected override void FixedUpdate()
+    {
+        if (mc.isPaused) return;
+        rb.Drag = rb.Velocity.Length() / 100f;
+        if (power > 0f) rb.AddRelativeForce(forcev, ForceMode.Force);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        missilePos = other.Transform.Position;
+        if (other.Name.Contains("ullet", System.StringComparison.Ordinal)) return;
+
+        if (other.CompareTag("Missile") || other.CompareTag("Enemy"))
+        {
+            ExplodeMissile(other);
+            if (!FlaresBurning() || currWorld == World.Ast)
+            {
+                adShow = true;
+                GameOver(missilePos);
+            }
+        }
+
+        if (other.Name.Contains("steroid", System.StringComparison.Ordinal))
+        {
+            health -= Random.Value;
+            if (health < 0f)
+            {
+                adShow = true;
+                GameOver();
+            }
+            rb.AddTorque((Transform.Position - other.Transform.Position) * AsteroidSpin, ForceMode.Impulse);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider volume)
+    {
+        var other = volume.GameObject;
+        string name = other.Name;
+        if (name.Contains("issile", System.StringComparison.Ordinal))
+        {
+            ExplodeMissile(other);
+            if (!FlaresBurning() || currWorld == World.Ast)
+            {
+                adShow = true;
+                GameOver(other.Transform.Position);
+            }
+        }
+        else if (name.Contains("ullet", System.StringComparison.Ordinal))
+        {
+            Log.Info("Ammo");
+            Ammo();
+            s10.Plus10();
+            Destroy(other);
+        }
+        else if (name.Contains("uel", System.StringComparison.Ordinal))
+        {
+            Log.Info("Fuel ref");
+            s10.Plus10();
+            fuel += 30f;
+            Destroy(other);
+        }
+
+        if (name == "Enter") enter = true;
+        else if (name == "Portal") portal = true;
+        else if (name == "Exit") exit = true;
+    }
+
+    /// <summary>A missile tells its own explosion; anything tagged or named like one without it just goes.</summary>
+    private void ExplodeMissile(GameObject other)
+    {
+        colmis = other.GetComponent<missileBase>();
+        if (colmis != null) colmis.Explode();
+        else Destroy(other);
+    }
+
+    // The launcher removes itself at game over; a missing one burns nothing.
+    private bool FlaresBurning() => flareMissile.IsAlive() && flareMissile.time > 0f;
+
+    public void GameOver() => GameOver(Vector3.Zero);
+
+    /// <summary>Crash handling: cut the engine, then offer a revive, revive, or end the run.</summary>
+    public void GameOver(Vector3 missilePosition)
+    {
+        StopGunSound();
+        power = 0f;
+        engine = false;
+        if (camRotate || portalEnter || portalExit) return;
+
+        dads.showBanner();
+        mc.gv = true;
+        if (adShow)
+        {
+            OfferRevive();
+        }
+        else if (watchedAd)
+        {
+            Revive();
+        }
+        else
+        {
+            killFighter(missilePosition);
+            showingAd = false;
+            dads.destroy();
+        }
+    }
+
+    public void killFighter() => killFighter(Vector3.Zero);
+
+    /// <summary>The final crash: the fighter model becomes a free body, flung away and tumbling.</summary>
+    public void killFighter(Vector3 missilePosition)
+    {
+        var model = fighterInterceptor.GetComponent<Rigidbody>() ?? fighterInterceptor.AddComponent<Rigidbody>();
+        if (currWorld == World.Ast) model.UseGravity = false;
+        var modelPosition = fighterInterceptor.Transform.Position;
+        model.AddForce((modelPosition - missilePosition) * FlingForce, ForceMode.Force);
+        model.AddExplosionForce(100f, modelPosition, 100f);
+
+        int s1 = Random.Range(0, 2), m1 = Random.Range(150, 200);
+        int s2 = Random.Range(0, 2), m2 = Random.Range(150, 200);
+        int s3 = Random.Range(0, 2), m3 = Random.Range(150, 200);
+        model.AddRelativeTorque(new Vector3(m1 * (2 * s1 - 1), m2 * (2 * s2 - 1), m3 * (2 * s3 - 1)), ForceMode.Force);
+
+        gunPointer.SetActive(false);
+        burner[0].SetActive(false);
+        burner[1].SetActive(false);
+    }
+}

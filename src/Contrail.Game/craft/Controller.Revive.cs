@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Contrail.Game.Craft;
+
+// One revive a run, paid for by watching an interstitial advert.
+public partial class Controller
+{
+    public const float ReviveCountdown = 4f;
+
+    /// <summary>The player accepts the offer: the advert runs and the countdown starts.</summary>
+    public void TV()
+    {
+        adShow = true;
+        showingAd = true;
+        watchedAd = false;
+        reviveCount += 1;
+        cont.SetActive(false);
+        tv.SetActive(false);
+        playButton.SetActive(true);
+        dads.show();
+    }
+
+    /// <summary>The player declines: the fighter is flung away and the run is over.</summary>
+    public void NoTV()
+    {
+        killFighter(missilePos);
+        adShow = false;
+        showingAd = false;
+        watchedAd = false;
+        cont.SetActive(false);
+        tv.SetActive(false);
+        playButton.SetActive(true);
+    }
+
+    private void OfferRevive()
+    {
+        cont.SetActive(true);
+        if (dads.InterReady() && reviveCount <= 0) tv.SetActive(true);
+        playButton.SetActive(false);
+    }
+
+    private void Revive()
+    {
+        adCountdown = ReviveCountdown;
+        showingAd = false;
+        var position = Transform.Position;
+        if (position.Y < 2f)
+        {
+            Transform.Position = new Vector3(position.X, 5f, position.Z);
+            Transform.EulerAngles = new Vector3(-20f, Transform.EulerAngles.Y, 0f);
+        }
+        watchedAd = false;
+        mc.Revive();
+        engine = true;
+        power = max_power;
+    }
+}

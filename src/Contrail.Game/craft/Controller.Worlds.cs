@@ -1,0 +1,91 @@
+using System.Numerics;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Rendering;
+
+namespace Contrail.Game.Craft;
+
+// The two worlds of the scene and the portal at the end of the game.
+public partial class Controller
+{
+    public const float SpaceAltitude = 250f;
+    public static readonly Vector3 PortalReturnPosition = new(-16.3f, 13f, 0f);
+    public static readonly Vector3 PortalReturnEuler = new(-5.24f, 30f, 0f);
+
+    /// <summary>Chooses the world from the altitude: sky, fog and which world root is shown.</summary>
+    public void SetWorld()
+    {
+        var settings = Runtime.RenderSettings;
+        if (Transform.Position.Y > SpaceAltitude)
+        {
+            currWorld = World.Ast;
+            shipCam.Skybox = astSky;
+            settings.Fog = false;
+            switch (sky)
+            {
+                case green.g3k:
+                    shipCam.Skybox = greenSky4k;
+                    break;
+                case green.g2k:
+                    shipCam.Skybox = greenSky2k;
+                    break;
+                case green.g1k:
+                    shipCam.Skybox = greenSky1k;
+                    break;
+            }
+            astroWorld.SetActive(true);
+            shipWorld.SetActive(false);
+        }
+        else
+        {
+            currWorld = World.Ship;
+            shipCam.Skybox = shipSky;
+            shipWorld.SetActive(true);
+            astroWorld.SetActive(false);
+            settings.Fog = true;
+        }
+    }
+
+    /// <summary>One step of the portal transit: fade to white, hold still, then return near the start.</summary>
+    public void Portal()
+    {
+        gunPointer.SetActive(false);
+        mc.setPortal = true;
+        PortalBackground.Color = Color.Lerp(PortalBackground.Color, Color.White, 0.5f * Time.DeltaTime);
+        enter = false;
+        portal = false;
+        portalEnter = true;
+        Log.Info(PortalBackground.Color.A.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (PortalBackground.Color.A < 0.96f) return;
+
+        engine = false;
+        burner[0].SetActive(false);
+        burner[1].SetActive(false);
+        if (PortalTimeOut > 0f)
+        {
+            PortalTimeOut -= Time.DeltaTime;
+            rb.Constraints = RigidbodyConstraints.FreezeAll;
+            return;
+        }
+        portalEnter = false;
+        Transform.Position = PortalReturnPosition;
+        Transform.EulerAngles = PortalReturnEuler;
+        engine = false;
+        portalExit = true;
+        SetWorld();
+    }
+
+    /// <summary>After the transit: fade the white away, then start the closing orbit and the end screen.</summary>
+    private void ClosingFade()
+    {
+        engine = false;
+        power = 0f;
+        PortalBackground.Color = Color.Lerp(PortalBackground.Color, Color.White.WithAlpha(0f), 0.3f * Time.DeltaTime);
+        if (PortalBackground.Color.A < 0.1f)
+        {
+            PortalBackground.Color = Color.White.WithAlpha(0.01f);
+            engine = false;
+            camRotate = true;
+            mc.theEnd = true;
+        }
+    }
+}

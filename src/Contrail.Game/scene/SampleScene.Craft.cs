@@ -1,0 +1,153 @@
+using System.Numerics;
+using Contrail.Engine.Audio;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Ads;
+using Contrail.Game.Craft;
+using Contrail.Game.Hud;
+using Contrail.Game.SceneSetup.Procedural;
+using Contrail.Game.Threats;
+
+namespace Contrail.Game.SceneSetup;
+
+public static partial class SampleScene
+{
+    // Flight tuning. The flight force is a few units per step while full stick pushes 100 sideways or
+    // up, so the craft is light and gravity is softer than Earth's: a climb from the start height
+    // takes a touch of stick in the first second, and a full-stick turn is sharp yet recoverable.
+    public const float CraftMass = 0.35f;
+    public const float CraftAngularDrag = 2f;
+    public static readonly Vector3 Gravity = new(0f, -5f, 0f);
+
+    private static void BuildCraft(Scene scene, Parts parts)
+    {
+        scene.Physics.Gravity = Gravity;
+
+        var player = scene.CreateObject("Player");
+        player.Tag = "Player";
+        var body = player.AddComponent<Rigidbody>();
+        body.Mass = CraftMass;
+        body.AngularDrag = CraftAngularDrag;
+        var hull = player.AddComponent<BoxCollider>();
+        hull.Size = new Vector3(8.4f, 1.6f, 9f);
+
+        var model = scene.CreateObject("fighterInterceptor", player.Transform);
+        model.AddComponent<MeshFilter>().Mesh = SceneAssets.Fighter;
+        model.AddComponent<MeshRenderer>().Material = new Material("fighter", Shading.Lit) { Color = Color.White };
+        var burners = new GameObject[FighterModel.NozzleExits.Length];
+        for (int i = 0; i < burners.Length; i++) burners[i] = Afterburner(scene, model.Transform, i);
+
+        // The chase camera rides behind and above the craft; the look control turns it in place.
+        var cameraObject = scene.CreateObject("Main Camera", player.Transform);
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 3.2f, -15f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(CameraMain.RestPitch, 0f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 0.5f;
+        camera.FarClip = 4000f;
+        cameraObject.AddComponent<AudioListener>();
+        var look = cameraObject.AddComponent<CameraMain>();
+        parts.camera = camera;
+
+        var sound = player.AddComponent<ControllerSound>();
+        sound.bulletS = player.AddComponent<AudioSource>();
+
+        var flares = scene.CreateObject("Flares", player.Transform);
+        parts.flares = flares.AddComponent<FlareMissile>();
+
+        parts.liveMissiles = scene.CreateObject("ActMis");
+        parts.ads = scene.CreateObject("Ads").AddComponent<DisplayAds>();
+        parts.popups = scene.CreateObject("Score Popups").AddComponent<Score_10C>();
+
+        var craft = player.AddComponent<Controller>();
+        craft.forcefac = 10f;
+        craft.rb = body;
+        craft.burner = burners;
+        craft.fighterInterceptor = model;
+        craft.cs = sound;
+        craft.shipCam = camera;
+        craft.flareMissile = parts.flares;
+        craft.ActMis = parts.liveMissiles;
+        craft.dads = parts.ads;
+        craft.s10 = parts.popups;
+        parts.craft = craft;
+
+        look.player = craft;
+        look.joystick = parts.lookStick;
+    }
+
+    /// <summary>A flame at one nozzle: a short, bright, additive cone pointing backwards.</summary>
+    private static GameObject Afterburner(Scene scene, Transform model, int index)
+    {
+        var flame = scene.CreateObject(index == 0 ? "Afterburner L" : "Afterburner R", model);
+        flame.Transform.LocalPosition = FighterModel.NozzleExits[index];
+        flame.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var particles = flame.AddComponent<ParticleSystem>();
+        particles.Material = new Material("afterburner", Shading.Additive) { Texture = SceneAssets.Glow };
+        particles.SimulationSpace = SimulationSpace.Local;
+        particles.StartLifetime = new FloatRange(0.12f, 0.22f);
+        particles.StartSpeed = new FloatRange(14f, 20f);
+        particles.StartSize = new FloatRange(0.7f, 0.95f);
+        particles.StartColor = new ColorRange(new Color(1f, 0.85f, 0.55f), new Color(0.8f, 0.9f, 1f));
+        particles.Emission.RateOverTime = 140f;
+        particles.Shape.Shape = ParticleShape.Cone;
+        particles.Shape.Angle = 6f;
+        particles.Shape.Radius = 0.18f;
+        particles.ColorOverLifetime.Enabled = true;
+        particles.ColorOverLifetime.Start = new Color(1f, 0.75f, 0.4f, 0.9f);
+        particles.ColorOverLifetime.End = new Color(1f, 0.3f, 0.1f, 0f);
+        particles.SizeOverLifetime.Enabled = true;
+        particles.SizeOverLifetime.Start = 1f;
+        particles.SizeOverLifetime.End = 0.35f;
+        particles.MaxParticles = 64;
+        flame.SetActive(false);
+        return flame;
+    }
+
+    private static void BuildMusic(Scene scene, Parts parts)
+    {
+        var music = scene.CreateObject("Music");
+        music.Tag = "music";
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = SceneAssets.Music;
+        source.Volume = 0.45f;
+        source.SpatialBlend = 0f;
+        source.Priority = 0;
+        parts.music = music.AddComponent<Contrail.Game.Menus.bgm>();
+        parts.music._audioSource = source;
+    }
+
+    /// <summary>The references between sections, set once everything exists.</summary>
+    private static void Wire(Parts parts)
+    {
+        var craft = parts.craft;
+        craft.mc = parts.menu;
+        craft.wtrans = parts.groundMarker;
+        craft.shipSky = parts.shipSky;
+        craft.astSky = parts.astSky;
+        craft.greenSky1k = parts.greenSky1k;
+        craft.greenSky2k = parts.greenSky2k;
+        craft.greenSky4k = parts.greenSky4k;
+        craft.sky = Controller.green.g1k;
+        craft.astroWorld = parts.astroWorld;
+        craft.shipWorld = parts.shipWorld;
+        craft.joystick = parts.flightStick;
+        craft.fuelImage = parts.fuelImage;
+        craft.ammoImage = parts.ammoImage;
+        craft.twlImage = parts.twlImage;
+        craft.engineText = parts.engineText;
+        craft.gunPointer = parts.gunPointer;
+        craft.noEntry = parts.noEntry;
+        craft.PortalBackground = parts.portalBackground;
+        craft.cont = parts.cont;
+        craft.tv = parts.tv;
+        craft.playButton = parts.play.GameObject;
+
+        parts.engineButton.OnClick.AddListener(craft.Engine);
+        parts.twButton.OnClick.AddListener(craft.TW);
+        parts.declineButton.OnClick.AddListener(craft.NoTV);
+        parts.tv.GetComponent<Contrail.Engine.UI.Button>()!.OnClick.AddListener(craft.TV);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using static Contrail.Game.SceneSetup.UiFactory;
+
+namespace Contrail.Game.SceneSetup;
+
+// The flight screen, laid out for a landscape phone: gauges top-left, score top-centre, radar
+// top-right, the flight stick bottom-left and the action buttons bottom-right.
+public static partial class SampleScene
+{
+    private static readonly Color FuelColor = Color.FromBytes(255, 176, 48);
+    private static readonly Color AmmoColor = Color.FromBytes(250, 226, 90);
+    private static readonly Color SlowMotionColor = Color.FromBytes(110, 200, 255);
+
+    private static void BuildCanvas(Scene scene, Parts parts)
+    {
+        var canvas = scene.CreateUiObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        parts.canvas = canvas.Transform;
+    }
+
+    private static void BuildHud(Scene scene, Parts parts)
+    {
+        var hud = Stretch(scene, "Hud", parts.canvas);
+
+        var gauges = Image(scene, "Gauges", hud.Transform, Anchor.TopLeft, new Vector2(16f, -16f), new Vector2(300f, 124f), PanelColor, Sprite.RoundedRectangle);
+        gauges.RaycastTarget = false;
+        parts.fuelImage = Gauge(scene, gauges.Transform, "Fuel", "FUEL", 0, FuelColor, fillShowsLevel: true);
+        parts.ammoImage = Gauge(scene, gauges.Transform, "Ammo", "AMMO", 1, AmmoColor, fillShowsLevel: false);
+        parts.twlImage = Gauge(scene, gauges.Transform, "Slow Motion", "SLOW-MO", 2, SlowMotionColor, fillShowsLevel: true);
+
+        // The in-flight score group; the score keeper writes into it.
+        parts.scoreScreen = Element(scene, "scoreScreen", hud.Transform, Anchor.Top, new Vector2(0f, -14f), new Vector2(360f, 64f));
+        var scorePanel = Image(scene, "Score Panel", parts.scoreScreen.Transform, Anchor.Centre, Vector2.Zero, new Vector2(220f, 56f), PanelColor, Sprite.RoundedRectangle);
+        scorePanel.RaycastTarget = false;
+        Label(scene, "Score", scorePanel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(220f, 56f), "0", 34, bold: true);
+
+        // The radar group; its picture comes with the radar.
+        parts.minimap = Element(scene, "minimap", hud.Transform, Anchor.TopRight, new Vector2(-18f, -18f), new Vector2(170f, 170f));
+        var radar = Image(scene, "Radar", parts.minimap.Transform, Anchor.Centre, Vector2.Zero, new Vector2(170f, 170f), new Color(0.04f, 0.16f, 0.1f, 0.7f), Sprite.Circle);
+        radar.RaycastTarget = false;
+        var ring = Image(scene, "Radar Ring", radar.Transform, Anchor.Centre, Vector2.Zero, new Vector2(170f, 170f), new Color(0.4f, 1f, 0.6f, 0.8f), Sprite.Ring);
+        ring.RaycastTarget = false;
+
+        // Aiming reticle in the middle of the view.
+        var reticle = Image(scene, "Gun Pointer", hud.Transform, Anchor.Centre, new Vector2(0f, 40f), new Vector2(56f, 56f), new Color(0.5f, 1f, 0.6f, 0.85f), Sprite.Ring);
+        reticle.RaycastTarget = false;
+        parts.gunPointer = reticle.GameObject;
+
+        // Shown by the scene only near the ceiling; the craft hides it below 997.
+        parts.noEntry = Label(scene, "No Entry", hud.Transform, Anchor.Centre, new Vector2(0f, 160f), new Vector2(600f, 60f), "CEILING - ENGINE CUT AT 1000", 30, color: new Color(1f, 0.35f, 0.3f), bold: true).GameObject;
+
+        parts.engineText = Label(scene, "Engine Text", gauges.Transform, Anchor.TopLeft, new Vector2(0f, 8f), new Vector2(300f, 22f), "ENGINE", 16, TextAnchor.LowerLeft, bold: true, pivot: Anchor.BottomLeft);
+
+        // The white-out of the portal, over everything in flight.
+        var whiteOut = Stretch(scene, "Portal Background", parts.canvas).AddComponent<Image>();
+        whiteOut.Color = Color.White.WithAlpha(0f);
+        whiteOut.RaycastTarget = false;
+        parts.portalBackground = whiteOut;
+    }
+
+    /// <summary>
+    /// One gauge row: a caption, a dim track and a coloured bar. A gauge that shows what is spent
+    /// (ammunition: 1 − rounds / 250) draws a dark bar over a full one, growing from the right.
+    /// </summary>
+    private static Image Gauge(Scene scene, Transform panel, string name, string caption, int row, Color color, bool fillShowsLevel)
+    {
+        float y = -18f - row * 34f;
+        Label(scene, name + " Label", panel, Anchor.TopLeft, new Vector2(14f, y), new Vector2(90f, 26f), caption, 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
+        var track = Image(scene, name + " Track", panel, Anchor.TopLeft, new Vector2(104f, y), new Vector2(182f, 16f), new Color(1f, 1f, 1f, 0.14f), Sprite.RoundedRectangle, Anchor.Left);
+        track.RaycastTarget = false;
+        var bar = Image(scene, name + " Bar", track.Transform, Anchor.Left, Vector2.Zero, new Vector2(182f, 16f), color, Sprite.RoundedRectangle, Anchor.Left);
+        bar.RaycastTarget = false;
+        bar.FillMethod = FillMethod.Horizontal;
+        if (fillShowsLevel) return bar;
+
+        var spent = Image(scene, name + " Spent", track.Transform, Anchor.Left, Vector2.Zero, new Vector2(182f, 16f), new Color(0.08f, 0.08f, 0.1f, 0.92f), Sprite.RoundedRectangle, Anchor.Left);
+        spent.RaycastTarget = false;
+        spent.FillMethod = FillMethod.Horizontal;
+        spent.FillOrigin = 1;
+        spent.FillAmount = 0f;
+        return spent;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Menus;
+using static Contrail.Game.SceneSetup.UiFactory;
+
+namespace Contrail.Game.SceneSetup;
+
+// The screens the flow screens show and hide, the revive offer and the tutorial pages.
+public static partial class SampleScene
+{
+    private static readonly Color MenuPanel = new(0.04f, 0.07f, 0.11f, 0.82f);
+    private static readonly Color PlayColor = Color.FromBytes(40, 150, 220);
+    private static readonly Color HighlightColor = Color.FromBytes(255, 214, 64);
+
+    private static void BuildMenus(Scene scene, Parts parts)
+    {
+        var screens = Stretch(scene, "Screens", parts.canvas);
+        var menu = scene.CreateObject("Menu").AddComponent<MenuController>();
+        parts.menu = menu;
+        menu.scoreScreen = parts.scoreScreen;
+        menu.minimap = parts.minimap;
+
+        // Start, pause and game-over menu.
+        var pause = Image(scene, "pauseMenu", screens.Transform, Anchor.Centre, new Vector2(0f, 20f), new Vector2(520f, 400f), MenuPanel, Sprite.RoundedRectangle);
+        menu.pauseMenu = pause.GameObject;
+        menu.top = Label(scene, "top", pause.Transform, Anchor.Top, new Vector2(0f, -58f), new Vector2(480f, 70f), "CONTRAIL", 54, bold: true, color: Color.White);
+        menu.bottom = Label(scene, "bottom", pause.Transform, Anchor.Top, new Vector2(0f, -118f), new Vector2(480f, 36f), "", 24);
+        menu.sco = Label(scene, "sco", pause.Transform, Anchor.Top, new Vector2(0f, -158f), new Vector2(480f, 36f), "", 26, bold: true, color: HighlightColor);
+        var play = Button(scene, "play", pause.Transform, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(260f, 78f), "PLAY", PlayColor, menu.Play, fontSize: 32);
+        menu.play = play;
+        parts.play = play;
+        Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), "Space / Enter to play - Esc to pause", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+
+        var best = Label(scene, "BestScore", screens.Transform, Anchor.Centre, new Vector2(0f, 250f), new Vector2(600f, 56f), "New Highscore !!!", 40, bold: true, color: HighlightColor);
+        menu.BestScore = best.GameObject;
+
+        // The revive offer sits under the game-over menu.
+        var offer = Image(scene, "cont", screens.Transform, Anchor.Centre, new Vector2(0f, -250f), new Vector2(520f, 96f), MenuPanel, Sprite.RoundedRectangle);
+        parts.cont = offer.GameObject;
+        var watch = Button(scene, "TV", offer.Transform, Anchor.Left, new Vector2(140f, 0f), new Vector2(250f, 64f), "WATCH AD TO REVIVE", Color.FromBytes(60, 170, 90), null, fontSize: 18);
+        parts.tv = watch.GameObject;
+        parts.declineButton = Button(scene, "NoTV", offer.Transform, Anchor.Right, new Vector2(-110f, 0f), new Vector2(190f, 64f), "NO THANKS", Color.FromBytes(150, 60, 60), null, fontSize: 18);
+
+        var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(150f, 48f), "SETTINGS", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
+        menu.settingButton = settingsButton.GameObject;
+
+        var settings = Image(scene, "settingScreen", screens.Transform, Anchor.Centre, Vector2.Zero, new Vector2(560f, 420f), MenuPanel, Sprite.RoundedRectangle);
+        Label(scene, "Title", settings.Transform, Anchor.Top, new Vector2(0f, -50f), new Vector2(500f, 60f), "SETTINGS", 40, bold: true);
+        var settingsObject = settings.GameObject;
+        Button(scene, "Close", settings.Transform, Anchor.Bottom, new Vector2(0f, 60f), new Vector2(200f, 64f), "CLOSE", PlayColor, () => settingsObject.SetActive(false));
+        menu.settingScreen = settingsObject;
+
+        // Portal transit, end screen and credits.
+        menu.portalScreen = Label(scene, "portalScreen", screens.Transform, Anchor.Top, new Vector2(0f, -120f), new Vector2(800f, 60f), "ENTERING THE PORTAL", 36, bold: true).GameObject;
+        var end = Image(scene, "TheEnd", screens.Transform, Anchor.Centre, Vector2.Zero, new Vector2(640f, 300f), MenuPanel, Sprite.RoundedRectangle);
+        Label(scene, "Title", end.Transform, Anchor.Top, new Vector2(0f, -70f), new Vector2(600f, 80f), "THE END", 60, bold: true);
+        Label(scene, "Thanks", end.Transform, Anchor.Centre, new Vector2(0f, 0f), new Vector2(600f, 40f), "You flew through the portal. Your score carries over.", 22);
+        menu.TheEnd = end.GameObject;
+        menu.Continue = Label(scene, "Continue", end.Transform, Anchor.Bottom, new Vector2(0f, 50f), new Vector2(600f, 40f), "Tap or press Space to continue", 24, color: HighlightColor).GameObject;
+        var credits = Image(scene, "creditsScreen", screens.Transform, Anchor.Centre, Vector2.Zero, new Vector2(640f, 560f), MenuPanel, Sprite.RoundedRectangle);
+        Label(scene, "Title", credits.Transform, Anchor.Top, new Vector2(0f, -50f), new Vector2(600f, 60f), "CONTRAIL", 44, bold: true);
+        menu.creditsScreen = credits.GameObject;
+        menu.over = credits.GameObject.AddComponent<CreditsScroll>();
+
+        BuildTutorial(scene, parts, screens.Transform);
+    }
+
+    /// <summary>Thirteen pages, each framing the control its message talks about (null: the whole screen).</summary>
+    private static void BuildTutorial(Scene scene, Parts parts, Transform screens)
+    {
+        var overlay = Stretch(scene, "tutorialScreen", screens);
+        var tutorial = overlay.AddComponent<Tutorial>();
+        parts.menu.tutorialScreen = overlay;
+        parts.menu.tover = tutorial;
+
+        var targets = new GameObject?[]
+        {
+            parts.flightStick.GameObject,
+            parts.fuelImage.Transform.Parent!.GameObject,
+            parts.engineButton.GameObject,
+            parts.flareButton.GameObject,
+            parts.shootButton.GameObject,
+            parts.twButton.GameObject,
+            parts.minimap,
+            null,
+            parts.lookStick.GameObject,
+            null,
+            parts.flareButton.GameObject,
+            parts.engineButton.GameObject,
+            null,
+        };
+        var pages = new GameObject[targets.Length];
+        for (int i = 0; i < pages.Length; i++)
+        {
+            var page = targets[i] == null
+                ? Stretch(scene, "Page " + i, overlay.Transform, 24f).AddComponent<Image>()
+                : Image(scene, "Page " + i, overlay.Transform, Anchor.Centre, Vector2.Zero, new Vector2(100f, 100f), HighlightColor, Frame);
+            page.Sprite = Frame;
+            page.Color = HighlightColor;
+            page.RaycastTarget = false;
+            var highlight = page.GameObject.AddComponent<TutorialHighlight>();
+            highlight.Target = targets[i]?.Transform as RectTransform;
+            page.GameObject.SetActive(false);
+            pages[i] = page.GameObject;
+        }
+        tutorial.tut = pages;
+
+        var panel = Image(scene, "Guide Panel", overlay.Transform, Anchor.Centre, new Vector2(0f, 60f), new Vector2(760f, 120f), MenuPanel, Sprite.RoundedRectangle);
+        panel.RaycastTarget = false;
+        tutorial.guide = Label(scene, "guide", panel.Transform, Anchor.Centre, new Vector2(0f, 12f), new Vector2(720f, 60f), "", 30, bold: true);
+        Label(scene, "Tap", panel.Transform, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(720f, 28f), "Tap or press Space for the next tip", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+        var optOut = Button(scene, "dontshow", overlay.Transform, Anchor.Centre, new Vector2(0f, -60f), new Vector2(300f, 60f), "DON'T SHOW AGAIN", Color.FromBytes(90, 90, 110), tutorial.dontShow, fontSize: 18);
+        tutorial.dontshow = optOut.GameObject;
+        overlay.SetActive(false);
+    }
+}
