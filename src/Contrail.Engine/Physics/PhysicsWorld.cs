@@ -1,26 +1,379 @@
 using System;
+using System.Collections.Generic;
+using System.Numerics;
 using Contrail.Engine.Scenes;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Contrail.Engine.Physics;
 
-/// <summary>The rigid-body simulation of one scene.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The rigid-body simulation of one scene, over Jitter2 (whose types stay in this folder). Each
+/// fixed step, in this order: bodies and colliders enabled or changed since the last step join;
+/// transforms moved by code are carried to their bodies; forces, drag and moves are applied; Jitter2
+/// steps; dynamic and moving kinematic bodies write their poses back to their transforms; then,
+/// on the game thread and in creation order, <c>OnCollisionEnter</c> and <c>OnTriggerEnter</c> go out.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Scene scene;
+    private readonly World world;
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<Rigidbody> pendingRigidbodies = new();
+    private readonly List<Collider> scratchColliders = new();
+    private readonly List<RigidBodyShape> scratchShapes = new();
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int nextId = 1;
+    private bool anyRemoved;
+    private bool disposed;
 
-    internal PhysicsWorld(Scene scene) => this.scene = scene;
-
-    internal void Step(float dt)
+    internal PhysicsWorld(Scene scene)
     {
-        _ = scene;
-        _ = dt;
+        this.scene = scene;
+        world = new World
+        {
+            // Replays need two runs of the same inputs to agree bit for bit, threads or not.
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new PairFilter(this),
+        };
+        InitialiseQueries();
     }
 
-    internal void DeliverEvents()
+    /// <summary>Gravity for bodies that use it, in metres per second squared.</summary>
+    public Vector3 Gravity
     {
+        get => gravity;
+        set => gravity = value;
+    }
+
+    /// <summary>How many bodies (rigidbodies and lone colliders) are in the simulation.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            Flush();
+            return bodies.Count;
+        }
+    }
+
+    /// <summary>
+    /// Steps on Jitter2's worker threads once this many bodies move (kinematic or dynamic); below it
+    /// the hand-over costs more than it saves. Results do not depend on it.
+    /// </summary>
+    internal int MultiThreadThreshold { get; set; } = 512;
+
+    /// <summary>Forces threaded (true) or single-threaded (false) stepping; null decides by <see cref="MultiThreadThreshold"/>.</summary>
+    internal bool? MultiThreaded { get; set; }
+
+    /// <summary>Whether the last step ran on worker threads.</summary>
+    internal bool LastStepThreaded { get; private set; }
+
+    // --- registration: components say they changed; the world catches up before a step or query ---
+
+    internal void Enqueue(Collider collider)
+    {
+        if (disposed || collider.queued || collider.GameObject.IsTemplate) return;
+        collider.queued = true;
+        pendingColliders.Add(collider);
+    }
+
+    internal void Enqueue(Rigidbody rigidbody)
+    {
+        if (disposed || rigidbody.queued || rigidbody.GameObject.IsTemplate) return;
+        rigidbody.queued = true;
+        pendingRigidbodies.Add(rigidbody);
+    }
+
+    /// <summary>Brings the simulation up to date with enabled, disabled and changed components.</summary>
+    internal void Flush()
+    {
+        if (disposed || (pendingRigidbodies.Count == 0 && pendingColliders.Count == 0)) return;
+
+        // Bodies first, so colliders find the body they belong to.
+        for (int i = 0; i < pendingRigidbodies.Count; i++)
+        {
+            var rigidbody = pendingRigidbodies[i];
+            rigidbody.queued = false;
+            bool wanted = rigidbody.IsActiveAndEnabled;
+            if (wanted && rigidbody.body == null) CreateBody(rigidbody);
+            else if (!wanted && rigidbody.body != null) RemoveBody(rigidbody);
+        }
+        pendingRigidbodies.Clear();
+
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var collider = pendingColliders[i];
+            collider.queued = false;
+            var target = collider.IsActiveAndEnabled ? TargetOf(collider) : null;
+            if (target == collider.attachedBody && !collider.shapesDirty) continue;
+            if (target != null && target == collider.attachedBody && TryResize(collider)) continue;
+            if (collider.attachedBody != null) Detach(collider, keepLoneBody: target != null && target == collider.ownBody);
+            if (target != null) Attach(collider, target);
+            collider.shapesDirty = false;
+        }
+        pendingColliders.Clear();
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.MassDirty && body.Rigidbody != null) ApplyMass(body.Rigidbody);
+        }
+        if (anyRemoved)
+        {
+            anyRemoved = false;
+            bodies.RemoveAll(static b => b.Removed);
+        }
+    }
+
+    private PhysicsBody TargetOf(Collider collider)
+    {
+        if (collider is not CharacterController)
+        {
+            var rigidbody = collider.GetComponentInParent<Rigidbody>();
+            if (rigidbody?.body != null) return rigidbody.body;
+        }
+        if (collider.ownBody != null) return collider.ownBody;
+        var jitter = world.CreateRigidBody();
+        jitter.Damping = (0f, 0f);
+        var kind = collider is CharacterController ? BodyKind.Kinematic : BodyKind.Static;
+        jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Static;
+        var lone = new PhysicsBody(jitter, nextId++, collider.Transform, null, collider, kind);
+        lone.Teleport(collider.Transform.Position, collider.Transform.Rotation);
+        collider.ownBody = lone;
+        bodies.Add(lone);
+        return lone;
+    }
+
+    private void CreateBody(Rigidbody rigidbody)
+    {
+        var jitter = world.CreateRigidBody();
+        jitter.Damping = (0f, 0f);
+        var kind = rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jitter.AffectedByGravity = false;
+        jitter.AllowedMotion = Rigidbody.ToMotionAxes(rigidbody.Constraints);
+        var body = new PhysicsBody(jitter, nextId++, rigidbody.Transform, rigidbody, null, kind) { MassDirty = true };
+        body.Teleport(rigidbody.Transform.Position, rigidbody.Transform.Rotation);
+        jitter.Velocity = rigidbody.InitialVelocity.ToJ();
+        jitter.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();
+        rigidbody.body = body;
+        bodies.Add(body);
+        body.RefreshParts();
+
+        // Colliders below that were static, or waiting, now belong to this body.
+        scratchColliders.Clear();
+        rigidbody.GameObject.GetComponentsInChildren(scratchColliders);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            var collider = scratchColliders[i];
+            if (collider.IsActiveAndEnabled && collider is not CharacterController && collider.GetComponentInParent<Rigidbody>() == rigidbody) Enqueue(collider);
+        }
+        scratchColliders.Clear();
+    }
+
+    private void RemoveBody(Rigidbody rigidbody)
+    {
+        var body = rigidbody.body!;
+        // Keep the motion, so enabling it again carries on.
+        rigidbody.Velocity = body.Body.Velocity.ToV();
+        rigidbody.AngularVelocity = body.Body.AngularVelocity.ToV();
+        rigidbody.body = null;
+        scratchColliders.Clear();
+        scratchColliders.AddRange(body.Colliders);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            Detach(scratchColliders[i], keepLoneBody: false);
+            // What is left of them may be static now, or part of a body further up.
+            Enqueue(scratchColliders[i]);
+        }
+        scratchColliders.Clear();
+        world.Remove(body.Body);
+        body.Removed = true;
+        anyRemoved = true;
+    }
+
+    private void Attach(Collider collider, PhysicsBody body)
+    {
+        if (collider.id == 0) collider.id = nextId++;
+        var frame = FrameOf(collider, body);
+        scratchShapes.Clear();
+        try
+        {
+            collider.CreateShapes(frame, body.Kind == BodyKind.Dynamic, scratchShapes);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            scene.Runtime.Log.Exception(e, collider + " has no usable shape");
+            scratchShapes.Clear();
+        }
+        for (int i = 0; i < scratchShapes.Count; i++)
+        {
+            var shape = scratchShapes[i];
+            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            shapeOwners[shape.ShapeId] = collider;
+            collider.shapes.Add(shape);
+        }
+        scratchShapes.Clear();
+        collider.attachedBody = body;
+        collider.builtTrigger = collider.IsTrigger;
+        collider.builtFrame = frame;
+        collider.checkedVersion = collider.Transform.Version;
+        InsertById(body.Colliders, collider);
+        body.MassDirty = true;
+        body.RefreshParts();
+    }
+
+    private void Detach(Collider collider, bool keepLoneBody)
+    {
+        var body = collider.attachedBody!;
+        for (int i = 0; i < collider.shapes.Count; i++) shapeOwners.Remove(collider.shapes[i].ShapeId);
+        if (collider.ownBody == body && !keepLoneBody)
+        {
+            world.Remove(body.Body);
+            body.Removed = true;
+            anyRemoved = true;
+            collider.ownBody = null;
+        }
+        else if (collider.shapes.Count > 0)
+        {
+            body.Body.RemoveShapes(collider.shapes, MassInertiaUpdateMode.Preserve);
+        }
+        collider.shapes.Clear();
+        collider.attachedBody = null;
+        body.Colliders.Remove(collider);
+        body.MassDirty = true;
+        if (!body.Removed) body.RefreshParts();
+    }
+
+    private bool TryResize(Collider collider)
+    {
+        var body = collider.attachedBody!;
+        var frame = FrameOf(collider, body);
+        if (collider.builtTrigger != collider.IsTrigger || collider is MeshCollider || !collider.TryResize(frame)) return false;
+        collider.builtFrame = frame;
+        collider.checkedVersion = collider.Transform.Version;
+        collider.shapesDirty = false;
+        // The shapes changed under the body: refresh its bounds (and contacts) by setting its pose again.
+        body.Body.Position = body.Body.Position;
+        body.MassDirty = true;
+        if (body.Rigidbody != null) ApplyMass(body.Rigidbody);
+        return true;
+    }
+
+    /// <summary>Where the collider's own space sits in its body: scale, rotation and offset in world units.</summary>
+    private static ShapeFrame FrameOf(Collider collider, PhysicsBody body)
+    {
+        var t = collider.Transform;
+        if (t == body.Transform) return new ShapeFrame(t.LossyScale, Quaternion.Identity, Vector3.Zero);
+        var bodyRotation = body.Transform.Rotation;
+        var inverse = Quaternion.Conjugate(bodyRotation);
+        var offset = Vector3.Transform(t.Position - body.Transform.Position, inverse);
+        return new ShapeFrame(t.LossyScale, Quaternion.Normalize(inverse * t.Rotation), offset);
+    }
+
+    private static void InsertById(List<Collider> colliders, Collider collider)
+    {
+        int index = colliders.Count;
+        while (index > 0 && colliders[index - 1].id > collider.id) index--;
+        colliders.Insert(index, collider);
+    }
+
+    /// <summary>Mass and inertia from the non-trigger colliders (or as set by code), scaled to the body's mass.</summary>
+    internal void ApplyMass(Rigidbody rigidbody)
+    {
+        var body = rigidbody.body;
+        if (body == null || disposed) return;
+        body.MassDirty = false;
+        float mass = rigidbody.Mass;
+        if (!rigidbody.inertiaSetByCode)
+        {
+            var sum = JSymmetricMatrix.Zero;
+            float shapeMass = 0f;
+            for (int c = 0; c < body.Colliders.Count; c++)
+            {
+                var collider = body.Colliders[c];
+                if (collider.IsTrigger) continue;
+                for (int s = 0; s < collider.shapes.Count; s++)
+                {
+                    var shape = collider.shapes[s];
+                    if (shape is TriangleShape) continue;
+                    shape.CalculateMassInertia(out var inertia, out _, out float m);
+                    sum = JSymmetricMatrix.Add(in sum, in inertia);
+                    shapeMass += m;
+                }
+            }
+            // No solid shape: a unit ball's worth of inertia, so torques still do something sensible.
+            if (shapeMass <= 0f) sum = JSymmetricMatrix.Multiply(in JSymmetricMatrix.Identity, 0.4f * 0.25f);
+            else sum = JSymmetricMatrix.Multiply(in sum, 1f / shapeMass);
+            JitterMath.Principal(sum, out var moments, out var axes);
+            rigidbody.inertiaTensor = Vector3.Max(moments * mass, new Vector3(1e-7f));
+            rigidbody.inertiaRotation = axes;
+        }
+        var tensor = JitterMath.FromPrincipal(rigidbody.inertiaTensor, rigidbody.inertiaRotation);
+        body.Body.SetMassInertia(in tensor, mass, false);
+    }
+
+    /// <summary>The point of the body's solid colliders nearest to <paramref name="point"/>.</summary>
+    internal Vector3 NearestPointOf(Rigidbody rigidbody, Vector3 point)
+    {
+        Flush();
+        var body = rigidbody.body;
+        if (body == null) return rigidbody.Transform.Position;
+        float best = float.PositiveInfinity;
+        var result = body.Body.Position.ToV();
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var collider = body.Colliders[i];
+            if (collider.IsTrigger || collider.shapes.Count == 0) continue;
+            var candidate = collider.ClosestPoint(point);
+            float distance = Vector3.DistanceSquared(candidate, point);
+            if (distance < best)
+            {
+                best = distance;
+                result = candidate;
+            }
+        }
+        return result;
     }
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        pendingColliders.Clear();
+        pendingRigidbodies.Clear();
+        // Components may outlive the world (a scene being torn down): cut them loose from its memory.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Rigidbody != null) body.Rigidbody.body = null;
+            for (int c = 0; c < body.Colliders.Count; c++)
+            {
+                var collider = body.Colliders[c];
+                collider.attachedBody = null;
+                collider.ownBody = null;
+                collider.shapes.Clear();
+            }
+        }
+        bodies.Clear();
+        shapeOwners.Clear();
+        world.Dispose();
     }
+
+    /// <summary>Jitter2 asks this about every pair of shapes whose boxes overlap, possibly on worker threads.</summary>
+    private sealed class PairFilter : Jitter2.Collision.IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld owner;
+
+        public PairFilter(PhysicsWorld owner) => this.owner = owner;
+
+        public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) => owner.FilterPair(proxyA, proxyB);
+    }
+
+    internal static JBody? JitterOf(Rigidbody rigidbody) => rigidbody.body?.Body;
 }

@@ -46,6 +46,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Bumped whenever a component is added or removed; lets physics re-check who listens for contacts.</summary>
+    internal int ComponentVersion { get; private set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -75,13 +78,22 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
+        ComponentVersion++;
         Scene.Lifecycle.OnComponentAdded(component);
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentVersion++;
+    }
 
     /// <summary>Adds a copied component without waking it; the copy wakes as a whole.</summary>
-    internal void AddCopiedComponent(Component component) => components.Add(component);
+    internal void AddCopiedComponent(Component component)
+    {
+        components.Add(component);
+        ComponentVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

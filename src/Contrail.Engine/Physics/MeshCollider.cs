@@ -1,0 +1,76 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Contrail.Engine.Rendering;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Contrail.Engine.Physics;
+
+/// <summary>
+/// A collider made from a <see cref="Rendering.Mesh"/>. Plain, it is the triangle surface itself, for
+/// terrain and walls that do not move on their own (front faces collide; rays hit them from the
+/// front). <see cref="Convex"/>, or on a dynamic body, it is the convex hull of the vertices.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    // Hulls of more vertices than this are sampled down: a support query walks every point.
+    private const int MaxHullPoints = 64;
+
+    private Mesh? mesh;
+    private bool convex;
+    internal int builtMeshVersion;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            mesh = value;
+            ShapeChanged();
+        }
+    }
+
+    public bool Convex
+    {
+        get => convex;
+        set
+        {
+            if (convex == value) return;
+            convex = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override Bounds LocalBounds => mesh?.Bounds ?? default;
+
+    internal override void CreateShapes(in ShapeFrame frame, bool movingBody, List<RigidBodyShape> output)
+    {
+        builtMeshVersion = mesh?.Version ?? 0;
+        if (mesh == null || mesh.Vertices.Length == 0) return;
+        var source = mesh.Vertices;
+        var placed = new JVector[source.Length];
+        for (int i = 0; i < source.Length; i++) placed[i] = (frame.Offset + Vector3.Transform(source[i] * frame.Scale, frame.Rotation)).ToJ();
+
+        if (convex || movingBody)
+        {
+            if (source.Length < 4) return;
+            if (placed.Length <= MaxHullPoints)
+            {
+                output.Add(new PointCloudShape(placed.AsSpan()));
+            }
+            else
+            {
+                var sampled = ShapeHelper.SampleHull(placed.AsSpan(), 3);
+                output.Add(new PointCloudShape(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sampled)));
+            }
+            return;
+        }
+
+        if (mesh.Triangles.Length < 3) return;
+        var triangles = new TriangleMesh(placed.AsSpan(), mesh.Triangles.AsSpan(), ignoreDegenerated: true);
+        int count = triangles.Indices.Length;
+        for (int i = 0; i < count; i++) output.Add(new TriangleShape(triangles, i));
+    }
+}

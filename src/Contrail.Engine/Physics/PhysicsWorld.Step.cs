@@ -1,0 +1,202 @@
+using System;
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Contrail.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private float stepDt;
+
+    /// <summary>One fixed step: catch up with the scene, move the bodies, write poses back, collect contacts.</summary>
+    internal void Step(float dt)
+    {
+        if (disposed || !(dt > 0f)) return;
+        Flush();
+        stepDt = dt;
+        int moving = PrepareBodies(dt);
+        // Scale or placement changes found above rebuild shapes before the step.
+        Flush();
+
+        filterHits.Clear();
+        bool threaded = MultiThreaded ?? moving >= MultiThreadThreshold;
+        LastStepThreaded = threaded;
+        world.Step(dt, threaded);
+
+        WriteBack();
+        CollectArbiterHits();
+    }
+
+    /// <summary>Carries code moves to the bodies and applies forces, drag and moves; returns how many bodies can move.</summary>
+    private int PrepareBodies(float dt)
+    {
+        int moving = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var transform = body.Transform;
+            if (transform.Version != body.SyncedVersion) TransformMoved(body);
+            if (body.HasChildParts) CheckChildParts(body);
+            if (body.InterestStamp != body.CurrentInterestStamp()) body.RefreshInterest();
+            if (body.Kind == BodyKind.Static) continue;
+            moving++;
+            if (body.Rigidbody != null) PrepareRigidbody(body, body.Rigidbody, dt);
+            else body.PreStepVelocity = body.Body.Velocity.ToV();
+        }
+        return moving;
+    }
+
+    /// <summary>Code moved the transform (or its parent did): the body jumps there; a new scale rebuilds the shapes.</summary>
+    private void TransformMoved(PhysicsBody body)
+    {
+        var transform = body.Transform;
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var collider = body.Colliders[c];
+            if (collider.Transform == transform && collider.builtFrame.Scale != transform.LossyScale) QueueRebuild(collider);
+        }
+        body.Teleport(transform.Position, transform.Rotation);
+    }
+
+    /// <summary>A collider on a child object moved against its body, or was rescaled: rebuild its shapes.</summary>
+    private void CheckChildParts(PhysicsBody body)
+    {
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var collider = body.Colliders[c];
+            var transform = collider.Transform;
+            if (transform == body.Transform || transform.Version == collider.checkedVersion) continue;
+            collider.checkedVersion = transform.Version;
+            if (!FrameOf(collider, body).Near(collider.builtFrame)) QueueRebuild(collider);
+        }
+    }
+
+    private void QueueRebuild(Collider collider)
+    {
+        collider.shapesDirty = true;
+        Enqueue(collider);
+    }
+
+    private void PrepareRigidbody(PhysicsBody body, Rigidbody rigidbody, float dt)
+    {
+        var jitter = body.Body;
+        if (body.Kind == BodyKind.Kinematic)
+        {
+            if (rigidbody.forcesPending) rigidbody.ClearForces();
+            body.PreStepVelocity = jitter.Velocity.ToV();
+            if (rigidbody.movePositionPending || rigidbody.moveRotationPending) BeginSweep(body, rigidbody, dt);
+            return;
+        }
+
+        if (rigidbody.movePositionPending || rigidbody.moveRotationPending)
+        {
+            // A dynamic body simply jumps to the target.
+            var target = rigidbody.movePositionPending ? rigidbody.movePosition : jitter.Position.ToV();
+            var turn = rigidbody.moveRotationPending ? rigidbody.moveRotation : jitter.Orientation.ToQ();
+            rigidbody.movePositionPending = rigidbody.moveRotationPending = false;
+            body.Teleport(target, turn);
+        }
+
+        var velocity = jitter.Velocity.ToV();
+        var angular = jitter.AngularVelocity.ToV();
+        body.PreStepVelocity = velocity;
+        if (!rigidbody.forcesPending && !jitter.IsActive) return;
+        // Gravity is ours, not Jitter2's: it then acts from a body's first step, before the drag, as forces do.
+        bool changed = false;
+        if (rigidbody.UseGravity)
+        {
+            velocity += gravity * dt;
+            changed = true;
+        }
+        if (rigidbody.forcesPending)
+        {
+            float inverseMass = 1f / rigidbody.Mass;
+            velocity += (rigidbody.force * inverseMass + rigidbody.acceleration) * dt
+                        + rigidbody.impulse * inverseMass + rigidbody.velocityChange;
+            var inverseInertia = jitter.Data.InverseInertiaWorld;
+            angular += JitterMath.Transform(inverseInertia, rigidbody.torque * dt + rigidbody.angularImpulse)
+                       + rigidbody.angularAcceleration * dt + rigidbody.angularVelocityChange;
+            rigidbody.ClearForces();
+            changed = true;
+            if (!jitter.IsActive) jitter.SetActivationState(true);
+        }
+        if (rigidbody.drag > 0f)
+        {
+            velocity /= 1f + rigidbody.drag * dt;
+            changed = true;
+        }
+        if (rigidbody.angularDrag > 0f)
+        {
+            angular /= 1f + rigidbody.angularDrag * dt;
+            changed = true;
+        }
+        if (changed)
+        {
+            jitter.Velocity = velocity.ToJ();
+            jitter.AngularVelocity = angular.ToJ();
+        }
+    }
+
+    /// <summary>A kinematic MovePosition/MoveRotation: drive the body there over this step, so what it meets is pushed.</summary>
+    private static void BeginSweep(PhysicsBody body, Rigidbody rigidbody, float dt)
+    {
+        var jitter = body.Body;
+        body.Sweeping = true;
+        body.RestVelocity = jitter.Velocity.ToV();
+        body.RestAngularVelocity = jitter.AngularVelocity.ToV();
+        var position = jitter.Position.ToV();
+        var rotation = jitter.Orientation.ToQ();
+        body.SweepTarget = rigidbody.movePositionPending ? rigidbody.movePosition : position + body.RestVelocity * dt;
+        body.SweepTargetRotation = rigidbody.moveRotationPending ? rigidbody.moveRotation : rotation;
+        if (rigidbody.movePositionPending) jitter.Velocity = ((body.SweepTarget - position) / dt).ToJ();
+        if (rigidbody.moveRotationPending)
+        {
+            var delta = body.SweepTargetRotation * Quaternion.Conjugate(rotation);
+            if (delta.W < 0f) delta = -delta;
+            float sine = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            float angle = 2f * MathF.Atan2(sine, delta.W);
+            var axis = sine > 1e-9f ? new Vector3(delta.X, delta.Y, delta.Z) / sine : Vector3.Zero;
+            jitter.AngularVelocity = (axis * (angle / dt)).ToJ();
+        }
+        body.SweepRotates = rigidbody.moveRotationPending;
+        body.PreStepVelocity = jitter.Velocity.ToV();
+        rigidbody.movePositionPending = rigidbody.moveRotationPending = false;
+    }
+
+    /// <summary>Moving bodies hand their new poses to their transforms; sleeping ones did not move.</summary>
+    private void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Kind == BodyKind.Static) continue;
+            var jitter = body.Body;
+            if (body.Sweeping) EndSweep(body);
+            else if (!jitter.IsActive) continue;
+            ref var data = ref jitter.Data;
+            var position = data.Position.ToV();
+            var rotation = data.Orientation.ToQ();
+            var transform = body.Transform;
+            if (position != body.WrittenPosition || rotation != body.WrittenRotation)
+            {
+                // PERF: the body's own values are kept to compare with; reading the transform back would rebuild its matrix.
+                body.WrittenPosition = position;
+                body.WrittenRotation = rotation;
+                transform.SetPositionAndRotation(position, rotation);
+            }
+            body.SyncedVersion = transform.Version;
+        }
+    }
+
+    /// <summary>Lands a swept kinematic body exactly on its target and gives it back its own velocity.</summary>
+    private static void EndSweep(PhysicsBody body)
+    {
+        var jitter = body.Body;
+        body.Sweeping = false;
+        var rotation = body.SweepRotates ? body.SweepTargetRotation.ToJ() : jitter.Orientation;
+        jitter.Position = body.SweepTarget.ToJ();
+        jitter.Orientation = rotation;
+        jitter.Velocity = body.RestVelocity.ToJ();
+        jitter.AngularVelocity = body.RestAngularVelocity.ToJ();
+    }
+}
