@@ -21,7 +21,7 @@ public static partial class SampleScene
         parts.flightStick = Stick(scene, controls.Transform, "Fixed Joystick", Anchor.BottomLeft, new Vector2(60f, 50f), 230f, 0.12f);
 
         // The look control: a smaller stick above the buttons; the camera turns while it is held.
-        parts.lookStick = Stick(scene, controls.Transform, "Look Pad", Anchor.BottomRight, new Vector2(-330f, 250f), 130f, 0f);
+        parts.lookStick = Stick(scene, controls.Transform, "Look Pad", Anchor.BottomRight, new Vector2(-40f, 320f), 130f, 0f);
 
         parts.shootButton = Button(scene, "ShButton", controls.Transform, Anchor.BottomRight, new Vector2(-60f, 60f), new Vector2(150f, 150f), "FIRE", FireColor, null, Sprite.Circle, 26);
         parts.flareButton = Button(scene, "Flare", controls.Transform, Anchor.BottomRight, new Vector2(-230f, 50f), new Vector2(104f, 104f), "FLARE", FlareColor, null, Sprite.Circle, 18);

@@ -115,6 +115,8 @@ public static partial class SampleScene
         source.Volume = 0.45f;
         source.SpatialBlend = 0f;
         source.Priority = 0;
+        // The flow screens start or stop it from the stored choice.
+        source.PlayOnAwake = false;
         parts.music = music.AddComponent<Contrail.Game.Menus.bgm>();
         parts.music._audioSource = source;
     }
@@ -122,6 +124,8 @@ public static partial class SampleScene
     /// <summary>The references between sections, set once everything exists.</summary>
     private static void Wire(Parts parts)
     {
+        parts.menu.bgm = parts.music;
+
         var craft = parts.craft;
         craft.mc = parts.menu;
         craft.wtrans = parts.groundMarker;

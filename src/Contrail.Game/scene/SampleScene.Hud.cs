@@ -25,7 +25,7 @@ public static partial class SampleScene
     {
         var hud = Stretch(scene, "Hud", parts.canvas);
 
-        var gauges = Image(scene, "Gauges", hud.Transform, Anchor.TopLeft, new Vector2(16f, -16f), new Vector2(300f, 124f), PanelColor, Sprite.RoundedRectangle);
+        var gauges = Image(scene, "Gauges", hud.Transform, Anchor.TopLeft, new Vector2(16f, -16f), new Vector2(300f, 150f), PanelColor, Sprite.RoundedRectangle);
         gauges.RaycastTarget = false;
         parts.fuelImage = Gauge(scene, gauges.Transform, "Fuel", "FUEL", 0, FuelColor, fillShowsLevel: true);
         parts.ammoImage = Gauge(scene, gauges.Transform, "Ammo", "AMMO", 1, AmmoColor, fillShowsLevel: false);
@@ -52,7 +52,7 @@ public static partial class SampleScene
         // Shown by the scene only near the ceiling; the craft hides it below 997.
         parts.noEntry = Label(scene, "No Entry", hud.Transform, Anchor.Centre, new Vector2(0f, 160f), new Vector2(600f, 60f), "CEILING - ENGINE CUT AT 1000", 30, color: new Color(1f, 0.35f, 0.3f), bold: true).GameObject;
 
-        parts.engineText = Label(scene, "Engine Text", gauges.Transform, Anchor.TopLeft, new Vector2(0f, 8f), new Vector2(300f, 22f), "ENGINE", 16, TextAnchor.LowerLeft, bold: true, pivot: Anchor.BottomLeft);
+        parts.engineText = Label(scene, "Engine Text", gauges.Transform, Anchor.TopLeft, new Vector2(14f, -120f), new Vector2(272f, 26f), "ENGINE", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
 
         // The white-out of the portal, over everything in flight.
         var whiteOut = Stretch(scene, "Portal Background", parts.canvas).AddComponent<Image>();
