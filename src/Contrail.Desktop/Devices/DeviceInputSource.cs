@@ -11,9 +11,9 @@ namespace Contrail.Desktop.Devices;
 
 /// <summary>
 /// Keyboard, mouse and gamepad as input events, so a window run records exactly what it played.
-/// Keys come from the window's key events (polling misses a tap shorter than a frame); a tap that
-/// goes down and up between two frames is held for one frame, or the game would never see it.
-/// The mouse and gamepad are polled once per frame.
+/// Keys come from the window's key events (polling misses a tap shorter than a frame) through a
+/// <see cref="KeyTracker"/>; the mouse and gamepad are polled once per frame. Pad buttons press the
+/// keys the game already reads.
 /// </summary>
 internal sealed class DeviceInputSource : IInputSource, IDisposable
 {
@@ -34,10 +34,7 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
     private readonly GameWindow window;
     private readonly object gate = new();
     private readonly List<(Key Key, bool Down)> keyQueue = new(32);
-    private readonly List<Key> deferredUps = new(8);
-    private readonly bool[] keyboardHeld = new bool[(int)Key.F12 + 1];
-    private readonly bool[] padHeld = new bool[(int)Key.F12 + 1];
-    private readonly bool[] downThisFrame = new bool[(int)Key.F12 + 1];
+    private readonly KeyTracker keys = new();
     private readonly bool[] padButtonHeld = new bool[PadButtons.Length];
     private Num.Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool leftHeld;
@@ -77,52 +74,24 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
 
     public void Collect(int frame, Runtime runtime, List<InputEvent> events)
     {
-        Array.Clear(downThisFrame);
-        // Releases held back from a tap last frame go first, so the press had its frame.
-        for (int i = 0; i < deferredUps.Count; i++) ReleaseKeyboard(deferredUps[i], events);
-        deferredUps.Clear();
-
+        keys.BeginFrame(events);
         bool letGo;
         lock (gate)
         {
             letGo = releaseAll;
             releaseAll = false;
-            for (int i = 0; i < keyQueue.Count; i++)
-            {
-                var (key, down) = keyQueue[i];
-                if (down) PressKeyboard(key, events);
-                else if (downThisFrame[(int)key]) { if (!deferredUps.Contains(key)) deferredUps.Add(key); }
-                else ReleaseKeyboard(key, events);
-            }
-
+            for (int i = 0; i < keyQueue.Count; i++) keys.Keyboard(keyQueue[i].Key, keyQueue[i].Down, events);
             keyQueue.Clear();
         }
 
-        int height = runtime.Screen.Height;
         if (letGo)
         {
             ReleaseAllHeld(events);
+            return;
         }
-        else
-        {
-            CollectMouse(height, events);
-            if (UseGamePad) CollectGamePad(events);
-        }
-    }
 
-    private void PressKeyboard(Key key, List<InputEvent> events)
-    {
-        if (keyboardHeld[(int)key]) return; // auto-repeat
-        keyboardHeld[(int)key] = true;
-        downThisFrame[(int)key] = true;
-        if (!padHeld[(int)key]) events.Add(InputEvent.KeyDown(key));
-    }
-
-    private void ReleaseKeyboard(Key key, List<InputEvent> events)
-    {
-        if (!keyboardHeld[(int)key]) return;
-        keyboardHeld[(int)key] = false;
-        if (!padHeld[(int)key]) events.Add(InputEvent.KeyUp(key));
+        CollectMouse(runtime.Screen.Height, events);
+        if (UseGamePad) CollectGamePad(events);
     }
 
     private void CollectMouse(int height, List<InputEvent> events)
@@ -185,23 +154,8 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
             bool down = pad.IsButtonDown(PadButtons[i].Button);
             if (down == padButtonHeld[i]) continue;
             padButtonHeld[i] = down;
-            UpdatePadKey(PadButtons[i].Key, events);
+            keys.PadButton(PadButtons[i].Key, down, events);
         }
-    }
-
-    /// <summary>Start and Back both press Escape: the key is held while either button is.</summary>
-    private void UpdatePadKey(Key key, List<InputEvent> events)
-    {
-        bool held = false;
-        for (int i = 0; i < PadButtons.Length; i++)
-        {
-            if (PadButtons[i].Key == key && padButtonHeld[i]) held = true;
-        }
-
-        if (held == padHeld[(int)key]) return;
-        padHeld[(int)key] = held;
-        if (keyboardHeld[(int)key]) return; // the keyboard holds it already
-        events.Add(held ? InputEvent.KeyDown(key) : InputEvent.KeyUp(key));
     }
 
     private void ReleasePad(List<InputEvent> events)
@@ -210,7 +164,7 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
         {
             if (!padButtonHeld[i]) continue;
             padButtonHeld[i] = false;
-            UpdatePadKey(PadButtons[i].Key, events);
+            keys.PadButton(PadButtons[i].Key, false, events);
         }
 
         if (lastStick != Num.Vector2.Zero)
@@ -222,13 +176,14 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
 
     private void ReleaseAllHeld(List<InputEvent> events)
     {
-        deferredUps.Clear();
-        for (int i = 0; i < keyboardHeld.Length; i++)
+        Array.Clear(padButtonHeld);
+        keys.ReleaseAll(events);
+        if (lastStick != Num.Vector2.Zero)
         {
-            if (keyboardHeld[i]) ReleaseKeyboard((Key)i, events);
+            lastStick = Num.Vector2.Zero;
+            events.Add(InputEvent.Stick(Num.Vector2.Zero));
         }
 
-        ReleasePad(events);
         if (leftHeld)
         {
             leftHeld = false;

@@ -106,7 +106,8 @@ public sealed class UiRenderer : IDisposable
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         float rotation = image.ScreenRotation;
         bool rotated = MathF.Abs(rotation) > 0.01f && MathF.Abs(rotation - 360f) > 0.01f;
-        if (sprite.IsSliced && image.FillMethod == FillMethod.None && !rotated)
+        // A bar fill of a sliced sprite slices the filled part, so a rounded bar keeps round ends as it shrinks.
+        if (sprite.IsSliced && !rotated)
         {
             DrawSliced(image, sprite, texture, rect, colour);
             return;
@@ -138,10 +139,11 @@ public sealed class UiRenderer : IDisposable
         var border = sprite.Border; // left, bottom, right, top in sprite pixels
         float scale = MathF.Abs(image.Transform.LossyScale.X);
         float left = border.X * scale, bottom = border.Y * scale, right = border.Z * scale, top = border.W * scale;
-        // A rectangle smaller than its corners shrinks them evenly.
+        // A rectangle smaller than its corners shrinks them all alike, so round corners stay round.
         float fitX = left + right > rect.Width ? rect.Width / (left + right) : 1f;
         float fitY = bottom + top > rect.Height ? rect.Height / (bottom + top) : 1f;
-        left *= fitX; right *= fitX; bottom *= fitY; top *= fitY;
+        float fit = MathF.Min(fitX, fitY);
+        left *= fit; right *= fit; bottom *= fit; top *= fit;
 
         var dest = ToTopLeft(rect);
         float x0 = dest.X, x1 = dest.X + left, x2 = dest.X + dest.Width - right, x3 = dest.X + dest.Width;
