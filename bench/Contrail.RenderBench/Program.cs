@@ -1,0 +1,46 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Contrail.Engine;
+
+namespace Contrail.RenderBench;
+
+/// <summary>
+/// Frame-rate and start-up figures of the desktop renderer. BenchmarkDotNet cannot drive a window, so
+/// this runs one and prints what it measured.
+/// <code>
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/Contrail.RenderBench/bin/Release/net10.0/Contrail.RenderBench.dll [--seconds S] [--rounds N]
+/// ... Contrail.RenderBench.dll --startup RUNS [--game PATH-TO-Contrail.Desktop]
+/// </code>
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        double seconds = Number(args, "--seconds", 3);
+        int rounds = (int)Number(args, "--rounds", 3);
+        int startupRuns = (int)Number(args, "--startup", 0);
+        if (startupRuns > 0) return Startup.Run(startupRuns, Value(args, "--game"));
+
+        using var runtime = new Runtime();
+        BenchScene.Register(runtime.Scenes);
+        runtime.Scenes.LoadNow(BenchScene.Name);
+        using var game = new BenchGame(runtime, seconds, rounds);
+        game.Run();
+        foreach (var line in game.Report) Console.WriteLine(line);
+        return 0;
+    }
+
+    private static double Number(string[] args, string name, double fallback)
+    {
+        string? value = Value(args, name);
+        return value != null ? double.Parse(value, CultureInfo.InvariantCulture) : fallback;
+    }
+
+    private static string? Value(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

@@ -1,0 +1,19 @@
+using System;
+
+namespace Contrail.Desktop.Tests.Probes;
+
+/// <summary>
+/// The test assembly doubles as a small program, so tests can run window and sound checks in a
+/// process of their own: OpenAL reads its configuration from the environment when it loads, and a
+/// window is best opened and closed with its process. Under the test runner this is never called.
+/// </summary>
+public static class ProbeProgram
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == AudioProbe.Command) return AudioProbe.Run(args[1]);
+        if (args.Length == 1 && args[0] == RenderProbe.Command) return RenderProbe.Run();
+        Console.Error.WriteLine($"usage: {AudioProbe.Command} WAV | {RenderProbe.Command}");
+        return 2;
+    }
+}
