@@ -16,7 +16,7 @@ public static partial class SampleScene
     // Flight tuning. The flight force is a few units per step while full stick pushes 100 sideways or
     // up, so the craft is light and gravity is softer than Earth's: a climb from the start height
     // takes a touch of stick in the first second, and a full-stick turn is sharp yet recoverable.
-    public const float CraftMass = 0.35f;
+    public const float CraftMass = 0.5f;
     public const float CraftAngularDrag = 2f;
     public static readonly Vector3 Gravity = new(0f, -5f, 0f);
 
