@@ -186,8 +186,16 @@ public sealed class CharacterController : Collider
         var raised = Slide(start, up * StepOffset, r, halfLength, rotation, up, ref flags, out _);
         var across = Slide(raised, sideways, r, halfLength, rotation, up, ref flags, out _);
         float drop = Vector3.Dot(raised - start, up) + SkinWidth * 2f;
-        if (!Physics.SweepCapsule(r, halfLength, rotation, across, -up, drop, this, LayerMask, out _, out var normal, out float travelled, out _)) return false;
-        if (Vector3.Dot(normal, up) < MathF.Cos(SlopeLimit * (MathF.PI / 180f))) return false;
+        if (!Physics.SweepCapsule(r, halfLength, rotation, across, -up, drop, this, LayerMask, out _, out var normal, out float travelled, out var point)) return false;
+        float cosLimit = MathF.Cos(SlopeLimit * (MathF.PI / 180f));
+        if (Vector3.Dot(normal, up) < cosLimit)
+        {
+            // Landed on an edge, whose rounded normal says nothing: look at the surface just past it.
+            var ahead = sideways - up * Vector3.Dot(sideways, up);
+            if (ahead.LengthSquared() < 1e-12f) return false;
+            var probe = point + Vector3.Normalize(ahead) * (SkinWidth * 2f) + up * StepOffset;
+            if (!Physics.Raycast(probe, -up, out var below, StepOffset * 2f, LayerMask, this) || Vector3.Dot(below.Normal, up) < cosLimit) return false;
+        }
         var landed = across - up * MathF.Max(travelled - SkinWidth, 0f);
         var gained = landed - start;
         gained -= up * Vector3.Dot(gained, up);

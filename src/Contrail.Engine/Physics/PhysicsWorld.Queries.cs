@@ -31,14 +31,20 @@ public sealed partial class PhysicsWorld
         rayPre = AcceptSolid;
         rayPost = static result => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
         sweepPre = AcceptSolid;
-        sweepPost = static result => true;
+        // A sweep starting in contact reports it at distance zero with no normal: the mover starts clear of
+        // what it overlaps (see CharacterController), so such a hit only means "touching", not "blocked".
+        sweepPost = static result => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
     }
 
     /// <summary>
     /// The first collider (triggers aside) along the ray within <paramref name="maxDistance"/>, on
     /// a layer in <paramref name="layerMask"/>.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, ignore: null);
+
+    /// <summary>As the public ray cast, passing through the colliders of <paramref name="ignore"/>'s body.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Collider? ignore)
     {
         hit = default;
         if (disposed || !(maxDistance > 0f)) return false;
@@ -47,12 +53,13 @@ public sealed partial class PhysicsWorld
         Flush();
         var unit = direction / length;
         queryMask = layerMask;
-        queryIgnore = null;
+        queryIgnore = ignore?.attachedBody?.Body;
         var jitterOrigin = origin.ToJ();
         var jitterDirection = unit.ToJ();
         bool found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(jitterOrigin, jitterDirection, rayPre, rayPost, out var proxy, out var normal, out float lambda)
             : world.DynamicTree.RayCast(jitterOrigin, jitterDirection, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        queryIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape.ShapeId, out var collider)) return false;
         hit.Collider = collider;
         hit.Point = origin + unit * lambda;

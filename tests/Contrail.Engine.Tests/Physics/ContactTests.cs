@@ -1,0 +1,240 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+using static Contrail.Engine.Tests.Physics.PhysicsScene;
+
+namespace Contrail.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    private sealed class Deactivator : Component
+    {
+        public GameObject Target = null!;
+
+        protected override void OnCollisionEnter(Collision collision) => Target.SetActive(false);
+    }
+
+    [Fact]
+    public void KinematicMissileMeetsKinematicRock_BothHearItOnce()
+    {
+        ContactRecorder missile = null!, rock = null!;
+        using var game = new TestGame(scene =>
+        {
+            var m = Sphere(scene, "missile", Vector3.Zero, radius: 0.5f, kinematic: true);
+            m.Get<Rigidbody>().Velocity = new Vector3(0, 0, 50);
+            missile = m.Listen();
+            rock = Sphere(scene, "rock", new Vector3(0, 0, 10), radius: 2f, kinematic: true).Listen();
+        });
+        game.Frames(30);
+        // The missile flies straight through (neither is pushed) and each side hears of it once.
+        Assert.Equal(new[] { "missile.collision(rock)" }, missile.Journal);
+        Assert.Equal(new[] { "rock.collision(missile)" }, rock.Journal);
+        Assert.True(missile.Contacts[0].Length >= 1);
+        Assert.Equal(new Vector3(0, 0, -50), missile.RelativeVelocities[0], new ApproxVector(1e-3f));
+        Assert.Equal(new Vector3(0, 0, 50), rock.RelativeVelocities[0], new ApproxVector(1e-3f));
+        // Seen from the missile, the normal points back at it, away from the rock.
+        Assert.True(missile.Contacts[0][0].Normal.Z < -0.5f, $"normal {missile.Contacts[0][0].Normal}");
+        Assert.True(rock.Contacts[0][0].Normal.Z > 0.5f, $"normal {rock.Contacts[0][0].Normal}");
+    }
+
+    [Fact]
+    public void KinematicBody_MeetsPlainCollider_AndATerrainMesh()
+    {
+        ContactRecorder missile = null!, wall = null!;
+        using var game = new TestGame(scene =>
+        {
+            Ground(scene);
+            var m = Sphere(scene, "missile", new Vector3(0, 1, 0), kinematic: true);
+            m.Get<Rigidbody>().Velocity = new Vector3(0, -1, 10);
+            missile = m.Listen();
+            wall = Box(scene, "wall", new Vector3(0, 1, 5), new Vector3(10, 2, 1), body: false).Listen();
+        });
+        game.Frames(60);
+        Assert.Equal(new[] { "missile.collision(wall)", "missile.collision(ground)" }, missile.Journal);
+        Assert.Equal(new[] { "wall.collision(missile)" }, wall.Journal);
+    }
+
+    [Fact]
+    public void KinematicMissileTouchingDynamicCraft_BothHearIt_AndTheCraftIsPushed()
+    {
+        ContactRecorder missile = null!, craft = null!;
+        Rigidbody craftBody = null!;
+        using var game = new TestGame(scene =>
+        {
+            var m = Sphere(scene, "missile", new Vector3(0, 0, -5), kinematic: true);
+            m.Get<Rigidbody>().Velocity = new Vector3(0, 0, 20);
+            missile = m.Listen();
+            var c = Box(scene, "craft", Vector3.Zero, new Vector3(4, 1, 4), gravity: false);
+            craftBody = c.Get<Rigidbody>();
+            craft = c.Listen();
+        });
+        game.Frames(20);
+        Assert.Equal(new[] { "missile.collision(craft)" }, missile.Journal);
+        Assert.Equal(new[] { "craft.collision(missile)" }, craft.Journal);
+        Assert.True(craftBody.Velocity.Z > 1f, $"craft velocity {craftBody.Velocity}");
+        Assert.True(craft.Contacts[0].Length >= 1);
+    }
+
+    [Fact]
+    public void Trigger_FiresOnceOnBoth_AndPushesNothing()
+    {
+        ContactRecorder ball = null!, zone = null!;
+        Rigidbody ballBody = null!;
+        using var game = new TestGame(scene =>
+        {
+            var b = Sphere(scene, "ball", new Vector3(0, 10, 0));
+            ballBody = b.Get<Rigidbody>();
+            ball = b.Listen();
+            var z = Box(scene, "zone", new Vector3(0, 5, 0), new Vector3(4, 4, 4), body: false);
+            z.Get<BoxCollider>().IsTrigger = true;
+            zone = z.Listen();
+        });
+        const int frames = 80;
+        game.Frames(frames);
+        Assert.Equal(new[] { "ball.trigger(zone)" }, ball.Journal);
+        Assert.Equal(new[] { "zone.trigger(ball)" }, zone.Journal);
+        // Straight through: the ball's speed is free fall's.
+        Assert.Equal(-9.81f * frames * Dt, ballBody.Velocity.Y, 2);
+    }
+
+    [Fact]
+    public void TriggerOnAMovingBody_EntersEachZone()
+    {
+        ContactRecorder craft = null!;
+        using var game = new TestGame(scene =>
+        {
+            var c = Sphere(scene, "craft", Vector3.Zero, gravity: false);
+            c.Get<Rigidbody>().Velocity = new Vector3(0, 0, 25);
+            craft = c.Listen();
+            foreach (var (name, z) in new[] { ("Fuel", 5f), ("Enter", 10f), ("Portal", 15f) })
+                Box(scene, name, new Vector3(0, 0, z), Vector3.One, body: false).Get<BoxCollider>().IsTrigger = true;
+        });
+        game.Frames(40);
+        Assert.Equal(new[] { "craft.trigger(Fuel)", "craft.trigger(Enter)", "craft.trigger(Portal)" }, craft.Journal);
+    }
+
+    [Fact]
+    public void RestingContact_EntersOnce_AndAgainOnlyAfterParting()
+    {
+        ContactRecorder box = null!;
+        GameObject boxObject = null!;
+        using var game = new TestGame(scene =>
+        {
+            Ground(scene);
+            boxObject = Box(scene, "box", new Vector3(0, 1, 0), Vector3.One);
+            box = boxObject.Listen();
+        });
+        game.Frames(100);
+        Assert.Equal(new[] { "box.collision(ground)" }, box.Journal);
+        Assert.True(boxObject.Transform.Position.Y < 0.52f && boxObject.Transform.Position.Y > 0.45f, $"box at {boxObject.Transform.Position}");
+        Assert.Contains(box.Contacts[0], c => c.Normal.Y > 0.9f);
+
+        boxObject.Transform.Position = new Vector3(0, 3, 0);
+        game.Frames(100);
+        Assert.Equal(new[] { "box.collision(ground)", "box.collision(ground)" }, box.Journal);
+    }
+
+    [Fact]
+    public void ChildColliderContact_ReachesTheChildAndTheBody_AndNamesTheOthersBody()
+    {
+        var journal = new List<string>();
+        using var game = new TestGame(scene =>
+        {
+            var craft = scene.CreateObject("craft");
+            craft.AddComponent<Rigidbody>().IsKinematic = true;
+            craft.Listen(journal);
+            var wing = scene.CreateObject("wing", craft.Transform);
+            wing.Transform.LocalPosition = new Vector3(3, 0, 0);
+            wing.AddComponent<SphereCollider>();
+            wing.Listen(journal);
+
+            var rock = Sphere(scene, "rock", new Vector3(3, 0, 0.8f), kinematic: true);
+            var spike = scene.CreateObject("spike", rock.Transform);
+            spike.AddComponent<SphereCollider>();
+            rock.Listen(journal);
+        });
+        game.Frames(2);
+        Assert.Equal(new[] { "wing.collision(rock)", "craft.collision(rock)", "rock.collision(craft)" }, journal);
+    }
+
+    [Fact]
+    public void InactiveOrDestroyedObjects_HearNothing()
+    {
+        ContactRecorder sleeper = null!, doomed = null!, rock = null!;
+        using var game = new TestGame(scene =>
+        {
+            rock = Sphere(scene, "rock", Vector3.Zero, radius: 3f, kinematic: true).Listen();
+            var s = Sphere(scene, "sleeper", new Vector3(1, 0, 0), kinematic: true);
+            sleeper = s.Listen();
+            s.SetActive(false);
+            var d = Sphere(scene, "doomed", new Vector3(-10, 0, 0), kinematic: true);
+            d.Get<Rigidbody>().Velocity = new Vector3(100, 0, 0);
+            doomed = d.Listen();
+        });
+        // Destruction waits for the end of the frame: gone before it reaches the rock.
+        game.Frames(1);
+        game.Scene.Destroy(doomed.GameObject);
+        game.Frames(5);
+        Assert.Empty(sleeper.Journal);
+        Assert.Empty(doomed.Journal);
+        Assert.True(rock.Journal.Count == 0, string.Join(", ", rock.Journal));
+
+        // Waking up inside the rock is a new contact.
+        sleeper.GameObject.SetActive(true);
+        game.Frames(2);
+        Assert.Equal(new[] { "sleeper.collision(rock)" }, sleeper.Journal);
+    }
+
+    [Fact]
+    public void ObjectDeactivatedByAnEarlierCallback_MissesItsOwn()
+    {
+        var journal = new List<string>();
+        using var game = new TestGame(scene =>
+        {
+            var a = Sphere(scene, "a", Vector3.Zero, kinematic: true);
+            var b = Sphere(scene, "b", new Vector3(0.5f, 0, 0), kinematic: true);
+            a.Listen(journal);
+            b.Listen(journal);
+            a.AddComponent<Deactivator>().Target = b;
+        });
+        game.Frames(2);
+        Assert.Equal(new[] { "a.collision(b)" }, journal);
+    }
+
+    [Fact]
+    public void ListenerAddedLater_HearsTheNextContact()
+    {
+        GameObject rock = null!;
+        using var game = new TestGame(scene =>
+        {
+            rock = Sphere(scene, "rock", Vector3.Zero, kinematic: true);
+            Sphere(scene, "other rock", new Vector3(0, 0, 5), kinematic: true).Get<Rigidbody>().Velocity = new Vector3(0, 0, -10);
+        });
+        game.Frames(2);
+        var late = rock.Listen();
+        game.Frames(30);
+        Assert.Equal(new[] { "rock.collision(other rock)" }, late.Journal);
+    }
+
+    [Fact]
+    public void ManyContactsInOneStep_GoOutInCreationOrder()
+    {
+        var journal = new List<string>();
+        using var game = new TestGame(scene =>
+        {
+            var hub = Sphere(scene, "hub", Vector3.Zero, radius: 2f, kinematic: true);
+            for (int i = 0; i < 4; i++)
+            {
+                var spoke = Sphere(scene, "spoke" + i, new Vector3(0, 0, 0) + 2f * new Vector3(System.MathF.Cos(i), 0, System.MathF.Sin(i)), kinematic: true);
+                spoke.Listen(journal);
+            }
+            hub.Listen(journal);
+        });
+        game.Frames(1);
+        var expected = new List<string>();
+        for (int i = 0; i < 4; i++) expected.AddRange(new[] { $"hub.collision(spoke{i})", $"spoke{i}.collision(hub)" });
+        // Spokes touch each other too; those pairs come later, as the spokes were made after the hub.
+        Assert.Equal(expected, journal.GetRange(0, 8));
+    }
+}
