@@ -1,0 +1,218 @@
+using System.Numerics;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Craft;
+using Contrail.Game.Threats;
+
+namespace Contrail.Game.Tests.Craft;
+
+/// <summary>What the craft does when it touches things, through real physics contacts.</summary>
+public class ContactTests
+{
+    /// <summary>A still object placed on the craft: a solid one collides, a trigger one is entered.</summary>
+    private static GameObject Touch(CraftRig rig, string name, string tag = "Untagged", bool trigger = false, bool missile = false, Vector3? offset = null)
+    {
+        var craft = rig.Craft;
+        var thing = rig.Runtime.Scene.CreateObject(name);
+        thing.Tag = tag;
+        thing.Transform.Position = craft.Transform.Position + (offset ?? Vector3.Zero);
+        var sphere = thing.AddComponent<SphereCollider>();
+        sphere.Radius = 2f;
+        sphere.IsTrigger = trigger;
+        if (missile) thing.AddComponent<missileBase>();
+        rig.Frames(1);
+        return thing;
+    }
+
+    /// <summary>A flying craft, high up and weightless, so nothing but the test touches it.</summary>
+    private static CraftRig Flying()
+    {
+        var rig = new CraftRig();
+        rig.StartRun();
+        rig.Craft.rb.UseGravity = false;
+        rig.Craft.Transform.Position = new Vector3(0f, 150f, 0f);
+        rig.Craft.rb.Velocity = Vector3.Zero;
+        rig.Frames(1);
+        return rig;
+    }
+
+    [Theory]
+    [InlineData("Missile")]
+    [InlineData("Enemy")]
+    [InlineData("Untagged")]
+    public void AnythingNamedLikeABulletPickup_OnlyRecordsWhereItWas(string tag)
+    {
+        using var rig = Flying();
+        var pickup = Touch(rig, "bullet crate", tag);
+        var craft = rig.Craft;
+        Assert.Equal(pickup.Transform.Position, craft.missilePos);
+        Assert.False(rig.Menu.gv);
+        Assert.False(pickup.IsDestroyed);
+        Assert.Equal(250, craft.ammo);
+    }
+
+    [Theory]
+    [InlineData("Missile", true)]
+    [InlineData("Enemy", false)]
+    public void ATaggedMissile_ExplodesOrIsRemoved_AndEndsTheRun(string tag, bool withMissileBase)
+    {
+        using var rig = Flying();
+        var missile = Touch(rig, "homing thing", tag, missile: withMissileBase);
+        rig.Frames(1);
+        var craft = rig.Craft;
+        Assert.True(missile.IsDestroyed);
+        Assert.Equal(withMissileBase, craft.colmis != null);
+        Assert.True(rig.Menu.gv);
+        Assert.False(craft.engine);
+        Assert.Equal(0f, craft.power);
+        Assert.True(craft.cont.ActiveSelf, "the revive offer is shown");
+        Assert.False(craft.playButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Controller.World.Ship, false)]
+    [InlineData(Controller.World.Ast, true)]
+    public void BurningFlares_SaveTheCraftInTheGroundWorldOnly(Controller.World world, bool endsRun)
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        craft.flareMissile.time = 3f;
+        craft.currWorld = world;
+        craft.adShow = false;
+        var missile = Touch(rig, "Missile(Clone)", trigger: true, missile: true);
+        rig.Frames(1);
+        Assert.True(missile.IsDestroyed, "the missile explodes either way");
+        Assert.Equal(endsRun, rig.Menu.gv);
+        Assert.Equal(endsRun, craft.adShow);
+    }
+
+    [Fact]
+    public void Asteroids_TakeUpToOneHealthEach_SoSixContactsAreNeeded_AndSpinTheCraftEveryTime()
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        for (int contact = 1; contact <= 5; contact++)
+        {
+            var rock = Touch(rig, "Asteroid " + contact, offset: new Vector3(3f, 0f, 0f));
+            Assert.False(rig.Menu.gv);
+            Assert.True(craft.rb.AngularVelocity.LengthSquared() > 0f, "each contact spins the craft");
+            Assert.InRange(craft.health, 5f - contact, 5f);
+            rig.Runtime.Scene.Destroy(rock);
+            craft.rb.AngularVelocity = Vector3.Zero;
+            rig.Frames(1);
+        }
+        craft.health = -0.5f;
+        Touch(rig, "Asteroid last", offset: new Vector3(3f, 0f, 0f));
+        Assert.True(rig.Menu.gv);
+        Assert.True(craft.rb.AngularVelocity.LengthSquared() > 0f);
+    }
+
+    [Fact]
+    public void Pickups_RefillAndScore_AndGoAway()
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        craft.fuel = 90f;
+        var fuel = Touch(rig, "Fuel", trigger: true);
+        rig.Frames(1);
+        Assert.Equal(120f, craft.fuel, 1);
+        Assert.True(fuel.IsDestroyed);
+
+        craft.gunPointer.SetActive(false);
+        var ammo = Touch(rig, "Bullets", trigger: true);
+        rig.Frames(1);
+        Assert.Equal(350, craft.ammo);
+        Assert.True(craft.gunPointer.ActiveSelf);
+        Assert.True(ammo.IsDestroyed);
+        Assert.Equal(2, craft.s10.plus10Count);
+        Assert.True(rig.Lines.Contains("Fuel ref"));
+        Assert.True(rig.Lines.Contains("Ammo"));
+    }
+
+    [Fact]
+    public void PortalMarkers_SetTheirFlags_AndExitBlocksThePortal()
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        Touch(rig, "Enter", trigger: true);
+        Assert.True(craft.enter);
+        Assert.False(craft.portalEnter);
+        Touch(rig, "Exit", trigger: true);
+        Touch(rig, "Portal", trigger: true);
+        rig.Frames(1);
+        Assert.True(craft.exit);
+        Assert.False(craft.enter);
+        Assert.False(craft.portal);
+        Assert.False(craft.portalEnter);
+    }
+
+    [Fact]
+    public void GameOver_DuringThePortalTransit_OnlyCutsTheEngine()
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        craft.portalEnter = true;
+        craft.power = 500f;
+        craft.GameOver();
+        Assert.False(craft.engine);
+        Assert.Equal(0f, craft.power);
+        Assert.False(rig.Menu.gv);
+        Assert.False(craft.cont.ActiveSelf);
+    }
+
+    [Fact]
+    public void HittingTheGround_EndsTheRunOnTheGameOverScreen()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        var craft = rig.Craft;
+        craft.Transform.Position = new Vector3(0f, 1f, 0f);
+        rig.Frames(2);
+        Assert.True(rig.Menu.gv);
+        Assert.Equal("Game Over", rig.Menu.top.Value);
+        Assert.StartsWith("Score: ", rig.Menu.sco.Value);
+        Assert.True(craft.cont.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KillFighter_FlingsTheModelAwayFromThePoint_AndSpinsEveryAxis(bool fromOrigin)
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        var model = craft.fighterInterceptor;
+        var start = model.Transform.Position;
+        var blast = start + new Vector3(0f, 0f, 10f);
+        if (fromOrigin) craft.killFighter();
+        else craft.killFighter(blast);
+        var body = model.GetComponent<Rigidbody>()!;
+        rig.Frames(1);
+        var away = fromOrigin ? start : start - blast;
+        Assert.True(Vector3.Dot(body.Velocity, away) > 0f, $"pushed away: velocity {body.Velocity}");
+        var spin = Vector3.Abs(body.AngularVelocity);
+        Assert.True(spin.X > 0f && spin.Y > 0f && spin.Z > 0f, $"spins on every axis: {body.AngularVelocity}");
+        Assert.False(craft.gunPointer.ActiveSelf);
+        Assert.False(craft.burner[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void Declining_FlingsTheModel_AndPlayReloadsAFreshRun()
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        var scene = rig.Runtime.Scene;
+        craft.adShow = true;
+        craft.GameOver();
+        craft.NoTV();
+        Assert.NotNull(craft.fighterInterceptor.GetComponent<Rigidbody>());
+        Assert.False(craft.cont.ActiveSelf);
+        Assert.True(craft.playButton.ActiveSelf);
+        rig.Frames(1);
+        rig.Press(Contrail.Engine.Input.Key.Space);
+        rig.Frames(1);
+        Assert.NotSame(scene, rig.Runtime.Scene);
+        Assert.True(rig.Menu.start);
+        Assert.False(rig.Menu.gv);
+    }
+}
