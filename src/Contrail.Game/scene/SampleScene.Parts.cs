@@ -12,7 +12,7 @@ namespace Contrail.Game.SceneSetup;
 public static partial class SampleScene
 {
     /// <summary>What one section of the scene made and a later one refers to.</summary>
-    private sealed class Parts
+    private sealed partial class Parts
     {
         // Worlds.
         public GameObject shipWorld = null!;
