@@ -136,6 +136,9 @@ public sealed class SceneRenderer : IDisposable
         if (skybox != null)
             sky.Draw(skybox, Handedness.RotationOnlyView(rotation), SkyRenderer.Projection(fov, aspect), camera.FieldOfView);
 
+        // The sky leaves depth off and may leave additive blending on.
+        device.DepthStencilState = DepthStencilState.Default;
+        device.BlendState = BlendState.Opaque;
         SetLighting(runtime, settings, view, projection);
         float lodScale = quality.LodBias > 0f ? 1f / quality.LodBias : 1f;
         DrawMeshes(runtime.Rendering.Renderers, camera.CullingMask, position, lodScale);

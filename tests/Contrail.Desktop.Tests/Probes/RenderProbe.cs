@@ -33,6 +33,7 @@ internal static class RenderProbe
         {
             ("mirror", BuildMirror, 3, ReadMirror),
             ("faces", BuildFaces, 3, ReadFaces),
+            ("depth", BuildDepth, 3, ReadDepth),
             ("fog", BuildFog, 3, ReadFog),
             ("sky", BuildSky, 3, ReadSky),
             ("ui", BuildUi, 3, ReadUi),
@@ -92,6 +93,37 @@ internal static class RenderProbe
         probe.Report("faces", "left", Brightness(pixels, ColumnOf(-3f), Height / 2));
         probe.Report("faces", "middle", Brightness(pixels, ColumnOf(0f), Height / 2));
         probe.Report("faces", "right", Brightness(pixels, ColumnOf(3f), Height / 2));
+    }
+
+    // --- depth: a near box made before a far one that covers it, over a dense starfield ---
+
+    private static void BuildDepth(Scene scene)
+    {
+        var stars = Skybox.Starfield("dense", 20000, 5, EngineColor.Black);
+        stars.StarSize = 3f;
+        scene.Runtime.RenderSettings.Skybox = stars;
+        Camera(scene, CameraClear.Skybox);
+        Box(scene, "near", new Vector3(0f, 0f, 5f), Unlit(EngineColor.Red), 1f);
+        Box(scene, "far", new Vector3(0f, 0f, 12f), Unlit(EngineColor.Green), 8f);
+    }
+
+    private static void ReadDepth(Probe probe, XnaColor[] pixels)
+    {
+        probe.Report("depth", "centre", pixels[Index(Width / 2, Height / 2)]);
+        // The far box's face spans about x ±4 m at 8 m: columns well inside it, right of the near box.
+        int impure = 0, looked = 0;
+        for (int y = Height / 2 - 60; y < Height / 2 + 60; y++)
+        {
+            for (int x = ColumnOf(2f); x < ColumnOf(4f); x++)
+            {
+                var c = pixels[Index(x, y)];
+                looked++;
+                if (c.R != 0 || c.G != 255 || c.B != 0) impure++;
+            }
+        }
+
+        probe.Report("depth", "far.looked", looked);
+        probe.Report("depth", "far.impure", impure);
     }
 
     // --- fog: white boxes beyond and inside a linear fog ---

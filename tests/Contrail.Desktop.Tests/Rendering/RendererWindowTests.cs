@@ -43,6 +43,15 @@ public class RendererWindowTests : IClassFixture<RendererWindowTests.ProbeRun>
     }
 
     [DisplayFact]
+    public void NearerSurfacesHideFartherOnes_WhateverTheOrder_AndTheSkyStaysBehind()
+    {
+        Assert.Equal((255, 0, 0), run.Colour("depth.centre"));
+        Assert.True(run.Number("depth.far.looked") > 1000, run.Output);
+        // Stars are drawn first, with depth off and added light: none may show on the box.
+        Assert.Equal(0, run.Number("depth.far.impure"));
+    }
+
+    [DisplayFact]
     public void Fog_HidesWhatIsBeyondItsEnd_AndTintsWhatIsInside()
     {
         var far = run.Colour("fog.far");
