@@ -131,8 +131,8 @@ public sealed class SceneRenderer : IDisposable
         frustum.Matrix = view * projection;
 
         var settings = runtime.RenderSettings;
-        Clear(camera, whole, first, settings);
         var skybox = camera.ActiveSkybox;
+        Clear(camera, whole, first, skybox != null);
         if (skybox != null)
             sky.Draw(skybox, Handedness.RotationOnlyView(rotation), SkyRenderer.Projection(fov, aspect), camera.FieldOfView);
 
@@ -152,21 +152,21 @@ public sealed class SceneRenderer : IDisposable
         boundRasterizer = null;
     }
 
-    private void Clear(Camera camera, bool whole, bool first, RenderSettings settings)
+    private void Clear(Camera camera, bool whole, bool first, bool hasSky)
     {
         var clear = camera.ClearFlags;
-        if (clear == CameraClear.DepthOnly)
+        var c = camera.ClearColor;
+        var colour = new XnaColor(c.R, c.G, c.B);
+        if (clear == CameraClear.DepthOnly || (!whole && !first))
         {
-            device.Clear(ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
+            device.Clear(ClearOptions.DepthBuffer, colour, 1f, 0);
+            // A clear wipes the whole window, not the viewport: a camera drawing into part of the
+            // window over an earlier one paints its own background (its sky covers it anyway).
+            if (clear != CameraClear.DepthOnly && !hasSky) sky.Fill(colour);
             return;
         }
 
-        // A clear wipes the whole window, not the viewport: a camera drawing into part of the window
-        // over an earlier one only clears depth, and its sky or colour covers its own rectangle.
-        var c = camera.ClearColor;
-        var colour = new XnaColor(c.R, c.G, c.B);
-        if (whole || first) device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, colour, 1f, 0);
-        else device.Clear(ClearOptions.DepthBuffer, colour, 1f, 0);
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, colour, 1f, 0);
     }
 
     private void SetLighting(Runtime runtime, RenderSettings settings, in Matrix view, in Matrix projection)

@@ -20,6 +20,13 @@ internal sealed class SkyRenderer : IDisposable
     private static readonly float[] RingElevations = { -90f, -60f, -30f, -12f, -4f, 0f, 3f, 8f, 15f, 25f, 40f, 58f, 75f, 90f };
 
     private readonly GraphicsDevice device;
+
+    // Two triangles over the whole of clip space.
+    private readonly VertexPositionColor[] fill =
+    {
+        new(new Vector3(-1f, -1f, 0.5f), Color.Black), new(new Vector3(-1f, 1f, 0.5f), Color.Black), new(new Vector3(1f, 1f, 0.5f), Color.Black),
+        new(new Vector3(-1f, -1f, 0.5f), Color.Black), new(new Vector3(1f, 1f, 0.5f), Color.Black), new(new Vector3(1f, -1f, 0.5f), Color.Black),
+    };
     private readonly BasicEffect effect;
     private readonly VertexPositionColor[] domeVertices;
     private readonly VertexBuffer domeBuffer;
@@ -82,6 +89,17 @@ internal sealed class SkyRenderer : IDisposable
         device.SetVertexBuffer(starBuffer);
         device.Indices = starIndices;
         device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, starPrimitives);
+    }
+
+    /// <summary>
+    /// Covers the current viewport with one colour. A clear wipes the whole window, whatever the
+    /// viewport, so a camera drawing into part of the window paints its background instead.
+    /// </summary>
+    public void Fill(Color colour)
+    {
+        for (int i = 0; i < fill.Length; i++) fill[i].Color = colour;
+        Begin(Matrix.Identity, Matrix.Identity, BlendState.Opaque);
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, fill, 0, 2);
     }
 
     private void Begin(in Matrix rotationView, in Matrix projection, BlendState blend)

@@ -34,6 +34,7 @@ internal static class RenderProbe
             ("mirror", BuildMirror, 3, ReadMirror),
             ("faces", BuildFaces, 3, ReadFaces),
             ("depth", BuildDepth, 3, ReadDepth),
+            ("cameras", BuildCameras, 3, ReadCameras),
             ("fog", BuildFog, 3, ReadFog),
             ("sky", BuildSky, 3, ReadSky),
             ("ui", BuildUi, 3, ReadUi),
@@ -124,6 +125,33 @@ internal static class RenderProbe
 
         probe.Report("depth", "far.looked", looked);
         probe.Report("depth", "far.impure", impure);
+    }
+
+    // --- cameras: a second camera drawing into the bottom-right quarter over the first ---
+
+    private static void BuildCameras(Scene scene)
+    {
+        Camera(scene, CameraClear.SolidColor);
+        var wall = Place(scene, "red", Quad(), Unlit(EngineColor.Red), new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        wall.Transform.LocalScale = new Vector3(20f);
+        var inset = scene.CreateObject("Inset Camera").AddComponent<Camera>();
+        inset.Depth = 1f;
+        inset.ClearFlags = CameraClear.SolidColor;
+        inset.ClearColor = EngineColor.Blue;
+        inset.Viewport = new ViewportRect(0.5f, 0f, 0.5f, 0.5f);
+        inset.CullingMask = 1 << 5;
+        inset.Transform.Position = new Vector3(0f, 0f, -30f);
+        var green = Box(scene, "green", new Vector3(0f, 0f, 0f), Unlit(EngineColor.Green), 2f);
+        green.Layer = 5;
+    }
+
+    private static void ReadCameras(Probe probe, XnaColor[] pixels)
+    {
+        probe.Report("cameras", "top-left", pixels[Index(Width / 4, Height / 4)]);
+        probe.Report("cameras", "bottom-left", pixels[Index(Width / 4, Height * 3 / 4)]);
+        probe.Report("cameras", "top-right", pixels[Index(Width * 3 / 4, Height / 4)]);
+        probe.Report("cameras", "inset-corner", pixels[Index(Width - 3, Height - 3)]);
+        probe.Report("cameras", "inset-centre", pixels[Index(Width * 3 / 4, Height * 3 / 4)]);
     }
 
     // --- fog: white boxes beyond and inside a linear fog ---

@@ -52,6 +52,17 @@ public class RendererWindowTests : IClassFixture<RendererWindowTests.ProbeRun>
     }
 
     [DisplayFact]
+    public void SecondCamera_DrawsOnlyIntoItsViewport_WithItsOwnBackground_AndOnlyItsLayers()
+    {
+        // The main camera's red wall fills the window except the inset, bottom-right.
+        Assert.Equal((255, 0, 0), run.Colour("cameras.top-left"));
+        Assert.Equal((255, 0, 0), run.Colour("cameras.bottom-left"));
+        Assert.Equal((255, 0, 0), run.Colour("cameras.top-right"));
+        Assert.Equal((0, 0, 255), run.Colour("cameras.inset-corner"));
+        Assert.Equal((0, 255, 0), run.Colour("cameras.inset-centre"));
+    }
+
+    [DisplayFact]
     public void Fog_HidesWhatIsBeyondItsEnd_AndTintsWhatIsInside()
     {
         var far = run.Colour("fog.far");
