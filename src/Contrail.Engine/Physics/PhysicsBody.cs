@@ -1,7 +1,10 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Scenes;
+using System.Threading;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Contrail.Engine.Physics;
@@ -27,10 +30,14 @@ internal sealed class PhysicsBody
         Rigidbody = rigidbody;
         Lone = lone;
         Kind = kind;
+        Handle = body.Handle;
         body.Tag = this;
     }
 
     public readonly JBody Body;
+
+    /// <summary>PERF: the body's simulation data without going through the managed body object.</summary>
+    public readonly JHandle<RigidBodyData> Handle;
 
     /// <summary>Creation order in this world: events and iteration go by it, so runs repeat exactly.</summary>
     public readonly int Id;
@@ -68,7 +75,14 @@ internal sealed class PhysicsBody
 
     public Quaternion WrittenRotation;
 
+    /// <summary>A dynamic body's velocity before the step; a kinematic one's during its last sweep.</summary>
     public Vector3 PreStepVelocity;
+
+    /// <summary>The step of the last MovePosition/MoveRotation sweep.</summary>
+    public int SweepStep = -1;
+
+    /// <summary>A MovePosition or MoveRotation waits for the next step.</summary>
+    public bool MovePending;
 
     /// <summary>A kinematic body driven to a MovePosition/MoveRotation target this step.</summary>
     public bool Sweeping;
@@ -87,7 +101,20 @@ internal sealed class PhysicsBody
 
     public Collider OwnerOf(RigidBodyShape shape, Dictionary<ulong, Collider> owners) => Single ?? owners[shape.ShapeId];
 
-    public Vector3 Velocity => Kind == BodyKind.Static ? Vector3.Zero : Body.Velocity.ToV();
+    /// <summary>The velocity this body met others with in step <paramref name="step"/>.</summary>
+    public Vector3 ContactVelocity(int step) => Kind switch
+    {
+        BodyKind.Static => Vector3.Zero,
+        BodyKind.Kinematic when SweepStep != step => Body.Velocity.ToV(),
+        _ => PreStepVelocity,
+    };
+
+    /// <summary>What the objects of this body listen for, checked again whenever one gained or lost a component. May run on a worker thread.</summary>
+    public ContactInterest CurrentInterest()
+    {
+        if (CurrentInterestStamp() != Volatile.Read(ref InterestStamp)) RefreshInterest();
+        return Interest;
+    }
 
     /// <summary>Moves the body at once and records that body and transform agree.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
@@ -119,8 +146,9 @@ internal sealed class PhysicsBody
             var owner = Colliders[i].GameObject;
             if (owner != GameObject) interest |= ContactListeners.Of(owner);
         }
+        // Interest before stamp: a thread that sees the new stamp also sees the new interest.
         Interest = interest;
-        InterestStamp = CurrentInterestStamp();
+        Volatile.Write(ref InterestStamp, CurrentInterestStamp());
     }
 
     /// <summary>Refreshes what the filter reads after colliders joined or left.</summary>

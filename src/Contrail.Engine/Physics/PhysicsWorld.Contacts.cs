@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
         if (!trigger && (bodyA.Kind == BodyKind.Dynamic || bodyB.Kind == BodyKind.Dynamic)) return true;
         if (bodyA.Kind == BodyKind.Static && bodyB.Kind == BodyKind.Static) return false;
         var wanted = trigger ? ContactInterest.Triggers : ContactInterest.Collisions;
-        if (((bodyA.Interest | bodyB.Interest) & wanted) == 0) return false;
+        if (((bodyA.CurrentInterest() | bodyB.CurrentInterest()) & wanted) == 0) return false;
 
         var jitterA = shapeA.RigidBody;
         var jitterB = shapeB.RigidBody;
@@ -75,10 +75,9 @@ public sealed partial class PhysicsWorld
         hits.Clear();
         hits.AddRange(filterHits);
         filterHits.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < dynamicBodies.Count; i++)
         {
-            var body = bodies[i];
-            if (body.Kind != BodyKind.Dynamic) continue;
+            var body = dynamicBodies[i];
             foreach (var arbiter in body.Body.Contacts)
             {
                 var first = (PhysicsBody)arbiter.Body1.Tag!;
@@ -143,8 +142,8 @@ public sealed partial class PhysicsWorld
     private void SendCollision(Span<ShapeHit> run, int start, int end)
     {
         var first = run[start];
-        var velocityA = first.BodyA.PreStepVelocity;
-        var velocityB = first.BodyB.PreStepVelocity;
+        var velocityA = first.BodyA.ContactVelocity(stepCount);
+        var velocityB = first.BodyB.ContactVelocity(stepCount);
 
         var toA = NextCollision(first.BodyB, first.ColliderB, velocityB - velocityA);
         var toB = NextCollision(first.BodyA, first.ColliderA, velocityA - velocityB);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.LinearMath;
 
@@ -6,20 +7,23 @@ namespace Contrail.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private float stepDt;
+    private int stepCount;
+    private readonly List<PhysicsBody> dynamicBodies = new();
+    private bool dynamicListDirty = true;
 
     /// <summary>One fixed step: catch up with the scene, move the bodies, write poses back, collect contacts.</summary>
     internal void Step(float dt)
     {
         if (disposed || !(dt > 0f)) return;
         Flush();
-        stepDt = dt;
-        int moving = PrepareBodies(dt);
+        stepCount++;
+        int awake = PrepareBodies(dt);
         // Scale or placement changes found above rebuild shapes before the step.
         Flush();
+        if (dynamicListDirty) ListDynamicBodies();
 
         filterHits.Clear();
-        bool threaded = MultiThreaded ?? moving >= MultiThreadThreshold;
+        bool threaded = MultiThreaded ?? awake >= MultiThreadThreshold;
         LastStepThreaded = threaded;
         world.Step(dt, threaded);
 
@@ -27,24 +31,42 @@ public sealed partial class PhysicsWorld
         CollectArbiterHits();
     }
 
-    /// <summary>Carries code moves to the bodies and applies forces, drag and moves; returns how many bodies can move.</summary>
+    /// <summary>Carries code moves to the bodies and applies forces, drag and moves; returns how many dynamic bodies are awake.</summary>
     private int PrepareBodies(float dt)
     {
-        int moving = 0;
+        int awake = 0;
+        // PERF: this runs over every body each step; it touches only the body record and its transform.
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            var transform = body.Transform;
-            if (transform.Version != body.SyncedVersion) TransformMoved(body);
+            if (body.Transform.Version != body.SyncedVersion) TransformMoved(body);
             if (body.HasChildParts) CheckChildParts(body);
-            if (body.InterestStamp != body.CurrentInterestStamp()) body.RefreshInterest();
-            if (body.Kind == BodyKind.Static) continue;
-            moving++;
-            if (body.Rigidbody != null) PrepareRigidbody(body, body.Rigidbody, dt);
-            else body.PreStepVelocity = body.Body.Velocity.ToV();
+            switch (body.Kind)
+            {
+                case BodyKind.Static:
+                    break;
+                case BodyKind.Kinematic:
+                    if (body.MovePending) BeginSweep(body, body.Rigidbody!, dt);
+                    break;
+                default:
+                    if (PrepareDynamic(body, body.Rigidbody!, dt)) awake++;
+                    break;
+            }
         }
-        return moving;
+        return awake;
     }
+
+    private void ListDynamicBodies()
+    {
+        dynamicListDirty = false;
+        dynamicBodies.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Kind == BodyKind.Dynamic) dynamicBodies.Add(bodies[i]);
+        }
+    }
+
+    internal void KindChanged() => dynamicListDirty = true;
 
     /// <summary>Code moved the transform (or its parent did): the body jumps there; a new scale rebuilds the shapes.</summary>
     private void TransformMoved(PhysicsBody body)
@@ -77,30 +99,24 @@ public sealed partial class PhysicsWorld
         Enqueue(collider);
     }
 
-    private void PrepareRigidbody(PhysicsBody body, Rigidbody rigidbody, float dt)
+    /// <summary>Moves, gravity, forces and drag of a dynamic body; false when it sleeps through the step.</summary>
+    private bool PrepareDynamic(PhysicsBody body, Rigidbody rigidbody, float dt)
     {
         var jitter = body.Body;
-        if (body.Kind == BodyKind.Kinematic)
-        {
-            if (rigidbody.forcesPending) rigidbody.ClearForces();
-            body.PreStepVelocity = jitter.Velocity.ToV();
-            if (rigidbody.movePositionPending || rigidbody.moveRotationPending) BeginSweep(body, rigidbody, dt);
-            return;
-        }
-
         if (rigidbody.movePositionPending || rigidbody.moveRotationPending)
         {
             // A dynamic body simply jumps to the target.
             var target = rigidbody.movePositionPending ? rigidbody.movePosition : jitter.Position.ToV();
             var turn = rigidbody.moveRotationPending ? rigidbody.moveRotation : jitter.Orientation.ToQ();
             rigidbody.movePositionPending = rigidbody.moveRotationPending = false;
+            body.MovePending = false;
             body.Teleport(target, turn);
         }
 
         var velocity = jitter.Velocity.ToV();
         var angular = jitter.AngularVelocity.ToV();
         body.PreStepVelocity = velocity;
-        if (!rigidbody.forcesPending && !jitter.IsActive) return;
+        if (!rigidbody.forcesPending && !jitter.IsActive) return false;
         // Gravity is ours, not Jitter2's: it then acts from a body's first step, before the drag, as forces do.
         bool changed = false;
         if (rigidbody.UseGravity)
@@ -135,12 +151,15 @@ public sealed partial class PhysicsWorld
             jitter.Velocity = velocity.ToJ();
             jitter.AngularVelocity = angular.ToJ();
         }
+        return true;
     }
 
     /// <summary>A kinematic MovePosition/MoveRotation: drive the body there over this step, so what it meets is pushed.</summary>
-    private static void BeginSweep(PhysicsBody body, Rigidbody rigidbody, float dt)
+    private void BeginSweep(PhysicsBody body, Rigidbody rigidbody, float dt)
     {
         var jitter = body.Body;
+        body.MovePending = false;
+        body.SweepStep = stepCount;
         body.Sweeping = true;
         body.RestVelocity = jitter.Velocity.ToV();
         body.RestAngularVelocity = jitter.AngularVelocity.ToV();
@@ -170,10 +189,10 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             if (body.Kind == BodyKind.Static) continue;
-            var jitter = body.Body;
-            if (body.Sweeping) EndSweep(body);
-            else if (!jitter.IsActive) continue;
-            ref var data = ref jitter.Data;
+            bool swept = body.Sweeping;
+            if (swept) EndSweep(body);
+            ref var data = ref body.Handle.Data;
+            if (!swept && !data.IsActive) continue;
             var position = data.Position.ToV();
             var rotation = data.Orientation.ToQ();
             var transform = body.Transform;

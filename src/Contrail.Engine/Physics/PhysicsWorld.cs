@@ -62,10 +62,13 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Steps on Jitter2's worker threads once this many bodies move (kinematic or dynamic); below it
-    /// the hand-over costs more than it saves. Results do not depend on it.
+    /// Steps on Jitter2's worker threads once this many dynamic bodies are awake. Measured here (15
+    /// cores): a pile of 100 boxes steps in 344 µs threaded against 386 µs on one thread, 200 boxes in
+    /// 484 against 733; but 1,141 kinematic rocks step in 185 µs on one thread against 337 threaded,
+    /// as waking the workers costs more than their share of the broad phase saves. Results do not
+    /// depend on the choice (the solver runs in its deterministic mode).
     /// </summary>
-    internal int MultiThreadThreshold { get; set; } = 512;
+    internal int MultiThreadThreshold { get; set; } = 64;
 
     /// <summary>Forces threaded (true) or single-threaded (false) stepping; null decides by <see cref="MultiThreadThreshold"/>.</summary>
     internal bool? MultiThreaded { get; set; }
@@ -93,6 +96,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Flush()
     {
         if (disposed || (pendingRigidbodies.Count == 0 && pendingColliders.Count == 0)) return;
+        dynamicListDirty = true;
 
         // Bodies first, so colliders find the body they belong to.
         for (int i = 0; i < pendingRigidbodies.Count; i++)
@@ -157,7 +161,11 @@ public sealed partial class PhysicsWorld : IDisposable
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = false;
         jitter.AllowedMotion = Rigidbody.ToMotionAxes(rigidbody.Constraints);
-        var body = new PhysicsBody(jitter, nextId++, rigidbody.Transform, rigidbody, null, kind) { MassDirty = true };
+        var body = new PhysicsBody(jitter, nextId++, rigidbody.Transform, rigidbody, null, kind)
+        {
+            MassDirty = true,
+            MovePending = rigidbody.movePositionPending || rigidbody.moveRotationPending,
+        };
         body.Teleport(rigidbody.Transform.Position, rigidbody.Transform.Rotation);
         jitter.Velocity = rigidbody.InitialVelocity.ToJ();
         jitter.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();

@@ -74,11 +74,13 @@ public sealed class Rigidbody : Component
                 body.Body.Velocity = JVector.Zero;
                 body.Body.AngularVelocity = JVector.Zero;
                 body.Kind = BodyKind.Kinematic;
+                Scene.Physics.KindChanged();
             }
             else
             {
                 body.Body.MotionType = MotionType.Dynamic;
                 body.Kind = BodyKind.Dynamic;
+                Scene.Physics.KindChanged();
                 body.MassDirty = true;
                 Scene.Physics.ApplyMass(this);
             }
@@ -208,9 +210,10 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => body?.Body.SetActivationState(true);
 
-    /// <summary>A force in world space; see <see cref="ForceMode"/> for how it is read.</summary>
+    /// <summary>A force in world space; see <see cref="ForceMode"/> for how it is read. Kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (isKinematic) return;
         switch (mode)
         {
             case ForceMode.Force: this.force += force; break;
@@ -230,6 +233,7 @@ public sealed class Rigidbody : Component
     /// <summary>A torque in world space (axis times strength); angular versions of the <see cref="ForceMode"/>s.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        if (isKinematic) return;
         switch (mode)
         {
             case ForceMode.Force: this.torque += torque; break;
@@ -282,6 +286,7 @@ public sealed class Rigidbody : Component
     {
         movePosition = position;
         movePositionPending = true;
+        if (body != null) body.MovePending = true;
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> at the next step; a kinematic body sweeps there.</summary>
@@ -289,6 +294,7 @@ public sealed class Rigidbody : Component
     {
         moveRotation = Quaternion.Normalize(rotation);
         moveRotationPending = true;
+        if (body != null) body.MovePending = true;
     }
 
     protected override void OnEnable() => Scene.Physics.Enqueue(this);

@@ -26,7 +26,7 @@ public class DeterminismTests
     /// A pile of dynamic boxes and balls on a terrain mesh, jostled at random, with kinematic rocks
     /// drifting through: contacts between all kinds, triggers, sleeping and waking.
     /// </summary>
-    private static (ulong Hash, List<string> Journal) Run(int steps)
+    private static (ulong Hash, List<string> Journal) Run(int steps, bool threaded = true)
     {
         var journal = new List<string>();
         var bodies = new List<Rigidbody>();
@@ -54,7 +54,7 @@ public class DeterminismTests
             Box(scene, "zone", new Vector3(0, 2, 0), new Vector3(3, 3, 3), body: false).Get<BoxCollider>().IsTrigger = true;
         });
         game.Runtime.Random.InitState(1234);
-        game.Scene.Physics.MultiThreaded = true;
+        game.Scene.Physics.MultiThreaded = threaded;
         game.Frames(steps);
 
         ulong hash = 14695981039346656037UL;
@@ -80,6 +80,16 @@ public class DeterminismTests
         var first = Run(300);
         var second = Run(300);
         Assert.True(first.Journal.Count > 40, $"only {first.Journal.Count} callbacks: the scene does not exercise contacts");
+        Assert.Equal(first.Journal, second.Journal);
+        Assert.Equal(first.Hash, second.Hash);
+    }
+
+    /// <summary>The world picks threads by how many bodies are awake; a replay must not care which it got.</summary>
+    [Fact]
+    public void ThreadedAndSingleThreadedSteps_AgreeExactly()
+    {
+        var first = Run(300, true);
+        var second = Run(300, false);
         Assert.Equal(first.Journal, second.Journal);
         Assert.Equal(first.Hash, second.Hash);
     }

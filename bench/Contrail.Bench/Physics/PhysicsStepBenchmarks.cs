@@ -1,0 +1,168 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Contrail.Engine;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Contrail.Bench.Physics;
+
+/// <summary>
+/// One physics step of the asteroid field: 1,100 drifting, spinning kinematic rocks, 40 kinematic
+/// missiles and one dynamic craft pushed by a force. <see cref="BareJitter"/> steps a Jitter2 world
+/// holding the same bodies with the same settings, so the ratio is the adapter's own cost: syncing
+/// poses back to transforms, forces and drag, the pair filter and contact events.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmarks
+{
+    private const int Rocks = 1100;
+    private const int Missiles = 40;
+    private const float Dt = 0.02f;
+    // Every so many steps all velocities turn round, so the field stays put however long the run.
+    private const int TurnEvery = 500;
+
+    private sealed class ContactCounter : Component
+    {
+        public int Hits;
+
+        protected override void OnCollisionEnter(Collision collision) => Hits++;
+    }
+
+    private readonly record struct Spec(Vector3 Position, Vector3 Velocity, Vector3 Spin, float Radius);
+
+    private Runtime runtime = null!;
+    private PhysicsWorld physics = null!;
+    private readonly List<Rigidbody> moving = new();
+    private Rigidbody craft = null!;
+    private World bare = null!;
+    private readonly List<Jitter2.Dynamics.RigidBody> bareMoving = new();
+    private Jitter2.Dynamics.RigidBody bareCraft = null!;
+    private int adapterSteps;
+    private int bareSteps;
+
+    /// <summary>Whether both step on Jitter2's worker threads.</summary>
+    [Params(false, true)]
+    public bool Threaded { get; set; }
+
+    private static List<Spec> Field()
+    {
+        var random = new Random(7);
+        float Range(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        var specs = new List<Spec>();
+        for (int i = 0; i < Rocks; i++)
+        {
+            specs.Add(new Spec(
+                new Vector3(Range(-600, 600), Range(0, 300), Range(-600, 600)),
+                new Vector3(Range(-2, 2), Range(-0.5f, 0.5f), Range(-2, 2)),
+                new Vector3(Range(-0.5f, 0.5f), Range(-0.5f, 0.5f), Range(-0.5f, 0.5f)),
+                Range(2f, 8f)));
+        }
+        for (int i = 0; i < Missiles; i++)
+        {
+            specs.Add(new Spec(new Vector3(Range(-100, 100), Range(100, 200), Range(-300, -100)), new Vector3(0, 0, 150), Vector3.Zero, 0.5f));
+        }
+        return specs;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var specs = Field();
+
+        runtime = new Runtime();
+        runtime.Scenes.Register("Field", scene =>
+        {
+            for (int i = 0; i < specs.Count; i++)
+            {
+                var spec = specs[i];
+                var o = scene.CreateObject(i < Rocks ? "Asteroid " + i : "Missile " + i);
+                o.Transform.Position = spec.Position;
+                o.AddComponent<SphereCollider>().Radius = spec.Radius;
+                var rb = o.AddComponent<Rigidbody>();
+                rb.IsKinematic = true;
+                rb.Velocity = spec.Velocity;
+                rb.AngularVelocity = spec.Spin;
+                if (i >= Rocks) o.AddComponent<ContactCounter>();
+                moving.Add(rb);
+            }
+            var player = scene.CreateObject("Player");
+            player.Transform.Position = new Vector3(0, 150, 0);
+            player.AddComponent<BoxCollider>().Size = new Vector3(8.4f, 1.6f, 9f);
+            craft = player.AddComponent<Rigidbody>();
+            craft.Mass = 0.35f;
+            craft.UseGravity = false;
+            craft.AngularDrag = 2f;
+            craft.Velocity = new Vector3(0, 0, 60);
+            player.AddComponent<ContactCounter>();
+        });
+        runtime.Scenes.LoadNow("Field");
+        runtime.RunFrame(Dt);
+        physics = runtime.Scene.Physics;
+        physics.MultiThreaded = Threaded;
+
+        bare = new World { SolveMode = SolveMode.Deterministic };
+        foreach (var spec in specs)
+        {
+            var body = bare.CreateRigidBody();
+            body.AddShape(new SphereShape(spec.Radius), MassInertiaUpdateMode.Preserve);
+            body.Damping = (0f, 0f);
+            body.MotionType = MotionType.Kinematic;
+            body.Position = new JVector(spec.Position.X, spec.Position.Y, spec.Position.Z);
+            body.Velocity = new JVector(spec.Velocity.X, spec.Velocity.Y, spec.Velocity.Z);
+            body.AngularVelocity = new JVector(spec.Spin.X, spec.Spin.Y, spec.Spin.Z);
+            bareMoving.Add(body);
+        }
+        bareCraft = bare.CreateRigidBody();
+        bareCraft.AddShape(new BoxShape(8.4f, 1.6f, 9f), MassInertiaUpdateMode.Preserve);
+        bareCraft.SetMassInertia(0.35f);
+        bareCraft.Damping = (0f, 0f);
+        bareCraft.AffectedByGravity = false;
+        bareCraft.Position = new JVector(0, 150, 0);
+        bareCraft.Velocity = new JVector(0, 0, 60);
+
+        for (int i = 0; i < 100; i++)
+        {
+            AdapterStep();
+            BareJitter();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        runtime.Dispose();
+        bare.Dispose();
+    }
+
+    [Benchmark]
+    public void AdapterStep()
+    {
+        if (++adapterSteps % TurnEvery == 0)
+        {
+            for (int i = 0; i < moving.Count; i++) moving[i].Velocity = -moving[i].Velocity;
+            craft.Velocity = -craft.Velocity;
+        }
+        craft.AddRelativeForce(new Vector3(0, 0, 2f));
+        physics.Step(Dt);
+        physics.DeliverEvents();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareJitter()
+    {
+        if (++bareSteps % TurnEvery == 0)
+        {
+            for (int i = 0; i < bareMoving.Count; i++) bareMoving[i].Velocity = -1f * bareMoving[i].Velocity;
+            bareCraft.Velocity = -1f * bareCraft.Velocity;
+        }
+        var force = JVector.Transform(new JVector(0, 0, 2f), bareCraft.Orientation);
+        bareCraft.AddForce(force);
+        bare.Step(Dt, Threaded);
+    }
+}
