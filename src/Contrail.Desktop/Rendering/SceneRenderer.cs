@@ -52,6 +52,7 @@ public sealed class SceneRenderer : IDisposable
     private int boundMaterialVersion;
     private bool boundColors;
     private bool boundFog;
+    private bool sceneFog;
     private RasterizerState? boundRasterizer;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
@@ -204,8 +205,6 @@ public sealed class SceneRenderer : IDisposable
         sceneFog = settings.Fog;
         boundMaterial = null;
     }
-
-    private bool sceneFog;
 
     private void DrawMeshes(IReadOnlyList<MeshRenderer> renderers, int cameraMask, Num.Vector3 cameraPosition, float lodScale)
     {
