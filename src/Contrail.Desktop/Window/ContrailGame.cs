@@ -67,19 +67,13 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     /// <summary>What the process should return once <see cref="Microsoft.Xna.Framework.Game.Run()"/> comes back.</summary>
     public int ExitCode { get; private set; } = ExitCodes.Ok;
 
-    /// <summary>Process start to the first presented frame, once it has been presented.</summary>
-    public double? FirstFrameMilliseconds { get; private set; }
-
-    /// <summary>The frame driver once the window is up; the bench reads its frame count.</summary>
-    internal FrameDriver? Driver => driver;
-
-    internal SceneRenderer? Renderer => renderer;
-
     protected override void Initialize()
     {
         base.Initialize();
         ReadBackBufferSize();
-        devices = new DeviceInputSource(Window);
+        runtime.Screen.FullScreen = graphics.IsFullScreen;
+        // A replay stands in for the devices; then nothing listens to them, so nothing piles up.
+        if (options.Input == null) devices = new DeviceInputSource(Window);
         driver = new FrameDriver(runtime, options, devices);
         driver.Start();
     }
@@ -135,7 +129,6 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         presentedOnce = true;
         // From the process start, not from Main: the runtime's own start-up counts too.
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        FirstFrameMilliseconds = sinceStart;
         string main = sinceMain != null ? $" ({sinceMain.ElapsedMilliseconds} ms after Main)" : "";
         runtime.Log.Info($"window: first frame presented {sinceStart:F0} ms after the process started{main}, {width}x{height}, {GraphicsAdapter.DefaultAdapter.Description}");
     }
