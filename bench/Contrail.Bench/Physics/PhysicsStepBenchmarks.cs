@@ -136,6 +136,9 @@ public class PhysicsStepBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        int hits = 0;
+        foreach (var o in runtime.Scene.Roots) hits += o.GetComponent<ContactCounter>()?.Hits ?? 0;
+        System.Console.WriteLine($"// missiles and craft heard {hits} collisions");
         runtime.Dispose();
         bare.Dispose();
     }

@@ -43,6 +43,9 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>The mesh was edited in place (<see cref="Rendering.Mesh.MarkChanged"/>) since the shapes were made.</summary>
+    internal bool MeshChanged => mesh != null && mesh.Version != builtMeshVersion;
+
     internal override Bounds LocalBounds => mesh?.Bounds ?? default;
 
     internal override void CreateShapes(in ShapeFrame frame, bool movingBody, List<RigidBodyShape> output)

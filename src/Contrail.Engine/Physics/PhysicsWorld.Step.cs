@@ -18,6 +18,10 @@ public sealed partial class PhysicsWorld
         Flush();
         stepCount++;
         int awake = PrepareBodies(dt);
+        for (int i = 0; i < meshColliders.Count; i++)
+        {
+            if (meshColliders[i].MeshChanged) QueueRebuild(meshColliders[i]);
+        }
         // Scale or placement changes found above rebuild shapes before the step.
         Flush();
         if (dynamicListDirty) ListDynamicBodies();

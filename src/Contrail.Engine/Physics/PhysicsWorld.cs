@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Rigidbody> pendingRigidbodies = new();
     private readonly List<Collider> scratchColliders = new();
+    private readonly List<MeshCollider> meshColliders = new();
     private readonly List<RigidBodyShape> scratchShapes = new();
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId = 1;
@@ -222,10 +223,20 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < scratchShapes.Count; i++)
         {
             var shape = scratchShapes[i];
-            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            try
+            {
+                body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            catch (ArgumentException e)
+            {
+                // Jitter2 refuses boxes too large for its tree (kilometres are fine; light years are not).
+                scene.Runtime.Log.Exception(e, collider + " has a shape the physics world cannot hold");
+                continue;
+            }
             shapeOwners[shape.ShapeId] = collider;
             collider.shapes.Add(shape);
         }
+        if (collider is MeshCollider mesh) meshColliders.Add(mesh);
         scratchShapes.Clear();
         collider.attachedBody = body;
         collider.builtTrigger = collider.IsTrigger;
@@ -253,6 +264,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         collider.shapes.Clear();
         collider.attachedBody = null;
+        if (collider is MeshCollider mesh) meshColliders.Remove(mesh);
         body.Colliders.Remove(collider);
         body.MassDirty = true;
         if (!body.Removed) body.RefreshParts();
@@ -369,6 +381,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
         }
         bodies.Clear();
+        meshColliders.Clear();
         shapeOwners.Clear();
         world.Dispose();
     }

@@ -76,14 +76,22 @@ public class QueryTests
     }
 
     [Fact]
-    public void MeshCollider_IsHitFromItsFrontFace()
+    public void MeshCollider_IsHitFromItsFrontFace_AndFollowsEditsToItsMesh()
     {
-        using var game = new TestGame(scene => Ground(scene, height: 2f));
+        GameObject ground = null!;
+        using var game = new TestGame(scene => ground = Ground(scene, height: 2f));
         var physics = game.Scene.Physics;
         Assert.True(physics.Raycast(new Vector3(3, 10, -7), -Vector3.UnitY, out var hit));
         Assert.Equal(8f, hit.Distance, 3);
         Assert.Equal(Vector3.UnitY, hit.Normal, new ApproxVector(1e-4f));
         Assert.False(physics.Raycast(new Vector3(3, -10, -7), Vector3.UnitY, out _));
+
+        var mesh = ground.Get<MeshCollider>().Mesh!;
+        for (int i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i].Y = 1f;
+        mesh.MarkChanged();
+        game.Frames(1);
+        Assert.True(physics.Raycast(new Vector3(3, 10, -7), -Vector3.UnitY, out hit));
+        Assert.Equal(7f, hit.Distance, 3);
     }
 
     /// <summary>Capsule axis by direction: the tip of a 4 m capsule of radius 0.5 reaches 2 m out along it.</summary>
