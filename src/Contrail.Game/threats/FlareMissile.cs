@@ -1,9 +1,102 @@
+using Contrail.Engine.Input;
+using Contrail.Engine.Mathematics;
+using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Craft;
 
 namespace Contrail.Game.Threats;
 
-/// <summary>The flare launcher. Its <see cref="time"/> above 0 means flares are burning.</summary>
+/// <summary>
+/// The flare launcher: a 5 s burst, then a 15 s cooldown shown on the flare button. While
+/// <see cref="time"/> is above 0 a missile that reaches the craft in the ground world explodes
+/// harmlessly; meanwhile one copy of <see cref="flare"/> is released per frame, each rolled a little
+/// further. Ready → burning → cooling → ready; from one command to the next ready moment is 20 s.
+/// </summary>
 public class FlareMissile : Component
 {
-    public float time;
+    public const float BurnTime = 5f;
+    public const float CoolDownTime = 15f;
+    public const float CopyLife = 1.5f;
+
+    public GameObject flare = null!;
+    public float time = -1f;
+    public int zrot;
+    public Controller player = null!;
+    public float coolDown = -1f;
+    public Image flareImage = null!;
+    public Text flareText = null!;
+
+    protected override void Start()
+    {
+        coolDown = -1f;
+        time = -1f;
+    }
+
+    /// <summary>The flare command, from the button or the "f" key. Ignored while not ready or in space.</summary>
+    public void Initialis()
+    {
+        // A launcher that removed itself at game over stays gone, whatever the button still says.
+        if (IsDestroyed) return;
+        if (coolDown > 0f) return;
+        if (player.currWorld != Controller.World.Ship) return;
+
+        Log.Info("Initialis");
+        coolDown = CoolDownTime;
+        time = BurnTime;
+        zrot = 0;
+        flareImage.FillAmount = 0f;
+        flareText.Color = Color.Red;
+    }
+
+    protected override void Update()
+    {
+        var menu = player.mc;
+        if (menu.isPaused) return;
+
+        if (menu.gv)
+        {
+            // The live copies go with the launcher; both take effect at the end of the frame.
+            var children = Transform.Children;
+            for (int i = 0; i < children.Count; i++) Destroy(children[i].GameObject);
+            Destroy(GameObject);
+        }
+
+        if (Input.GetKeyDown(Key.F)) Initialis();
+
+        float dt = Time.DeltaTime;
+        if (time > 0f)
+        {
+            time -= dt;
+            // In space the burst runs out without flares.
+            if (player.currWorld == Controller.World.Ship) Release();
+        }
+        else if (coolDown > 0f)
+        {
+            coolDown -= dt;
+        }
+        else
+        {
+            flareText.Color = Color.White;
+        }
+
+        flareImage.FillAmount = (CoolDownTime - coolDown) / CoolDownTime;
+    }
+
+    /// <summary>One copy at the launcher, rolled by <see cref="zrot"/> about the world z axis, riding along with it.</summary>
+    private void Release()
+    {
+        var copy = Instantiate(flare, Transform.Position, Rotation.Euler(0f, 0f, zrot), Transform);
+        copy.SetActive(true);
+        zrot = NextRoll(zrot, Random.Range(12, 17));
+        Destroy(copy, CopyLife);
+    }
+
+    /// <summary>The roll after one more step, kept in [−180, 180).</summary>
+    public static int NextRoll(int zrot, int step)
+    {
+        zrot += step;
+        if (zrot >= 180) zrot -= 360;
+        return zrot;
+    }
 }
