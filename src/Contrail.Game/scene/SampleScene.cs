@@ -23,6 +23,9 @@ public static partial class SampleScene
         BuildControls(scene, parts);
         BuildMenus(scene, parts);
         BuildCraft(scene, parts);
+        BuildThreats(scene, parts);
+        BuildScoring(scene, parts);
+        BuildFlares(scene, parts);
         BuildMusic(scene, parts);
         Wire(parts);
     }

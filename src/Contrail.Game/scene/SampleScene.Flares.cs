@@ -1,0 +1,129 @@
+using System.Numerics;
+using Contrail.Engine.Mathematics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.SceneSetup.Procedural;
+using Contrail.Game.Threats;
+using static Contrail.Game.SceneSetup.UiFactory;
+
+namespace Contrail.Game.SceneSetup;
+
+// The flares: the launcher under the craft's tail, the template it copies every frame of a burst,
+// and the cooldown ring and label on the flare button.
+public static partial class SampleScene
+{
+    // Just behind and below the nozzles, so a burst streams off the tail.
+    public static readonly Vector3 FlareLauncherPosition = new(0f, -0.4f, -5.2f);
+
+    private static readonly Color FlareCoreColor = new(1f, 0.97f, 0.85f);
+    private static readonly Color FlareSparkColor = new(1f, 0.72f, 0.3f);
+    private static readonly Color FlareSmokeColor = new(0.78f, 0.78f, 0.8f);
+    private static readonly Color FlareRingColor = new(1f, 0.93f, 0.6f, 0.95f);
+
+    private sealed partial class Parts
+    {
+        public GameObject flareTemplate = null!;
+    }
+
+    private static void BuildFlares(Scene scene, Parts parts)
+    {
+        var launcher = parts.flares;
+        launcher.Transform.LocalPosition = FlareLauncherPosition;
+        parts.flareTemplate = FlareTemplate(scene);
+        launcher.flare = parts.flareTemplate;
+        launcher.player = parts.craft;
+
+        // The button: a ring that closes as the cooldown runs, and its caption as the red/white label.
+        var button = parts.flareButton;
+        var size = ((RectTransform)button.Transform).SizeDelta;
+        var ring = Image(scene, "Flare Cooldown", button.Transform, Anchor.Centre, Vector2.Zero, size + new Vector2(14f, 14f), FlareRingColor, Sprite.Ring);
+        ring.RaycastTarget = false;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillClockwise = true;
+        launcher.flareImage = ring;
+        launcher.flareText = button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+
+        button.OnClick.AddListener(launcher.Initialis);
+    }
+
+    /// <summary>
+    /// One copy of a burst. The launcher makes it its child, so the pieces sit three levels below
+    /// the launcher (piece → spread → copy → launcher) and drift along its up and right; the two
+    /// pieces are turned half a roll apart, so each copy throws a pair of flares to opposite sides.
+    /// </summary>
+    private static GameObject FlareTemplate(Scene scene)
+    {
+        var flare = scene.CreateTemplate("Flare Burst");
+        flare.AddComponent<FlareMultiplier>();
+        var spread = scene.CreateTemplateChild("Spread", flare);
+        FlarePiece(scene, spread, "Flare Piece A", 0f);
+        FlarePiece(scene, spread, "Flare Piece B", 180f);
+        return flare;
+    }
+
+    /// <summary>A burning charge: a white-hot head that rides with the piece, sparks and grey smoke left behind in the world.</summary>
+    private static void FlarePiece(Scene scene, GameObject spread, string name, float roll)
+    {
+        var piece = scene.CreateTemplateChild(name, spread);
+        piece.Transform.LocalRotation = Rotation.Euler(0f, 0f, roll);
+        piece.AddComponent<FlareParticle>();
+
+        var head = piece.AddComponent<ParticleSystem>();
+        head.Material = new Material("flare head", Shading.Additive) { Texture = SceneAssets.Glow };
+        head.SimulationSpace = SimulationSpace.Local;
+        head.Looping = false;
+        head.Duration = FlareParticle.Life;
+        head.Emission.RateOverTime = 0f;
+        head.Emission.Bursts = new[] { new Burst(0f, 2) };
+        head.Shape.Shape = ParticleShape.Point;
+        head.StartSpeed = 0f;
+        head.StartLifetime = FlareParticle.Life;
+        head.StartSize = new FloatRange(2.6f, 3.2f);
+        head.StartColor = FlareCoreColor;
+        head.ColorOverLifetime.Enabled = true;
+        head.ColorOverLifetime.Start = Color.White;
+        head.ColorOverLifetime.End = new Color(1f, 0.55f, 0.25f, 0.35f);
+        head.MaxParticles = 2;
+
+        var sparks = scene.CreateTemplateChild("Sparks", piece);
+        var trail = sparks.AddComponent<ParticleSystem>();
+        trail.Material = new Material("flare sparks", Shading.Additive) { Texture = SceneAssets.Glow };
+        trail.SimulationSpace = SimulationSpace.World;
+        trail.Emission.RateOverTime = 30f;
+        trail.Shape.Shape = ParticleShape.Sphere;
+        trail.Shape.Radius = 0.2f;
+        trail.StartSpeed = new FloatRange(0.5f, 2f);
+        trail.StartLifetime = new FloatRange(0.3f, 0.55f);
+        trail.StartSize = new FloatRange(1f, 1.5f);
+        trail.StartColor = new ColorRange(FlareSparkColor, FlareCoreColor);
+        trail.ColorOverLifetime.Enabled = true;
+        trail.ColorOverLifetime.Start = Color.White;
+        trail.ColorOverLifetime.End = new Color(1f, 0.35f, 0.1f, 0f);
+        trail.SizeOverLifetime.Enabled = true;
+        trail.SizeOverLifetime.Start = 1f;
+        trail.SizeOverLifetime.End = 0.2f;
+        trail.GravityModifier = 0.6f;
+        trail.MaxParticles = 24;
+
+        var smoke = scene.CreateTemplateChild("Smoke", piece);
+        var puffs = smoke.AddComponent<ParticleSystem>();
+        puffs.Material = new Material("flare smoke", Shading.Transparent) { Texture = FlareArt.SmokePuff };
+        puffs.SimulationSpace = SimulationSpace.World;
+        puffs.Emission.RateOverTime = 14f;
+        puffs.Shape.Shape = ParticleShape.Sphere;
+        puffs.Shape.Radius = 0.3f;
+        puffs.StartSpeed = new FloatRange(0.2f, 0.8f);
+        puffs.StartLifetime = new FloatRange(1f, 1.5f);
+        puffs.StartSize = new FloatRange(1.2f, 1.8f);
+        puffs.StartColor = FlareSmokeColor;
+        puffs.ColorOverLifetime.Enabled = true;
+        puffs.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.55f);
+        puffs.ColorOverLifetime.End = new Color(0.8f, 0.8f, 0.8f, 0f);
+        puffs.SizeOverLifetime.Enabled = true;
+        puffs.SizeOverLifetime.Start = 1f;
+        puffs.SizeOverLifetime.End = 3f;
+        puffs.MaxParticles = 24;
+    }
+}
