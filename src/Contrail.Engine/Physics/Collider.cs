@@ -69,7 +69,12 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 position)
     {
         var body = RegisteredBody();
-        if (body == null || shapes.Count == 0) return Vector3.Clamp(position, FallbackBounds().Min, FallbackBounds().Max);
+        if (body == null || shapes.Count == 0)
+        {
+            // Not in the world (disabled, or a template): the nearest point of its box will do.
+            var box = FallbackBounds();
+            return Vector3.Clamp(position, box.Min, box.Max);
+        }
         var orientation = body.Body.Orientation;
         var bodyPosition = body.Body.Position;
         var point = SupportPrimitives.CreatePoint();

@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
         bool changed = false;
         if (rigidbody.UseGravity)
         {
-            velocity += gravity * dt;
+            velocity += Gravity * dt;
             changed = true;
         }
         if (rigidbody.forcesPending)

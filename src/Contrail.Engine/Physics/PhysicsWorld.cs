@@ -6,7 +6,6 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Contrail.Engine.Physics;
 
@@ -28,7 +27,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> scratchColliders = new();
     private readonly List<MeshCollider> meshColliders = new();
     private readonly List<RigidBodyShape> scratchShapes = new();
-    private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId = 1;
     private bool anyRemoved;
     private bool disposed;
@@ -46,11 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Gravity for bodies that use it, in metres per second squared.</summary>
-    public Vector3 Gravity
-    {
-        get => gravity;
-        set => gravity = value;
-    }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>How many bodies (rigidbodies and lone colliders) are in the simulation.</summary>
     public int BodyCount
@@ -395,6 +389,4 @@ public sealed partial class PhysicsWorld : IDisposable
 
         public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) => owner.FilterPair(proxyA, proxyB);
     }
-
-    internal static JBody? JitterOf(Rigidbody rigidbody) => rigidbody.body?.Body;
 }
