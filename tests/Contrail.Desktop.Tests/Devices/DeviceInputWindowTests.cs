@@ -1,0 +1,130 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using System.Text;
+using System.Text.RegularExpressions;
+using System.Threading;
+using Contrail.Desktop.Tests.Hosting;
+using Contrail.Desktop.Tests.Window;
+
+namespace Contrail.Desktop.Tests.Devices;
+
+/// <summary>
+/// Real key and mouse events into the game window (xdotool), read back from the run's recording:
+/// what the device layer reported is exactly what a replay would feed.
+/// </summary>
+public class DeviceInputWindowTests
+{
+    [InputToolFact]
+    public void TapShorterThanAFrame_IsRecordedDownThenUpOnALaterFrame_AndClicksAreMeasuredFromTheBottomLeft()
+    {
+        using var temp = new TempFolder();
+        string record = temp.File("input.txt");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = temp.Root,
+        };
+        // Runs until the recording shows what was sent; the recorder flushes every 60 frames.
+        foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "Contrail.Desktop.dll"), "--frames", "1000000",
+                     "--record", record, "--prefs", temp.File("prefs.json") })
+            start.ArgumentList.Add(arg);
+        foreach (var pair in ChildProcess.SilentAudio(temp.Root)) start.Environment[pair.Key] = pair.Value;
+
+        var output = new StringBuilder();
+        using var running = new ManualResetEventSlim();
+        using var game = new Process { StartInfo = start };
+        string[] lines;
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.Contains("first frame presented", StringComparison.Ordinal)) running.Set();
+        };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lock (output) output.AppendLine(e.Data);
+        };
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            // The window exists well before the game runs (it is resized and filled later): wait for frames.
+            Assert.True(running.Wait(30_000), "the game never presented a frame:\n" + output);
+            string window = FindWindow();
+            // Real (XTEST) events, as a player's: SDL ignores events sent to a window by name. Without a
+            // window manager the keyboard follows the pointer, so the pointer goes in first.
+            // Then the left button at window pixel (100, 50), which is 670 up from the bottom of 720,
+            // and a key tap with no delay between press and release: both arrive between two frames.
+            Tool("mousemove", "--window", window, "--sync", "100", "50");
+            Tool("key", "--delay", "0", "t");
+            Tool("mousedown", "1");
+            Thread.Sleep(150);
+            Tool("mouseup", "1");
+            lines = WaitForRecording(record, game);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+
+        Assert.True(lines.Length > 0, "nothing was recorded:\n" + output);
+        int down = FrameOf(lines, "key T down"), up = FrameOf(lines, "key T up");
+        Assert.True(down >= 0 && up > down, "the tap must be down on one frame and up on a later one:\n" + string.Join("\n", lines.Where(l => l.Contains("key"))));
+
+        var press = lines.Select(l => Regex.Match(l, @"^\d+ pointer (\d+) (\d+) down$")).FirstOrDefault(m => m.Success);
+        Assert.True(press != null, "no pointer press was recorded:\n" + string.Join("\n", lines.Where(l => l.Contains("pointer"))));
+        Assert.InRange(int.Parse(press!.Groups[1].Value), 99, 101);
+        Assert.InRange(int.Parse(press.Groups[2].Value), 669, 671);
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"^\d+ pointer \d+ \d+ up$"));
+    }
+
+    private static int FrameOf(string[] lines, string suffix)
+    {
+        foreach (var line in lines)
+        {
+            if (line.EndsWith(" " + suffix, StringComparison.Ordinal)) return int.Parse(line[..line.IndexOf(' ')]);
+        }
+
+        return -1;
+    }
+
+    /// <summary>The recording once it holds the release of the button (or whatever it holds after 30 s).</summary>
+    private static string[] WaitForRecording(string path, Process game)
+    {
+        var clock = Stopwatch.StartNew();
+        string[] lines = Array.Empty<string>();
+        while (clock.ElapsedMilliseconds < 30_000 && !game.HasExited)
+        {
+            Thread.Sleep(100);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var reader = new StreamReader(file);
+            lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (lines.Any(l => Regex.IsMatch(l, @"^\d+ pointer \d+ \d+ up$"))) break;
+        }
+
+        return lines;
+    }
+
+    private static string FindWindow()
+    {
+        var (exit, output) = Tool("search", "--name", "^Contrail$");
+        Assert.True(exit == 0 && output.Trim().Length > 0, "xdotool found no window named Contrail");
+        return output.Trim().Split('\n')[0];
+    }
+
+    private static (int Exit, string Output) Tool(params string[] args)
+    {
+        var start = new ProcessStartInfo(InputToolFactAttribute.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var tool = Process.Start(start)!;
+        string output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return (tool.ExitCode, output);
+    }
+}
