@@ -14,6 +14,7 @@ namespace Contrail.Desktop.Tests.Devices;
 /// Real key and mouse events into the game window (xdotool), read back from the run's recording:
 /// what the device layer reported is exactly what a replay would feed.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class DeviceInputWindowTests
 {
     [InputToolFact]
@@ -55,7 +56,7 @@ public class DeviceInputWindowTests
         {
             // The window exists well before the game runs (it is resized and filled later): wait for frames.
             Assert.True(running.Wait(30_000), "the game never presented a frame:\n" + output);
-            string window = FindWindow();
+            string window = FindWindow(game.Id);
             // Real (XTEST) events, as a player's: SDL ignores events sent to a window by name. Without a
             // window manager the keyboard follows the pointer, so the pointer goes in first.
             // Then the left button at window pixel (100, 50), which is 670 up from the bottom of 720,
@@ -111,11 +112,14 @@ public class DeviceInputWindowTests
         return lines;
     }
 
-    private static string FindWindow()
+    /// <summary>This run's window (other runs' windows may be open too), raised above any others.</summary>
+    private static string FindWindow(int pid)
     {
-        var (exit, output) = Tool("search", "--name", "^Contrail$");
-        Assert.True(exit == 0 && output.Trim().Length > 0, "xdotool found no window named Contrail");
-        return output.Trim().Split('\n')[0];
+        var (exit, output) = Tool("search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Contrail$");
+        Assert.True(exit == 0 && output.Trim().Length > 0, $"xdotool found no window named Contrail for process {pid}");
+        string window = output.Trim().Split('\n')[0];
+        Tool("windowraise", window);
+        return window;
     }
 
     private static (int Exit, string Output) Tool(params string[] args)

@@ -11,6 +11,7 @@ namespace Contrail.Desktop.Tests.Rendering;
 /// The renderer in a real window (through <see cref="RenderProbe"/>, run once in its own process):
 /// handedness, face culling, fog, sky, interface placement, buffer reuse and allocation.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class RendererWindowTests : IClassFixture<RendererWindowTests.ProbeRun>
 {
     private const int Width = RenderProbe.Width;

@@ -7,6 +7,7 @@ using StbImageSharp;
 namespace Contrail.Desktop.Tests.Window;
 
 /// <summary>The built game in a real window: it starts, draws the game's scene, saves the frame and exits.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     [DisplayFact]
