@@ -17,8 +17,12 @@ namespace Contrail.Bench.Physics;
 /// missiles and one dynamic craft pushed by a force. <see cref="BareJitter"/> steps a Jitter2 world
 /// holding the same bodies with the same settings, so the ratio is the adapter's own cost: syncing
 /// poses back to transforms, forces and drag, the pair filter and contact events.
+/// <see cref="AdapterStepRocksMovedByCode"/> is the same field with the rocks' transforms moved
+/// and turned by code before each step (as a script in FixedUpdate would), so each rock's body is
+/// carried to its transform; its time includes those 1,100 transform writes.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmarks
 {
     private const int Rocks = 1100;
@@ -38,6 +42,12 @@ public class PhysicsStepBenchmarks
 
     private Runtime runtime = null!;
     private PhysicsWorld physics = null!;
+    private Runtime codeRuntime = null!;
+    private PhysicsWorld codePhysics = null!;
+    private readonly List<Transform> codeRocks = new();
+    private readonly List<Spec> codeSpecs = new();
+    private readonly List<Rigidbody> codeMissiles = new();
+    private int codeSteps;
     private readonly List<Rigidbody> moving = new();
     private Rigidbody craft = null!;
     private World bare = null!;
@@ -126,10 +136,40 @@ public class PhysicsStepBenchmarks
         bareCraft.Position = new JVector(0, 150, 0);
         bareCraft.Velocity = new JVector(0, 0, 60);
 
+        codeRuntime = new Runtime();
+        codeRuntime.Scenes.Register("Field", scene =>
+        {
+            for (int i = 0; i < specs.Count; i++)
+            {
+                var spec = specs[i];
+                var o = scene.CreateObject(i < Rocks ? "Asteroid " + i : "Missile " + i);
+                o.Transform.Position = spec.Position;
+                o.AddComponent<SphereCollider>().Radius = spec.Radius;
+                var rb = o.AddComponent<Rigidbody>();
+                rb.IsKinematic = true;
+                if (i < Rocks)
+                {
+                    codeRocks.Add(o.Transform);
+                    codeSpecs.Add(spec);
+                }
+                else
+                {
+                    rb.Velocity = spec.Velocity;
+                    codeMissiles.Add(rb);
+                    o.AddComponent<ContactCounter>();
+                }
+            }
+        });
+        codeRuntime.Scenes.LoadNow("Field");
+        codeRuntime.RunFrame(Dt);
+        codePhysics = codeRuntime.Scene.Physics;
+        codePhysics.MultiThreaded = Threaded;
+
         for (int i = 0; i < 100; i++)
         {
             AdapterStep();
             BareJitter();
+            AdapterStepRocksMovedByCode();
         }
     }
 
@@ -140,6 +180,7 @@ public class PhysicsStepBenchmarks
         foreach (var o in runtime.Scene.Roots) hits += o.GetComponent<ContactCounter>()?.Hits ?? 0;
         System.Console.WriteLine($"// missiles and craft heard {hits} collisions");
         runtime.Dispose();
+        codeRuntime.Dispose();
         bare.Dispose();
     }
 
@@ -154,6 +195,25 @@ public class PhysicsStepBenchmarks
         craft.AddRelativeForce(new Vector3(0, 0, 2f));
         physics.Step(Dt);
         physics.DeliverEvents();
+    }
+
+    [Benchmark]
+    public void AdapterStepRocksMovedByCode()
+    {
+        float sign = (++codeSteps / TurnEvery) % 2 == 0 ? 1f : -1f;
+        if (codeSteps % TurnEvery == 0)
+        {
+            for (int i = 0; i < codeMissiles.Count; i++) codeMissiles[i].Velocity = -codeMissiles[i].Velocity;
+        }
+        for (int i = 0; i < codeRocks.Count; i++)
+        {
+            var spec = codeSpecs[i];
+            var rock = codeRocks[i];
+            rock.LocalPosition += spec.Velocity * (sign * Dt);
+            rock.LocalRotation *= Quaternion.CreateFromYawPitchRoll(spec.Spin.Y * Dt, spec.Spin.X * Dt, spec.Spin.Z * Dt);
+        }
+        codePhysics.Step(Dt);
+        codePhysics.DeliverEvents();
     }
 
     [Benchmark(Baseline = true)]

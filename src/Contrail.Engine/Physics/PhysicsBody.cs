@@ -81,6 +81,9 @@ internal sealed class PhysicsBody
     /// <summary>The step of the last MovePosition/MoveRotation sweep.</summary>
     public int SweepStep = -1;
 
+    /// <summary>A kinematic body code has moved through its transform; it is kept awake.</summary>
+    public bool MovedByCode;
+
     /// <summary>A MovePosition or MoveRotation waits for the next step.</summary>
     public bool MovePending;
 

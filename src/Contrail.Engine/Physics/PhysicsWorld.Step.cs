@@ -81,7 +81,39 @@ public sealed partial class PhysicsWorld
             var collider = body.Colliders[c];
             if (collider.Transform == transform && collider.builtFrame.Scale != transform.LossyScale) QueueRebuild(collider);
         }
-        body.Teleport(transform.Position, transform.Rotation);
+        // PERF: a root's world pose is its local one; asking for the world pose would build its matrix.
+        bool root = transform.Parent == null;
+        var position = root ? transform.LocalPosition : transform.Position;
+        var rotation = root ? transform.LocalRotation : transform.Rotation;
+        // A plain collider that code moves is a moving obstacle from now on: a kinematic body.
+        if (body.Kind == BodyKind.Static && body.Lone != null)
+        {
+            body.Kind = BodyKind.Kinematic;
+            body.Body.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
+        }
+        if (body.Kind == BodyKind.Kinematic)
+        {
+            if (!body.MovedByCode)
+            {
+                // Code, not velocity, moves it: it must not fall asleep, or its bounds would stop following.
+                body.MovedByCode = true;
+                body.Body.DeactivationTime = TimeSpan.FromDays(3650);
+            }
+            ref var data = ref body.Handle.Data;
+            if (data.IsActive)
+            {
+                // PERF: straight into the simulation data. The body's bounds catch up in this step's
+                // broad-phase update, as for any moving body; the property setters would rebuild
+                // them on the spot, which costs ten times the step for a field of rocks moved by code.
+                data.Position = position.ToJ();
+                data.Orientation = rotation.ToJ();
+                body.WrittenPosition = position;
+                body.WrittenRotation = rotation;
+                body.SyncedVersion = transform.Version;
+                return;
+            }
+        }
+        body.Teleport(position, rotation);
     }
 
     /// <summary>A collider on a child object moved against its body, or was rescaled: rebuild its shapes.</summary>

@@ -137,6 +137,34 @@ public class QueryTests
         Assert.Equal(8.5f, hit.Distance, 3);
     }
 
+    private sealed class Slider : Component
+    {
+        protected override void FixedUpdate() => Transform.Position += new Vector3(0.5f, 0, 0);
+    }
+
+    /// <summary>Plain colliders and kinematic bodies moved by code each step are where the code put them.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ColliderMovedByCode_IsFoundWhereItWent(bool kinematicBody)
+    {
+        GameObject wall = null!;
+        using var game = new TestGame(scene =>
+        {
+            wall = Box(scene, "wall", Vector3.Zero, new Vector3(1, 4, 4), kinematic: true, body: kinematicBody);
+            wall.AddComponent<Slider>();
+        });
+        var physics = game.Scene.Physics;
+        for (int frame = 1; frame <= 80; frame++)
+        {
+            game.Frames(1);
+            float x = 0.5f * frame;
+            Assert.True(physics.Raycast(new Vector3(x - 5, 0, 0), Vector3.UnitX, out var hit), $"frame {frame}");
+            Assert.Equal(4.5f, hit.Distance, 3);
+            Assert.Equal(x, wall.Transform.Position.X, 4);
+        }
+    }
+
     [Fact]
     public void ChildCollider_IsAPartOfTheParentsBody()
     {
