@@ -18,7 +18,7 @@ public static partial class SampleScene
 
     private static readonly Color FlareCoreColor = new(1f, 0.97f, 0.85f);
     private static readonly Color FlareSparkColor = new(1f, 0.72f, 0.3f);
-    private static readonly Color FlareSmokeColor = new(0.78f, 0.78f, 0.8f);
+    private static readonly Color FlareSmokeColor = new(0.5f, 0.5f, 0.53f);
     private static readonly Color FlareRingColor = new(1f, 0.93f, 0.6f, 0.95f);
 
     private sealed partial class Parts
@@ -76,27 +76,27 @@ public static partial class SampleScene
         head.Looping = false;
         head.Duration = FlareParticle.Life;
         head.Emission.RateOverTime = 0f;
-        head.Emission.Bursts = new[] { new Burst(0f, 2) };
+        head.Emission.Bursts = new[] { new Burst(0f, 1) };
         head.Shape.Shape = ParticleShape.Point;
         head.StartSpeed = 0f;
         head.StartLifetime = FlareParticle.Life;
-        head.StartSize = new FloatRange(2.6f, 3.2f);
+        head.StartSize = new FloatRange(1.2f, 1.5f);
         head.StartColor = FlareCoreColor;
         head.ColorOverLifetime.Enabled = true;
         head.ColorOverLifetime.Start = Color.White;
-        head.ColorOverLifetime.End = new Color(1f, 0.55f, 0.25f, 0.35f);
-        head.MaxParticles = 2;
+        head.ColorOverLifetime.End = new Color(1f, 0.6f, 0.3f, 0.5f);
+        head.MaxParticles = 1;
 
         var sparks = scene.CreateTemplateChild("Sparks", piece);
         var trail = sparks.AddComponent<ParticleSystem>();
         trail.Material = new Material("flare sparks", Shading.Additive) { Texture = SceneAssets.Glow };
         trail.SimulationSpace = SimulationSpace.World;
-        trail.Emission.RateOverTime = 30f;
+        trail.Emission.RateOverTime = 14f;
         trail.Shape.Shape = ParticleShape.Sphere;
         trail.Shape.Radius = 0.2f;
         trail.StartSpeed = new FloatRange(0.5f, 2f);
-        trail.StartLifetime = new FloatRange(0.3f, 0.55f);
-        trail.StartSize = new FloatRange(1f, 1.5f);
+        trail.StartLifetime = new FloatRange(0.25f, 0.45f);
+        trail.StartSize = new FloatRange(0.5f, 0.8f);
         trail.StartColor = new ColorRange(FlareSparkColor, FlareCoreColor);
         trail.ColorOverLifetime.Enabled = true;
         trail.ColorOverLifetime.Start = Color.White;
@@ -105,25 +105,25 @@ public static partial class SampleScene
         trail.SizeOverLifetime.Start = 1f;
         trail.SizeOverLifetime.End = 0.2f;
         trail.GravityModifier = 0.6f;
-        trail.MaxParticles = 24;
+        trail.MaxParticles = 12;
 
         var smoke = scene.CreateTemplateChild("Smoke", piece);
         var puffs = smoke.AddComponent<ParticleSystem>();
         puffs.Material = new Material("flare smoke", Shading.Transparent) { Texture = FlareArt.SmokePuff };
         puffs.SimulationSpace = SimulationSpace.World;
-        puffs.Emission.RateOverTime = 14f;
+        puffs.Emission.RateOverTime = 10f;
         puffs.Shape.Shape = ParticleShape.Sphere;
         puffs.Shape.Radius = 0.3f;
         puffs.StartSpeed = new FloatRange(0.2f, 0.8f);
         puffs.StartLifetime = new FloatRange(1f, 1.5f);
-        puffs.StartSize = new FloatRange(1.2f, 1.8f);
+        puffs.StartSize = new FloatRange(0.7f, 1.1f);
         puffs.StartColor = FlareSmokeColor;
         puffs.ColorOverLifetime.Enabled = true;
-        puffs.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.55f);
+        puffs.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.6f);
         puffs.ColorOverLifetime.End = new Color(0.8f, 0.8f, 0.8f, 0f);
         puffs.SizeOverLifetime.Enabled = true;
         puffs.SizeOverLifetime.Start = 1f;
-        puffs.SizeOverLifetime.End = 3f;
-        puffs.MaxParticles = 24;
+        puffs.SizeOverLifetime.End = 2.4f;
+        puffs.MaxParticles = 16;
     }
 }

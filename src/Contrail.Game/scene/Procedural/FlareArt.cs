@@ -29,9 +29,9 @@ public static class FlareArt
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float angle = MathF.Atan2(dy, dx);
                 // A few lobes around the rim and a little grain inside.
-                float rim = 0.82f + 0.1f * MathF.Sin(angle * 5f + 0.7f) + 0.06f * MathF.Sin(angle * 9f + 2.1f);
+                float rim = 0.86f + 0.05f * MathF.Sin(angle * 3f + 0.7f) + 0.04f * MathF.Sin(angle * 7f + 2.1f);
                 float body = Math.Clamp(1f - r / rim, 0f, 1f);
-                float grain = 0.85f + 0.15f * Hash(x, y);
+                float grain = 0.92f + 0.08f * Hash(x, y);
                 float alpha = body * body * (3f - 2f * body) * grain;
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
             }
