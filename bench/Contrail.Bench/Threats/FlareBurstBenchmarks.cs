@@ -1,0 +1,69 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Storage;
+using Contrail.Game.Craft;
+using Contrail.Game.SceneSetup;
+
+namespace Contrail.Bench.Threats;
+
+/// <summary>
+/// One frame of the real scene in the thick of a flare burst (a copy made, about 75 alive, each with
+/// its drifting pieces and emitters), against the same frame with no burst.
+/// </summary>
+[MemoryDiagnoser]
+public class FlareBurstBenchmarks
+{
+    private const float Dt = 0.02f;
+
+    private Runtime runtime = null!;
+    private Controller craft = null!;
+
+    [Params(false, true)]
+    public bool Burning { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var log = new Log();
+        var prefs = new PreferenceStore(null, log);
+        prefs.SetInt("sound", 0);
+        prefs.SetInt("music", 0);
+        prefs.SetInt("Tutorial", 0);
+        runtime = new Runtime(prefs, log);
+        SampleScene.Register(runtime.Scenes);
+        runtime.Scenes.LoadNow(SampleScene.Name);
+        runtime.RunFrame(Dt);
+        runtime.Input.SetKey(Key.Space, true);
+        runtime.RunFrame(Dt);
+        runtime.Input.SetKey(Key.Space, false);
+        runtime.RunFrame(Dt);
+
+        craft = runtime.Scene.FindFirst<Controller>()!;
+        Hold();
+        // 1.6 s of burst: the oldest copies have started to go as new ones come.
+        for (int i = 0; i < 80; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        // Kept burning and kept in place, so every measured frame is the same kind of frame.
+        if (Burning) craft.flareMissile.time = 5f;
+        Hold();
+        runtime.RunFrame(Dt);
+    }
+
+    private void Hold()
+    {
+        craft.rb.UseGravity = false;
+        craft.rb.Velocity = Vector3.Zero;
+        craft.Transform.Position = new Vector3(0f, 150f, 0f);
+        craft.fuel = 100f;
+    }
+}
