@@ -113,7 +113,7 @@ public class DeviceInputWindowTests
     }
 
     /// <summary>This run's window (other runs' windows may be open too), raised above any others.</summary>
-    private static string FindWindow(int pid)
+    internal static string FindWindow(int pid)
     {
         var (exit, output) = Tool("search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Contrail$");
         Assert.True(exit == 0 && output.Trim().Length > 0, $"xdotool found no window named Contrail for process {pid}");
@@ -122,7 +122,7 @@ public class DeviceInputWindowTests
         return window;
     }
 
-    private static (int Exit, string Output) Tool(params string[] args)
+    internal static (int Exit, string Output) Tool(params string[] args)
     {
         var start = new ProcessStartInfo(InputToolFactAttribute.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
