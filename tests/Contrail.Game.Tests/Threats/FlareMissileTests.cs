@@ -73,6 +73,27 @@ public class FlareMissileTests
     }
 
     [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(4.8f, false)]
+    [InlineData(5.2f, true)]
+    public void ABurst_SavesTheCraftFromAMissileInTheGroundWorld_ForFiveSeconds(float secondsIn, bool endsRun)
+    {
+        using var rig = Flying();
+        rig.Press(Key.F);
+        rig.Frames(Seconds(secondsIn) - 1);
+        var craft = rig.Craft;
+        var missile = rig.Runtime.Scene.CreateObject("Missile(Clone)");
+        missile.Transform.Position = craft.Transform.Position;
+        var volume = missile.AddComponent<SphereCollider>();
+        volume.Radius = 2f;
+        volume.IsTrigger = true;
+        missile.AddComponent<missileBase>();
+        rig.Frames(2);
+        Assert.True(missile.IsDestroyed, "the missile explodes either way");
+        Assert.Equal(endsRun, rig.Menu.gv);
+    }
+
+    [Theory]
     [InlineData(2f)]   // during the burst
     [InlineData(10f)]  // during the cooldown
     public void ACommandWhileNotReady_ChangesNothing(float secondsIn)
