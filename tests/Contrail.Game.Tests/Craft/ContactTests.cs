@@ -124,7 +124,8 @@ public class ContactTests
         Assert.Equal(350, craft.ammo);
         Assert.True(craft.gunPointer.ActiveSelf);
         Assert.True(ammo.IsDestroyed);
-        Assert.Equal(2, craft.s10.plus10Count);
+        // Ten points each; the score does not grow by itself yet (opening delay).
+        Assert.Equal(20f, craft.s10.score.score, 3);
         Assert.True(rig.Lines.Contains("Fuel ref"));
         Assert.True(rig.Lines.Contains("Ammo"));
     }

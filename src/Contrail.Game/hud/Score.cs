@@ -1,0 +1,124 @@
+using System.Globalization;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Menus;
+
+namespace Contrail.Game.Hud;
+
+/// <summary>
+/// The score keeper. After a 5-second opening delay the run's score grows 3 points a second while
+/// gameplay is not halted; bonuses land between frames (<see cref="Score_10C"/>). The best is stored
+/// the moment it is beaten, the portal is shown once the run has gained 400 points, and the end
+/// screen carries the score plus 500 into the next run. Every score shown or stored is truncated.
+/// </summary>
+public class Score : Component
+{
+    public const float OpeningDelayTicks = 15f;
+    public const float PointsPerSecond = 3f;
+    public const float PortalGain = 400f;
+    public const float CarryOverBonus = 500f;
+
+    public Text scoretex = null!;
+    public float score;
+    public float scoret;
+    public float nps;
+    public int highscore;
+    public float scoreTimer;
+    public bool sc;
+    public float scoreDelay = 0.5f;
+    public MenuController mc = null!;
+    /// <summary>The portal into the space world; absent until the space world provides one.</summary>
+    public GameObject? Portal;
+    public float deltaTime;
+
+    // PERF: the score text is rewritten every frame; it is formatted only when the number changes.
+    private int shown = int.MinValue;
+
+    protected override void Start()
+    {
+        // The carried-over score serves one run only.
+        score = Prefs.GetInt("score");
+        Prefs.SetInt("score", 0);
+        Show();
+        scoreTimer = 0f;
+        sc = false;
+        nps = score + PortalGain;
+        highscore = Prefs.GetInt("highscore");
+        Portal?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        deltaTime = dt;
+
+        // The end screen repeats the same carry-over every frame it is up.
+        if (mc.theEnd)
+        {
+            score = scoret + CarryOverBonus;
+            int carried = (int)score;
+            Prefs.SetInt("score", carried);
+            if (score > highscore)
+            {
+                highscore = carried;
+                Prefs.SetInt("highscore", highscore);
+            }
+            return;
+        }
+
+        if (mc.isPaused || mc.tutorial) return;
+
+        if (mc.start)
+        {
+            score = 0f;
+            scoreTimer = 0f;
+            sc = false;
+            Show();
+            return;
+        }
+
+        if (!sc)
+        {
+            scoreTimer += PointsPerSecond * dt;
+            if (scoreTimer >= OpeningDelayTicks)
+            {
+                sc = true;
+                scoreTimer = 0f;
+                score += 1f;
+                Show();
+            }
+        }
+        else
+        {
+            scoreTimer += dt;
+            score += PointsPerSecond * dt;
+            if (scoreTimer >= 5f) scoreTimer -= 5f;
+            Show();
+        }
+
+        scoret = score;
+        mc.score = (int)score;
+
+        if (score > highscore)
+        {
+            highscore = (int)score;
+            Prefs.SetInt("highscore", highscore);
+        }
+
+        Portal?.SetActive(score >= nps);
+    }
+
+    /// <summary>Adds 10 without a pop-up.</summary>
+    public void Plus10() => score += 10f;
+
+    /// <summary>Adds 30 without a pop-up.</summary>
+    public void Plus30() => score += 30f;
+
+    private void Show()
+    {
+        int value = (int)score;
+        if (value == shown) return;
+        shown = value;
+        scoretex.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+}
