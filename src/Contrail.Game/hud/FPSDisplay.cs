@@ -1,0 +1,59 @@
+using System.Globalization;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+
+namespace Contrail.Game.Hud;
+
+/// <summary>
+/// Diagnostic overlay: the smoothed frame time and frame rate in the top-left corner, in dark blue.
+/// It reads nothing of the game; the smoothing runs on real (unscaled) time, so slow motion does not
+/// change it.
+/// </summary>
+public class FPSDisplay : Component
+{
+    public const string Format = "{0:0.0} ms ({1:0.} fps)";
+    public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
+
+    private float deltaTime;
+
+    private readonly GuiStyle style = new() { Alignment = TextAnchor.UpperLeft, Color = TextColor };
+
+    // PERF: the line is formatted again only when one of its two rounded numbers changes, so a
+    // steady frame rate draws the same string frame after frame.
+    private string text = "";
+    private long shownTenths = long.MinValue;
+    private long shownRate = long.MinValue;
+
+    /// <summary>The smoothed frame time in seconds.</summary>
+    public float SmoothedFrameTime => deltaTime;
+
+    protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+
+    protected override void OnGUI()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        var rect = new GuiRect(0f, 0f, w, 2 * h / 50);
+        style.FontSize = 2 * h / 100;
+        Runtime.Gui.Label(rect, Line(), style);
+    }
+
+    private string Line()
+    {
+        float msec = deltaTime * 1000f;
+        float fps = 1f / deltaTime;
+        long tenths = Rounded(msec * 10f);
+        long rate = Rounded(fps);
+        if (tenths != shownTenths || rate != shownRate)
+        {
+            shownTenths = tenths;
+            shownRate = rate;
+            text = string.Format(CultureInfo.InvariantCulture, Format, msec, fps);
+        }
+        return text;
+    }
+
+    // Infinity (the very first frame) and NaN get their own keys, so they still format once.
+    private static long Rounded(float v) =>
+        float.IsNaN(v) ? long.MaxValue : float.IsPositiveInfinity(v) || v > 9e17f ? long.MaxValue - 1 : (long)System.MathF.Round(v);
+}

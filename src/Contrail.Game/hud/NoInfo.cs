@@ -1,0 +1,163 @@
+using System;
+using System.Globalization;
+using System.Numerics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Mathematics;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Craft;
+using Contrail.Game.Menus;
+
+namespace Contrail.Game.Hud;
+
+/// <summary>
+/// The flight HUD: short "No fuel" / "No ammo" warnings, the altitude (in space, the distance to the
+/// planet), and the heading pointer with the star marker "S" running round the radar as the craft
+/// turns. It only reads the craft and the flow flags, and writes only interface elements.
+/// </summary>
+public class NoInfo : Component
+{
+    public const string NoFuel = "No fuel";
+    public const string NoAmmo = "No ammo";
+    public const float WarningSeconds = 1.5f;
+    public const string AltitudePrefix = "Altitude: ";
+    public const string DistancePrefix = "Distance to the Planet : ";
+    public const float RadToDeg = 57.29578f;
+    public static readonly Vector2 PointerEllipse = new(112.5f, 87.5f);
+    public static readonly Vector2 StarEllipse = new(80f, 55f);
+    public static readonly Vector2 RadarCentre = new(-125f, 100f);
+
+    /// <summary>The radar's size in interface units.</summary>
+    public class mapDimensions
+    {
+        public static float x = 250f;
+        public static float y = 200f;
+    }
+
+    public Text tex = null!;
+    public MenuController mc = null!;
+    public Controller player = null!;
+    public string amsg = "";
+    public string fmsg = "";
+    public float at;
+    public float ft;
+    public string msg = "";
+    public Text altitude = null!;
+    public RectTransform? map;
+    public Text east = null!;
+    public Vector2 dir;
+    public Vector2 pinDirection;
+    public Vector2 anc;
+    public Vector2 piv;
+    public Image point = null!;
+    public float zrot;
+    public Vector2 offset;
+
+    // PERF: the warning and altitude lines are rebuilt only when what they show changes.
+    private string? msgAmmo;
+    private string? msgFuel;
+    private int altitudeValue;
+    private Controller.World altitudeWorld;
+    private bool altitudeShown;
+
+    protected override void Start()
+    {
+        tex.Value = "";
+        amsg = "";
+        fmsg = "";
+        at = 0f;
+        ft = 0f;
+        altitude.Value = "";
+        offset = RadarCentre;
+    }
+
+    protected override void Update()
+    {
+        if (mc.isPaused || mc.start || mc.gv)
+        {
+            tex.Value = "";
+            return;
+        }
+
+        ShowWarnings();
+
+        float dt = Time.DeltaTime;
+        if (at > 0f) at -= dt;
+        else amsg = "";
+        if (ft > 0f) ft -= dt;
+        else fmsg = "";
+
+        var f = player.Transform.Forward;
+        dir = new Vector2(f.Z, f.X);
+        pinDirection = Normalised(dir + new Vector2(0f, 0.01f));
+        float a = MathF.Atan(pinDirection.Y / pinDirection.X) * RadToDeg;
+        zrot = a;
+        if (dir.X < 0f)
+        {
+            a -= 180f;
+            zrot = a;
+        }
+
+        point.Transform.LocalRotation = Rotation.Euler(0f, 0f, a - 90f);
+        anc = pinDirection * PointerEllipse;
+        point.Transform.LocalPosition = new Vector3(anc + offset, 0f);
+
+        piv = pinDirection * StarEllipse;
+        east.Transform.LocalPosition = new Vector3(piv + offset, 0f);
+        east.Value = "S";
+
+        ShowAltitude(player.Transform.Position.Y);
+
+        if (Input.GetKeyDown(Key.E)) Engine();
+        if (Input.GetKey(Key.X)) Shoot();
+    }
+
+    /// <summary>Fuel warning check, for the "e" key and the engine button.</summary>
+    public void Engine()
+    {
+        if (player.fuel > 0f) return;
+        fmsg = NoFuel;
+        ft = WarningSeconds;
+    }
+
+    /// <summary>Ammunition warning check, for the "x" key and the held fire button.</summary>
+    public void Shoot()
+    {
+        if (player.ammo > 0) return;
+        amsg = NoAmmo;
+        at = WarningSeconds;
+    }
+
+    /// <summary>The integer the altitude line shows for a world height.</summary>
+    public static int AltitudeReading(float height, Controller.World world) =>
+        world == Controller.World.Ast ? (int)(2f * height + 461f) : (int)(height + 17f) / 2;
+
+    private void ShowWarnings()
+    {
+        if (!ReferenceEquals(amsg, msgAmmo) || !ReferenceEquals(fmsg, msgFuel))
+        {
+            msgAmmo = amsg;
+            msgFuel = fmsg;
+            msg = amsg.Length != 0 ? amsg + "\n" + fmsg : fmsg;
+        }
+        tex.Value = msg;
+    }
+
+    private void ShowAltitude(float height)
+    {
+        var world = player.currWorld;
+        int value = AltitudeReading(height, world);
+        if (altitudeShown && value == altitudeValue && world == altitudeWorld) return;
+        altitudeShown = true;
+        altitudeValue = value;
+        altitudeWorld = world;
+        altitude.Value = (world == Controller.World.Ast ? DistancePrefix : AltitudePrefix) + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A zero vector stays zero rather than turning into NaN.
+    private static Vector2 Normalised(Vector2 v)
+    {
+        float length = v.Length();
+        return length > 1e-5f ? v / length : Vector2.Zero;
+    }
+}
