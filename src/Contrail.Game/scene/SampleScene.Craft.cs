@@ -5,7 +5,6 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Ads;
 using Contrail.Game.Craft;
-using Contrail.Game.Hud;
 using Contrail.Game.SceneSetup.Procedural;
 using Contrail.Game.Threats;
 
@@ -59,7 +58,6 @@ public static partial class SampleScene
 
         parts.liveMissiles = scene.CreateObject("ActMis");
         parts.ads = scene.CreateObject("Ads").AddComponent<DisplayAds>();
-        parts.popups = scene.CreateObject("Score Popups").AddComponent<Score_10C>();
 
         var craft = player.AddComponent<Controller>();
         craft.forcefac = 10f;

@@ -35,14 +35,10 @@ public static partial class SampleScene
         parts.scoreScreen = Element(scene, "scoreScreen", hud.Transform, Anchor.Top, new Vector2(0f, -14f), new Vector2(360f, 64f));
         var scorePanel = Image(scene, "Score Panel", parts.scoreScreen.Transform, Anchor.Centre, Vector2.Zero, new Vector2(220f, 56f), PanelColor, Sprite.RoundedRectangle);
         scorePanel.RaycastTarget = false;
-        Label(scene, "Score", scorePanel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(220f, 56f), "0", 34, bold: true);
+        parts.scoreText = Label(scene, "Score", scorePanel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(220f, 56f), "0", 34, bold: true);
 
-        // The radar group; its picture comes with the radar.
-        parts.minimap = Element(scene, "minimap", hud.Transform, Anchor.TopRight, new Vector2(-18f, -18f), new Vector2(170f, 170f));
-        var radar = Image(scene, "Radar", parts.minimap.Transform, Anchor.Centre, Vector2.Zero, new Vector2(170f, 170f), new Color(0.04f, 0.16f, 0.1f, 0.7f), Sprite.Circle);
-        radar.RaycastTarget = false;
-        var ring = Image(scene, "Radar Ring", radar.Transform, Anchor.Centre, Vector2.Zero, new Vector2(170f, 170f), new Color(0.4f, 1f, 0.6f, 0.8f), Sprite.Ring);
-        ring.RaycastTarget = false;
+        // The radar group, the score pop-ups, the warnings and the altitude line.
+        BuildFlightReadouts(scene, parts, hud.Transform);
 
         // Aiming reticle in the middle of the view.
         var reticle = Image(scene, "Gun Pointer", hud.Transform, Anchor.Centre, new Vector2(0f, 40f), new Vector2(56f, 56f), new Color(0.5f, 1f, 0.6f, 0.85f), Sprite.Ring);

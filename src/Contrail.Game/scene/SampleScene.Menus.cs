@@ -84,7 +84,7 @@ public static partial class SampleScene
             parts.shootButton.GameObject,
             parts.twButton.GameObject,
             parts.minimap,
-            null,
+            parts.starMarker.GameObject,
             parts.lookStick.GameObject,
             null,
             parts.flareButton.GameObject,
