@@ -1,0 +1,62 @@
+using Contrail.Engine.Input;
+using Contrail.Engine.UI;
+using Contrail.Game.Hud;
+using Contrail.Game.Tests.Craft;
+
+namespace Contrail.Game.Tests.Hud;
+
+public sealed class FPSDisplayTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 43f, 21)]
+    [InlineData(1280, 720, 28f, 14)]
+    [InlineData(800, 499, 19f, 9)]
+    public void Label_SpansTheTopOfTheScreen_SizedByItsHeight(int width, int height, float areaHeight, int fontSize)
+    {
+        using var rig = new HudRig();
+        rig.Runtime.Screen.Resize(width, height);
+        rig.Frames();
+        var label = Assert.Single(rig.Runtime.Gui.Labels);
+        Assert.Equal(new GuiRect(0f, 0f, width, areaHeight), label.Rect);
+        Assert.Equal(fontSize, label.FontSize);
+        Assert.Equal(TextAnchor.UpperLeft, label.Alignment);
+        Assert.Equal(FPSDisplay.TextColor, label.Color);
+    }
+
+    [Fact]
+    public void SteadyFrames_SettleOnTheirTimeAndRate_FromAVeryLargeRateAtFirst()
+    {
+        using var rig = new HudRig();
+        rig.Frames();
+        var first = rig.Runtime.Gui.Labels[0].Text;
+        Assert.Equal("2.0 ms (500 fps)", first);
+
+        rig.Frames(200);
+        Assert.Equal("20.0 ms (50 fps)", rig.Runtime.Gui.Labels[0].Text);
+    }
+
+    [Fact]
+    public void Smoothing_RunsOnRealTime_NotSlowMotion()
+    {
+        using var rig = new HudRig();
+        rig.Runtime.Clock.TimeScale = 0.3f;
+        rig.Frames(200);
+        Assert.Equal(0.02f, rig.FrameRate.SmoothedFrameTime, 4);
+    }
+
+    [Fact]
+    public void InTheGame_TheOverlayIsOff_UntilF3_AndF3AgainHidesIt()
+    {
+        using var rig = new CraftRig();
+        rig.Frames(2);
+        Assert.Empty(rig.Runtime.Gui.Labels);
+
+        rig.Press(Key.F3);
+        rig.Frames(2);
+        Assert.EndsWith(" fps)", Assert.Single(rig.Runtime.Gui.Labels).Text);
+
+        rig.Press(Key.F3);
+        rig.Frames();
+        Assert.Empty(rig.Runtime.Gui.Labels);
+    }
+}

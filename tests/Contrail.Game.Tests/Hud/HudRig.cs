@@ -1,0 +1,158 @@
+using System;
+using System.Numerics;
+using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
+using Contrail.Engine.UI;
+using Contrail.Game.Craft;
+using Contrail.Game.Hud;
+using Contrail.Game.Menus;
+
+namespace Contrail.Game.Tests.Hud;
+
+/// <summary>Flow flags only: set by the test, never changed by the component itself.</summary>
+public sealed class HeldMenu : MenuController
+{
+    protected override void Awake() { }
+    protected override void Start() { }
+    protected override void Update() { }
+}
+
+/// <summary>A craft that stays where the test puts it, facing where the test turns it.</summary>
+public sealed class StillCraft : Controller
+{
+    protected override void SetUp() { }
+    public override void Upd() { }
+    protected override void FixedUpdate() { }
+}
+
+/// <summary>
+/// A small scene with the score keeper, its pop-ups, the flight HUD, the radar dots and the frame-rate
+/// overlay, around a still craft and hand-set flow flags (flying: not paused, not on the start screen).
+/// Reloading rebuilds it, so the properties always give the live instances.
+/// </summary>
+internal sealed class HudRig : IDisposable
+{
+    public const float Dt = 0.02f;
+    private const string SceneName = "Hud";
+
+    public HudRig(Action<PreferenceStore>? prefs = null)
+    {
+        var log = new Log();
+        Prefs = new PreferenceStore(null, log);
+        prefs?.Invoke(Prefs);
+        Runtime = new Runtime(Prefs, log);
+        Runtime.Scenes.Register(SceneName, Build);
+        Runtime.Scenes.LoadNow(SceneName);
+    }
+
+    public Runtime Runtime { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public HeldMenu Menu { get; private set; } = null!;
+
+    public StillCraft Craft { get; private set; } = null!;
+
+    public Score Keeper { get; private set; } = null!;
+
+    public Score_10C Popups { get; private set; } = null!;
+
+    public NoInfo Hud { get; private set; } = null!;
+
+    public MissileRadar Radar { get; private set; } = null!;
+
+    public GameObject Portal { get; private set; } = null!;
+
+    public GameObject Missiles { get; private set; } = null!;
+
+    public FPSDisplay FrameRate { get; private set; } = null!;
+
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Runtime.RunFrame(Dt);
+    }
+
+    /// <summary>Runs until <paramref name="seconds"/> of frames have passed (rounded to whole frames).</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
+
+    /// <summary>One frame with the key held down (pressed this frame), then let go.</summary>
+    public void Press(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Frames();
+        Runtime.Input.SetKey(key, false);
+    }
+
+    /// <summary>A new run: the scene built afresh, and its first frame.</summary>
+    public void Reload()
+    {
+        Runtime.Scenes.LoadNow(SceneName);
+        Frames();
+    }
+
+    public void Dispose() => Runtime.Dispose();
+
+    private void Build(Scene scene)
+    {
+        var canvas = scene.CreateUiObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var root = canvas.Transform;
+
+        Menu = scene.CreateObject("Menu").AddComponent<HeldMenu>();
+        Craft = scene.CreateObject("Player").AddComponent<StillCraft>();
+        Craft.fuel = 100f;
+        Craft.ammo = 250;
+        Missiles = scene.CreateObject("ActMis");
+
+        Portal = scene.CreateObject("Portal");
+        Keeper = scene.CreateObject("Score Keeper").AddComponent<Score>();
+        Keeper.scoretex = Text(scene, "Score", root);
+        Keeper.mc = Menu;
+        Keeper.Portal = Portal;
+
+        var layer = scene.CreateUiObject("Popups", root);
+        layer.Transform.LocalPosition = new Vector3(0f, 200f, 0f);
+        Popups = layer.AddComponent<Score_10C>();
+        Popups.s10 = PopupTemplate(scene, layer.Transform, "s10");
+        Popups.s30 = PopupTemplate(scene, layer.Transform, "s30");
+        Popups.score = Keeper;
+
+        var radar = scene.CreateUiObject("Radar", root);
+        Hud = radar.AddComponent<NoInfo>();
+        Hud.mc = Menu;
+        Hud.player = Craft;
+        Hud.tex = Text(scene, "Warnings", root);
+        Hud.altitude = Text(scene, "Altitude", root);
+        Hud.east = Text(scene, "S", radar.Transform);
+        Hud.point = scene.CreateUiObject("Pointer", radar.Transform).AddComponent<Image>();
+
+        Radar = radar.AddComponent<MissileRadar>();
+        Radar.player = Craft;
+        Radar.ActMis = Missiles;
+        Radar.dots = new Image[3];
+        for (int i = 0; i < Radar.dots.Length; i++)
+        {
+            var dot = scene.CreateUiObject("Dot", radar.Transform).AddComponent<Image>();
+            dot.GameObject.SetActive(false);
+            Radar.dots[i] = dot;
+        }
+
+        FrameRate = scene.CreateObject("Frame Rate").AddComponent<FPSDisplay>();
+    }
+
+    private static Text Text(Scene scene, string name, Transform parent) =>
+        scene.CreateUiObject(name, parent).AddComponent<Text>();
+
+    private static GameObject PopupTemplate(Scene scene, Transform layer, string name)
+    {
+        var popup = scene.CreateUiObject(name, layer);
+        popup.Transform.LocalPosition = new Vector3(0f, -30f, 0f);
+        popup.AddComponent<Text>().Value = name;
+        popup.AddComponent<Score_10>();
+        popup.SetActive(false);
+        return popup;
+    }
+}
