@@ -1,0 +1,81 @@
+using System;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Craft;
+using Contrail.Game.Menus;
+
+namespace Contrail.Game.Threats;
+
+/// <summary>
+/// Launches a homing missile every <see cref="spawnInterval"/> seconds of play, on a sphere of
+/// radius 150 around a point 100 ahead of the craft, using the templates strictly in turn.
+/// The difficulty ramp shortens the interval and sharpens the missiles' turn.
+/// </summary>
+public class MissileManager : Component
+{
+    public const int RingSize = 50;
+    public const float LaunchRadius = 150f;
+    public const float LaunchLead = 100f;
+    public const float StartInterval = 5f;
+    public const float TurnStep = 0.08f;
+    public const float IntervalStep = 0.2f;
+    public const float ShortestInterval = 0.5f;
+
+    public missileBase[] missile = Array.Empty<missileBase>();
+    private int misi;
+    public missileBase? mis;
+    public Controller player = null!;
+    public missileBase?[] missiles = Array.Empty<missileBase?>();
+    private int i;
+    public float time;
+    public MenuController mc = null!;
+    public float spawnInterval = StartInterval;
+    public float diff;
+    public GameObject ActMis = null!;
+
+    protected override void Start()
+    {
+        missiles = new missileBase?[RingSize];
+        i = 0;
+        time = 0f;
+        spawnInterval = StartInterval;
+        diff = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (player.camRotate || player.portalEnter || player.portalExit) return;
+        if (mc.start || mc.isPaused || mc.tutorial) return;
+        time += Time.DeltaTime;
+        // One launch a frame at most; a long frame's remainder launches on the next one.
+        if (time >= spawnInterval)
+        {
+            time -= spawnInterval;
+            Spawn();
+        }
+    }
+
+    /// <summary>Launches the next template's missile now.</summary>
+    public void Spawn()
+    {
+        var craft = player.Transform;
+        var point = craft.Position + LaunchRadius * Random.OnUnitSphere + LaunchLead * craft.Forward;
+        var template = missile[misi];
+        misi++;
+        var copy = Instantiate(template.GameObject, point, Random.Rotation, ActMis.Transform);
+        mis = copy.GetComponent<missileBase>()!;
+        copy.SetActive(true);
+        mis.diff = diff;
+        mis.clone = true;
+        if (misi >= missile.Length) misi = 0;
+        missiles[i] = mis;
+        i++;
+        if (i == RingSize) i = 0;
+    }
+
+    /// <summary>One step of the ramp, accumulated in floats: the interval stops once at or below 0.5 s.</summary>
+    public void IncDifficulty()
+    {
+        diff += TurnStep;
+        if (spawnInterval > ShortestInterval) spawnInterval -= IntervalStep;
+    }
+}

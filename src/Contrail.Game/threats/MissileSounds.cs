@@ -1,0 +1,54 @@
+using Contrail.Engine.Audio;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.Threats;
+
+/// <summary>
+/// The missiles' sounds: a looping flight sound on each new missile and a one-shot on each
+/// explosion. The sound setting is read again for every new missile, so a change is heard from
+/// the next launch on.
+/// </summary>
+public class MissileSounds : Component
+{
+    public const int ExplosionPriority = 130;
+    public const float ExplosionVolume = 0.65f;
+
+    public AudioSource? missileS;
+    public AudioClip missile = null!;
+    public AudioClip Explosio = null!;
+    public bool soundOn;
+
+    /// <summary>Re-reads the stored "sound" switch.</summary>
+    public void start() => soundOn = Prefs.GetInt("sound") >= 1;
+
+    /// <summary>The looping flight sound, on <paramref name="go"/> and gone with it.</summary>
+    public void AttachComponent(GameObject go)
+    {
+        if (!soundOn) return;
+        var source = go.AddComponent<AudioSource>();
+        missileS = source;
+        source.Clip = missile;
+        source.Loop = true;
+        source.Play();
+    }
+
+    /// <summary>
+    /// The explosion sound on the missile's explosion child; the copy of that child made right after
+    /// carries the source and plays it from its own start.
+    /// </summary>
+    public void Explosion(GameObject go)
+    {
+        if (!soundOn) return;
+        var source = go.AddComponent<AudioSource>();
+        missileS = source;
+        source.Clip = Explosio;
+        source.Priority = ExplosionPriority;
+        source.Volume = ExplosionVolume;
+        source.Loop = false;
+        source.Play();
+    }
+
+    public void Begin()
+    {
+    }
+}
