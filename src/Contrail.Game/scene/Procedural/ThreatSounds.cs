@@ -1,0 +1,101 @@
+using System;
+using Contrail.Engine.Audio;
+
+namespace Contrail.Game.SceneSetup.Procedural;
+
+/// <summary>The missiles' sounds, synthesised at start-up: a looping rocket hiss and an explosion.</summary>
+public static class ThreatSounds
+{
+    public const int SampleRate = 22050;
+    public const float FlightLength = 1.6f;
+    public const float ExplosionLength = 2.8f;
+
+    /// <summary>
+    /// A rocket motor: a hiss that swells and rises twice per loop over a low roar. It loops without
+    /// a click: the noise is filtered round the loop twice and the second pass kept, so the filters
+    /// enter the loop in the state they leave it.
+    /// </summary>
+    public static AudioClip MissileFlight()
+    {
+        int length = (int)(FlightLength * SampleRate);
+        var white = new float[length];
+        uint noise = 0x2545F491u;
+        for (int i = 0; i < length; i++) white[i] = NextNoise(ref noise);
+
+        var mix = new float[length];
+        float low = 0f, band = 0f, roar = 0f, roarLow = 0f;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                // Two swells a loop, so the modulation is periodic in the loop too.
+                float cycle = MathF.Sin(MathF.PI * 2f * 2f * i / length);
+                float centre = 1100f + 450f * cycle;
+                float f = 2f * MathF.Sin(MathF.PI * centre / SampleRate);
+                const float damping = 0.9f;
+                float high = white[i] - low - damping * band;
+                band += f * high;
+                low += f * band;
+
+                // Roar: noise through two one-pole low passes near 150 Hz.
+                roar += 0.04f * (white[i] - roar);
+                roarLow += 0.04f * (roar - roarLow);
+
+                if (pass == 1) mix[i] = band * (0.75f + 0.25f * cycle) * 0.6f + roarLow * 6f;
+            }
+        }
+        Normalise(mix, 0.5f);
+        return AudioClip.FromFloats("missile flight", mix, SampleRate);
+    }
+
+    /// <summary>A blast: a falling low thump under a burst of noise that darkens as it dies, with crackle.</summary>
+    public static AudioClip Explosion()
+    {
+        int length = (int)(ExplosionLength * SampleRate);
+        var mix = new float[length];
+        uint noise = 0x6A09E667u;
+        float phase = 0f, low = 0f, lower = 0f;
+        for (int i = 0; i < length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float attack = MathF.Min(1f, t / 0.004f);
+
+            float frequency = 32f + 70f * MathF.Exp(-t * 6f);
+            phase += MathF.PI * 2f * frequency / SampleRate;
+            float thump = MathF.Sin(phase) * MathF.Exp(-t * 3.2f);
+
+            // The cut-off slides from about 3 kHz down to 250 Hz: the blast gets duller as it rolls away.
+            float cutoff = 250f + 2800f * MathF.Exp(-t * 4f);
+            float k = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
+            low += k * (NextNoise(ref noise) - low);
+            lower += k * (low - lower);
+            float burst = lower * MathF.Exp(-t * 1.9f) * 2.2f;
+
+            float crackle = 0f;
+            if (t < 1.4f && NextNoise(ref noise) > 0.996f) crackle = NextNoise(ref noise) * MathF.Exp(-t * 2.5f) * 0.8f;
+
+            mix[i] = MathF.Tanh((thump * 0.9f + burst + crackle) * attack * 1.6f);
+        }
+        Normalise(mix, 0.9f);
+        return AudioClip.FromFloats("missile explosion", mix, SampleRate);
+    }
+
+    private static void Normalise(float[] mix, float peakTo)
+    {
+        float peak = 1e-6f;
+        for (int i = 0; i < mix.Length; i++) peak = MathF.Max(peak, MathF.Abs(mix[i]));
+        float gain = peakTo / peak;
+        for (int i = 0; i < mix.Length; i++) mix[i] *= gain;
+    }
+
+    // xorshift32 in [-1, 1]: the same sound every start.
+    private static float NextNoise(ref uint state)
+    {
+        uint x = state;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        state = x;
+        return (x >> 8) * (2f / 16777215f) - 1f;
+    }
+}
