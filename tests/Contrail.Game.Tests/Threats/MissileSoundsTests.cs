@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Contrail.Engine.Audio;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Threats;
+
+namespace Contrail.Game.Tests.Threats;
+
+/// <summary>The missiles' flight and explosion sounds, and the contact log.</summary>
+public class MissileSoundsTests
+{
+    private static missileBase Launch(ThreatRig rig)
+    {
+        var missile = rig.Launch(Vector3.Zero, Vector3.UnitZ);
+        rig.Frames(1);
+        return missile;
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void TheSoundSetting_DecidesWhetherMissilesAreHeard(int? setting, bool heard)
+    {
+        using var rig = new ThreatRig(setting);
+        rig.PlaceCraft(new Vector3(0f, 0f, 2000f), Vector3.Zero);
+        var missile = Launch(rig);
+        var flight = missile.GetComponent<AudioSource>();
+        Assert.Equal(heard, flight != null);
+        Assert.Equal(heard, rig.Sounds.soundOn);
+        if (flight != null)
+        {
+            Assert.Same(ThreatRig.FlightClip, flight.Clip);
+            Assert.True(flight.Loop);
+            Assert.True(flight.IsPlaying);
+        }
+
+        missile.Explode();
+        rig.Frames(1);
+        var blast = rig.Scene.Roots[^1];
+        var bang = blast.GetComponent<AudioSource>();
+        Assert.Equal(heard, bang != null);
+        if (bang != null)
+        {
+            Assert.Same(ThreatRig.BlastClip, bang.Clip);
+            Assert.False(bang.Loop);
+            Assert.Equal(130, bang.Priority);
+            Assert.Equal(0.65f, bang.Volume);
+            Assert.True(bang.IsPlaying, "the copy plays the explosion from its own start");
+            Assert.Same(missile.explosion, rig.Sounds.missileS!.GameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void TheSettingIsReadAgainForEachNewMissile_MissilesInFlightKeepTheirs(int before, int after)
+    {
+        using var rig = new ThreatRig(before);
+        rig.PlaceCraft(new Vector3(0f, 0f, 2000f), Vector3.Zero);
+        var first = Launch(rig);
+        rig.Prefs.SetInt("sound", after);
+        rig.Frames(5);
+        Assert.Equal(before == 1, first.GetComponent<AudioSource>() != null);
+        var second = Launch(rig);
+        Assert.Equal(after == 1, second.GetComponent<AudioSource>() != null);
+        Assert.Equal(before == 1, first.GetComponent<AudioSource>()?.IsPlaying ?? false);
+    }
+
+    [Fact]
+    public void TheContactLog_NamesWhatWasHitAndWhere()
+    {
+        using var rig = new ThreatRig();
+        var probe = rig.Scene.CreateObject("Probe");
+        var body = probe.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        probe.AddComponent<SphereCollider>().Radius = 1f;
+        probe.AddComponent<RippleGenerator>();
+
+        var rock = rig.Scene.CreateObject("Rock");
+        rock.Transform.Position = new Vector3(1f, 0f, 0f);
+        rock.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+
+        var zone = rig.Scene.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(-3f, 0f, 0f);
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(2f, 2f, 2f);
+        volume.Center = new Vector3(2f, 0f, 0f);
+        volume.IsTrigger = true;
+        rig.Frames(2);
+
+        var lines = rig.Lines.Lines;
+        Assert.Contains(lines, line => line.Message.StartsWith("Rock ", System.StringComparison.Ordinal)
+            && int.Parse(line.Message.Substring(5), CultureInfo.InvariantCulture) >= 1);
+        // The zone's box spans x from -2 to 0; its nearest point to the zone's own origin (-3, 0, 0):
+        string expected = "Zone " + new Vector3(-2f, 0f, 0f).ToString("G", CultureInfo.InvariantCulture);
+        Assert.Contains(lines, line => line.Message == expected);
+    }
+}
