@@ -18,6 +18,8 @@ public class FlareMissileTests
     private static CraftRig Flying(float altitude = 150f)
     {
         var rig = new CraftRig();
+        // No launches either: over 20 s at rest a missile would reach the craft and end the run.
+        rig.Runtime.Scene.FindFirst<MissileManager>()!.Enabled = false;
         rig.StartRun();
         rig.Craft.rb.UseGravity = false;
         rig.Craft.Transform.Position = new Vector3(0f, altitude, 0f);
