@@ -111,11 +111,19 @@ internal sealed class ParticleRenderer : IDisposable
         effect.World = Matrix.Identity;
         effect.View = view;
         effect.Projection = projection;
+        // Smoke before glow: light added on top of what it passes through, not dimmed by it.
+        DrawRanges(transparent: true, frame);
+        DrawRanges(transparent: false, frame);
+        Drawn = quads;
+    }
+
+    private void DrawRanges(bool transparent, int frame)
+    {
         for (int i = 0; i < ranges.Count; i++)
         {
             var range = ranges[i];
             var material = range.Material;
-            bool transparent = material?.Shading == Shading.Transparent;
+            if ((material?.Shading == Shading.Transparent) != transparent) continue;
             device.BlendState = transparent ? BlendState.AlphaBlend : RenderStates.PremultipliedAdditive;
             var texture = material?.Texture;
             effect.Texture = texture != null ? textures.Get(texture, frame) : dot;
@@ -123,8 +131,6 @@ internal sealed class ParticleRenderer : IDisposable
             device.SamplerStates[0] = SamplerState.LinearClamp;
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, range.FirstQuad * 4, 0, range.Quads * 2);
         }
-
-        Drawn = quads;
     }
 
     /// <summary>A soft round spot, brightest in the middle, premultiplied.</summary>
