@@ -34,6 +34,10 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private bool frameOpen;
     private bool toggleFullScreen;
     private bool presentedOnce;
+    private readonly Stopwatch startup = new();
+    private double startupWindowMs;
+    private double startupSceneMs;
+    private double startupStepMs;
     private int width;
     private int height;
 
@@ -69,13 +73,18 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        startup.Restart();
         base.Initialize();
+        double window = startup.Elapsed.TotalMilliseconds;
         ReadBackBufferSize();
         runtime.Screen.FullScreen = graphics.IsFullScreen;
         // A replay stands in for the devices; then nothing listens to them, so nothing piles up.
         if (options.Input == null) devices = new DeviceInputSource(Window);
         driver = new FrameDriver(runtime, options, devices);
+        double beforeScene = startup.Elapsed.TotalMilliseconds;
         driver.Start();
+        startupWindowMs = window;
+        startupSceneMs = startup.Elapsed.TotalMilliseconds - beforeScene;
     }
 
     protected override void LoadContent()
@@ -105,7 +114,9 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         }
 
         ReadBackBufferSize();
+        double beforeStep = startup.Elapsed.TotalMilliseconds;
         frames.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (!presentedOnce) startupStepMs += startup.Elapsed.TotalMilliseconds - beforeStep;
         frameOpen = true;
         base.Update(gameTime);
     }
@@ -131,6 +142,9 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         string main = sinceMain != null ? $" ({sinceMain.ElapsedMilliseconds} ms after Main)" : "";
         runtime.Log.Info($"window: first frame presented {sinceStart:F0} ms after the process started{main}, {width}x{height}, {GraphicsAdapter.DefaultAdapter.Description}");
+        // Where start-up goes, for whoever makes it faster.
+        double rest = startup.Elapsed.TotalMilliseconds - startupWindowMs - startupSceneMs - startupStepMs;
+        runtime.Log.Info($"window: start-up: window and GL context {startupWindowMs:F0} ms, scene build {startupSceneMs:F0} ms, first frame's step {startupStepMs:F0} ms, its drawing and the rest {rest:F0} ms");
     }
 
     private void EndFrame()
