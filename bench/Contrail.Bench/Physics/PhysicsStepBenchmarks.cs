@@ -38,14 +38,14 @@ public class PhysicsStepBenchmarks
         protected override void OnCollisionEnter(Collision collision) => Hits++;
     }
 
-    private readonly record struct Spec(Vector3 Position, Vector3 Velocity, Vector3 Spin, float Radius);
+    private readonly record struct Placement(Vector3 Position, Vector3 Velocity, Vector3 Spin, float Radius);
 
     private Runtime runtime = null!;
     private PhysicsWorld physics = null!;
     private Runtime codeRuntime = null!;
     private PhysicsWorld codePhysics = null!;
     private readonly List<Transform> codeRocks = new();
-    private readonly List<Spec> codeSpecs = new();
+    private readonly List<Placement> codePlacements = new();
     private readonly List<Rigidbody> codeMissiles = new();
     private int codeSteps;
     private readonly List<Rigidbody> moving = new();
@@ -60,14 +60,14 @@ public class PhysicsStepBenchmarks
     [Params(false, true)]
     public bool Threaded { get; set; }
 
-    private static List<Spec> Field()
+    private static List<Placement> Field()
     {
         var random = new Random(7);
         float Range(float a, float b) => a + (float)random.NextDouble() * (b - a);
-        var specs = new List<Spec>();
+        var placements = new List<Placement>();
         for (int i = 0; i < Rocks; i++)
         {
-            specs.Add(new Spec(
+            placements.Add(new Placement(
                 new Vector3(Range(-600, 600), Range(0, 300), Range(-600, 600)),
                 new Vector3(Range(-2, 2), Range(-0.5f, 0.5f), Range(-2, 2)),
                 new Vector3(Range(-0.5f, 0.5f), Range(-0.5f, 0.5f), Range(-0.5f, 0.5f)),
@@ -75,29 +75,29 @@ public class PhysicsStepBenchmarks
         }
         for (int i = 0; i < Missiles; i++)
         {
-            specs.Add(new Spec(new Vector3(Range(-100, 100), Range(100, 200), Range(-300, -100)), new Vector3(0, 0, 150), Vector3.Zero, 0.5f));
+            placements.Add(new Placement(new Vector3(Range(-100, 100), Range(100, 200), Range(-300, -100)), new Vector3(0, 0, 150), Vector3.Zero, 0.5f));
         }
-        return specs;
+        return placements;
     }
 
     [GlobalSetup]
     public void Setup()
     {
-        var specs = Field();
+        var placements = Field();
 
         runtime = new Runtime();
         runtime.Scenes.Register("Field", scene =>
         {
-            for (int i = 0; i < specs.Count; i++)
+            for (int i = 0; i < placements.Count; i++)
             {
-                var spec = specs[i];
+                var placement = placements[i];
                 var o = scene.CreateObject(i < Rocks ? "Asteroid " + i : "Missile " + i);
-                o.Transform.Position = spec.Position;
-                o.AddComponent<SphereCollider>().Radius = spec.Radius;
+                o.Transform.Position = placement.Position;
+                o.AddComponent<SphereCollider>().Radius = placement.Radius;
                 var rb = o.AddComponent<Rigidbody>();
                 rb.IsKinematic = true;
-                rb.Velocity = spec.Velocity;
-                rb.AngularVelocity = spec.Spin;
+                rb.Velocity = placement.Velocity;
+                rb.AngularVelocity = placement.Spin;
                 if (i >= Rocks) o.AddComponent<ContactCounter>();
                 moving.Add(rb);
             }
@@ -117,15 +117,15 @@ public class PhysicsStepBenchmarks
         physics.MultiThreaded = Threaded;
 
         bare = new World { SolveMode = SolveMode.Deterministic };
-        foreach (var spec in specs)
+        foreach (var placement in placements)
         {
             var body = bare.CreateRigidBody();
-            body.AddShape(new SphereShape(spec.Radius), MassInertiaUpdateMode.Preserve);
+            body.AddShape(new SphereShape(placement.Radius), MassInertiaUpdateMode.Preserve);
             body.Damping = (0f, 0f);
             body.MotionType = MotionType.Kinematic;
-            body.Position = new JVector(spec.Position.X, spec.Position.Y, spec.Position.Z);
-            body.Velocity = new JVector(spec.Velocity.X, spec.Velocity.Y, spec.Velocity.Z);
-            body.AngularVelocity = new JVector(spec.Spin.X, spec.Spin.Y, spec.Spin.Z);
+            body.Position = new JVector(placement.Position.X, placement.Position.Y, placement.Position.Z);
+            body.Velocity = new JVector(placement.Velocity.X, placement.Velocity.Y, placement.Velocity.Z);
+            body.AngularVelocity = new JVector(placement.Spin.X, placement.Spin.Y, placement.Spin.Z);
             bareMoving.Add(body);
         }
         bareCraft = bare.CreateRigidBody();
@@ -139,22 +139,22 @@ public class PhysicsStepBenchmarks
         codeRuntime = new Runtime();
         codeRuntime.Scenes.Register("Field", scene =>
         {
-            for (int i = 0; i < specs.Count; i++)
+            for (int i = 0; i < placements.Count; i++)
             {
-                var spec = specs[i];
+                var placement = placements[i];
                 var o = scene.CreateObject(i < Rocks ? "Asteroid " + i : "Missile " + i);
-                o.Transform.Position = spec.Position;
-                o.AddComponent<SphereCollider>().Radius = spec.Radius;
+                o.Transform.Position = placement.Position;
+                o.AddComponent<SphereCollider>().Radius = placement.Radius;
                 var rb = o.AddComponent<Rigidbody>();
                 rb.IsKinematic = true;
                 if (i < Rocks)
                 {
                     codeRocks.Add(o.Transform);
-                    codeSpecs.Add(spec);
+                    codePlacements.Add(placement);
                 }
                 else
                 {
-                    rb.Velocity = spec.Velocity;
+                    rb.Velocity = placement.Velocity;
                     codeMissiles.Add(rb);
                     o.AddComponent<ContactCounter>();
                 }
@@ -207,10 +207,10 @@ public class PhysicsStepBenchmarks
         }
         for (int i = 0; i < codeRocks.Count; i++)
         {
-            var spec = codeSpecs[i];
+            var placement = codePlacements[i];
             var rock = codeRocks[i];
-            rock.LocalPosition += spec.Velocity * (sign * Dt);
-            rock.LocalRotation *= Quaternion.CreateFromYawPitchRoll(spec.Spin.Y * Dt, spec.Spin.X * Dt, spec.Spin.Z * Dt);
+            rock.LocalPosition += placement.Velocity * (sign * Dt);
+            rock.LocalRotation *= Quaternion.CreateFromYawPitchRoll(placement.Spin.Y * Dt, placement.Spin.X * Dt, placement.Spin.Z * Dt);
         }
         codePhysics.Step(Dt);
         codePhysics.DeliverEvents();
