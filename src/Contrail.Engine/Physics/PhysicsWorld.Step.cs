@@ -28,7 +28,6 @@ public sealed partial class PhysicsWorld
 
         filterHits.Clear();
         bool threaded = MultiThreaded ?? awake >= MultiThreadThreshold;
-        LastStepThreaded = threaded;
         world.Step(dt, threaded);
 
         WriteBack();

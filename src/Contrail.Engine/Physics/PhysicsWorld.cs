@@ -68,9 +68,6 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Forces threaded (true) or single-threaded (false) stepping; null decides by <see cref="MultiThreadThreshold"/>.</summary>
     internal bool? MultiThreaded { get; set; }
 
-    /// <summary>Whether the last step ran on worker threads.</summary>
-    internal bool LastStepThreaded { get; private set; }
-
     // --- registration: components say they changed; the world catches up before a step or query ---
 
     internal void Enqueue(Collider collider)

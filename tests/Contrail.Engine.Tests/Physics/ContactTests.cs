@@ -76,6 +76,31 @@ public class ContactTests
         Assert.True(craft.Contacts[0].Length >= 1);
     }
 
+    private sealed class Paddle : Component
+    {
+        public Rigidbody Body = null!;
+
+        protected override void FixedUpdate() => Body.MovePosition(Body.Position + new Vector3(0, 0, 10f * Time.DeltaTime));
+    }
+
+    [Fact]
+    public void KinematicMovedByMovePosition_PushesADynamicBodyAlong()
+    {
+        Rigidbody ball = null!, paddle = null!;
+        using var game = new TestGame(scene =>
+        {
+            var p = Box(scene, "paddle", new Vector3(0, 0, -2), new Vector3(4, 4, 0.5f), kinematic: true);
+            paddle = p.Get<Rigidbody>();
+            p.AddComponent<Paddle>().Body = paddle;
+            ball = Sphere(scene, "ball", Vector3.Zero, gravity: false).Get<Rigidbody>();
+        });
+        game.Frames(50);
+        // The paddle covered 10 m; the ball was struck and runs ahead of it.
+        Assert.Equal(8f, paddle.Position.Z, 2);
+        Assert.True(ball.Position.Z > paddle.Position.Z + 0.7f, $"ball at {ball.Position}, paddle at {paddle.Position}");
+        Assert.True(ball.Velocity.Z >= 9f, $"ball velocity {ball.Velocity}");
+    }
+
     [Fact]
     public void Trigger_FiresOnceOnBoth_AndPushesNothing()
     {
