@@ -122,7 +122,7 @@ public static partial class SampleScene
         particles.Shape.Angle = 8f;
         particles.Shape.Radius = 0.15f;
         particles.ColorOverLifetime.Enabled = true;
-        particles.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.7f);
+        particles.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.8f);
         particles.ColorOverLifetime.End = new Color(0.8f, 0.8f, 0.85f, 0f);
         particles.SizeOverLifetime.Enabled = true;
         particles.SizeOverLifetime.Start = 1f;
@@ -139,7 +139,8 @@ public static partial class SampleScene
         var beacon = scene.CreateTemplateChild(missileBase.RadarName, root);
         beacon.Transform.LocalPosition = new Vector3(0f, 0.2f, -0.3f);
         var particles = beacon.AddComponent<ParticleSystem>();
-        particles.Material = new Material("missile beacon", Shading.Additive) { Texture = SceneAssets.Glow };
+        // Blended rather than added: added red vanishes into a bright sky.
+        particles.Material = new Material("missile beacon", Shading.Transparent) { Texture = SceneAssets.Glow };
         particles.SimulationSpace = SimulationSpace.Local;
         particles.Duration = 0.8f;
         particles.Looping = true;
@@ -148,8 +149,8 @@ public static partial class SampleScene
         particles.Shape.Shape = ParticleShape.Point;
         particles.StartLifetime = 0.25f;
         particles.StartSpeed = 0f;
-        particles.StartSize = 2.4f;
-        particles.StartColor = new Color(1f, 0.15f, 0.1f);
+        particles.StartSize = 3.5f;
+        particles.StartColor = new Color(1f, 0.08f, 0.05f);
         particles.MaxParticles = 1;
         beacon.SetActive(false);
     }
@@ -173,22 +174,23 @@ public static partial class SampleScene
         flash.SizeOverLifetime.Start = 0.8f;
         flash.SizeOverLifetime.End = 1.4f;
 
-        var fireball = BlastPart(scene, blast, missileBase.GlowName, Shading.Additive, count: 36, radius: 1.2f);
-        fireball.StartLifetime = new FloatRange(0.5f, 1.1f);
-        fireball.StartSpeed = new FloatRange(4f, 14f);
-        fireball.StartSize = new FloatRange(2.5f, 5f);
-        fireball.StartColor = new ColorRange(new Color(1f, 0.9f, 0.55f), new Color(1f, 0.55f, 0.2f));
-        fireball.ColorOverLifetime.Start = new Color(1f, 1f, 0.9f, 1f);
-        fireball.ColorOverLifetime.End = new Color(0.7f, 0.12f, 0.04f, 0f);
-        fireball.SizeOverLifetime.Start = 0.7f;
-        fireball.SizeOverLifetime.End = 1.8f;
+        // Alpha-blended, so the fireball stays orange against a bright sky instead of washing out.
+        var fireball = BlastPart(scene, blast, missileBase.GlowName, Shading.Transparent, count: 40, radius: 1.2f);
+        fireball.StartLifetime = new FloatRange(0.6f, 1.2f);
+        fireball.StartSpeed = new FloatRange(5f, 15f);
+        fireball.StartSize = new FloatRange(4f, 7f);
+        fireball.StartColor = new ColorRange(new Color(1f, 0.78f, 0.32f), new Color(1f, 0.5f, 0.12f));
+        fireball.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 1f);
+        fireball.ColorOverLifetime.End = new Color(0.45f, 0.12f, 0.04f, 0f);
+        fireball.SizeOverLifetime.Start = 0.6f;
+        fireball.SizeOverLifetime.End = 1.7f;
         fireball.Collision.Enabled = true;
         fireball.Collision.Mode = ParticleCollisionMode.Kill;
 
         var smoke = BlastPart(scene, blast, "Smoke", Shading.Transparent, count: 18, radius: 1.5f);
         smoke.StartLifetime = new FloatRange(2f, 3.5f);
         smoke.StartSpeed = new FloatRange(1f, 4f);
-        smoke.StartSize = new FloatRange(3f, 5f);
+        smoke.StartSize = new FloatRange(4f, 7f);
         smoke.StartColor = new ColorRange(new Color(0.22f, 0.2f, 0.19f), new Color(0.38f, 0.36f, 0.34f));
         smoke.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.6f);
         smoke.ColorOverLifetime.End = new Color(1f, 1f, 1f, 0f);
