@@ -1,0 +1,80 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Storage;
+using Contrail.Game.Craft;
+using Contrail.Game.SceneSetup;
+using Contrail.Game.Threats;
+
+namespace Contrail.Bench.Threats;
+
+/// <summary>
+/// A frame of the real scene with launched missiles from the real templates (model, exhaust, smoke
+/// trail, beacon, flight sound), against one with none. Their capsules are switched off so the
+/// swarm round the craft does not blow itself up, and the launcher is held so the count stays put.
+/// </summary>
+[MemoryDiagnoser]
+public class MissileSceneBenchmarks
+{
+    private const float Dt = 0.02f;
+
+    private Runtime runtime = null!;
+    private Controller craft = null!;
+
+    [Params(0, 8, 60)]
+    public int Missiles { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var log = new Log();
+        var prefs = new PreferenceStore(null, log);
+        prefs.SetInt("sound", 1);
+        prefs.SetInt("music", 0);
+        prefs.SetInt("Tutorial", 0);
+        runtime = new Runtime(prefs, log);
+        SampleScene.Register(runtime.Scenes);
+        runtime.Scenes.LoadNow(SampleScene.Name);
+        runtime.RunFrame(Dt);
+        runtime.Input.SetKey(Key.Space, true);
+        runtime.RunFrame(Dt);
+        runtime.Input.SetKey(Key.Space, false);
+        runtime.RunFrame(Dt);
+
+        craft = runtime.Scene.FindFirst<Controller>()!;
+        var launcher = runtime.Scene.FindFirst<MissileManager>()!;
+        launcher.Enabled = false;
+        Hold();
+        for (int i = 0; i < Missiles; i++)
+        {
+            launcher.Spawn();
+            launcher.mis!.lifetime = float.MaxValue;
+            launcher.mis.GetComponent<Collider>()!.Enabled = false;
+        }
+        // Long enough for every trail to fill up.
+        for (int i = 0; i < 150; i++) Frame();
+        if (craft.ActMis.Transform.ChildCount != Missiles)
+            throw new System.InvalidOperationException($"{craft.ActMis.Transform.ChildCount} missiles alive, {Missiles} expected.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        Hold();
+        runtime.RunFrame(Dt);
+    }
+
+    private void Hold()
+    {
+        craft.rb.UseGravity = false;
+        craft.rb.Velocity = Vector3.Zero;
+        craft.Transform.Position = new Vector3(0f, 150f, 0f);
+        craft.fuel = 100f;
+    }
+}
