@@ -70,6 +70,30 @@ public class MissileSoundsTests
     }
 
     [Fact]
+    public void ThePlainMissile_RunsNoSetUp_SoItFliesSilentlyOnWhatItsTemplateHolds()
+    {
+        using var rig = new ThreatRig(1);
+        rig.PlaceCraft(new Vector3(0f, 0f, 2000f), Vector3.Zero);
+        var template = rig.Template(typeof(missile));
+        template.target = rig.Craft.Transform;
+        foreach (var child in template.Transform.Children)
+            if (child.Name == missileBase.ExplosionName) template.explosion = child.GameObject;
+        var copy = rig.Scene.Instantiate(template.GameObject, Vector3.Zero, Quaternion.Identity, rig.Container.Transform).GetComponent<missileBase>()!;
+        copy.clone = true;
+        rig.Frames(10);
+
+        Assert.Null(copy.GetComponent<AudioSource>());
+        Assert.False(rig.Sounds.soundOn, "the sound setting was never read");
+        Assert.True(copy.explosion!.ActiveSelf, "nothing switched its explosion off");
+        Assert.Equal(20f, copy.speed);
+        Assert.True(copy.Transform.Position.Z > 3f, "it flies at the target its template gave it");
+        copy.Explode();
+        rig.Frames(1);
+        Assert.True(copy.GameObject.IsDestroyed);
+        Assert.Equal(1, rig.Blasts());
+    }
+
+    [Fact]
     public void TheContactLog_NamesWhatWasHitAndWhere()
     {
         using var rig = new ThreatRig();
