@@ -151,70 +151,33 @@ internal sealed class Lifecycle
         if ((callbacks & Callbacks.OnApplicationFocus) != 0) focusListeners.Add(component);
     }
 
-    public void FixedUpdate()
-    {
-        for (int i = 0; i < fixedUpdaters.Count; i++)
-        {
-            var component = fixedUpdaters[i];
-            if (!component.IsActiveAndEnabled) continue;
-            try
-            {
-                component.CallFixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(e, component, "FixedUpdate");
-            }
-        }
-    }
+    // PERF: cached, capture-free delegates, so a frame allocates nothing.
+    private static readonly Action<Component> fixedUpdate = static c => c.CallFixedUpdate();
+    private static readonly Action<Component> update = static c => c.CallUpdate();
+    private static readonly Action<Component> lateUpdate = static c => c.CallLateUpdate();
+    private static readonly Action<Component> onGui = static c => c.CallOnGUI();
 
-    public void Update()
-    {
-        for (int i = 0; i < updaters.Count; i++)
-        {
-            var component = updaters[i];
-            if (!component.IsActiveAndEnabled) continue;
-            try
-            {
-                component.CallUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(e, component, "Update");
-            }
-        }
-    }
+    public void FixedUpdate() => Run(fixedUpdaters, fixedUpdate, "FixedUpdate");
 
-    public void LateUpdate()
-    {
-        for (int i = 0; i < lateUpdaters.Count; i++)
-        {
-            var component = lateUpdaters[i];
-            if (!component.IsActiveAndEnabled) continue;
-            try
-            {
-                component.CallLateUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(e, component, "LateUpdate");
-            }
-        }
-    }
+    public void Update() => Run(updaters, update, "Update");
 
-    public void OnGUI()
+    public void LateUpdate() => Run(lateUpdaters, lateUpdate, "LateUpdate");
+
+    public void OnGUI() => Run(guiDrawers, onGui, "OnGUI");
+
+    private void Run(List<Component> components, Action<Component> callback, string name)
     {
-        for (int i = 0; i < guiDrawers.Count; i++)
+        for (int i = 0; i < components.Count; i++)
         {
-            var component = guiDrawers[i];
+            var component = components[i];
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.CallOnGUI();
+                callback(component);
             }
             catch (Exception e)
             {
-                Report(e, component, "OnGUI");
+                Report(e, component, name);
             }
         }
     }
@@ -236,45 +199,17 @@ internal sealed class Lifecycle
         }
     }
 
-    public void SendCollisionEnter(GameObject target, Collision collision)
-    {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled) continue;
-            try
-            {
-                component.CallOnCollisionEnter(collision);
-            }
-            catch (Exception e)
-            {
-                Report(e, component, "OnCollisionEnter");
-            }
-        }
-    }
+    public void SendCollisionEnter(GameObject target, Collision collision) =>
+        Send(target, collision, static (c, argument) => c.CallOnCollisionEnter((Collision)argument), "OnCollisionEnter");
 
-    public void SendTriggerEnter(GameObject target, Collider other)
-    {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled) continue;
-            try
-            {
-                component.CallOnTriggerEnter(other);
-            }
-            catch (Exception e)
-            {
-                Report(e, component, "OnTriggerEnter");
-            }
-        }
-    }
+    public void SendTriggerEnter(GameObject target, Collider other) =>
+        Send(target, other, static (c, argument) => c.CallOnTriggerEnter((Collider)argument), "OnTriggerEnter");
 
-    public void SendParticleCollision(GameObject target, GameObject particleSource)
+    public void SendParticleCollision(GameObject target, GameObject particleSource) =>
+        Send(target, particleSource, static (c, argument) => c.CallOnParticleCollision((GameObject)argument), "OnParticleCollision");
+
+    /// <summary>One event to every enabled component of an active, living object.</summary>
+    private void Send(GameObject target, object argument, Action<Component, object> callback, string name)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var components = target.Components;
@@ -284,11 +219,11 @@ internal sealed class Lifecycle
             if (!component.IsActiveAndEnabled) continue;
             try
             {
-                component.CallOnParticleCollision(particleSource);
+                callback(component, argument);
             }
             catch (Exception e)
             {
-                Report(e, component, "OnParticleCollision");
+                Report(e, component, name);
             }
         }
     }
