@@ -1,0 +1,233 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.Ground;
+
+/// <summary>
+/// A ring-shaped mountain wall of radius <see cref="r"/> round the object's origin, built as one mesh
+/// from eight random bell-shaped peaks. The wall is a run of vertical columns, one every
+/// <see cref="step"/> radians, with a vertex every <see cref="qual"/> units of height. Built at start
+/// and again whenever <see cref="rebuild"/> is found set; the object's place and scale come from the
+/// scene.
+/// </summary>
+public class MountainProcedural : Component
+{
+    // The wall's paint by height, as a share of the tallest column: grass at the foot, rock, snow on top.
+    public static readonly Color FootColor = Color.FromBytes(92, 108, 70);
+    public static readonly Color RockColor = Color.FromBytes(118, 108, 98);
+    public static readonly Color HighRockColor = Color.FromBytes(142, 136, 130);
+    public static readonly Color SnowColor = Color.FromBytes(238, 242, 248);
+
+    private Mesh mesh = null!;
+    public List<Vector3> vertices = new();
+    public List<Vector3> cover = new();
+    public List<int> triangles = new();
+    public List<int> hein = new();
+    public bool rebuild;
+    public int r;
+    public float qual;
+    public float[] height = Array.Empty<float>();
+    public float step;
+    public float[] pk = Array.Empty<float>();
+    public float[] fn = Array.Empty<float>();
+    public int peaks = 8;
+    public float mheight;
+
+    /// <summary>The mesh every build fills (the same object each time); none before the first build.</summary>
+    public Mesh? BuiltMesh => mesh;
+
+    protected override void Start()
+    {
+        r = 100;
+        qual = 10f;
+        mesh = new Mesh("mountain wall");
+        vertices = new List<Vector3>();
+        cover = new List<Vector3>();
+        hein = new List<int>();
+        triangles = new List<int>();
+        step = 0.1f;
+        pk = new float[peaks];
+        fn = new float[peaks];
+        for (int i = 0; i < peaks; i++)
+        {
+            pk[i] = 2f * Random.Value + 2f * i;
+            fn[i] = Random.Value;
+        }
+        peaks = 8;
+        mheight = 1000f;
+        var filter = GetComponent<MeshFilter>();
+        if (filter != null) filter.Mesh = mesh;
+        // A wall the craft can fly into collides with the same mesh; it follows every rebuild.
+        var collider = GetComponent<MeshCollider>();
+        if (collider != null) collider.Mesh = mesh;
+        GenerateVertices();
+        Tri();
+        UpdateMesh();
+    }
+
+    protected override void Update()
+    {
+        if (!rebuild) return;
+        vertices = new List<Vector3>();
+        cover = new List<Vector3>();
+        hein = new List<int>();
+        triangles = new List<int>();
+        pk = new float[peaks];
+        fn = new float[peaks];
+        float spacing = 16f / peaks;
+        for (int i = 0; i < peaks; i++)
+        {
+            pk[i] = (Random.Value + i) * spacing;
+            fn[i] = Random.Value;
+        }
+        GenerateVertices();
+        Tri();
+        UpdateMesh();
+        rebuild = false;
+    }
+
+    /// <summary>The height profile at <paramref name="x"/> on the profile axis (0 to 16): a sum of bells.</summary>
+    public float heiG(float x)
+    {
+        float s = mheight / (peaks * 0.1f);
+        float sum = 0f;
+        for (int i = 0; i < pk.Length && i < peaks; i++)
+        {
+            float d = x - pk[i];
+            sum += s / (4f + d * d);
+        }
+        return sum;
+    }
+
+    /// <summary>Samples the profile once per column, spreading the profile axis over the whole ring.</summary>
+    public void Moun()
+    {
+        float q = 6.28f / step;
+        int n = (int)(q + 1f);
+        Log.Info(n.ToString(CultureInfo.InvariantCulture) + " " + q.ToString(CultureInfo.InvariantCulture));
+        height = new float[n];
+        for (int k = 0; k < n; k++) height[k] = heiG(k * 16f / n);
+    }
+
+    /// <summary>The profile ring: one point per column on the circle, at the profile height.</summary>
+    public void GenerateCover()
+    {
+        Moun();
+        float theta = 0f;
+        // Single-precision steps of 0.1 reach 6.2 as the last angle below 6.28: 63 columns, one per sample.
+        for (int k = 0; theta < 6.28f && k < height.Length; k++)
+        {
+            cover.Add(new Vector3(MathF.Cos(theta) * r, height[k], MathF.Sin(theta) * r));
+            theta += step;
+        }
+        Log.Info("Cover " + cover.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The columns: from the ground up, one vertex per <see cref="qual"/> below each profile point.</summary>
+    public void GenerateVertices()
+    {
+        GenerateCover();
+        foreach (var p in cover)
+        {
+            int h = (int)(p.Y / qual);
+            hein.Add(h);
+            for (int j = 0; j < h; j++) vertices.Add(new Vector3(p.X, qual * j, p.Z));
+        }
+        Log.Info("Vertice " + vertices.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// The strips between neighbouring columns, counted from the first vertex of each column; the last
+    /// two columns get none, so the ring stays open between them and the first. A strip is as tall as
+    /// its own column, so next to a much shorter neighbour its upper triangles reach on into the
+    /// columns after it, and at the end of the ring past the last vertex: a triangle that would point
+    /// outside the mesh is left out, since the mesh refuses indices it does not have.
+    /// </summary>
+    public void Tri()
+    {
+        int vertexCount = vertices.Count;
+        int a = 0;
+        for (int k = 0; k < hein.Count - 2; k++)
+        {
+            int h = hein[k];
+            int b = a + h;
+            for (int j = 0; j < h; j++)
+            {
+                // In each triangle the index from the next column is the largest.
+                if (b + j < vertexCount)
+                {
+                    triangles.Add(a + j);
+                    triangles.Add(a + j + 1);
+                    triangles.Add(b + j);
+                }
+                if (b + j + 1 < vertexCount)
+                {
+                    triangles.Add(b + j);
+                    triangles.Add(a + j + 1);
+                    triangles.Add(b + j + 1);
+                }
+            }
+            a = b;
+        }
+        Log.Info("Tri " + triangles.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Fills the lists without touching the mesh; nothing in the game calls it.</summary>
+    public void CreateShape()
+    {
+        GenerateVertices();
+        Tri();
+    }
+
+    /// <summary>Refills the mesh from this build's lists: positions, triangles, normals, and the paint by height.</summary>
+    public void UpdateMesh()
+    {
+        mesh.Clear();
+        var positions = vertices.ToArray();
+        mesh.Vertices = positions;
+        mesh.Triangles = triangles.ToArray();
+        mesh.RecalculateNormals();
+        mesh.Colors = Paint(positions);
+    }
+
+    /// <summary>Grass at the foot, rock in the middle, snow on the tallest crests; a little banding by column.</summary>
+    private Color[] Paint(Vector3[] positions)
+    {
+        float top = 0f;
+        for (int i = 0; i < positions.Length; i++) top = MathF.Max(top, positions[i].Y);
+        var colors = new Color[positions.Length];
+        if (top <= 0f) return colors;
+        int index = 0;
+        for (int k = 0; k < hein.Count; k++)
+        {
+            // A per-column jitter in [-1, 1] keeps the snow line and the rock from reading as ruled lines.
+            uint hash = (uint)(k * 73856093) ^ 0x9E3779B9u;
+            hash = (hash ^ (hash >> 15)) * 2246822519u;
+            float jitter = ((hash >> 8) & 0xFFFF) / 32767.5f - 1f;
+            for (int j = 0; j < hein[k] && index < positions.Length; j++, index++)
+            {
+                float t = positions[index].Y / top;
+                Color c;
+                if (t < 0.12f) c = Color.Lerp(FootColor, RockColor, Smooth(t / 0.12f));
+                else if (t < 0.6f) c = Color.Lerp(RockColor, HighRockColor, Smooth((t - 0.12f) / 0.48f));
+                else c = Color.Lerp(HighRockColor, SnowColor, Smooth((t - 0.6f - 0.04f * jitter) / 0.12f));
+                // Rock strata: faint level bands that wander a little from column to column.
+                float strata = MathF.Sin(positions[index].Y * 0.09f + jitter * 0.8f) * 0.05f;
+                float shade = 0.92f + 0.08f * jitter + (t < 0.6f ? strata : 0f);
+                colors[index] = new Color(c.R * shade, c.G * shade, c.B * shade, 1f);
+            }
+        }
+        return colors;
+    }
+
+    private static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+}
