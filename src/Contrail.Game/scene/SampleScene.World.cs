@@ -3,6 +3,7 @@ using Contrail.Engine.Mathematics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Game.Ground;
 using Contrail.Game.SceneSetup.Procedural;
 
 namespace Contrail.Game.SceneSetup;
@@ -11,6 +12,18 @@ public static partial class SampleScene
 {
     /// <summary>Half the side of the ground plane; fog hides its edge long before it is reached.</summary>
     public const float GroundHalfSize = 3000f;
+
+    /// <summary>How far the ground texture runs before it repeats.</summary>
+    public const float GroundTile = 40f;
+
+    /// <summary>The slab under the ground: reaches well past where a flung wreck comes down.</summary>
+    public const float GroundSlabHalfSize = 600f;
+
+    /// <summary>How far the slab's top lies below the drawn ground.</summary>
+    public const float GroundSlabGap = 0.25f;
+
+    /// <summary>The grid the slab keeps to under the craft.</summary>
+    public const float GroundSlabStep = 200f;
 
     private static void BuildLighting(Scene scene)
     {
@@ -39,17 +52,28 @@ public static partial class SampleScene
         parts.greenSky4k = SceneAssets.SpaceSky("green sky 4k", Color.FromBytes(18, 52, 34), 4000, 23);
 
         parts.shipWorld = scene.CreateObject("Ship World");
-        var ground = scene.CreateObject("Ground", parts.shipWorld.Transform);
+        // The ground is carried under the craft, so it never ends; it keeps to whole tiles of its
+        // texture, so the fields stay put as the craft flies over them.
+        var earth = scene.CreateObject("Earth", parts.shipWorld.Transform);
+        parts.earth = earth.AddComponent<Earth>();
+        var ground = scene.CreateObject("Ground", earth.Transform);
+        ground.AddComponent<GroundGrid>().tile = GroundTile;
         ground.AddComponent<MeshFilter>().Mesh = GroundMesh();
         ground.AddComponent<MeshRenderer>().Material = new Material("ground", Shading.Lit)
         {
             Texture = SceneAssets.Ground,
             Color = Color.White,
         };
-        // A thick slab under the surface so the tumbling wreck has something to land on.
-        var slab = ground.AddComponent<BoxCollider>();
-        slab.Center = new Vector3(0f, -5f, 0f);
-        slab.Size = new Vector3(GroundHalfSize * 2f, 10f, GroundHalfSize * 2f);
+        // A thick slab under the surface so the tumbling wreck has something to land on. It is not
+        // carried with the ground but kept under the craft in steps. Its top stays a hair below the
+        // surface, clear of the feet of the mountain walls: a slab that code moves is a moving body,
+        // and every wall triangle its box touched would be a pair to test in every step.
+        var slabObject = scene.CreateObject("Ground Slab", parts.shipWorld.Transform);
+        var slab = slabObject.AddComponent<BoxCollider>();
+        slab.Center = new Vector3(0f, -5f - GroundSlabGap, 0f);
+        slab.Size = new Vector3(GroundSlabHalfSize * 2f, 10f, GroundSlabHalfSize * 2f);
+        parts.groundSlab = slabObject.AddComponent<GroundGrid>();
+        parts.groundSlab.tile = GroundSlabStep;
 
         // The craft's mark on the ground: a soft shadow kept under it.
         var marker = scene.CreateObject("Ground Marker", parts.shipWorld.Transform);
@@ -67,10 +91,10 @@ public static partial class SampleScene
         parts.astroWorld = scene.CreateObject("Astro World");
     }
 
-    /// <summary>The ground: one big square, its texture repeated every 40 units.</summary>
+    /// <summary>The ground: one big square, its texture repeated every <see cref="GroundTile"/> units.</summary>
     private static Mesh GroundMesh()
     {
-        const float tile = 40f;
+        const float tile = GroundTile;
         float h = GroundHalfSize;
         var mesh = new Mesh("ground")
         {

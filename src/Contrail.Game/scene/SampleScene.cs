@@ -23,9 +23,11 @@ public static partial class SampleScene
         BuildControls(scene, parts);
         BuildMenus(scene, parts);
         BuildCraft(scene, parts);
+        BuildGround(scene, parts);
         BuildThreats(scene, parts);
         BuildScoring(scene, parts);
         BuildFlares(scene, parts);
+        BuildGun(scene, parts);
         BuildMusic(scene, parts);
         Wire(parts);
     }
