@@ -59,9 +59,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// Steps on Jitter2's worker threads once this many dynamic bodies are awake. Measured here (15
     /// cores): a pile of 100 boxes steps in 344 µs threaded against 386 µs on one thread, 200 boxes in
-    /// 484 against 733; but 1,141 kinematic rocks step in 185 µs on one thread against 337 threaded,
-    /// as waking the workers costs more than their share of the broad phase saves. Results do not
-    /// depend on the choice (the solver runs in its deterministic mode).
+    /// 484 against 733; but 1,140 kinematic rocks step in 153 µs on one thread against 252 threaded
+    /// back to back, and 323 with 30 µs of other work between steps, as the workers park and must be
+    /// woken. Results do not depend on the choice (the solver runs in its deterministic mode).
     /// </summary>
     internal int MultiThreadThreshold { get; set; } = 64;
 
