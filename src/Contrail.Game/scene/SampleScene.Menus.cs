@@ -40,10 +40,10 @@ public static partial class SampleScene
         var offer = Image(scene, "cont", screens.Transform, Anchor.Centre, new Vector2(0f, -250f), new Vector2(520f, 96f), MenuPanel, Sprite.RoundedRectangle);
         parts.cont = offer.GameObject;
         // Under the advert button, so it shows only when no advert is on offer.
-        Label(scene, "Crashed", offer.Transform, Anchor.Left, new Vector2(140f, 0f), new Vector2(250f, 64f), "YOU CRASHED", 26, bold: true, color: new Color(1f, 0.55f, 0.45f));
-        var watch = Button(scene, "TV", offer.Transform, Anchor.Left, new Vector2(140f, 0f), new Vector2(250f, 64f), "WATCH AD TO REVIVE", Color.FromBytes(60, 170, 90), null, fontSize: 18);
+        Label(scene, "Crashed", offer.Transform, Anchor.Left, new Vector2(20f, 0f), new Vector2(260f, 64f), "YOU CRASHED", 24, bold: true, color: new Color(1f, 0.55f, 0.45f));
+        var watch = Button(scene, "TV", offer.Transform, Anchor.Left, new Vector2(20f, 0f), new Vector2(260f, 64f), "WATCH AD TO REVIVE", Color.FromBytes(60, 170, 90), null, fontSize: 18);
         parts.tv = watch.GameObject;
-        parts.declineButton = Button(scene, "NoTV", offer.Transform, Anchor.Right, new Vector2(-110f, 0f), new Vector2(190f, 64f), "NO THANKS", Color.FromBytes(150, 60, 60), null, fontSize: 18);
+        parts.declineButton = Button(scene, "NoTV", offer.Transform, Anchor.Right, new Vector2(-20f, 0f), new Vector2(200f, 64f), "NO THANKS", Color.FromBytes(150, 60, 60), null, fontSize: 18);
 
         var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(150f, 48f), "SETTINGS", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
         menu.settingButton = settingsButton.GameObject;
