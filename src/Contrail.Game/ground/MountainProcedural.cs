@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
-using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 
@@ -62,9 +61,6 @@ public class MountainProcedural : Component
         mheight = 1000f;
         var filter = GetComponent<MeshFilter>();
         if (filter != null) filter.Mesh = mesh;
-        // A wall the craft can fly into collides with the same mesh; it follows every rebuild.
-        var collider = GetComponent<MeshCollider>();
-        if (collider != null) collider.Mesh = mesh;
         GenerateVertices();
         Tri();
         UpdateMesh();

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 
@@ -10,7 +9,8 @@ namespace Contrail.Game.Ground;
 /// Roofs a ring-shaped mountain wall with a snowy summit, so the massif reads as one mountain and
 /// its hollow inside never shows from above. Sits on a child of the wall's object (same space) and
 /// follows every build of the wall: the roof's rim is the top vertex of each column, it closes over
-/// the wall's open seam, and it climbs in two steps to a peak above the tallest column.
+/// the wall's open seam, and it climbs in two steps to a peak above the tallest column. Drawn here;
+/// it is solid through the wall's <see cref="MountainHull"/>, one body with the wall.
 /// </summary>
 public class MountainSummit : Component
 {
@@ -31,8 +31,6 @@ public class MountainSummit : Component
     {
         var filter = GetComponent<MeshFilter>();
         if (filter != null) filter.Mesh = mesh;
-        var collider = GetComponent<MeshCollider>();
-        if (collider != null) collider.Mesh = mesh;
         Refresh();
     }
 
@@ -50,19 +48,35 @@ public class MountainSummit : Component
     /// <summary>Makes the roof from the wall's current columns.</summary>
     public void Build()
     {
+        mesh.Clear();
+        if (!Shape(out var vertices, out var triangles, out float peak)) return;
+        var colors = new Color[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++) colors[i] = Snow(vertices[i].Y, peak);
+        mesh.Vertices = vertices;
+        mesh.Triangles = triangles;
+        mesh.RecalculateNormals();
+        mesh.Colors = colors;
+    }
+
+    /// <summary>
+    /// The roof over the wall's current columns, in the wall's own space: rim (one point per column),
+    /// shoulder (as many) and peak. False when the wall has too few columns for one.
+    /// </summary>
+    public bool Shape(out Vector3[] vertices, out int[] triangles, out float peak)
+    {
         var cover = wall.cover;
         var hein = wall.hein;
         int n = Math.Min(cover.Count, hein.Count);
-        mesh.Clear();
-        if (n < 3) return;
+        vertices = Array.Empty<Vector3>();
+        triangles = Array.Empty<int>();
+        peak = 0f;
+        if (n < 3) return false;
 
         float top = 0f;
         for (int k = 0; k < n; k++) top = MathF.Max(top, Math.Max(hein[k] - 1, 0) * wall.qual);
-        float peak = top * rise;
+        peak = top * rise;
 
-        // Rim (n), shoulder (n), peak (1).
-        var vertices = new Vector3[2 * n + 1];
-        var colors = new Color[vertices.Length];
+        vertices = new Vector3[2 * n + 1];
         for (int k = 0; k < n; k++)
         {
             var p = cover[k];
@@ -73,9 +87,8 @@ public class MountainSummit : Component
             vertices[n + k] = new Vector3(p.X * shoulder, MathF.Max(h, rim), p.Z * shoulder);
         }
         vertices[2 * n] = new Vector3(0f, peak, 0f);
-        for (int i = 0; i < vertices.Length; i++) colors[i] = Snow(vertices[i].Y, peak);
 
-        var triangles = new int[n * 9];
+        triangles = new int[n * 9];
         int t = 0;
         for (int k = 0; k < n; k++)
         {
@@ -91,10 +104,7 @@ public class MountainSummit : Component
             triangles[t++] = 2 * n;
             triangles[t++] = n + next;
         }
-        mesh.Vertices = vertices;
-        mesh.Triangles = triangles;
-        mesh.RecalculateNormals();
-        mesh.Colors = colors;
+        return true;
     }
 
     private static Color Snow(float y, float peak)
