@@ -61,15 +61,20 @@ public static partial class SampleScene
             wall.Transform.LocalScale = new Vector3(spread, rise, spread);
             wall.AddComponent<MeshFilter>();
             wall.AddComponent<MeshRenderer>().Material = wallMaterial;
-            wall.AddComponent<MeshCollider>();
             var builder = wall.AddComponent<MountainProcedural>();
 
-            // Its roof: a summit over the hollow ring, solid too.
+            // Its roof: a summit over the hollow ring.
             var summit = scene.CreateObject("Summit", wall.Transform);
             summit.AddComponent<MeshFilter>();
             summit.AddComponent<MeshRenderer>().Material = wallMaterial;
-            summit.AddComponent<MeshCollider>();
-            summit.AddComponent<MountainSummit>().wall = builder;
+            var roof = summit.AddComponent<MountainSummit>();
+            roof.wall = builder;
+
+            // Solid as drawn, through one hull of a quad per strip and the roof, rather than every small triangle.
+            wall.AddComponent<MeshCollider>();
+            var hull = wall.AddComponent<MountainHull>();
+            hull.wall = builder;
+            hull.summit = roof;
         }
 
         // The ring on the horizon, travelling with the craft. Copies are named "<template>(Clone)".
