@@ -48,7 +48,8 @@ public class GroundSceneTests
         foreach (var wall in walls)
         {
             Assert.True(wall.Transform.IsChildOf(world));
-            Assert.Same(wall.BuiltMesh, wall.GetComponent<MeshCollider>()!.Mesh);
+            Assert.Same(wall.GetComponent<MountainHull>()!.Hull, wall.GetComponent<MeshCollider>()!.Mesh);
+            Assert.Same(wall.GetComponentInChildren<MountainSummit>(), wall.GetComponent<MountainHull>()!.summit);
             Assert.Equal(63, wall.hein.Count);
             Assert.True(wall.BuiltMesh!.TriangleCount > 1000);
         }

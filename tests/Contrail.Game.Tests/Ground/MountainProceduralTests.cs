@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Game.Ground;
 
@@ -10,7 +9,7 @@ namespace Contrail.Game.Tests.Ground;
 
 public class MountainProceduralTests
 {
-    /// <summary>A wall with a mesh holder and a mesh collider, built by its first frame.</summary>
+    /// <summary>A wall with a mesh holder, built by its first frame.</summary>
     private static GroundRig Wall(out MountainProcedural wall, int seed = 7)
     {
         MountainProcedural built = null!;
@@ -18,7 +17,6 @@ public class MountainProceduralTests
         {
             var o = scene.CreateObject("wall");
             o.AddComponent<MeshFilter>();
-            o.AddComponent<MeshCollider>();
             built = o.AddComponent<MountainProcedural>();
         }, seed);
         rig.Frames(1);
@@ -62,7 +60,6 @@ public class MountainProceduralTests
 
         var mesh = rig.Scene.Find("wall")!.GetComponent<MeshFilter>()!.Mesh!;
         Assert.Same(wall.BuiltMesh, mesh);
-        Assert.Same(mesh, rig.Scene.Find("wall")!.GetComponent<MeshCollider>()!.Mesh);
         Assert.Equal(wall.vertices, mesh.Vertices);
         Assert.Equal(wall.triangles, mesh.Triangles);
         Assert.Equal(mesh.Vertices.Length, mesh.Normals.Length);
