@@ -1,0 +1,23 @@
+using System.Numerics;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+
+// Not "Contrail.Game.Space": a namespace of that name would hide the engine's Space (Self/World) from every game file.
+namespace Contrail.Game.SpaceWorld;
+
+/// <summary>
+/// A rock. So far only what the gun needs of it: a shot's push, kept in <see cref="force"/> and given
+/// to its body as a force for one physics step. Drift, spin, the slide a push starts and the fall
+/// come with the asteroid-field work.
+/// </summary>
+public class AsteroidBase : Component
+{
+    /// <summary>The last push received, world units.</summary>
+    public Vector3 force;
+
+    public void AddForce(Vector3 forc)
+    {
+        force = forc;
+        GetComponent<Rigidbody>()?.AddForce(forc, ForceMode.Force);
+    }
+}
