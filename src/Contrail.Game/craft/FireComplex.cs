@@ -1,0 +1,19 @@
+using System.Numerics;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.Craft;
+
+/// <summary>Keeps an effect at its own size under a uniformly scaled parent by undoing the parent's scale.</summary>
+public class FireComplex : Component
+{
+    public float lclScale;
+
+    protected override void Update()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return;
+        lclScale = parent.LocalScale.X;
+        // A parent scale of 0 gives an infinite own scale, as the rule says; nothing guards it.
+        if (Transform.LocalScale.X != lclScale) Transform.LocalScale = Vector3.One * (1f / lclScale);
+    }
+}

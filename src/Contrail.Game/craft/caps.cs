@@ -1,0 +1,21 @@
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.Craft;
+
+/// <summary>
+/// An effect that points along the craft's flight: it switches its own object off when it first
+/// wakes, and while something shows it, keeps its up direction along the craft's velocity.
+/// </summary>
+public class caps : Component
+{
+    public Controller player = null!;
+
+    protected override void Start() => GameObject.SetActive(false);
+
+    protected override void Update()
+    {
+        var velocity = player.rb.Velocity;
+        // A craft at rest has no direction to point along; keep the last one rather than a broken rotation.
+        if (velocity.LengthSquared() > 1e-12f) Transform.Up = velocity;
+    }
+}
