@@ -1,0 +1,119 @@
+using System;
+using System.Numerics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Craft;
+using Contrail.Game.SceneSetup.Procedural;
+
+namespace Contrail.Game.SceneSetup;
+
+// The gun: the muzzle flash at the nose, the tracer lines along the rays, the reticle's kick and
+// the fire control, held to shoot.
+public static partial class SampleScene
+{
+    // Just ahead of the nose cone (its tip is at z 4.6).
+    public static readonly Vector3 GunFlashPosition = new(0f, -0.05f, 4.9f);
+
+    private static readonly Color TracerColor = new(1f, 0.72f, 0.32f, 1f);
+    private static readonly Color MuzzleCoreColor = new(1f, 0.95f, 0.75f);
+    private static readonly Color MuzzleSparkColor = new(1f, 0.7f, 0.3f);
+
+    private static readonly Lazy<Mesh> tracerMesh = new(GunArt.Tracer);
+    private static readonly Lazy<Texture2D> tracerProfile = new(() => GunArt.TracerProfile());
+
+    private sealed partial class Parts
+    {
+        public ShootButton shootControl = null!;
+        public GunTracers gunTracers = null!;
+    }
+
+    private static void BuildGun(Scene scene, Parts parts)
+    {
+        var craft = parts.craft;
+        craft.GunFlash = MuzzleFlash(scene, craft.Transform);
+        parts.gunTracers = Tracers(scene, craft);
+
+        var fire = parts.shootButton.GameObject;
+        var control = fire.AddComponent<ShootButton>();
+        control.player = craft;
+        control.gunPointer = parts.gunPointer.AddComponent<GunPointer>();
+        control.noInfo = parts.flightHud;
+        var actions = fire.AddComponent<PointerActions>();
+        actions.OnDown(control.startShooting);
+        actions.OnUp(control.endShoot);
+        parts.shootControl = control;
+    }
+
+    /// <summary>
+    /// The flash each volley copies where it stands, then leaves in the world: a white-hot puff that
+    /// is gone in a few frames and a spit of sparks. Off here; only the copies show.
+    /// </summary>
+    private static GameObject MuzzleFlash(Scene scene, Transform player)
+    {
+        var flash = scene.CreateObject("Gun Flash", player);
+        flash.Transform.LocalPosition = GunFlashPosition;
+
+        var core = flash.AddComponent<ParticleSystem>();
+        core.Material = new Material("muzzle flash", Shading.Additive) { Texture = SceneAssets.Glow };
+        core.SimulationSpace = SimulationSpace.World;
+        core.Looping = false;
+        core.Duration = 0.1f;
+        core.Emission.RateOverTime = 0f;
+        core.Emission.Bursts = new[] { new Burst(0f, 2) };
+        core.Shape.Shape = ParticleShape.Point;
+        core.StartSpeed = 0f;
+        core.StartLifetime = new FloatRange(0.04f, 0.07f);
+        core.StartSize = new FloatRange(1.6f, 2.4f);
+        core.StartColor = MuzzleCoreColor;
+        core.ColorOverLifetime.Enabled = true;
+        core.ColorOverLifetime.Start = Color.White;
+        core.ColorOverLifetime.End = new Color(1f, 0.6f, 0.25f, 0f);
+        core.MaxParticles = 2;
+
+        var spit = scene.CreateObject("Sparks", flash.Transform);
+        var sparks = spit.AddComponent<ParticleSystem>();
+        sparks.Material = new Material("muzzle sparks", Shading.Additive) { Texture = SceneAssets.Glow };
+        sparks.SimulationSpace = SimulationSpace.World;
+        sparks.Looping = false;
+        sparks.Duration = 0.1f;
+        sparks.Emission.RateOverTime = 0f;
+        sparks.Emission.Bursts = new[] { new Burst(0f, 5) };
+        sparks.Shape.Shape = ParticleShape.Sphere;
+        sparks.Shape.Radius = 0.15f;
+        sparks.StartSpeed = new FloatRange(6f, 14f);
+        sparks.StartLifetime = new FloatRange(0.06f, 0.12f);
+        sparks.StartSize = new FloatRange(0.25f, 0.45f);
+        sparks.StartColor = new ColorRange(MuzzleSparkColor, MuzzleCoreColor);
+        sparks.ColorOverLifetime.Enabled = true;
+        sparks.ColorOverLifetime.Start = Color.White;
+        sparks.ColorOverLifetime.End = new Color(1f, 0.35f, 0.1f, 0f);
+        sparks.MaxParticles = 5;
+
+        flash.SetActive(false);
+        return flash;
+    }
+
+    /// <summary>The eight tracer lines, riding on the craft where the rays start, sharing one fading material.</summary>
+    private static GunTracers Tracers(Scene scene, Controller craft)
+    {
+        var root = scene.CreateObject("Gun Tracers", craft.Transform);
+        var tracers = root.AddComponent<GunTracers>();
+        tracers.player = craft;
+        tracers.color = TracerColor;
+        tracers.material = new Material("tracer", Shading.Additive)
+        {
+            Texture = tracerProfile.Value,
+            Color = TracerColor,
+            DoubleSided = true,
+        };
+        tracers.lines = new Transform[Controller.GunRayCount];
+        for (int i = 0; i < tracers.lines.Length; i++)
+        {
+            var line = scene.CreateObject("Tracer " + i, root.Transform);
+            line.AddComponent<MeshFilter>().Mesh = tracerMesh.Value;
+            line.AddComponent<MeshRenderer>().Material = tracers.material;
+            tracers.lines[i] = line.Transform;
+        }
+        return tracers;
+    }
+}
