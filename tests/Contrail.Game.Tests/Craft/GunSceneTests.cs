@@ -1,0 +1,165 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Craft;
+using Contrail.Game.Hud;
+using Contrail.Game.Threats;
+
+namespace Contrail.Game.Tests.Craft;
+
+/// <summary>The gun in the real scene: the key, the fire control, the tracers, the flash and a real missile.</summary>
+public class GunSceneTests
+{
+    /// <summary>Flying high and weightless, facing a turned heading, nothing near.</summary>
+    private static CraftRig Flying()
+    {
+        var rig = new CraftRig();
+        rig.StartRun();
+        var craft = rig.Craft;
+        craft.rb.UseGravity = false;
+        craft.Transform.Position = new Vector3(0f, 150f, 0f);
+        craft.Transform.EulerAngles = new Vector3(-5f, 30f, 0f);
+        craft.rb.Velocity = Vector3.Zero;
+        rig.Frames(1);
+        return rig;
+    }
+
+    /// <summary>The frames, counted from the first, on which a volley went off.</summary>
+    private static List<int> VolleyFrames(CraftRig rig, int frames)
+    {
+        var fired = new List<int>();
+        for (int i = 0; i < frames; i++)
+        {
+            int before = rig.Craft.Volleys;
+            rig.Frames(1);
+            if (rig.Craft.Volleys != before) fired.Add(i);
+        }
+        return fired;
+    }
+
+    [Fact]
+    public void HoldingX_FiresAVolleyEverySixFramesAt50PerSecond()
+    {
+        using var rig = Flying();
+        rig.Runtime.Input.SetKey(Key.X, true);
+        var fired = VolleyFrames(rig, 60);
+        rig.Runtime.Input.SetKey(Key.X, false);
+
+        // Ready again 0.1 s (five frames) after a volley; the next update fires: 0.12 s apart.
+        Assert.Equal(new[] { 0, 6, 12, 18, 24, 30, 36, 42, 48, 54 }, fired);
+        Assert.Equal(250 - 20, rig.Craft.ammo);
+        Assert.Empty(VolleyFrames(rig, 12));
+    }
+
+    [Fact]
+    public void HoldingTheFireControl_Fires_KicksTheReticle_AndWarnsWhenEmpty()
+    {
+        using var rig = Flying();
+        var scene = rig.Runtime.Scene;
+        var control = scene.Find("ShButton")!;
+        var reticle = scene.Find("Gun Pointer")!.Transform;
+        var input = rig.Runtime.Input;
+
+        input.SetPointer(((RectTransform)control.Transform).WorldCentre());
+        input.SetMouseButton(0, true);
+        var scales = new List<float>();
+        int before = rig.Craft.Volleys;
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Frames(1);
+            scales.Add(reticle.LocalScale.X);
+        }
+        Assert.Equal(5, rig.Craft.Volleys - before);
+        Assert.All(scales, s => Assert.Equal(1.15f, s, 4));
+
+        input.SetMouseButton(0, false);
+        rig.Frames(2);
+        Assert.Equal(0.95f, reticle.LocalScale.X, 4);
+        Assert.Empty(VolleyFrames(rig, 12));
+
+        // Empty: the held control raises the ammunition warning (the key does it on its own).
+        rig.Craft.ammo = 0;
+        var hud = scene.FindFirst<NoInfo>()!;
+        Assert.Equal("", hud.amsg);
+        input.SetMouseButton(0, true);
+        rig.Frames(1);
+        input.SetMouseButton(0, false);
+        rig.Frames(1);
+        Assert.Equal(NoInfo.NoAmmo, hud.amsg);
+    }
+
+    [Fact]
+    public void AVolley_DrawsALineAlongEachRay_ToWhatItMet_ThenTheLinesGo()
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        var forward = craft.Transform.Forward;
+        var wallCentre = craft.Transform.Position + forward * 60f;
+        var wall = rig.Runtime.Scene.CreateObject("Wall");
+        wall.Transform.Position = wallCentre;
+        wall.Transform.Rotation = craft.Transform.Rotation;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(300f, 300f, 0.1f);
+        rig.Frames(1);
+
+        rig.Runtime.Input.SetKey(Key.X, true);
+        rig.Frames(1);
+        rig.Runtime.Input.SetKey(Key.X, false);
+        Assert.Equal(1, craft.Volleys);
+
+        var tracers = rig.Runtime.Scene.FindFirst<GunTracers>()!;
+        Assert.Equal(Controller.GunRayCount, tracers.lines.Length);
+        var origin = craft.Transform.Position;
+        // To the wall's near face, half its 0.1 thickness short of its centre.
+        float wallDistance = Vector3.Dot(wallCentre - origin, forward) - 0.05f;
+        for (int i = 0; i < tracers.lines.Length; i++)
+        {
+            var line = tracers.lines[i];
+            Assert.True(line.GameObject.ActiveInHierarchy, "line " + i);
+            var ray = craft.Transform.TransformDirection(Controller.GunRayDirection(i));
+            var start = line.TransformPoint(Vector3.Zero);
+            var end = line.TransformPoint(Vector3.UnitZ);
+            Assert.True(Vector3.Distance(origin + ray * tracers.start, start) < 0.05f, "start of line " + i);
+            // The far end lies on the wall, along the ray.
+            Assert.Equal(wallDistance, Vector3.Dot(end - origin, forward), 2);
+            Assert.True(Vector3.Cross(Vector3.Normalize(end - origin), ray).Length() < 1e-3f, "line " + i + " along its ray");
+        }
+
+        rig.Frames(4);
+        Assert.All(tracers.lines, line => Assert.False(line.GameObject.ActiveSelf));
+        Assert.Equal(0f, tracers.TimeLeft);
+
+        // With nothing in the way the lines run out to their full reach.
+        rig.Runtime.Scene.Destroy(wall);
+        rig.Frames(10);
+        rig.Runtime.Input.SetKey(Key.X, true);
+        rig.Frames(1);
+        rig.Runtime.Input.SetKey(Key.X, false);
+        Assert.All(tracers.lines, line => Assert.Equal(tracers.reach - tracers.start, line.LocalScale.Z, 2));
+    }
+
+    [Fact]
+    public void ARealMissileAhead_IsShotDown_For30Points_WithItsBlast()
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        var scene = rig.Runtime.Scene;
+        var template = scene.FindFirst<MissileManager>()!.missile[0].GameObject;
+        var copy = scene.Instantiate(template, craft.Transform.Position + craft.Transform.Forward * 140f, craft.Transform.Rotation, craft.ActMis.Transform);
+        copy.GetComponent<missileBase>()!.clone = true;
+        rig.Frames(1);
+        Assert.False(copy.IsDestroyed);
+
+        var keeper = scene.FindFirst<Score>()!;
+        float score = keeper.score;
+        craft.Shoot();
+        Assert.Equal(score + 30f, keeper.score);
+        rig.Frames(1);
+        Assert.True(copy.IsDestroyed);
+        Assert.Contains(scene.Roots, root => root.Name == missileBase.ExplosionName + "(Clone)" && !root.IsDestroyed);
+        Assert.Contains(scene.Roots, root => root.Name == "Gun Flash(Clone)" && root.ActiveSelf);
+    }
+}
