@@ -24,6 +24,8 @@ public static partial class SampleScene
     private sealed partial class Parts
     {
         public ShootButton shootControl = null!;
+        /// <summary>The fire control's press and release, for whatever else follows the trigger (the gun sound).</summary>
+        public PointerActions shootActions = null!;
         public GunTracers gunTracers = null!;
     }
 
@@ -42,6 +44,7 @@ public static partial class SampleScene
         actions.OnDown(control.startShooting);
         actions.OnUp(control.endShoot);
         parts.shootControl = control;
+        parts.shootActions = actions;
     }
 
     /// <summary>
