@@ -1,11 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
-using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
-using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
 
 namespace Contrail.Bench.Craft;
@@ -36,19 +33,7 @@ public class GunBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var log = new Log();
-        var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
-        runtime = new Runtime(prefs, log);
-        SampleScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadNow(SampleScene.Name);
-        runtime.RunFrame(Dt);
-        runtime.Input.SetKey(Key.Space, true);
-        runtime.RunFrame(Dt);
-        runtime.Input.SetKey(Key.Space, false);
-        runtime.RunFrame(Dt);
+        runtime = GameRun.Start(sound: false);
 
         craft = runtime.Scene.FindFirst<Controller>()!;
         // No launches: a missile reaching the held craft would end the run, and with it the shooting.

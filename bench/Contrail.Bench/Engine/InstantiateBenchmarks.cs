@@ -14,7 +14,6 @@ public class InstantiateBenchmarks
         public GameObject? target;
         public Part? partner;
         public float speed = 3f;
-        public int count;
     }
 
     private sealed class Spin : Component

@@ -1,12 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
-using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
-using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
 
 namespace Contrail.Bench.Threats;
@@ -30,19 +27,7 @@ public class MissileSceneBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var log = new Log();
-        var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", 1);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
-        runtime = new Runtime(prefs, log);
-        SampleScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadNow(SampleScene.Name);
-        runtime.RunFrame(Dt);
-        runtime.Input.SetKey(Key.Space, true);
-        runtime.RunFrame(Dt);
-        runtime.Input.SetKey(Key.Space, false);
-        runtime.RunFrame(Dt);
+        runtime = GameRun.Start(sound: true);
 
         craft = runtime.Scene.FindFirst<Controller>()!;
         var launcher = runtime.Scene.FindFirst<MissileManager>()!;

@@ -1,0 +1,39 @@
+using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Storage;
+using Contrail.Game.SceneSetup;
+
+namespace Contrail.Bench;
+
+/// <summary>The real game scene, headless, with the tutorial and music off: the starting point of the game benchmarks.</summary>
+internal static class GameRun
+{
+    public const float Dt = 0.02f;
+
+    /// <summary>A runtime with the scene loaded and nothing played yet.</summary>
+    public static Runtime Load(bool sound)
+    {
+        var log = new Log();
+        var prefs = new PreferenceStore(null, log);
+        prefs.SetInt("sound", sound ? 1 : 0);
+        prefs.SetInt("music", 0);
+        prefs.SetInt("Tutorial", 0);
+        var runtime = new Runtime(prefs, log);
+        SampleScene.Register(runtime.Scenes);
+        return runtime;
+    }
+
+    /// <summary>Loads the scene and leaves the start screen, so the craft is flying.</summary>
+    public static Runtime Start(bool sound)
+    {
+        var runtime = Load(sound);
+        runtime.Scenes.LoadNow(SampleScene.Name);
+        runtime.RunFrame(Dt);
+        runtime.Input.SetKey(Key.Space, true);
+        runtime.RunFrame(Dt);
+        runtime.Input.SetKey(Key.Space, false);
+        runtime.RunFrame(Dt);
+        return runtime;
+    }
+}
