@@ -90,15 +90,9 @@ public static partial class SampleScene
         particles.StartSize = new FloatRange(0.7f, 0.95f);
         particles.StartColor = new ColorRange(new Color(1f, 0.85f, 0.55f), new Color(0.8f, 0.9f, 1f));
         particles.Emission.RateOverTime = 140f;
-        particles.Shape.Shape = ParticleShape.Cone;
-        particles.Shape.Angle = 6f;
-        particles.Shape.Radius = 0.18f;
-        particles.ColorOverLifetime.Enabled = true;
-        particles.ColorOverLifetime.Start = new Color(1f, 0.75f, 0.4f, 0.9f);
-        particles.ColorOverLifetime.End = new Color(1f, 0.3f, 0.1f, 0f);
-        particles.SizeOverLifetime.Enabled = true;
-        particles.SizeOverLifetime.Start = 1f;
-        particles.SizeOverLifetime.End = 0.35f;
+        particles.Cone(6f, 0.18f);
+        particles.Fade(new Color(1f, 0.75f, 0.4f, 0.9f), new Color(1f, 0.3f, 0.1f, 0f));
+        particles.Grow(1f, 0.35f);
         particles.MaxParticles = 64;
         flame.SetActive(false);
         return flame;

@@ -82,9 +82,7 @@ public static partial class SampleScene
         head.StartLifetime = FlareParticle.Life;
         head.StartSize = new FloatRange(1.2f, 1.5f);
         head.StartColor = FlareCoreColor;
-        head.ColorOverLifetime.Enabled = true;
-        head.ColorOverLifetime.Start = Color.White;
-        head.ColorOverLifetime.End = new Color(1f, 0.6f, 0.3f, 0.5f);
+        head.Fade(Color.White, new Color(1f, 0.6f, 0.3f, 0.5f));
         head.MaxParticles = 1;
 
         var sparks = scene.CreateTemplateChild("Sparks", piece);
@@ -98,12 +96,8 @@ public static partial class SampleScene
         trail.StartLifetime = new FloatRange(0.25f, 0.45f);
         trail.StartSize = new FloatRange(0.5f, 0.8f);
         trail.StartColor = new ColorRange(FlareSparkColor, FlareCoreColor);
-        trail.ColorOverLifetime.Enabled = true;
-        trail.ColorOverLifetime.Start = Color.White;
-        trail.ColorOverLifetime.End = new Color(1f, 0.35f, 0.1f, 0f);
-        trail.SizeOverLifetime.Enabled = true;
-        trail.SizeOverLifetime.Start = 1f;
-        trail.SizeOverLifetime.End = 0.2f;
+        trail.Fade(Color.White, new Color(1f, 0.35f, 0.1f, 0f));
+        trail.Grow(1f, 0.2f);
         trail.GravityModifier = 0.6f;
         trail.MaxParticles = 12;
 
@@ -118,12 +112,8 @@ public static partial class SampleScene
         puffs.StartLifetime = new FloatRange(1f, 1.5f);
         puffs.StartSize = new FloatRange(0.7f, 1.1f);
         puffs.StartColor = FlareSmokeColor;
-        puffs.ColorOverLifetime.Enabled = true;
-        puffs.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.6f);
-        puffs.ColorOverLifetime.End = new Color(0.8f, 0.8f, 0.8f, 0f);
-        puffs.SizeOverLifetime.Enabled = true;
-        puffs.SizeOverLifetime.Start = 1f;
-        puffs.SizeOverLifetime.End = 2.4f;
+        puffs.Fade(new Color(1f, 1f, 1f, 0.6f), new Color(0.8f, 0.8f, 0.8f, 0f));
+        puffs.Grow(1f, 2.4f);
         puffs.MaxParticles = 16;
     }
 }

@@ -155,9 +155,7 @@ public static partial class SampleScene
         particles.Emission.RateOverTime = 7f;
         particles.Shape.Shape = ParticleShape.Sphere;
         particles.Shape.Radius = 0.5f;
-        particles.ColorOverLifetime.Enabled = true;
-        particles.ColorOverLifetime.Start = glow.WithAlpha(0.65f);
-        particles.ColorOverLifetime.End = glow.WithAlpha(0f);
+        particles.Fade(glow.WithAlpha(0.65f), glow.WithAlpha(0f));
         particles.MaxParticles = 12;
         return pickup;
     }

@@ -68,9 +68,7 @@ public static partial class SampleScene
         core.StartLifetime = new FloatRange(0.04f, 0.07f);
         core.StartSize = new FloatRange(1.6f, 2.4f);
         core.StartColor = MuzzleCoreColor;
-        core.ColorOverLifetime.Enabled = true;
-        core.ColorOverLifetime.Start = Color.White;
-        core.ColorOverLifetime.End = new Color(1f, 0.6f, 0.25f, 0f);
+        core.Fade(Color.White, new Color(1f, 0.6f, 0.25f, 0f));
         core.MaxParticles = 2;
 
         var spit = scene.CreateObject("Sparks", flash.Transform);
@@ -87,9 +85,7 @@ public static partial class SampleScene
         sparks.StartLifetime = new FloatRange(0.06f, 0.12f);
         sparks.StartSize = new FloatRange(0.25f, 0.45f);
         sparks.StartColor = new ColorRange(MuzzleSparkColor, MuzzleCoreColor);
-        sparks.ColorOverLifetime.Enabled = true;
-        sparks.ColorOverLifetime.Start = Color.White;
-        sparks.ColorOverLifetime.End = new Color(1f, 0.35f, 0.1f, 0f);
+        sparks.Fade(Color.White, new Color(1f, 0.35f, 0.1f, 0f));
         sparks.MaxParticles = 5;
 
         flash.SetActive(false);

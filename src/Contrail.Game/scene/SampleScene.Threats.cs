@@ -92,15 +92,9 @@ public static partial class SampleScene
         particles.StartSize = new FloatRange(0.55f, 0.8f);
         particles.StartColor = new ColorRange(new Color(1f, 0.95f, 0.8f), new Color(1f, 0.8f, 0.45f));
         particles.Emission.RateOverTime = 90f;
-        particles.Shape.Shape = ParticleShape.Cone;
-        particles.Shape.Angle = 5f;
-        particles.Shape.Radius = 0.08f;
-        particles.ColorOverLifetime.Enabled = true;
-        particles.ColorOverLifetime.Start = new Color(1f, 0.9f, 0.6f, 1f);
-        particles.ColorOverLifetime.End = new Color(1f, 0.35f, 0.1f, 0f);
-        particles.SizeOverLifetime.Enabled = true;
-        particles.SizeOverLifetime.Start = 1f;
-        particles.SizeOverLifetime.End = 0.4f;
+        particles.Cone(5f, 0.08f);
+        particles.Fade(new Color(1f, 0.9f, 0.6f, 1f), new Color(1f, 0.35f, 0.1f, 0f));
+        particles.Grow(1f, 0.4f);
         particles.MaxParticles = 16;
     }
 
@@ -118,15 +112,9 @@ public static partial class SampleScene
         particles.StartSize = new FloatRange(0.9f, 1.3f);
         particles.StartColor = new ColorRange(new Color(0.78f, 0.78f, 0.8f), new Color(0.9f, 0.9f, 0.9f));
         particles.Emission.RateOverTime = 60f;
-        particles.Shape.Shape = ParticleShape.Cone;
-        particles.Shape.Angle = 8f;
-        particles.Shape.Radius = 0.15f;
-        particles.ColorOverLifetime.Enabled = true;
-        particles.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.8f);
-        particles.ColorOverLifetime.End = new Color(0.8f, 0.8f, 0.85f, 0f);
-        particles.SizeOverLifetime.Enabled = true;
-        particles.SizeOverLifetime.Start = 1f;
-        particles.SizeOverLifetime.End = 4.5f;
+        particles.Cone(8f, 0.15f);
+        particles.Fade(new Color(1f, 1f, 1f, 0.8f), new Color(0.8f, 0.8f, 0.85f, 0f));
+        particles.Grow(1f, 4.5f);
         particles.MaxParticles = (int)(60f * life) + 8;
     }
 
