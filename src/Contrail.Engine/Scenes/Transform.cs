@@ -154,25 +154,25 @@ public class Transform : Component
         Rotation = rotation;
     }
 
-    /// <summary>Moves by <paramref name="offset"/>, read in this object's own axes when <see cref="Space.Self"/>.</summary>
-    public void Translate(Vector3 offset, Space space = Space.Self)
+    /// <summary>Moves by <paramref name="offset"/>, read in this object's own axes when <see cref="Axes.Self"/>.</summary>
+    public void Translate(Vector3 offset, Axes axes = Axes.Self)
     {
-        Position += space == Space.Self ? Vector3.Transform(offset, Rotation) : offset;
+        Position += axes == Axes.Self ? Vector3.Transform(offset, Rotation) : offset;
     }
 
     /// <summary>Self: rotation ← rotation · Euler(e). World: rotation ← Euler(e) · rotation.</summary>
-    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self) =>
-        ApplyRotation(Mathematics.Rotation.Euler(eulerDegrees), space);
+    public void Rotate(Vector3 eulerDegrees, Axes axes = Axes.Self) =>
+        ApplyRotation(Mathematics.Rotation.Euler(eulerDegrees), axes);
 
-    public void Rotate(float x, float y, float z, Space space = Space.Self) =>
-        ApplyRotation(Mathematics.Rotation.Euler(x, y, z), space);
+    public void Rotate(float x, float y, float z, Axes axes = Axes.Self) =>
+        ApplyRotation(Mathematics.Rotation.Euler(x, y, z), axes);
 
-    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self) =>
-        ApplyRotation(Mathematics.Rotation.AngleAxis(degrees, axis), space);
+    public void Rotate(Vector3 axis, float degrees, Axes axes = Axes.Self) =>
+        ApplyRotation(Mathematics.Rotation.AngleAxis(degrees, axis), axes);
 
-    private void ApplyRotation(Quaternion turn, Space space)
+    private void ApplyRotation(Quaternion turn, Axes axes)
     {
-        if (space == Space.Self) LocalRotation = localRotation * turn;
+        if (axes == Axes.Self) LocalRotation = localRotation * turn;
         else Rotation = turn * Rotation;
     }
 

@@ -16,5 +16,5 @@ public class Bullet : Component
 
     protected override void Start() => speed = MuzzleSpeed;
 
-    protected override void Update() => Transform.Translate(speed * Transform.Forward, Space.Self);
+    protected override void Update() => Transform.Translate(speed * Transform.Forward, Axes.Self);
 }

@@ -3,7 +3,7 @@ using System.Collections;
 using System.Numerics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Timing;
-using Contrail.Game.SpaceWorld;
+using Contrail.Game.Space;
 using Contrail.Game.Threats;
 
 namespace Contrail.Game.Craft;

@@ -268,8 +268,8 @@ public partial class Controller : Component
 
         // 10. Keys.
         if (Input.GetKeyDown(Key.E)) engine = !engine;
-        if (Input.GetKey(Key.J)) Transform.Rotate(0f, -rot_speed * dt, 0f, Space.Self);
-        if (Input.GetKey(Key.K)) Transform.Rotate(0f, rot_speed * dt, 0f, Space.Self);
+        if (Input.GetKey(Key.J)) Transform.Rotate(0f, -rot_speed * dt, 0f, Axes.Self);
+        if (Input.GetKey(Key.K)) Transform.Rotate(0f, rot_speed * dt, 0f, Axes.Self);
         if (Input.GetKey(Key.X)) Shoot();
         if (Input.GetKeyDown(Key.T)) tw = !tw;
 
@@ -381,7 +381,7 @@ public partial class Controller : Component
             forcev *= 1.7f;
             turn *= 1.7f;
         }
-        Transform.Rotate(turn * rotFac, Space.Self);
+        Transform.Rotate(turn * rotFac, Axes.Self);
     }
 
     /// <summary>

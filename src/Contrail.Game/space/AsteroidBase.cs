@@ -2,8 +2,7 @@ using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
 
-// Not "Contrail.Game.Space": a namespace of that name would hide the engine's Space (Self/World) from every game file.
-namespace Contrail.Game.SpaceWorld;
+namespace Contrail.Game.Space;
 
 /// <summary>
 /// A rock. So far only what the gun needs of it: a shot's push, kept in <see cref="force"/> and given

@@ -38,7 +38,7 @@ public class FlareParticle : Component
             var r = steer.Rotation;
             var drift = Vector3.Transform(Rotation.Up, r) + Vector3.Transform(Rotation.Right, r);
             // Per frame on purpose: the spread follows the frame count, as the copies do.
-            Transform.Translate(drift * speed / 2f, Space.Self);
+            Transform.Translate(drift * speed / 2f, Axes.Self);
         }
         speed += dt * -SpeedFall;
     }

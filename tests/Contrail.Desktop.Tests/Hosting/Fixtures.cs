@@ -31,7 +31,7 @@ internal sealed class Pilot : Component
         scrolled += Input.GetAxis(InputService.MouseScrollWheel);
         wobble += Random.Range(-1f, 1f) * Time.DeltaTime;
         var move = new Vector3(Input.GetAxis(InputService.Horizontal), Input.GetAxis(InputService.Vertical), 1f);
-        Transform.Translate(move * speed * Time.DeltaTime, Space.World);
+        Transform.Translate(move * speed * Time.DeltaTime, Axes.World);
         Transform.Rotate(0f, Input.GetAxis(InputService.MouseX) * 0.1f + wobble, 0f);
     }
 }

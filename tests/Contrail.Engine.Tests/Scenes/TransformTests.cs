@@ -56,16 +56,16 @@ public class TransformTests
         using var game = new TestGame(_ => { });
         var t = Make(game, "t");
         t.Rotation = Rotation.Euler(0f, 90f, 0f);
-        t.Translate(new Vector3(0f, 0f, 2f), Space.Self);
+        t.Translate(new Vector3(0f, 0f, 2f), Axes.Self);
         Near(new Vector3(2f, 0f, 0f), t.Position);
-        t.Translate(new Vector3(0f, 0f, 2f), Space.World);
+        t.Translate(new Vector3(0f, 0f, 2f), Axes.World);
         Near(new Vector3(2f, 0f, 2f), t.Position);
 
         // Self: rotation · Euler(e) pitches about the object's own right (now -z); World: about world x.
-        t.Rotate(new Vector3(90f, 0f, 0f), Space.Self);
+        t.Rotate(new Vector3(90f, 0f, 0f), Axes.Self);
         Near(-Vector3.UnitY, t.Forward);
         t.Rotation = Rotation.Euler(0f, 90f, 0f);
-        t.Rotate(new Vector3(90f, 0f, 0f), Space.World);
+        t.Rotate(new Vector3(90f, 0f, 0f), Axes.World);
         Near(Vector3.UnitX, t.Forward);
         Near(Vector3.UnitZ, t.Up);
     }

@@ -7,7 +7,7 @@ using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
-using Contrail.Game.SpaceWorld;
+using Contrail.Game.Space;
 using Contrail.Game.Tests.Hud;
 using Contrail.Game.Threats;
 

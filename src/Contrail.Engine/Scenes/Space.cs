@@ -1,8 +1,0 @@
-namespace Contrail.Engine.Scenes;
-
-/// <summary>The frame a translation or rotation is expressed in.</summary>
-public enum Space
-{
-    World,
-    Self,
-}
