@@ -35,12 +35,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger == value) return;
-            isTrigger = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref isTrigger, value);
     }
 
     /// <summary>The <see cref="Rigidbody"/> this collider is a part of: on its object or the nearest ancestor.</summary>
@@ -108,6 +103,14 @@ public abstract class Collider : Component
         id = 0;
         queued = false;
         shapesDirty = false;
+    }
+
+    /// <summary>Sets a shape setting; a real change rebuilds the shapes.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ShapeChanged();
     }
 
     /// <summary>A size, centre or kind changed: the shapes are rebuilt before the next step or query.</summary>

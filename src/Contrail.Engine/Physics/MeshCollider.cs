@@ -35,12 +35,7 @@ public sealed class MeshCollider : Collider
     public bool Convex
     {
         get => convex;
-        set
-        {
-            if (convex == value) return;
-            convex = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref convex, value);
     }
 
     /// <summary>The mesh was edited in place (<see cref="Rendering.Mesh.MarkChanged"/>) since the shapes were made.</summary>
