@@ -14,38 +14,22 @@ namespace Contrail.Game.Ground;
 /// scene is made anew every run). Wall and roof are one body: as two, the shapes where they meet
 /// would be pairs for the physics to test.
 /// </summary>
-public class MountainHull : Component
+public class MountainHull : MountainShell
 {
-    public MountainProcedural wall = null!;
     public MountainSummit? summit;
-
-    private Mesh mesh = null!;
-    private int builtVersion = -1;
 
     public Mesh Hull => mesh;
 
-    protected override void Awake() => mesh = new Mesh("mountain hull");
+    private protected override string MeshName => "mountain hull";
 
-    protected override void Start()
+    private protected override void Attach(Mesh shell)
     {
         var collider = GetComponent<MeshCollider>();
-        if (collider != null) collider.Mesh = mesh;
-        Refresh();
-    }
-
-    // PERF: one integer compare a frame; the hull is rebuilt only after the wall was.
-    protected override void LateUpdate() => Refresh();
-
-    private void Refresh()
-    {
-        var built = wall.BuiltMesh;
-        if (built == null || built.Version == builtVersion) return;
-        Build();
-        builtVersion = built.Version;
+        if (collider != null) collider.Mesh = shell;
     }
 
     /// <summary>Makes the hull from the wall's current columns; like the wall, open between its last two columns and the first (the roof closes over it).</summary>
-    public void Build()
+    public override void Build()
     {
         var cover = wall.cover;
         var hein = wall.hein;

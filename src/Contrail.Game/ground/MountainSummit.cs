@@ -12,41 +12,25 @@ namespace Contrail.Game.Ground;
 /// the wall's open seam, and it climbs in two steps to a peak above the tallest column. Drawn here;
 /// it is solid through the wall's <see cref="MountainHull"/>, one body with the wall.
 /// </summary>
-public class MountainSummit : Component
+public class MountainSummit : MountainShell
 {
-    public MountainProcedural wall = null!;
     /// <summary>Peak height as a multiple of the wall's tallest column.</summary>
     public float rise = 1.9f;
     /// <summary>Radius of the shoulder ring, as a share of the wall's radius.</summary>
     public float shoulder = 0.6f;
 
-    private Mesh mesh = null!;
-    private int builtVersion = -1;
-
     public Mesh Roof => mesh;
 
-    protected override void Awake() => mesh = new Mesh("mountain summit");
+    private protected override string MeshName => "mountain summit";
 
-    protected override void Start()
+    private protected override void Attach(Mesh shell)
     {
         var filter = GetComponent<MeshFilter>();
-        if (filter != null) filter.Mesh = mesh;
-        Refresh();
-    }
-
-    // PERF: one integer compare a frame; the roof is rebuilt only after the wall was.
-    protected override void LateUpdate() => Refresh();
-
-    private void Refresh()
-    {
-        var built = wall.BuiltMesh;
-        if (built == null || built.Version == builtVersion) return;
-        Build();
-        builtVersion = built.Version;
+        if (filter != null) filter.Mesh = shell;
     }
 
     /// <summary>Makes the roof from the wall's current columns.</summary>
-    public void Build()
+    public override void Build()
     {
         mesh.Clear();
         if (!Shape(out var vertices, out var triangles, out float peak)) return;
