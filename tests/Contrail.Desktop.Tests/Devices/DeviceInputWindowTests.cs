@@ -2,7 +2,6 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Linq;
-using System.Text;
 using System.Text.RegularExpressions;
 using System.Threading;
 using Contrail.Desktop.Tests.Hosting;
@@ -22,59 +21,22 @@ public class DeviceInputWindowTests
     {
         using var temp = new TempFolder();
         string record = temp.File("input.txt");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = temp.Root,
-        };
         // Runs until the recording shows what was sent; the recorder flushes every 60 frames.
-        foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "Contrail.Desktop.dll"), "--frames", "1000000",
-                     "--record", record, "--prefs", temp.File("prefs.json") })
-            start.ArgumentList.Add(arg);
-        foreach (var pair in ChildProcess.SilentAudio(temp.Root)) start.Environment[pair.Key] = pair.Value;
+        using var game = new LiveGame(temp, "--frames", "1000000", "--record", record, "--prefs", temp.File("prefs.json"));
+        Assert.True(game.WaitForFirstFrame(), "the game never presented a frame:\n" + game.Output);
+        string window = FindWindow(game.Process.Id);
+        // Real (XTEST) events, as a player's: SDL ignores events sent to a window by name. Without a
+        // window manager the keyboard follows the pointer, so the pointer goes in first.
+        // Then the left button at window pixel (100, 50), which is 670 up from the bottom of 720,
+        // and a key tap with no delay between press and release: both arrive between two frames.
+        Tool("mousemove", "--window", window, "--sync", "100", "50");
+        Tool("key", "--delay", "0", "t");
+        Tool("mousedown", "1");
+        Thread.Sleep(150);
+        Tool("mouseup", "1");
+        string[] lines = WaitForRecording(record, game.Process);
 
-        var output = new StringBuilder();
-        using var running = new ManualResetEventSlim();
-        using var game = new Process { StartInfo = start };
-        string[] lines;
-        game.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            lock (output) output.AppendLine(e.Data);
-            if (e.Data.Contains("first frame presented", StringComparison.Ordinal)) running.Set();
-        };
-        game.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data != null) lock (output) output.AppendLine(e.Data);
-        };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            // The window exists well before the game runs (it is resized and filled later): wait for frames.
-            Assert.True(running.Wait(30_000), "the game never presented a frame:\n" + output);
-            string window = FindWindow(game.Id);
-            // Real (XTEST) events, as a player's: SDL ignores events sent to a window by name. Without a
-            // window manager the keyboard follows the pointer, so the pointer goes in first.
-            // Then the left button at window pixel (100, 50), which is 670 up from the bottom of 720,
-            // and a key tap with no delay between press and release: both arrive between two frames.
-            Tool("mousemove", "--window", window, "--sync", "100", "50");
-            Tool("key", "--delay", "0", "t");
-            Tool("mousedown", "1");
-            Thread.Sleep(150);
-            Tool("mouseup", "1");
-            lines = WaitForRecording(record, game);
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-        }
-
-        Assert.True(lines.Length > 0, "nothing was recorded:\n" + output);
+        Assert.True(lines.Length > 0, "nothing was recorded:\n" + game.Output);
         int down = FrameOf(lines, "key T down"), up = FrameOf(lines, "key T up");
         Assert.True(down >= 0 && up > down, "the tap must be down on one frame and up on a later one:\n" + string.Join("\n", lines.Where(l => l.Contains("key"))));
 

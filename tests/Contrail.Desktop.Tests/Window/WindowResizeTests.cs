@@ -2,8 +2,6 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Linq;
-using System.Text;
-using System.Threading;
 using Contrail.Desktop.Tests.Devices;
 using Contrail.Desktop.Tests.Hosting;
 using StbImageSharp;
@@ -19,49 +17,15 @@ public class WindowResizeTests
     {
         using var temp = new TempFolder();
         string shot = temp.File("resized.png"), record = temp.File("run.txt");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = temp.Root,
-        };
         // Long enough at any frame rate for the resize to land well before the last frame.
-        foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "Contrail.Desktop.dll"), "--frames", "1500",
-                     "--screenshot", shot, "--record", record, "--prefs", temp.File("prefs.json") })
-            start.ArgumentList.Add(arg);
-        foreach (var pair in ChildProcess.SilentAudio(temp.Root)) start.Environment[pair.Key] = pair.Value;
+        using var game = new LiveGame(temp, "--frames", "1500", "--screenshot", shot, "--record", record, "--prefs", temp.File("prefs.json"));
+        Assert.True(game.WaitForFirstFrame(), "the game never presented a frame:\n" + game.Output);
+        string window = DeviceInputWindowTests.FindWindow(game.Process.Id);
+        DeviceInputWindowTests.Tool("windowsize", "--sync", window, "1000", "500");
+        Assert.True(game.Process.WaitForExit(120_000), "the game did not finish its frames");
+        game.Process.WaitForExit();
 
-        var output = new StringBuilder();
-        using var running = new ManualResetEventSlim();
-        using var game = new Process { StartInfo = start };
-        game.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            lock (output) output.AppendLine(e.Data);
-            if (e.Data.Contains("first frame presented", StringComparison.Ordinal)) running.Set();
-        };
-        game.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data != null) lock (output) output.AppendLine(e.Data);
-        };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            Assert.True(running.Wait(30_000), "the game never presented a frame:\n" + output);
-            string window = DeviceInputWindowTests.FindWindow(game.Id);
-            DeviceInputWindowTests.Tool("windowsize", "--sync", window, "1000", "500");
-            Assert.True(game.WaitForExit(120_000), "the game did not finish its frames");
-            game.WaitForExit();
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
-
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output}");
+        Assert.True(game.Process.ExitCode == 0, $"exit {game.Process.ExitCode}\n{game.Output}");
         Assert.Contains(File.ReadAllLines(record), l => l.EndsWith(" screen 1000 500", StringComparison.Ordinal));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1000, 500), (image.Width, image.Height));
