@@ -57,11 +57,12 @@ public sealed class Clock
 
     public bool InFixedStep { get; private set; }
 
-    internal void BeginFrame(float realSeconds)
+    /// <param name="held">The game is in the background this frame: real time passes, game time does not.</param>
+    internal void BeginFrame(float realSeconds, bool held = false)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         unscaledDeltaTime = Math.Min(realSeconds, MaxFrameTime);
-        deltaTime = unscaledDeltaTime * timeScale;
+        deltaTime = held ? 0f : unscaledDeltaTime * timeScale;
         TimeAsDouble += deltaTime;
         UnscaledTimeAsDouble += unscaledDeltaTime;
         accumulator += deltaTime;
