@@ -20,7 +20,8 @@ public class ReviveCountdown : Component
 
     private int shown = -1;
 
-    protected override void Update()
+    // After the craft's step, which re-shows the offer and counts down in the same frame.
+    protected override void LateUpdate()
     {
         // 0 stands for the crash message, so a new countdown always writes its first number.
         int seconds = craft.showingAd ? Math.Max(1, (int)MathF.Ceiling(craft.adCountdown)) : 0;

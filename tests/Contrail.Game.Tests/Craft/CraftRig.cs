@@ -1,5 +1,6 @@
 using System;
 using Contrail.Engine;
+using Contrail.Engine.Ads;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Storage;
@@ -14,15 +15,18 @@ internal sealed class CraftRig : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public CraftRig()
+    /// <param name="ads">An ad service in place of the runtime's own house service.</param>
+    /// <param name="prefsPath">A preferences file, for what is read beside it.</param>
+    public CraftRig(IAdService? ads = null, string? prefsPath = null)
     {
         var log = new Log();
         log.AddSink(Lines);
-        var prefs = new PreferenceStore(null, log);
+        var prefs = new PreferenceStore(prefsPath, log);
         prefs.SetInt("sound", 0);
         prefs.SetInt("music", 0);
         prefs.SetInt("Tutorial", 0);
         Runtime = new Runtime(prefs, log);
+        if (ads != null) Runtime.Ads = ads;
         SampleScene.Register(Runtime.Scenes);
         Runtime.Scenes.LoadNow(SampleScene.Name);
         Frames(1);
@@ -53,6 +57,21 @@ internal sealed class CraftRig : IDisposable
     {
         Press(Key.Space);
         Frames(1);
+    }
+
+    /// <summary>
+    /// Takes the revive offer as a player does: presses the advert control, sits through the advert's
+    /// countdown and presses its close button. The craft's own 4-second countdown starts after that.
+    /// </summary>
+    public void WatchAdvert()
+    {
+        Assert.True(Runtime.Ui.Click("TV"), "the advert control is on offer");
+        var house = (HouseAdService)Runtime.Ads;
+        Assert.True(house.InterstitialVisible);
+        for (int i = 0; i < 1000 && Runtime.Scene.Find("Close Ad") == null; i++) Frames(1);
+        Assert.True(Runtime.Ui.Click("Close Ad"), "the advert's close button is shown once its countdown ends");
+        Frames(1);
+        Assert.False(house.InterstitialVisible);
     }
 
     public void Dispose() => Runtime.Dispose();
