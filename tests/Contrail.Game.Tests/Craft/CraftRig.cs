@@ -1,8 +1,10 @@
 using System;
+using System.Numerics;
 using Contrail.Engine;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
@@ -57,6 +59,29 @@ internal sealed class CraftRig : IDisposable
     {
         Press(Key.Space);
         Frames(1);
+    }
+
+    /// <summary>
+    /// Waits until an advert is ready (unless none can come), holds the craft still at
+    /// <paramref name="altitude"/> heading 45°, and flies a missile into it.
+    /// </summary>
+    public void MissileHit(float altitude, bool expectAdvert = true)
+    {
+        var craft = Craft;
+        for (int i = 0; i < 100 && expectAdvert && !craft.dads.InterReady(); i++) Frames(1);
+        Assert.Equal(expectAdvert, craft.dads.InterReady());
+        craft.rb.UseGravity = false;
+        craft.rb.Velocity = Vector3.Zero;
+        craft.Transform.Position = new Vector3(10f, altitude, 20f);
+        craft.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
+        // A missile met as a trigger volume, so no contact response moves the craft.
+        var missile = Runtime.Scene.CreateObject("Missile(Clone)");
+        missile.Transform.Position = craft.Transform.Position;
+        var volume = missile.AddComponent<SphereCollider>();
+        volume.Radius = 2f;
+        volume.IsTrigger = true;
+        Frames(1);
+        Assert.True(Menu.gv, "the missile ended the run");
     }
 
     /// <summary>

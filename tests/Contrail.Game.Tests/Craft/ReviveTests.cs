@@ -9,29 +9,6 @@ namespace Contrail.Game.Tests.Craft;
 /// <summary>The one revive a run: a real crash, the advert, its countdown, flying on; or declining.</summary>
 public class ReviveTests
 {
-    /// <summary>
-    /// Waits until an advert is ready (unless none can come), holds the craft still at
-    /// <paramref name="altitude"/> heading 45°, and flies a missile into it.
-    /// </summary>
-    private static void Crash(CraftRig rig, float altitude, bool expectAdvert = true)
-    {
-        var craft = rig.Craft;
-        for (int i = 0; i < 100 && expectAdvert && !craft.dads.InterReady(); i++) rig.Frames(1);
-        Assert.Equal(expectAdvert, craft.dads.InterReady());
-        craft.rb.UseGravity = false;
-        craft.rb.Velocity = Vector3.Zero;
-        craft.Transform.Position = new Vector3(10f, altitude, 20f);
-        craft.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-        // A missile met as a trigger volume, so no contact response moves the craft.
-        var missile = rig.Runtime.Scene.CreateObject("Missile(Clone)");
-        missile.Transform.Position = craft.Transform.Position;
-        var volume = missile.AddComponent<SphereCollider>();
-        volume.Radius = 2f;
-        volume.IsTrigger = true;
-        rig.Frames(1);
-        Assert.True(rig.Menu.gv, "the missile ended the run");
-    }
-
     private static (bool AdShow, bool ShowingAd, bool WatchedAd) Flags(Controller craft) => (craft.adShow, craft.showingAd, craft.watchedAd);
 
     private static string OfferMessage(CraftRig rig) => rig.Runtime.Scene.Find("Crashed")!.GetComponent<Text>()!.Value;
@@ -46,7 +23,7 @@ public class ReviveTests
         rig.StartRun();
         var craft = rig.Craft;
         var house = (HouseAdService)rig.Runtime.Ads;
-        Crash(rig, altitude);
+        rig.MissileHit(altitude);
 
         // The offer: continue with the advert, or decline; the banner under the game-over menu.
         Assert.Equal((true, false, false), Flags(craft));
@@ -101,12 +78,12 @@ public class ReviveTests
     {
         using var rig = new CraftRig();
         rig.StartRun();
-        Crash(rig, 40f);
+        rig.MissileHit(40f);
         rig.WatchAdvert();
         rig.Frames(202);
         Assert.False(rig.Menu.gv);
 
-        Crash(rig, 40f);
+        rig.MissileHit(40f);
         var craft = rig.Craft;
         Assert.Equal((true, false, false), Flags(craft));
         Assert.True(craft.cont.ActiveSelf);
@@ -125,7 +102,7 @@ public class ReviveTests
         Assert.NotSame(scene, rig.Runtime.Scene);
         rig.StartRun();
         Assert.Equal(0, rig.Craft.reviveCount);
-        Crash(rig, 40f);
+        rig.MissileHit(40f);
         Assert.True(rig.Craft.tv.ActiveSelf, "a new run offers the advert again");
     }
 
@@ -135,7 +112,7 @@ public class ReviveTests
         using var rig = new CraftRig(new HouseAdService(new HouseAdSettings { FillInterstitials = false }));
         rig.StartRun();
         rig.Frames(50);
-        Crash(rig, 40f, expectAdvert: false);
+        rig.MissileHit(40f, expectAdvert: false);
         var craft = rig.Craft;
         Assert.True(craft.cont.ActiveSelf);
         Assert.False(craft.tv.ActiveSelf);
