@@ -66,11 +66,16 @@ public class ReviveTests
         Assert.Equal(45f, craft.Transform.EulerAngles.Y, 1);
         Assert.True(rig.Lines.Contains("Revive called"));
 
-        // Flying again: free to move, banner gone.
+        // Flying again: free to move, banner and offer gone; a pause menu has its play button.
         rig.Frames(1);
         Assert.Equal(RigidbodyConstraints.None, craft.rb.Constraints);
         Assert.False(house.BannerVisible);
         Assert.Null(rig.Runtime.Scene.Find("House Banner"));
+        Assert.False(craft.cont.ActiveSelf);
+        rig.Press(Contrail.Engine.Input.Key.Escape);
+        Assert.True(rig.Menu.isPaused);
+        Assert.NotNull(rig.Runtime.Scene.Find("play"));
+        Assert.Null(rig.Runtime.Scene.Find("NoTV"));
     }
 
     [Fact]
