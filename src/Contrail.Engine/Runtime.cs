@@ -103,7 +103,7 @@ public sealed class Runtime : IDisposable
     /// the ad service and its presenter → Update → coroutines → LateUpdate → OnGUI. The host draws after this, then calls
     /// <see cref="EndFrame"/>.
     /// <para>
-    /// A frame that starts with a full-screen advert on screen is held: the game is in the background, as
+    /// A frame with a full-screen advert on screen (from its start, or from a click in it) is held: the game is in the background, as
     /// on a phone, so no component runs and game time stands still; the interface (the advert's own
     /// controls), the ad service, its presenter and sound go on.
     /// </para>
@@ -116,6 +116,12 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame(Clock.UnscaledDeltaTime);
         // Before Start and Update, so components see this frame's presses and clicks.
         Ui.Step();
+        // A click that just opened an advert holds the rest of its frame too.
+        if (!held && Ads.InterstitialVisible)
+        {
+            held = true;
+            Clock.HoldFrame();
+        }
         if (!held)
         {
             scene.Lifecycle.RunStarts();

@@ -69,6 +69,14 @@ public sealed class Clock
         FrameCount++;
     }
 
+    /// <summary>This frame turns out to be held after all: the game time it was to bring is taken back.</summary>
+    internal void HoldFrame()
+    {
+        TimeAsDouble -= deltaTime;
+        accumulator -= deltaTime;
+        deltaTime = 0f;
+    }
+
     /// <summary>Takes one fixed step from the accumulator if one is due.</summary>
     internal bool BeginFixedStep()
     {

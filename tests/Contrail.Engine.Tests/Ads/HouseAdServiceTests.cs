@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
@@ -303,6 +304,39 @@ public class HouseAdServiceTests
         Assert.Equal(updates + 3, counter.Updates);
         Assert.Equal(fixedSteps + 3, counter.FixedSteps);
         Assert.Equal(gameTime + 0.06, game.Runtime.Clock.TimeAsDouble, 4);
+    }
+
+    [Fact]
+    public void AClickThatOpensTheAdvert_HoldsTheRestOfItsOwnFrame()
+    {
+        Counter counter = null!;
+        HouseAdService ads = null!;
+        Interstitial? delivered = null;
+        using var game = new TestGame(scene =>
+        {
+            counter = scene.CreateObject("counter").AddComponent<Counter>();
+            var canvas = scene.CreateUiObject("Canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            var button = scene.CreateUiObject("Button", canvas.Transform);
+            ((Engine.UI.RectTransform)button.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));
+            button.AddComponent<Engine.UI.Image>();
+            button.AddComponent<Engine.UI.Button>().OnClick.AddListener(() => ads.Show(delivered!));
+        });
+        ads = (HouseAdService)game.Runtime.Ads;
+        ads.Configure(App, new[] { InterstitialZone });
+        ads.InterstitialDelivered += ad => delivered = ad;
+        ads.RequestInterstitial(InterstitialZone);
+        game.Runtime.Input.SetPointer(new Vector2(50f, 50f));
+        game.Runtime.Input.SetMouseButton(0, true);
+        game.Frames(30);
+        int updates = counter.Updates;
+        double gameTime = game.Runtime.Clock.TimeAsDouble;
+
+        game.Runtime.Input.SetMouseButton(0, false);
+        game.Frames(1);
+        Assert.True(ads.InterstitialVisible);
+        Assert.Equal(updates, counter.Updates);
+        Assert.Equal(gameTime, game.Runtime.Clock.TimeAsDouble);
     }
 
     [Fact]

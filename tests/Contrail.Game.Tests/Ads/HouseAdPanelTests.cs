@@ -2,6 +2,7 @@ using System.Numerics;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
 using Contrail.Engine.UI;
+using Contrail.Game.Craft;
 using Contrail.Game.Tests.Craft;
 
 namespace Contrail.Game.Tests.Ads;
@@ -29,9 +30,12 @@ public class HouseAdPanelTests
         rig.StartRun();
         rig.MissileHit(40f);
         var house = (HouseAdService)rig.Runtime.Ads;
-        Assert.True(rig.Runtime.Ui.Click("TV"));
-        rig.Frames(1);
+        // Pressed with the pointer: the frame of the click is already held, so the craft's countdown
+        // has not moved and the offer has not come back under the advert.
+        Tap(rig, ((RectTransform)rig.Craft.tv.Transform).WorldCentre());
         Assert.True(Shown(rig, "House Ad"));
+        Assert.Equal(Controller.ReviveCountdown, rig.Craft.adCountdown);
+        Assert.False(rig.Craft.cont.ActiveSelf);
         Assert.Equal(1f - 0.02f / 5f, Element<Image>(rig, "Countdown").FillAmount, 3);
         Assert.Equal("5", Element<Text>(rig, "Seconds").Value);
         Assert.False(Shown(rig, "Close Ad"));
