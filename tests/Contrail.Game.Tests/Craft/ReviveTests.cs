@@ -79,6 +79,20 @@ public class ReviveTests
     }
 
     [Fact]
+    public void AGroundCrash_LeavesTheBannerUpUnderTheGameOverMenu()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        rig.Frames(30);
+        // Found by the craft's own step, which goes on to the end of that frame.
+        rig.Craft.Transform.Position = new Vector3(0f, 1f, 0f);
+        rig.Frames(3);
+        Assert.True(rig.Menu.gv);
+        Assert.True(((HouseAdService)rig.Runtime.Ads).BannerVisible);
+        Assert.NotNull(rig.Runtime.Scene.Find("House Banner"));
+    }
+
+    [Fact]
     public void OneRevivePerRun_ASecondCrashOffersOnlyTheDecline_WhichFlingsTheFighter_AndTheNextRunOffersTheAdvertAgain()
     {
         using var rig = new CraftRig();
