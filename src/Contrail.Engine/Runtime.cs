@@ -80,6 +80,9 @@ public sealed class Runtime : IDisposable
         set => ads = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>What draws the ad service's adverts, or null; it is called also while an advert holds the game.</summary>
+    public IAdPresenter? AdPresenter { get; set; }
+
     public Scene Scene => Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
 
     /// <summary>Set when the game asked to quit; the host closes at the end of the frame.</summary>
@@ -96,29 +99,64 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// The frame up to drawing. The order matters and is relied on by every component:
-    /// interface layout and pointer events → Start of newly enabled components → fixed steps (FixedUpdate, physics, contacts) → Update →
-    /// coroutines → LateUpdate → OnGUI. The host draws after this, then calls <see cref="EndFrame"/>.
+    /// interface layout and pointer events → Start of newly enabled components → fixed steps (FixedUpdate, physics, contacts) →
+    /// the ad service and its presenter → Update → coroutines → LateUpdate → OnGUI. The host draws after this, then calls
+    /// <see cref="EndFrame"/>.
+    /// <para>
+    /// A frame with a full-screen advert on screen (from its start, or from a click in it) is held: the game is in the background, as
+    /// on a phone, so no component runs and game time stands still; the interface (the advert's own
+    /// controls), the ad service, its presenter and sound go on.
+    /// </para>
     /// </summary>
     public void Step(float realSeconds)
     {
         var scene = Scene;
-        Clock.BeginFrame(realSeconds);
+        bool held = Ads.InterstitialVisible;
+        Clock.BeginFrame(realSeconds, held);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
         // Before Start and Update, so components see this frame's presses and clicks.
         Ui.Step();
-        scene.Lifecycle.RunStarts();
-        while (Clock.BeginFixedStep())
+        // A click that just opened an advert holds the rest of its frame too.
+        if (!held && Ads.InterstitialVisible)
         {
-            scene.FixedStep(Clock.FixedDeltaTime);
-            Clock.EndFixedStep();
+            held = true;
+            Clock.HoldFrame();
+        }
+        if (!held)
+        {
+            scene.Lifecycle.RunStarts();
+            while (Clock.BeginFixedStep())
+            {
+                scene.FixedStep(Clock.FixedDeltaTime);
+                Clock.EndFixedStep();
+            }
         }
         Ads.Step(Clock.UnscaledDeltaTime);
-        scene.Lifecycle.Update();
-        scene.Coroutines.ResumeAll();
-        scene.Lifecycle.LateUpdate();
+        PresentAds();
+        if (!held)
+        {
+            scene.Lifecycle.Update();
+            scene.Coroutines.ResumeAll();
+            scene.Lifecycle.LateUpdate();
+        }
         Audio.Step(Clock.UnscaledDeltaTime);
         Gui.BeginFrame();
-        scene.Lifecycle.OnGUI();
+        if (!held) scene.Lifecycle.OnGUI();
+    }
+
+    private void PresentAds()
+    {
+        var presenter = AdPresenter;
+        if (presenter == null) return;
+        // Like a component's callback: a failing presenter is logged and the frame goes on.
+        try
+        {
+            presenter.Present();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Ads: presenter");
+        }
     }
 
     /// <summary>Destroys what is due, applies a scene load and flushes changed preferences.</summary>

@@ -52,7 +52,6 @@ public sealed class HouseAdService : IAdService
 
     public HouseInterstitialPhase Phase { get; private set; }
 
-    /// <summary>True while the full-screen panel covers the game.</summary>
     public bool InterstitialVisible => Phase != HouseInterstitialPhase.None;
 
     /// <summary>Seconds left before closing counts as watched (0 once it does).</summary>

@@ -27,9 +27,4 @@ public sealed class HouseAdSettings
     public string RewardName { get; set; } = "House";
 
     public int RewardAmount { get; set; } = 1;
-
-    /// <summary>What the house panel says; the host draws it.</summary>
-    public string Headline { get; set; } = "Contrail";
-
-    public string Body { get; set; } = "Thanks for flying. Back in the air in a moment.";
 }

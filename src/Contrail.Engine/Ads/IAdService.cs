@@ -13,6 +13,12 @@ public interface IAdService
 {
     bool IsConfigured { get; }
 
+    /// <summary>
+    /// True while a full-screen ad covers the game. The game is then in the background, as on a phone:
+    /// the runtime runs no scene frames until it closes, only the interface, the service and sound.
+    /// </summary>
+    bool InterstitialVisible { get; }
+
     /// <summary>Sets the application identifier and the zones ads may be requested for. Account values: pass them from settings.</summary>
     void Configure(string appId, IReadOnlyList<string> zoneIds);
 

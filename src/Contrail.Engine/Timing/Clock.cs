@@ -57,15 +57,24 @@ public sealed class Clock
 
     public bool InFixedStep { get; private set; }
 
-    internal void BeginFrame(float realSeconds)
+    /// <param name="held">The game is in the background this frame: real time passes, game time does not.</param>
+    internal void BeginFrame(float realSeconds, bool held = false)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         unscaledDeltaTime = Math.Min(realSeconds, MaxFrameTime);
-        deltaTime = unscaledDeltaTime * timeScale;
+        deltaTime = held ? 0f : unscaledDeltaTime * timeScale;
         TimeAsDouble += deltaTime;
         UnscaledTimeAsDouble += unscaledDeltaTime;
         accumulator += deltaTime;
         FrameCount++;
+    }
+
+    /// <summary>This frame turns out to be held after all: the game time it was to bring is taken back.</summary>
+    internal void HoldFrame()
+    {
+        TimeAsDouble -= deltaTime;
+        accumulator -= deltaTime;
+        deltaTime = 0f;
     }
 
     /// <summary>Takes one fixed step from the accumulator if one is due.</summary>

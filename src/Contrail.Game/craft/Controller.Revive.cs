@@ -50,6 +50,11 @@ public partial class Controller
             Transform.EulerAngles = new Vector3(-20f, Transform.EulerAngles.Y, 0f);
         }
         watchedAd = false;
+        // Flying again: the offer goes, or its decline would fling the fighter in mid-flight, and a
+        // later pause menu gets its play button back.
+        cont.SetActive(false);
+        tv.SetActive(false);
+        playButton.SetActive(true);
         mc.Revive();
         engine = true;
         power = max_power;

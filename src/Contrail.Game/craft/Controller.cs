@@ -305,11 +305,11 @@ public partial class Controller : Component
             RefillSlowMotion(dt);
         }
 
-        // 15-16. Gauges; the banner only shows on the game-over screen.
+        // 15-16. Gauges; the banner only shows on the game-over screen, which a ground crash this frame has just put up.
         twlImage.FillAmount = twl / SlowMotionReserve;
         ammoImage.FillAmount = 1f - ammo / (float)FullMagazine;
         fuelImage.FillAmount = fuel / FullTank;
-        dads.hideBanner();
+        if (!mc.gv) dads.hideBanner();
 
         // 17-18. Flight.
         thrust = power * dt;

@@ -140,6 +140,8 @@ public static partial class SampleScene
         craft.cont = parts.cont;
         craft.tv = parts.tv;
         craft.playButton = parts.play.GameObject;
+        craft.endAd = parts.reviveAni;
+        parts.reviveCountdown.craft = craft;
 
         parts.engineButton.OnClick.AddListener(craft.Engine);
         parts.twButton.OnClick.AddListener(craft.TW);

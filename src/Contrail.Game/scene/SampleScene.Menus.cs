@@ -37,13 +37,21 @@ public static partial class SampleScene
         menu.BestScore = best.GameObject;
 
         // The revive offer sits under the game-over menu.
-        var offer = Image(scene, "cont", screens.Transform, Anchor.Centre, new Vector2(0f, -250f), new Vector2(520f, 96f), MenuPanel, Sprite.RoundedRectangle);
+        var offer = Image(scene, "cont", screens.Transform, Anchor.Centre, new Vector2(0f, -250f), new Vector2(540f, 96f), MenuPanel, Sprite.RoundedRectangle);
         parts.cont = offer.GameObject;
-        // Under the advert button, so it shows only when no advert is on offer.
-        Label(scene, "Crashed", offer.Transform, Anchor.Left, new Vector2(20f, 0f), new Vector2(260f, 64f), "YOU CRASHED", 24, bold: true, color: new Color(1f, 0.55f, 0.45f));
-        var watch = Button(scene, "TV", offer.Transform, Anchor.Left, new Vector2(20f, 0f), new Vector2(260f, 64f), "WATCH AD TO REVIVE", Color.FromBytes(60, 170, 90), null, fontSize: 18);
+        // Under the advert button, so it shows only when no advert is on offer; it counts down to the revive.
+        var crashed = Label(scene, "Crashed", offer.Transform, Anchor.Left, new Vector2(20f, 0f), new Vector2(280f, 64f), "YOU CRASHED", 24, bold: true, color: new Color(1f, 0.55f, 0.45f));
+        parts.reviveCountdown = crashed.GameObject.AddComponent<ReviveCountdown>();
+        parts.reviveCountdown.label = crashed;
+        // Pulsing about its middle, it stays clear of the decline button at its largest (1.3 x 220 wide).
+        var watch = Button(scene, "TV", offer.Transform, Anchor.Left, new Vector2(163f, 0f), new Vector2(220f, 60f), "CONTINUE", Color.FromBytes(60, 170, 90), null, fontSize: 22);
+        ((RectTransform)watch.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        ((RectTransform)watch.GetComponentInChildren<Text>()!.Transform).AnchoredPosition = new Vector2(0f, 8f);
+        Label(scene, "Watch", watch.Transform, Anchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 18f), "watch a short ad", 13, color: new Color(0.9f, 1f, 0.92f, 0.9f));
         parts.tv = watch.GameObject;
-        parts.declineButton = Button(scene, "NoTV", offer.Transform, Anchor.Right, new Vector2(-20f, 0f), new Vector2(200f, 64f), "NO THANKS", Color.FromBytes(150, 60, 60), null, fontSize: 18);
+        parts.reviveAni = watch.GameObject.AddComponent<ReviveAni>();
+        parts.reviveAni.rt = (RectTransform)watch.Transform;
+        parts.declineButton = Button(scene, "NoTV", offer.Transform, Anchor.Right, new Vector2(-20f, 0f), new Vector2(200f, 60f), "NO THANKS", Color.FromBytes(150, 60, 60), null, fontSize: 18);
 
         var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(150f, 48f), "SETTINGS", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
         menu.settingButton = settingsButton.GameObject;

@@ -48,6 +48,8 @@ public static partial class SampleScene
         public GameObject cont = null!;
         public GameObject tv = null!;
         public Button declineButton = null!;
+        public ReviveAni reviveAni = null!;
+        public ReviveCountdown reviveCountdown = null!;
 
         // Craft and the objects around it.
         public Controller craft = null!;

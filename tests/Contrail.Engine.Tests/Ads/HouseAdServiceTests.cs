@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Scenes;
 
 namespace Contrail.Engine.Tests.Ads;
 
@@ -235,5 +237,121 @@ public class HouseAdServiceTests
         Assert.Null(delivered);
         game.Frames(2);
         Assert.NotNull(delivered);
+    }
+
+    /// <summary>Counts what the runtime calls on it, and what game time it saw.</summary>
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        public int FixedSteps;
+        public int LateUpdates;
+        public int Clicks;
+
+        protected override void Update() => Updates++;
+
+        protected override void FixedUpdate() => FixedSteps++;
+
+        protected override void LateUpdate() => LateUpdates++;
+    }
+
+    private sealed class CountingPresenter : IAdPresenter
+    {
+        public int Calls;
+
+        public void Present() => Calls++;
+    }
+
+    [Fact]
+    public void AnInterstitialOnScreen_HoldsTheGame_WhileTheInterfaceTheServiceAndItsPresenterGoOn()
+    {
+        Counter counter = null!;
+        using var game = new TestGame(scene =>
+        {
+            counter = scene.CreateObject("counter").AddComponent<Counter>();
+            var canvas = scene.CreateUiObject("Canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            var button = scene.CreateUiObject("Button", canvas.Transform);
+            button.AddComponent<Engine.UI.Image>();
+            button.AddComponent<Engine.UI.Button>().OnClick.AddListener(() => counter.Clicks++);
+        });
+        var ads = (HouseAdService)game.Runtime.Ads;
+        var presenter = new CountingPresenter();
+        game.Runtime.AdPresenter = presenter;
+        Interstitial? delivered = null;
+        ads.Configure(App, new[] { InterstitialZone });
+        ads.InterstitialDelivered += ad => delivered = ad;
+        ads.RequestInterstitial(InterstitialZone);
+        game.Frames(30);
+        ads.Show(delivered!);
+        int updates = counter.Updates, fixedSteps = counter.FixedSteps, late = counter.LateUpdates;
+        double gameTime = game.Runtime.Clock.TimeAsDouble, realTime = game.Runtime.Clock.UnscaledTimeAsDouble;
+        int presented = presenter.Calls;
+        float countdown = ads.CountdownRemaining;
+
+        game.Frames(50);
+        Assert.Equal((updates, fixedSteps, late), (counter.Updates, counter.FixedSteps, counter.LateUpdates));
+        Assert.Equal(gameTime, game.Runtime.Clock.TimeAsDouble);
+        Assert.Equal(realTime + 1.0, game.Runtime.Clock.UnscaledTimeAsDouble, 4);
+        Assert.Equal(presented + 50, presenter.Calls);
+        Assert.Equal(countdown - 1f, ads.CountdownRemaining, 3); // the advert's own countdown is real time
+        Assert.True(game.Runtime.Ui.Click("Button"));
+        Assert.Equal(1, counter.Clicks);
+
+        ads.Close();
+        game.Frames(1); // the frame that closes it was still held
+        Assert.Equal(updates, counter.Updates);
+        game.Frames(3);
+        Assert.Equal(updates + 3, counter.Updates);
+        Assert.Equal(fixedSteps + 3, counter.FixedSteps);
+        Assert.Equal(gameTime + 0.06, game.Runtime.Clock.TimeAsDouble, 4);
+    }
+
+    [Fact]
+    public void AClickThatOpensTheAdvert_HoldsTheRestOfItsOwnFrame()
+    {
+        Counter counter = null!;
+        HouseAdService ads = null!;
+        Interstitial? delivered = null;
+        using var game = new TestGame(scene =>
+        {
+            counter = scene.CreateObject("counter").AddComponent<Counter>();
+            var canvas = scene.CreateUiObject("Canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            var button = scene.CreateUiObject("Button", canvas.Transform);
+            ((Engine.UI.RectTransform)button.Transform).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));
+            button.AddComponent<Engine.UI.Image>();
+            button.AddComponent<Engine.UI.Button>().OnClick.AddListener(() => ads.Show(delivered!));
+        });
+        ads = (HouseAdService)game.Runtime.Ads;
+        ads.Configure(App, new[] { InterstitialZone });
+        ads.InterstitialDelivered += ad => delivered = ad;
+        ads.RequestInterstitial(InterstitialZone);
+        game.Runtime.Input.SetPointer(new Vector2(50f, 50f));
+        game.Runtime.Input.SetMouseButton(0, true);
+        game.Frames(30);
+        int updates = counter.Updates;
+        double gameTime = game.Runtime.Clock.TimeAsDouble;
+
+        game.Runtime.Input.SetMouseButton(0, false);
+        game.Frames(1);
+        Assert.True(ads.InterstitialVisible);
+        Assert.Equal(updates, counter.Updates);
+        Assert.Equal(gameTime, game.Runtime.Clock.TimeAsDouble);
+    }
+
+    [Fact]
+    public void AThrowingPresenter_IsLogged_AndTheFrameGoesOn()
+    {
+        Counter counter = null!;
+        using var game = new TestGame(scene => counter = scene.CreateObject("counter").AddComponent<Counter>());
+        game.Runtime.AdPresenter = new ThrowingPresenter();
+        game.Frames(2);
+        Assert.Equal(2, counter.Updates);
+        Assert.True(game.Lines.Contains("Ads: presenter"));
+    }
+
+    private sealed class ThrowingPresenter : IAdPresenter
+    {
+        public void Present() => throw new System.InvalidOperationException("presenter bug");
     }
 }

@@ -1,7 +1,10 @@
 using System;
+using System.Numerics;
 using Contrail.Engine;
+using Contrail.Engine.Ads;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
@@ -14,15 +17,18 @@ internal sealed class CraftRig : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public CraftRig()
+    /// <param name="ads">An ad service in place of the runtime's own house service.</param>
+    /// <param name="prefsPath">A preferences file, for what is read beside it.</param>
+    public CraftRig(IAdService? ads = null, string? prefsPath = null)
     {
         var log = new Log();
         log.AddSink(Lines);
-        var prefs = new PreferenceStore(null, log);
+        var prefs = new PreferenceStore(prefsPath, log);
         prefs.SetInt("sound", 0);
         prefs.SetInt("music", 0);
         prefs.SetInt("Tutorial", 0);
         Runtime = new Runtime(prefs, log);
+        if (ads != null) Runtime.Ads = ads;
         SampleScene.Register(Runtime.Scenes);
         Runtime.Scenes.LoadNow(SampleScene.Name);
         Frames(1);
@@ -53,6 +59,44 @@ internal sealed class CraftRig : IDisposable
     {
         Press(Key.Space);
         Frames(1);
+    }
+
+    /// <summary>
+    /// Waits until an advert is ready (unless none can come), holds the craft still at
+    /// <paramref name="altitude"/> heading 45°, and flies a missile into it.
+    /// </summary>
+    public void MissileHit(float altitude, bool expectAdvert = true)
+    {
+        var craft = Craft;
+        for (int i = 0; i < 100 && expectAdvert && !craft.dads.InterReady(); i++) Frames(1);
+        Assert.Equal(expectAdvert, craft.dads.InterReady());
+        craft.rb.UseGravity = false;
+        craft.rb.Velocity = Vector3.Zero;
+        craft.Transform.Position = new Vector3(10f, altitude, 20f);
+        craft.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
+        // A missile met as a trigger volume, so no contact response moves the craft.
+        var missile = Runtime.Scene.CreateObject("Missile(Clone)");
+        missile.Transform.Position = craft.Transform.Position;
+        var volume = missile.AddComponent<SphereCollider>();
+        volume.Radius = 2f;
+        volume.IsTrigger = true;
+        Frames(1);
+        Assert.True(Menu.gv, "the missile ended the run");
+    }
+
+    /// <summary>
+    /// Takes the revive offer as a player does: presses the advert control, sits through the advert's
+    /// countdown and presses its close button. The craft's own 4-second countdown starts after that.
+    /// </summary>
+    public void WatchAdvert()
+    {
+        Assert.True(Runtime.Ui.Click("TV"), "the advert control is on offer");
+        var house = (HouseAdService)Runtime.Ads;
+        Assert.True(house.InterstitialVisible);
+        for (int i = 0; i < 1000 && Runtime.Scene.Find("Close Ad") == null; i++) Frames(1);
+        Assert.True(Runtime.Ui.Click("Close Ad"), "the advert's close button is shown once its countdown ends");
+        Frames(1);
+        Assert.False(house.InterstitialVisible);
     }
 
     public void Dispose() => Runtime.Dispose();

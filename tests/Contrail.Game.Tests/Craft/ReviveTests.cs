@@ -1,62 +1,146 @@
 using System.Numerics;
+using Contrail.Engine.Ads;
+using Contrail.Engine.Physics;
+using Contrail.Engine.UI;
+using Contrail.Game.Craft;
 
 namespace Contrail.Game.Tests.Craft;
 
-/// <summary>The one revive a run: accept the advert, wait out the countdown, fly on.</summary>
+/// <summary>The one revive a run: a real crash, the advert, its countdown, flying on; or declining.</summary>
 public class ReviveTests
 {
+    private static (bool AdShow, bool ShowingAd, bool WatchedAd) Flags(Controller craft) => (craft.adShow, craft.showingAd, craft.watchedAd);
+
+    private static string OfferMessage(CraftRig rig) => rig.Runtime.Scene.Find("Crashed")!.GetComponent<Text>()!.Value;
+
     [Theory]
-    // crash altitude, altitude after the revive, nose pitch after it (0 = unchanged)
+    // crash altitude, altitude after the revive, nose pitch after it (0 = as it was)
     [InlineData(1.9f, 5f, 340f)]
     [InlineData(2f, 2f, 0f)]
-    public void Accepting_RevivesAfterTheCountdown_LiftedClearOfTheGroundIfItLayOnIt(float altitude, float after, float pitch)
+    public void AcceptingTheOffer_ShowsTheAdvert_ThenFliesOnAtFullPower_LiftedClearIfItLayOnTheGround(float altitude, float after, float pitch)
     {
         using var rig = new CraftRig();
         rig.StartRun();
         var craft = rig.Craft;
-        craft.rb.UseGravity = false;
-        craft.Transform.Position = new Vector3(10f, altitude, 20f);
-        craft.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-        craft.rb.Velocity = Vector3.Zero;
-        craft.adShow = true;
-        craft.GameOver();
-        Assert.True(rig.Menu.gv);
+        var house = (HouseAdService)rig.Runtime.Ads;
+        rig.MissileHit(altitude);
+
+        // The offer: continue with the advert, or decline; the banner under the game-over menu.
+        Assert.Equal((true, false, false), Flags(craft));
         Assert.True(craft.cont.ActiveSelf);
+        Assert.True(craft.tv.ActiveSelf);
+        Assert.False(craft.playButton.ActiveSelf);
+        Assert.True(house.BannerVisible);
+        Assert.NotNull(rig.Runtime.Scene.Find("House Banner"));
 
-        craft.TV();
-        Assert.True(craft.showingAd);
+        // The advert covers the game: for its whole 5 s the game is held and the countdown stands.
+        rig.WatchAdvert();
+        Assert.Equal((true, true, false), Flags(craft));
         Assert.Equal(1, craft.reviveCount);
-        Assert.False(craft.cont.ActiveSelf);
-        // 4 seconds of frame time at 0.02: the countdown passes below 0 on frame 201.
-        rig.Frames(199);
-        Assert.True(rig.Menu.gv);
-        Assert.True(craft.showingAd);
-        rig.Frames(3);
+        Assert.Equal(Controller.ReviveCountdown, craft.adCountdown);
+        Assert.False(rig.Lines.Contains("adCountdown"));
+        Assert.True(rig.Lines.Contains("IntRewardGrant True"));
 
-        Assert.False(craft.showingAd);
-        Assert.False(craft.adShow);
-        Assert.Equal(4f, craft.adCountdown);
-        Assert.False(rig.Menu.gv);
-        Assert.False(rig.Menu.isPaused);
-        Assert.True(craft.engine);
-        Assert.True(craft.power > craft.max_power * 0.99f);
-        Assert.Equal(after, craft.Transform.Position.Y, 0);
-        Assert.Equal(pitch, craft.Transform.EulerAngles.X, 1);
-        Assert.Equal(45f, craft.Transform.EulerAngles.Y, 1);
-        Assert.True(rig.Lines.Contains("Revive called"));
-    }
-
-    [Fact]
-    public void ASecondCrash_OffersThePanelAgainButNeverTheAdvert()
-    {
-        using var rig = new CraftRig();
-        rig.StartRun();
-        var craft = rig.Craft;
-        craft.reviveCount = 1;
-        craft.adShow = true;
-        craft.GameOver();
+        // Back on the game-over screen the countdown runs: the offer again, but only the decline.
+        rig.Frames(1);
         Assert.True(craft.cont.ActiveSelf);
         Assert.False(craft.tv.ActiveSelf);
         Assert.False(craft.playButton.ActiveSelf);
+        Assert.Equal("FLYING ON IN 4", OfferMessage(rig));
+        Assert.True(rig.Lines.Contains("adCountdown 4"));
+        // 4 seconds at 0.02: the countdown passes below 0 on frame 201.
+        rig.Frames(199);
+        Assert.True(rig.Menu.gv);
+        Assert.True(craft.showingAd);
+        rig.Frames(2);
+
+        Assert.Equal((false, false, false), Flags(craft));
+        Assert.Equal(Controller.ReviveCountdown, craft.adCountdown);
+        Assert.False(rig.Menu.gv);
+        Assert.False(rig.Menu.isPaused);
+        Assert.True(craft.engine);
+        Assert.Equal(craft.max_power, craft.power);
+        Assert.Equal(after, craft.Transform.Position.Y, 1);
+        Assert.Equal(pitch, craft.Transform.EulerAngles.X, 1);
+        Assert.Equal(0f, craft.Transform.EulerAngles.Z, 1);
+        Assert.Equal(45f, craft.Transform.EulerAngles.Y, 1);
+        Assert.True(rig.Lines.Contains("Revive called"));
+
+        // Flying again: free to move, banner and offer gone; a pause menu has its play button.
+        rig.Frames(1);
+        Assert.Equal(RigidbodyConstraints.None, craft.rb.Constraints);
+        Assert.False(house.BannerVisible);
+        Assert.Null(rig.Runtime.Scene.Find("House Banner"));
+        Assert.False(craft.cont.ActiveSelf);
+        rig.Press(Contrail.Engine.Input.Key.Escape);
+        Assert.True(rig.Menu.isPaused);
+        Assert.NotNull(rig.Runtime.Scene.Find("play"));
+        Assert.Null(rig.Runtime.Scene.Find("NoTV"));
+    }
+
+    [Fact]
+    public void AGroundCrash_LeavesTheBannerUpUnderTheGameOverMenu()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        rig.Frames(30);
+        // Found by the craft's own step, which goes on to the end of that frame.
+        rig.Craft.Transform.Position = new Vector3(0f, 1f, 0f);
+        rig.Frames(3);
+        Assert.True(rig.Menu.gv);
+        Assert.True(((HouseAdService)rig.Runtime.Ads).BannerVisible);
+        Assert.NotNull(rig.Runtime.Scene.Find("House Banner"));
+    }
+
+    [Fact]
+    public void OneRevivePerRun_ASecondCrashOffersOnlyTheDecline_WhichFlingsTheFighter_AndTheNextRunOffersTheAdvertAgain()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        rig.MissileHit(40f);
+        rig.WatchAdvert();
+        rig.Frames(202);
+        Assert.False(rig.Menu.gv);
+
+        rig.MissileHit(40f);
+        var craft = rig.Craft;
+        Assert.Equal((true, false, false), Flags(craft));
+        Assert.True(craft.cont.ActiveSelf);
+        Assert.False(craft.tv.ActiveSelf);
+        Assert.Equal("YOU CRASHED", OfferMessage(rig));
+
+        Assert.True(rig.Runtime.Ui.Click("NoTV"));
+        Assert.Equal((false, false, false), Flags(craft));
+        Assert.NotNull(craft.fighterInterceptor.GetComponent<Rigidbody>());
+        Assert.False(craft.cont.ActiveSelf);
+        Assert.True(craft.playButton.ActiveSelf);
+
+        var scene = rig.Runtime.Scene;
+        Assert.True(rig.Runtime.Ui.Click("play"));
+        rig.Frames(1);
+        Assert.NotSame(scene, rig.Runtime.Scene);
+        rig.StartRun();
+        Assert.Equal(0, rig.Craft.reviveCount);
+        rig.MissileHit(40f);
+        Assert.True(rig.Craft.tv.ActiveSelf, "a new run offers the advert again");
+    }
+
+    [Fact]
+    public void WithNoAdvertToShow_OnlyTheDeclineIsOffered_AndAnAcceptAnywayStillRevivesAfterTheCountdown()
+    {
+        using var rig = new CraftRig(new HouseAdService(new HouseAdSettings { FillInterstitials = false }));
+        rig.StartRun();
+        rig.Frames(50);
+        rig.MissileHit(40f, expectAdvert: false);
+        var craft = rig.Craft;
+        Assert.True(craft.cont.ActiveSelf);
+        Assert.False(craft.tv.ActiveSelf);
+
+        craft.TV();
+        Assert.True(rig.Lines.Contains("INT NULL"));
+        Assert.False(rig.Runtime.Ads.InterstitialVisible);
+        rig.Frames(202);
+        Assert.False(rig.Menu.gv);
+        Assert.True(craft.engine);
     }
 }

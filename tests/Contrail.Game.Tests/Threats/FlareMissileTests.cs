@@ -260,7 +260,7 @@ public class FlareMissileTests
         var label = flares.flareText.Color;
 
         // Watch the advert: the craft flies on with the launcher gone.
-        craft.TV();
+        rig.WatchAdvert();
         rig.Frames(Seconds(4.5f));
         Assert.False(rig.Menu.gv);
         Assert.False(rig.Menu.isPaused);

@@ -1,0 +1,113 @@
+using System;
+using System.Numerics;
+using Contrail.Engine.Ads;
+using Contrail.Engine.Input;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+
+namespace Contrail.Game.Ads;
+
+/// <summary>
+/// Puts the local house-ad service's adverts on screen in the game's own look: the full-screen
+/// interstitial with its countdown ring and close control, and the banner where the service placed
+/// it. The runtime calls <see cref="Present"/> every frame, also while the interstitial holds the
+/// game, so the countdown runs and the close control answers when no component does.
+/// </summary>
+public class HouseAdPanel : Component, IAdPresenter
+{
+    /// <summary>The full-screen advert; it catches every click so none reaches the game below.</summary>
+    public GameObject interstitial = null!;
+    /// <summary>Empties as the advert's countdown runs out.</summary>
+    public Image countdownRing = null!;
+    public Text countdownText = null!;
+    /// <summary>Shown once the countdown has run out.</summary>
+    public GameObject closeButton = null!;
+    /// <summary>Says what waiting gives.</summary>
+    public Text rewardText = null!;
+    public string rewardWaiting = "";
+    public string rewardEarned = "";
+    public RectTransform banner = null!;
+    public Text bannerText = null!;
+    /// <summary>One line per banner content; a refresh of the banner shows the next.</summary>
+    public string[] bannerLines = Array.Empty<string>();
+
+    private int shownSeconds = -1;
+    private int shownBannerVersion = -1;
+
+    private HouseAdService? House => Runtime.Ads as HouseAdService;
+
+    protected override void OnEnable() => Runtime.AdPresenter = this;
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(Runtime.AdPresenter, this)) Runtime.AdPresenter = null;
+    }
+
+    public void Present()
+    {
+        var house = House;
+        bool showing = house != null && house.InterstitialVisible;
+        SetActive(interstitial, showing);
+        if (showing) PresentCountdown(house!);
+        else shownSeconds = -1;
+
+        var view = showing ? null : house?.VisibleBanner;
+        SetActive(banner.GameObject, view != null);
+        if (view != null) PresentBanner(view);
+    }
+
+    /// <summary>The close control: ends the advert (the service closes it at its next step).</summary>
+    public void Close()
+    {
+        var house = House;
+        if (house == null || !house.InterstitialVisible) return;
+        // An advert asked to confirm first closes by declining.
+        if (house.Phase == HouseInterstitialPhase.PrePopup) house.Decline();
+        else house.Close();
+    }
+
+    private void PresentCountdown(HouseAdService house)
+    {
+        float remaining = house.CountdownRemaining;
+        float total = house.Settings.CountdownSeconds;
+        bool counting = remaining > 0f;
+        countdownRing.FillAmount = counting && total > 0f ? remaining / total : 0f;
+        SetActive(countdownRing.GameObject, counting);
+        SetActive(closeButton, !counting);
+        int seconds = (int)MathF.Ceiling(remaining);
+        if (seconds != shownSeconds)
+        {
+            // Built only when the shown number changes: a handful of strings per advert.
+            countdownText.Value = counting ? seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            rewardText.Value = counting ? rewardWaiting : rewardEarned;
+            shownSeconds = seconds;
+        }
+        if (!counting && Input.GetKeyDown(Key.Escape)) Close();
+    }
+
+    private void PresentBanner(BannerView view)
+    {
+        // Where and how big the service put it, in canvas units of the 1280x720 reference.
+        var corner = Corner(view.Position);
+        var (width, height) = view.PixelSize;
+        var size = new Vector2(width, height);
+        if (banner.AnchorMin != corner || banner.SizeDelta != size) banner.Place(corner, corner, corner, Vector2.Zero, size);
+        if (view.ContentVersion == shownBannerVersion || bannerLines.Length == 0) return;
+        bannerText.Value = bannerLines[(view.ContentVersion - 1 + bannerLines.Length) % bannerLines.Length];
+        shownBannerVersion = view.ContentVersion;
+    }
+
+    private static Vector2 Corner(BannerPosition position) => position switch
+    {
+        BannerPosition.TopLeft => new Vector2(0f, 1f),
+        BannerPosition.TopRight => new Vector2(1f, 1f),
+        BannerPosition.BottomLeft => new Vector2(0f, 0f),
+        BannerPosition.BottomCenter => new Vector2(0.5f, 0f),
+        _ => new Vector2(1f, 0f),
+    };
+
+    private static void SetActive(GameObject element, bool active)
+    {
+        if (element.ActiveSelf != active) element.SetActive(active);
+    }
+}
