@@ -102,8 +102,9 @@ public static class Host
         }
         catch (Exception e)
         {
+            // One line on the console; the trace goes to the log file.
             log.Exception(e, "contrail: fatal");
-            stderr.WriteLine("contrail: fatal: " + e.Message);
+            if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + e.Message); // headless runs log to stderr already
             return ExitCodes.Fatal;
         }
     }
