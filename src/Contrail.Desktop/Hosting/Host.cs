@@ -46,6 +46,12 @@ public static class Host
             }
         }
 
+        if (OutputPaths.Check(launch) is string unwritable)
+        {
+            stderr.WriteLine("contrail: " + unwritable);
+            return ExitCodes.Usage;
+        }
+
         // A replay that says where the recorded run stopped stops there too, window or not.
         int? frames = launch.Frames ?? replay?.EndFrame;
         if (launch.Headless && frames == null)
