@@ -127,10 +127,10 @@ public class NonFiniteTests
         Assert.Contains(game.Lines.Lines, l => l.Message.StartsWith("Physics: the body of capsule", StringComparison.Ordinal));
 
         var after = capsule.Transform.Position;
-        Assert.True(BadValueIsFinite(after) && BadValueIsFinite(capsule.Velocity), $"capsule at {after}, moving {capsule.Velocity}");
+        Assert.True(IsFinite(after) && IsFinite(capsule.Velocity), $"capsule at {after}, moving {capsule.Velocity}");
         Assert.True(Vector3.Distance(before, after) < 0.5f, $"put back near {before}, found at {after}");
         Assert.True(ball.Transform.Position.Y < ballHeight - 5f, $"the rest of the world kept stepping: {ballHeight} -> {ball.Transform.Position.Y}");
     }
 
-    private static bool BadValueIsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
