@@ -22,6 +22,7 @@ internal sealed class PreferenceFileReader
 {
     private readonly byte[] text;
     private int at;
+    private bool endedEarly;
 
     private PreferenceFileReader(byte[] text, int start)
     {
@@ -75,7 +76,9 @@ internal sealed class PreferenceFileReader
             SkipSpace();
             if (AtEnd)
             {
-                Problems.Add("the file ends early, inside " + what + "; everything before that was read");
+                // Said once, for the innermost object the cut fell in.
+                if (!endedEarly) Problems.Add("the file ends early, inside " + what + "; everything before that was read");
+                endedEarly = true;
                 return false;
             }
             byte c = text[at];

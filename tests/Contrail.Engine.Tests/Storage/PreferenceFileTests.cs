@@ -234,7 +234,8 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Equal(120.5f, store.GetFloat("Enginex"));
         Assert.False(store.HasKey("Complete"));
         Assert.Equal(cut, File.ReadAllText(PrefsPath + ".corrupt"));
-        Assert.Contains("ends early", Warnings[0]);
+        Assert.Equal(2, Warnings.Count);
+        Assert.Contains("ends early, inside section 'int'", Warnings[0]);
     }
 
     public static TheoryData<string, byte[]> UnreadableFiles => new()
