@@ -29,6 +29,7 @@ public static partial class SampleScene
         BuildFlares(scene, parts);
         BuildGun(scene, parts);
         BuildMusic(scene, parts);
+        BuildSpace(scene, parts);
         Wire(parts);
     }
 }
