@@ -26,7 +26,12 @@ public class EndSummary : Component
     private int shownScore = -1;
     private int shownCount = -1;
 
-    protected override void Update()
+    // Filled the moment the screen shows, so it never appears blank for a frame.
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
     {
         // The same truncations the score keeper stores.
         int run = (int)score.scoret;

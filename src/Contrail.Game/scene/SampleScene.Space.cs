@@ -113,9 +113,9 @@ public static partial class SampleScene
         corona.Shape.Shape = ParticleShape.Point;
         corona.StartLifetime = new FloatRange(2.5f, 3.5f);
         corona.StartSpeed = 0f;
-        corona.StartSize = new FloatRange(900f, 1100f);
-        corona.StartColor = new ColorRange(new Color(1f, 0.7f, 0.35f, 0.55f), new Color(1f, 0.55f, 0.25f, 0.45f));
-        corona.Fade(new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0f));
+        corona.StartSize = new FloatRange(1200f, 1400f);
+        corona.StartColor = new ColorRange(new Color(1f, 0.7f, 0.35f, 0.9f), new Color(1f, 0.55f, 0.25f, 0.8f));
+        corona.Fade(Color.White, new Color(1f, 1f, 1f, 0.2f));
         corona.Emission.RateOverTime = 2f;
         corona.MaxParticles = 12;
         corona.RandomSeed = 7;
@@ -187,8 +187,8 @@ public static partial class SampleScene
         shimmer.StartSize = new FloatRange(0.8f, 2.2f);
         shimmer.StartColor = new ColorRange(new Color(0.6f, 0.9f, 1f), new Color(0.85f, 0.7f, 1f));
         shimmer.Fade(Color.White, new Color(1f, 1f, 1f, 0f));
-        shimmer.Emission.RateOverTime = 40f;
-        shimmer.MaxParticles = 140;
+        shimmer.Emission.RateOverTime = 60f;
+        shimmer.MaxParticles = 200;
 
         float side = SpaceAssets.InnerRingRadius * 2f;
         MarkerVolume(scene, gate, "Enter", EnterDepth, new Vector3(side, side, 6f));

@@ -29,7 +29,9 @@ public class Sun : Component
         sphere.Transform.LocalScale = new Vector3(GroundSize);
     }
 
-    protected override void Update()
+    // After everyone's per-frame step, so the sun sits where the craft ended the frame and a world
+    // switch made this frame shows at once.
+    protected override void LateUpdate()
     {
         Transform.Position = Player.Transform.Position + offset;
 

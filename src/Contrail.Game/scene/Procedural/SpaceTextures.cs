@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Rendering;
 
@@ -7,26 +8,38 @@ namespace Contrail.Game.SceneSetup.Procedural;
 /// <summary>The space world's textures, painted in code at start-up.</summary>
 public static class SpaceTextures
 {
-    /// <summary>The sun's face: bright granules over a hotter glow, seamless round the sphere.</summary>
+    /// <summary>The sun's face: small bright granules in darker lanes, seamless round the sphere.</summary>
     public static Texture2D SunSurface(int width = 256, int height = 128)
     {
         var texture = new Texture2D(width, height, "sun surface") { Wrap = TextureWrap.Repeat };
-        var hot = new Color(1f, 0.97f, 0.78f);
-        var warm = new Color(1f, 0.72f, 0.28f);
+        var hot = new Color(1f, 0.96f, 0.74f);
+        var lane = new Color(1f, 0.66f, 0.24f);
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
             {
-                // Noise sampled on a cylinder so the seam where u wraps is invisible.
-                float around = x / (float)width * MathF.Tau;
-                float cx = MathF.Cos(around) * 6f, cz = MathF.Sin(around) * 6f, cy = y / (float)height * 12f;
-                float granules = Noise.PerlinNoise(cx + 40f, cy + cz * 0.7f) * 0.6f + Noise.PerlinNoise(cz * 2.3f + 7f, cy * 2.3f + cx) * 0.4f;
-                float t = Math.Clamp((granules - 0.3f) / 0.45f, 0f, 1f);
-                texture.SetPixel(x, y, Color.Lerp(warm, hot, t * t));
+                // The texel's point on the sphere, so the granules come out round everywhere.
+                float around = x / (float)width * MathF.Tau, polar = y / (float)height * MathF.PI;
+                var p = new Vector3(MathF.Sin(polar) * MathF.Cos(around), -MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(around));
+                float fine = SphereNoise(p, 14f);
+                float coarse = SphereNoise(p, 4f);
+                // Ridged: bright cell middles, thin dark lanes where the noise crosses its middle.
+                float cells = 1f - MathF.Abs(fine * 2f - 1f);
+                float t = Math.Clamp(cells * 0.85f + (coarse - 0.5f) * 0.7f, 0f, 1f);
+                texture.SetPixel(x, y, Color.Lerp(lane, hot, t * t * (3f - 2f * t)));
             }
         }
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>Noise over a sphere: three planar samples weighted by how squarely each plane faces the point.</summary>
+    private static float SphereNoise(Vector3 p, float frequency)
+    {
+        var w = Vector3.Abs(p);
+        float sum = w.X + w.Y + w.Z;
+        var q = p * frequency + new Vector3(31f, 17f, 5f);
+        return (Noise.PerlinNoise(q.Y, q.Z) * w.X + Noise.PerlinNoise(q.Z, q.X) * w.Y + Noise.PerlinNoise(q.X, q.Y) * w.Z) / sum;
     }
 
     /// <summary>
