@@ -16,7 +16,7 @@ public static partial class SampleScene
     // Dark type on a pale panel, readable over the flight view and over the white alike.
     private static readonly Color PortalInk = Color.FromBytes(20, 34, 70);
     private static readonly Color PortalPanel = new(1f, 1f, 1f, 0.55f);
-    private static readonly Color CreditsBackdrop = new(0.02f, 0.03f, 0.06f, 0.94f);
+    private static readonly Color CreditsBackdrop = new(0.02f, 0.03f, 0.06f, 0.985f);
     private static readonly Color CreditsDetail = new(0.75f, 0.8f, 0.88f);
 
     private sealed partial class Parts
@@ -28,26 +28,27 @@ public static partial class SampleScene
     {
         var menu = parts.menu;
 
-        var portalPanel = Image(scene, "portalScreen", screens, Anchor.Top, new Vector2(0f, -110f), new Vector2(640f, 76f), PortalPanel, Sprite.RoundedRectangle);
+        // It stays up under the end screen, so it sits above it and reads right before and after.
+        var portalPanel = Image(scene, "portalScreen", screens, Anchor.Top, new Vector2(0f, -56f), new Vector2(640f, 76f), PortalPanel, Sprite.RoundedRectangle);
         portalPanel.RaycastTarget = false;
-        Label(scene, "Caption", portalPanel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(620f, 60f), "ENTERING THE PORTAL", 36, bold: true, color: PortalInk);
+        Label(scene, "Caption", portalPanel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(620f, 60f), "THROUGH THE PORTAL", 36, bold: true, color: PortalInk);
         menu.portalScreen = portalPanel.GameObject;
 
-        var end = Image(scene, "TheEnd", screens, Anchor.Centre, Vector2.Zero, new Vector2(660f, 400f), MenuPanel, Sprite.RoundedRectangle);
-        Label(scene, "Title", end.Transform, Anchor.Top, new Vector2(0f, -62f), new Vector2(600f, 80f), "THE END", 60, bold: true);
-        Label(scene, "Thanks", end.Transform, Anchor.Top, new Vector2(0f, -122f), new Vector2(600f, 36f), "You flew through the portal.", 24);
+        var end = Image(scene, "TheEnd", screens, Anchor.Centre, Vector2.Zero, new Vector2(660f, 440f), MenuPanel, Sprite.RoundedRectangle);
+        Label(scene, "Title", end.Transform, Anchor.Top, new Vector2(0f, -36f), new Vector2(600f, 80f), "THE END", 60, bold: true);
+        Label(scene, "Thanks", end.Transform, Anchor.Top, new Vector2(0f, -118f), new Vector2(600f, 36f), "Your journey is complete.", 24);
         var summary = end.GameObject.AddComponent<EndSummary>();
         summary.mc = menu;
-        summary.scoreLine = Label(scene, "Score", end.Transform, Anchor.Top, new Vector2(0f, -168f), new Vector2(600f, 40f), "", 30, bold: true, color: HighlightColor);
-        summary.carryLine = Label(scene, "Carry", end.Transform, Anchor.Top, new Vector2(0f, -208f), new Vector2(600f, 32f), "", 22);
-        summary.countLine = Label(scene, "Journeys", end.Transform, Anchor.Top, new Vector2(0f, -242f), new Vector2(600f, 32f), "", 20, color: CreditsDetail);
-        Label(scene, "Hint", end.Transform, Anchor.Bottom, new Vector2(0f, 24f), new Vector2(600f, 28f), "Space or tap to go on - Esc to quit", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+        summary.scoreLine = Label(scene, "Score", end.Transform, Anchor.Top, new Vector2(0f, -170f), new Vector2(600f, 40f), "", 30, bold: true, color: HighlightColor);
+        summary.carryLine = Label(scene, "Carry", end.Transform, Anchor.Top, new Vector2(0f, -212f), new Vector2(600f, 32f), "", 22);
+        summary.countLine = Label(scene, "Journeys", end.Transform, Anchor.Top, new Vector2(0f, -246f), new Vector2(600f, 30f), "", 20, color: CreditsDetail);
+        Label(scene, "Hint", end.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(600f, 28f), "Space or tap to go on - Esc to quit", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
         parts.endSummary = summary;
         menu.TheEnd = end.GameObject;
 
-        var next = Image(scene, "Continue", end.Transform, Anchor.Bottom, new Vector2(0f, 84f), new Vector2(420f, 64f), PlayColor, Sprite.RoundedRectangle);
+        var next = Image(scene, "Continue", end.Transform, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(420f, 60f), PlayColor, Sprite.RoundedRectangle);
         next.RaycastTarget = false;
-        Label(scene, "Text", next.Transform, Anchor.Centre, Vector2.Zero, new Vector2(420f, 64f), "CONTINUE - NEXT RUN", 26, bold: true);
+        Label(scene, "Text", next.Transform, Anchor.Centre, Vector2.Zero, new Vector2(420f, 60f), "CONTINUE - NEXT RUN", 26, bold: true);
         menu.Continue = next.GameObject;
 
         var backdrop = Stretch(scene, "creditsScreen", screens).AddComponent<Image>();
