@@ -14,25 +14,21 @@ internal sealed class CraftRig : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public CraftRig(Action<PreferenceStore>? prefs = null)
+    public CraftRig()
     {
         var log = new Log();
         log.AddSink(Lines);
-        var store = new PreferenceStore(null, log);
-        store.SetInt("sound", 0);
-        store.SetInt("music", 0);
-        store.SetInt("Tutorial", 0);
-        prefs?.Invoke(store);
-        Prefs = store;
-        Runtime = new Runtime(store, log);
+        var prefs = new PreferenceStore(null, log);
+        prefs.SetInt("sound", 0);
+        prefs.SetInt("music", 0);
+        prefs.SetInt("Tutorial", 0);
+        Runtime = new Runtime(prefs, log);
         SampleScene.Register(Runtime.Scenes);
         Runtime.Scenes.LoadNow(SampleScene.Name);
         Frames(1);
     }
 
     public Runtime Runtime { get; }
-
-    public PreferenceStore Prefs { get; }
 
     public MemoryLogSink Lines { get; } = new();
 

@@ -97,13 +97,20 @@ public class PortalTransitTests
         Assert.Equal(Controller.PortalReturnPosition, craft.Transform.Position);
     }
 
+    /// <summary>A craft the transit has just put back near the start, with gravity on again.</summary>
+    private static CraftRig BackThroughThePortal()
+    {
+        var rig = EnteringThePortal(overlayAlpha: 0.97f);
+        rig.Craft.rb.UseGravity = true;
+        FramesUntil(rig, () => rig.Craft.portalExit, 20);
+        return rig;
+    }
+
     [Fact]
     public void TheClosingFade_ClearsTheWhite_ThenStartsTheOrbitAndTheEndScreen_WithTheCraftHeldInPlace()
     {
-        using var rig = EnteringThePortal(overlayAlpha: 0.97f);
+        using var rig = BackThroughThePortal();
         var craft = rig.Craft;
-        craft.rb.UseGravity = true;
-        FramesUntil(rig, () => craft.portalExit, 20);
         float alpha = craft.PortalBackground.Color.A;
 
         // 0.3 × 0.02 of the alpha goes each frame, until it is under 0.1: about 7.5 s from 0.96.
@@ -125,10 +132,8 @@ public class PortalTransitTests
     [Fact]
     public void APauseDuringTheClosingFade_DoesNotLetTheCraftDrop()
     {
-        using var rig = EnteringThePortal(overlayAlpha: 0.97f);
+        using var rig = BackThroughThePortal();
         var craft = rig.Craft;
-        craft.rb.UseGravity = true;
-        FramesUntil(rig, () => craft.portalExit, 20);
         rig.Frames(10);
 
         rig.Press(Key.Escape);

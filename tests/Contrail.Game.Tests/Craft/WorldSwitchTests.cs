@@ -10,15 +10,26 @@ namespace Contrail.Game.Tests.Craft;
 public class WorldSwitchTests
 {
     /// <summary>A flying craft held still at <paramref name="altitude"/>: no gravity, no engine, no speed.</summary>
-    internal static CraftRig Hovering(float altitude, System.Action<Contrail.Engine.Storage.PreferenceStore>? prefs = null)
+    internal static CraftRig Hovering(float altitude, int completedJourneys = 0)
     {
-        var rig = new CraftRig(prefs);
+        var rig = WithJourneys(completedJourneys);
         rig.StartRun();
         var craft = rig.Craft;
         craft.rb.UseGravity = false;
         craft.engine = false;
         craft.power = 0f;
         MoveTo(rig, altitude);
+        return rig;
+    }
+
+    /// <summary>The scene loaded again after the stored count of completed journeys is set.</summary>
+    internal static CraftRig WithJourneys(int completed)
+    {
+        var rig = new CraftRig();
+        if (completed == 0) return rig;
+        rig.Runtime.Prefs.SetInt("Complete", completed);
+        rig.Runtime.Scenes.LoadNow(SampleScene.Name);
+        rig.Frames(1);
         return rig;
     }
 
@@ -116,14 +127,7 @@ public class WorldSwitchTests
         var craft = rig.Craft;
         craft.wsh = 200f;
         MoveTo(rig, 220f);
-        for (int i = 0; i < 3; i++)
-        {
-            // Anything SetWorld sets is set again on the next frame.
-            craft.shipCam.Skybox = null;
-            rig.Frames(1);
-            Assert.Equal(Controller.World.Ship, craft.currWorld);
-            Assert.Same(craft.shipSky, craft.shipCam.Skybox);
-        }
+        AssertSetWorldEachFrame(rig, Controller.World.Ship, craft.shipSky!);
     }
 
     [Fact]
@@ -143,17 +147,24 @@ public class WorldSwitchTests
         Assert.Equal(Controller.World.Ast, craft.currWorld);
 
         MoveTo(rig, 280f);
-        for (int i = 0; i < 3; i++)
-        {
-            craft.shipCam.Skybox = null;
-            rig.Frames(1);
-            Assert.Equal(Controller.World.Ast, craft.currWorld);
-            Assert.Same(craft.greenSky1k, craft.shipCam.Skybox);
-        }
+        AssertSetWorldEachFrame(rig, Controller.World.Ast, craft.greenSky1k!);
 
         MoveTo(rig, 240f);
         rig.Frames(1);
         Assert.Equal(Controller.World.Ship, craft.currWorld);
+    }
+
+    /// <summary>Anything SetWorld sets is set again on each of the next frames, to the same world.</summary>
+    private static void AssertSetWorldEachFrame(CraftRig rig, Controller.World world, Skybox sky)
+    {
+        var craft = rig.Craft;
+        for (int i = 0; i < 3; i++)
+        {
+            craft.shipCam.Skybox = null;
+            rig.Frames(1);
+            Assert.Equal(world, craft.currWorld);
+            Assert.Same(sky, craft.shipCam.Skybox);
+        }
     }
 
     [Theory]
@@ -163,7 +174,7 @@ public class WorldSwitchTests
     [InlineData(9, Controller.green.g3k)]
     public void EachCompletedJourney_DeepensTheNextRunsSpaceSky(int completed, Controller.green sky)
     {
-        using var rig = new CraftRig(prefs => prefs.SetInt("Complete", completed));
+        using var rig = WithJourneys(completed);
         Assert.Equal(sky, rig.Craft.sky);
         Assert.Equal(sky, SampleScene.SkyForJourneys(completed));
     }

@@ -17,9 +17,9 @@ public class PortalSceneTests
     private static Score Keeper(CraftRig rig) => rig.Runtime.Scene.FindFirst<Score>()!;
 
     /// <summary>A run that has gained its 400 points, the craft coasting along the portal's axis, engine off, no gravity.</summary>
-    private static CraftRig Coasting(float z, float speed, Action<Contrail.Engine.Storage.PreferenceStore>? prefs = null)
+    private static CraftRig Coasting(float z, float speed, int completedJourneys = 0)
     {
-        var rig = WorldSwitchTests.Hovering(SampleScene.PortalCentre.Y, prefs);
+        var rig = WorldSwitchTests.Hovering(SampleScene.PortalCentre.Y, completedJourneys);
         var keeper = Keeper(rig);
         keeper.score = keeper.nps;
         var craft = rig.Craft;
@@ -113,9 +113,11 @@ public class PortalSceneTests
     [InlineData(1, false)]
     public void TheWholeEnding_ThroughTheEndScreenAndAnyCredits_ToTheNextRun(int completedBefore, bool credits)
     {
-        using var rig = Coasting(z: -40f, speed: 60f, prefs => prefs.SetInt("Complete", completedBefore));
+        using var rig = Coasting(z: -40f, speed: 60f, completedBefore);
         var craft = rig.Craft;
         var menu = rig.Menu;
+        var prefs = rig.Runtime.Prefs;
+        int loads = rig.Runtime.Scenes.LoadCount;
         for (int i = 0; i < 1200 && !menu.theEnd; i++) rig.Frames(1);
         Assert.True(menu.theEnd);
         Assert.True(craft.camRotate);
@@ -141,24 +143,24 @@ public class PortalSceneTests
             // The roll ends by itself (about 34 s) and hands back to the end screen; taps meanwhile do nothing.
             rig.Frames(500);
             rig.Press(Key.Space);
-            Assert.Equal(1, rig.Runtime.Scenes.LoadCount);
+            Assert.Equal(loads, rig.Runtime.Scenes.LoadCount);
             for (int i = 0; i < 1400 && menu.credits; i++) rig.Frames(1);
             Assert.False(menu.credits);
             Assert.False(menu.creditsScreen.ActiveSelf);
             Assert.True(menu.TheEnd.ActiveSelf);
             Assert.True(menu.Continue.ActiveSelf);
-            Assert.Equal(1, rig.Runtime.Scenes.LoadCount);
+            Assert.Equal(loads, rig.Runtime.Scenes.LoadCount);
         }
 
         rig.Press(Key.Space);
         rig.Frames(1);
-        Assert.Equal(2, rig.Runtime.Scenes.LoadCount);
+        Assert.Equal(loads + 1, rig.Runtime.Scenes.LoadCount);
         Assert.NotSame(menu, rig.Menu);
-        Assert.Equal(completedBefore + 1, rig.Prefs.GetInt("Complete"));
+        Assert.Equal(completedBefore + 1, prefs.GetInt("Complete"));
         Assert.Equal(completedBefore + 1, rig.Menu.com);
         Assert.Equal(carried, (int)Keeper(rig).score);
         Assert.Equal(carried + Score.PortalGain, Keeper(rig).nps);
-        Assert.Equal(0, rig.Prefs.GetInt("score"));
+        Assert.Equal(0, prefs.GetInt("score"));
     }
 }
 
