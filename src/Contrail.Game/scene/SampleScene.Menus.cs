@@ -62,18 +62,7 @@ public static partial class SampleScene
         Button(scene, "Close", settings.Transform, Anchor.Bottom, new Vector2(0f, 60f), new Vector2(200f, 64f), "CLOSE", PlayColor, () => settingsObject.SetActive(false));
         menu.settingScreen = settingsObject;
 
-        // Portal transit, end screen and credits.
-        menu.portalScreen = Label(scene, "portalScreen", screens.Transform, Anchor.Top, new Vector2(0f, -120f), new Vector2(800f, 60f), "ENTERING THE PORTAL", 36, bold: true).GameObject;
-        var end = Image(scene, "TheEnd", screens.Transform, Anchor.Centre, Vector2.Zero, new Vector2(640f, 300f), MenuPanel, Sprite.RoundedRectangle);
-        Label(scene, "Title", end.Transform, Anchor.Top, new Vector2(0f, -70f), new Vector2(600f, 80f), "THE END", 60, bold: true);
-        Label(scene, "Thanks", end.Transform, Anchor.Centre, new Vector2(0f, 0f), new Vector2(600f, 40f), "You flew through the portal. Your score carries over.", 22);
-        menu.TheEnd = end.GameObject;
-        menu.Continue = Label(scene, "Continue", end.Transform, Anchor.Bottom, new Vector2(0f, 50f), new Vector2(600f, 40f), "Tap or press Space to continue", 24, color: HighlightColor).GameObject;
-        var credits = Image(scene, "creditsScreen", screens.Transform, Anchor.Centre, Vector2.Zero, new Vector2(640f, 560f), MenuPanel, Sprite.RoundedRectangle);
-        Label(scene, "Title", credits.Transform, Anchor.Top, new Vector2(0f, -50f), new Vector2(600f, 60f), "CONTRAIL", 44, bold: true);
-        menu.creditsScreen = credits.GameObject;
-        menu.over = credits.GameObject.AddComponent<CreditsScroll>();
-
+        BuildEnding(scene, parts, screens.Transform);
         BuildTutorial(scene, parts, screens.Transform);
     }
 

@@ -32,6 +32,7 @@ public static partial class SampleScene
         BuildGround(scene, parts);
         BuildThreats(scene, parts);
         BuildScoring(scene, parts);
+        BuildSpace(scene, parts);
         BuildFlares(scene, parts);
         BuildGun(scene, parts);
         BuildMusic(scene, parts);

@@ -49,15 +49,4 @@ internal static class SceneAssets
         HorizonColor = Color.FromBytes(196, 218, 236),
         BottomColor = Color.FromBytes(150, 160, 150),
     };
-
-    /// <summary>Space: near-black with stars, tinted toward green by the variant.</summary>
-    public static Skybox SpaceSky(string name, Color glowColor, int stars, int seed) => new(name)
-    {
-        Kind = SkyboxKind.Starfield,
-        TopColor = Color.FromBytes(4, 6, 14),
-        HorizonColor = glowColor,
-        BottomColor = Color.FromBytes(2, 3, 8),
-        StarCount = stars,
-        StarSeed = seed,
-    };
 }
