@@ -112,7 +112,7 @@ public static partial class HangarScene
         var input = ship.AddComponent<ShipInput>();
         input.useMouseInput = false;
         var physics = ship.AddComponent<ShipPhysics>();
-        // Full throttle settles near 37 units a second against the drag; full stick near 1.5 turns a second.
+        // Full throttle settles near 37 units a second against the drag; full yaw turns about 40 degrees a second.
         physics.linearForce = new Vector3(70f, 70f, 100f);
         physics.angularForce = new Vector3(35f, 35f, 35f);
         physics.forceMultiplier = 0.3f;

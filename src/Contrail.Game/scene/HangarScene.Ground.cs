@@ -12,8 +12,8 @@ namespace Contrail.Game.SceneSetup;
 public static partial class HangarScene
 {
     /// <summary>Quads a side of the terrain, and how big each is in the world.</summary>
-    public const int TerrainQuads = 100;
-    public static readonly Vector3 TerrainScale = new(12f, 40f, 12f);
+    public const int TerrainQuads = 64;
+    public static readonly Vector3 TerrainScale = new(18f, 40f, 18f);
 
     /// <summary>Tiles a side of the floor, quads a side of each tile, and a quad's size.</summary>
     public const int FloorTiles = 5;
