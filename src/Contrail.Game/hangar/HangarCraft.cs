@@ -29,9 +29,16 @@ public class HangarCraft : Component
     public void Launch()
     {
         GameObject.SetActive(true);
-        Transform.SetPositionAndRotation(startPosition, startRotation);
         var body = GetComponent<Rigidbody>();
-        if (body == null) return;
+        if (body == null)
+        {
+            Transform.SetPositionAndRotation(startPosition, startRotation);
+            return;
+        }
+        // Through the body, not the transform: a flight step that turns the body before the physics
+        // step would otherwise put it back where it was.
+        body.Position = startPosition;
+        body.Rotation = startRotation;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
     }

@@ -17,7 +17,8 @@ public static partial class HangarScene
 
     public const string FighterHint = "Arrows / WASD or left stick: pitch and roll  ·  hold the left mouse button: steer toward the pointer  ·  F (pad B): flaps";
     public const string GliderHint = "Arrows / WASD or left stick: turn and climb  ·  hold the left mouse button: steer toward the pointer  ·  it never rolls";
-    public const string ShipKeyHint = "Arrows / WASD or stick: pitch and roll  ·  G / H (pad RB / LB): yaw  ·  R / F (pad RT / LT): throttle  ·  M: mouse";
+    // The ship pitches like a flight stick: up pushes the nose down.
+    public const string ShipKeyHint = "Up / Down or stick: dive / climb, Left / Right: roll  ·  G / H (pad RB / LB): yaw  ·  R / F (pad RT / LT): throttle  ·  M: mouse";
     public const string ShipMouseHint = "Pointer off the centre: pitch and yaw  ·  wheel or W / S: throttle  ·  A / D: strafe  ·  M: keys";
 
     private static void BuildCraft(Scene scene, Parts parts)

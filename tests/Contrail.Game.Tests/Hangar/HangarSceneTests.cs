@@ -48,6 +48,14 @@ public class HangarSceneTests
         var picker = rig.Picker;
         rig.Frames(30);
         Assert.NotEqual(HangarScene.TakeOff, rig.Craft("Fighter").Transform.Position);
+        // Picked again while it flies, it starts over.
+        rig.Runtime.Input.SetAxis(InputService.Vertical, 1f);
+        rig.Frames(10);
+        rig.Press(Key.Alpha1);
+        rig.Runtime.Input.SetAxis(InputService.Vertical, 0f);
+        rig.Frames(1);
+        Assert.Equal(HangarScene.TakeOff.Z + 0.6f, rig.Craft("Fighter").Transform.Position.Z, 1);
+        Assert.Equal(HangarScene.TakeOff.Y, rig.Craft("Fighter").Transform.Position.Y, 1);
 
         rig.Press(Key.Alpha2);
         rig.Frames(1);
