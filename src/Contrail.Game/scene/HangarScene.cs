@@ -20,6 +20,8 @@ public static partial class HangarScene
 
     public static void Build(Scene scene)
     {
+        // The clock outlives scenes: a run left in slow motion must not slow the hangar down.
+        scene.Runtime.Clock.TimeScale = 1f;
         var parts = new Parts();
         BuildSky(scene, parts);
         BuildTerrain(scene);

@@ -10,13 +10,16 @@ namespace Contrail.Game.Craft.Alternative;
 /// <summary>
 /// Moves a fighter's control surfaces from the stick (or the mouse): the elevators together for
 /// pitch and against each other for roll, the rudders by <see cref="MRy"/>, and the flaps down and
-/// up when F is pressed. The pitch and roll commands build up while the input is held and stay
-/// where they are when it is let go.
+/// up when F is pressed. The pitch and roll commands build up while the input is held (a full stick
+/// takes a third of a second to reach the limit) and stay where they are when it is let go.
 /// </summary>
 public class FighterSurfacesControl : Component
 {
-    /// <summary>How far a full unit of input moves the pitch and roll commands in one frame.</summary>
+    /// <summary>How far a full unit of input moves the pitch and roll commands in one frame at 60 frames a second.</summary>
     public const float CommandStep = 0.05f;
+
+    /// <summary>The frame rate <see cref="CommandStep"/> is given at.</summary>
+    public const float TunedFrameRate = 60f;
 
     // The fixed headings and banks of the rudders and flaps, in degrees, right side first.
     public const float RudderHeading = 16f;
@@ -51,8 +54,11 @@ public class FighterSurfacesControl : Component
     {
         float a = Input.GetAxis(useMouse ? InputService.MouseY : InputService.Vertical);
         float b = Input.GetAxis(useMouse ? InputService.MouseX : InputService.Horizontal);
-        MRx = Math.Clamp(MRx + CommandStep * a, -1f, 1f);
-        MRz = Math.Clamp(MRz - CommandStep * b, -1f, 1f);
+        // The stick is a rate, read per 60th of a second so any frame rate moves the surfaces alike;
+        // the mouse's movement is already an amount.
+        float step = useMouse ? CommandStep : CommandStep * TunedFrameRate * Time.DeltaTime;
+        MRx = Math.Clamp(MRx + step * a, -1f, 1f);
+        MRz = Math.Clamp(MRz - step * b, -1f, 1f);
 
         if (Input.GetKeyDown(Key.F)) turnFlap = !turnFlap;
 

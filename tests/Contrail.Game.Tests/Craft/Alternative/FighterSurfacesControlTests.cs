@@ -53,23 +53,47 @@ public class FighterSurfacesControlTests
     }
 
     [Theory]
-    [InlineData(InputService.Vertical, false)]
-    [InlineData(InputService.MouseY, true)]
-    public void APitchCommandHeld20Frames_DrivesMRxToItsLimit_AndItStaysThereWhenLetGo(string axis, bool useMouse)
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void APitchCommandHeldAThirdOfASecond_20FramesAt60_DrivesMRxToItsLimit_AtAnyFrameRate_AndItStaysThere(int fps)
     {
         using var rig = WithSurfaces(out var surfaces);
-        surfaces.useMouse = useMouse;
-        rig.Axis(axis, 1f);
-        rig.Frames(10);
-        Assert.Equal(0.5f, surfaces.MRx, 4);
-        rig.Frames(10);
-        Assert.Equal(1f, surfaces.MRx, 4);
-        rig.Frames(5);
+        float dt = 1f / fps;
+        rig.Axis(InputService.Vertical, 1f);
+        rig.Frames(fps / 6, dt);
+        Assert.Equal(0.5f, surfaces.MRx, 2);
+        rig.Frames(fps / 6, dt);
+        Assert.Equal(1f, surfaces.MRx, 2);
+        rig.Frames(5, dt);
         Assert.Equal(1f, surfaces.MRx);
-        rig.Axis(axis, 0f);
-        rig.Frames(5);
+        rig.Axis(InputService.Vertical, 0f);
+        rig.Frames(5, dt);
         Assert.Equal(1f, surfaces.MRx);
         Assert.Equal(0f, surfaces.MRz);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(20)]
+    public void WithTheMouse_TheCommandsAddUpThePointersMovement_HoweverManyFramesItTakes(int frames)
+    {
+        using var rig = WithSurfaces(out var surfaces);
+        surfaces.useMouse = true;
+        // 12 pixels up and 6 to the right in all: 0.6 of pitch, 0.3 of roll (to the right, so MRz falls).
+        var pointer = new Vector2(300f, 300f);
+        rig.Runtime.Input.SetPointer(pointer);
+        rig.Frames(1);
+        // That first frame saw the pointer jump from the corner; start counting from here.
+        surfaces.MRx = 0f;
+        surfaces.MRz = 0f;
+        for (int i = 1; i <= frames; i++)
+        {
+            rig.Runtime.Input.SetPointer(pointer + new Vector2(6f, 12f) * i / frames);
+            rig.Frames(1);
+        }
+        Assert.Equal(0.6f, surfaces.MRx, 4);
+        Assert.Equal(-0.3f, surfaces.MRz, 4);
     }
 
     [Fact]
@@ -94,7 +118,7 @@ public class FighterSurfacesControlTests
         // MRz falls as the stick goes right.
         rig.Axis(InputService.Vertical, pitch);
         rig.Axis(InputService.Horizontal, rightRoll);
-        rig.Frames(20);
+        rig.Frames(20, 1f / 60f);
         Assert.Equal(pitch, surfaces.MRx, 4);
         Assert.Equal(-rightRoll, surfaces.MRz, 4);
         Near(Rotation.Euler(rightAngle, 8f, 0f), surfaces.rightElevator.LocalRotation);
