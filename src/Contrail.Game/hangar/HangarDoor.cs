@@ -14,9 +14,10 @@ public class HangarDoor : Component
 
     protected override void Update()
     {
-        bool startScreen = menu.start && !menu.gv;
-        button.SetActive(startScreen);
-        if (startScreen && Input.GetKeyDown(Key.H)) Open();
+        // A game run without the hangar (some tests, benchmarks) shows no way into it.
+        bool open = menu.start && !menu.gv && Runtime.Scenes.IsRegistered(HangarScene);
+        button.SetActive(open);
+        if (open && Input.GetKeyDown(Key.H)) Open();
     }
 
     public void Open() => Runtime.Scenes.Load(HangarScene);

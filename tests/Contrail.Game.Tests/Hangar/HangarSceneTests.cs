@@ -238,6 +238,19 @@ public class HangarSceneTests
     }
 
     [Fact]
+    public void AGameWithoutTheHangar_ShowsNoWayIn()
+    {
+        using var rig = new Contrail.Game.Tests.Craft.CraftRig();
+        var door = rig.Runtime.Scene.FindFirst<HangarDoor>()!;
+        rig.Frames(1);
+        Assert.False(door.button.ActiveSelf);
+        rig.Press(Key.H);
+        rig.Frames(1);
+        Assert.Equal(SampleScene.Name, rig.Runtime.Scene.Name);
+        Assert.DoesNotContain(rig.Lines.Lines, l => l.Level >= Contrail.Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
     public void TheHangarButton_IsOnlyOnTheStartScreen()
     {
         using var rig = new HangarRig(SampleScene.Name);
