@@ -182,7 +182,9 @@ public class ShipTests
     public void WithoutARigidBody_ItWarnsOnceWhenCreated_ThenDoesNothing()
     {
         using var rig = WithShip(out var ship, body: false);
-        Assert.Equal(new[] { (LogLevel.Warning, "Cutter: ShipPhysics has no rigidbody.") }, rig.Lines.Lines);
+        var warning = Assert.Single(rig.Lines.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Equal("Cutter: ShipPhysics has no rigidbody.", warning.Message);
         InputOf(ship).throttle = 1f;
         rig.Frames(20);
         Assert.Single(rig.Lines.Lines);
