@@ -96,6 +96,7 @@ public static class Host
             RecordPath = launch.RecordPath,
             DumpPath = launch.DumpPath,
             Seed = seed,
+            SceneName = launch.SceneName ?? Game.SceneSetup.SampleScene.Name,
         };
         log.Info($"contrail: seed {seed}, prefs {prefsPath ?? "in memory"}, log {hostLog.FilePath ?? "console only"}" +
                  (replay != null ? $", replay {launch.ReplayPath} ({replay.Events.Count} events)" : ""));

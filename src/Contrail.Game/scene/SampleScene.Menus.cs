@@ -2,6 +2,7 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.Hangar;
 using Contrail.Game.Menus;
 using static Contrail.Game.SceneSetup.UiFactory;
 
@@ -32,6 +33,11 @@ public static partial class SampleScene
         menu.play = play;
         parts.play = play;
         Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), "Space / Enter to play - Esc to pause", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+
+        // The way into the hangar, under the start menu; shown only on the start screen.
+        var door = menu.GameObject.AddComponent<HangarDoor>();
+        door.menu = menu;
+        door.button = Button(scene, "Hangar", screens.Transform, Anchor.Centre, new Vector2(0f, -232f), new Vector2(240f, 52f), "HANGAR (H)", Color.FromBytes(70, 80, 100, 220), door.Open, fontSize: 18).GameObject;
 
         var best = Label(scene, "BestScore", screens.Transform, Anchor.Centre, new Vector2(0f, 250f), new Vector2(600f, 56f), "New Highscore !!!", 40, bold: true, color: HighlightColor);
         menu.BestScore = best.GameObject;
