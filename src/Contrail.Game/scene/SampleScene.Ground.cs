@@ -48,8 +48,9 @@ public static partial class SampleScene
         parts.earth.player = parts.craft;
         parts.groundSlab.follow = parts.craft.Transform;
 
-        // Mountain walls round the valley, solid: the craft crashes into them.
-        var wallMaterial = new Material("mountain wall", Shading.Lit) { Color = Color.White };
+        // Mountain walls round the valley, solid: the craft crashes into them. Each wall's columns are
+        // dressed as one massif that stands over them, drawn and solid alike.
+        var rockMaterial = new Material("mountain rock", Shading.Lit) { Color = Color.White };
         for (int i = 0; i < Massifs.Length; i++)
         {
             var (bearing, distance, spread, rise) = Massifs[i];
@@ -60,21 +61,19 @@ public static partial class SampleScene
             wall.Transform.Rotation = Rotation.Euler(0f, bearing - 90f, 0f);
             wall.Transform.LocalScale = new Vector3(spread, rise, spread);
             wall.AddComponent<MeshFilter>();
-            wall.AddComponent<MeshRenderer>().Material = wallMaterial;
             var builder = wall.AddComponent<MountainProcedural>();
 
-            // Its roof: a summit over the hollow ring.
-            var summit = scene.CreateObject("Summit", wall.Transform);
-            summit.AddComponent<MeshFilter>();
-            summit.AddComponent<MeshRenderer>().Material = wallMaterial;
-            var roof = summit.AddComponent<MountainSummit>();
-            roof.wall = builder;
+            var massif = scene.CreateObject("Massif", wall.Transform);
+            massif.AddComponent<MeshFilter>();
+            massif.AddComponent<MeshRenderer>().Material = rockMaterial;
+            var skin = massif.AddComponent<MountainSkin>();
+            skin.wall = builder;
 
-            // Solid as drawn, through one hull of a quad per strip and the roof, rather than every small triangle.
+            // Solid as drawn: the massif's surface, each triangle once.
             wall.AddComponent<MeshCollider>();
             var hull = wall.AddComponent<MountainHull>();
             hull.wall = builder;
-            hull.summit = roof;
+            hull.skin = skin;
         }
 
         // The ring on the horizon, travelling with the craft. Copies are named "<template>(Clone)".
