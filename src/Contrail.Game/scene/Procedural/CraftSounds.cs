@@ -27,11 +27,11 @@ public static class CraftSounds
 
     // Peak levels, set so that everything at once (engine and wind at full, the gun, a flare launch,
     // rapid beeps, ten missiles, an explosion and the music) still stays below full scale.
-    public const float JetPeak = 0.36f;
-    public const float WindPeak = 0.4f;
-    public const float GunPeak = 0.27f;
-    public const float FlarePeak = 0.22f;
-    public const float BeepPeak = 0.14f;
+    public const float JetPeak = 0.33f;
+    public const float WindPeak = 0.36f;
+    public const float GunPeak = 0.25f;
+    public const float FlarePeak = 0.2f;
+    public const float BeepPeak = 0.13f;
 
     /// <summary>The whine's fundamental at full power; the loop is pitched down as power falls.</summary>
     public const float WhineFrequency = 1000f;

@@ -12,8 +12,8 @@ public static class ThreatSounds
 
     // Every missile's flight is heard at full volume wherever it is, so one alone is soft and ten
     // together still leave room for the rest of the mix; the blast is the loudest thing in the game.
-    public const float FlightPeak = 0.08f;
-    public const float ExplosionPeak = 0.4f;
+    public const float FlightPeak = 0.07f;
+    public const float ExplosionPeak = 0.36f;
 
     /// <summary>
     /// A rocket motor: a hiss that swells and rises twice per loop over a low roar. It loops without
