@@ -34,18 +34,31 @@ public class MissileSounds : Component
 
     /// <summary>
     /// The explosion sound on the missile's explosion child; the copy of that child made right after
-    /// carries the source and plays it from its own start.
+    /// carries the source and plays it from its own start. Only the copy is heard, once per missile.
     /// </summary>
     public void Explosion(GameObject go)
     {
         if (!soundOn) return;
-        var source = go.AddComponent<AudioSource>();
+        var source = go.GetComponent<AudioSource>();
+        if (source != null)
+        {
+            // Exploding again in the same frame (two rays hit it): a second copy, but no second sound.
+            // Identical blasts started together only add up, past full scale.
+            source.PlayOnAwake = false;
+            missileS = source;
+            return;
+        }
+        source = go.AddComponent<AudioSource>();
         missileS = source;
         source.Clip = Explosio;
         source.Priority = ExplosionPriority;
         source.Volume = ExplosionVolume;
         source.Loop = false;
-        source.Play();
+        // Play on awake fires on a source's first enable only: switching this one off and on spends it
+        // here, on the child that goes with the missile at the end of the frame, where it would double
+        // the blast's first moments; each copy, a new source, still starts by itself.
+        source.Enabled = false;
+        source.Enabled = true;
     }
 
     public void Begin()

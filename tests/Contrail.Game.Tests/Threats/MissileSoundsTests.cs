@@ -54,6 +54,25 @@ public class MissileSoundsTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ABlast_IsHeardOnce_FromItsCopy_HoweverOftenTheMissileExplodesInTheFrame(int explosions)
+    {
+        using var rig = new ThreatRig(1);
+        var device = new RecordingAudioBackend();
+        rig.Runtime.Audio.SetBackend(device);
+        rig.PlaceCraft(new Vector3(0f, 0f, 2000f), Vector3.Zero);
+        var missile = Launch(rig);
+        for (int i = 0; i < explosions; i++) missile.Explode();
+        rig.Frames(1);
+
+        Assert.Equal(explosions, rig.Blasts());
+        Assert.Single(device.Started, s => s.Clip == ThreatRig.BlastClip);
+        rig.Frames(2);
+        Assert.Equal(1, device.CountPlaying(ThreatRig.BlastClip));
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 0)]
     public void TheSettingIsReadAgainForEachNewMissile_MissilesInFlightKeepTheirs(int before, int after)
