@@ -11,6 +11,7 @@ using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup.Procedural;
+using Contrail.Bench.Threats;
 using Contrail.Game.Threats;
 
 namespace Contrail.Bench.Craft;
@@ -112,40 +113,16 @@ public class SoundBenchmarks
 
         private void Build(Scene scene)
         {
-            var player = scene.CreateObject("Player");
-            player.Tag = "Player";
-            var body = player.AddComponent<Rigidbody>();
-            body.UseGravity = false;
-            player.AddComponent<AudioListener>();
-            craft = player.AddComponent<Controller>();
-            craft.Enabled = false;
-            craft.rb = body;
-
-            var flags = scene.CreateObject("Menu");
-            var menu = flags.AddComponent<MenuController>();
-            flags.SetActive(false);
+            var flight = BareFlight.Build(scene, ThreatSounds.MissileFlight(), ThreatSounds.Explosion());
+            craft = flight.Craft;
+            container = flight.Container;
             var flares = scene.CreateObject("Flares").AddComponent<FlareMissile>();
             flares.Enabled = false;
-
-            var sounds = scene.CreateObject("MissileSounds").AddComponent<MissileSounds>();
-            sounds.missile = ThreatSounds.MissileFlight();
-            sounds.Explosio = ThreatSounds.Explosion();
-
-            container = scene.CreateObject("ActMis");
-            var template = scene.CreateTemplate("MissileBasic");
-            var missile = template.AddComponent<missileBasic>();
-            missile.player = craft;
-            missile.mc = menu;
-            missile.ms = sounds;
-            missile.lifetime = float.MaxValue;
-            missile.clone = true;
-            scene.CreateTemplateChild(missileBase.ExplosionName, template);
-            scene.CreateTemplateChild(missileBase.RadarName, template).SetActive(false);
             for (int i = 0; i < Missiles; i++)
-                scene.Instantiate(template, new Vector3(0f, 200f, 100f + i), Quaternion.Identity, container.Transform);
+                scene.Instantiate(flight.Template, new Vector3(0f, 200f, 100f + i), Quaternion.Identity, container.Transform);
 
             if (!craftSound) return;
-            var sound = player.AddComponent<ControllerSound>();
+            var sound = craft.GameObject.AddComponent<ControllerSound>();
             sound.jetSound = CraftSounds.JetEngine();
             sound.windSound = CraftSounds.Wind();
             sound.bulletSound = CraftSounds.GunBurst();
@@ -154,7 +131,7 @@ public class SoundBenchmarks
             sound.player = craft;
             sound.actmis = container;
             sound.fm = flares;
-            sound.mc = menu;
+            sound.mc = flight.Menu;
         }
     }
 }

@@ -44,28 +44,9 @@ public static class CraftSounds
     {
         int length = (int)(JetLoopLength * SampleRate);
         var white = NoiseTable(length, 0x1B873593u);
-        var roar = new float[length];
-        var hiss = new float[length];
-        var rumble = new float[length];
-        var rumbleFilter = new StateVariableFilter();
-        var roarFilter = new StateVariableFilter();
-        var hissFilter = new StateVariableFilter();
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int i = 0; i < length; i++)
-            {
-                float x = white[i];
-                float low = rumbleFilter.BandPass(x, 140f, 1.4f, SampleRate);
-                float r = roarFilter.BandPass(x, 450f, 1.2f, SampleRate);
-                float h = hissFilter.BandPass(x, 4200f, 1.6f, SampleRate);
-                if (pass == 1)
-                {
-                    rumble[i] = low;
-                    roar[i] = r;
-                    hiss[i] = h;
-                }
-            }
-        }
+        var rumble = Synth.LoopBandPass(white, _ => 140f, 1.4f, SampleRate);
+        var roar = Synth.LoopBandPass(white, _ => 450f, 1.2f, SampleRate);
+        var hiss = Synth.LoopBandPass(white, _ => 4200f, 1.6f, SampleRate);
 
         var whine = new float[length];
         var sub = new float[length];
@@ -98,29 +79,10 @@ public static class CraftSounds
     {
         int length = (int)(WindLoopLength * SampleRate);
         var white = NoiseTable(length, 0xCC9E2D51u);
-        var whistle = new float[length];
-        var air = new float[length];
-        var body = new float[length];
-        var whistleFilter = new StateVariableFilter();
-        var airFilter = new StateVariableFilter();
-        var bodyFilter = new StateVariableFilter();
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int i = 0; i < length; i++)
-            {
-                float x = white[i];
-                float centre = 700f + 300f * Synth.LoopSine(1f, i, length) + 150f * Synth.LoopSine(3f, i, length, 1.1f);
-                float w = whistleFilter.BandPass(x, centre, 0.45f, SampleRate);
-                float a = airFilter.BandPass(x, 2600f, 1.4f, SampleRate);
-                float b = bodyFilter.BandPass(x, 260f, 1.5f, SampleRate);
-                if (pass == 1)
-                {
-                    whistle[i] = w;
-                    air[i] = a;
-                    body[i] = b;
-                }
-            }
-        }
+        // The whistle wanders once and three times round the loop, so it too meets itself at the seam.
+        var whistle = Synth.LoopBandPass(white, i => 700f + 300f * Synth.LoopSine(1f, i, length) + 150f * Synth.LoopSine(3f, i, length, 1.1f), 0.45f, SampleRate);
+        var air = Synth.LoopBandPass(white, _ => 2600f, 1.4f, SampleRate);
+        var body = Synth.LoopBandPass(white, _ => 260f, 1.5f, SampleRate);
 
         var mix = new float[length];
         Add(mix, whistle, 0.1f);

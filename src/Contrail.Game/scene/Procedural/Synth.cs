@@ -29,6 +29,21 @@ internal static class Synth
     public static float OnePole(float hertz, int sampleRate) => 1f - MathF.Exp(-2f * MathF.PI * hertz / sampleRate);
 
     /// <summary>
+    /// Band-passed noise that loops: <paramref name="white"/> goes round the filter twice and the
+    /// second pass is kept, so the filter enters the loop in the state it leaves it.
+    /// <paramref name="centre"/> gives the centre frequency at each sample.
+    /// </summary>
+    public static float[] LoopBandPass(float[] white, Func<int, float> centre, float damping, int sampleRate)
+    {
+        var band = new float[white.Length];
+        var filter = new StateVariableFilter();
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < white.Length; i++)
+                band[i] = filter.BandPass(white[i], centre(i), damping, sampleRate);
+        return band;
+    }
+
+    /// <summary>
     /// Softens the top of <paramref name="mix"/> through two one-pole low passes at <paramref name="hertz"/>.
     /// A loop is filtered round twice and the second pass kept, so the filter enters the loop in the
     /// state it leaves it and the seam stays smooth.
