@@ -44,9 +44,9 @@ public static class CraftSounds
     {
         int length = (int)(JetLoopLength * SampleRate);
         var white = NoiseTable(length, 0x1B873593u);
-        var rumble = Synth.LoopBandPass(white, _ => 140f, 1.4f, SampleRate);
-        var roar = Synth.LoopBandPass(white, _ => 450f, 1.2f, SampleRate);
-        var hiss = Synth.LoopBandPass(white, _ => 4200f, 1.6f, SampleRate);
+        var rumble = Synth.LoopBandPass(white, 140f, 1.4f, SampleRate);
+        var roar = Synth.LoopBandPass(white, 450f, 1.2f, SampleRate);
+        var hiss = Synth.LoopBandPass(white, 4200f, 1.6f, SampleRate);
 
         var whine = new float[length];
         var sub = new float[length];
@@ -81,8 +81,8 @@ public static class CraftSounds
         var white = NoiseTable(length, 0xCC9E2D51u);
         // The whistle wanders once and three times round the loop, so it too meets itself at the seam.
         var whistle = Synth.LoopBandPass(white, i => 700f + 300f * Synth.LoopSine(1f, i, length) + 150f * Synth.LoopSine(3f, i, length, 1.1f), 0.45f, SampleRate);
-        var air = Synth.LoopBandPass(white, _ => 2600f, 1.4f, SampleRate);
-        var body = Synth.LoopBandPass(white, _ => 260f, 1.5f, SampleRate);
+        var air = Synth.LoopBandPass(white, 2600f, 1.4f, SampleRate);
+        var body = Synth.LoopBandPass(white, 260f, 1.5f, SampleRate);
 
         var mix = new float[length];
         Add(mix, whistle, 0.1f);
@@ -131,18 +131,25 @@ public static class CraftSounds
         int attack = (int)(0.0006f * SampleRate);
         var crack = new StateVariableFilter();
         var boom = new StateVariableFilter();
-        float phase = 0f;
+        float crackTuning = StateVariableFilter.Tuning(2300f * tone, SampleRate), boomTuning = StateVariableFilter.Tuning(300f, SampleRate);
+        // Decays as running products: a volley is thousands of samples, a burst over a hundred volleys.
+        float crackFall = Synth.Decay(0.010f, SampleRate), sweepFall = Synth.Decay(0.012f, SampleRate);
+        float thumpFall = Synth.Decay(0.028f, SampleRate), boomFall = Synth.Decay(0.045f, SampleRate);
+        float crackLevel = 1f, sweep = 1f, thumpLevel = 1f, boomLevel = 1f, phase = 0f;
         for (int j = 0; j < count; j++)
         {
-            float t = j / (float)SampleRate;
             float n = Synth.Noise(ref noise);
-            float c = crack.BandPass(n, 2300f * tone, 1.2f, SampleRate) * MathF.Exp(-t / 0.010f);
-            phase += MathF.PI * 2f * (70f + 160f * MathF.Exp(-t / 0.012f)) * tone / SampleRate;
-            float thump = MathF.Sin(phase) * MathF.Exp(-t / 0.028f);
-            float b = boom.BandPass(n, 300f, 1.4f, SampleRate) * MathF.Exp(-t / 0.045f);
+            float c = crack.BandPass(n, crackTuning, 1.2f) * crackLevel;
+            phase += MathF.PI * 2f * (70f + 160f * sweep) * tone / SampleRate;
+            float thump = MathF.Sin(phase) * thumpLevel;
+            float b = boom.BandPass(n, boomTuning, 1.4f) * boomLevel;
             // The last few milliseconds fade, so a round never ends on a step.
             float tail = Synth.Ramp(count - 1 - j, (int)(0.005f * SampleRate));
             mix[first + j] += gain * Synth.Ramp(j, attack) * tail * (c * 3.2f + thump * 0.55f + b * 2.5f);
+            crackLevel *= crackFall;
+            sweep *= sweepFall;
+            thumpLevel *= thumpFall;
+            boomLevel *= boomFall;
         }
     }
 

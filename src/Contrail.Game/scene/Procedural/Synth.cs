@@ -43,6 +43,18 @@ internal static class Synth
         return band;
     }
 
+    /// <summary>The same at a fixed centre frequency.</summary>
+    public static float[] LoopBandPass(float[] white, float centre, float damping, int sampleRate)
+    {
+        var band = new float[white.Length];
+        var filter = new StateVariableFilter();
+        float tuning = StateVariableFilter.Tuning(centre, sampleRate);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < white.Length; i++)
+                band[i] = filter.BandPass(white[i], tuning, damping);
+        return band;
+    }
+
     /// <summary>
     /// Softens the top of <paramref name="mix"/> through two one-pole low passes at <paramref name="hertz"/>.
     /// A loop is filtered round twice and the second pass kept, so the filter enters the loop in the
@@ -74,6 +86,9 @@ internal static class Synth
     public static float LoopSine(float cycles, int i, int length, float phase = 0f) =>
         MathF.Sin(MathF.PI * 2f * cycles * i / length + phase);
 
+    /// <summary>What a decay multiplies by each sample to fall by e in <paramref name="seconds"/>.</summary>
+    public static float Decay(float seconds, int sampleRate) => MathF.Exp(-1f / (seconds * sampleRate));
+
     /// <summary>An envelope that rises and falls along half a cosine over <paramref name="samples"/>: no click at either end.</summary>
     public static float Ramp(int i, int samples) => i >= samples ? 1f : 0.5f - 0.5f * MathF.Cos(MathF.PI * i / samples);
 }
@@ -88,13 +103,18 @@ internal struct StateVariableFilter
     public float Band;
     public float High;
 
+    /// <summary>The tuning for a centre frequency; work it out once where the centre stays put.</summary>
+    public static float Tuning(float centre, int sampleRate) => 2f * MathF.Sin(MathF.PI * MathF.Min(centre, sampleRate / 6f) / sampleRate);
+
     /// <param name="damping">2 / Q: 2 is broad, 0.2 rings.</param>
-    public float BandPass(float input, float centre, float damping, int sampleRate)
+    public float BandPass(float input, float centre, float damping, int sampleRate) => BandPass(input, Tuning(centre, sampleRate), damping);
+
+    /// <param name="tuning">From <see cref="Tuning"/>.</param>
+    public float BandPass(float input, float tuning, float damping)
     {
-        float f = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, sampleRate / 6f) / sampleRate);
         High = input - Low - damping * Band;
-        Band += f * High;
-        Low += f * Band;
+        Band += tuning * High;
+        Low += tuning * Band;
         return Band;
     }
 }
