@@ -1,6 +1,5 @@
 using System;
 using Contrail.Engine;
-using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Storage;
@@ -10,22 +9,20 @@ using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Craft;
 
-/// <summary>The whole game scene, headless, with the tutorial off and (unless asked) sound and music off, at a fixed 0.02 s frame.</summary>
+/// <summary>The whole game scene, headless, with the tutorial off and music off, at a fixed 0.02 s frame.</summary>
 internal sealed class CraftRig : IDisposable
 {
     public const float Dt = 0.02f;
 
-    /// <param name="device">Hears what the game plays, when given.</param>
-    public CraftRig(int sound = 0, int music = 0, IAudioBackend? device = null)
+    public CraftRig()
     {
         var log = new Log();
         log.AddSink(Lines);
         var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", sound);
-        prefs.SetInt("music", music);
+        prefs.SetInt("sound", 0);
+        prefs.SetInt("music", 0);
         prefs.SetInt("Tutorial", 0);
         Runtime = new Runtime(prefs, log);
-        if (device != null) Runtime.Audio.SetBackend(device);
         SampleScene.Register(Runtime.Scenes);
         Runtime.Scenes.LoadNow(SampleScene.Name);
         Frames(1);

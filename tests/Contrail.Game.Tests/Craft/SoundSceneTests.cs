@@ -6,6 +6,7 @@ using Contrail.Engine.Audio;
 using Contrail.Engine.Input;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
+using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Craft;
 
@@ -13,6 +14,21 @@ namespace Contrail.Game.Tests.Craft;
 public class SoundSceneTests
 {
     private const string Music = "music loop";
+
+    /// <summary>
+    /// The real scene as the next run finds it after the stored switches were set: reloaded, as a
+    /// new run is, and heard through a recording device.
+    /// </summary>
+    private static CraftRig Rig(int sound, int music, RecordingAudioBackend device)
+    {
+        var rig = new CraftRig();
+        rig.Runtime.Prefs.SetInt("sound", sound);
+        rig.Runtime.Prefs.SetInt("music", music);
+        rig.Runtime.Audio.SetBackend(device);
+        rig.Runtime.Scenes.LoadNow(SampleScene.Name);
+        rig.Frames(1);
+        return rig;
+    }
 
     /// <summary>The start screen, then flight well above the ground, with flares dropped and the gun held.</summary>
     private static void FlyAWhile(CraftRig rig)
@@ -45,7 +61,7 @@ public class SoundSceneTests
     public void TheStoredSwitches_DecideWhatIsHeard(int sound, int music, string[] heard)
     {
         var device = new RecordingAudioBackend();
-        using var rig = new CraftRig(sound, music, device);
+        using var rig = Rig(sound, music, device);
         FlyAWhile(rig);
 
         var started = device.Started.Select(s => s.Clip.Name).ToHashSet();
@@ -59,7 +75,7 @@ public class SoundSceneTests
     public void InFlight_TheEngineSpoolsUpWithPower_AndTheWindRisesWithSpeed()
     {
         var device = new RecordingAudioBackend();
-        using var rig = new CraftRig(sound: 1, device: device);
+        using var rig = Rig(sound: 1, music: 0, device);
         StartHigh(rig);
         var sound = rig.Craft.cs;
         var samples = new List<(float Power, float Speed, PlayingVoice? Jet, PlayingVoice? Wind)>();
@@ -87,7 +103,7 @@ public class SoundSceneTests
     public void TheFireControlAndTheFireKey_StartAndStopTheGunSound_ButNotWhenTheGunCannotFire()
     {
         var device = new RecordingAudioBackend();
-        using var rig = new CraftRig(sound: 1, device: device);
+        using var rig = Rig(sound: 1, music: 0, device);
         StartHigh(rig);
         var gun = rig.Craft.cs.bulletSound;
         var input = rig.Runtime.Input;
