@@ -76,6 +76,48 @@ public class ContactTests
         Assert.True(craft.Contacts[0].Length >= 1);
     }
 
+    /// <summary>Flies its object by code each frame, as a missile does: no velocity of its own in the simulation.</summary>
+    private sealed class Chaser : Component
+    {
+        public Vector3 Velocity;
+
+        protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 150f)]
+    [InlineData(1f / 144f)]
+    public void FastPairTouchingForAFewSteps_IsReportedOnce(float frame)
+    {
+        // A craft at 80 u/s and a missile moved by code overtaking it at 110 u/s, side by side and
+        // overlapping for a few steps: each step's push leaves them apart before the step ends.
+        ContactRecorder missile = null!, craft = null!;
+        Rigidbody craftBody = null!;
+        using var game = new TestGame(scene =>
+        {
+            var c = Box(scene, "craft", new Vector3(0, 0, 0), new Vector3(8.4f, 1.6f, 9f), gravity: false);
+            craftBody = c.Get<Rigidbody>();
+            craftBody.Velocity = new Vector3(0, 0, 80);
+            craft = c.Listen();
+            var m = scene.CreateObject("missile");
+            m.Transform.Position = new Vector3(0.5f, -1.8f, -12f);
+            var capsule = m.AddComponent<CapsuleCollider>();
+            capsule.Direction = 2;
+            capsule.Radius = 1.2f;
+            capsule.Height = 4f;
+            var body = m.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            m.AddComponent<Chaser>().Velocity = new Vector3(0, 0, 110);
+            missile = m.Listen();
+        });
+        game.Frames((int)(1f / frame), frame);
+        Assert.Equal(new[] { "missile.collision(craft)" }, missile.Journal);
+        Assert.Equal(new[] { "craft.collision(missile)" }, craft.Journal);
+        Assert.True(craft.Contacts[0].Length >= 1);
+    }
+
     private sealed class Paddle : Component
     {
         public Rigidbody Body = null!;
