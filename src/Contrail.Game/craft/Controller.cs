@@ -47,6 +47,9 @@ public partial class Controller : Component
     public const float SlowMotionDrain = 3.5f;
     public const float SlowMotionRefill = 0.5f;
 
+    /// <summary>The frame time the flight force was tuned at: 60 frames a second.</summary>
+    public const float TunedFrameTime = 1f / 60f;
+
     public float forcefac;
     public Rigidbody rb = null!;
     public float power;
@@ -311,8 +314,10 @@ public partial class Controller : Component
         fuelImage.FillAmount = fuel / FullTank;
         dads.hideBanner();
 
-        // 17-18. Flight.
-        thrust = power * dt;
+        // 17-18. Flight. The push is the one a frame at the tuned rate gives (scaled with the frame, so
+        // slow motion still weakens it), not power × this frame's time: the physics applies it every
+        // fixed step, so a per-frame amount would make the jet weaker the faster the game draws.
+        thrust = power * TunedFrameTime * Time.FrameTimeScale;
         if (engine) Fly(dt);
 
         // 19.

@@ -196,9 +196,10 @@ public class ControllerTests
         craft.power = craft.max_power;
         rig.Runtime.Input.SetAxis("Vertical", 1f);
         craft.Upd();
-        // Full pitch input at full power: 100 up, 750 × dt forward, and the nose comes up by 100°/s.
+        // Full pitch input at full power: 100 up, the forward push of a 60 fps frame (750 / 60) whatever
+        // this frame lasts, and the nose comes up by 100°/s.
         Assert.Equal(100f, craft.ForceVector.Y, 3);
-        Assert.Equal(750f * CraftRig.Dt, craft.ForceVector.Z, 3);
+        Assert.Equal(750f / 60f, craft.ForceVector.Z, 3);
         Assert.Equal(360f - 100f * CraftRig.Dt, craft.Transform.EulerAngles.X, 2);
 
         // With the engine off the stick does nothing, but the yaw keys still turn the craft.
