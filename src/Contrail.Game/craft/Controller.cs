@@ -95,6 +95,7 @@ public partial class Controller : Component
     public float fuel;
     public GameObject? bullet;
     private bool start;
+    private Vector3 heldVelocity;
     public RaycastHit hit;
     public int ammo;
     public Image ammoImage = null!;
@@ -155,6 +156,7 @@ public partial class Controller : Component
         rb.ResetInertiaTensor();
         rb.InertiaTensorRotation = Quaternion.Identity;
         rb.Velocity = new Vector3(0f, 0f, 30f);
+        heldVelocity = rb.Velocity;
         rb.Constraints = RigidbodyConstraints.FreezePosition;
 
         burnf = true;
@@ -217,10 +219,13 @@ public partial class Controller : Component
         var p = Transform.Position;
         wtrans.Position = new Vector3(p.X, 0f, p.Z);
 
-        // 3. Halt: frozen in place while the flow screens hold the game.
+        // 3. Halt: frozen in place while the flow screens hold the game. The freeze stops the body
+        // dead, so what it was doing is kept for the first flying frame; a crash keeps nothing, and
+        // a revived craft starts from rest.
         if (mc.isPaused || mc.start || mc.tutorial)
         {
             StopGunSound();
+            if (!setc) heldVelocity = mc.gv ? Vector3.Zero : rb.Velocity;
             rb.Constraints = RigidbodyConstraints.FreezePosition;
             setc = true;
             if (mc.start) start = true;
@@ -231,6 +236,7 @@ public partial class Controller : Component
         if (setc)
         {
             rb.Constraints = RigidbodyConstraints.None;
+            rb.Velocity = heldVelocity;
             setc = false;
             start = false;
         }

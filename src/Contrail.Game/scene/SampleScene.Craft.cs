@@ -13,11 +13,15 @@ namespace Contrail.Game.SceneSetup;
 public static partial class SampleScene
 {
     // Flight tuning. The flight force is a few units per step while full stick pushes 100 sideways or
-    // up, so the craft is light and gravity is softer than Earth's: a climb from the start height
-    // takes a touch of stick in the first second, and a full-stick turn is sharp yet recoverable.
+    // up, so the craft is light, and gravity is soft: the engine starts from idle and the jet has no
+    // lift of its own level, so at 2 it flies on for about 4 s with no input after Play (1.5 s at
+    // Earth's, 2.4 s at 5) while a new player finds the keys; a full-stick turn is sharp yet recoverable.
     public const float CraftMass = 0.5f;
     public const float CraftAngularDrag = 2f;
-    public static readonly Vector3 Gravity = new(0f, -5f, 0f);
+    public static readonly Vector3 Gravity = new(0f, -2f, 0f);
+
+    /// <summary>The gravity modifier that makes particles fall at <paramref name="acceleration"/> whatever the world's gravity.</summary>
+    private static float Falling(float acceleration) => acceleration / -Gravity.Y;
 
     private static void BuildCraft(Scene scene, Parts parts)
     {

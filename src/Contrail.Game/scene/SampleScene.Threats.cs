@@ -184,7 +184,7 @@ public static partial class SampleScene
         smoke.ColorOverLifetime.End = new Color(1f, 1f, 1f, 0f);
         smoke.SizeOverLifetime.Start = 0.8f;
         smoke.SizeOverLifetime.End = 2.2f;
-        smoke.GravityModifier = -0.1f;
+        smoke.GravityModifier = Falling(-0.5f);
 
         var sparks = BlastPart(scene, blast, "Sparks", Shading.Additive, count: 24, radius: 0.4f);
         sparks.StartLifetime = new FloatRange(0.4f, 0.9f);
@@ -193,7 +193,7 @@ public static partial class SampleScene
         sparks.StartColor = new ColorRange(new Color(1f, 0.85f, 0.4f), new Color(1f, 0.6f, 0.2f));
         sparks.ColorOverLifetime.End = new Color(1f, 0.3f, 0.05f, 0f);
         sparks.SizeOverLifetime.End = 0.5f;
-        sparks.GravityModifier = 1.5f;
+        sparks.GravityModifier = Falling(7.5f);
 
         var debris = BlastPart(scene, blast, "Debris", Shading.Transparent, count: 20, radius: 0.5f);
         debris.StartLifetime = new FloatRange(1.2f, 2.2f);
@@ -203,7 +203,7 @@ public static partial class SampleScene
         debris.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 1f);
         debris.ColorOverLifetime.End = new Color(1f, 1f, 1f, 0f);
         debris.SizeOverLifetime.End = 0.8f;
-        debris.GravityModifier = 2f;
+        debris.GravityModifier = Falling(10f);
         debris.Collision.Enabled = true;
         debris.Collision.Mode = ParticleCollisionMode.Bounce;
         debris.Collision.Bounce = 0.3f;
