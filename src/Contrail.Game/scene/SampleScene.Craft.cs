@@ -38,6 +38,18 @@ public static partial class SampleScene
         var model = scene.CreateObject("fighterInterceptor", player.Transform);
         model.AddComponent<MeshFilter>().Mesh = SceneAssets.Fighter;
         model.AddComponent<MeshRenderer>().Material = new Material("fighter", Shading.Lit) { Color = Color.White };
+        // Missiles explode on reaching the jet's outline, fins and wing tips included, not just the
+        // flat hull; the trigger rides on a body of its own, so the hull alone collects pickups.
+        var outline = scene.CreateObject("Fighter", player.Transform);
+        var zone = outline.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Center = SceneAssets.Fighter.Bounds.Center;
+        zone.Size = SceneAssets.Fighter.Bounds.Extents * 2f;
+        var zoneBody = outline.AddComponent<Rigidbody>();
+        zoneBody.IsKinematic = true;
+        zoneBody.UseGravity = false;
+        var volume = outline.AddComponent<FighterVolume>();
+
         var burners = new GameObject[FighterModel.NozzleExits.Length];
         for (int i = 0; i < burners.Length; i++) burners[i] = Afterburner(scene, model.Transform, i);
 
@@ -75,6 +87,7 @@ public static partial class SampleScene
         craft.dads = parts.ads;
         craft.s10 = parts.popups;
         parts.craft = craft;
+        volume.craft = craft;
 
         look.player = craft;
         look.joystick = parts.lookStick;

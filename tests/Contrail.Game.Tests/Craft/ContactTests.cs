@@ -86,6 +86,35 @@ public class ContactTests
         Assert.Equal(endsRun, craft.adShow);
     }
 
+    /// <summary>A real missile of the scene's launcher, held still at an offset from the craft, facing along it.</summary>
+    private static missileBase MissileAt(CraftRig rig, Vector3 offset)
+    {
+        var launcher = rig.Runtime.Scene.FindFirst<MissileManager>()!;
+        launcher.Spawn();
+        var missile = launcher.mis!;
+        missile.clone = false;
+        missile.Transform.SetPositionAndRotation(rig.Craft.Transform.Position + offset, Quaternion.Identity);
+        return missile;
+    }
+
+    [Theory]
+    // Where the missile is held against the craft, flares burning, then: explodes, ends the run.
+    [InlineData(0f, 2.6f, -3.6f, false, true, true)]   // above the fin tips, clear of the flat hull
+    [InlineData(0f, 2.6f, -3.6f, true, true, false)]   // flares burning: it explodes harmlessly
+    [InlineData(0f, 4.2f, -3.6f, false, false, false)]  // a missile's length above the fins: a near miss
+    [InlineData(7f, 0f, 0f, false, false, false)]       // beside the wing tip, not touching
+    public void AMissileReachingTheJetsOutline_Explodes_AndEndsTheRunUnlessFlaresBurn(float x, float y, float z, bool flares, bool explodes, bool endsRun)
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        if (flares) craft.flareMissile.time = 3f;
+        var missile = MissileAt(rig, new Vector3(x, y, z));
+        rig.Frames(2);
+        Assert.Equal(explodes, missile.GameObject.IsDestroyed);
+        Assert.Equal(endsRun, rig.Menu.gv);
+        if (endsRun) Assert.Equal(missile, craft.colmis);
+    }
+
     [Fact]
     public void Asteroids_TakeUpToOneHealthEach_SoSixContactsAreNeeded_AndSpinTheCraftEveryTime()
     {
