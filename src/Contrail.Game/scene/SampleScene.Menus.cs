@@ -74,6 +74,9 @@ public static partial class SampleScene
     {
         var overlay = Stretch(scene, "tutorialScreen", screens);
         var tutorial = overlay.AddComponent<Tutorial>();
+        // The game holds during the tutorial: a clear pane over the flight screen takes the taps, so
+        // the controls the pages point at do nothing, while the tutorial still reads every tap.
+        Stretch(scene, "Tap Pane", overlay.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         parts.menu.tutorialScreen = overlay;
         parts.menu.tover = tutorial;
 
@@ -115,6 +118,8 @@ public static partial class SampleScene
         Label(scene, "Tap", panel.Transform, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(720f, 28f), "Tap or press Space for the next tip", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
         var optOut = Button(scene, "dontshow", overlay.Transform, Anchor.Centre, new Vector2(0f, -60f), new Vector2(300f, 60f), "DON'T SHOW AGAIN", Color.FromBytes(90, 90, 110), tutorial.dontShow, fontSize: 18);
         tutorial.dontshow = optOut.GameObject;
+        // Hidden until the last page, already on the frame the overlay first shows.
+        optOut.GameObject.SetActive(false);
         overlay.SetActive(false);
     }
 }

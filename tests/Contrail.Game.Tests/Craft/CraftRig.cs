@@ -2,6 +2,8 @@ using System;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
 using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
@@ -9,19 +11,19 @@ using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Craft;
 
-/// <summary>The whole game scene, headless, with the tutorial off and music off, at a fixed 0.02 s frame.</summary>
+/// <summary>The whole game scene, headless, with the tutorial off (unless asked for) and music off, at a fixed 0.02 s frame.</summary>
 internal sealed class CraftRig : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public CraftRig()
+    public CraftRig(bool tutorial = false)
     {
         var log = new Log();
         log.AddSink(Lines);
         var prefs = new PreferenceStore(null, log);
         prefs.SetInt("sound", 0);
         prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
+        prefs.SetInt("Tutorial", tutorial ? 1 : 0);
         Runtime = new Runtime(prefs, log);
         SampleScene.Register(Runtime.Scenes);
         Runtime.Scenes.LoadNow(SampleScene.Name);
@@ -53,6 +55,17 @@ internal sealed class CraftRig : IDisposable
     {
         Press(Key.Space);
         Frames(1);
+    }
+
+    /// <summary>Presses the pointer on the middle of an on-screen element for some frames, then lets go (a click) and runs on.</summary>
+    public void PressOn(GameObject element, int frames = 1, int framesAfter = 1)
+    {
+        var (min, max) = ((RectTransform)element.Transform).WorldRect();
+        Runtime.Input.SetPointer((min + max) * 0.5f);
+        Runtime.Input.SetMouseButton(0, true);
+        Frames(frames);
+        Runtime.Input.SetMouseButton(0, false);
+        Frames(framesAfter);
     }
 
     public void Dispose() => Runtime.Dispose();
