@@ -130,7 +130,8 @@ public class MenuController : Component
             start = true;
         }
 
-        if ((Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space)) && start) Play();
+        // Either Enter key: the desktop reports the keypad's Enter as the main one.
+        if ((Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.Space)) && start) Play();
         if (Input.GetKeyDown(Key.Escape)) Play();
     }
 
