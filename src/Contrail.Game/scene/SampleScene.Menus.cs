@@ -31,7 +31,9 @@ public static partial class SampleScene
         var play = Button(scene, "play", pause.Transform, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(260f, 78f), "PLAY", PlayColor, menu.Play, fontSize: 32);
         menu.play = play;
         parts.play = play;
-        Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), "Space / Enter to play - Esc to pause", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+        var hint = pause.GameObject.AddComponent<MenuHint>();
+        hint.mc = menu;
+        hint.hint = Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), MenuHint.StartHint, 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
 
         var best = Label(scene, "BestScore", screens.Transform, Anchor.Centre, new Vector2(0f, 250f), new Vector2(600f, 56f), "New Highscore !!!", 40, bold: true, color: HighlightColor);
         menu.BestScore = best.GameObject;
