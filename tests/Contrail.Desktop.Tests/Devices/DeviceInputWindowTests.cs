@@ -47,6 +47,28 @@ public class DeviceInputWindowTests
         Assert.Contains(lines, l => Regex.IsMatch(l, @"^\d+ pointer \d+ \d+ up$"));
     }
 
+    [InputToolFact]
+    public void AClickShorterThanAFrame_IsRecordedDownThenUpOnALaterFrame()
+    {
+        using var temp = new TempFolder();
+        string record = temp.File("input.txt");
+        using var game = new LiveGame(temp, "--frames", "1000000", "--record", record, "--prefs", temp.File("prefs.json"));
+        Assert.True(game.WaitForFirstFrame(), "the game never presented a frame:\n" + game.Output);
+        string window = FindWindow(game.Process.Id);
+        Tool("mousemove", "--window", window, "--sync", "200", "100");
+        // Press and release with no delay: both reach the window between two frames, as a touchpad's tap does.
+        Tool("click", "1");
+        string[] lines = WaitForRecording(record, game.Process);
+
+        var presses = lines.Select(l => Regex.Match(l, @"^(\d+) pointer (\d+) (\d+) (down|up)$")).Where(m => m.Success).ToArray();
+        Assert.True(presses.Length == 2, "expected one press and one release:\n" + string.Join("\n", lines.Where(l => l.Contains("pointer"))));
+        Assert.Equal("down", presses[0].Groups[4].Value);
+        Assert.Equal("up", presses[1].Groups[4].Value);
+        Assert.True(int.Parse(presses[1].Groups[1].Value) > int.Parse(presses[0].Groups[1].Value), "the release must come on a later frame");
+        Assert.InRange(int.Parse(presses[0].Groups[2].Value), 199, 201);
+        Assert.InRange(int.Parse(presses[0].Groups[3].Value), 619, 621);
+    }
+
     private static int FrameOf(string[] lines, string suffix)
     {
         foreach (var line in lines)
