@@ -92,7 +92,7 @@ public static partial class SampleScene
             parts.twButton.GameObject,
             parts.minimap,
             parts.starMarker.GameObject,
-            parts.lookStick.GameObject,
+            null,
             null,
             parts.flareButton.GameObject,
             parts.engineButton.GameObject,
@@ -114,9 +114,10 @@ public static partial class SampleScene
         }
         tutorial.tut = pages;
 
-        var panel = Image(scene, "Guide Panel", overlay.Transform, Anchor.Centre, new Vector2(0f, 60f), new Vector2(760f, 120f), MenuPanel, Sprite.RoundedRectangle);
+        var panel = Image(scene, "Guide Panel", overlay.Transform, Anchor.Centre, new Vector2(0f, 60f), new Vector2(760f, 150f), MenuPanel, Sprite.RoundedRectangle);
         panel.RaycastTarget = false;
-        tutorial.guide = Label(scene, "guide", panel.Transform, Anchor.Centre, new Vector2(0f, 12f), new Vector2(720f, 60f), "", 30, bold: true);
+        // Two lines of the longest tips fit above the tap hint.
+        tutorial.guide = Label(scene, "guide", panel.Transform, Anchor.Centre, new Vector2(0f, 16f), new Vector2(720f, 90f), "", 30, bold: true);
         Label(scene, "Tap", panel.Transform, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(720f, 28f), "Tap or press Space for the next tip", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
         var optOut = Button(scene, "dontshow", overlay.Transform, Anchor.Centre, new Vector2(0f, -60f), new Vector2(300f, 60f), "DON'T SHOW AGAIN", Color.FromBytes(90, 90, 110), tutorial.dontShow, fontSize: 18);
         tutorial.dontshow = optOut.GameObject;
