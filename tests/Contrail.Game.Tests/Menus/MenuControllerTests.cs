@@ -213,7 +213,9 @@ public sealed class MenuControllerTests
     [InlineData(120, 120, true)]
     [InlineData(119, 120, false)]
     [InlineData(121, 120, false)]
-    public void GameOver_ShowsTheBestScoreLabel_OnlyWhenTheScoreEqualsTheStoredBest(int score, int best, bool shown)
+    [InlineData(0, 0, false)]
+    [InlineData(1, 1, true)]
+    public void GameOver_ShowsTheBestScoreLabel_OnlyWhenAScoreAbove0EqualsTheStoredBest(int score, int best, bool shown)
     {
         using var rig = new MenuRig(prefs =>
         {
