@@ -47,6 +47,9 @@ public partial class Controller : Component
     public const float SlowMotionDrain = 3.5f;
     public const float SlowMotionRefill = 0.5f;
 
+    /// <summary>How far behind the craft, on the ground, a ground crash flings the wreck from.</summary>
+    public const float WreckFlingLead = 3f;
+
     /// <summary>The frame time the flight force was tuned at: 60 frames a second.</summary>
     public const float TunedFrameTime = 1f / 60f;
 
@@ -131,6 +134,9 @@ public partial class Controller : Component
     public float adCountdown;
     public bgm? bgm;
     public int reviveCount;
+
+    /// <summary>The blast of a ground crash.</summary>
+    public GroundCrash? groundCrash;
 
     /// <summary>The force the physics step applies, in the craft's own frame.</summary>
     public Vector3 ForceVector => forcev;
@@ -261,6 +267,7 @@ public partial class Controller : Component
         // 8. Ground contact.
         if (p.Y < GroundContactAltitude)
         {
+            if (!mc.gv) HitTheGround(p);
             adShow = true;
             GameOver();
         }
@@ -337,6 +344,21 @@ public partial class Controller : Component
             return;
         }
         if (enter && portal) Portal();
+    }
+
+    /// <summary>
+    /// The first frame of a ground crash: the blast goes off on the ground under the craft, and the
+    /// wreck, if flung, goes on from a point on the ground behind it, along its way and up, where the
+    /// chase camera sees it (from the world's origin it would be flung out of sight).
+    /// </summary>
+    private void HitTheGround(Vector3 p)
+    {
+        var ground = new Vector3(p.X, 0f, p.Z);
+        var forward = Transform.Forward;
+        var along = new Vector3(forward.X, 0f, forward.Z);
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
+        missilePos = ground - along * WreckFlingLead;
+        groundCrash?.Explode(ground);
     }
 
     private void RampPower(float dt)

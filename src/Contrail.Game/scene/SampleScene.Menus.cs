@@ -31,6 +31,7 @@ public static partial class SampleScene
         var play = Button(scene, "play", pause.Transform, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(260f, 78f), "PLAY", PlayColor, menu.Play, fontSize: 32);
         menu.play = play;
         parts.play = play;
+        pause.GameObject.AddComponent<MenuPlacement>().mc = menu;
         var hint = pause.GameObject.AddComponent<MenuHint>();
         hint.mc = menu;
         hint.hint = Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), MenuHint.StartHint, 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
