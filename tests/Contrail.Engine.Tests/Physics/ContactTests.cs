@@ -118,6 +118,33 @@ public class ContactTests
         Assert.True(craft.Contacts[0].Length >= 1);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(4f, true)]
+    public void ABoxPressedMostlyThroughAWall_ComesBackOutOfItsFront_OnlyWhenTheWallHasDepth(float thickness, bool comesBack)
+    {
+        Rigidbody box = null!;
+        using var game = new TestGame(scene =>
+        {
+            // A 10 × 10 wall in the plane z = 0, its front toward -z.
+            var mesh = new Contrail.Engine.Rendering.Mesh("wall")
+            {
+                Vertices = new[] { new Vector3(-5, -5, 0), new Vector3(-5, 5, 0), new Vector3(5, 5, 0), new Vector3(5, -5, 0) },
+            };
+            mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
+            var wall = scene.CreateObject("wall");
+            var surface = wall.AddComponent<MeshCollider>();
+            surface.Mesh = mesh;
+            surface.Thickness = thickness;
+            // A 2-unit box whose centre is 0.3 past the face: more of it behind the wall than before it.
+            box = Box(scene, "box", new Vector3(0, 0, 0.3f), new Vector3(2, 2, 2), gravity: false).Get<Rigidbody>();
+        });
+        game.Frames(30);
+        // A sheet holds nothing that is already behind its face; a slab pushes it out the front.
+        if (comesBack) Assert.True(box.Position.Z < -0.99f, $"still in the wall: z {box.Position.Z}");
+        else Assert.True(box.Position.Z > 0f, $"a sheet pushed it out the front: z {box.Position.Z}");
+    }
+
     private sealed class Paddle : Component
     {
         public Rigidbody Body = null!;
