@@ -38,13 +38,14 @@ public static partial class SampleScene
         var model = scene.CreateObject("fighterInterceptor", player.Transform);
         model.AddComponent<MeshFilter>().Mesh = SceneAssets.Fighter;
         model.AddComponent<MeshRenderer>().Material = new Material("fighter", Shading.Lit) { Color = Color.White };
-        // Missiles explode on reaching the jet's outline, fins and wing tips included, not just the
-        // flat hull; the trigger rides on a body of its own, so the hull alone collects pickups.
+        // Missiles explode on reaching the jet's outline (the convex hull of the drawn jet, fins
+        // included), not just the flat hull; the trigger rides on a body of its own, so the hull
+        // alone collects pickups.
         var outline = scene.CreateObject("Fighter", player.Transform);
-        var zone = outline.AddComponent<BoxCollider>();
+        var zone = outline.AddComponent<MeshCollider>();
+        zone.Mesh = SceneAssets.Fighter;
+        zone.Convex = true;
         zone.IsTrigger = true;
-        zone.Center = SceneAssets.Fighter.Bounds.Center;
-        zone.Size = SceneAssets.Fighter.Bounds.Extents * 2f;
         var zoneBody = outline.AddComponent<Rigidbody>();
         zoneBody.IsKinematic = true;
         zoneBody.UseGravity = false;

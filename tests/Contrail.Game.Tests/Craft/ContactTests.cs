@@ -89,14 +89,15 @@ public class ContactTests
         Assert.Equal(endsRun, craft.adShow);
     }
 
-    /// <summary>A real missile of the scene's launcher, held still at an offset from the craft, facing along it.</summary>
+    /// <summary>A real missile of the scene's launcher, held still at a place in the craft's own frame, facing along it.</summary>
     private static missileBase MissileAt(CraftRig rig, Vector3 offset)
     {
         var launcher = rig.Runtime.Scene.FindFirst<MissileManager>()!;
         launcher.Spawn();
         var missile = launcher.mis!;
         missile.clone = false;
-        missile.Transform.SetPositionAndRotation(rig.Craft.Transform.Position + offset, Quaternion.Identity);
+        var craft = rig.Craft.Transform;
+        missile.Transform.SetPositionAndRotation(craft.TransformPoint(offset), craft.Rotation);
         return missile;
     }
 
@@ -105,6 +106,7 @@ public class ContactTests
     [InlineData(0f, 2.6f, -3.6f, false, true, true)]   // above the fin tips, clear of the flat hull
     [InlineData(0f, 2.6f, -3.6f, true, true, false)]   // flares burning: it explodes harmlessly
     [InlineData(0f, 4.2f, -3.6f, false, false, false)]  // a missile's length above the fins: a near miss
+    [InlineData(4f, 2.8f, -2.2f, false, false, false)]  // over a wing tip, well above it
     [InlineData(7f, 0f, 0f, false, false, false)]       // beside the wing tip, not touching
     public void AMissileReachingTheJetsOutline_Explodes_AndEndsTheRunUnlessFlaresBurn(float x, float y, float z, bool flares, bool explodes, bool endsRun)
     {
