@@ -37,6 +37,9 @@ public static partial class SampleScene
 
     public const int CloudCount = 16;
 
+    /// <summary>How deep each face of a mountain wall is solid behind it.</summary>
+    public const float WallThickness = 8f;
+
     private static readonly Lazy<Mesh> mountainRange = new(GroundModels.MountainRange);
     private static readonly Lazy<Mesh> fuelCan = new(GroundModels.FuelCan);
     private static readonly Lazy<Mesh> ammoClip = new(GroundModels.AmmoClip);
@@ -69,8 +72,9 @@ public static partial class SampleScene
             var skin = massif.AddComponent<MountainSkin>();
             skin.wall = builder;
 
-            // Solid as drawn: the massif's surface, each triangle once.
-            wall.AddComponent<MeshCollider>();
+            // Solid as drawn: the massif's surface, each triangle once, and each a slab deeper than the
+            // craft is thick, so a craft pressed into the face at a long frame's turn comes back out of it.
+            wall.AddComponent<MeshCollider>().Thickness = WallThickness;
             var hull = wall.AddComponent<MountainHull>();
             hull.wall = builder;
             hull.skin = skin;

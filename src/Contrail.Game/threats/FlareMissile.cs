@@ -52,7 +52,8 @@ public class FlareMissile : Component
     protected override void Update()
     {
         var menu = player.mc;
-        if (menu.isPaused) return;
+        // The tutorial holds the game as a pause does: no burst starts or burns under it.
+        if (menu.isPaused || menu.tutorial) return;
 
         if (menu.gv)
         {
@@ -73,6 +74,8 @@ public class FlareMissile : Component
         }
         else if (coolDown > 0f)
         {
+            // Only once the burst is over: the cooldown holds at 15 while flares burn, and the
+            // craft's sound plays the launch once on seeing it above 14, then re-arms below 5.
             coolDown -= dt;
         }
         else
