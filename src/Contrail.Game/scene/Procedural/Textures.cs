@@ -56,6 +56,32 @@ public static class Textures
     }
 
     /// <summary>A round soft glow for flames and sparks (white; tinted by particle colour).</summary>
+    /// <summary>
+    /// One puff of cloud: white, soft at its rim and denser inside, its edge lumpy like a cumulus
+    /// rather than a perfect disc.
+    /// </summary>
+    public static Texture2D CloudPuff(int size = 64)
+    {
+        var texture = new Texture2D(size, size, "cloud puff") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float angle = MathF.Atan2(dy, dx);
+                // Five and seven lumps round the rim, so no two puffs line up.
+                float rim = 0.82f + 0.07f * MathF.Sin(angle * 5f + 0.7f) + 0.05f * MathF.Sin(angle * 7f + 2.3f);
+                float r = MathF.Sqrt(dx * dx + dy * dy) / rim;
+                float t = Math.Clamp(1f - r, 0f, 1f);
+                float alpha = MathF.Min(1f, t * t * (3f - 2f * t) * 1.6f);
+                float light = 0.93f + 0.07f * t;
+                texture.SetPixel(x, y, new Color(light, light, light, alpha));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
     public static Texture2D Glow(int size = 64)
     {
         var texture = new Texture2D(size, size, "glow") { Wrap = TextureWrap.Clamp };
