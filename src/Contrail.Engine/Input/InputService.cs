@@ -90,6 +90,25 @@ public sealed class InputService
 
     public bool GetKeyUp(Key key) => keysReleased[(int)key];
 
+    /// <summary>
+    /// True when the key was pressed this frame, and from then on the press is used up: later readers
+    /// this frame see no press. The interface takes its keys this way before the game's Update.
+    /// </summary>
+    public bool TakeKeyDown(Key key)
+    {
+        if (!keysPressed[(int)key]) return false;
+        keysPressed[(int)key] = false;
+        return true;
+    }
+
+    /// <summary>The first key pressed this frame, in <see cref="Key"/> order, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < KeyCount; i++)
+            if (keysPressed[i]) return (Key)i;
+        return Key.None;
+    }
+
     public bool AnyKeyDown
     {
         get

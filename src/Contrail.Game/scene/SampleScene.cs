@@ -22,6 +22,7 @@ public static partial class SampleScene
         BuildHud(scene, parts);
         BuildControls(scene, parts);
         BuildMenus(scene, parts);
+        BuildSettings(scene, parts);
         BuildCraft(scene, parts);
         BuildGround(scene, parts);
         BuildThreats(scene, parts);
