@@ -20,6 +20,9 @@ public class SettingScreen : Component
 
     private const int DefaultQuality = 1;
 
+    // Faded out while the layout editor is open, so the editor shows the game behind it, not this screen.
+    private CanvasGroup? fade;
+
     public GameObject settingScreen = null!;
     public Text sound = null!;
     public Text music = null!;
@@ -52,6 +55,7 @@ public class SettingScreen : Component
         // The level chosen last time, not the engine's default, or the label would not tell the truth.
         Runtime.Quality.SetQualityLevel(LevelFor(StoredQuality()));
         ApplyVolumes();
+        fade = GetComponent<CanvasGroup>();
         GameObject.SetActive(false);
     }
 
@@ -83,6 +87,8 @@ public class SettingScreen : Component
     {
         if (creditsScroll.over) creditScreen.SetActive(false);
         ShowFullScreen();
+        float alpha = joystickScreen.ActiveSelf ? 0f : 1f;
+        if (fade != null && fade.Alpha != alpha) fade.Alpha = alpha;
     }
 
     public void Sound() => SetTextCol(sound);

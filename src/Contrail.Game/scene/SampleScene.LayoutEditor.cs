@@ -12,7 +12,7 @@ namespace Contrail.Game.SceneSetup;
 // like it and placed like it, that the player drags; the flight controls take the stand-ins' places.
 public static partial class SampleScene
 {
-    private static readonly Color EditorBackdrop = new(0.02f, 0.04f, 0.07f, 0.9f);
+    private static readonly Color EditorBackdrop = new(0.02f, 0.04f, 0.07f, 0.88f);
 
     private sealed partial class Parts
     {

@@ -32,6 +32,7 @@ public static partial class SampleScene
         var menu = parts.menu;
         var panel = Image(scene, "settingScreen", parts.screens, Anchor.Centre, Vector2.Zero, SettingsPanelSize, SettingsPanel, Sprite.RoundedRectangle);
         var root = panel.Transform;
+        panel.GameObject.AddComponent<CanvasGroup>();
         var settings = panel.GameObject.AddComponent<SettingScreen>();
         parts.settings = settings;
         settings.settingScreen = panel.GameObject;
