@@ -159,12 +159,13 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>Destroys what is due, applies a scene load and flushes changed preferences.</summary>
+    /// <summary>Destroys what is due, applies a scene load, flushes changed preferences and writes due counts of repeated log lines.</summary>
     public void EndFrame()
     {
         Scene.EndOfFrame();
         Scenes.ApplyPending();
         if (Prefs.IsDirty) Prefs.Flush();
+        Log.ReportRepeats();
     }
 
     /// <summary>The window gained or lost focus.</summary>
@@ -175,5 +176,6 @@ public sealed class Runtime : IDisposable
         Scenes.Active?.Dispose();
         Audio.Dispose();
         if (Prefs.IsDirty) Prefs.Flush();
+        Log.FlushRepeats();
     }
 }

@@ -7,15 +7,17 @@ namespace Contrail.Engine.Tests;
 /// <summary>A headless game with one scene built by the test, driven by a fixed frame time.</summary>
 internal sealed class TestGame : IDisposable
 {
-    public TestGame(Action<Scene> build, string sceneName = "Test")
+    /// <param name="time">The clock the log times repeats by; real time by default.</param>
+    public TestGame(Action<Scene> build, string sceneName = "Test", TimeProvider? time = null)
     {
+        Log = new Log(time);
         Log.AddSink(Lines);
         Runtime = new Runtime(log: Log);
         Runtime.Scenes.Register(sceneName, build);
         Runtime.Scenes.LoadNow(sceneName);
     }
 
-    public Log Log { get; } = new();
+    public Log Log { get; }
 
     public MemoryLogSink Lines { get; } = new();
 

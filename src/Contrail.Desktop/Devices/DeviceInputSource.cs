@@ -29,6 +29,11 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
         (Buttons.X, Key.T),          // slow motion
         (Buttons.Start, Key.Escape), // pause
         (Buttons.Back, Key.Escape),
+        // The hangar's ship: throttle on the triggers, yaw on the bumpers.
+        (Buttons.RightTrigger, Key.R),
+        (Buttons.LeftTrigger, Key.F),
+        (Buttons.RightShoulder, Key.G),
+        (Buttons.LeftShoulder, Key.H),
     };
 
     private readonly GameWindow window;

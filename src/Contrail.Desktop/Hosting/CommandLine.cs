@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Contrail.Game.SceneSetup;
 
 namespace Contrail.Desktop.Hosting;
 
@@ -37,6 +38,9 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
 
     public bool FullScreen { get; init; }
+
+    /// <summary>The scene to open; null opens the game's own.</summary>
+    public string? SceneName { get; init; }
 }
 
 /// <summary>Parses the command line: <c>--name VALUE</c> or <c>--name=VALUE</c>, each option at most once.</summary>
@@ -63,6 +67,8 @@ public static class CommandLine
                                where the recording stopped; its seed and dt apply unless --seed / --dt
                                / --frames are given
           --dump PATH          write a JSON snapshot of the scene when the run ends
+          --scene NAME         open this scene instead of the game's: SampleScene (the game) or
+                               Hangar (the alternative craft)
           --prefs PATH         preferences file (default: the user's config folder; headless: none)
           --seed N             seed of the random source (default: headless 1, window from the clock)
           --fullscreen         start full screen (F11 toggles)
@@ -75,7 +81,7 @@ public static class CommandLine
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--frames", "--dt", "--screenshot", "--record", "--replay", "--dump", "--prefs", "--seed",
+        "--frames", "--dt", "--screenshot", "--record", "--replay", "--dump", "--prefs", "--seed", "--scene",
     };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -132,6 +138,7 @@ public static class CommandLine
                 "--replay" => options with { ReplayPath = PathValue(name, value!) },
                 "--dump" => options with { DumpPath = PathValue(name, value!) },
                 "--prefs" => options with { PrefsPath = PathValue(name, value!) },
+                "--scene" => options with { SceneName = SceneValue(name, value!) },
                 _ => throw new InvalidOperationException(key),
             };
         }
@@ -172,6 +179,13 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{name} needs a file path");
         return value;
+    }
+
+    private static string SceneValue(string name, string value)
+    {
+        foreach (var known in GameScenes.Names)
+            if (string.Equals(known, value, StringComparison.Ordinal)) return known;
+        throw new CommandLineException($"{name} '{value}' is not a scene; the scenes are {string.Join(", ", GameScenes.Names)}");
     }
 
     private static bool SamePath(string a, string b)

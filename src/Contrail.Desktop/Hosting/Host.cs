@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Threading.Tasks;
 using Contrail.Engine;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Storage;
@@ -14,7 +15,7 @@ public static class Host
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var sinceStart = Stopwatch.StartNew();
+        var startup = new Window.StartupTimes(Stopwatch.StartNew());
         LaunchOptions launch;
         try
         {
@@ -46,6 +47,12 @@ public static class Host
             }
         }
 
+        if (OutputPaths.Check(launch) is string unwritable)
+        {
+            stderr.WriteLine("contrail: " + unwritable);
+            return ExitCodes.Usage;
+        }
+
         // A replay that says where the recorded run stopped stops there too, window or not.
         int? frames = launch.Frames ?? replay?.EndFrame;
         if (launch.Headless && frames == null)
@@ -60,12 +67,16 @@ public static class Host
 
         if (!launch.Headless)
         {
+            // PERF: the scene's generated assets take longer than opening the window; make them meanwhile.
+            // A failure here shows again, and is reported, when the scene asks for the asset.
+            _ = Task.Run(Game.SceneSetup.SampleScene.PrepareAssets);
             string? problem = DisplayProbe.Check(out _);
             if (problem != null)
             {
                 stderr.WriteLine("contrail: " + problem);
                 return ExitCodes.Fatal;
             }
+            startup.EndPhase("command line and display check");
         }
 
         // Headless runs leave the player's settings alone unless told otherwise, and start from the
@@ -85,6 +96,7 @@ public static class Host
             RecordPath = launch.RecordPath,
             DumpPath = launch.DumpPath,
             Seed = seed,
+            SceneName = launch.SceneName ?? Game.SceneSetup.SampleScene.Name,
         };
         log.Info($"contrail: seed {seed}, prefs {prefsPath ?? "in memory"}, log {hostLog.FilePath ?? "console only"}" +
                  (replay != null ? $", replay {launch.ReplayPath} ({replay.Events.Count} events)" : ""));
@@ -98,12 +110,13 @@ public static class Host
                 stdout.WriteLine(result.Summary);
                 return ExitCodes.Ok;
             }
-            return Window.WindowRunner.Run(runtime, options, sinceStart);
+            return Window.WindowRunner.Run(runtime, options, startup);
         }
         catch (Exception e)
         {
+            // One line on the console; the trace goes to the log file.
             log.Exception(e, "contrail: fatal");
-            stderr.WriteLine("contrail: fatal: " + e.Message);
+            if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + e.Message); // headless runs log to stderr already
             return ExitCodes.Fatal;
         }
     }

@@ -4,18 +4,21 @@ using Contrail.Engine.Diagnostics;
 
 namespace Contrail.Desktop.Hosting;
 
-/// <summary>Writes every line to one text writer (stderr for headless runs, so stdout holds only the summary).</summary>
+/// <summary>
+/// Writes every line to one text writer (stderr for headless runs, so stdout holds only the summary).
+/// One line each: stack traces go to the log file only.
+/// </summary>
 public sealed class TextWriterLogSink : ILogSink
 {
     private readonly TextWriter writer;
 
     public TextWriterLogSink(TextWriter writer) => this.writer = writer;
 
-    public void Write(LogLevel level, string message) =>
+    public void Write(LogLevel level, string message, string? detail) =>
         writer.WriteLine(level == LogLevel.Info ? message : level + ": " + message);
 }
 
-/// <summary>The run's log: the console, and contrail.log beside the preferences file.</summary>
+/// <summary>The run's log: the console, and contrail.log beside the preferences file (the previous one kept as contrail.log.1).</summary>
 public sealed class HostLog : IDisposable
 {
     public const string FileName = "contrail.log";
@@ -38,5 +41,10 @@ public sealed class HostLog : IDisposable
     /// <summary>The log file, or null when there is none.</summary>
     public string? FilePath => file?.Path;
 
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        // Counts of failures that went on repeating belong in the log before it closes.
+        Log.FlushRepeats();
+        file?.Dispose();
+    }
 }

@@ -42,8 +42,8 @@ public sealed record HostOptions
     /// <summary>The scene loaded at start.</summary>
     public string SceneName { get; init; } = Game.SceneSetup.SampleScene.Name;
 
-    /// <summary>Registers the scenes the run can load; the game's by default.</summary>
-    public Action<SceneManager> RegisterScenes { get; init; } = Game.SceneSetup.SampleScene.Register;
+    /// <summary>Registers the scenes the run can load; all of the game's by default.</summary>
+    public Action<SceneManager> RegisterScenes { get; init; } = Game.SceneSetup.GameScenes.Register;
 
     /// <summary>Called after each frame has fully ended (after <see cref="Runtime.EndFrame"/>), with the frame's index.</summary>
     public Action<Runtime, int>? FrameDone { get; init; }

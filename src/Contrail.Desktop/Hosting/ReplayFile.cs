@@ -147,7 +147,11 @@ public sealed class ReplayFile
             else
             {
                 if (DeltaTime != null) throw Error("a second 'dt' line");
-                DeltaTime = ParseSeconds(words[1], "dt", Error);
+                // The same limits as --dt: a frame of 5 s (or 1e30) would break the clock's fixed steps.
+                float dt = ParseFinite(words[1], "dt", Error);
+                if (!(dt > 0f && dt <= CommandLine.MaxDeltaTime + 1e-6f))
+                    throw Error($"dt '{Shorten(words[1])}' is not a number of seconds above 0 and at most 0.333 (as for --dt)");
+                DeltaTime = dt;
             }
             return;
         }
@@ -216,7 +220,7 @@ public sealed class ReplayFile
             case "time":
                 Expect(words, 3, "time SECONDS", Error);
                 // A window's first frame really does last 0 seconds.
-                e = InputEvent.FrameTime(ParseSeconds(words[2], "time", Error, allowZero: true));
+                e = InputEvent.FrameTime(ParseSeconds(words[2], "time", Error));
                 break;
             case "end":
                 Expect(words, 2, "end", Error);
@@ -261,10 +265,10 @@ public sealed class ReplayFile
         throw error($"screen {what} '{Shorten(word)}' is not a whole number of pixels from 1 to 32768");
     }
 
-    private static float ParseSeconds(string word, string what, Func<string, ReplayFormatException> error, bool allowZero = false)
+    private static float ParseSeconds(string word, string what, Func<string, ReplayFormatException> error)
     {
         float value = ParseFinite(word, what, error);
-        if (value < 0f || (value == 0f && !allowZero)) throw error($"{what} '{word}' must be {(allowZero ? "0 or more" : "more than 0")} seconds");
+        if (value < 0f) throw error($"{what} '{word}' must be 0 or more seconds");
         return value;
     }
 

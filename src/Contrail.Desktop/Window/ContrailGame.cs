@@ -24,7 +24,7 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private readonly Runtime runtime;
     private readonly HostOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly Stopwatch? sinceMain;
+    private readonly StartupTimes? startup;
     private DeviceInputSource? devices;
     private FrameDriver? driver;
     private TextureCache? textures;
@@ -34,19 +34,15 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private bool frameOpen;
     private bool toggleFullScreen;
     private bool presentedOnce;
-    private readonly Stopwatch startup = new();
-    private double startupWindowMs;
-    private double startupSceneMs;
-    private double startupStepMs;
     private int width;
     private int height;
 
-    /// <param name="sinceMain">Started in Main, for the start-up figure in the log; optional.</param>
-    public ContrailGame(Runtime runtime, HostOptions options, Stopwatch? sinceMain = null)
+    /// <param name="startup">Start-up phases from Main on, for the log line of the first frame; optional.</param>
+    public ContrailGame(Runtime runtime, HostOptions options, StartupTimes? startup = null)
     {
         this.runtime = runtime;
         this.options = options;
-        this.sinceMain = sinceMain;
+        this.startup = startup;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -73,18 +69,16 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        startup.Restart();
+        startup?.EndPhase("window and GL context");
         base.Initialize();
-        double window = startup.Elapsed.TotalMilliseconds;
         ReadBackBufferSize();
         runtime.Screen.FullScreen = graphics.IsFullScreen;
         // A replay stands in for the devices; then nothing listens to them, so nothing piles up.
         if (options.Input == null) devices = new DeviceInputSource(Window);
         driver = new FrameDriver(runtime, options, devices);
-        double beforeScene = startup.Elapsed.TotalMilliseconds;
+        startup?.EndPhase("input and frame driver");
         driver.Start();
-        startupWindowMs = window;
-        startupSceneMs = startup.Elapsed.TotalMilliseconds - beforeScene;
+        startup?.EndPhase("scene build");
     }
 
     protected override void LoadContent()
@@ -93,6 +87,7 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         renderer = new SceneRenderer(GraphicsDevice, textures);
         fonts = new Fonts(Fonts.DefaultFolder);
         ui = new UiRenderer(GraphicsDevice, fonts);
+        startup?.EndPhase("renderer and fonts");
     }
 
     protected override void Update(GameTime gameTime)
@@ -114,9 +109,8 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         }
 
         ReadBackBufferSize();
-        double beforeStep = startup.Elapsed.TotalMilliseconds;
         frames.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (!presentedOnce) startupStepMs += startup.Elapsed.TotalMilliseconds - beforeStep;
+        if (frames.Frame == 0) startup?.EndPhase("first frame's step");
         frameOpen = true;
         base.Update(gameTime);
     }
@@ -140,11 +134,12 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         presentedOnce = true;
         // From the process start, not from Main: the runtime's own start-up counts too.
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        string main = sinceMain != null ? $" ({sinceMain.ElapsedMilliseconds} ms after Main)" : "";
+        string main = startup != null ? $" ({startup.MillisecondsSinceMain} ms after Main)" : "";
         runtime.Log.Info($"window: first frame presented {sinceStart:F0} ms after the process started{main}, {width}x{height}, {GraphicsAdapter.DefaultAdapter.Description}");
+        if (startup == null) return;
         // Where start-up goes, for whoever makes it faster.
-        double rest = startup.Elapsed.TotalMilliseconds - startupWindowMs - startupSceneMs - startupStepMs;
-        runtime.Log.Info($"window: start-up: window and GL context {startupWindowMs:F0} ms, scene build {startupSceneMs:F0} ms, first frame's step {startupStepMs:F0} ms, its drawing and the rest {rest:F0} ms");
+        startup.EndPhase("its drawing and presenting");
+        runtime.Log.Info($"window: start-up: {sinceStart - startup.MillisecondsSinceMain:F0} ms before Main, then {startup}");
     }
 
     private void EndFrame()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework.Graphics;
 using Contrail.Desktop.Audio;
 using Contrail.Desktop.Hosting;
@@ -10,13 +9,16 @@ namespace Contrail.Desktop.Window;
 /// <summary>A run with a window: sound device first, then the game window until it closes.</summary>
 public static class WindowRunner
 {
-    public static int Run(Runtime runtime, HostOptions options, Stopwatch? sinceMain = null)
+    /// <param name="startup">Start-up phases so far (from Main), for the log line of the first frame; optional.</param>
+    public static int Run(Runtime runtime, HostOptions options, StartupTimes? startup = null)
     {
+        startup?.EndPhase("log, preferences and runtime");
         using var sound = AudioStartup.TryOpenDevice(runtime.Log) ? new MonoGameAudioBackend(log: runtime.Log) : null;
         if (sound != null) runtime.Audio.SetBackend(sound);
+        startup?.EndPhase("sound device");
         try
         {
-            using var game = new ContrailGame(runtime, options, sinceMain);
+            using var game = new ContrailGame(runtime, options, startup);
             game.Run();
             return game.ExitCode;
         }

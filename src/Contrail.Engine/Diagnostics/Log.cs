@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 
 namespace Contrail.Engine.Diagnostics;
 
@@ -13,17 +14,37 @@ public enum LogLevel
 /// <summary>Where log lines go: the console, a file, a test's list.</summary>
 public interface ILogSink
 {
-    void Write(LogLevel level, string message);
+    /// <param name="message">One line.</param>
+    /// <param name="detail">More lines for the record (a stack trace), or null. Consoles leave it out.</param>
+    void Write(LogLevel level, string message, string? detail);
 }
 
 /// <summary>
 /// The one log of a run. Game code writes diagnostics here; they are never shown to the player.
 /// Thread-safe, so physics filters and audio callbacks may log too.
 /// </summary>
+/// <remarks>
+/// A failure that happens every frame must not fill the disk: <see cref="Exception"/> and
+/// <see cref="Repeating"/> write a line the first time and then only count, writing the count once
+/// per <see cref="RepeatInterval"/> while it goes on.
+/// </remarks>
 public sealed class Log
 {
+    /// <summary>How long repeats are counted before the count is written.</summary>
+    public static readonly TimeSpan RepeatInterval = TimeSpan.FromSeconds(5);
+
+    // Beyond this many different repeating lines, new ones are written every time rather than
+    // remembered: the table must not grow without end either.
+    private const int MaxRemembered = 4096;
+
     private readonly List<ILogSink> sinks = new();
+    private readonly Dictionary<string, Repeat> repeats = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly TimeProvider time;
+    private int uncounted;
+
+    /// <param name="time">The clock repeat counts are timed by; real time unless a test gives its own.</param>
+    public Log(TimeProvider? time = null) => this.time = time ?? TimeProvider.System;
 
     public void AddSink(ILogSink sink)
     {
@@ -41,14 +62,119 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Exception(Exception exception, string context) =>
-        Write(LogLevel.Error, context + ": " + exception);
+    /// <summary>
+    /// An exception caught in <paramref name="context"/> (such as "Pilot on Lead in Update"): one line
+    /// naming it and where it was thrown, with the stack trace as detail. The same exception type from
+    /// the same place in the same context is written once, then counted.
+    /// </summary>
+    public void Exception(Exception exception, string context)
+    {
+        string type = exception.GetType().Name;
+        string site = ThrowSite(exception);
+        string key = context + "\n" + exception.GetType().FullName + "\n" + site;
+        string line = context + ": " + type + ": " + OneLine(exception.Message) + (site.Length > 0 ? " (at " + site + ")" : "");
+        Repeating(LogLevel.Error, key, line, exception.ToString());
+    }
 
-    public void Write(LogLevel level, string message)
+    /// <summary>
+    /// A line that may come again and again (the same failure every frame, the same bad value): the
+    /// first one under <paramref name="key"/> is written; later ones are counted, and the count is
+    /// written when <see cref="RepeatInterval"/> has passed since the last line about that key.
+    /// </summary>
+    public void Repeating(LogLevel level, string key, string message, string? detail = null)
     {
         lock (gate)
         {
-            foreach (var sink in sinks) sink.Write(level, message);
+            long now = time.GetTimestamp();
+            if (repeats.TryGetValue(key, out var repeat))
+            {
+                if (repeat.Count++ == 0) uncounted++;
+                if (time.GetElapsedTime(repeat.Since, now) >= RepeatInterval) WriteCount(repeat, now);
+                return;
+            }
+            if (repeats.Count < MaxRemembered) repeats.Add(key, new Repeat(level, message, now));
+            WriteLocked(level, message, detail);
         }
+    }
+
+    /// <summary>Writes the counts of repeats whose interval has passed; cheap when nothing repeats. The runtime calls it once a frame.</summary>
+    public void ReportRepeats()
+    {
+        if (Volatile.Read(ref uncounted) == 0) return;
+        lock (gate)
+        {
+            long now = time.GetTimestamp();
+            foreach (var repeat in repeats.Values)
+            {
+                if (repeat.Count > 0 && time.GetElapsedTime(repeat.Since, now) >= RepeatInterval) WriteCount(repeat, now);
+            }
+        }
+    }
+
+    /// <summary>Writes every count not written yet, due or not: for the end of a run.</summary>
+    public void FlushRepeats()
+    {
+        lock (gate)
+        {
+            if (uncounted == 0) return;
+            long now = time.GetTimestamp();
+            foreach (var repeat in repeats.Values)
+            {
+                if (repeat.Count > 0) WriteCount(repeat, now);
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string message) => Write(level, message, null);
+
+    public void Write(LogLevel level, string message, string? detail)
+    {
+        lock (gate) WriteLocked(level, message, detail);
+    }
+
+    private void WriteLocked(LogLevel level, string message, string? detail)
+    {
+        foreach (var sink in sinks) sink.Write(level, message, detail);
+    }
+
+    private void WriteCount(Repeat repeat, long now)
+    {
+        double seconds = time.GetElapsedTime(repeat.Since, now).TotalSeconds;
+        string times = repeat.Count == 1 ? "once more" : repeat.Count + " more times";
+        WriteLocked(repeat.Level, $"{times} in {seconds:0.#} s: {repeat.Message}", null);
+        repeat.Count = 0;
+        repeat.Since = now;
+        uncounted--;
+    }
+
+    /// <summary>"Type.Method" of the frame that threw, or "" when the exception was never thrown.</summary>
+    private static string ThrowSite(Exception exception)
+    {
+        var method = exception.TargetSite;
+        if (method == null) return "";
+        return method.DeclaringType != null ? method.DeclaringType.Name + "." + method.Name : method.Name;
+    }
+
+    // One line stays one line, whatever an exception's message holds.
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    private sealed class Repeat
+    {
+        public Repeat(LogLevel level, string message, long since)
+        {
+            Level = level;
+            Message = message;
+            Since = since;
+        }
+
+        public LogLevel Level { get; }
+
+        public string Message { get; }
+
+        /// <summary>When the last line about this key was written.</summary>
+        public long Since { get; set; }
+
+        /// <summary>Repeats since then, not written yet.</summary>
+        public int Count { get; set; }
     }
 }

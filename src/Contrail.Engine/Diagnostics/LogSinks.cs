@@ -4,18 +4,16 @@ using System.IO;
 
 namespace Contrail.Engine.Diagnostics;
 
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(LogLevel level, string message)
-    {
-        var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(level == LogLevel.Info ? message : level + ": " + message);
-    }
-}
-
-/// <summary>Appends to a log file; if the file cannot be opened the game goes on without it.</summary>
+/// <summary>
+/// Writes a log file, details (stack traces) included. The file of the previous session is kept
+/// beside it as <c>NAME.1</c>, so the log of a run that went wrong survives the next start. If the
+/// file cannot be opened the game goes on without it.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>What the previous session's file is renamed to: the path with this after it.</summary>
+    public const string PreviousSuffix = ".1";
+
     private readonly StreamWriter? writer;
 
     public FileLogSink(string path)
@@ -24,6 +22,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             var folder = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (File.Exists(path)) File.Move(path, path + PreviousSuffix, overwrite: true);
             writer = new StreamWriter(path, append: false) { AutoFlush = true };
             Path = path;
         }
@@ -38,9 +37,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Why the file could not be opened, or null.</summary>
     public string? OpenError { get; }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, string? detail)
     {
-        writer?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + level + " " + message);
+        if (writer == null) return;
+        writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + level + " " + message);
+        if (detail == null) return;
+        foreach (var line in detail.AsSpan().EnumerateLines())
+        {
+            writer.Write("    ");
+            writer.WriteLine(line);
+        }
     }
 
     public void Dispose() => writer?.Dispose();
@@ -49,13 +55,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
 /// <summary>Keeps every line in memory, for tests.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<(LogLevel Level, string Message)> lines = new();
+    private readonly List<(LogLevel Level, string Message, string? Detail)> lines = new();
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    public IReadOnlyList<(LogLevel Level, string Message, string? Detail)> Lines
     {
         get { lock (lines) return lines.ToArray(); }
     }
 
+    /// <summary>True when a line (not its detail) holds <paramref name="text"/>.</summary>
     public bool Contains(string text)
     {
         lock (lines)
@@ -66,8 +73,8 @@ public sealed class MemoryLogSink : ILogSink
         return false;
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, string? detail)
     {
-        lock (lines) lines.Add((level, message));
+        lock (lines) lines.Add((level, message, detail));
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
 
         filterHits.Clear();
         bool threaded = MultiThreaded ?? awake >= MultiThreadThreshold;
-        world.Step(dt, threaded);
+        StepContained(dt, threaded);
 
         WriteBack();
         CollectArbiterHits();

@@ -12,7 +12,9 @@ namespace Contrail.Engine.Physics;
 /// kinematic body moves only as code says: by its <see cref="Velocity"/> and
 /// <see cref="AngularVelocity"/>, by <see cref="MovePosition"/>, or by code moving its transform; it
 /// pushes dynamic bodies and is never pushed. The colliders on the object and its children are the
-/// body's shape. Forces accumulate and act at the next fixed step.
+/// body's shape. Forces accumulate and act at the next fixed step. A value that is not finite (or
+/// a mass or inertia that is not positive) is refused with one log line, and the old value stays:
+/// the physics step cannot survive a NaN.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -45,7 +47,11 @@ public sealed class Rigidbody : Component
         get => mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "A mass must be positive and finite.");
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                BadValue.Refuse(this, nameof(Mass), value, "a mass must be positive and finite");
+                return;
+            }
             if (mass == value) return;
             mass = value;
             if (body != null) body.MassDirty = true;
@@ -94,6 +100,11 @@ public sealed class Rigidbody : Component
         get => body != null ? body.Body.Velocity.ToV() : velocity;
         set
         {
+            if (!BadValue.IsFinite(value))
+            {
+                BadValue.Refuse(this, nameof(Velocity), value);
+                return;
+            }
             velocity = value;
             if (body != null) body.Body.Velocity = value.ToJ();
         }
@@ -105,6 +116,11 @@ public sealed class Rigidbody : Component
         get => body != null ? body.Body.AngularVelocity.ToV() : angularVelocity;
         set
         {
+            if (!BadValue.IsFinite(value))
+            {
+                BadValue.Refuse(this, nameof(AngularVelocity), value);
+                return;
+            }
             angularVelocity = value;
             if (body != null) body.Body.AngularVelocity = value.ToJ();
         }
@@ -114,14 +130,22 @@ public sealed class Rigidbody : Component
     public float Drag
     {
         get => drag;
-        set => drag = MathF.Max(0f, value);
+        set
+        {
+            if (BadValue.IsFinite(value)) drag = MathF.Max(0f, value);
+            else BadValue.Refuse(this, nameof(Drag), value);
+        }
     }
 
     /// <summary>Angular drag: each fixed step ω ← ω / (1 + angularDrag · dt).</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set => angularDrag = MathF.Max(0f, value);
+        set
+        {
+            if (BadValue.IsFinite(value)) angularDrag = MathF.Max(0f, value);
+            else BadValue.Refuse(this, nameof(AngularDrag), value);
+        }
     }
 
     /// <summary>World-axis position and rotation components the body may not move along.</summary>
@@ -141,6 +165,11 @@ public sealed class Rigidbody : Component
         get => body != null ? body.Body.Position.ToV() : Transform.Position;
         set
         {
+            if (!BadValue.IsFinite(value))
+            {
+                BadValue.Refuse(this, nameof(Position), value);
+                return;
+            }
             Transform.Position = value;
             body?.Teleport(value, body.Body.Orientation.ToQ());
         }
@@ -151,6 +180,11 @@ public sealed class Rigidbody : Component
         get => body != null ? body.Body.Orientation.ToQ() : Transform.Rotation;
         set
         {
+            if (!BadValue.IsFinite(Quaternion.Normalize(value)))
+            {
+                BadValue.Refuse(this, nameof(Rotation), value);
+                return;
+            }
             Transform.Rotation = value;
             body?.Teleport(body.Body.Position.ToV(), Quaternion.Normalize(value));
         }
@@ -169,7 +203,11 @@ public sealed class Rigidbody : Component
         }
         set
         {
-            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "Principal moments must be positive.");
+            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !BadValue.IsFinite(value))
+            {
+                BadValue.Refuse(this, nameof(InertiaTensor), value.ToString(), "principal moments must be positive and finite");
+                return;
+            }
             Scene.Physics.Flush();
             inertiaTensor = value;
             inertiaSetByCode = true;
@@ -188,8 +226,14 @@ public sealed class Rigidbody : Component
         }
         set
         {
+            var unit = Quaternion.Normalize(value);
+            if (!BadValue.IsFinite(unit))
+            {
+                BadValue.Refuse(this, nameof(InertiaTensorRotation), value);
+                return;
+            }
             Scene.Physics.Flush();
-            inertiaRotation = Quaternion.Normalize(value);
+            inertiaRotation = unit;
             inertiaSetByCode = true;
             if (body != null) body.MassDirty = true;
             Scene.Physics.ApplyMass(this);
@@ -214,6 +258,11 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
+        if (!BadValue.IsFinite(force))
+        {
+            BadValue.Refuse(this, nameof(AddForce), force);
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force: this.force += force; break;
@@ -234,6 +283,11 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
+        if (!BadValue.IsFinite(torque))
+        {
+            BadValue.Refuse(this, nameof(AddTorque), torque);
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force: this.torque += torque; break;
@@ -253,6 +307,11 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: the force itself plus the torque (point − centre of mass) × force.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
+        if (!BadValue.IsFinite(force) || !BadValue.IsFinite(position))
+        {
+            BadValue.Refuse(this, nameof(AddForceAtPosition), force + " at " + position);
+            return;
+        }
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
@@ -264,6 +323,11 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float strength, Vector3 centre, float radius, ForceMode mode = ForceMode.Force)
     {
+        if (!BadValue.IsFinite(strength) || !BadValue.IsFinite(centre) || !BadValue.IsFinite(radius))
+        {
+            BadValue.Refuse(this, nameof(AddExplosionForce), FormattableString.Invariant($"{strength} at {centre} within {radius}"));
+            return;
+        }
         if (!(radius > 0f)) return;
         var nearest = Scene.Physics.NearestPointOf(this, centre);
         var away = nearest - centre;
@@ -284,6 +348,11 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body to <paramref name="position"/> at the next step; a kinematic body sweeps there, pushing what it meets.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!BadValue.IsFinite(position))
+        {
+            BadValue.Refuse(this, nameof(MovePosition), position);
+            return;
+        }
         movePosition = position;
         movePositionPending = true;
         if (body != null) body.MovePending = true;
@@ -292,7 +361,13 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> at the next step; a kinematic body sweeps there.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        moveRotation = Quaternion.Normalize(rotation);
+        var unit = Quaternion.Normalize(rotation);
+        if (!BadValue.IsFinite(unit))
+        {
+            BadValue.Refuse(this, nameof(MoveRotation), rotation);
+            return;
+        }
+        moveRotation = unit;
         moveRotationPending = true;
         if (body != null) body.MovePending = true;
     }

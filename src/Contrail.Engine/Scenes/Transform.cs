@@ -49,22 +49,37 @@ public class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
+    // Every move, turn and scale, local or world, ends in one of these three setters; a value that is
+    // not finite is refused here (see BadValue), so NaN never reaches the world matrices or the physics.
+
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
+            if (!BadValue.IsFinite(value))
+            {
+                BadValue.Refuse(this, "position", value);
+                return;
+            }
             localPosition = value;
             MarkDirty();
         }
     }
 
+    /// <summary>Normalised when set; a rotation that is not finite or has no length is refused.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var unit = Quaternion.Normalize(value);
+            if (!BadValue.IsFinite(unit))
+            {
+                BadValue.Refuse(this, "rotation", value);
+                return;
+            }
+            localRotation = unit;
             MarkDirty();
         }
     }
@@ -74,6 +89,11 @@ public class Transform : Component
         get => localScale;
         set
         {
+            if (!BadValue.IsFinite(value))
+            {
+                BadValue.Refuse(this, "scale", value);
+                return;
+            }
             localScale = value;
             MarkDirty();
         }

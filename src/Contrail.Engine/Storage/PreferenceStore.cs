@@ -1,10 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Unicode;
+using System.Threading;
 using Contrail.Engine.Diagnostics;
 
 namespace Contrail.Engine.Storage;
@@ -18,18 +17,13 @@ namespace Contrail.Engine.Storage;
 /// A key holds one kind at a time: setting an int on a float key turns it into an int key. Reading
 /// a key as the other kind gives the fallback (0 by default), never a converted value, so a stale
 /// float can't pass for a score. Nothing here throws for a bad file or an unwritable folder: the
-/// problem is logged and the game plays on from memory.
+/// problem is logged and the game plays on from memory. A file that is only partly readable gives
+/// what can be read, entry by entry; then the original is copied beside it (<c>.corrupt</c>) and
+/// each dropped entry is logged.
 /// </remarks>
 public sealed class PreferenceStore
 {
     internal const int FormatVersion = 1;
-
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        // Players edit this file by hand; forgive comments and a trailing comma.
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     private static readonly JsonWriterOptions WriteOptions = new()
     {
@@ -44,6 +38,11 @@ public sealed class PreferenceStore
     private readonly List<string> sortedKeys = new();
     private readonly Log log;
 
+    /// <summary>A save's temporary file this old belongs to a game that died mid-save.</summary>
+    internal static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(1);
+
+    private static int storesOpened;
+    private readonly string temporaryPath = "";
     private bool saveFailureReported;
     private bool lastSaveFailed;
     private bool changedSinceFailure;
@@ -58,6 +57,8 @@ public sealed class PreferenceStore
 
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         Path = System.IO.Path.GetFullPath(path);
+        // Two games may share one file: each writes its own temporary file, never the other's.
+        temporaryPath = Path + "." + Environment.ProcessId + "-" + Interlocked.Increment(ref storesOpened) + ".tmp";
         Load();
     }
 
@@ -134,7 +135,8 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the whole store if it changed: to <c>path.tmp</c> first, then renamed over the file,
+    /// Writes the whole store if it changed: to a temporary file of this store first (beside the
+    /// file, named after it, this process and this store), then renamed over the file,
     /// so a crash leaves either the old file or the new one, never half of one. If the folder cannot
     /// be written, logs one warning, keeps the values in memory and stays dirty; it tries the disk
     /// again only after the next change, so a read-only folder costs nothing per frame.
@@ -149,7 +151,7 @@ public sealed class PreferenceStore
         }
         if (lastSaveFailed && !changedSinceFailure) return;
 
-        string temporary = Path + ".tmp";
+        string temporary = temporaryPath;
         try
         {
             string? folder = System.IO.Path.GetDirectoryName(Path);
@@ -216,6 +218,7 @@ public sealed class PreferenceStore
     private void Load()
     {
         string path = Path!;
+        RemoveAbandonedTemporaries(path);
         if (!File.Exists(path)) return;
 
         byte[] bytes;
@@ -230,151 +233,56 @@ public sealed class PreferenceStore
             return;
         }
 
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..];
+        var file = PreferenceFileReader.Read(bytes);
+        foreach (var pair in file.Ints) ints[pair.Key] = pair.Value;
+        foreach (var pair in file.Floats) floats[pair.Key] = pair.Value;
+        if (file.Problems.Count == 0) return;
+        foreach (string problem in file.Problems) log.Warning("Preferences file '" + path + "': " + problem + ".");
+        KeepOriginal(path);
+    }
 
-        // The parser checks UTF-8 only when a string is read, and then throws outside JsonException.
-        if (!Utf8.IsValid(json.Span))
-        {
-            MoveAside(path, "it is not UTF-8 text");
-            return;
-        }
+    /// <summary>
+    /// Something in the file could not be read: a copy of it as it was goes beside it before the
+    /// next save replaces it, so a hand edit gone wrong can be mended and nothing is lost for good.
+    /// </summary>
+    private void KeepOriginal(string path)
+    {
+        string copy = path + ".corrupt";
+        for (int n = 1; File.Exists(copy) || Directory.Exists(copy); n++) copy = path + ".corrupt." + n;
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json, ReadOptions);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                MoveAside(path, "its top level is " + Describe(document.RootElement.ValueKind) + ", not an object");
-                return;
-            }
-            ReadRoot(document.RootElement, path);
-        }
-        catch (JsonException e)
-        {
-            MoveAside(path, OneLine(e.Message));
-        }
-    }
-
-    private void ReadRoot(JsonElement root, string path)
-    {
-        foreach (JsonProperty section in root.EnumerateObject())
-        {
-            if (!TryGetName(section, path, "entry", out string name)) continue;
-            switch (name)
-            {
-                case "version":
-                    if (section.Value.ValueKind != JsonValueKind.Number ||
-                        !section.Value.TryGetInt32(out int version) || version != FormatVersion)
-                    {
-                        log.Warning("Preferences file '" + path + "' has version " + OneLine(section.Value.GetRawText()) +
-                                    ", expected " + FormatVersion + "; reading the keys it can.");
-                    }
-                    break;
-                case "int":
-                case "float":
-                    if (section.Value.ValueKind != JsonValueKind.Object)
-                    {
-                        log.Warning("Preferences file '" + path + "': section '" + name + "' is " +
-                                    Describe(section.Value.ValueKind) + ", not an object; ignored.");
-                        break;
-                    }
-                    bool isInt = name == "int";
-                    foreach (JsonProperty entry in section.Value.EnumerateObject())
-                    {
-                        if (!TryGetName(entry, path, name + " key", out string key)) continue;
-                        if (isInt) ReadInt(key, entry.Value, path);
-                        else ReadFloat(key, entry.Value, path);
-                    }
-                    break;
-                default:
-                    log.Warning("Preferences file '" + path + "': unknown entry '" + OneLine(name) + "' ignored.");
-                    break;
-            }
-        }
-    }
-
-    private bool TryGetName(JsonProperty property, string path, string what, out string name)
-    {
-        try
-        {
-            name = property.Name;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            // An escaped lone surrogate ("\ud800") parses but has no string form.
-            log.Warning("Preferences file '" + path + "': " + what + " " + OneLine(property.ToString()) +
-                        " ignored (its name is not valid text).");
-            name = "";
-            return false;
-        }
-    }
-
-    private void ReadInt(string key, JsonElement value, string path)
-    {
-        int result;
-        if (value.ValueKind != JsonValueKind.Number)
-        {
-            ReportBadKey(path, "int", key, Describe(value.ValueKind) + " is not a number");
-            return;
-        }
-        if (!value.TryGetInt32(out result))
-        {
-            // A hand-written 3.0 is still a whole number; anything else is out of range or fractional.
-            if (!value.TryGetDouble(out double d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue)
-            {
-                ReportBadKey(path, "int", key, value.GetRawText() + " is not a whole number in the int range");
-                return;
-            }
-            result = (int)d;
-        }
-        if (floats.Remove(key)) ReportBothKinds(path, key, "int");
-        ints[key] = result;
-    }
-
-    private void ReadFloat(string key, JsonElement value, string path)
-    {
-        if (value.ValueKind != JsonValueKind.Number)
-        {
-            ReportBadKey(path, "float", key, Describe(value.ValueKind) + " is not a number");
-            return;
-        }
-        // Through double so a value beyond the float range is caught rather than becoming infinity.
-        if (!value.TryGetDouble(out double d) || !double.IsFinite(d) || !float.IsFinite((float)d))
-        {
-            ReportBadKey(path, "float", key, value.GetRawText() + " is outside the float range");
-            return;
-        }
-        if (ints.Remove(key)) ReportBothKinds(path, key, "float");
-        floats[key] = (float)d;
-    }
-
-    private void ReportBadKey(string path, string kind, string key, string reason) =>
-        log.Warning("Preferences file '" + path + "': " + kind + " key '" + OneLine(key) + "' ignored (" +
-                    OneLine(reason) + "); it is dropped at the next save.");
-
-    private void ReportBothKinds(string path, string key, string kept) =>
-        log.Warning("Preferences file '" + path + "': key '" + OneLine(key) + "' is both int and float; keeping the " +
-                    kept + " read last.");
-
-    private void MoveAside(string path, string reason)
-    {
-        string aside = path + ".corrupt";
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + ".corrupt." + n;
-
-        try
-        {
-            File.Move(path, aside);
+            File.Copy(path, copy);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Warning("Preferences file '" + path + "' is not valid (" + reason + ") and could not be moved to '" +
-                        aside + "' (" + OneLine(e.Message) + "); starting from defaults, the next save replaces it.");
+            log.Warning("Preferences file '" + path + "': could not keep a copy as '" + copy + "' (" + OneLine(e.Message) +
+                        "); the file stays as it is until the game saves a change.");
             return;
         }
-        log.Warning("Preferences file '" + path + "' is not valid (" + reason + "); moved it to '" + aside +
-                    "' and started from defaults.");
+        log.Warning("Preferences file '" + path + "': the original is kept as '" + copy +
+                    "'; what could be read is in use and is saved over the file.");
+        // Saved at the end of the first frame, so the next start reads a clean file.
+        MarkChanged();
+    }
+
+    /// <summary>Temporary files of saves that never finished (the game was killed between write and rename).</summary>
+    private static void RemoveAbandonedTemporaries(string path)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(path);
+        if (folder == null || !Directory.Exists(folder)) return;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(path) + ".*.tmp"))
+            {
+                // Another game on the same file may be saving right now; its file is milliseconds old.
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > AbandonedAfter) TryDelete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only leftovers; they can wait for the next start.
+        }
     }
 
     private void WriteFile(string temporary)
@@ -459,17 +367,6 @@ public sealed class PreferenceStore
             // Only a leftover temp file; the next save overwrites it.
         }
     }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 
     // A log line stays one line even when an OS message or a hand-edited key carries a newline.
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");

@@ -50,6 +50,9 @@ public partial class Controller
     {
         gunPointer.SetActive(false);
         mc.setPortal = true;
+        // The flight step that would end slow motion no longer runs from here on, so end it now:
+        // otherwise the fades, the orbit and the credits would all play at 0.3 speed.
+        EndSlowMotion();
         PortalBackground.Color = Color.Lerp(PortalBackground.Color, Color.White, 0.5f * Time.DeltaTime);
         enter = false;
         portal = false;
@@ -79,6 +82,9 @@ public partial class Controller
     {
         engine = false;
         power = 0f;
+        // A pause during the fade swaps the hold's freeze for the halt's and lifts it on resume;
+        // the craft stays where the transit put it.
+        if (rb.Constraints != RigidbodyConstraints.FreezeAll) rb.Constraints = RigidbodyConstraints.FreezeAll;
         PortalBackground.Color = Color.Lerp(PortalBackground.Color, Color.White.WithAlpha(0f), 0.3f * Time.DeltaTime);
         if (PortalBackground.Color.A < 0.1f)
         {
@@ -87,5 +93,12 @@ public partial class Controller
             camRotate = true;
             mc.theEnd = true;
         }
+    }
+
+    private void EndSlowMotion()
+    {
+        tw = false;
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = fixedDeltaTime;
     }
 }

@@ -13,7 +13,7 @@ public class FireComplex : Component
         var parent = Transform.Parent;
         if (parent == null) return;
         lclScale = parent.LocalScale.X;
-        // A parent scale of 0 gives an infinite own scale, as the rule says; nothing guards it.
+        // A parent scale of 0 asks for an infinite own scale; the transform refuses it and keeps the old one.
         if (Transform.LocalScale.X != lclScale) Transform.LocalScale = Vector3.One * (1f / lclScale);
     }
 }

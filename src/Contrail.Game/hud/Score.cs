@@ -27,7 +27,7 @@ public class Score : Component
     public bool sc;
     public float scoreDelay = 0.5f;
     public MenuController mc = null!;
-    /// <summary>The portal into the space world; absent until the space world provides one.</summary>
+    /// <summary>The portal at the end of the game, high in the space world; shown once the run has gained 400 points.</summary>
     public GameObject? Portal;
     public float deltaTime;
 

@@ -117,6 +117,7 @@ public static partial class SampleScene
     private static void Wire(Parts parts)
     {
         parts.menu.bgm = parts.music;
+        parts.endSummary.score = parts.scoreKeeper;
 
         var craft = parts.craft;
         craft.mc = parts.menu;
@@ -126,7 +127,6 @@ public static partial class SampleScene
         craft.greenSky1k = parts.greenSky1k;
         craft.greenSky2k = parts.greenSky2k;
         craft.greenSky4k = parts.greenSky4k;
-        craft.sky = Controller.green.g1k;
         craft.astroWorld = parts.astroWorld;
         craft.shipWorld = parts.shipWorld;
         craft.joystick = parts.flightStick;

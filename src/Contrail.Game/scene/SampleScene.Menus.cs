@@ -2,6 +2,7 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.Hangar;
 using Contrail.Game.Menus;
 using static Contrail.Game.SceneSetup.UiFactory;
 
@@ -35,6 +36,11 @@ public static partial class SampleScene
         parts.play = play;
         Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), "Space / Enter to play - Esc to pause", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
 
+        // The way into the hangar, under the start menu; shown only on the start screen.
+        var door = menu.GameObject.AddComponent<HangarDoor>();
+        door.menu = menu;
+        door.button = Button(scene, "Hangar", screens.Transform, Anchor.Centre, new Vector2(0f, -232f), new Vector2(240f, 52f), "HANGAR (H)", Color.FromBytes(70, 80, 100, 220), door.Open, fontSize: 18).GameObject;
+
         var best = Label(scene, "BestScore", screens.Transform, Anchor.Centre, new Vector2(0f, 250f), new Vector2(600f, 56f), "New Highscore !!!", 40, bold: true, color: HighlightColor);
         menu.BestScore = best.GameObject;
 
@@ -58,18 +64,7 @@ public static partial class SampleScene
         var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(150f, 48f), "SETTINGS", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
         menu.settingButton = settingsButton.GameObject;
 
-        // Portal transit, end screen and credits.
-        menu.portalScreen = Label(scene, "portalScreen", screens.Transform, Anchor.Top, new Vector2(0f, -120f), new Vector2(800f, 60f), "ENTERING THE PORTAL", 36, bold: true).GameObject;
-        var end = Image(scene, "TheEnd", screens.Transform, Anchor.Centre, Vector2.Zero, new Vector2(640f, 300f), MenuPanel, Sprite.RoundedRectangle);
-        Label(scene, "Title", end.Transform, Anchor.Top, new Vector2(0f, -70f), new Vector2(600f, 80f), "THE END", 60, bold: true);
-        Label(scene, "Thanks", end.Transform, Anchor.Centre, new Vector2(0f, 0f), new Vector2(600f, 40f), "You flew through the portal. Your score carries over.", 22);
-        menu.TheEnd = end.GameObject;
-        menu.Continue = Label(scene, "Continue", end.Transform, Anchor.Bottom, new Vector2(0f, 50f), new Vector2(600f, 40f), "Tap or press Space to continue", 24, color: HighlightColor).GameObject;
-        var credits = Image(scene, "creditsScreen", screens.Transform, Anchor.Centre, Vector2.Zero, new Vector2(640f, 560f), MenuPanel, Sprite.RoundedRectangle);
-        Label(scene, "Title", credits.Transform, Anchor.Top, new Vector2(0f, -50f), new Vector2(600f, 60f), "CONTRAIL", 44, bold: true);
-        menu.creditsScreen = credits.GameObject;
-        menu.over = credits.GameObject.AddComponent<CreditsScroll>();
-
+        BuildEnding(scene, parts, screens.Transform);
         BuildTutorial(scene, parts, screens.Transform);
     }
 

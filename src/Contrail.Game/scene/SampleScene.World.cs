@@ -46,10 +46,6 @@ public static partial class SampleScene
     private static void BuildWorlds(Scene scene, Parts parts)
     {
         parts.shipSky = SceneAssets.DaySky();
-        parts.astSky = SceneAssets.SpaceSky("space sky", Color.FromBytes(10, 14, 30), 900, 11);
-        parts.greenSky1k = SceneAssets.SpaceSky("green sky 1k", Color.FromBytes(10, 34, 26), 1000, 21);
-        parts.greenSky2k = SceneAssets.SpaceSky("green sky 2k", Color.FromBytes(14, 44, 30), 2000, 22);
-        parts.greenSky4k = SceneAssets.SpaceSky("green sky 4k", Color.FromBytes(18, 52, 34), 4000, 23);
 
         parts.shipWorld = scene.CreateObject("Ship World");
         // The ground is carried under the craft, so it never ends; it keeps to whole tiles of its

@@ -27,6 +27,20 @@ internal static class SceneAssets
 
     public static AudioClip Music => music.Value;
 
+    /// <summary>
+    /// Makes the costly ones now: the music alone takes about 100 ms to synthesise. Each is made
+    /// once, by whichever thread asks first, so a host may call this on a worker thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = music.Value;
+        _ = fighter.Value;
+        _ = ground.Value;
+        _ = ThreatAssets.Explosion;
+        _ = ThreatAssets.Flight;
+        _ = ThreatAssets.Missile;
+    }
+
     /// <summary>Daytime over farmland: deep blue overhead, pale haze at the horizon.</summary>
     public static Skybox DaySky() => new("ship sky")
     {
@@ -34,16 +48,5 @@ internal static class SceneAssets
         TopColor = Color.FromBytes(38, 92, 178),
         HorizonColor = Color.FromBytes(196, 218, 236),
         BottomColor = Color.FromBytes(150, 160, 150),
-    };
-
-    /// <summary>Space: near-black with stars, tinted toward green by the variant.</summary>
-    public static Skybox SpaceSky(string name, Color glowColor, int stars, int seed) => new(name)
-    {
-        Kind = SkyboxKind.Starfield,
-        TopColor = Color.FromBytes(4, 6, 14),
-        HorizonColor = glowColor,
-        BottomColor = Color.FromBytes(2, 3, 8),
-        StarCount = stars,
-        StarSeed = seed,
     };
 }

@@ -28,26 +28,52 @@ public class ProgramProcessTests
     }
 
     [DisplayFact]
-    public void Replay_InTheWindow_EndsInTheSameStateAsHeadless()
+    public void Replay_InTheWindow_FliesAsItDoesHeadless_AndUnlikeNoInput()
     {
         using var temp = new TempFolder();
+        // Input that changes the end state: past the start screen (no tutorial), engine on, stick back.
         string replay = temp.File("flight.txt");
         File.WriteAllText(replay,
             "contrail-replay 1\nseed 77\ndt 0.02\n" +
-            "2 key E down\n6 key E up\n8 key UpArrow down\n20 key UpArrow up\n" +
-            "25 pointer 640 200 down\n27 pointer 700 260 move\n30 pointer 700 260 up\n40 end\n");
+            "2 key Space down\n4 key Space up\n6 key E down\n8 key E up\n10 key UpArrow down\n" +
+            "25 pointer 640 200 down\n27 pointer 700 260 move\n30 pointer 700 260 up\n50 key UpArrow up\n60 end\n");
+        string idle = temp.File("idle.txt");
+        File.WriteAllText(idle, "contrail-replay 1\nseed 77\ndt 0.02\n60 end\n");
         // OpenAL's null driver: sound "plays" into nothing, without ALSA noise on machines with no card.
         File.WriteAllText(temp.File("alsoft.conf"), "[general]\ndrivers=null\n");
+        // Each run starts from the same settings file of its own.
+        string Prefs(string name)
+        {
+            string path = temp.File(name);
+            File.WriteAllText(path, "{ \"version\": 1, \"int\": { \"sound\": 0, \"music\": 0, \"quality\": 1, \"Tutorial\": 0 } }");
+            return path;
+        }
 
-        var window = RunProgram(new[] { "--replay", replay, "--dump", temp.File("window.json"), "--prefs", temp.File("prefs.json") },
+        var window = RunProgram(new[] { "--replay", replay, "--dump", temp.File("window.json"), "--prefs", Prefs("window-prefs.json") },
             keepDisplay: true, alsoftConf: temp.File("alsoft.conf"));
         Assert.True(window.Exit == ExitCodes.Ok, $"window run: exit {window.Exit}\n{window.Stderr}");
-        var headless = RunProgram(new[] { "--headless", "--replay", replay, "--dump", temp.File("headless.json") });
+        var headless = RunProgram(new[] { "--headless", "--replay", replay, "--dump", temp.File("headless.json"), "--prefs", Prefs("headless-prefs.json") });
         Assert.True(headless.Exit == ExitCodes.Ok, $"headless run: exit {headless.Exit}\n{headless.Stderr}");
+        var still = RunProgram(new[] { "--headless", "--replay", idle, "--dump", temp.File("idle.json"), "--prefs", Prefs("idle-prefs.json") });
+        Assert.True(still.Exit == ExitCodes.Ok, $"idle run: exit {still.Exit}\n{still.Stderr}");
 
         string windowDump = File.ReadAllText(temp.File("window.json"));
-        Assert.Contains("\"frame\": 40,", windowDump);
-        Assert.Equal(windowDump, File.ReadAllText(temp.File("headless.json")));
+        Assert.Contains("\"frame\": 60,", windowDump);
+        Assert.Equal(File.ReadAllText(temp.File("headless.json")), windowDump);
+        // The replay's input is what made the difference: with none, the craft never leaves its spot.
+        Assert.NotEqual(File.ReadAllText(temp.File("idle.json")), windowDump);
+        Assert.True(CraftHeight(windowDump) < 12f, $"the craft is still at {CraftHeight(windowDump)}");
+        Assert.Equal(13f, CraftHeight(File.ReadAllText(temp.File("idle.json"))));
+    }
+
+    private static float CraftHeight(string dump)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(dump);
+        foreach (var o in document.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("name").GetString() == "Player") return o.GetProperty("position")[1].GetSingle();
+        }
+        throw new InvalidOperationException("no Player in the dump");
     }
 
     private static (int Exit, string Stdout, string Stderr) RunProgram(string[] args, bool keepDisplay = false, string? alsoftConf = null)

@@ -70,6 +70,12 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void Dt_UpToTheLongestFrame_IsTaken()
+    {
+        Assert.Equal(1f / 3f, ReplayFile.Parse("contrail-replay 1\ndt 0.3333333\n").DeltaTime!.Value, 6);
+    }
+
+    [Fact]
     public void Length_WithoutEndLine_IsOnePastTheLastEvent()
     {
         Assert.Equal(10, ReplayFile.Parse("contrail-replay 1\n9 key E down\n").Length);
@@ -106,7 +112,11 @@ public class ReplayFileTests
     [InlineData("contrail-replay 1\n0 key E down\nseed 4", 3, "'seed' must come before the first event")]
     [InlineData("contrail-replay 1\nseed 4\nseed 5", 3, "a second 'seed' line")]
     [InlineData("contrail-replay 1\nseed four", 2, "seed 'four' is not a whole number")]
-    [InlineData("contrail-replay 1\ndt 0", 2, "dt '0' must be more than 0 seconds")]
+    [InlineData("contrail-replay 1\ndt 0", 2, "dt '0' is not a number of seconds above 0 and at most 0.333")]
+    [InlineData("contrail-replay 1\ndt 5", 2, "dt '5' is not a number of seconds above 0 and at most 0.333")]
+    [InlineData("contrail-replay 1\ndt 1e30", 2, "dt '1e30' is not a number of seconds above 0 and at most 0.333")]
+    [InlineData("contrail-replay 1\ndt -0.02", 2, "dt '-0.02' is not a number of seconds above 0")]
+    [InlineData("contrail-replay 1\ndt NaN", 2, "dt 'NaN' is not a number")]
     [InlineData("contrail-replay 1\ndt", 2, "expected 'dt VALUE'")]
     public void MalformedLines_NameTheLineAndTheProblem(string text, int line, string problem)
     {

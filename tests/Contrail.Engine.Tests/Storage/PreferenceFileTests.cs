@@ -26,6 +26,8 @@ public sealed class PreferenceFileTests : IDisposable
 
     private PreferenceStore Open(string? path = null) => new(path ?? PrefsPath, log);
 
+    private string[] Temporaries() => Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.tmp");
+
     private void WriteFile(string text)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
@@ -66,7 +68,7 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Equal(120.5, file.RootElement.GetProperty("float").GetProperty("Enginex").GetDouble());
         Assert.Equal(1, file.RootElement.GetProperty("int").GetProperty("sound").GetInt32());
         Assert.Contains("pilote é", File.ReadAllText(PrefsPath, Encoding.UTF8));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Temporaries());
     }
 
     [Fact]
@@ -85,7 +87,7 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
-    public void CrashBetweenTempWriteAndRename_LeavesOldFileIntact()
+    public void CrashBetweenTempWriteAndRename_LeavesOldFileIntact_AndTheLeftoverIsClearedLater()
     {
         var store = Open();
         store.SetInt("level", 4);
@@ -96,31 +98,157 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Throws<InvalidOperationException>(store.Flush);
 
         // The new contents were complete in the temp file; the real file was never touched.
-        Assert.True(File.Exists(PrefsPath + ".tmp"));
+        string leftover = Assert.Single(Temporaries());
         Assert.Equal(4, Open().GetInt("level"));
 
-        // The next run's save goes through over the leftover temp file.
+        // The next run saves through its own temporary file.
         var nextRun = Open();
         nextRun.SetInt("level", 6);
         nextRun.Flush();
         Assert.Equal(6, Open().GetInt("level"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+
+        // A fresh leftover may be another game saving this very moment; an old one is abandoned.
+        Assert.Equal(new[] { leftover }, Temporaries());
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - PreferenceStore.AbandonedAfter - TimeSpan.FromSeconds(1));
+        Open();
+        Assert.Empty(Temporaries());
         Assert.Empty(Warnings);
     }
 
-    public static TheoryData<string, byte[]> CorruptFiles => new()
+    [Fact]
+    public void TwoGamesSavingOneFileAtOnce_EachUseTheirOwnTemporaryFile()
     {
-        { "truncated", Encoding.UTF8.GetBytes("{ \"version\": 1, \"int\": { \"sound\": 1 ") },
+        var first = Open();
+        var second = Open();
+        first.SetInt("highscore", 120);
+        second.SetInt("sound", 0);
+        // The second game saves while the first has written its temporary file and not yet renamed it.
+        first.BeforeReplace = second.Flush;
+
+        first.Flush();
+
+        Assert.False(first.IsDirty);
+        Assert.False(second.IsDirty);
+        Assert.Equal(120, Open().GetInt("highscore")); // the first rename came last
+        Assert.Empty(Temporaries());
+        Assert.Empty(Warnings);
+    }
+
+    // A preferences file as the game writes it, with a place for one bad entry in the int section
+    // ("INT") and one at the top level ("ROOT").
+    private const string Template = """
+        {
+          "version": 1,
+          "float": { "Enginex": 120.5, "Fixed Joysticky": 80 },
+          ROOT
+          "int": { "sound": 1, "music": 0, "quality": 2, "Tutorial": 0, "highscore": 4321, "Complete": 3,
+            INT
+            "score": 17 }
+        }
+        """;
+
+    private static readonly string Nested65 = new string('[', 65) + "1" + new string(']', 65);
+
+    public static TheoryData<string, string, string> OneBadToken => new()
+    {
+        // case, where it goes, what it says
+        { "bare NaN", "INT", "\"lives\": NaN," },
+        { "bare Infinity", "INT", "\"lives\": -Infinity," },
+        { "hex number", "INT", "\"lives\": 0x10," },
+        { "value nested 65 deep", "INT", "\"lives\": " + Nested65 + "," },
+        { "wrong type", "INT", "\"lives\": \"3\"," },
+        { "no value", "INT", "\"lives\": ," },
+        { "unquoted name", "INT", "lives: 3," },
+        { "no colon", "INT", "\"lives\" 3," },
+        { "missing comma", "INT", "\"lives\": 3 \"ships\": 2," },
+        { "missing comma", "INT", "\"lives\": 3 4," },
+        { "bad escape in a name", "INT", "\"li\\xves\": 3," },
+        { "lone surrogate name", "INT", "\"li\\ud800ves\": 3," },
+        { "stray deep entry", "ROOT", "\"lives\": { \"a\": " + Nested65 + " }," },
+        { "stray word", "ROOT", "lives lives lives," },
+        { "float section not an object", "ROOT", "\"float\": [1]," },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadToken))]
+    public void OneBadToken_DropsOnlyItsEntry_KeepsTheOriginalBeside_AndLogsWhatWasDropped(string what, string where, string bad)
+    {
+        string text = Template.Replace(where, bad).Replace("ROOT", "").Replace("INT", "");
+        WriteFile(text);
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("sound"));
+        Assert.Equal(0, store.GetInt("music"));
+        Assert.Equal(2, store.GetInt("quality"));
+        Assert.Equal(0, store.GetInt("Tutorial"));
+        Assert.Equal(4321, store.GetInt("highscore"));
+        Assert.Equal(3, store.GetInt("Complete"));
+        Assert.Equal(17, store.GetInt("score"));
+        Assert.False(store.HasKey("lives"), what);
+        if (what != "float section not an object")
+        {
+            Assert.Equal(120.5f, store.GetFloat("Enginex"));
+            Assert.Equal(80f, store.GetFloat("Fixed Joysticky"));
+        }
+
+        Assert.Equal(text, File.ReadAllText(PrefsPath + ".corrupt"));
+        List<string> warnings = Warnings;
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(what.Contains("name") || what == "stray word" ? "line " : what == "float section not an object" ? "'float'" : "'lives'", warnings[0]);
+        Assert.Contains(PrefsPath + ".corrupt", warnings[1]);
+        Assert.All(warnings, w => Assert.DoesNotContain('\n', w));
+
+        // The salvaged values are saved over the damaged file at the end of the first frame.
+        Assert.True(store.IsDirty);
+        store.Flush();
+        var reopened = Open();
+        Assert.Equal(4321, reopened.GetInt("highscore"));
+        Assert.Equal(2, Warnings.Count);
+    }
+
+    [Fact]
+    public void ANameThatIsNotUtf8_DropsOnlyThatEntry()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllBytes(PrefsPath, [.. "{\"int\": {\"sound\": 1, \""u8, 0xFF, 0xFE, .. "\": 2, \"music\": 0}}"u8]);
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("sound"));
+        Assert.Equal(0, store.GetInt("music"));
+        Assert.Contains("not UTF-8", Warnings[0]);
+        Assert.True(File.Exists(PrefsPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void AFileCutShort_KeepsEveryEntryBeforeTheCut()
+    {
+        string whole = Template.Replace("ROOT", "").Replace("INT", "");
+        string cut = whole.Substring(0, whole.IndexOf("\"Complete\"", StringComparison.Ordinal) + 6);
+        WriteFile(cut);
+
+        var store = Open();
+
+        Assert.Equal(4321, store.GetInt("highscore"));
+        Assert.Equal(120.5f, store.GetFloat("Enginex"));
+        Assert.False(store.HasKey("Complete"));
+        Assert.Equal(cut, File.ReadAllText(PrefsPath + ".corrupt"));
+        Assert.Equal(2, Warnings.Count);
+        Assert.Contains("ends early, inside section 'int'", Warnings[0]);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
         { "empty", [] },
         { "array root", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "number root", Encoding.UTF8.GetBytes("42") },
-        { "not utf-8", [(byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
         { "binary", [0x00, 0x01, 0x02, 0x7F] },
     };
 
     [Theory]
-    [MemberData(nameof(CorruptFiles))]
-    public void CorruptFile_IsMovedAsideReportedOnceAndDefaultsUsed(string what, byte[] contents)
+    [MemberData(nameof(UnreadableFiles))]
+    public void AFileWithNothingReadable_StartsFromDefaults_AndKeepsTheOriginalBeside(string what, byte[] contents)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         File.WriteAllBytes(PrefsPath, contents);
@@ -128,20 +256,18 @@ public sealed class PreferenceFileTests : IDisposable
         var store = Open();
 
         Assert.False(store.HasKey("sound"), what);
-        Assert.False(File.Exists(PrefsPath));
         Assert.Equal(contents, File.ReadAllBytes(PrefsPath + ".corrupt"));
-        string warning = Assert.Single(Warnings);
-        Assert.Contains(PrefsPath, warning);
-        Assert.Contains(PrefsPath + ".corrupt", warning);
-        Assert.DoesNotContain('\n', warning);
+        Assert.Equal(2, Warnings.Count);
+        Assert.All(Warnings, w => Assert.Contains(PrefsPath, w));
 
         store.SetInt("sound", 0);
         store.Flush();
         Assert.True(Open().HasKey("sound"));
+        Assert.Equal(2, Warnings.Count);
     }
 
     [Fact]
-    public void CorruptFile_DoesNotOverwriteAnEarlierCorruptCopy()
+    public void ADamagedFile_DoesNotOverwriteAnEarlierCopy()
     {
         WriteFile("first bad");
         Open();
@@ -150,8 +276,7 @@ public sealed class PreferenceFileTests : IDisposable
 
         Assert.Equal("first bad", File.ReadAllText(PrefsPath + ".corrupt"));
         Assert.Equal("second bad", File.ReadAllText(PrefsPath + ".corrupt.1"));
-        Assert.Equal(2, Warnings.Count);
-        Assert.Contains(PrefsPath + ".corrupt.1", Warnings[1]);
+        Assert.Contains(PrefsPath + ".corrupt.1", Warnings[^1]);
     }
 
     [Fact]
@@ -190,12 +315,12 @@ public sealed class PreferenceFileTests : IDisposable
         foreach (string key in bad) Assert.False(store.HasKey(key), key);
 
         List<string> warnings = Warnings;
-        Assert.Equal(bad.Length + 2, warnings.Count); // plus the bad name and the unknown entry
+        Assert.Equal(bad.Length + 3, warnings.Count); // plus the bad name, the unknown entry and the copy kept
         foreach (string key in bad) Assert.Single(warnings, w => w.Contains("'" + key + "'"));
         Assert.Single(warnings, w => w.Contains("a\\ud800"));
         Assert.Single(warnings, w => w.Contains("'extra'"));
         Assert.All(warnings, w => Assert.Contains(PrefsPath, w));
-        Assert.True(File.Exists(PrefsPath)); // a good file with bad keys is not moved aside
+        Assert.True(File.Exists(PrefsPath + ".corrupt"));
     }
 
     [Fact]

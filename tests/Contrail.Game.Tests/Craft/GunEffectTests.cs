@@ -71,7 +71,8 @@ public class GunEffectTests
     [InlineData(2f, 1f, 0.5f)]
     [InlineData(4f, 0.25f, 0.25f)]
     [InlineData(0.5f, 3f, 2f)]
-    [InlineData(0f, 1f, float.PositiveInfinity)]
+    // 1 / 0 would be an infinite scale, which the engine refuses (with a log line): the effect keeps its own.
+    [InlineData(0f, 1f, 1f)]
     public void AFireEffect_UndoesItsParentsScale(float parentScale, float ownScale, float expected)
     {
         using var runtime = Empty();

@@ -38,10 +38,11 @@ internal sealed class HudRig : IDisposable
     public const float Dt = 0.02f;
     private const string SceneName = "Hud";
 
-    public HudRig(Action<PreferenceStore>? prefs = null)
+    /// <param name="prefsPath">A preferences file to back the store, or null for memory only.</param>
+    public HudRig(Action<PreferenceStore>? prefs = null, string? prefsPath = null)
     {
         var log = new Log();
-        Prefs = new PreferenceStore(null, log);
+        Prefs = new PreferenceStore(prefsPath, log);
         prefs?.Invoke(Prefs);
         Runtime = new Runtime(Prefs, log);
         Runtime.Scenes.Register(SceneName, Build);

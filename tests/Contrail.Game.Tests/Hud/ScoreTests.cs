@@ -1,6 +1,9 @@
 using System.Collections.Generic;
+using System.IO;
 using System.Numerics;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 using Contrail.Game.Hud;
 
@@ -60,6 +63,27 @@ public sealed class ScoreTests
         Assert.Equal((int)rig.Keeper.score, rig.Prefs.GetInt("highscore"));
         Assert.Equal(rig.Prefs.GetInt("highscore"), rig.Keeper.highscore);
         Assert.True(rig.Keeper.highscore >= 5);
+    }
+
+    [Fact]
+    public void ABeatenBest_IsInTheFileAtTheEndOfThatFrame_SoAKilledGameKeepsIt()
+    {
+        var folder = Directory.CreateTempSubdirectory("contrail-best-");
+        try
+        {
+            string path = Path.Combine(folder.FullName, "preferences.json");
+            using var rig = new HudRig(prefsPath: path);
+            rig.Frames(300);
+            int best = rig.Prefs.GetInt("highscore");
+            Assert.True(best >= 3, $"best {best}");
+
+            // Read from disk while the game still runs, as the next start after a kill would.
+            Assert.Equal(best, new PreferenceStore(path, new Log()).GetInt("highscore"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     // The keeper compares with its mirror of the best, strictly; a stored value that differs from the

@@ -51,8 +51,16 @@ public sealed class EndScreenTests
         Assert.False(rig.Runtime.QuitRequested);
         Assert.True(menu.credits);
 
-        menu.over.over = true;
-        rig.Frames();
+        // The roll ends by itself: about 34 seconds after it started.
+        Assert.False(menu.over.over);
+        int frames = 0;
+        while (menu.credits && frames < 2000)
+        {
+            rig.Frames();
+            frames++;
+        }
+        Assert.InRange(frames * MenuRig.Dt, 33f, 35f);
+        Assert.True(menu.over.over);
         Assert.False(menu.credits);
         Assert.False(menu.creditsScreen.ActiveSelf);
         Assert.True(menu.Continue.ActiveSelf);

@@ -116,6 +116,7 @@ internal sealed class MenuRig : IDisposable
         var credits = Group(scene, "CreditsScreen", root);
         menu.creditsScreen = credits;
         menu.over = credits.AddComponent<CreditsScroll>();
+        menu.over.screen = Group(scene, "CreditsPanel", credits.Transform).Transform.AsRect();
         menu.tutorialScreen = BuildTutorial(scene, root, menu);
         menu.settingScreen = Group(scene, "SettingScreen", root);
         menu.BestScore = Group(scene, "BestScore", root);

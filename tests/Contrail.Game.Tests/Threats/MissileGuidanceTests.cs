@@ -37,13 +37,16 @@ public class MissileGuidanceTests
         Assert.Equal(expected * ThreatRig.Dt, missile.Transform.Position.Z - start.Z, 3);
     }
 
+    // The turn rate each kind must have, in radians per second, written out here rather than read
+    // from the missile: a changed rate must fail this test.
     [Theory]
-    [InlineData(typeof(missileBasic), 0f, 0.02f)]
-    [InlineData(typeof(missileBasic), 1.2f, 0.02f)]
-    [InlineData(typeof(missileFast), 0f, 0.02f)]
-    [InlineData(typeof(missileFast), 1.2f, 0.05f)]
-    [InlineData(typeof(missilePred), 0.4f, 0.1f)]
-    public void TheTurn_IsAtMostTheTurnRatePlusDiffTimesTheFrame_AndTheMoveUsesTheOldHeading(Type kind, float diff, float dt)
+    [InlineData(typeof(missileBasic), 1f, 0f, 0.02f)]
+    [InlineData(typeof(missileBasic), 1f, 1.2f, 0.02f)]
+    [InlineData(typeof(missileFast), 0.8f, 0f, 0.02f)]
+    [InlineData(typeof(missileFast), 0.8f, 1.2f, 0.05f)]
+    [InlineData(typeof(missilePred), 1f, 0.4f, 0.1f)]
+    [InlineData(typeof(missileBase), 1f, 0f, 0.02f)]
+    public void TheTurn_IsAtMostTheTurnRatePlusDiffTimesTheFrame_AndTheMoveUsesTheOldHeading(Type kind, float rate, float diff, float dt)
     {
         using var rig = new ThreatRig();
         // The craft far off to one side and behind: a turn of 120 degrees is wanted.
@@ -52,7 +55,7 @@ public class MissileGuidanceTests
         var missile = rig.Launch(kind, Vector3.Zero, Vector3.UnitZ, diff);
         rig.Frames(1, dt);
 
-        float limit = (missile.rotationSpeed + diff) * dt;
+        float limit = (rate + diff) * dt;
         Assert.Equal(limit, AngleBetween(Vector3.UnitZ, missile.Transform.Forward), 4);
         Assert.True(Vector3.Dot(missile.Transform.Forward, toCraft) > Vector3.Dot(Vector3.UnitZ, toCraft), "it turns toward the craft");
         // Moved straight along +z, the heading it had before the turn.

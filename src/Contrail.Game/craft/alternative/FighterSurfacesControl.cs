@@ -1,0 +1,94 @@
+using System;
+using Contrail.Engine.Input;
+using Contrail.Engine.Mathematics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Quaternion = System.Numerics.Quaternion;
+
+namespace Contrail.Game.Craft.Alternative;
+
+/// <summary>
+/// Moves a fighter's control surfaces from the stick (or the mouse): the elevators together for
+/// pitch and against each other for roll, the rudders by <see cref="MRy"/>, and the flaps down and
+/// up when F is pressed. The pitch and roll commands build up while the input is held (a full stick
+/// takes a third of a second to reach the limit) and stay where they are when it is let go.
+/// </summary>
+public class FighterSurfacesControl : Component
+{
+    /// <summary>How far a full unit of input moves the pitch and roll commands in one frame at 60 frames a second.</summary>
+    public const float CommandStep = 0.05f;
+
+    /// <summary>The frame rate <see cref="CommandStep"/> is given at.</summary>
+    public const float TunedFrameRate = 60f;
+
+    // The fixed headings and banks of the rudders and flaps, in degrees, right side first.
+    public const float RudderHeading = 16f;
+    public const float RightRudderBank = 107f;
+    public const float LeftRudderBank = 73f;
+    public const float FlapHeading = 6f;
+    public const float FlapBank = 5f;
+
+    public Texture2D? tex;
+    public Transform rightElevator = null!;
+    public Transform leftElevator = null!;
+    public Transform rightFlap = null!;
+    public Transform leftFlap = null!;
+    public Transform rightRudder = null!;
+    public Transform leftRudder = null!;
+    public float MRx;
+    public float MRy;
+    public float MRz;
+    public float maxAngle;
+    public float flapMaxAngle;
+    public float rudderMaxAngle;
+    public float rightElevatorSetAngle;
+    public float leftElevatorSetAngle;
+    public bool useMouse;
+    public bool turnFlap;
+    public float turnSpeed;
+
+    private float angleX;
+    private float c1, c2, c3, s1, s2, s3, w, x, y, z;
+
+    protected override void Update()
+    {
+        float a = Input.GetAxis(useMouse ? InputService.MouseY : InputService.Vertical);
+        float b = Input.GetAxis(useMouse ? InputService.MouseX : InputService.Horizontal);
+        // The stick is a rate, read per 60th of a second so any frame rate moves the surfaces alike;
+        // the mouse's movement is already an amount.
+        float step = useMouse ? CommandStep : CommandStep * TunedFrameRate * Time.DeltaTime;
+        MRx = Math.Clamp(MRx + step * a, -1f, 1f);
+        MRz = Math.Clamp(MRz - step * b, -1f, 1f);
+
+        if (Input.GetKeyDown(Key.F)) turnFlap = !turnFlap;
+
+        if (rightElevator != null) rightElevator.LocalRotation = Rotation.Euler((MRx + MRz) * maxAngle, rightElevatorSetAngle, 0f);
+        if (leftElevator != null) leftElevator.LocalRotation = Rotation.Euler((MRx - MRz) * maxAngle, leftElevatorSetAngle, 0f);
+
+        TransAng(rightRudder, RudderHeading, MRy * rudderMaxAngle, RightRudderBank);
+        TransAng(leftRudder, -RudderHeading, MRy * rudderMaxAngle, LeftRudderBank);
+
+        angleX += ((turnFlap ? 1f : 0f) - angleX) * Math.Clamp(turnSpeed * Time.DeltaTime, 0f, 1f);
+        TransAng(rightFlap, FlapHeading, angleX * flapMaxAngle, FlapBank);
+        TransAng(leftFlap, -FlapHeading, angleX * flapMaxAngle, -FlapBank);
+    }
+
+    /// <summary>
+    /// Sets <paramref name="tr"/>'s local rotation from a heading (about up), an attitude (about its
+    /// own x, applied first) and a bank (about forward), in degrees, through their half-angles.
+    /// </summary>
+    private void TransAng(Transform tr, float heading, float attitude, float bank)
+    {
+        c1 = MathF.Cos(heading * Rotation.Deg2Rad / 2f);
+        s1 = MathF.Sin(heading * Rotation.Deg2Rad / 2f);
+        c2 = MathF.Cos(attitude * Rotation.Deg2Rad / 2f);
+        s2 = MathF.Sin(attitude * Rotation.Deg2Rad / 2f);
+        c3 = MathF.Cos(bank * Rotation.Deg2Rad / 2f);
+        s3 = MathF.Sin(bank * Rotation.Deg2Rad / 2f);
+        w = c1 * c2 * c3 - s1 * s2 * s3;
+        x = c1 * s2 * c3 + s1 * c2 * s3;
+        y = c1 * s2 * s3 + s1 * c2 * c3;
+        z = c1 * c2 * s3 - s1 * s2 * c3;
+        if (tr != null) tr.LocalRotation = new Quaternion(x, y, z, w);
+    }
+}

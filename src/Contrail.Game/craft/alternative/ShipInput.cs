@@ -1,0 +1,67 @@
+using System;
+using Contrail.Engine.Input;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.Craft.Alternative;
+
+/// <summary>
+/// A ship's commands from the player. With the mouse: the pointer's place on screen steers (pitch
+/// and yaw), "Horizontal" strafes, the wheel and W / S set the throttle, and roll keeps its last
+/// value. With the keyboard: "Vertical" pitches, G / H yaw, "Horizontal" rolls (if
+/// <see cref="addRoll"/>), R / F set the throttle. The throttle stays in [0, 1] and moves at most
+/// <see cref="THROTTLE_SPEED"/> a second under the keys.
+/// </summary>
+public class ShipInput : Component
+{
+    public const float THROTTLE_SPEED = 0.5f;
+
+    /// <summary>Keyboard roll is the horizontal axis scaled by this.</summary>
+    public const float KeyboardRoll = -0.5f;
+
+    public bool useMouseInput = true;
+    public bool addRoll = true;
+    public float pitch;
+    public float yaw;
+    public float roll;
+    public float strafe;
+    public float throttle;
+
+    protected override void Update()
+    {
+        if (useMouseInput)
+        {
+            strafe = Input.GetAxis(InputService.Horizontal);
+            SetStickCommandsUsingMouse();
+            UpdateMouseWheelThrottle();
+            UpdateKeyboardThrottle(Key.W, Key.S);
+            return;
+        }
+
+        pitch = Input.GetAxis(InputService.Vertical);
+        yaw = Input.GetKey(Key.G) ? 1f : Input.GetKey(Key.H) ? -1f : 0f;
+        if (addRoll) roll = Input.GetAxis(InputService.Horizontal) * KeyboardRoll;
+        strafe = 0f;
+        UpdateKeyboardThrottle(Key.R, Key.F);
+    }
+
+    /// <summary>The pointer as a stick: its offset from the screen's centre, in half-screens, each way clamped to [-1, 1]; above the centre pitches up.</summary>
+    private void SetStickCommandsUsingMouse()
+    {
+        var pointer = Input.MousePosition;
+        float halfWidth = Screen.Width * 0.5f;
+        float halfHeight = Screen.Height * 0.5f;
+        pitch = -Math.Clamp((pointer.Y - halfHeight) / halfHeight, -1f, 1f);
+        yaw = Math.Clamp((pointer.X - halfWidth) / halfWidth, -1f, 1f);
+    }
+
+    private void UpdateMouseWheelThrottle() =>
+        throttle = Math.Clamp(throttle + Input.GetAxis(InputService.MouseScrollWheel), 0f, 1f);
+
+    /// <summary>Toward 1 while <paramref name="increaseKey"/> is held, else toward 0 while <paramref name="decreaseKey"/> is, at <see cref="THROTTLE_SPEED"/> a second.</summary>
+    private void UpdateKeyboardThrottle(Key increaseKey, Key decreaseKey)
+    {
+        float target = Input.GetKey(increaseKey) ? 1f : Input.GetKey(decreaseKey) ? 0f : throttle;
+        float step = THROTTLE_SPEED * Time.DeltaTime;
+        throttle = Math.Clamp(target, throttle - step, throttle + step);
+    }
+}

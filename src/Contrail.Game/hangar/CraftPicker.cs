@@ -1,0 +1,60 @@
+using System;
+using Contrail.Engine.Input;
+using Contrail.Engine.Mathematics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+
+namespace Contrail.Game.Hangar;
+
+/// <summary>
+/// The hangar's flow: one craft flies at a time and the camera rides behind it. Keys 1, 2, 3 … or
+/// the picker's buttons choose a craft (the one flying already starts over), Tab or E (the pad's Y)
+/// the next one; Escape (the pad's Start) or the back button leaves for the game.
+/// </summary>
+public class CraftPicker : Component
+{
+    public const string GameScene = "SampleScene";
+
+    public HangarCraft[] craft = Array.Empty<HangarCraft>();
+    public Image[] buttons = Array.Empty<Image>();
+    public Text hint = null!;
+    public Transform view = null!;
+    public Color idleColor = Color.White;
+    public Color pickedColor = Color.White;
+    public int picked = -1;
+
+    protected override void Start() => Pick(0);
+
+    protected override void Update()
+    {
+        for (int i = 0; i < craft.Length && i < 9; i++)
+        {
+            if (Input.GetKeyDown(Key.Alpha1 + i)) Pick(i);
+        }
+        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.E)) Pick((picked + 1) % craft.Length);
+        if (Input.GetKeyDown(Key.Escape)) BackToGame();
+        if (picked >= 0) hint.Value = craft[picked].hint;
+    }
+
+    /// <summary>Flies craft <paramref name="index"/> from its start, with the camera behind it; the others are put away.</summary>
+    public void Pick(int index)
+    {
+        if ((uint)index >= (uint)craft.Length) return;
+        var next = craft[index];
+        // The camera moves first, so it is never left under a craft being put away.
+        view.SetParent(next.Transform, worldPositionStays: false);
+        view.LocalPosition = next.cameraOffset;
+        view.LocalRotation = Rotation.Euler(next.cameraPitch, 0f, 0f);
+        for (int i = 0; i < craft.Length; i++)
+        {
+            if (i != index) craft[i].GameObject.SetActive(false);
+            if (i < buttons.Length) buttons[i].Color = i == index ? pickedColor : idleColor;
+        }
+        next.Launch();
+        picked = index;
+        hint.Value = next.hint;
+    }
+
+    public void BackToGame() => Runtime.Scenes.Load(GameScene);
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.Hangar;
+
+/// <summary>
+/// One craft of the hangar: its name on the picker, the one line that tells its controls, where the
+/// camera rides, and the place it takes off from each time it is picked.
+/// </summary>
+public class HangarCraft : Component
+{
+    public string title = "";
+    public string hint = "";
+    public Vector3 cameraOffset = new(0f, 3f, -14f);
+    public float cameraPitch = 8f;
+
+    private Vector3 startPosition;
+    private Quaternion startRotation = Quaternion.Identity;
+
+    // Picked for the first time, the craft is where the scene put it: that is its start.
+    protected override void Awake()
+    {
+        startPosition = Transform.Position;
+        startRotation = Transform.Rotation;
+    }
+
+    /// <summary>Shows the craft and puts it back at its start, at rest.</summary>
+    public void Launch()
+    {
+        GameObject.SetActive(true);
+        var body = GetComponent<Rigidbody>();
+        if (body == null)
+        {
+            Transform.SetPositionAndRotation(startPosition, startRotation);
+            return;
+        }
+        // Through the body, not the transform: a flight step that turns the body before the physics
+        // step would otherwise put it back where it was.
+        body.Position = startPosition;
+        body.Rotation = startRotation;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+}

@@ -1,0 +1,46 @@
+using System;
+using Contrail.Engine.Input;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.Hangar;
+
+/// <summary>
+/// The mouse as a flight stick for craft that read only the named axes: while the left button is
+/// held (pressed away from the interface), "Horizontal" and "Vertical" follow the pointer's offset
+/// from the screen's centre, full at <see cref="reach"/> of the way to the edge; letting go hands
+/// them back to the keys and the pad.
+/// </summary>
+public class MouseStick : Component
+{
+    public float reach = 0.5f;
+
+    private bool holding;
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0) && !Runtime.Ui.IsPointerOverUi) holding = true;
+        if (!Input.GetMouseButton(0))
+        {
+            Release();
+            return;
+        }
+        if (!holding) return;
+
+        var pointer = Input.MousePosition;
+        float halfWidth = Screen.Width * 0.5f;
+        float halfHeight = Screen.Height * 0.5f;
+        Input.SetAxis(InputService.Horizontal, Math.Clamp((pointer.X - halfWidth) / (halfWidth * reach), -1f, 1f));
+        Input.SetAxis(InputService.Vertical, Math.Clamp((pointer.Y - halfHeight) / (halfHeight * reach), -1f, 1f));
+    }
+
+    // Put away mid-drag (another craft picked, the scene left): the axes must not stay pinned.
+    protected override void OnDisable() => Release();
+
+    private void Release()
+    {
+        if (!holding) return;
+        holding = false;
+        Input.SetAxis(InputService.Horizontal, float.NaN);
+        Input.SetAxis(InputService.Vertical, float.NaN);
+    }
+}

@@ -1,0 +1,13 @@
+using Contrail.Engine.Input;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Craft.Alternative;
+
+namespace Contrail.Game.Hangar;
+
+/// <summary>Sets the rudder command from the same stick that rolls the jet, so the rudders swing into each turn.</summary>
+public class RudderLink : Component
+{
+    public FighterSurfacesControl surfaces = null!;
+
+    protected override void Update() => surfaces.MRy = Input.GetAxis(InputService.Horizontal);
+}

@@ -1,0 +1,16 @@
+using System.Collections.Generic;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.SceneSetup;
+
+/// <summary>Every scene of the game, by name: the game itself and the hangar it opens.</summary>
+public static class GameScenes
+{
+    public static readonly IReadOnlyList<string> Names = new[] { SampleScene.Name, HangarScene.Name };
+
+    public static void Register(SceneManager scenes)
+    {
+        SampleScene.Register(scenes);
+        HangarScene.Register(scenes);
+    }
+}

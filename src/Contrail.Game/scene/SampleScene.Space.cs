@@ -1,0 +1,235 @@
+using System.Numerics;
+using Contrail.Engine.Mathematics;
+using Contrail.Engine.Physics;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Craft;
+using Contrail.Game.Hud;
+using Contrail.Game.Space;
+using static Contrail.Game.SceneSetup.UiFactory;
+
+namespace Contrail.Game.SceneSetup;
+
+// The space world above altitude 250: its three starfields, the sun with the light it gives, and the
+// portal at the end of the game with the marker that leads to it. The rocks have a section of their own.
+public static partial class SampleScene
+{
+    /// <summary>
+    /// The portal: straight above the middle of the valley, clear above the asteroid belt (which
+    /// orbits 220 above the world switch). Its gateway faces south (−z): it is entered flying north.
+    /// </summary>
+    public static readonly Vector3 PortalCentre = new(0f, 540f, 0f);
+
+    // The marker volumes along the portal's axis (z, from its centre): the way in, the gateway itself,
+    // and the back. The back lies far enough behind that a craft that has just gone through cannot
+    // reach it within the longest frame (1/3 s), so the transit has started before it could.
+    public const float EnterDepth = -10f;
+    public const float ExitDepth = 33f;
+
+    private static readonly Color SpaceAmbient = new(0.1f, 0.11f, 0.16f);
+    private static readonly Color GatewayColor = new(0.45f, 0.75f, 1f, 0.85f);
+    private static readonly Color PortalMarkerColor = new(0.55f, 0.95f, 1f);
+
+    private static void BuildSpace(Scene scene, Parts parts)
+    {
+        BuildSpaceSkies(scene, parts);
+        BuildSun(scene, parts);
+        var gate = BuildPortal(scene, parts);
+        BuildPortalMarker(scene, parts, gate);
+    }
+
+    /// <summary>
+    /// Three starfields of rising density and warmth, plus a plain fallback. Each completed journey
+    /// moves the next one's space a step deeper: 1,000 stars, then 2,000, then 4,000.
+    /// </summary>
+    private static void BuildSpaceSkies(Scene scene, Parts parts)
+    {
+        parts.astSky = Starfield("space sky", Color.FromBytes(10, 14, 30), Color.White, 900, 1f, 11);
+        parts.greenSky1k = Starfield("green sky 1k", Color.FromBytes(8, 38, 40), Color.FromBytes(200, 240, 255), 1000, 1.25f, 21);
+        parts.greenSky2k = Starfield("green sky 2k", Color.FromBytes(14, 56, 26), Color.FromBytes(205, 255, 205), 2000, 1.05f, 22);
+        parts.greenSky4k = Starfield("green sky 4k", Color.FromBytes(48, 58, 12), Color.FromBytes(255, 236, 180), 4000, 0.9f, 23);
+        parts.craft.sky = SkyForJourneys(scene.Runtime.Prefs.GetInt("Complete"));
+    }
+
+    /// <summary>The space sky variant for a player who has completed <paramref name="completed"/> journeys.</summary>
+    public static Controller.green SkyForJourneys(int completed) =>
+        completed <= 0 ? Controller.green.g1k : completed == 1 ? Controller.green.g2k : Controller.green.g3k;
+
+    private static Skybox Starfield(string name, Color glow, Color stars, int count, float size, int seed) => new(name)
+    {
+        Kind = SkyboxKind.Starfield,
+        TopColor = Color.FromBytes(3, 5, 12),
+        HorizonColor = glow,
+        BottomColor = Color.FromBytes(2, 3, 8),
+        HorizonSharpness = 0.7f,
+        StarCount = count,
+        StarSeed = seed,
+        StarColor = stars,
+        StarSize = size,
+    };
+
+    /// <summary>
+    /// The sun, kept east of and above the craft: its sphere with a boiling surface and a corona,
+    /// and the light it gives in space. The ground world keeps its daylight; the switch is <see cref="WorldLook"/>.
+    /// </summary>
+    private static void BuildSun(Scene scene, Parts parts)
+    {
+        var sunObject = scene.CreateObject("Sun");
+        var sun = sunObject.AddComponent<Sun>();
+        sun.Player = parts.craft;
+
+        var body = scene.CreateObject("Sun Sphere", sunObject.Transform);
+        body.Transform.LocalScale = new Vector3(Sun.GroundSize);
+        body.AddComponent<MeshFilter>().Mesh = SpaceAssets.SunSphere;
+        body.AddComponent<MeshRenderer>().Material = new Material("sun", Shading.Unlit)
+        {
+            Texture = SpaceAssets.SunSurface,
+            Color = Color.White,
+            Fogged = false,
+        };
+        sun.sphere = body;
+
+        // Flares rising off the surface; the craft switches the emission on when it sets up. Sizes
+        // are world units, positions the sphere's own (so they swell with it).
+        var surface = body.AddComponent<ParticleSystem>();
+        surface.Material = new Material("sun surface", Shading.Additive) { Texture = SceneAssets.Glow, Fogged = false };
+        surface.Shape.Shape = ParticleShape.Sphere;
+        surface.Shape.Radius = 0.56f;
+        surface.StartLifetime = new FloatRange(1.5f, 3f);
+        surface.StartSpeed = new FloatRange(0.01f, 0.04f);
+        surface.StartSize = new FloatRange(50f, 120f);
+        surface.StartColor = new ColorRange(new Color(1f, 0.85f, 0.45f), new Color(1f, 0.55f, 0.2f));
+        surface.Fade(new Color(1f, 1f, 1f, 0.7f), new Color(1f, 0.5f, 0.2f, 0f));
+        surface.Emission.RateOverTime = 60f;
+        surface.Emission.Enabled = false;
+        surface.MaxParticles = 220;
+        parts.craft.sunSurfce = surface;
+
+        // The corona: a few broad glows at the centre; the sphere hides their middle.
+        var coronaObject = scene.CreateObject("Corona", body.Transform);
+        var corona = coronaObject.AddComponent<ParticleSystem>();
+        corona.Material = new Material("corona", Shading.Additive) { Texture = SceneAssets.Glow, Fogged = false };
+        corona.Shape.Shape = ParticleShape.Point;
+        corona.StartLifetime = new FloatRange(2.5f, 3.5f);
+        corona.StartSpeed = 0f;
+        corona.StartSize = new FloatRange(1200f, 1400f);
+        corona.StartColor = new ColorRange(new Color(1f, 0.7f, 0.35f, 0.9f), new Color(1f, 0.55f, 0.25f, 0.8f));
+        corona.Fade(Color.White, new Color(1f, 1f, 1f, 0.2f));
+        corona.Emission.RateOverTime = 2f;
+        corona.MaxParticles = 12;
+        corona.RandomSeed = 7;
+
+        // In space the light comes from the sun itself: whiter, harder, and with little ambient fill.
+        var lightObject = scene.CreateObject("Space Sunlight", sunObject.Transform);
+        lightObject.Transform.Rotation = Rotation.LookRotation(-Sun.StartOffset);
+        var spaceSun = lightObject.AddComponent<Light>();
+        spaceSun.Color = new Color(1f, 0.97f, 0.9f);
+        spaceSun.Intensity = 1.35f;
+
+        var settings = scene.Runtime.RenderSettings;
+        var look = sunObject.AddComponent<WorldLook>();
+        look.player = parts.craft;
+        look.groundSun = settings.Sun!;
+        look.groundAmbient = settings.AmbientLight;
+        look.spaceSun = spaceSun;
+        look.spaceAmbient = SpaceAmbient;
+        look.sunBody = body;
+        body.SetActive(false);
+    }
+
+    /// <summary>
+    /// The gate: a spinning outer ring, a fixed inner ring round a glowing gateway that faces the way
+    /// in, and the three marker volumes. From behind, the gateway is not drawn and the first volume
+    /// met is "Exit", which closes the portal for the run.
+    /// </summary>
+    private static GameObject BuildPortal(Scene scene, Parts parts)
+    {
+        var gate = scene.CreateObject("Portal Gate", parts.astroWorld.Transform);
+        gate.Transform.Position = PortalCentre;
+
+        var outer = scene.CreateObject("Outer Ring", gate.Transform);
+        outer.AddComponent<MeshFilter>().Mesh = SpaceAssets.OuterRing;
+        outer.AddComponent<MeshRenderer>().Material = new Material("portal metal", Shading.Lit)
+        {
+            Color = Color.White,
+            EmissionColor = new Color(0.08f, 0.1f, 0.16f),
+        };
+        outer.AddComponent<PortalOuter>();
+        var lights = scene.CreateObject("Ring Lights", outer.Transform);
+        lights.AddComponent<MeshFilter>().Mesh = SpaceAssets.OuterRingLights;
+        lights.AddComponent<MeshRenderer>().Material = new Material("portal lights", Shading.Additive) { Color = new Color(0.5f, 0.9f, 1f), Fogged = false };
+
+        var inner = scene.CreateObject("Inner Ring", gate.Transform);
+        inner.AddComponent<MeshFilter>().Mesh = SpaceAssets.InnerRing;
+        inner.AddComponent<MeshRenderer>().Material = new Material("portal frame", Shading.Lit)
+        {
+            Color = Color.White,
+            EmissionColor = new Color(0.12f, 0.3f, 0.45f),
+        };
+
+        var face = scene.CreateObject("Gateway", gate.Transform);
+        face.AddComponent<MeshFilter>().Mesh = SpaceAssets.Gateway;
+        face.AddComponent<MeshRenderer>().Material = new Material("gateway", Shading.Additive)
+        {
+            Texture = SpaceAssets.GatewaySwirl,
+            Color = GatewayColor,
+            Fogged = false,
+        };
+        // Sparks drifting out of the gateway towards whoever approaches.
+        var shimmerObject = scene.CreateObject("Gateway Shimmer", face.Transform);
+        shimmerObject.Transform.LocalRotation = Rotation.LookRotation(-Vector3.UnitZ);
+        var shimmer = shimmerObject.AddComponent<ParticleSystem>();
+        shimmer.Material = new Material("gateway sparks", Shading.Additive) { Texture = SceneAssets.Glow, Fogged = false };
+        shimmer.Cone(4f, SpaceAssets.GatewayRadius * 0.9f);
+        shimmer.StartLifetime = new FloatRange(1.5f, 3f);
+        shimmer.StartSpeed = new FloatRange(1.5f, 4f);
+        shimmer.StartSize = new FloatRange(0.8f, 2.2f);
+        shimmer.StartColor = new ColorRange(new Color(0.6f, 0.9f, 1f), new Color(0.85f, 0.7f, 1f));
+        shimmer.Fade(Color.White, new Color(1f, 1f, 1f, 0f));
+        shimmer.Emission.RateOverTime = 60f;
+        shimmer.MaxParticles = 200;
+
+        float side = SpaceAssets.InnerRingRadius * 2f;
+        MarkerVolume(scene, gate, "Enter", EnterDepth, new Vector3(side, side, 6f));
+        MarkerVolume(scene, gate, "Portal", 0f, new Vector3(SpaceAssets.GatewayRadius * 1.8f, SpaceAssets.GatewayRadius * 1.8f, 2f));
+        MarkerVolume(scene, gate, "Exit", ExitDepth, new Vector3(side, side, 6f));
+
+        parts.scoreKeeper.Portal = gate;
+        return gate;
+    }
+
+    private static void MarkerVolume(Scene scene, GameObject gate, string name, float depth, Vector3 size)
+    {
+        var volume = scene.CreateObject(name, gate.Transform);
+        volume.Transform.LocalPosition = new Vector3(0f, 0f, depth);
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+    }
+
+    /// <summary>The portal's blip on the radar, beside the heading markers, and its bracket over the view.</summary>
+    private static void BuildPortalMarker(Scene scene, Parts parts, GameObject gate)
+    {
+        var marker = parts.minimap.AddComponent<PortalMarker>();
+        marker.player = parts.craft;
+        marker.portal = gate;
+        marker.view = parts.camera;
+        marker.openColor = PortalMarkerColor;
+
+        var blip = Image(scene, "Portal Blip", parts.radarPicture.Transform, Anchor.Centre, Vector2.Zero, new Vector2(22f, 22f), PortalMarkerColor, Sprite.Ring);
+        blip.RaycastTarget = false;
+        marker.blip = blip;
+
+        var bracket = Image(scene, "Portal Bracket", parts.minimap.Transform, Anchor.Centre, Vector2.Zero, new Vector2(54f, 54f), PortalMarkerColor.WithAlpha(0.9f), Frame);
+        bracket.RaycastTarget = false;
+        marker.bracket = bracket.RectTransform;
+        var arrow = Image(scene, "Portal Arrow", bracket.Transform, Anchor.Centre, Vector2.Zero, new Vector2(22f, 28f), PortalMarkerColor, pointerArrow.Value);
+        arrow.RaycastTarget = false;
+        marker.arrow = arrow.RectTransform;
+        marker.label = Label(scene, "Portal Distance", bracket.Transform, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(240f, 28f), "", 18, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
+
+        blip.GameObject.SetActive(false);
+        bracket.GameObject.SetActive(false);
+    }
+}

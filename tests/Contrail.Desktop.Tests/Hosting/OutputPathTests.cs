@@ -1,0 +1,60 @@
+using System.IO;
+using Contrail.Desktop.Hosting;
+
+namespace Contrail.Desktop.Tests.Hosting;
+
+/// <summary>Output files that cannot be written stop the run before its first frame, with one line.</summary>
+public class OutputPathTests
+{
+    [Theory]
+    [InlineData("--dump", "blocker/dump.json", "--dump '{0}' cannot be written: '{1}' is a file, not a folder")]
+    [InlineData("--record", "blocker/deeper/run.txt", "--record '{0}' cannot be written: '{1}' is a file, not a folder")]
+    [InlineData("--dump", "folder", "--dump '{0}' is a folder; give a file name")]
+    [InlineData("--record", "folder", "--record '{0}' is a folder; give a file name")]
+    [InlineData("--screenshot", "blocker/shot.png", "--screenshot '{0}' cannot be written: '{1}' is a file, not a folder")]
+    public void AnUnwritableOutput_Exits2WithOneLine_BeforeAnyFrameRuns(string option, string relative, string message)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("blocker"), "a file where a folder should be");
+        Directory.CreateDirectory(temp.File("folder"));
+        string path = temp.File(relative);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        string[] run = option == "--screenshot" ? ["--frames", "600"] : ["--headless", "--frames", "600"];
+
+        int code = Host.Run([.. run, option, path], stdout, stderr);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Equal("contrail: " + string.Format(message, path, temp.File("blocker")) + "\n", stderr.ToString().Replace("\r\n", "\n"));
+        Assert.Equal("", stdout.ToString()); // no summary: not one frame ran
+    }
+
+    [Fact]
+    public void TwoOutputsOnOneFile_Exit2()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("out.json");
+        var stderr = new StringWriter();
+
+        int code = Host.Run(["--headless", "--frames", "5", "--dump", path, "--record", path], new StringWriter(), stderr);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("--record and --dump name the same file", stderr.ToString());
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void AWritableOutput_IsLeftToTheRun_AndAMissingFolderIsMade()
+    {
+        using var temp = new TempFolder();
+        string record = temp.File("new/folder/run.txt");
+        string dump = temp.File("new/dump.json");
+        var stderr = new StringWriter();
+
+        int code = Host.Run(["--headless", "--frames", "3", "--record", record, "--dump", dump], new StringWriter(), stderr);
+
+        Assert.True(code == ExitCodes.Ok, stderr.ToString());
+        Assert.StartsWith("contrail-replay 1", File.ReadAllText(record));
+        Assert.Contains("\"frame\": 3", File.ReadAllText(dump));
+    }
+}

@@ -1,0 +1,92 @@
+using System;
+using System.Linq;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Engine.Tests.Diagnostics;
+
+/// <summary>A failure every frame costs one line with its trace, then a count every few seconds.</summary>
+public class RepeatedErrorTests
+{
+    /// <summary>Time that moves only when the test says: one tick is one frame of a 60 Hz game.</summary>
+    private sealed class FrameClock : TimeProvider
+    {
+        public long Ticks;
+
+        public override long TimestampFrequency => 60;
+
+        public override long GetTimestamp() => Ticks;
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class LateThrower : Component
+    {
+        protected override void LateUpdate() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Alternating : Component
+    {
+        private int frame;
+
+        protected override void Update()
+        {
+            if (frame++ % 2 == 0) throw new ArgumentException("odd");
+            throw new InvalidOperationException("even");
+        }
+    }
+
+    [Fact]
+    public void AComponentThrowingEveryFrame_IsWrittenOnceWithItsTrace_ThenCountedEveryFiveSeconds()
+    {
+        var clock = new FrameClock();
+        var game = new TestGame(scene => scene.CreateObject("bad").AddComponent<Thrower>(), time: clock);
+        for (int frame = 0; frame < 720; frame++, clock.Ticks++) game.Frames(1);
+        game.Dispose();
+
+        var lines = game.Lines.Lines;
+        Assert.Equal(
+            new[]
+            {
+                "Thrower on bad in Update: InvalidOperationException: boom (at Thrower.Update)",
+                "300 more times in 5 s: Thrower on bad in Update: InvalidOperationException: boom (at Thrower.Update)",
+                "300 more times in 5 s: Thrower on bad in Update: InvalidOperationException: boom (at Thrower.Update)",
+                // Written when the game closes: the last 2 s were not written yet.
+                "119 more times in 2 s: Thrower on bad in Update: InvalidOperationException: boom (at Thrower.Update)",
+            },
+            lines.Select(l => l.Message));
+        Assert.All(lines, l => Assert.Equal(LogLevel.Error, l.Level));
+        Assert.Contains("RepeatedErrorTests.Thrower.Update()", lines[0].Detail);
+        Assert.All(lines.Skip(1), l => Assert.Null(l.Detail));
+    }
+
+    [Fact]
+    public void EachComponentCallbackAndException_IsWrittenWithItsOwnTrace()
+    {
+        using var game = new TestGame(scene =>
+        {
+            var a = scene.CreateObject("a");
+            a.AddComponent<Thrower>();
+            a.AddComponent<LateThrower>();
+            a.AddComponent<Alternating>();
+            scene.CreateObject("b").AddComponent<Thrower>();
+        });
+        game.Frames(10);
+
+        var traced = game.Lines.Lines.Where(l => l.Detail != null).Select(l => l.Message).ToArray();
+        Assert.Equal(
+            new[]
+            {
+                "Thrower on a in Update: InvalidOperationException: boom (at Thrower.Update)",
+                "Alternating on a in Update: ArgumentException: odd (at Alternating.Update)",
+                "Thrower on b in Update: InvalidOperationException: boom (at Thrower.Update)",
+                "LateThrower on a in LateUpdate: InvalidOperationException: boom (at LateThrower.LateUpdate)",
+                "Alternating on a in Update: InvalidOperationException: even (at Alternating.Update)",
+            },
+            traced);
+        Assert.Equal(traced.Length, game.Lines.Lines.Count);
+    }
+}
