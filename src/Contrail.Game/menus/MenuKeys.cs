@@ -23,6 +23,12 @@ public class MenuKeys : Component, IKeyboardHandler
     /// <summary>Run for Escape.</summary>
     public Action? escape;
 
+    /// <summary>A screen this one opens over itself (the credits): while it is shown, the keys only close it.</summary>
+    public GameObject? cover;
+
+    /// <summary>Closes <see cref="cover"/>.</summary>
+    public Action? closeCover;
+
     private int focus;
     private GameObject? lastHovered;
     private Vector2 heldBefore;
@@ -67,6 +73,13 @@ public class MenuKeys : Component, IKeyboardHandler
 
     public void OnKeys(InputService input)
     {
+        if (cover != null && cover.ActiveInHierarchy)
+        {
+            // Taken one by one, so none of them reaches the game below either.
+            bool close = input.TakeKeyDown(Key.Escape) | input.TakeKeyDown(Key.Return) | input.TakeKeyDown(Key.KeypadEnter) | input.TakeKeyDown(Key.Space);
+            if (close) closeCover?.Invoke();
+            return;
+        }
         FollowPointer();
         if (input.TakeKeyDown(Key.Escape))
         {

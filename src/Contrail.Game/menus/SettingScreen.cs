@@ -86,6 +86,8 @@ public class SettingScreen : Component
     protected override void Update()
     {
         if (creditsScroll.over) creditScreen.SetActive(false);
+        // Opened from here, the credits close on a click too, not only at their end (the keys: MenuKeys.cover).
+        else if (creditScreen.ActiveSelf && Input.GetMouseButtonDown(0)) creditScreen.SetActive(false);
         ShowFullScreen();
         float alpha = joystickScreen.ActiveSelf ? 0f : 1f;
         if (fade != null && fade.Alpha != alpha) fade.Alpha = alpha;
@@ -108,6 +110,8 @@ public class SettingScreen : Component
     }
 
     public void Credits() => creditScreen.SetActive(true);
+
+    public void CloseCredits() => creditScreen.SetActive(false);
 
     public void JoystickSettings() => joystickScreen.SetActive(true);
 

@@ -78,7 +78,7 @@ public static partial class SampleScene
         if (original == canvas) return layout;
         if (made.TryGetValue(original, out var copy)) return copy;
         var parent = Container(scene, original.Parent!, canvas, layout, made);
-        copy = scene.CreateUiObject(original.GameObject.Name, parent).Transform;
+        copy = scene.CreateUiObject(original.GameObject.Name + " Layout", parent).Transform;
         CopyPlacement((RectTransform)original, (RectTransform)copy);
         made[original] = copy;
         return copy;

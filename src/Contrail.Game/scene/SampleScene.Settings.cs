@@ -65,6 +65,8 @@ public static partial class SampleScene
         settings.creditScreen = menu.creditsScreen;
         settings.creditsScroll = menu.over;
         parts.settingsKeys = Keys(scene, panel.GameObject, items.ToArray(), settings.Back);
+        parts.settingsKeys.cover = menu.creditsScreen;
+        parts.settingsKeys.closeCover = settings.CloseCredits;
 
         settings.joystickScreen = BuildLayoutEditor(scene, parts);
         // The credits open from here too, so they are drawn over this screen.

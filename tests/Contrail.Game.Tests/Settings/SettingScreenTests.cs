@@ -145,6 +145,25 @@ public sealed class SettingScreenTests
         Assert.True(rig.Settings.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Return)]
+    [InlineData(null)]
+    public void CreditsOpenedHere_CloseEarlyOnAKeyOrAClick_AndTheSettingsStayOpen(Key? key)
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        rig.Click("credits");
+        rig.Frames(10);
+        Assert.True(rig.Settings.creditScreen.ActiveSelf);
+
+        if (key is { } k) rig.Press(k);
+        else rig.Tap(new Vector2(640f, 360f));
+        Assert.False(rig.Settings.creditScreen.ActiveSelf);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        Assert.True(rig.Menu.start, "the key went no further than the credits");
+    }
+
     [Fact]
     public void Close_HidesTheScreen_AndTheStartScreenIsStillThere()
     {

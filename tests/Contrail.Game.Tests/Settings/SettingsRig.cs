@@ -82,6 +82,12 @@ internal sealed class SettingsRig : IDisposable
         Up();
     }
 
+    public void Tap(Vector2 at)
+    {
+        Down(at);
+        Up();
+    }
+
     public void Down(Vector2 at)
     {
         Runtime.Input.SetPointer(at);
