@@ -1,4 +1,5 @@
 using System.Numerics;
+using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
@@ -61,7 +62,8 @@ public static partial class SampleScene
         parts.reviveAni.rt = (RectTransform)watch.Transform;
         parts.declineButton = Button(scene, "NoTV", offer.Transform, Anchor.Right, new Vector2(-20f, 0f), new Vector2(200f, 60f), "NO THANKS", Color.FromBytes(150, 60, 60), null, fontSize: 18);
 
-        var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(150f, 48f), "SETTINGS", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
+        var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(170f, 48f), "SETTINGS  TAB", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
+        settingsButton.GameObject.AddComponent<ButtonKey>().key = Key.Tab;
         menu.settingButton = settingsButton.GameObject;
 
         BuildEnding(scene, parts, screens.Transform);

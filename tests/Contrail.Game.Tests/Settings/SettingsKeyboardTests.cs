@@ -6,6 +6,25 @@ namespace Contrail.Game.Tests.Settings;
 public sealed class SettingsKeyboardTests
 {
     [Fact]
+    public void Tab_OpensTheSettingsWhereTheirButtonIsShown_FromTheStartScreenAndInFlight()
+    {
+        using var rig = new SettingsRig();
+        rig.Press(Key.Tab);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        // Open, Tab walks the screen instead.
+        rig.Press(Key.Tab);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        Assert.Equal("Music Button", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
+        rig.Press(Key.Escape);
+
+        rig.Press(Key.Space);
+        Assert.False(rig.Menu.isPaused);
+        rig.Press(Key.Tab);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        Assert.True(rig.Menu.isPaused, "the run holds while its settings are open");
+    }
+
+    [Fact]
     public void OpenScreen_FramesItsFirstEntry_AndEnterOrSpacePressesIt_WithoutStartingTheRun()
     {
         using var rig = new SettingsRig();
