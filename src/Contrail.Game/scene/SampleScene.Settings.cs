@@ -16,7 +16,7 @@ public static partial class SampleScene
     private const float SettingsRowHeight = 40f;
     private const float SettingsColumnWidth = 540f;
     private static readonly Vector2 SettingsPanelSize = new(1200f, 660f);
-    private static readonly Color SettingsPanel = new(0.04f, 0.07f, 0.11f, 0.96f);
+    private static readonly Color SettingsPanel = new(0.04f, 0.07f, 0.11f, 0.98f);
     private static readonly Color ValueButtonColor = Color.FromBytes(36, 48, 66);
     private static readonly Color CaptionColor = new(0.85f, 0.9f, 0.96f);
 

@@ -70,6 +70,30 @@ public sealed class SettingScreenTests
     }
 
     [Fact]
+    public void SoundSwitch_IsHeardFromTheNextMissile()
+    {
+        using var rig = new SettingsRig();
+        var launcher = rig.Scene.FindFirst<Contrail.Game.Threats.MissileManager>()!;
+        var live = rig.Scene.FindFirst<Contrail.Game.Craft.Controller>()!.ActMis.Transform;
+        rig.Press(Key.Space);
+        launcher.Spawn();
+        rig.Frames();
+        var loud = live.GetChild(live.ChildCount - 1).GameObject;
+
+        rig.OpenSettings();
+        rig.Click("Sound effects Button");
+        rig.Click("Close");
+        rig.Press(Key.Escape);
+        launcher.Spawn();
+        rig.Frames();
+        var quiet = live.GetChild(live.ChildCount - 1).GameObject;
+
+        Assert.NotSame(loud, quiet);
+        Assert.NotNull(loud.GetComponent<Contrail.Engine.Audio.AudioSource>());
+        Assert.Null(quiet.GetComponent<Contrail.Engine.Audio.AudioSource>());
+    }
+
+    [Fact]
     public void MusicSwitch_StopsAndStartsTheMusicAtOnce()
     {
         using var rig = new SettingsRig();
