@@ -8,7 +8,8 @@ namespace Contrail.Engine.Input;
 /// What the player does, as the game reads it. A host (window, replay or test) writes device state
 /// between frames; the runtime turns it into this frame's presses, releases, axes and touches.
 /// Pointer positions are window pixels with the origin at the bottom-left and y up. The mouse acts
-/// as one finger, since desktop windows report no touches.
+/// as one finger, since desktop windows report no touches. The flight axes and actions come from the
+/// keys <see cref="Bindings"/> gives them.
 /// </summary>
 public sealed class InputService
 {
@@ -84,7 +85,16 @@ public sealed class InputService
 
     // --- read by the game ---
 
+    /// <summary>Which keys do what; the axes and the action reads below follow it.</summary>
+    public KeyBindings Bindings { get; } = new();
+
     public bool GetKey(Key key) => keysHeld[(int)key];
+
+    /// <summary>Whether a key bound to the action is held.</summary>
+    public bool GetAction(InputAction action) => keysHeld[(int)Bindings[action, 0]] || keysHeld[(int)Bindings[action, 1]];
+
+    /// <summary>Whether a key bound to the action was pressed this frame.</summary>
+    public bool GetActionDown(InputAction action) => keysPressed[(int)Bindings[action, 0]] || keysPressed[(int)Bindings[action, 1]];
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
@@ -157,8 +167,8 @@ public sealed class InputService
         if (axisOverrides.TryGetValue(name, out var pinned)) return pinned;
         return name switch
         {
-            Horizontal => MathF.Abs(stick.X) > StickDeadZone ? stick.X : KeyTarget(Key.LeftArrow, Key.A, Key.RightArrow, Key.D),
-            Vertical => MathF.Abs(stick.Y) > StickDeadZone ? stick.Y : KeyTarget(Key.DownArrow, Key.S, Key.UpArrow, Key.W),
+            Horizontal => MathF.Abs(stick.X) > StickDeadZone ? stick.X : KeyTarget(InputAction.RollLeft, InputAction.RollRight),
+            Vertical => MathF.Abs(stick.Y) > StickDeadZone ? stick.Y : KeyTarget(InputAction.PitchDown, InputAction.PitchUp),
             _ => GetAxis(name),
         };
     }
@@ -184,16 +194,16 @@ public sealed class InputService
         scroll = wantedScroll;
         wantedScroll = 0f;
 
-        horizontal = Ease(horizontal, KeyTarget(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), realSeconds);
-        vertical = Ease(vertical, KeyTarget(Key.DownArrow, Key.S, Key.UpArrow, Key.W), realSeconds);
+        horizontal = Ease(horizontal, KeyTarget(InputAction.RollLeft, InputAction.RollRight), realSeconds);
+        vertical = Ease(vertical, KeyTarget(InputAction.PitchDown, InputAction.PitchUp), realSeconds);
         UpdateFinger();
     }
 
-    private float KeyTarget(Key negative, Key negativeAlt, Key positive, Key positiveAlt)
+    private float KeyTarget(InputAction negative, InputAction positive)
     {
         float target = 0f;
-        if (keysHeld[(int)negative] || keysHeld[(int)negativeAlt]) target -= 1f;
-        if (keysHeld[(int)positive] || keysHeld[(int)positiveAlt]) target += 1f;
+        if (GetAction(negative)) target -= 1f;
+        if (GetAction(positive)) target += 1f;
         return target;
     }
 
