@@ -55,6 +55,7 @@ public class SettingScreen : Component
         // The level chosen last time, not the engine's default, or the label would not tell the truth.
         Runtime.Quality.SetQualityLevel(LevelFor(StoredQuality()));
         ApplyVolumes();
+        Input.Bindings.Load(Prefs);
         fade = GetComponent<CanvasGroup>();
         GameObject.SetActive(false);
     }

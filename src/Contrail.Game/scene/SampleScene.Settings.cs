@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
@@ -14,8 +15,9 @@ namespace Contrail.Game.SceneSetup;
 public static partial class SampleScene
 {
     private const float SettingsRowHeight = 40f;
+    private const float KeyRowHeight = 34f;
     private const float SettingsColumnWidth = 540f;
-    private static readonly Vector2 SettingsPanelSize = new(1200f, 660f);
+    private static readonly Vector2 SettingsPanelSize = new(1200f, 680f);
     private static readonly Color SettingsPanel = new(0.04f, 0.07f, 0.11f, 0.98f);
     private static readonly Color ValueButtonColor = Color.FromBytes(36, 48, 66);
     private static readonly Color CaptionColor = new(0.85f, 0.9f, 0.96f);
@@ -51,6 +53,9 @@ public static partial class SampleScene
         settings.masterVolume = SliderRow(scene, left, row++, "Master volume", "masterVolume", settings.MasterVolume, items);
         settings.effectsVolume = SliderRow(scene, left, row++, "Effects volume", "effectsVolume", settings.EffectsVolume, items);
         settings.musicVolume = SliderRow(scene, left, row++, "Music volume", "musicVolume", settings.MusicVolume, items);
+
+        var right = Column(scene, root, "Flight", 1, "FLIGHT");
+        KeyRows(scene, right, 0, items);
 
         // Along the bottom: what opens another screen, and the way back.
         var layout = Button(scene, "joystickSettings", root, Anchor.Bottom, new Vector2(-330f, 48f), new Vector2(280f, 58f), "CONTROL LAYOUT", ValueButtonColor, settings.JoystickSettings, fontSize: 20);
@@ -130,6 +135,46 @@ public static partial class SampleScene
         slider.readout = Label(scene, "Value", strip.Transform, Anchor.Right, new Vector2(70f, 0f), new Vector2(64f, 30f), "100%", 18, TextAnchor.MiddleRight, pivot: Anchor.Right);
         items.Add(strip.GameObject);
         return slider;
+    }
+
+    private static readonly (InputAction Action, string Caption)[] KeyCaptions =
+    {
+        (InputAction.PitchUp, "Pitch up"),
+        (InputAction.PitchDown, "Pitch down"),
+        (InputAction.RollLeft, "Roll left"),
+        (InputAction.RollRight, "Roll right"),
+        (InputAction.YawLeft, "Yaw left"),
+        (InputAction.YawRight, "Yaw right"),
+        (InputAction.Engine, "Engine on / off"),
+        (InputAction.Fire, "Fire"),
+        (InputAction.Flares, "Flares"),
+        (InputAction.SlowMotion, "Slow motion"),
+    };
+
+    /// <summary>Under the column's first rows, a line saying how, then a row of two key cells for each action.</summary>
+    private static void KeyRows(Scene scene, Transform column, int firstRow, List<GameObject> items)
+    {
+        var top = RowPlace(firstRow);
+        Label(scene, "Keys Hint", column, Anchor.TopLeft, top, new Vector2(SettingsColumnWidth, 30f), "KEYS - click one, then press the new key (Esc: keep, Backspace: none)", 14, TextAnchor.MiddleLeft, Accent);
+        for (int i = 0; i < KeyCaptions.Length; i++)
+        {
+            var (action, caption) = KeyCaptions[i];
+            var at = top + new Vector2(0f, -30f - i * KeyRowHeight);
+            var rowObject = Element(scene, caption + " Keys", column, Anchor.TopLeft, at, new Vector2(SettingsColumnWidth, KeyRowHeight));
+            Label(scene, "Caption", rowObject.Transform, Anchor.Left, Vector2.Zero, new Vector2(260f, KeyRowHeight), caption, 18, TextAnchor.MiddleLeft, CaptionColor);
+            var row = rowObject.AddComponent<KeyBindingRow>();
+            row.action = action;
+            row.cells = new Image[KeyBindings.Slots];
+            row.labels = new Text[KeyBindings.Slots];
+            for (int slot = 0; slot < KeyBindings.Slots; slot++)
+            {
+                int which = slot;
+                var cell = Button(scene, "Key " + (slot + 1), rowObject.Transform, Anchor.Right, new Vector2(-(KeyBindings.Slots - 1 - slot) * 128f, 0f), new Vector2(120f, KeyRowHeight - 6f), "", KeyBindingRow.CellColor, () => row.Listen(which), fontSize: 17);
+                row.cells[slot] = (Image)cell.TargetGraphic!;
+                row.labels[slot] = cell.GetComponentInChildren<Text>()!;
+            }
+            items.Add(rowObject);
+        }
     }
 
     /// <summary>The keyboard's way round a screen, with the frame it draws round the entry it is on.</summary>
