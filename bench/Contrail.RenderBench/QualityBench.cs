@@ -21,7 +21,7 @@ namespace Contrail.RenderBench;
 /// round after round, so a busy machine slows them alike. Each run is timed after a warm-up (the
 /// flight's first seconds), whole frames: the game's step, the scene, the interface.
 /// </summary>
-internal sealed class QualityBench : Microsoft.Xna.Framework.Game
+internal sealed class QualityBench : BenchWindow
 {
     public static readonly int[] Levels = { 2, 4, 6 };
     private static readonly string[] Names = { "Low", "Medium", "High" };
@@ -47,16 +47,11 @@ internal sealed class QualityBench : Microsoft.Xna.Framework.Game
         840 end
         """;
 
-    private readonly GraphicsDeviceManager graphics;
     private readonly int rounds;
     private readonly string? pictures;
     private readonly List<(int Level, double Fps, double FrameMs, double SceneMs, long SceneBytes, RenderStats Stats)> results = new();
     private readonly Stopwatch clock = new();
     private readonly Stopwatch draw = new();
-    private TextureCache textures = null!;
-    private SceneRenderer renderer = null!;
-    private UiRenderer ui = null!;
-    private Fonts fonts = null!;
     private Runtime? runtime;
     private FrameDriver? driver;
     private int run = -1;
@@ -69,25 +64,11 @@ internal sealed class QualityBench : Microsoft.Xna.Framework.Game
     {
         this.rounds = rounds;
         this.pictures = pictures;
-        graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
-            SynchronizeWithVerticalRetrace = false,
-            GraphicsProfile = GraphicsProfile.HiDef,
-        };
-        IsFixedTimeStep = false;
-        Window.Title = "Contrail";
     }
-
-    public List<string> Report { get; } = new();
 
     protected override void LoadContent()
     {
-        textures = new TextureCache(GraphicsDevice);
-        renderer = new SceneRenderer(GraphicsDevice, textures);
-        fonts = new Fonts(Fonts.DefaultFolder);
-        ui = new UiRenderer(GraphicsDevice, fonts);
+        base.LoadContent();
         Report.Add($"quality: the game's scripted flight, 1280x720, {GraphicsAdapter.DefaultAdapter.Description}, {Environment.ProcessorCount} cores, frames {WarmUpFrames}-{Frames} timed of each run, {rounds} rounds");
         NextRun();
     }
@@ -151,15 +132,15 @@ internal sealed class QualityBench : Microsoft.Xna.Framework.Game
         if (driver == null || runtime == null || !frameOpen) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
         draw.Restart();
-        renderer.Draw(runtime);
+        Renderer.Draw(runtime);
         draw.Stop();
         if (driver.Frame >= WarmUpFrames)
         {
             sceneMs += draw.Elapsed.TotalMilliseconds;
             sceneBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        if (driver.Frame == PictureFrame) stats = renderer.Stats;
-        ui.Draw(runtime);
+        if (driver.Frame == PictureFrame) stats = Renderer.Stats;
+        Interface.Draw(runtime);
         if (driver.Frame == PictureFrame && run < Levels.Length && pictures != null) SavePicture(Path.Combine(pictures, "quality-" + Names[run].ToLowerInvariant() + ".png"));
         EndFrame();
         base.Draw(gameTime);
@@ -205,13 +186,6 @@ internal sealed class QualityBench : Microsoft.Xna.Framework.Game
         }
     }
 
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        int n = values.Count;
-        return n % 2 == 1 ? values[n / 2] : 0.5 * (values[n / 2 - 1] + values[n / 2]);
-    }
-
     private void SavePicture(string path)
     {
         var device = GraphicsDevice;
@@ -230,10 +204,6 @@ internal sealed class QualityBench : Microsoft.Xna.Framework.Game
     {
         driver?.Finish();
         runtime?.Dispose();
-        renderer.Dispose();
-        ui.Dispose();
-        fonts.Dispose();
-        textures.Dispose();
         base.UnloadContent();
     }
 }
