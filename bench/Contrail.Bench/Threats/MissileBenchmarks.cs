@@ -7,8 +7,6 @@ using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
-using Contrail.Game.Menus;
-using Contrail.Game.Threats;
 using MathRotation = Contrail.Engine.Mathematics.Rotation;
 
 namespace Contrail.Bench.Threats;
@@ -64,31 +62,9 @@ public class MissileBenchmarks
 
     private void Build(Scene scene)
     {
-        var player = scene.CreateObject("Player");
-        player.Tag = "Player";
-        var body = player.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        player.AddComponent<AudioListener>();
-        craft = player.AddComponent<Controller>();
-        craft.Enabled = false;
-        craft.rb = body;
-
-        var flags = scene.CreateObject("Menu");
-        var menu = flags.AddComponent<MenuController>();
-        flags.SetActive(false);
-
-        var sounds = scene.CreateObject("MissileSounds").AddComponent<MissileSounds>();
-        sounds.missile = new AudioClip("flight", new short[22050], 22050);
-        sounds.Explosio = new AudioClip("blast", new short[22050], 22050);
-
-        var container = scene.CreateObject("ActMis");
-        var template = scene.CreateTemplate("MissileBasic");
-        var missile = template.AddComponent<missileBasic>();
-        missile.player = craft;
-        missile.mc = menu;
-        missile.ms = sounds;
-        missile.lifetime = float.MaxValue;
-        missile.clone = true;
+        var flight = BareFlight.Build(scene, new AudioClip("flight", new short[22050], 22050), new AudioClip("blast", new short[22050], 22050));
+        craft = flight.Craft;
+        var template = flight.Template;
         if (Bodies)
         {
             var rigidbody = template.AddComponent<Rigidbody>();
@@ -100,14 +76,12 @@ public class MissileBenchmarks
             capsule.Height = 4f;
             capsule.IsTrigger = true;
         }
-        scene.CreateTemplateChild(missileBase.ExplosionName, template);
-        scene.CreateTemplateChild(missileBase.RadarName, template).SetActive(false);
 
         for (int i = 0; i < Missiles; i++)
         {
             float a = i * (System.MathF.PI * 2f / 60f);
             var at = new Vector3(600f * System.MathF.Sin(a), 150f + i, 600f * System.MathF.Cos(a));
-            scene.Instantiate(template, at, MathRotation.LookRotation(-at), container.Transform);
+            scene.Instantiate(template, at, MathRotation.LookRotation(-at), flight.Container.Transform);
         }
     }
 }

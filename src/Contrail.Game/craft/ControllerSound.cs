@@ -1,13 +1,188 @@
+using System;
+using System.Numerics;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Scenes;
+using Contrail.Game.Menus;
+using Contrail.Game.Threats;
 
 namespace Contrail.Game.Craft;
 
 /// <summary>
-/// The craft's sounds. So far only the gun's source, which the craft stops when it may not fire;
-/// engine, wind, flare and warning sounds come with the engine-and-cockpit-sound work.
+/// The craft's sounds: an engine loop whose pitch follows power, a wind loop whose volume follows
+/// speed, the gun, the flare launch and a warning beep that quickens as the nearest live missile
+/// closes in. Slow motion lowers every pitch by <see cref="SlowMotionPitch"/>. Whether any of it is
+/// heard is the stored "sound" switch, read once when the component is first enabled.
 /// </summary>
 public class ControllerSound : Component
 {
-    public AudioSource? bulletS;
+    public const float LoopVolume = 0.5f;
+    public const float NearDistance = 100f;
+    public const float FarDistance = 200f;
+
+    /// <summary>Speed at which the wind is at its loudest.</summary>
+    public const float FullWindSpeed = 100f;
+
+    public const float GunPitch = 0.8f;
+    public const float FlarePitch = 1.5f;
+    public const float SlowMotionPitch = 1.5f;
+
+    /// <summary>The flare sound plays while the cooldown is above this (it sits at 15 during a burst)...</summary>
+    public const float FlareHeardAbove = 14f;
+
+    /// <summary>...and is armed again once the cooldown has fallen below this.</summary>
+    public const float FlareArmedBelow = 5f;
+
+    /// <summary>Only missiles nearer than this are heard; the beep interval is the distance / <see cref="BeepDistancePerSecond"/>.</summary>
+    public const float BeepRange = 201f;
+    public const float BeepDistancePerSecond = 200f;
+
+    public AudioSource jet = null!;
+    public AudioSource windS = null!;
+    public AudioSource bulletS = null!;
+    public AudioSource flareS = null!;
+    public AudioSource beepS = null!;
+    public AudioClip jetSound = null!;
+    public AudioClip windSound = null!;
+    public AudioClip bulletSound = null!;
+    public AudioClip flareSound = null!;
+    public AudioClip beepSound = null!;
+    public Controller player = null!;
+    public GameObject actmis = null!;
+    public FlareMissile fm = null!;
+    public MenuController mc = null!;
+    public bool flareP;
+    public bool soundOn;
+    public float nextBeep;
+
+    // The pitches the wind and the beep were created with; slow motion divides these, not last frame's.
+    private float windPitch = 1f;
+    private float beepPitch = 1f;
+
+    /// <summary>First-run defaults, whichever of this and the flow screens wakes first.</summary>
+    protected override void Awake() => PreferenceDefaults.WriteIfFirstRun(Prefs);
+
+    protected override void Start()
+    {
+        nextBeep = 0f;
+        flareP = true;
+        jet = Source(jetSound, loop: true, dopplerLevel: 0f, LoopVolume);
+        windS = Source(windSound, loop: true, dopplerLevel: 0f, LoopVolume);
+        bulletS = Source(bulletSound, loop: false, dopplerLevel: 0f);
+        flareS = Source(flareSound, loop: false, dopplerLevel: 1f);
+        beepS = GameObject.AddComponent<AudioSource>();
+        beepS.Clip = beepSound;
+        beepS.PlayOnAwake = true;
+        beepS.DopplerLevel = 1f;
+        windPitch = windS.Pitch;
+        beepPitch = beepS.Pitch;
+
+        soundOn = false;
+        if (Prefs.GetInt("sound") > 0)
+        {
+            soundOn = true;
+            jet.Volume = 0f;
+            windS.Volume = 0f;
+            jet.Play();
+            windS.Play();
+        }
+        else
+        {
+            // A source that starts by itself would beep once through a stored "sound" = 0.
+            beepS.PlayOnAwake = false;
+        }
+    }
+
+    private AudioSource Source(AudioClip clip, bool loop, float dopplerLevel, float? volume = null)
+    {
+        var source = GameObject.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.PlayOnAwake = false;
+        source.Loop = loop;
+        source.MinDistance = NearDistance;
+        source.MaxDistance = FarDistance;
+        source.DopplerLevel = dopplerLevel;
+        if (volume is float v) source.Volume = v;
+        return source;
+    }
+
+    protected override void Update()
+    {
+        if (mc.isPaused)
+        {
+            // A crash cuts the engine and the run is over: the loops fall silent on the game-over
+            // screen instead of holding the last frame's roar. A plain pause holds them as they are.
+            if (mc.gv)
+            {
+                jet.Volume = 0f;
+                windS.Volume = 0f;
+            }
+            return;
+        }
+
+        float power = Math.Clamp(player.power / player.max_power, 0f, 1f);
+        jet.Pitch = power;
+        jet.Volume = Math.Min(LoopVolume * power, LoopVolume);
+
+        windS.Volume = Math.Min(player.rb.Velocity.Length() * LoopVolume / FullWindSpeed, LoopVolume);
+
+        if (fm.coolDown > FlareHeardAbove && flareP)
+        {
+            if (soundOn) flareS.Play();
+            flareP = false;
+        }
+        if (fm.coolDown < FlareArmedBelow) flareP = true;
+
+        bulletS.Pitch = GunPitch;
+        flareS.Pitch = FlarePitch;
+        float slow = player.tw ? SlowMotionPitch : 1f;
+        jet.Pitch /= slow;
+        bulletS.Pitch /= slow;
+        flareS.Pitch /= slow;
+        windS.Pitch = windPitch / slow;
+        beepS.Pitch = beepPitch / slow;
+
+        float nearest = NearestMissile();
+        if (nearest < BeepRange)
+        {
+            nextBeep += Time.DeltaTime;
+            float interval = calcInt(nearest);
+            if (nextBeep >= interval)
+            {
+                nextBeep -= interval;
+                beep();
+            }
+        }
+    }
+
+    /// <summary>The distance to the nearest child of <see cref="actmis"/>, or <see cref="BeepRange"/> if none is nearer.</summary>
+    private float NearestMissile()
+    {
+        var position = player.Transform.Position;
+        var live = actmis.Transform.Children;
+        float nearest = BeepRange;
+        for (int i = 0; i < live.Count; i++)
+        {
+            float d = Vector3.Distance(position, live[i].Position);
+            if (d < nearest) nearest = d;
+        }
+        return nearest;
+    }
+
+    /// <summary>The fire control's press: the gun sound, unless it is already playing.</summary>
+    public void startBullet()
+    {
+        if (soundOn && !bulletS.IsPlaying) bulletS.Play();
+    }
+
+    /// <summary>The fire control's release.</summary>
+    public void stopBullet() => bulletS.Stop();
+
+    /// <summary>One warning beep; one still sounding is left to finish.</summary>
+    public void beep()
+    {
+        if (soundOn && !beepS.IsPlaying) beepS.Play();
+    }
+
+    /// <summary>A distance as a beep interval in seconds.</summary>
+    public float calcInt(float n) => n / BeepDistancePerSecond;
 }

@@ -51,7 +51,6 @@ public static partial class SampleScene
         parts.camera = camera;
 
         var sound = player.AddComponent<ControllerSound>();
-        sound.bulletS = player.AddComponent<AudioSource>();
 
         var flares = scene.CreateObject("Flares", player.Transform);
         parts.flares = flares.AddComponent<FlareMissile>();

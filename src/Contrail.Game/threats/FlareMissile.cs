@@ -73,6 +73,8 @@ public class FlareMissile : Component
         }
         else if (coolDown > 0f)
         {
+            // Only once the burst is over: the cooldown holds at 15 while flares burn, and the
+            // craft's sound plays the launch once on seeing it above 14, then re-arms below 5.
             coolDown -= dt;
         }
         else

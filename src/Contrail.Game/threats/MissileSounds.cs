@@ -18,6 +18,8 @@ public class MissileSounds : Component
     public AudioClip Explosio = null!;
     public bool soundOn;
 
+    private int blastFrame = -1;
+
     /// <summary>Re-reads the stored "sound" switch.</summary>
     public void start() => soundOn = Prefs.GetInt("sound") >= 1;
 
@@ -34,18 +36,33 @@ public class MissileSounds : Component
 
     /// <summary>
     /// The explosion sound on the missile's explosion child; the copy of that child made right after
-    /// carries the source and plays it from its own start.
+    /// carries the source and plays it from its own start. Only the copy is heard, and one blast a frame.
     /// </summary>
     public void Explosion(GameObject go)
     {
         if (!soundOn) return;
-        var source = go.AddComponent<AudioSource>();
+        var source = go.GetComponent<AudioSource>() ?? Blast(go);
         missileS = source;
+        // Blasts started in one frame are the same sound, in step: together they only add up, past
+        // full scale. The first is heard; the rest (the second copy of a missile two rays hit, every
+        // missile going off as a run ends) make their copies silent.
+        if (blastFrame == Time.FrameCount) source.PlayOnAwake = false;
+        blastFrame = Time.FrameCount;
+    }
+
+    private AudioSource Blast(GameObject go)
+    {
+        var source = go.AddComponent<AudioSource>();
         source.Clip = Explosio;
         source.Priority = ExplosionPriority;
         source.Volume = ExplosionVolume;
         source.Loop = false;
-        source.Play();
+        // Play on awake fires on a source's first enable only: switching this one off and on spends it
+        // here, on the child that goes with the missile at the end of the frame, where it would double
+        // the blast's first moments; each copy, a new source, still starts by itself.
+        source.Enabled = false;
+        source.Enabled = true;
+        return source;
     }
 
     public void Begin()

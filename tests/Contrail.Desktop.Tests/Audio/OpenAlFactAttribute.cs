@@ -8,7 +8,8 @@ namespace Contrail.Desktop.Tests.Audio;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class OpenAlFactAttribute : FactAttribute
 {
-    private static readonly Lazy<string?> Problem = new(Check);
+    /// <summary>Why OpenAL cannot be used here, or null when it can.</summary>
+    internal static readonly Lazy<string?> Problem = new(Check);
 
     public OpenAlFactAttribute()
     {

@@ -1,4 +1,6 @@
+using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 using System.Numerics;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Physics;
@@ -51,6 +53,34 @@ public class MissileSoundsTests
             Assert.True(bang.IsPlaying, "the copy plays the explosion from its own start");
             Assert.Same(missile.explosion, rig.Sounds.missileS!.GameObject);
         }
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)] // two rays hit it
+    [InlineData(3, 1)] // every missile going off as a run ends
+    public void OneBlastAFrame_IsHeard_FromItsCopy(int missiles, int explosionsEach)
+    {
+        using var rig = new ThreatRig(1);
+        var device = new RecordingAudioBackend();
+        rig.Runtime.Audio.SetBackend(device);
+        rig.PlaceCraft(new Vector3(0f, 0f, 2000f), Vector3.Zero);
+        var live = new List<missileBase>();
+        for (int i = 0; i < missiles; i++) live.Add(rig.Launch(new Vector3(i * 10f, 0f, 0f), Vector3.UnitZ));
+        rig.Frames(1);
+        foreach (var missile in live)
+            for (int i = 0; i < explosionsEach; i++) missile.Explode();
+        rig.Frames(1);
+
+        Assert.Equal(missiles * explosionsEach, rig.Blasts());
+        Assert.Single(device.Started, s => s.Clip == ThreatRig.BlastClip);
+        rig.Frames(2);
+        Assert.Equal(1, device.CountPlaying(ThreatRig.BlastClip));
+
+        // The next frame's blast is heard again.
+        Launch(rig).Explode();
+        rig.Frames(1);
+        Assert.Equal(2, device.Started.Count(s => s.Clip == ThreatRig.BlastClip));
     }
 
     [Theory]

@@ -10,6 +10,11 @@ public static class ThreatSounds
     public const float FlightLength = 1.6f;
     public const float ExplosionLength = 2.8f;
 
+    // Every missile's flight is heard at full volume wherever it is, so one alone is soft and ten
+    // together still leave room for the rest of the mix; the blast is the loudest thing in the game.
+    public const float FlightPeak = 0.07f;
+    public const float ExplosionPeak = 0.36f;
+
     /// <summary>
     /// A rocket motor: a hiss that swells and rises twice per loop over a low roar. It loops without
     /// a click: the noise is filtered round the loop twice and the second pass kept, so the filters
@@ -20,7 +25,7 @@ public static class ThreatSounds
         int length = (int)(FlightLength * SampleRate);
         var white = new float[length];
         uint noise = 0x2545F491u;
-        for (int i = 0; i < length; i++) white[i] = NextNoise(ref noise);
+        for (int i = 0; i < length; i++) white[i] = Synth.Noise(ref noise);
 
         var mix = new float[length];
         float low = 0f, band = 0f, roar = 0f, roarLow = 0f;
@@ -44,7 +49,7 @@ public static class ThreatSounds
                 if (pass == 1) mix[i] = band * (0.75f + 0.25f * cycle) * 0.6f + roarLow * 6f;
             }
         }
-        Normalise(mix, 0.5f);
+        Synth.Normalise(mix, FlightPeak);
         return AudioClip.FromFloats("missile flight", mix, SampleRate);
     }
 
@@ -67,35 +72,16 @@ public static class ThreatSounds
             // The cut-off slides from about 3 kHz down to 250 Hz: the blast gets duller as it rolls away.
             float cutoff = 250f + 2800f * MathF.Exp(-t * 4f);
             float k = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
-            low += k * (NextNoise(ref noise) - low);
+            low += k * (Synth.Noise(ref noise) - low);
             lower += k * (low - lower);
             float burst = lower * MathF.Exp(-t * 1.9f) * 2.2f;
 
             float crackle = 0f;
-            if (t < 1.4f && NextNoise(ref noise) > 0.996f) crackle = NextNoise(ref noise) * MathF.Exp(-t * 2.5f) * 0.8f;
+            if (t < 1.4f && Synth.Noise(ref noise) > 0.996f) crackle = Synth.Noise(ref noise) * MathF.Exp(-t * 2.5f) * 0.8f;
 
             mix[i] = MathF.Tanh((thump * 0.9f + burst + crackle) * attack * 1.6f);
         }
-        Normalise(mix, 0.9f);
+        Synth.Normalise(mix, ExplosionPeak);
         return AudioClip.FromFloats("missile explosion", mix, SampleRate);
-    }
-
-    private static void Normalise(float[] mix, float peakTo)
-    {
-        float peak = 1e-6f;
-        for (int i = 0; i < mix.Length; i++) peak = MathF.Max(peak, MathF.Abs(mix[i]));
-        float gain = peakTo / peak;
-        for (int i = 0; i < mix.Length; i++) mix[i] *= gain;
-    }
-
-    // xorshift32 in [-1, 1]: the same sound every start.
-    private static float NextNoise(ref uint state)
-    {
-        uint x = state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        state = x;
-        return (x >> 8) * (2f / 16777215f) - 1f;
     }
 }

@@ -1,0 +1,30 @@
+using System;
+using System.Collections.Generic;
+using Contrail.Engine.Input;
+using Contrail.Engine.Scenes;
+
+namespace Contrail.Game.SceneSetup;
+
+/// <summary>
+/// What a key does when it goes down and when it comes up, for a control the keyboard also holds
+/// (the fire key and the gun's sound). The scene binds game operations to it.
+/// </summary>
+internal sealed class KeyActions : Component
+{
+    private readonly List<Action> down = new();
+    private readonly List<Action> up = new();
+
+    public Key key;
+
+    public void OnDown(Action action) => down.Add(action);
+
+    public void OnUp(Action action) => up.Add(action);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(key))
+            for (int i = 0; i < down.Count; i++) down[i]();
+        if (Input.GetKeyUp(key))
+            for (int i = 0; i < up.Count; i++) up[i]();
+    }
+}
