@@ -12,8 +12,9 @@ namespace Contrail.Desktop.Devices;
 /// <summary>
 /// Keyboard, mouse and gamepad as input events, so a window run records exactly what it played.
 /// Keys come from the window's key events (polling misses a tap shorter than a frame) through a
-/// <see cref="KeyTracker"/>; the mouse and gamepad are polled once per frame. Pad buttons press the
-/// keys the game already reads.
+/// <see cref="KeyTracker"/>, and mouse buttons from SDL's own events through
+/// <see cref="PointerButtons"/>, for the same reason; the pointer's place, the wheel and the gamepad
+/// are polled once per frame. Pad buttons press the keys the game already reads.
 /// </summary>
 internal sealed class DeviceInputSource : IInputSource, IDisposable
 {
@@ -40,11 +41,11 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
     private readonly object gate = new();
     private readonly List<(Key Key, bool Down)> keyQueue = new(32);
     private readonly KeyTracker keys = new();
+    private readonly PointerButtons buttons = new();
+    private readonly SdlButtonWatch? buttonWatch = SdlButtonWatch.TryStart();
+    private readonly List<(int Button, bool Down, int X, int Y)> buttonChanges = new(16);
     private readonly bool[] padButtonHeld = new bool[PadButtons.Length];
     private Num.Vector2 lastPointer = new(float.NaN, float.NaN);
-    private bool leftHeld;
-    private bool rightHeld;
-    private bool middleHeld;
     private int lastWheel;
     private bool wheelKnown;
     private Num.Vector2 lastStick;
@@ -80,6 +81,7 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
     public void Collect(int frame, Runtime runtime, List<InputEvent> events)
     {
         keys.BeginFrame(events);
+        buttons.BeginFrame(events);
         bool letGo;
         lock (gate)
         {
@@ -102,39 +104,60 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
     private void CollectMouse(int height, List<InputEvent> events)
     {
         var mouse = Mouse.GetState(window);
-        // Window pixels have y down; the game's pointer has its origin bottom-left, y up.
-        var pointer = new Num.Vector2(mouse.X, height - mouse.Y);
-        bool left = mouse.LeftButton == ButtonState.Pressed;
-        if (left != leftHeld)
+        int before = events.Count;
+        if (buttonWatch != null)
         {
-            leftHeld = left;
-            lastPointer = pointer;
-            events.Add(left ? InputEvent.PointerDown(pointer) : InputEvent.PointerUp(pointer));
+            buttonWatch.Drain(buttonChanges);
+            for (int i = 0; i < buttonChanges.Count; i++)
+            {
+                var (button, down, x, y) = buttonChanges[i];
+                var at = ToGame(x, y, height);
+                lastPointer = at;
+                buttons.Change(button, down, at, events);
+            }
+            buttonChanges.Clear();
         }
-        else if (pointer != lastPointer)
+        else
+        {
+            var at = ToGame(mouse.X, mouse.Y, height);
+            PollButton(0, mouse.LeftButton, at, events);
+            PollButton(1, mouse.RightButton, at, events);
+            PollButton(2, mouse.MiddleButton, at, events);
+        }
+
+        // A press or release carries the place; otherwise a move says where the pointer went.
+        var pointer = ToGame(mouse.X, mouse.Y, height);
+        if (!HasPointerEvent(events, before) && pointer != lastPointer)
         {
             lastPointer = pointer;
             events.Add(InputEvent.PointerMove(pointer));
-        }
-
-        bool right = mouse.RightButton == ButtonState.Pressed;
-        if (right != rightHeld)
-        {
-            rightHeld = right;
-            events.Add(InputEvent.MouseButton(1, right));
-        }
-
-        bool middle = mouse.MiddleButton == ButtonState.Pressed;
-        if (middle != middleHeld)
-        {
-            middleHeld = middle;
-            events.Add(InputEvent.MouseButton(2, middle));
         }
 
         int wheel = mouse.ScrollWheelValue;
         if (wheelKnown && wheel != lastWheel) events.Add(InputEvent.Scroll((wheel - lastWheel) / WheelUnitsPerNotch));
         lastWheel = wheel;
         wheelKnown = true;
+    }
+
+    // Window pixels have y down; the game's pointer has its origin bottom-left, y up.
+    private static Num.Vector2 ToGame(int x, int y, int height) => new(x, height - y);
+
+    private void PollButton(int button, ButtonState state, Num.Vector2 at, List<InputEvent> events)
+    {
+        bool down = state == ButtonState.Pressed;
+        if (down == buttons.IsHeld(button)) return;
+        if (button == 0) lastPointer = at;
+        buttons.Change(button, down, at, events);
+    }
+
+    private static bool HasPointerEvent(List<InputEvent> events, int from)
+    {
+        for (int i = from; i < events.Count; i++)
+        {
+            if (events[i].IsPointer) return true;
+        }
+
+        return false;
     }
 
     private void CollectGamePad(List<InputEvent> events)
@@ -189,28 +212,16 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
             events.Add(InputEvent.Stick(Num.Vector2.Zero));
         }
 
-        if (leftHeld)
-        {
-            leftHeld = false;
-            events.Add(InputEvent.PointerUp(lastPointer));
-        }
-
-        if (rightHeld)
-        {
-            rightHeld = false;
-            events.Add(InputEvent.MouseButton(1, false));
-        }
-
-        if (middleHeld)
-        {
-            middleHeld = false;
-            events.Add(InputEvent.MouseButton(2, false));
-        }
+        buttons.ReleaseAll(lastPointer, events);
+        // Clicks queued meanwhile belonged to no frame of ours.
+        buttonWatch?.Drain(buttonChanges);
+        buttonChanges.Clear();
     }
 
     public void Dispose()
     {
         window.KeyDown -= OnKeyDown;
         window.KeyUp -= OnKeyUp;
+        buttonWatch?.Dispose();
     }
 }

@@ -25,6 +25,7 @@ public sealed class UiRenderer : IDisposable
     private readonly Fonts fonts;
     private readonly SpriteCache spriteTextures;
     private readonly List<Graphic> drawList = new(128);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, WrappedText> wrapped = new();
     private readonly BasicEffect wedgeEffect;
     private readonly VertexPositionColorTexture[] wedge = new VertexPositionColorTexture[(RadialSegments + 2) * 3];
     private int frame;
@@ -223,12 +224,50 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawText(Text text)
     {
-        var font = fonts.Get(text.PixelFontSize, text.Bold);
+        float pixels = text.PixelFontSize;
+        var font = fonts.Get(pixels, text.Bold);
         string value = text.Value;
         var size = font.MeasureString(value);
         var rect = ToTopLeftF(text.ScreenRect);
-        var at = TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size);
-        font.DrawText(sprites, value, at, ToXna(text.DisplayColor));
+        var colour = ToXna(text.DisplayColor);
+        if (size.X <= rect.Width + 0.5f)
+        {
+            font.DrawText(sprites, value, TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size), colour);
+            return;
+        }
+
+        // Too wide for its box: on as many lines as it takes, each placed by the text's alignment.
+        var lines = WrappedLines(text, value, pixels, rect.Width, font);
+        float lineHeight = font.LineHeight;
+        var block = TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, new Vector2(rect.Width, lineHeight * lines.Length));
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var lineSize = new Vector2(font.MeasureString(lines[i]).X, lineHeight);
+            var at = TextLayout.Place(text.Alignment, rect.X, block.Y + i * lineHeight, rect.Width, lineHeight, lineSize);
+            font.DrawText(sprites, lines[i], at, colour);
+        }
+    }
+
+    // PERF: a text is broken into lines again only when its words, size or box change.
+    private string[] WrappedLines(Text text, string value, float pixels, float width, FontStashSharp.SpriteFontBase font)
+    {
+        var wrap = wrapped.GetOrCreateValue(text);
+        if (!ReferenceEquals(wrap.Source, value) || wrap.Pixels != pixels || wrap.Width != width)
+        {
+            wrap.Source = value;
+            wrap.Pixels = pixels;
+            wrap.Width = width;
+            wrap.Lines = TextWrap.Lines(value, width, s => font.MeasureString(s).X);
+        }
+        return wrap.Lines;
+    }
+
+    private sealed class WrappedText
+    {
+        public string? Source;
+        public float Pixels;
+        public float Width;
+        public string[] Lines = Array.Empty<string>();
     }
 
     private void DrawLabel(in GuiLabel label)

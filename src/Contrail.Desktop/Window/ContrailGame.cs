@@ -25,6 +25,7 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly StartupTimes? startup;
+    private readonly FramePacer pacer = new();
     private DeviceInputSource? devices;
     private FrameDriver? driver;
     private TextureCache? textures;
@@ -47,8 +48,9 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = DefaultWidth,
             PreferredBackBufferHeight = DefaultHeight,
-            // Frames are paced by real time, not by the display.
-            SynchronizeWithVerticalRetrace = false,
+            // As fast as the display shows frames, where it says; the game plays the same at any
+            // rate, and the stored frame cap can hold it lower.
+            SynchronizeWithVerticalRetrace = true,
             // 32-bit indices for meshes past 65,535 vertices.
             GraphicsProfile = GraphicsProfile.HiDef,
             IsFullScreen = options.FullScreen || FullScreenChoice.Stored(runtime.Prefs),
@@ -112,6 +114,9 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
         }
 
         ReadBackBufferSize();
+        // The wait falls between the starts of two frames, so it counts in the next frame's time. A
+        // fixed-step run (--dt, or a replay of one) is not held: its frames do not depend on real time.
+        if (options.FixedDeltaTime == null) pacer.WaitForFrame(FramePacer.CapOf(runtime.Prefs.GetInt(FramePacer.PreferenceKey)));
         frames.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (frames.Frame == 0) startup?.EndPhase("first frame's step");
         frameOpen = true;

@@ -10,7 +10,8 @@ namespace Contrail.Engine.Physics;
 /// <summary>
 /// A collider made from a <see cref="Rendering.Mesh"/>. Plain, it is the triangle surface itself, for
 /// terrain and walls that do not move on their own (front faces collide; rays hit them from the
-/// front). <see cref="Convex"/>, or on a dynamic body, it is the convex hull of the vertices.
+/// front), or with a <see cref="Thickness"/> a solid slab behind each triangle. <see cref="Convex"/>,
+/// or on a dynamic body, it is the convex hull of the vertices.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -19,6 +20,7 @@ public sealed class MeshCollider : Collider
 
     private Mesh? mesh;
     private bool convex;
+    private float thickness;
     internal int builtMeshVersion;
 
     public Mesh? Mesh
@@ -36,6 +38,18 @@ public sealed class MeshCollider : Collider
     {
         get => convex;
         set => SetShape(ref convex, value);
+    }
+
+    /// <summary>
+    /// Plain meshes only: above 0, every triangle is a solid this deep behind its front face instead of
+    /// a sheet. A body pushed partly through a sheet (by a hard hit, or a long frame's turn of a long
+    /// body) can come out on either side; through a slab deeper than it went in, it comes back out of
+    /// the front.
+    /// </summary>
+    public float Thickness
+    {
+        get => thickness;
+        set => SetShape(ref thickness, float.IsFinite(value) ? Math.Max(0f, value) : 0f);
     }
 
     /// <summary>The mesh was edited in place (<see cref="Rendering.Mesh.MarkChanged"/>) since the shapes were made.</summary>
@@ -67,8 +81,32 @@ public sealed class MeshCollider : Collider
         }
 
         if (mesh.Triangles.Length < 3) return;
+        if (thickness > 0f)
+        {
+            AddSlabs(placed, mesh.Triangles, frame.Scale, output);
+            return;
+        }
         var triangles = new TriangleMesh(placed.AsSpan(), mesh.Triangles.AsSpan(), ignoreDegenerated: true);
         int count = triangles.Indices.Length;
         for (int i = 0; i < count; i++) output.Add(new TriangleShape(triangles, i));
+    }
+
+    /// <summary>One slab per triangle, behind its front face.</summary>
+    private void AddSlabs(JVector[] placed, int[] indices, Vector3 scale, List<RigidBodyShape> output)
+    {
+        // A mirroring scale turns the winding, and so the side that is the front.
+        bool mirrored = (scale.X < 0f) ^ (scale.Y < 0f) ^ (scale.Z < 0f);
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = placed[indices[i]];
+            var b = placed[indices[i + 1]];
+            var c = placed[indices[i + 2]];
+            // Clockwise seen from the front in the left-handed world: (b - a) × (c - a) faces out.
+            var normal = JVector.Cross(b - a, c - a);
+            float area = normal.Length();
+            if (area < 1e-9f) continue;
+            var back = normal * ((mirrored ? thickness : -thickness) / area);
+            output.Add(new SlabShape(a, b, c, back));
+        }
     }
 }

@@ -85,7 +85,10 @@ public sealed partial class PhysicsWorld
                 // Between two dynamic bodies the arbiter is listed on both: take it from its first.
                 if (first.Kind == BodyKind.Dynamic && second.Kind == BodyKind.Dynamic && first != body) continue;
                 ref var data = ref arbiter.Handle.Data;
-                uint valid = data.UsageMask & ContactData.MaskContactAll;
+                // Jitter2 detects at the start of a step and drops contacts that separate by its end, so a
+                // fast pair can be pushed apart within every step it touches: a contact the solver used
+                // this step (bits 4-7) counts as touching as much as one still standing (bits 0-3).
+                uint valid = (data.UsageMask | data.UsageMask >> 4) & ContactData.MaskContactAll;
                 if (valid == 0) continue;
                 if (!shapeOwners.TryGetValue(data.Key.Key1, out var colliderA) || !shapeOwners.TryGetValue(data.Key.Key2, out var colliderB)) continue;
                 var hit = new ShapeHit(first, second, colliderA, colliderB, data.Key.Key1, data.Key.Key2, trigger: false);

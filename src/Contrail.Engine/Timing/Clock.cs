@@ -22,6 +22,7 @@ public sealed class Clock
     private float fixedDeltaTime = 0.02f;
     private float deltaTime;
     private float unscaledDeltaTime;
+    private float frameTimeScale = 1f;
     private double accumulator;
 
     public float TimeScale
@@ -40,6 +41,9 @@ public sealed class Clock
     public float DeltaTime => InFixedStep ? fixedDeltaTime : deltaTime;
 
     public float UnscaledDeltaTime => unscaledDeltaTime;
+
+    /// <summary>The time scale this frame's time was scaled by: a change made during the frame shows from the next one.</summary>
+    public float FrameTimeScale => frameTimeScale;
 
     /// <summary>Scaled seconds since the game started.</summary>
     public double TimeAsDouble { get; private set; }
@@ -62,6 +66,7 @@ public sealed class Clock
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         unscaledDeltaTime = Math.Min(realSeconds, MaxFrameTime);
+        frameTimeScale = timeScale;
         deltaTime = held ? 0f : unscaledDeltaTime * timeScale;
         TimeAsDouble += deltaTime;
         UnscaledTimeAsDouble += unscaledDeltaTime;

@@ -8,13 +8,15 @@ namespace Contrail.Engine.UI;
 /// An on-screen stick: press on the background (or its handle) and drag; the handle follows within the
 /// background's radius and <see cref="Horizontal"/> and <see cref="Vertical"/> read the deflection, each
 /// in [−1, 1], together never beyond the unit circle, 0 at rest. Letting go springs it back to 0.
-/// Put it on the background element, which needs a graphic that catches rays.
+/// Put it on the background element, which needs a graphic that catches rays. With
+/// <see cref="Reach"/> set, the stick is centred wherever the press lands instead (a drag area).
 /// </summary>
 public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private Vector2 input;
     private Vector2 handleRest;
     private bool restTaken;
+    private Vector2 pressedAt;
 
     /// <summary>The area the stick moves in; this object's rectangle when not set.</summary>
     public RectTransform? Background { get; set; }
@@ -28,6 +30,12 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>Deflections shorter than this (fraction of full) read as 0.</summary>
     public float DeadZone { get; set; }
 
+    /// <summary>
+    /// When above 0, the stick is centred where the press lands and full deflection is a drag this
+    /// far (in the background's units); 0 centres it on the background.
+    /// </summary>
+    public float Reach { get; set; }
+
     public float Horizontal => input.X;
 
     public float Vertical => input.Y;
@@ -39,6 +47,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     public void OnPointerDown(PointerEventData eventData)
     {
         IsHeld = true;
+        if (Background != null) pressedAt = ToLocal(Background, eventData.Position);
         Follow(eventData.Position);
     }
 
@@ -87,16 +96,21 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         var background = Background;
         if (background == null) return;
         var (min, size) = background.Rect;
-        var radius = size * 0.5f;
+        var radius = Reach > 0f ? new Vector2(Reach) : size * 0.5f;
         if (radius.X <= 0f || radius.Y <= 0f) return;
-        var local = background.InverseTransformPoint(new Vector3(screenPoint, background.Position.Z));
-        var offset = new Vector2(local.X, local.Y) - (min + radius);
-        var v = offset / radius;
+        var centre = Reach > 0f ? pressedAt : min + size * 0.5f;
+        var v = (ToLocal(background, screenPoint) - centre) / radius;
         float length = v.Length();
         if (length <= DeadZone) v = Vector2.Zero;
         else if (length > 1f) v /= length;
         input = v;
         var handle = Handle;
         if (handle != null && restTaken) handle.AnchoredPosition = handleRest + v * radius * HandleRange;
+    }
+
+    private static Vector2 ToLocal(RectTransform background, Vector2 screenPoint)
+    {
+        var local = background.InverseTransformPoint(new Vector3(screenPoint, background.Position.Z));
+        return new Vector2(local.X, local.Y);
     }
 }

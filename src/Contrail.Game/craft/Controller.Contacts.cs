@@ -53,12 +53,7 @@ public partial class Controller
         string name = other.Name;
         if (name.Contains("issile", System.StringComparison.Ordinal))
         {
-            ExplodeMissile(other);
-            if (!FlaresBurning() || currWorld == World.Ast)
-            {
-                adShow = true;
-                GameOver(other.Transform.Position);
-            }
+            MissileEntered(other);
         }
         else if (name.Contains("ullet", System.StringComparison.Ordinal))
         {
@@ -78,6 +73,17 @@ public partial class Controller
         if (name == "Enter") enter = true;
         else if (name == "Portal") portal = true;
         else if (name == "Exit") exit = true;
+    }
+
+    /// <summary>A missile reached one of the craft's triggers: it explodes, and ends the run unless flares burn in the ground world.</summary>
+    public void MissileEntered(GameObject missile)
+    {
+        ExplodeMissile(missile);
+        if (!FlaresBurning() || currWorld == World.Ast)
+        {
+            adShow = true;
+            GameOver(missile.Transform.Position);
+        }
     }
 
     /// <summary>A missile tells its own explosion; anything tagged or named like one without it just goes.</summary>

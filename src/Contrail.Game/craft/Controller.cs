@@ -47,6 +47,12 @@ public partial class Controller : Component
     public const float SlowMotionDrain = 3.5f;
     public const float SlowMotionRefill = 0.5f;
 
+    /// <summary>How far behind the craft, on the ground, a ground crash flings the wreck from.</summary>
+    public const float WreckFlingLead = 3f;
+
+    /// <summary>The frame time the flight force was tuned at: 60 frames a second.</summary>
+    public const float TunedFrameTime = 1f / 60f;
+
     public float forcefac;
     public Rigidbody rb = null!;
     public float power;
@@ -92,6 +98,7 @@ public partial class Controller : Component
     public float fuel;
     public GameObject? bullet;
     private bool start;
+    private Vector3 heldVelocity;
     public RaycastHit hit;
     public int ammo;
     public Image ammoImage = null!;
@@ -128,6 +135,9 @@ public partial class Controller : Component
     public bgm? bgm;
     public int reviveCount;
 
+    /// <summary>The blast of a ground crash.</summary>
+    public GroundCrash? groundCrash;
+
     /// <summary>The force the physics step applies, in the craft's own frame.</summary>
     public Vector3 ForceVector => forcev;
 
@@ -152,6 +162,7 @@ public partial class Controller : Component
         rb.ResetInertiaTensor();
         rb.InertiaTensorRotation = Quaternion.Identity;
         rb.Velocity = new Vector3(0f, 0f, 30f);
+        heldVelocity = rb.Velocity;
         rb.Constraints = RigidbodyConstraints.FreezePosition;
 
         burnf = true;
@@ -214,10 +225,13 @@ public partial class Controller : Component
         var p = Transform.Position;
         wtrans.Position = new Vector3(p.X, 0f, p.Z);
 
-        // 3. Halt: frozen in place while the flow screens hold the game.
+        // 3. Halt: frozen in place while the flow screens hold the game. The freeze stops the body
+        // dead, so what it was doing is kept for the first flying frame; a crash keeps nothing, and
+        // a revived craft starts from rest.
         if (mc.isPaused || mc.start || mc.tutorial)
         {
             StopGunSound();
+            if (!setc) heldVelocity = mc.gv ? Vector3.Zero : rb.Velocity;
             rb.Constraints = RigidbodyConstraints.FreezePosition;
             setc = true;
             if (mc.start) start = true;
@@ -228,6 +242,7 @@ public partial class Controller : Component
         if (setc)
         {
             rb.Constraints = RigidbodyConstraints.None;
+            rb.Velocity = heldVelocity;
             setc = false;
             start = false;
         }
@@ -252,6 +267,7 @@ public partial class Controller : Component
         // 8. Ground contact.
         if (p.Y < GroundContactAltitude)
         {
+            if (!mc.gv) HitTheGround(p);
             adShow = true;
             GameOver();
         }
@@ -311,8 +327,10 @@ public partial class Controller : Component
         fuelImage.FillAmount = fuel / FullTank;
         if (!mc.gv) dads.hideBanner();
 
-        // 17-18. Flight.
-        thrust = power * dt;
+        // 17-18. Flight. The push is the one a frame at the tuned rate gives (scaled with the frame, so
+        // slow motion still weakens it), not power × this frame's time: the physics applies it every
+        // fixed step, so a per-frame amount would make the jet weaker the faster the game draws.
+        thrust = power * TunedFrameTime * Time.FrameTimeScale;
         if (engine) Fly(dt);
 
         // 19.
@@ -326,6 +344,21 @@ public partial class Controller : Component
             return;
         }
         if (enter && portal) Portal();
+    }
+
+    /// <summary>
+    /// The first frame of a ground crash: the blast goes off on the ground under the craft, and the
+    /// wreck, if flung, goes on from a point on the ground behind it, along its way and up, where the
+    /// chase camera sees it (from the world's origin it would be flung out of sight).
+    /// </summary>
+    private void HitTheGround(Vector3 p)
+    {
+        var ground = new Vector3(p.X, 0f, p.Z);
+        var forward = Transform.Forward;
+        var along = new Vector3(forward.X, 0f, forward.Z);
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
+        missilePos = ground - along * WreckFlingLead;
+        groundCrash?.Explode(ground);
     }
 
     private void RampPower(float dt)

@@ -130,7 +130,8 @@ public class MenuController : Component
             start = true;
         }
 
-        if ((Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space)) && start) Play();
+        // Either Enter key: the desktop reports the keypad's Enter as the main one.
+        if ((Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.Space)) && start) Play();
         if (Input.GetKeyDown(Key.Escape)) Play();
     }
 
@@ -193,8 +194,9 @@ public class MenuController : Component
         sco.Value = scoreLine.For(score);
         int best = Prefs.GetInt("highscore");
         bottom.Value = highscoreLine.For(best);
-        // The score keeper stores the best as the run goes, so equality means this run set or matched it.
-        if (best == score) BestScore.SetActive(true);
+        // The score keeper stores the best as the run goes, so equality means this run set or matched
+        // it; a run that scored nothing sets no record, even on a fresh install where the best is 0.
+        if (best == score && score > 0) BestScore.SetActive(true);
         isPaused = true;
         pauseMenu.SetActive(true);
         scoreScreen.SetActive(false);

@@ -21,6 +21,8 @@ public class Tutorial : Component
     public int j;
     public string[] msg = System.Array.Empty<string>();
 
+    private int shownOnFrame = -1;
+
     // The lines of the pages, in order; the scene's highlight pages follow the same order.
     private static readonly string[] Messages =
     {
@@ -50,8 +52,12 @@ public class Tutorial : Component
         msg = (string[])Messages.Clone();
     }
 
+    protected override void OnEnable() => shownOnFrame = Time.FrameCount;
+
     protected override void Update()
     {
+        // The press or click that started the run and showed the overlay is not a tap on it.
+        if (Time.FrameCount == shownOnFrame) return;
         if (Input.GetKeyDown(Key.Space)) nextScreen();
         // A finger advances when it lifts, not while it stays down.
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended) nextScreen();

@@ -18,15 +18,38 @@ public static partial class SampleScene
     {
         var controls = Stretch(scene, "Controls", parts.canvas);
 
-        parts.flightStick = Stick(scene, controls.Transform, "Fixed Joystick", Anchor.BottomLeft, new Vector2(60f, 50f), 230f, 0.12f);
+        // The look control: dragging anywhere no other control covers turns the camera, from where
+        // the drag began; it lies under everything else, so it gets only the empty screen.
+        var lookArea = Stretch(scene, "Look Area", controls.Transform);
+        lookArea.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        parts.lookStick = lookArea.AddComponent<Joystick>();
+        parts.lookStick.Reach = LookReach;
 
-        // The look control: a smaller stick above the buttons; the camera turns while it is held.
-        parts.lookStick = Stick(scene, controls.Transform, "Look Pad", Anchor.BottomRight, new Vector2(-40f, 320f), 130f, 0f);
+        parts.flightStick = Stick(scene, controls.Transform, "Fixed Joystick", Anchor.BottomLeft, new Vector2(60f, 50f), 230f, 0.12f);
+        Label(scene, "Keys", parts.flightStick.Transform, Anchor.Top, new Vector2(0f, 16f), new Vector2(230f, 24f), "arrows / W A S D", 15, color: KeyHintColor);
 
         parts.shootButton = Button(scene, "ShButton", controls.Transform, Anchor.BottomRight, new Vector2(-60f, 60f), new Vector2(150f, 150f), "FIRE", FireColor, null, Sprite.Circle, 26);
         parts.flareButton = Button(scene, "Flare", controls.Transform, Anchor.BottomRight, new Vector2(-230f, 50f), new Vector2(104f, 104f), "FLARE", FlareColor, null, Sprite.Circle, 18);
         parts.engineButton = Button(scene, "Engine", controls.Transform, Anchor.BottomRight, new Vector2(-70f, 235f), new Vector2(116f, 62f), "ENGINE", EngineColor, null, fontSize: 18);
         parts.twButton = Button(scene, "TW", controls.Transform, Anchor.BottomRight, new Vector2(-200f, 185f), new Vector2(96f, 62f), "SLOW", SlowColor, null, fontSize: 18);
+        KeyBadge(scene, parts.shootButton, "X", new Vector2(0.15f, 0.85f));
+        // Clear of the cool-down ring drawn round the flare button.
+        KeyBadge(scene, parts.flareButton, "F", new Vector2(0.02f, 0.98f));
+        KeyBadge(scene, parts.engineButton, "E", Anchor.TopLeft);
+        KeyBadge(scene, parts.twButton, "T", Anchor.TopLeft);
+    }
+
+    /// <summary>How far a drag on the empty screen goes for the full look angle, in canvas units.</summary>
+    public const float LookReach = 220f;
+
+    private static readonly Color KeyHintColor = new(1f, 1f, 1f, 0.8f);
+
+    /// <summary>The control's key on the keyboard, on a small dark disc at a point of its rim.</summary>
+    private static void KeyBadge(Scene scene, Button control, string key, Vector2 at)
+    {
+        var disc = Image(scene, "Key", control.Transform, at, Vector2.Zero, new Vector2(28f, 28f), new Color(0.05f, 0.07f, 0.1f, 0.85f), Sprite.Circle, Anchor.Centre);
+        disc.RaycastTarget = false;
+        Label(scene, "Letter", disc.Transform, Anchor.Centre, Vector2.Zero, new Vector2(28f, 28f), key, 16, color: Color.White, bold: true);
     }
 
     /// <summary>A round stick: a ring to press in and a knob that follows the finger.</summary>

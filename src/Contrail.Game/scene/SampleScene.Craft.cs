@@ -13,11 +13,15 @@ namespace Contrail.Game.SceneSetup;
 public static partial class SampleScene
 {
     // Flight tuning. The flight force is a few units per step while full stick pushes 100 sideways or
-    // up, so the craft is light and gravity is softer than Earth's: a climb from the start height
-    // takes a touch of stick in the first second, and a full-stick turn is sharp yet recoverable.
+    // up, so the craft is light, and gravity is soft: the engine starts from idle and the jet has no
+    // lift of its own level, so at 2 it flies on for about 4 s with no input after Play (1.5 s at
+    // Earth's, 2.4 s at 5) while a new player finds the keys; a full-stick turn is sharp yet recoverable.
     public const float CraftMass = 0.5f;
     public const float CraftAngularDrag = 2f;
-    public static readonly Vector3 Gravity = new(0f, -5f, 0f);
+    public static readonly Vector3 Gravity = new(0f, -2f, 0f);
+
+    /// <summary>The gravity modifier that makes particles fall at <paramref name="acceleration"/> whatever the world's gravity.</summary>
+    private static float Falling(float acceleration) => acceleration / -Gravity.Y;
 
     private static void BuildCraft(Scene scene, Parts parts)
     {
@@ -34,6 +38,19 @@ public static partial class SampleScene
         var model = scene.CreateObject("fighterInterceptor", player.Transform);
         model.AddComponent<MeshFilter>().Mesh = SceneAssets.Fighter;
         model.AddComponent<MeshRenderer>().Material = new Material("fighter", Shading.Lit) { Color = Color.White };
+        // Missiles explode on reaching the jet's outline (the convex hull of the drawn jet, fins
+        // included), not just the flat hull; the trigger rides on a body of its own, so the hull
+        // alone collects pickups.
+        var outline = scene.CreateObject("Fighter", player.Transform);
+        var zone = outline.AddComponent<MeshCollider>();
+        zone.Mesh = SceneAssets.Fighter;
+        zone.Convex = true;
+        zone.IsTrigger = true;
+        var zoneBody = outline.AddComponent<Rigidbody>();
+        zoneBody.IsKinematic = true;
+        zoneBody.UseGravity = false;
+        var volume = outline.AddComponent<FighterVolume>();
+
         var burners = new GameObject[FighterModel.NozzleExits.Length];
         for (int i = 0; i < burners.Length; i++) burners[i] = Afterburner(scene, model.Transform, i);
 
@@ -70,6 +87,7 @@ public static partial class SampleScene
         craft.dads = parts.ads;
         craft.s10 = parts.popups;
         parts.craft = craft;
+        volume.craft = craft;
 
         look.player = craft;
         look.joystick = parts.lookStick;

@@ -98,7 +98,7 @@ public static partial class SampleScene
         trail.StartColor = new ColorRange(FlareSparkColor, FlareCoreColor);
         trail.Fade(Color.White, new Color(1f, 0.35f, 0.1f, 0f));
         trail.Grow(1f, 0.2f);
-        trail.GravityModifier = 0.6f;
+        trail.GravityModifier = Falling(3f);
         trail.MaxParticles = 12;
 
         var smoke = scene.CreateTemplateChild("Smoke", piece);

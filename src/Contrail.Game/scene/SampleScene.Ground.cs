@@ -37,6 +37,9 @@ public static partial class SampleScene
 
     public const int CloudCount = 16;
 
+    /// <summary>How deep each face of a mountain wall is solid behind it.</summary>
+    public const float WallThickness = 8f;
+
     private static readonly Lazy<Mesh> mountainRange = new(GroundModels.MountainRange);
     private static readonly Lazy<Mesh> fuelCan = new(GroundModels.FuelCan);
     private static readonly Lazy<Mesh> ammoClip = new(GroundModels.AmmoClip);
@@ -70,8 +73,10 @@ public static partial class SampleScene
             var roof = summit.AddComponent<MountainSummit>();
             roof.wall = builder;
 
-            // Solid as drawn, through one hull of a quad per strip and the roof, rather than every small triangle.
-            wall.AddComponent<MeshCollider>();
+            // Solid as drawn, through one hull of a quad per strip and the roof, rather than every small
+            // triangle; each a slab deeper than the craft is thick, so a craft pressed into the face at
+            // a long frame's turn comes back out of it rather than through.
+            wall.AddComponent<MeshCollider>().Thickness = WallThickness;
             var hull = wall.AddComponent<MountainHull>();
             hull.wall = builder;
             hull.summit = roof;

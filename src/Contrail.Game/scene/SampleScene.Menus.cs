@@ -35,7 +35,10 @@ public static partial class SampleScene
         var play = Button(scene, "play", pause.Transform, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(260f, 78f), "PLAY", PlayColor, menu.Play, fontSize: 32);
         menu.play = play;
         parts.play = play;
-        Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), "Space / Enter to play - Esc to pause", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+        pause.GameObject.AddComponent<MenuPlacement>().mc = menu;
+        var hint = pause.GameObject.AddComponent<MenuHint>();
+        hint.mc = menu;
+        hint.hint = Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), MenuHint.StartHint, 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
 
         // The way into the hangar, under the start menu; shown only on the start screen.
         var door = menu.GameObject.AddComponent<HangarDoor>();
@@ -75,6 +78,9 @@ public static partial class SampleScene
     {
         var overlay = Stretch(scene, "tutorialScreen", screens);
         var tutorial = overlay.AddComponent<Tutorial>();
+        // The game holds during the tutorial: a clear pane over the flight screen takes the taps, so
+        // the controls the pages point at do nothing, while the tutorial still reads every tap.
+        Stretch(scene, "Tap Pane", overlay.Transform).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         parts.menu.tutorialScreen = overlay;
         parts.menu.tover = tutorial;
 
@@ -88,7 +94,7 @@ public static partial class SampleScene
             parts.twButton.GameObject,
             parts.minimap,
             parts.starMarker.GameObject,
-            parts.lookStick.GameObject,
+            null,
             null,
             parts.flareButton.GameObject,
             parts.engineButton.GameObject,
@@ -110,12 +116,15 @@ public static partial class SampleScene
         }
         tutorial.tut = pages;
 
-        var panel = Image(scene, "Guide Panel", overlay.Transform, Anchor.Centre, new Vector2(0f, 60f), new Vector2(760f, 120f), MenuPanel, Sprite.RoundedRectangle);
+        var panel = Image(scene, "Guide Panel", overlay.Transform, Anchor.Centre, new Vector2(0f, 60f), new Vector2(760f, 150f), MenuPanel, Sprite.RoundedRectangle);
         panel.RaycastTarget = false;
-        tutorial.guide = Label(scene, "guide", panel.Transform, Anchor.Centre, new Vector2(0f, 12f), new Vector2(720f, 60f), "", 30, bold: true);
+        // Two lines of the longest tips fit above the tap hint.
+        tutorial.guide = Label(scene, "guide", panel.Transform, Anchor.Centre, new Vector2(0f, 16f), new Vector2(720f, 90f), "", 30, bold: true);
         Label(scene, "Tap", panel.Transform, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(720f, 28f), "Tap or press Space for the next tip", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
         var optOut = Button(scene, "dontshow", overlay.Transform, Anchor.Centre, new Vector2(0f, -60f), new Vector2(300f, 60f), "DON'T SHOW AGAIN", Color.FromBytes(90, 90, 110), tutorial.dontShow, fontSize: 18);
         tutorial.dontshow = optOut.GameObject;
+        // Hidden until the last page, already on the frame the overlay first shows.
+        optOut.GameObject.SetActive(false);
         overlay.SetActive(false);
     }
 }

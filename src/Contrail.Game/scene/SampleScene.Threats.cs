@@ -2,6 +2,7 @@ using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup.Procedural;
 using Contrail.Game.Threats;
 
@@ -42,6 +43,12 @@ public static partial class SampleScene
         launcher.mc = parts.menu;
         launcher.ActMis = parts.liveMissiles;
         parts.launcher = launcher;
+
+        // The craft hitting the ground goes up in the missiles' blast, with their explosion sound.
+        var crash = parts.craft.GameObject.AddComponent<GroundCrash>();
+        crash.blast = Blast(scene, scene.CreateTemplate("Crash Explosion"));
+        crash.sounds = sounds;
+        parts.craft.groundCrash = crash;
     }
 
     /// <summary>
@@ -74,7 +81,8 @@ public static partial class SampleScene
         SmokeTrail(scene, root, smokeLife);
         RadarBeacon(scene, root);
 
-        MissileExplosion(scene, root);
+        // Off in the template as in every missile: the missile switches it on when it goes up.
+        Blast(scene, scene.CreateTemplateChild(missileBase.ExplosionName, root)).SetActive(false);
         return missile;
     }
 
@@ -144,14 +152,13 @@ public static partial class SampleScene
     }
 
     /// <summary>
-    /// The blast left behind when a missile goes up: a flash, the fireball "Glow" (its particles
-    /// collide, and blow up any other missile they reach: missiles flying close together go up in
-    /// a chain), smoke, sparks and debris. Its sound is added by the missile sounds at detonation.
+    /// The blast left behind when a missile goes up (and when the craft hits the ground): a flash,
+    /// the fireball "Glow" (its particles collide, and blow up any other missile they reach: missiles
+    /// flying close together go up in a chain), smoke, sparks and debris, made in the template
+    /// object <paramref name="blast"/>. Its sound is added by the missile sounds when it goes off.
     /// </summary>
-    private static void MissileExplosion(Scene scene, GameObject root)
+    private static GameObject Blast(Scene scene, GameObject blast)
     {
-        var blast = scene.CreateTemplateChild(missileBase.ExplosionName, root);
-
         var flash = BlastPart(scene, blast, "Flash", Shading.Additive, count: 1, radius: 0f);
         flash.StartLifetime = new FloatRange(0.12f, 0.16f);
         flash.StartSpeed = 0f;
@@ -184,7 +191,7 @@ public static partial class SampleScene
         smoke.ColorOverLifetime.End = new Color(1f, 1f, 1f, 0f);
         smoke.SizeOverLifetime.Start = 0.8f;
         smoke.SizeOverLifetime.End = 2.2f;
-        smoke.GravityModifier = -0.1f;
+        smoke.GravityModifier = Falling(-0.5f);
 
         var sparks = BlastPart(scene, blast, "Sparks", Shading.Additive, count: 24, radius: 0.4f);
         sparks.StartLifetime = new FloatRange(0.4f, 0.9f);
@@ -193,7 +200,7 @@ public static partial class SampleScene
         sparks.StartColor = new ColorRange(new Color(1f, 0.85f, 0.4f), new Color(1f, 0.6f, 0.2f));
         sparks.ColorOverLifetime.End = new Color(1f, 0.3f, 0.05f, 0f);
         sparks.SizeOverLifetime.End = 0.5f;
-        sparks.GravityModifier = 1.5f;
+        sparks.GravityModifier = Falling(7.5f);
 
         var debris = BlastPart(scene, blast, "Debris", Shading.Transparent, count: 20, radius: 0.5f);
         debris.StartLifetime = new FloatRange(1.2f, 2.2f);
@@ -203,14 +210,12 @@ public static partial class SampleScene
         debris.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 1f);
         debris.ColorOverLifetime.End = new Color(1f, 1f, 1f, 0f);
         debris.SizeOverLifetime.End = 0.8f;
-        debris.GravityModifier = 2f;
+        debris.GravityModifier = Falling(10f);
         debris.Collision.Enabled = true;
         debris.Collision.Mode = ParticleCollisionMode.Bounce;
         debris.Collision.Bounce = 0.3f;
         debris.Collision.SendCollisionMessages = false;
-
-        // Off in the template as in every missile: the missile switches it on when it goes up.
-        blast.SetActive(false);
+        return blast;
     }
 
     /// <summary>A one-off burst of soft sprites from a ball, fading and resizing over their life.</summary>

@@ -52,7 +52,8 @@ public class FlareMissile : Component
     protected override void Update()
     {
         var menu = player.mc;
-        if (menu.isPaused) return;
+        // The tutorial holds the game as a pause does: no burst starts or burns under it.
+        if (menu.isPaused || menu.tutorial) return;
 
         if (menu.gv)
         {

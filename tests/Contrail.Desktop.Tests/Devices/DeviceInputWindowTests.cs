@@ -19,24 +19,17 @@ public class DeviceInputWindowTests
     [InputToolFact]
     public void TapShorterThanAFrame_IsRecordedDownThenUpOnALaterFrame_AndClicksAreMeasuredFromTheBottomLeft()
     {
-        using var temp = new TempFolder();
-        string record = temp.File("input.txt");
-        // Runs until the recording shows what was sent; the recorder flushes every 60 frames.
-        using var game = new LiveGame(temp, "--frames", "1000000", "--record", record, "--prefs", temp.File("prefs.json"));
-        Assert.True(game.WaitForFirstFrame(), "the game never presented a frame:\n" + game.Output);
-        string window = FindWindow(game.Process.Id);
-        // Real (XTEST) events, as a player's: SDL ignores events sent to a window by name. Without a
-        // window manager the keyboard follows the pointer, so the pointer goes in first.
-        // Then the left button at window pixel (100, 50), which is 670 up from the bottom of 720,
-        // and a key tap with no delay between press and release: both arrive between two frames.
-        Tool("mousemove", "--window", window, "--sync", "100", "50");
-        Tool("key", "--delay", "0", "t");
-        Tool("mousedown", "1");
-        Thread.Sleep(150);
-        Tool("mouseup", "1");
-        string[] lines = WaitForRecording(record, game.Process);
+        // The left button at window pixel (100, 50), which is 670 up from the bottom of 720, and a
+        // key tap with no delay between press and release: both arrive between two frames.
+        string[] lines = Recorded(window =>
+        {
+            Tool("mousemove", "--window", window, "--sync", "100", "50");
+            Tool("key", "--delay", "0", "t");
+            Tool("mousedown", "1");
+            Thread.Sleep(150);
+            Tool("mouseup", "1");
+        });
 
-        Assert.True(lines.Length > 0, "nothing was recorded:\n" + game.Output);
         int down = FrameOf(lines, "key T down"), up = FrameOf(lines, "key T up");
         Assert.True(down >= 0 && up > down, "the tap must be down on one frame and up on a later one:\n" + string.Join("\n", lines.Where(l => l.Contains("key"))));
 
@@ -45,6 +38,41 @@ public class DeviceInputWindowTests
         Assert.InRange(int.Parse(press!.Groups[1].Value), 99, 101);
         Assert.InRange(int.Parse(press.Groups[2].Value), 669, 671);
         Assert.Contains(lines, l => Regex.IsMatch(l, @"^\d+ pointer \d+ \d+ up$"));
+    }
+
+    [InputToolFact]
+    public void AClickShorterThanAFrame_IsRecordedDownThenUpOnALaterFrame()
+    {
+        string[] lines = Recorded(window =>
+        {
+            Tool("mousemove", "--window", window, "--sync", "200", "100");
+            // Press and release with no delay: both reach the window between two frames, as a touchpad's tap does.
+            Tool("click", "1");
+        });
+
+        var presses = lines.Select(l => Regex.Match(l, @"^(\d+) pointer (\d+) (\d+) (down|up)$")).Where(m => m.Success).ToArray();
+        Assert.True(presses.Length == 2, "expected one press and one release:\n" + string.Join("\n", lines.Where(l => l.Contains("pointer"))));
+        Assert.Equal("down", presses[0].Groups[4].Value);
+        Assert.Equal("up", presses[1].Groups[4].Value);
+        Assert.True(int.Parse(presses[1].Groups[1].Value) > int.Parse(presses[0].Groups[1].Value), "the release must come on a later frame");
+        Assert.InRange(int.Parse(presses[0].Groups[2].Value), 199, 201);
+        Assert.InRange(int.Parse(presses[0].Groups[3].Value), 619, 621);
+    }
+
+    /// <summary>What the game recorded of the events <paramref name="send"/> sent to its window.</summary>
+    private static string[] Recorded(Action<string> send)
+    {
+        using var temp = new TempFolder();
+        string record = temp.File("input.txt");
+        // Runs until the recording shows what was sent; the recorder flushes every 60 frames.
+        using var game = new LiveGame(temp, "--frames", "1000000", "--record", record, "--prefs", temp.File("prefs.json"));
+        Assert.True(game.WaitForFirstFrame(), "the game never presented a frame:\n" + game.Output);
+        // Real (XTEST) events, as a player's: SDL ignores events sent to a window by name. Without a
+        // window manager the keyboard follows the pointer, so the pointer goes in first.
+        send(FindWindow(game.Process.Id));
+        string[] lines = WaitForRecording(record, game.Process);
+        Assert.True(lines.Length > 0, "nothing was recorded:\n" + game.Output);
+        return lines;
     }
 
     private static int FrameOf(string[] lines, string suffix)

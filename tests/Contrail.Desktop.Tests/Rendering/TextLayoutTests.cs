@@ -19,3 +19,20 @@ public class TextLayoutTests
         Assert.Equal(new Vector2(x, y), TextLayout.Place(anchor, 10f, 20f, 200f, 50f, new Vector2(100f, 20f)));
     }
 }
+
+public class TextWrapTests
+{
+    // Every character one unit wide.
+    private static float Width(string s) => s.Length;
+
+    [Theory]
+    [InlineData("fits in one", 20f, new[] { "fits in one" })]
+    [InlineData("Flare will not function in space", 16f, new[] { "Flare will not", "function in", "space" })]
+    [InlineData("a unbreakable b", 5f, new[] { "a", "unbreakable", "b" })]
+    [InlineData("No ammo\nNo fuel at all", 8f, new[] { "No ammo", "No fuel", "at all" })]
+    [InlineData("two  spaces", 20f, new[] { "two spaces" })]
+    public void Lines_BreakAtSpacesWithinTheWidth(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, TextWrap.Lines(text, width, Width));
+    }
+}

@@ -76,6 +76,75 @@ public class ContactTests
         Assert.True(craft.Contacts[0].Length >= 1);
     }
 
+    /// <summary>Flies its object by code each frame, as a missile does: no velocity of its own in the simulation.</summary>
+    private sealed class Chaser : Component
+    {
+        public Vector3 Velocity;
+
+        protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 150f)]
+    [InlineData(1f / 144f)]
+    public void FastPairTouchingForAFewSteps_IsReportedOnce(float frame)
+    {
+        // A craft at 80 u/s and a missile moved by code overtaking it at 110 u/s, side by side and
+        // overlapping for a few steps: each step's push leaves them apart before the step ends.
+        ContactRecorder missile = null!, craft = null!;
+        Rigidbody craftBody = null!;
+        using var game = new TestGame(scene =>
+        {
+            var c = Box(scene, "craft", new Vector3(0, 0, 0), new Vector3(8.4f, 1.6f, 9f), gravity: false);
+            craftBody = c.Get<Rigidbody>();
+            craftBody.Velocity = new Vector3(0, 0, 80);
+            craft = c.Listen();
+            var m = scene.CreateObject("missile");
+            m.Transform.Position = new Vector3(0.5f, -1.8f, -12f);
+            var capsule = m.AddComponent<CapsuleCollider>();
+            capsule.Direction = 2;
+            capsule.Radius = 1.2f;
+            capsule.Height = 4f;
+            var body = m.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            m.AddComponent<Chaser>().Velocity = new Vector3(0, 0, 110);
+            missile = m.Listen();
+        });
+        game.Frames((int)(1f / frame), frame);
+        Assert.Equal(new[] { "missile.collision(craft)" }, missile.Journal);
+        Assert.Equal(new[] { "craft.collision(missile)" }, craft.Journal);
+        Assert.True(craft.Contacts[0].Length >= 1);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(4f, true)]
+    public void ABoxPressedMostlyThroughAWall_ComesBackOutOfItsFront_OnlyWhenTheWallHasDepth(float thickness, bool comesBack)
+    {
+        Rigidbody box = null!;
+        using var game = new TestGame(scene =>
+        {
+            // A 10 × 10 wall in the plane z = 0, its front toward -z.
+            var mesh = new Contrail.Engine.Rendering.Mesh("wall")
+            {
+                Vertices = new[] { new Vector3(-5, -5, 0), new Vector3(-5, 5, 0), new Vector3(5, 5, 0), new Vector3(5, -5, 0) },
+            };
+            mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
+            var wall = scene.CreateObject("wall");
+            var surface = wall.AddComponent<MeshCollider>();
+            surface.Mesh = mesh;
+            surface.Thickness = thickness;
+            // A 2-unit box whose centre is 0.3 past the face: more of it behind the wall than before it.
+            box = Box(scene, "box", new Vector3(0, 0, 0.3f), new Vector3(2, 2, 2), gravity: false).Get<Rigidbody>();
+        });
+        game.Frames(30);
+        // A sheet holds nothing that is already behind its face; a slab pushes it out the front.
+        if (comesBack) Assert.True(box.Position.Z < -0.99f, $"still in the wall: z {box.Position.Z}");
+        else Assert.True(box.Position.Z > 0f, $"a sheet pushed it out the front: z {box.Position.Z}");
+    }
+
     private sealed class Paddle : Component
     {
         public Rigidbody Body = null!;

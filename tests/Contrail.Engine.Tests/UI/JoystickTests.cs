@@ -71,6 +71,25 @@ public class JoystickTests
     }
 
     [Fact]
+    public void WithAReach_TheStickCentresWhereThePressLands()
+    {
+        using var game = Stick(out var stick, out _);
+        stick.Reach = 50f;
+
+        // Off-centre on the background: no deflection until the pointer moves from there.
+        game.Press(150f, 250f);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        game.MoveTo(175f, 250f);
+        Assert.Equal(0.5f, stick.Horizontal, Tolerance);
+        Assert.Equal(0f, stick.Vertical, Tolerance);
+        game.MoveTo(150f, 100f);
+        Assert.Equal(0f, stick.Horizontal, Tolerance);
+        Assert.Equal(-1f, stick.Vertical, Tolerance);
+        game.Release();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+    }
+
+    [Fact]
     public void DeadZone_ReadsSmallDeflectionsAsZero()
     {
         using var game = Stick(out var stick, out _, deadZone: 0.2f);

@@ -1,5 +1,8 @@
+using System;
+using System.Linq;
 using System.Numerics;
 using Contrail.Engine.Physics;
+using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
 using Contrail.Game.Threats;
@@ -84,6 +87,37 @@ public class ContactTests
         Assert.True(missile.IsDestroyed, "the missile explodes either way");
         Assert.Equal(endsRun, rig.Menu.gv);
         Assert.Equal(endsRun, craft.adShow);
+    }
+
+    /// <summary>A real missile of the scene's launcher, held still at a place in the craft's own frame, facing along it.</summary>
+    private static missileBase MissileAt(CraftRig rig, Vector3 offset)
+    {
+        var launcher = rig.Runtime.Scene.FindFirst<MissileManager>()!;
+        launcher.Spawn();
+        var missile = launcher.mis!;
+        missile.clone = false;
+        var craft = rig.Craft.Transform;
+        missile.Transform.SetPositionAndRotation(craft.TransformPoint(offset), craft.Rotation);
+        return missile;
+    }
+
+    [Theory]
+    // Where the missile is held against the craft, flares burning, then: explodes, ends the run.
+    [InlineData(0f, 2.6f, -3.6f, false, true, true)]   // above the fin tips, clear of the flat hull
+    [InlineData(0f, 2.6f, -3.6f, true, true, false)]   // flares burning: it explodes harmlessly
+    [InlineData(0f, 4.2f, -3.6f, false, false, false)]  // a missile's length above the fins: a near miss
+    [InlineData(4f, 2.8f, -2.2f, false, false, false)]  // over a wing tip, well above it
+    [InlineData(7f, 0f, 0f, false, false, false)]       // beside the wing tip, not touching
+    public void AMissileReachingTheJetsOutline_Explodes_AndEndsTheRunUnlessFlaresBurn(float x, float y, float z, bool flares, bool explodes, bool endsRun)
+    {
+        using var rig = Flying();
+        var craft = rig.Craft;
+        if (flares) craft.flareMissile.time = 3f;
+        var missile = MissileAt(rig, new Vector3(x, y, z));
+        rig.Frames(2);
+        Assert.Equal(explodes, missile.GameObject.IsDestroyed);
+        Assert.Equal(endsRun, rig.Menu.gv);
+        if (endsRun) Assert.Equal(missile, craft.colmis);
     }
 
     [Fact]
@@ -173,6 +207,62 @@ public class ContactTests
         Assert.Equal("Game Over", rig.Menu.top.Value);
         Assert.StartsWith("Score: ", rig.Menu.sco.Value);
         Assert.True(craft.cont.ActiveSelf);
+    }
+
+    [Fact]
+    public void AGroundCrash_GoesUpWhereItHit_AndTheDeclinedWreckTumblesOnInTheCamerasView()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        var craft = rig.Craft;
+        var scene = rig.Runtime.Scene;
+        // Somewhere west of the start, heading east toward it: the world's origin lies ahead.
+        craft.Transform.SetPositionAndRotation(new Vector3(-300f, 13f, 200f), Contrail.Engine.Mathematics.Rotation.Euler(0f, 90f, 0f));
+        craft.rb.Velocity = new Vector3(30f, 0f, 0f);
+        // Hands off until the jet meets the ground.
+        int frames = 0;
+        while (!rig.Menu.gv && frames++ < 1000) rig.Frames(1);
+        Assert.True(rig.Menu.gv, "the jet never came down");
+        var hit = craft.Transform.Position;
+        rig.Frames(5);
+
+        var blasts = Array.FindAll(scene.Roots.ToArray(), o => o.Name == "Crash Explosion(Clone)" && !o.IsDestroyed);
+        var blast = Assert.Single(blasts);
+        Assert.True(Vector3.Distance(new Vector3(hit.X, 0f, hit.Z), blast.Transform.Position) < 1f, $"blast at {blast.Transform.Position}, crash at {hit}");
+        Assert.Contains(blast.GetComponentsInChildren<ParticleSystem>(), p => p.ParticleCount > 0);
+        var camera = scene.FindFirst<Camera>()!;
+        Assert.True(InView(camera, blast.Transform.Position), "the chase camera does not see the blast");
+        // Neither the game-over menu nor the revive offer hides the blast or the jet.
+        foreach (var point in new[] { blast.Transform.Position, craft.Transform.Position })
+        {
+            var onScreen = camera.WorldToScreenPoint(point);
+            foreach (var panel in new[] { rig.Menu.pauseMenu, craft.cont })
+            {
+                var (min, max) = ((Contrail.Engine.UI.RectTransform)panel.Transform).WorldRect();
+                bool covered = onScreen.X > min.X && onScreen.X < max.X && onScreen.Y > min.Y && onScreen.Y < max.Y;
+                Assert.False(covered, $"{panel.Name} covers {point} on the screen at {onScreen}");
+            }
+        }
+
+        craft.NoTV();
+        var wreck = craft.fighterInterceptor.Transform;
+        var forward = craft.Transform.Forward;
+        for (int second = 1; second <= 3; second++)
+        {
+            rig.Frames(50);
+            Assert.True(InView(camera, wreck.Position), $"the wreck left the view after {second} s, at {wreck.Position}");
+        }
+        var travelled = wreck.Position - hit;
+        Assert.True(Vector3.Dot(travelled, forward) > 20f && travelled.Y > 5f, $"the wreck went {travelled}");
+
+        rig.Frames(6 * 50);
+        Assert.DoesNotContain(scene.Roots, o => o.Name == "Crash Explosion(Clone)" && !o.IsDestroyed);
+    }
+
+    private static bool InView(Camera camera, Vector3 point)
+    {
+        var v = camera.WorldToViewportPoint(point);
+        return v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f;
     }
 
     [Theory]

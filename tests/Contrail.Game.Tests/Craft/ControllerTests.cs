@@ -60,6 +60,48 @@ public class ControllerTests
     }
 
     [Fact]
+    public void Play_GivesBackTheTakeOffSpeed_AndWithNoInputTheJetFliesOnForSeconds()
+    {
+        using var rig = new CraftRig();
+        rig.Frames(30);
+        rig.StartRun();
+        var craft = rig.Craft;
+        // The first flying frame's step: the set-up's 30 forward, less one step of drag and gravity.
+        Assert.InRange(craft.rb.Velocity.Z, 29f, 30f);
+        Assert.InRange(craft.rb.Velocity.Y, -0.1f, 0f);
+
+        rig.Frames(200);
+        Assert.False(rig.Menu.gv, $"crashed within 4 s hands off, at {craft.Transform.Position}");
+        Assert.True(craft.Transform.Position.Y > 1.5f);
+        Assert.True(craft.Transform.Position.Z > 40f, $"only reached {craft.Transform.Position}");
+    }
+
+    [Fact]
+    public void Pause_HoldsTheCraftStill_AndResumesAtTheVelocityItHad()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        var craft = rig.Craft;
+        rig.Runtime.Input.SetAxis("Vertical", 0.5f);
+        rig.Frames(60);
+        var flying = craft.rb.Velocity;
+
+        rig.Press(Key.Escape);
+        rig.Frames(1);
+        var held = craft.Transform.Position;
+        rig.Frames(50);
+        Assert.True(rig.Menu.isPaused);
+        Assert.Equal(held, craft.Transform.Position);
+
+        rig.Press(Key.Escape);
+        rig.Frames(1);
+        Assert.False(rig.Menu.isPaused);
+        // One frame of flight from where it stopped: the same velocity within one step of force.
+        Assert.True(Vector3.Distance(flying, craft.rb.Velocity) < 5f, $"flew at {flying}, resumed at {craft.rb.Velocity}");
+        Assert.True(flying.Length() > 20f);
+    }
+
+    [Fact]
     public void Power_RampsToFullInFiveSeconds_AndBackWhenTheEngineStops()
     {
         using var rig = new CraftRig();
@@ -196,9 +238,10 @@ public class ControllerTests
         craft.power = craft.max_power;
         rig.Runtime.Input.SetAxis("Vertical", 1f);
         craft.Upd();
-        // Full pitch input at full power: 100 up, 750 × dt forward, and the nose comes up by 100°/s.
+        // Full pitch input at full power: 100 up, the forward push of a 60 fps frame (750 / 60) whatever
+        // this frame lasts, and the nose comes up by 100°/s.
         Assert.Equal(100f, craft.ForceVector.Y, 3);
-        Assert.Equal(750f * CraftRig.Dt, craft.ForceVector.Z, 3);
+        Assert.Equal(750f / 60f, craft.ForceVector.Z, 3);
         Assert.Equal(360f - 100f * CraftRig.Dt, craft.Transform.EulerAngles.X, 2);
 
         // With the engine off the stick does nothing, but the yaw keys still turn the craft.

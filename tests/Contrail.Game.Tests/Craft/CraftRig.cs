@@ -5,6 +5,8 @@ using Contrail.Engine.Ads;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
 using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
@@ -12,21 +14,22 @@ using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Craft;
 
-/// <summary>The whole game scene, headless, with the tutorial off and music off, at a fixed 0.02 s frame.</summary>
+/// <summary>The whole game scene, headless, with the tutorial off (unless asked for) and music off, at a fixed 0.02 s frame.</summary>
 internal sealed class CraftRig : IDisposable
 {
     public const float Dt = 0.02f;
 
     /// <param name="ads">An ad service in place of the runtime's own house service.</param>
     /// <param name="prefsPath">A preferences file, for what is read beside it.</param>
-    public CraftRig(IAdService? ads = null, string? prefsPath = null)
+    /// <param name="tutorial">Whether the stored "Tutorial" switch is on.</param>
+    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false)
     {
         var log = new Log();
         log.AddSink(Lines);
         var prefs = new PreferenceStore(prefsPath, log);
         prefs.SetInt("sound", 0);
         prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
+        prefs.SetInt("Tutorial", tutorial ? 1 : 0);
         Runtime = new Runtime(prefs, log);
         if (ads != null) Runtime.Ads = ads;
         SampleScene.Register(Runtime.Scenes);
@@ -97,6 +100,17 @@ internal sealed class CraftRig : IDisposable
         Assert.True(Runtime.Ui.Click("Close Ad"), "the advert's close button is shown once its countdown ends");
         Frames(1);
         Assert.False(house.InterstitialVisible);
+    }
+
+    /// <summary>Presses the pointer on the middle of an on-screen element for some frames, then lets go (a click) and runs on.</summary>
+    public void PressOn(GameObject element, int frames = 1, int framesAfter = 1)
+    {
+        var (min, max) = ((RectTransform)element.Transform).WorldRect();
+        Runtime.Input.SetPointer((min + max) * 0.5f);
+        Runtime.Input.SetMouseButton(0, true);
+        Frames(frames);
+        Runtime.Input.SetMouseButton(0, false);
+        Frames(framesAfter);
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -59,4 +59,33 @@ public sealed class FPSDisplayTests
         rig.Frames();
         Assert.Empty(rig.Runtime.Gui.Labels);
     }
+
+    [Fact]
+    public void TheOverlaysChoice_SurvivesANewRun_AndBelongsToItsOwnGame()
+    {
+        using var rig = new CraftRig();
+        rig.Press(Key.F3);
+        for (int run = 0; run < 2; run++)
+        {
+            var before = rig.Runtime.Scene;
+            rig.StartRun();
+            rig.Craft.GameOver();
+            rig.Frames(2);
+            rig.Press(Key.Space);
+            rig.Frames(2);
+            Assert.NotSame(before, rig.Runtime.Scene);
+            Assert.EndsWith(" fps)", Assert.Single(rig.Runtime.Gui.Labels).Text);
+        }
+
+        using var other = new CraftRig();
+        other.Frames(2);
+        Assert.Empty(other.Runtime.Gui.Labels);
+
+        rig.Press(Key.F3);
+        rig.Craft.GameOver();
+        rig.Frames(2);
+        rig.Press(Key.Space);
+        rig.Frames(2);
+        Assert.Empty(rig.Runtime.Gui.Labels);
+    }
 }

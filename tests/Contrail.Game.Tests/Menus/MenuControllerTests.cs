@@ -68,6 +68,7 @@ public sealed class MenuControllerTests
     [Theory]
     [InlineData(Key.Space)]
     [InlineData(Key.KeypadEnter)]
+    [InlineData(Key.Return)]
     [InlineData(Key.Escape)]
     public void StartScreen_EachMenuKey_StartsTheRun_WithTheTutorialOverlay(Key key)
     {
@@ -96,6 +97,7 @@ public sealed class MenuControllerTests
 
         rig.Press(Key.Space);
         rig.Press(Key.KeypadEnter);
+        rig.Press(Key.Return);
         Assert.False(menu.isPaused);
         Assert.False(menu.pauseMenu.ActiveSelf);
         Assert.True(menu.settingButton.ActiveSelf);
@@ -142,6 +144,7 @@ public sealed class MenuControllerTests
     {
         Space,
         KeypadEnter,
+        Return,
         Escape,
         PlayButton,
     }
@@ -149,6 +152,7 @@ public sealed class MenuControllerTests
     [Theory]
     [InlineData(Restart.Space)]
     [InlineData(Restart.KeypadEnter)]
+    [InlineData(Restart.Return)]
     [InlineData(Restart.Escape)]
     [InlineData(Restart.PlayButton)]
     public void GameOver_ShowsTheMenu_AndEveryWayOutReloadsTheScene(Restart how)
@@ -186,6 +190,7 @@ public sealed class MenuControllerTests
         {
             case Restart.Space: rig.Press(Key.Space); break;
             case Restart.KeypadEnter: rig.Press(Key.KeypadEnter); break;
+            case Restart.Return: rig.Press(Key.Return); break;
             case Restart.Escape: rig.Press(Key.Escape); break;
             case Restart.PlayButton:
                 Assert.True(rig.Runtime.Ui.Click(menu.play.GameObject));
@@ -208,7 +213,9 @@ public sealed class MenuControllerTests
     [InlineData(120, 120, true)]
     [InlineData(119, 120, false)]
     [InlineData(121, 120, false)]
-    public void GameOver_ShowsTheBestScoreLabel_OnlyWhenTheScoreEqualsTheStoredBest(int score, int best, bool shown)
+    [InlineData(0, 0, false)]
+    [InlineData(1, 1, true)]
+    public void GameOver_ShowsTheBestScoreLabel_OnlyWhenAScoreAbove0EqualsTheStoredBest(int score, int best, bool shown)
     {
         using var rig = new MenuRig(prefs =>
         {

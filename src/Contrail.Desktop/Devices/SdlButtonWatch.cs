@@ -1,0 +1,78 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.InteropServices;
+
+namespace Contrail.Desktop.Devices;
+
+/// <summary>
+/// Every mouse button press and release as SDL receives it. MonoGame exposes the buttons only as a
+/// state to poll, and a click shorter than a frame (a touchpad's tap) is over before the next poll;
+/// SDL's event watch sees each one as it is queued. Null from <see cref="TryStart"/> where SDL cannot
+/// be reached, and the buttons are then polled.
+/// </summary>
+internal sealed class SdlButtonWatch : IDisposable
+{
+    private const int MouseButtonDown = 0x401;
+    private const int MouseButtonUp = 0x402;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void WatchCall(IntPtr filter, IntPtr userData);
+
+    private readonly object gate = new();
+    private readonly List<(int Button, bool Down, int X, int Y)> queue = new(16);
+    // Kept alive here: SDL holds only the raw pointer to it.
+    private readonly EventFilter filter;
+    private readonly IntPtr filterPointer;
+    private readonly WatchCall remove;
+    private bool disposed;
+
+    private SdlButtonWatch(WatchCall add, WatchCall remove)
+    {
+        this.remove = remove;
+        filter = OnEvent;
+        filterPointer = Marshal.GetFunctionPointerForDelegate(filter);
+        add(filterPointer, IntPtr.Zero);
+    }
+
+    public static SdlButtonWatch? TryStart()
+    {
+        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        if (!NativeLibrary.TryLoad(name, typeof(SdlButtonWatch).Assembly, null, out var library)) return null;
+        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var del)) return null;
+        return new SdlButtonWatch(Marshal.GetDelegateForFunctionPointer<WatchCall>(add), Marshal.GetDelegateForFunctionPointer<WatchCall>(del));
+    }
+
+    /// <summary>Moves what arrived since the last call into <paramref name="into"/>, oldest first: button 0 left, 1 right, 2 middle; window pixels, y down.</summary>
+    public void Drain(List<(int Button, bool Down, int X, int Y)> into)
+    {
+        lock (gate)
+        {
+            into.AddRange(queue);
+            queue.Clear();
+        }
+    }
+
+    // SDL calls this from whichever thread queues the event (the game's, while it pumps events).
+    private int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    {
+        int type = Marshal.ReadInt32(sdlEvent, 0);
+        if (type != MouseButtonDown && type != MouseButtonUp) return 1;
+        // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y.
+        int button = Marshal.ReadByte(sdlEvent, 16) switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
+        if (button < 0) return 1;
+        int x = Marshal.ReadInt32(sdlEvent, 20);
+        int y = Marshal.ReadInt32(sdlEvent, 24);
+        lock (gate) queue.Add((button, type == MouseButtonDown, x, y));
+        return 1;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        remove(filterPointer, IntPtr.Zero);
+    }
+}

@@ -1,0 +1,86 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Ground;
+using Contrail.Game.Tests.Craft;
+using MathRotation = Contrail.Engine.Mathematics.Rotation;
+
+namespace Contrail.Game.Tests.Ground;
+
+/// <summary>The craft flown hard into a mountain wall of the real scene, at short and very long frames.</summary>
+public class WallApproachTests
+{
+    private static readonly float[] Roll = { 0.3f, 0.6f, 1f, -0.3f, -0.6f, -1f };
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(0.333f)]
+    public void ACraftFlownIntoAWall_NeverEndsUpBehindItsFace(float frame)
+    {
+        var through = new List<string>();
+        CraftRig? rig = null;
+        try
+        {
+            // Sixty approaches: from 57° left of the face's normal to 61° right, rolling and pitching
+            // at full power, each flown for 4 s; a run that ends (in the ground) starts the next afresh.
+            for (int i = 0; i < 60; i++)
+            {
+                if (rig == null || rig.Menu.gv)
+                {
+                    rig?.Dispose();
+                    rig = Airborne();
+                }
+                var wall = FirstWall(rig);
+                var physics = rig.Runtime.Scene.Physics;
+                var toward = Vector3.Normalize(new Vector3(wall.Transform.Position.X, 0f, wall.Transform.Position.Z));
+                Assert.True(physics.Raycast(new Vector3(0f, 40f, 0f), toward, out var face, 2000f));
+
+                var craft = rig.Craft;
+                float heading = MathF.Atan2(toward.X, toward.Z) * 180f / MathF.PI - 57f + 2f * i;
+                var turn = MathRotation.Euler(0f, heading, 0f);
+                var start = toward * (face.Distance - 80f) + new Vector3(0f, 40f, 0f);
+                craft.Transform.SetPositionAndRotation(start, turn);
+                craft.rb.Velocity = Vector3.Transform(Vector3.UnitZ, turn) * 55f;
+                craft.rb.AngularVelocity = Vector3.Zero;
+                craft.fuel = 100f;
+                craft.power = craft.max_power;
+                rig.Runtime.Input.SetAxis("Horizontal", Roll[i % 6]);
+                rig.Runtime.Input.SetAxis("Vertical", (i / 6 % 3 - 1) * 0.3f);
+                for (float t = 0f; t < 4f; t += frame) rig.Runtime.RunFrame(frame);
+
+                // Behind the face: the way from where it started to where it is crosses the wall.
+                var path = craft.Transform.Position - start;
+                if (physics.Raycast(start, Vector3.Normalize(path), out var crossing, path.Length()) && crossing.GameObject == wall.GameObject)
+                    through.Add($"approach {i} ended at {craft.Transform.Position}");
+            }
+        }
+        finally
+        {
+            rig?.Dispose();
+        }
+        Assert.True(through.Count == 0, string.Join("\n", through));
+    }
+
+    /// <summary>A run in flight, weightless and with no missiles, so nothing but the wall and the ground touch the craft.</summary>
+    private static CraftRig Airborne()
+    {
+        var rig = new CraftRig();
+        rig.StartRun();
+        rig.Runtime.Scene.FindFirst<Contrail.Game.Threats.MissileManager>()!.Enabled = false;
+        rig.Craft.rb.UseGravity = false;
+        return rig;
+    }
+
+    private static MountainProcedural FirstWall(CraftRig rig)
+    {
+        var objects = new List<GameObject>();
+        rig.Runtime.Scene.CollectAll(objects);
+        foreach (var o in objects)
+        {
+            if (!o.IsTemplate && o.GetComponent<MountainProcedural>() is { } wall) return wall;
+        }
+        throw new Xunit.Sdk.XunitException("the scene has no mountain wall");
+    }
+}
