@@ -37,6 +37,7 @@ public sealed class InputService
     private readonly Dictionary<string, float> axisOverrides = new(StringComparer.Ordinal);
     private readonly Touch[] touches = new Touch[1];
 
+    private float keySensitivity = 1f;
     private float horizontal;
     private float vertical;
     private Vector2 pointer;
@@ -83,6 +84,16 @@ public sealed class InputService
         stick = Vector2.Zero;
     }
 
+    /// <summary>
+    /// How fast the keys move the eased axes, as a share of <see cref="AxisSpeed"/>: 1 as the game is
+    /// tuned, lower for a gentler ramp (the same full value, later).
+    /// </summary>
+    public float KeySensitivity
+    {
+        get => keySensitivity;
+        set => keySensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : keySensitivity;
+    }
+
     // --- read by the game ---
 
     /// <summary>Which keys do what; the axes and the action reads below follow it.</summary>
@@ -95,6 +106,10 @@ public sealed class InputService
 
     /// <summary>Whether a key bound to the action was pressed this frame.</summary>
     public bool GetActionDown(InputAction action) => keysPressed[(int)Bindings[action, 0]] || keysPressed[(int)Bindings[action, 1]];
+
+    /// <summary>Whether the action's keys were let go this frame: one came up and none is held.</summary>
+    public bool GetActionUp(InputAction action) =>
+        (keysReleased[(int)Bindings[action, 0]] || keysReleased[(int)Bindings[action, 1]]) && !GetAction(action);
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
@@ -194,8 +209,9 @@ public sealed class InputService
         scroll = wantedScroll;
         wantedScroll = 0f;
 
-        horizontal = Ease(horizontal, KeyTarget(InputAction.RollLeft, InputAction.RollRight), realSeconds);
-        vertical = Ease(vertical, KeyTarget(InputAction.PitchDown, InputAction.PitchUp), realSeconds);
+        float easing = realSeconds * keySensitivity;
+        horizontal = Ease(horizontal, KeyTarget(InputAction.RollLeft, InputAction.RollRight), easing);
+        vertical = Ease(vertical, KeyTarget(InputAction.PitchDown, InputAction.PitchUp), easing);
         UpdateFinger();
     }
 

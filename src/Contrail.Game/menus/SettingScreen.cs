@@ -1,4 +1,5 @@
 using Contrail.Engine.Rendering;
+using Contrail.Game.Craft;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 
@@ -6,7 +7,8 @@ namespace Contrail.Game.Menus;
 
 /// <summary>
 /// The settings screen: sound, music and tutorial switches, the graphics quality, the credits and the
-/// control layout editor, and the desktop's own settings (full screen, volumes). Each switch writes its
+/// control layout editor, and the desktop's own settings (full screen, frame-rate cap, volumes, invert
+/// pitch, flight sensitivity, the keys, which <see cref="KeyBindingRow"/>s change). Each switch writes its
 /// preference at once. The music switch starts or stops the music at once; the sound switch is heard
 /// from the next missile and the next run, the tutorial switch from the next run.
 /// </summary>
@@ -17,6 +19,20 @@ public class SettingScreen : Component
 
     /// <summary>"Off" in pure red.</summary>
     public static readonly Color OffColor = new(1f, 0f, 0f, 1f);
+
+    /// <summary>1: the stick and keys pitch the other way.</summary>
+    public const string InvertPitchKey = "invertPitch";
+
+    /// <summary>The flight sensitivity, a float from <see cref="LowestSensitivity"/> to 1 (as tuned).</summary>
+    public const string SensitivityKey = "sensitivity";
+
+    /// <summary>Frames a second at most, 0 for none; the window holds its frames to it.</summary>
+    public const string FrameCapKey = "frameCap";
+
+    public const float LowestSensitivity = 0.2f;
+
+    /// <summary>The caps the frame-rate button steps through; 0 is none (the display's own pace where it has vsync).</summary>
+    public static readonly int[] FrameCaps = { 60, 120, 144, 0 };
 
     private const int DefaultQuality = 1;
 
@@ -46,6 +62,16 @@ public class SettingScreen : Component
     public SettingSlider effectsVolume = null!;
     public SettingSlider musicVolume = null!;
 
+    public Text frameCap = null!;
+    public Text invertPitch = null!;
+    public SettingSlider sensitivity = null!;
+
+    /// <summary>The craft, which pitches by the invert switch.</summary>
+    public Controller craft = null!;
+
+    /// <summary>The on-screen flight stick, which answers by the sensitivity.</summary>
+    public Joystick flightStick = null!;
+
     protected override void Awake()
     {
         joystickSettings.SetActive(false);
@@ -56,6 +82,7 @@ public class SettingScreen : Component
         Runtime.Quality.SetQualityLevel(LevelFor(StoredQuality()));
         ApplyVolumes();
         Input.Bindings.Load(Prefs);
+        Sensitivity(Prefs.GetFloat(SensitivityKey, 1f));
         fade = GetComponent<CanvasGroup>();
         GameObject.SetActive(false);
     }
@@ -76,6 +103,9 @@ public class SettingScreen : Component
         effectsVolume.Show(Prefs.GetFloat(effectsVolume.key, 1f));
         musicVolume.Show(Prefs.GetFloat(musicVolume.key, 1f));
         ShowFullScreen();
+        frameCap.Value = CapLabel(Prefs.GetInt(FrameCapKey));
+        ShowSwitch(invertPitch, Prefs.GetInt(InvertPitchKey) == 1);
+        sensitivity.Show(Prefs.GetFloat(SensitivityKey, 1f));
     }
 
     protected override void OnEnable()
@@ -138,6 +168,41 @@ public class SettingScreen : Component
     /// <summary>Asks the window to fill the screen or to go back to a window; the host stores the choice.</summary>
     public void FullScreen() => Screen.RequestFullScreen(!Screen.FullScreen);
 
+    /// <summary>60 → 120 → 144 → none → 60; a hand-stored cap goes on to the next one above it.</summary>
+    public void FrameCap()
+    {
+        int stored = Prefs.GetInt(FrameCapKey);
+        int next = FrameCaps[0];
+        if (stored > 0)
+        {
+            next = 0;
+            for (int i = 0; i < FrameCaps.Length; i++)
+            {
+                if (FrameCaps[i] <= stored) continue;
+                next = FrameCaps[i];
+                break;
+            }
+        }
+        Prefs.SetInt(FrameCapKey, next);
+        frameCap.Value = CapLabel(next);
+    }
+
+    public void InvertPitch()
+    {
+        bool on = Prefs.GetInt(InvertPitchKey) != 1;
+        Prefs.SetInt(InvertPitchKey, on ? 1 : 0);
+        craft.invertPitch = on;
+        ShowSwitch(invertPitch, on);
+    }
+
+    /// <summary>The keys' ramp and the on-screen stick's answer, 1 as the game is tuned.</summary>
+    public void Sensitivity(float value)
+    {
+        float s = float.IsFinite(value) ? System.Math.Clamp(value, LowestSensitivity, 1f) : 1f;
+        Input.KeySensitivity = s;
+        flightStick.Sensitivity = s;
+    }
+
     public void MasterVolume(float value) => Runtime.Audio.MasterVolume = value;
 
     public void EffectsVolume(float value) => Runtime.Audio.EffectsVolume = value;
@@ -168,6 +233,8 @@ public class SettingScreen : Component
         bool on = Screen.FullScreen;
         if ((fullScreen.Value == "On") != on) ShowSwitch(fullScreen, on);
     }
+
+    private static string CapLabel(int cap) => cap <= 0 ? "Unlimited" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The stored choice, 0 to 2; anything else (a hand-edited file) reads as the default, Medium.</summary>
     private int StoredQuality()

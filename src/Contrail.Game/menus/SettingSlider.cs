@@ -6,7 +6,7 @@ using Contrail.Engine.UI;
 namespace Contrail.Game.Menus;
 
 /// <summary>
-/// A slider from 0 to 1 on a track: pressed or dragged, it takes the pointer's place along the track;
+/// A slider from <see cref="min"/> to 1 on a track: pressed or dragged, it takes the pointer's place along the track;
 /// with the keyboard focus, left and right move it a step. It acts at once (<see cref="changed"/>) and
 /// stores its value under <see cref="key"/> when let go, so a drag writes the preferences once.
 /// </summary>
@@ -17,6 +17,9 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
 
     /// <summary>How far one press of an arrow key moves it.</summary>
     public float step = 0.1f;
+
+    /// <summary>The value at the track's left end (a sensitivity of 0 would not fly).</summary>
+    public float min;
 
     /// <summary>The filled part of the track.</summary>
     public Image fill = null!;
@@ -37,7 +40,7 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
     /// <summary>Shows a stored value without acting on it.</summary>
     public void Show(float stored)
     {
-        value = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
+        value = float.IsFinite(stored) ? Math.Clamp(stored, min, 1f) : 1f;
         Draw();
     }
 
@@ -64,7 +67,7 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
 
     private void Slide(float newValue)
     {
-        newValue = Math.Clamp(newValue, 0f, 1f);
+        newValue = Math.Clamp(newValue, min, 1f);
         if (newValue == value) return;
         value = newValue;
         Draw();
@@ -74,14 +77,15 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
     private float ValueAt(float pointerX)
     {
         var (min, max) = ((RectTransform)Transform).WorldRect();
-        return max.X > min.X ? (pointerX - min.X) / (max.X - min.X) : value;
+        return max.X > min.X ? this.min + (1f - this.min) * (pointerX - min.X) / (max.X - min.X) : value;
     }
 
     private void Draw()
     {
-        fill.FillAmount = value;
+        float along = min < 1f ? (value - min) / (1f - min) : 1f;
+        fill.FillAmount = along;
         var track = ((RectTransform)Transform).Size;
-        knob.AnchoredPosition = new System.Numerics.Vector2((value - 0.5f) * track.X, 0f);
+        knob.AnchoredPosition = new System.Numerics.Vector2((along - 0.5f) * track.X, 0f);
         readout.Value = MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -85,8 +85,8 @@ public static partial class SampleScene
     }
 
     /// <summary>
-    /// A copy of an interface element's look (its images and texts, with shown children) and its
-    /// placement, with nothing it does: only the top element catches the pointer, for dragging.
+    /// A copy of an interface element's look (its images, texts and the keys written on it, with shown
+    /// children) and its placement, with nothing it does: only the top element catches the pointer, for dragging.
     /// </summary>
     private static GameObject StandIn(Scene scene, Transform original, Transform parent, bool interactive)
     {
@@ -112,6 +112,13 @@ public static partial class SampleScene
             look.FontStyle = text.FontStyle;
             look.Color = text.Color;
             look.RaycastTarget = false;
+        }
+        if (original.GameObject.GetComponent<BoundKeyLabel>() is { } bound)
+        {
+            var keys = copy.AddComponent<BoundKeyLabel>();
+            keys.action = bound.action;
+            keys.flightKeys = bound.flightKeys;
+            keys.badge = bound.badge != null ? copy.Transform.Parent!.GameObject.GetComponent<Image>() : null;
         }
         for (int i = 0; i < original.ChildCount; i++)
         {

@@ -15,7 +15,7 @@ namespace Contrail.Game.SceneSetup;
 public static partial class SampleScene
 {
     private const float SettingsRowHeight = 40f;
-    private const float KeyRowHeight = 34f;
+    private const float KeyRowHeight = 32f;
     private const float SettingsColumnWidth = 540f;
     private static readonly Vector2 SettingsPanelSize = new(1200f, 680f);
     private static readonly Color SettingsPanel = new(0.04f, 0.07f, 0.11f, 0.98f);
@@ -39,6 +39,8 @@ public static partial class SampleScene
         parts.settings = settings;
         settings.settingScreen = panel.GameObject;
         settings.menu = menu;
+        settings.craft = parts.craft;
+        settings.flightStick = parts.flightStick;
         menu.settingScreen = panel.GameObject;
         Label(scene, "Title", root, Anchor.Top, new Vector2(0f, -40f), new Vector2(600f, 56f), "SETTINGS", 38, bold: true);
 
@@ -50,19 +52,23 @@ public static partial class SampleScene
         settings.tutorial = SwitchRow(scene, left, row++, "Tutorial at the start of a run", "Tutorial", settings.Tutorial, items);
         settings.quality = ValueRow(scene, left, row++, "Graphics quality", "quality", "Medium", settings.SetQuality, items);
         settings.fullScreen = SwitchRow(scene, left, row++, "Full screen (F11)", "fullscreen", settings.FullScreen, items);
+        settings.frameCap = ValueRow(scene, left, row++, "Frame-rate cap", SettingScreen.FrameCapKey, "Unlimited", settings.FrameCap, items);
         settings.masterVolume = SliderRow(scene, left, row++, "Master volume", "masterVolume", settings.MasterVolume, items);
         settings.effectsVolume = SliderRow(scene, left, row++, "Effects volume", "effectsVolume", settings.EffectsVolume, items);
         settings.musicVolume = SliderRow(scene, left, row++, "Music volume", "musicVolume", settings.MusicVolume, items);
 
         var right = Column(scene, root, "Flight", 1, "FLIGHT");
-        KeyRows(scene, right, 0, items);
+        settings.invertPitch = SwitchRow(scene, right, 0, "Invert pitch", SettingScreen.InvertPitchKey, settings.InvertPitch, items);
+        settings.sensitivity = SliderRow(scene, right, 1, "Sensitivity (keys and stick)", SettingScreen.SensitivityKey, settings.Sensitivity, items);
+        settings.sensitivity.min = SettingScreen.LowestSensitivity;
+        KeyRows(scene, right, 2, items);
 
         // Along the bottom: what opens another screen, and the way back.
-        var layout = Button(scene, "joystickSettings", root, Anchor.Bottom, new Vector2(-330f, 48f), new Vector2(280f, 58f), "CONTROL LAYOUT", ValueButtonColor, settings.JoystickSettings, fontSize: 20);
+        var layout = Button(scene, "joystickSettings", root, Anchor.Bottom, new Vector2(-330f, 40f), new Vector2(280f, 52f), "CONTROL LAYOUT", ValueButtonColor, settings.JoystickSettings, fontSize: 20);
         settings.joystickSettings = layout.GameObject;
-        var credits = Button(scene, "credits", root, Anchor.Bottom, new Vector2(0f, 48f), new Vector2(220f, 58f), "CREDITS", ValueButtonColor, settings.Credits, fontSize: 20);
+        var credits = Button(scene, "credits", root, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(220f, 52f), "CREDITS", ValueButtonColor, settings.Credits, fontSize: 20);
         settings.credits = credits.GameObject;
-        var close = Button(scene, "Close", root, Anchor.Bottom, new Vector2(330f, 48f), new Vector2(220f, 58f), "CLOSE", PlayColor, settings.Back, fontSize: 22);
+        var close = Button(scene, "Close", root, Anchor.Bottom, new Vector2(330f, 40f), new Vector2(220f, 52f), "CLOSE", PlayColor, settings.Back, fontSize: 22);
         items.Add(layout.GameObject);
         items.Add(credits.GameObject);
         items.Add(close.GameObject);
@@ -155,11 +161,11 @@ public static partial class SampleScene
     private static void KeyRows(Scene scene, Transform column, int firstRow, List<GameObject> items)
     {
         var top = RowPlace(firstRow);
-        Label(scene, "Keys Hint", column, Anchor.TopLeft, top, new Vector2(SettingsColumnWidth, 30f), "KEYS - click one, then press the new key (Esc: keep, Backspace: none)", 14, TextAnchor.MiddleLeft, Accent);
+        Label(scene, "Keys Hint", column, Anchor.TopLeft, top, new Vector2(SettingsColumnWidth, 26f), "KEYS - click one, then press the new key (Esc: keep, Backspace: none)", 14, TextAnchor.MiddleLeft, Accent);
         for (int i = 0; i < KeyCaptions.Length; i++)
         {
             var (action, caption) = KeyCaptions[i];
-            var at = top + new Vector2(0f, -30f - i * KeyRowHeight);
+            var at = top + new Vector2(0f, -26f - i * KeyRowHeight);
             var rowObject = Element(scene, caption + " Keys", column, Anchor.TopLeft, at, new Vector2(SettingsColumnWidth, KeyRowHeight));
             Label(scene, "Caption", rowObject.Transform, Anchor.Left, Vector2.Zero, new Vector2(260f, KeyRowHeight), caption, 18, TextAnchor.MiddleLeft, CaptionColor);
             var row = rowObject.AddComponent<KeyBindingRow>();

@@ -28,8 +28,8 @@ public static partial class SampleScene
         BuildHud(scene, parts);
         BuildControls(scene, parts);
         BuildMenus(scene, parts);
-        BuildSettings(scene, parts);
         BuildCraft(scene, parts);
+        BuildSettings(scene, parts);
         BuildGround(scene, parts);
         BuildThreats(scene, parts);
         BuildScoring(scene, parts);

@@ -58,6 +58,31 @@ public class SettingsWindowTests
         Assert.True(Vector2.Distance(new Vector2(725f, 275f), place) < 0.5f, $"the fire button is at {place}\n{run}");
     }
 
+    [DisplayFact]
+    public void InvertedPitch_FliesInverted_AndAReboundKeyFlies()
+    {
+        using var temp = new TempFolder();
+        float Nose(string prefs, string key)
+        {
+            File.WriteAllText(temp.File("prefs.json"), prefs);
+            Run(temp, $"5 key Space down\n7 key Space up\n10 key {key} down\n70 key {key} up\n72 end\n");
+            using var dump = JsonDocument.Parse(File.ReadAllText(temp.File("dump.json")));
+            return Pitch(dump, "Player");
+        }
+
+        const string plain = """{ "version": 1, "int": { "sound": 0, "music": 0, "quality": 1, "Tutorial": 0 }, "float": {} }""";
+        const string inverted = """{ "version": 1, "int": { "sound": 0, "music": 0, "quality": 1, "Tutorial": 0, "invertPitch": 1 }, "float": {} }""";
+        // Pitch up's second key moved from W to I (9 is I's number in the key list).
+        const string rebound = """{ "version": 1, "int": { "sound": 0, "music": 0, "quality": 1, "Tutorial": 0, "key PitchUp 2": 9 }, "float": {} }""";
+
+        float up = Nose(plain, "UpArrow"), down = Nose(inverted, "UpArrow"), withI = Nose(rebound, "I"), withW = Nose(rebound, "W");
+        // Degrees above the horizon: Up raises the nose, inverted it lowers it.
+        Assert.True(up > 5f, $"Up raised the nose to {up:F1}°");
+        Assert.True(down < up - 10f, $"inverted, Up left the nose at {down:F1}° (plain {up:F1}°)");
+        Assert.Equal(up, withI, 2);
+        Assert.True(withW < up - 5f, $"W, no longer bound, still raised the nose to {withW:F1}°");
+    }
+
     private static string Run(TempFolder temp, string events, params string[] more)
     {
         File.WriteAllText(temp.File("run.replay"), "contrail-replay 1\nseed 1\ndt 0.016666668\n" + events);
@@ -79,6 +104,18 @@ public class SettingsWindowTests
             return new Vector2(p[0].GetSingle(), p[1].GetSingle());
         }
         throw new InvalidOperationException($"no shown object '{name}' in the dump");
+    }
+
+    /// <summary>How far an object's nose points above the horizon, in degrees, from its Euler x (positive pitches down).</summary>
+    private static float Pitch(JsonDocument dump, string name)
+    {
+        foreach (var o in dump.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("name").GetString() != name) continue;
+            float x = o.GetProperty("euler")[0].GetSingle();
+            return x > 180f ? 360f - x : -x;
+        }
+        throw new InvalidOperationException($"no object '{name}' in the dump");
     }
 
     /// <summary>A label's centre in picture pixels (y down).</summary>
