@@ -81,7 +81,6 @@ public class SettingScreen : Component
         // The level chosen last time, not the engine's default, or the label would not tell the truth.
         Runtime.Quality.SetQualityLevel(LevelFor(StoredQuality()));
         ApplyVolumes();
-        Input.Bindings.Load(Prefs);
         Sensitivity(Prefs.GetFloat(SensitivityKey, 1f));
         fade = GetComponent<CanvasGroup>();
         GameObject.SetActive(false);
