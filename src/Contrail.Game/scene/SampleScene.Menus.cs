@@ -65,7 +65,7 @@ public static partial class SampleScene
         parts.reviveAni.rt = (RectTransform)watch.Transform;
         parts.declineButton = Button(scene, "NoTV", offer.Transform, Anchor.Right, new Vector2(-20f, 0f), new Vector2(200f, 60f), "NO THANKS", Color.FromBytes(150, 60, 60), null, fontSize: 18);
 
-        var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(170f, 48f), "SETTINGS  TAB", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
+        var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(170f, 48f), "SETTINGS (TAB)", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
         settingsButton.GameObject.AddComponent<ButtonKey>().key = Key.Tab;
         menu.settingButton = settingsButton.GameObject;
 
