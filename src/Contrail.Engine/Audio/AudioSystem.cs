@@ -51,21 +51,21 @@ public sealed class AudioSystem : IDisposable
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : masterVolume;
+        set => masterVolume = Gain(value, masterVolume);
     }
 
     /// <summary>Gain of the sources in <see cref="AudioGroup.Effects"/>, in [0, 1], on top of the master volume.</summary>
     public float EffectsVolume
     {
         get => effectsVolume;
-        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : effectsVolume;
+        set => effectsVolume = Gain(value, effectsVolume);
     }
 
     /// <summary>Gain of the sources in <see cref="AudioGroup.Music"/>, in [0, 1], on top of the master volume.</summary>
     public float MusicVolume
     {
         get => musicVolume;
-        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : musicVolume;
+        set => musicVolume = Gain(value, musicVolume);
     }
 
     /// <summary>Silences everything; sounds keep their place and come back when unmuted.</summary>
@@ -254,6 +254,9 @@ public sealed class AudioSystem : IDisposable
 
         AssignVoices(count);
     }
+
+    /// <summary>A volume setting kept in [0, 1]; a value that is no number leaves it as it was.</summary>
+    private static float Gain(float value, float old) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : old;
 
     private float GroupGain(AudioSource source) => source.Group == AudioGroup.Music ? musicVolume : effectsVolume;
 

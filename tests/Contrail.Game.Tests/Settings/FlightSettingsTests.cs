@@ -51,9 +51,7 @@ public sealed class FlightSettingsTests
         void BindI(SettingsRig rig)
         {
             rig.OpenSettings();
-            var cell = ((RectTransform)rig.Scene.Find("Pitch up Keys")!.Transform.GetChild(2)).WorldCentre();
-            rig.Down(cell);
-            rig.Up();
+            rig.ClickKeyCell("Pitch up", 1);
             rig.Press(Key.I);
             rig.Press(Key.Escape);
         }
@@ -78,7 +76,7 @@ public sealed class FlightSettingsTests
         Assert.False(craft.engine);
 
         var badge = rig.Scene.Find("Engine")!.Transform;
-        Assert.Equal("Q", Find(badge, "Letter")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Q", SettingsRig.FindBelow(badge, "Letter")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
@@ -89,10 +87,10 @@ public sealed class FlightSettingsTests
             prefs.SetInt("key Fire", (int)Key.Space);
             prefs.SetInt("key PitchUp 2", (int)Key.I);
         });
-        var fire = Find(rig.Scene.Find("ShButton")!.Transform, "Letter")!;
+        var fire = SettingsRig.FindBelow(rig.Scene.Find("ShButton")!.Transform, "Letter")!;
         Assert.Equal("Space", fire.GetComponent<Text>()!.Value);
         Assert.True(((RectTransform)fire.Transform.Parent!).SizeDelta.X > 28f);
-        var stick = Find(rig.Scene.Find("Fixed Joystick")!.Transform, "Keys")!;
+        var stick = SettingsRig.FindBelow(rig.Scene.Find("Fixed Joystick")!.Transform, "Keys")!;
         Assert.Equal("arrows / I A S D", stick.GetComponent<Text>()!.Value);
     }
 
@@ -131,17 +129,5 @@ public sealed class FlightSettingsTests
             Assert.Equal(label, rig.Label("frameCap").Value);
             Assert.Equal(label == "Unlimited" ? 0 : int.Parse(label), rig.Prefs.GetInt("frameCap"));
         }
-    }
-
-    private static Contrail.Engine.Scenes.GameObject? Find(Contrail.Engine.Scenes.Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.GameObject.Name == name) return child.GameObject;
-            var found = Find(child, name);
-            if (found != null) return found;
-        }
-        return null;
     }
 }

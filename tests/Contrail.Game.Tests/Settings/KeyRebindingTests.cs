@@ -7,20 +7,12 @@ public sealed class KeyRebindingTests
 {
     private static KeyBindingRow Row(SettingsRig rig, string caption) => rig.Scene.Find(caption + " Keys")!.GetComponent<KeyBindingRow>()!;
 
-    private static void ClickCell(SettingsRig rig, string caption, int slot)
-    {
-        var cell = rig.Scene.Find(caption + " Keys")!.Transform.GetChild(slot + 1);
-        var at = ((Contrail.Engine.UI.RectTransform)cell).WorldCentre();
-        rig.Down(at);
-        rig.Up();
-    }
-
     [Fact]
     public void ClickACell_ThenAKey_BindsIt_SwapsWithTheActionThatHadIt_AndStoresBoth()
     {
         using var rig = new SettingsRig();
         rig.OpenSettings();
-        ClickCell(rig, "Fire", 0);
+        rig.ClickKeyCell("Fire", 0);
         Assert.Equal(0, Row(rig, "Fire").Listening);
         Assert.Equal(KeyBindingRow.Waiting, Row(rig, "Fire").labels[0].Value);
 
@@ -42,12 +34,12 @@ public sealed class KeyRebindingTests
     {
         using var rig = new SettingsRig();
         rig.OpenSettings();
-        ClickCell(rig, "Flares", 0);
+        rig.ClickKeyCell("Flares", 0);
         rig.Press(Key.Escape);
         Assert.Equal(Key.F, rig.Runtime.Input.Bindings[InputAction.Flares, 0]);
         Assert.True(rig.Settings.GameObject.ActiveSelf, "Escape ended the wait, not the screen");
 
-        ClickCell(rig, "Flares", 0);
+        rig.ClickKeyCell("Flares", 0);
         rig.Press(Key.Tab);
         rig.Press(Key.Return);
         Assert.Equal(0, Row(rig, "Flares").Listening);
@@ -62,7 +54,7 @@ public sealed class KeyRebindingTests
     {
         using var rig = new SettingsRig();
         rig.OpenSettings();
-        ClickCell(rig, "Pitch up", 1);
+        rig.ClickKeyCell("Pitch up", 1);
         rig.Press(Key.Backspace);
         Assert.Equal(Key.None, rig.Runtime.Input.Bindings[InputAction.PitchUp, 1]);
         Assert.Equal("-", Row(rig, "Pitch up").labels[1].Value);

@@ -133,19 +133,28 @@ internal sealed class SettingsRig : IDisposable
     }
 
     /// <summary>The editor's stand-in of a flight control (the flight control itself has the same name).</summary>
-    public RectTransform StandIn(string name) => (RectTransform)Below(Scene.Find("joystickScreen")!.Transform, name)!.Transform;
+    public RectTransform StandIn(string name) => (RectTransform)FindBelow(Scene.Find("joystickScreen")!.Transform, name)!.Transform;
 
     /// <summary>The flight control itself, not its stand-in.</summary>
     public RectTransform Control(string name) =>
-        (RectTransform)(Below(Scene.Find("Controls")!.Transform, name) ?? Below(Scene.Find("Hud")!.Transform, name))!.Transform;
+        (RectTransform)(FindBelow(Scene.Find("Controls")!.Transform, name) ?? FindBelow(Scene.Find("Hud")!.Transform, name))!.Transform;
 
-    private static GameObject? Below(Transform root, string name)
+    /// <summary>Clicks one of an action's key cells on the settings screen (slot 0 or 1).</summary>
+    public void ClickKeyCell(string caption, int slot)
+    {
+        var cell = (RectTransform)Scene.Find(caption + " Keys")!.Transform.GetChild(slot + 1);
+        Down(cell.WorldCentre());
+        Up();
+    }
+
+    /// <summary>The first object of that name anywhere below a transform, shown or not.</summary>
+    public static GameObject? FindBelow(Transform root, string name)
     {
         for (int i = 0; i < root.ChildCount; i++)
         {
             var child = root.GetChild(i);
             if (child.GameObject.Name == name) return child.GameObject;
-            var found = Below(child, name);
+            var found = FindBelow(child, name);
             if (found != null) return found;
         }
         return null;
