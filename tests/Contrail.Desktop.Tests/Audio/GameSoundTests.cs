@@ -80,8 +80,12 @@ public class GameSoundTests
         var (half, _) = Play(temp, sound: 0, music: 1, StartOnly, ("musicVolume", 0.5f));
         var (none, _) = Play(temp, sound: 1, music: 1, StartOnly, ("masterVolume", 0f));
 
-        // Half the gain is 6 dB down; the same loop from the same start either way.
-        double drop = Level(full, 0, full.Length) - Level(half, 0, half.Length);
+        // Half the gain is 6 dB down. The loop plays from its start in real time in both runs, however
+        // fast each drew its frames, so the same first second of it is compared.
+        int fullStart = Array.FindIndex(full, v => v != 0), halfStart = Array.FindIndex(half, v => v != 0);
+        Assert.True(fullStart >= 0 && halfStart >= 0, "the music was heard in both runs");
+        int length = Math.Min(Rate, Math.Min(full.Length - fullStart, half.Length - halfStart));
+        double drop = Level(full, fullStart, length) - Level(half, halfStart, length);
         Assert.InRange(drop, 5, 7);
         int loud = Array.FindIndex(none, s => s != 0);
         Assert.True(loud < 0, loud < 0 ? "" : $"sound at {loud / (double)Rate:F2} s with the master volume at 0");
