@@ -12,6 +12,7 @@ namespace Contrail.RenderBench;
 /// <code>
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/Contrail.RenderBench/bin/Release/net10.0/Contrail.RenderBench.dll [--seconds S] [--rounds N]
 /// ... Contrail.RenderBench.dll --startup RUNS [--game PATH-TO-Contrail.Desktop]
+/// ... Contrail.RenderBench.dll --quality ROUNDS [--pictures FOLDER]
 /// </code>
 /// </summary>
 public static class Program
@@ -22,6 +23,14 @@ public static class Program
         int rounds = (int)Number(args, "--rounds", 3);
         int startupRuns = (int)Number(args, "--startup", 0);
         if (startupRuns > 0) return Startup.Run(startupRuns, Value(args, "--game"));
+        int qualityRounds = (int)Number(args, "--quality", 0);
+        if (qualityRounds > 0)
+        {
+            using var quality = new QualityBench(qualityRounds, Value(args, "--pictures"));
+            quality.Run();
+            foreach (var line in quality.Report) Console.WriteLine(line);
+            return 0;
+        }
 
         using var runtime = new Runtime();
         BenchScene.Register(runtime.Scenes);

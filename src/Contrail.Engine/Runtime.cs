@@ -28,6 +28,8 @@ public sealed class Runtime : IDisposable
         Prefs = prefs ?? new PreferenceStore(null, Log);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
+        // The player's keys hold in every scene from the start.
+        Input.Bindings.Load(Prefs);
         ads = new HouseAdService(log: Log);
     }
 

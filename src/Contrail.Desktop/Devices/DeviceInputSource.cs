@@ -14,27 +14,27 @@ namespace Contrail.Desktop.Devices;
 /// Keys come from the window's key events (polling misses a tap shorter than a frame) through a
 /// <see cref="KeyTracker"/>, and mouse buttons from SDL's own events through
 /// <see cref="PointerButtons"/>, for the same reason; the pointer's place, the wheel and the gamepad
-/// are polled once per frame. Pad buttons press the keys the game already reads.
+/// are polled once per frame. Pad buttons press the keys bound to their actions.
 /// </summary>
 internal sealed class DeviceInputSource : IInputSource, IDisposable
 {
     private const float WheelUnitsPerNotch = 120f;
     private const float StickEpsilon = 1e-3f;
 
-    // Gamepad buttons press the keys the game already reads.
-    private static readonly (Buttons Button, Key Key)[] PadButtons =
+    // Gamepad buttons press the keys bound to the game's actions (as the player has bound them), or a fixed key.
+    private static readonly (Buttons Button, InputAction? Action, Key Key)[] PadButtons =
     {
-        (Buttons.A, Key.X),          // fire
-        (Buttons.B, Key.F),          // flares
-        (Buttons.Y, Key.E),          // engine
-        (Buttons.X, Key.T),          // slow motion
-        (Buttons.Start, Key.Escape), // pause
-        (Buttons.Back, Key.Escape),
+        (Buttons.A, InputAction.Fire, Key.None),
+        (Buttons.B, InputAction.Flares, Key.None),
+        (Buttons.Y, InputAction.Engine, Key.None),
+        (Buttons.X, InputAction.SlowMotion, Key.None),
+        (Buttons.Start, null, Key.Escape), // pause
+        (Buttons.Back, null, Key.Escape),
         // The hangar's ship: throttle on the triggers, yaw on the bumpers.
-        (Buttons.RightTrigger, Key.R),
-        (Buttons.LeftTrigger, Key.F),
-        (Buttons.RightShoulder, Key.G),
-        (Buttons.LeftShoulder, Key.H),
+        (Buttons.RightTrigger, null, Key.R),
+        (Buttons.LeftTrigger, null, Key.F),
+        (Buttons.RightShoulder, null, Key.G),
+        (Buttons.LeftShoulder, null, Key.H),
     };
 
     private readonly GameWindow window;
@@ -44,7 +44,8 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
     private readonly PointerButtons buttons = new();
     private readonly SdlButtonWatch? buttonWatch = SdlButtonWatch.TryStart();
     private readonly List<(int Button, bool Down, int X, int Y)> buttonChanges = new(16);
-    private readonly bool[] padButtonHeld = new bool[PadButtons.Length];
+    // The key each held pad button pressed (None: not held), so it lets go of the same key.
+    private readonly Key[] padButtonHeld = new Key[PadButtons.Length];
     private Num.Vector2 lastPointer = new(float.NaN, float.NaN);
     private int lastWheel;
     private bool wheelKnown;
@@ -98,7 +99,7 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
         }
 
         CollectMouse(runtime.Screen.Height, events);
-        if (UseGamePad) CollectGamePad(events);
+        if (UseGamePad) CollectGamePad(runtime.Input.Bindings, events);
     }
 
     private void CollectMouse(int height, List<InputEvent> events)
@@ -160,7 +161,7 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
         return false;
     }
 
-    private void CollectGamePad(List<InputEvent> events)
+    private void CollectGamePad(KeyBindings bindings, List<InputEvent> events)
     {
         var pad = GamePad.GetState(PlayerIndex.One);
         if (!pad.IsConnected)
@@ -180,9 +181,20 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
         for (int i = 0; i < PadButtons.Length; i++)
         {
             bool down = pad.IsButtonDown(PadButtons[i].Button);
-            if (down == padButtonHeld[i]) continue;
-            padButtonHeld[i] = down;
-            keys.PadButton(PadButtons[i].Key, down, events);
+            if (down == (padButtonHeld[i] != Key.None)) continue;
+            if (down)
+            {
+                var (_, action, fixedKey) = PadButtons[i];
+                var key = action is { } bound ? bindings.Primary(bound) : fixedKey;
+                if (key == Key.None) continue;
+                padButtonHeld[i] = key;
+                keys.PadButton(key, true, events);
+            }
+            else
+            {
+                keys.PadButton(padButtonHeld[i], false, events);
+                padButtonHeld[i] = Key.None;
+            }
         }
     }
 
@@ -190,9 +202,9 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
     {
         for (int i = 0; i < PadButtons.Length; i++)
         {
-            if (!padButtonHeld[i]) continue;
-            padButtonHeld[i] = false;
-            keys.PadButton(PadButtons[i].Key, false, events);
+            if (padButtonHeld[i] == Key.None) continue;
+            keys.PadButton(padButtonHeld[i], false, events);
+            padButtonHeld[i] = Key.None;
         }
 
         if (lastStick != Num.Vector2.Zero)

@@ -14,7 +14,7 @@ namespace Contrail.Desktop.Rendering;
 /// Every particle system's particles as camera-facing quads, built on the CPU into one array and sent
 /// in one upload per frame through a single dynamic buffer (many tiny draws would each cost more than
 /// the quad itself), then drawn in a few ranges, one per system. Additive unless the material says
-/// transparent. The per-frame total is capped by the quality level's particle budget.
+/// transparent. The per-frame total is capped by the quality level's particle budget and thinned by its density.
 /// </summary>
 internal sealed class ParticleRenderer : IDisposable
 {
@@ -47,7 +47,7 @@ internal sealed class ParticleRenderer : IDisposable
     public int Drawn { get; private set; }
 
     public void Draw(IReadOnlyList<ParticleSystem> systems, in Matrix view, in Matrix projection, Num.Vector3 cameraPosition,
-        Num.Quaternion cameraRotation, float maxDistance, int cameraMask, int budget, int frame)
+        Num.Quaternion cameraRotation, float maxDistance, int cameraMask, int budget, float density, int frame)
     {
         Drawn = 0;
         ranges.Clear();
@@ -57,6 +57,9 @@ internal sealed class ParticleRenderer : IDisposable
         int total = 0;
         for (int i = 0; i < systems.Count; i++) total += systems[i].ParticleCount;
         if (total == 0) return;
+        // The level's density thins every system alike, as a budget does.
+        if (density < 1f) budget = Math.Min(budget, (int)MathF.Ceiling(total * Math.Max(density, 0f)));
+        if (budget == 0) return;
         // Over budget, every system keeps the same share, taking every n-th particle.
         float share = total > budget ? (float)budget / total : 1f;
 

@@ -27,6 +27,11 @@ public struct RenderStats
 /// outside the view frustum (or beyond the quality level's draw distance) are skipped on the CPU;
 /// the rest are drawn one by one from static buffers (measured faster than batching once culled, on
 /// software GL). Nothing is allocated per frame once the caches are warm.
+/// <para>
+/// The quality level decides how far the view reaches (the fog is drawn in to end there, so nothing
+/// pops), how many particles are drawn, from which distance large meshes are drawn from a coarse copy,
+/// and whether light is worked out per pixel. There are no shadows at any level.
+/// </para>
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -36,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly MeshCache meshes;
+    private readonly ReducedMeshes reduced = new();
     private readonly TextureCache textures;
     private readonly SkyRenderer sky;
     private readonly ParticleRenderer particles;
@@ -45,6 +51,7 @@ public sealed class SceneRenderer : IDisposable
     private Blended[] blended = new Blended[64];
     private int blendedCount;
     private int frame;
+    private int qualityVersion = -1;
     private RenderStats stats;
 
     // What the effect and device were last set to, so unchanged state is not sent again.
@@ -81,6 +88,12 @@ public sealed class SceneRenderer : IDisposable
         var registry = runtime.Rendering;
         var full = device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
 
+        if (runtime.Quality.Version != qualityVersion)
+        {
+            qualityVersion = runtime.Quality.Version;
+            if (runtime.Quality.ApplyExpensiveChanges) PrepareReduced(registry.Renderers, runtime.Quality.Current);
+        }
+
         SortCameras(registry.Cameras);
         if (cameras.Count == 0)
         {
@@ -93,7 +106,19 @@ public sealed class SceneRenderer : IDisposable
         if (frame % 120 == 0)
         {
             meshes.ReleaseIdle(frame);
+            reduced.ReleaseIdle(frame);
             textures.ReleaseIdle(frame);
+        }
+    }
+
+    /// <summary>Makes the coarse copies a new level will draw now, rather than one by one as they come into view.</summary>
+    private void PrepareReduced(IReadOnlyList<MeshRenderer> renderers, in QualityLevel quality)
+    {
+        if (float.IsPositiveInfinity(quality.ReducedDetailDistance)) return;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mesh = renderers[i].Mesh;
+            if (mesh != null && renderers[i].LowDetailMesh == null) reduced.For(mesh, frame);
         }
     }
 
@@ -140,11 +165,11 @@ public sealed class SceneRenderer : IDisposable
         // The sky leaves depth off and may leave additive blending on.
         device.DepthStencilState = DepthStencilState.Default;
         device.BlendState = BlendState.Opaque;
-        SetLighting(runtime, settings, view, projection);
+        SetLighting(runtime, settings, view, projection, far, quality.PerPixelLighting);
         float lodScale = quality.LodBias > 0f ? 1f / quality.LodBias : 1f;
-        DrawMeshes(runtime.Rendering.Renderers, camera.CullingMask, position, lodScale);
+        DrawMeshes(runtime.Rendering.Renderers, camera.CullingMask, position, lodScale, quality.ReducedDetailDistance);
         DrawBlended();
-        particles.Draw(runtime.Rendering.ParticleSystems, view, projection, position, rotation, far, camera.CullingMask, quality.ParticleBudget, frame);
+        particles.Draw(runtime.Rendering.ParticleSystems, view, projection, position, rotation, far, camera.CullingMask, quality.ParticleBudget, quality.ParticleDensity, frame);
         stats.Particles += particles.Drawn;
 
         // Leave the device as SpriteBatch and the next camera expect to find it.
@@ -170,8 +195,9 @@ public sealed class SceneRenderer : IDisposable
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, colour, 1f, 0);
     }
 
-    private void SetLighting(Runtime runtime, RenderSettings settings, in Matrix view, in Matrix projection)
+    private void SetLighting(Runtime runtime, RenderSettings settings, in Matrix view, in Matrix projection, float far, bool perPixel)
     {
+        effect.PreferPerPixelLighting = perPixel;
         effect.View = view;
         effect.Projection = projection;
         var ambient = settings.AmbientLight;
@@ -195,7 +221,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (settings.Fog)
         {
-            var (start, end) = settings.LinearRange();
+            var (start, end) = FogRange(settings.LinearRange(), far);
             var f = settings.FogColor;
             effect.FogColor = new Vector3(f.R, f.G, f.B);
             effect.FogStart = start;
@@ -206,7 +232,17 @@ public sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    private void DrawMeshes(IReadOnlyList<MeshRenderer> renderers, int cameraMask, Num.Vector3 cameraPosition, float lodScale)
+    /// <summary>
+    /// The scene's fog, drawn in to end where the view ends when that is nearer, keeping its start in
+    /// the same proportion, so a shorter view is a thicker haze and nothing pops out of nothing.
+    /// </summary>
+    internal static (float Start, float End) FogRange((float Start, float End) scene, float far)
+    {
+        if (scene.End <= far || scene.End <= 0f) return scene;
+        return (scene.Start * far / scene.End, far);
+    }
+
+    private void DrawMeshes(IReadOnlyList<MeshRenderer> renderers, int cameraMask, Num.Vector3 cameraPosition, float lodScale, float reducedFrom)
     {
         blendedCount = 0;
         for (int i = 0; i < renderers.Count; i++)
@@ -229,6 +265,8 @@ public sealed class SceneRenderer : IDisposable
 
             float distanceSquared = Num.Vector3.DistanceSquared(centre, cameraPosition);
             var mesh = renderer.LowDetailMesh == null ? full : renderer.MeshFor(MathF.Sqrt(distanceSquared) * lodScale) ?? full;
+            // A large mesh with no low-detail mesh of its own is drawn from the coarse copy from the level's distance on.
+            if (renderer.LowDetailMesh == null && distanceSquared >= reducedFrom * reducedFrom) mesh = reduced.For(full, frame) ?? full;
             var gpu = meshes.Get(mesh, frame);
             if (gpu == null) continue;
             var material = renderer.Material ?? Fallback;

@@ -53,7 +53,7 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             // 32-bit indices for meshes past 65,535 vertices.
             GraphicsProfile = GraphicsProfile.HiDef,
-            IsFullScreen = options.FullScreen,
+            IsFullScreen = options.FullScreen || FullScreenChoice.Stored(runtime.Prefs),
             // Borderless desktop-size fullscreen: no mode switch, quick to toggle.
             HardwareModeSwitch = false,
         };
@@ -103,11 +103,14 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        // F11, or the settings screen's switch in the frame before.
+        if (runtime.Screen.TakeFullScreenRequest() is bool wanted && wanted != graphics.IsFullScreen) toggleFullScreen = true;
         if (toggleFullScreen)
         {
             toggleFullScreen = false;
             graphics.ToggleFullScreen();
             runtime.Screen.FullScreen = graphics.IsFullScreen;
+            FullScreenChoice.Store(runtime.Prefs, graphics.IsFullScreen);
         }
 
         ReadBackBufferSize();

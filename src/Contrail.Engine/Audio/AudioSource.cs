@@ -123,6 +123,9 @@ public sealed class AudioSource : Component
     /// <summary>Silences the source while it keeps playing (its position still advances).</summary>
     public bool Mute { get; set; }
 
+    /// <summary>The volume control it answers to: effects (the default) or music.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>True while the clip or a one-shot plays, audible or culled; false when paused.</summary>
     public bool IsPlaying => state == PlaybackState.Playing || oneShotCount > 0;
 

@@ -7,7 +7,7 @@ namespace Contrail.Engine.Audio;
 /// <summary>
 /// Turns the enabled <see cref="AudioSource"/>s into voices of the <see cref="IAudioBackend"/>. Owned
 /// by the runtime and stepped once per frame after LateUpdate, on real time. Each step, for every
-/// playing clip and one-shot: volume = source volume × roll-off from the listener × master volume,
+/// playing clip and one-shot: volume = source volume × roll-off from the listener × master volume × its group's volume,
 /// pan from the listener's right, pitch × Doppler; then the most important sounds (by priority, then
 /// loudness) get the voices and the rest play on silently, culled, until there is room again.
 /// PERF: allocation-free once its buffers have grown to the scene's peak.
@@ -30,6 +30,8 @@ public sealed class AudioSystem : IDisposable
     private VoiceSlot[] slots;
     private IAudioBackend backend;
     private float masterVolume = 1f;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
     private int maxVoices = DefaultMaxVoices;
     private long nextSequence;
     private AudioListener? trackedListener;
@@ -49,7 +51,21 @@ public sealed class AudioSystem : IDisposable
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : masterVolume;
+        set => masterVolume = Gain(value, masterVolume);
+    }
+
+    /// <summary>Gain of the sources in <see cref="AudioGroup.Effects"/>, in [0, 1], on top of the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Gain(value, effectsVolume);
+    }
+
+    /// <summary>Gain of the sources in <see cref="AudioGroup.Music"/>, in [0, 1], on top of the master volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Gain(value, musicVolume);
     }
 
     /// <summary>Silences everything; sounds keep their place and come back when unmuted.</summary>
@@ -211,7 +227,7 @@ public sealed class AudioSystem : IDisposable
                     source.time %= clip.Length;
                 }
             }
-            float volume = source.Mute ? 0f : source.Volume * source.frameGain * master;
+            float volume = source.Mute ? 0f : source.Volume * source.frameGain * master * GroupGain(source);
             AddCandidate(ref count, new Candidate(source, -1, source.Priority, volume, new VoiceParams(volume, pitch, source.framePan, source.Loop), source.sequence));
         }
 
@@ -231,13 +247,18 @@ public sealed class AudioSystem : IDisposable
         {
             ref var shot = ref oneShots[i];
             var owner = shot.Owner;
-            float volume = owner.Mute ? 0f : owner.Volume * shot.VolumeScale * owner.frameGain * master;
+            float volume = owner.Mute ? 0f : owner.Volume * shot.VolumeScale * owner.frameGain * master * GroupGain(owner);
             var parameters = new VoiceParams(volume, owner.Pitch * owner.frameDoppler, owner.framePan, false);
             AddCandidate(ref count, new Candidate(owner, i, owner.Priority, volume, parameters, shot.Sequence));
         }
 
         AssignVoices(count);
     }
+
+    /// <summary>A volume setting kept in [0, 1]; a value that is no number leaves it as it was.</summary>
+    private static float Gain(float value, float old) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : old;
+
+    private float GroupGain(AudioSource source) => source.Group == AudioGroup.Music ? musicVolume : effectsVolume;
 
     private void AssignVoices(int count)
     {

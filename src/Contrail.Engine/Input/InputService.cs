@@ -8,7 +8,8 @@ namespace Contrail.Engine.Input;
 /// What the player does, as the game reads it. A host (window, replay or test) writes device state
 /// between frames; the runtime turns it into this frame's presses, releases, axes and touches.
 /// Pointer positions are window pixels with the origin at the bottom-left and y up. The mouse acts
-/// as one finger, since desktop windows report no touches.
+/// as one finger, since desktop windows report no touches. The flight axes and actions come from the
+/// keys <see cref="Bindings"/> gives them.
 /// </summary>
 public sealed class InputService
 {
@@ -36,6 +37,7 @@ public sealed class InputService
     private readonly Dictionary<string, float> axisOverrides = new(StringComparer.Ordinal);
     private readonly Touch[] touches = new Touch[1];
 
+    private float keySensitivity = 1f;
     private float horizontal;
     private float vertical;
     private Vector2 pointer;
@@ -82,13 +84,55 @@ public sealed class InputService
         stick = Vector2.Zero;
     }
 
+    /// <summary>
+    /// How fast the keys move the eased axes, as a share of <see cref="AxisSpeed"/>: 1 as the game is
+    /// tuned, lower for a gentler ramp (the same full value, later).
+    /// </summary>
+    public float KeySensitivity
+    {
+        get => keySensitivity;
+        set => keySensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : keySensitivity;
+    }
+
     // --- read by the game ---
 
+    /// <summary>Which keys do what; the axes and the action reads below follow it.</summary>
+    public KeyBindings Bindings { get; } = new();
+
     public bool GetKey(Key key) => keysHeld[(int)key];
+
+    /// <summary>Whether a key bound to the action is held.</summary>
+    public bool GetAction(InputAction action) => keysHeld[(int)Bindings[action, 0]] || keysHeld[(int)Bindings[action, 1]];
+
+    /// <summary>Whether a key bound to the action was pressed this frame.</summary>
+    public bool GetActionDown(InputAction action) => keysPressed[(int)Bindings[action, 0]] || keysPressed[(int)Bindings[action, 1]];
+
+    /// <summary>Whether the action's keys were let go this frame: one came up and none is held.</summary>
+    public bool GetActionUp(InputAction action) =>
+        (keysReleased[(int)Bindings[action, 0]] || keysReleased[(int)Bindings[action, 1]]) && !GetAction(action);
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
     public bool GetKeyUp(Key key) => keysReleased[(int)key];
+
+    /// <summary>
+    /// True when the key was pressed this frame, and from then on the press is used up: later readers
+    /// this frame see no press. The interface takes its keys this way before the game's Update.
+    /// </summary>
+    public bool TakeKeyDown(Key key)
+    {
+        if (!keysPressed[(int)key]) return false;
+        keysPressed[(int)key] = false;
+        return true;
+    }
+
+    /// <summary>The first key pressed this frame, in <see cref="Key"/> order, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < KeyCount; i++)
+            if (keysPressed[i]) return (Key)i;
+        return Key.None;
+    }
 
     public bool AnyKeyDown
     {
@@ -138,8 +182,8 @@ public sealed class InputService
         if (axisOverrides.TryGetValue(name, out var pinned)) return pinned;
         return name switch
         {
-            Horizontal => MathF.Abs(stick.X) > StickDeadZone ? stick.X : KeyTarget(Key.LeftArrow, Key.A, Key.RightArrow, Key.D),
-            Vertical => MathF.Abs(stick.Y) > StickDeadZone ? stick.Y : KeyTarget(Key.DownArrow, Key.S, Key.UpArrow, Key.W),
+            Horizontal => MathF.Abs(stick.X) > StickDeadZone ? stick.X : KeyTarget(InputAction.RollLeft, InputAction.RollRight),
+            Vertical => MathF.Abs(stick.Y) > StickDeadZone ? stick.Y : KeyTarget(InputAction.PitchDown, InputAction.PitchUp),
             _ => GetAxis(name),
         };
     }
@@ -165,16 +209,17 @@ public sealed class InputService
         scroll = wantedScroll;
         wantedScroll = 0f;
 
-        horizontal = Ease(horizontal, KeyTarget(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), realSeconds);
-        vertical = Ease(vertical, KeyTarget(Key.DownArrow, Key.S, Key.UpArrow, Key.W), realSeconds);
+        float easing = realSeconds * keySensitivity;
+        horizontal = Ease(horizontal, KeyTarget(InputAction.RollLeft, InputAction.RollRight), easing);
+        vertical = Ease(vertical, KeyTarget(InputAction.PitchDown, InputAction.PitchUp), easing);
         UpdateFinger();
     }
 
-    private float KeyTarget(Key negative, Key negativeAlt, Key positive, Key positiveAlt)
+    private float KeyTarget(InputAction negative, InputAction positive)
     {
         float target = 0f;
-        if (keysHeld[(int)negative] || keysHeld[(int)negativeAlt]) target -= 1f;
-        if (keysHeld[(int)positive] || keysHeld[(int)positiveAlt]) target += 1f;
+        if (GetAction(negative)) target -= 1f;
+        if (GetAction(positive)) target += 1f;
         return target;
     }
 

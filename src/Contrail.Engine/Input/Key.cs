@@ -1,6 +1,9 @@
 namespace Contrail.Engine.Input;
 
-/// <summary>Keys the game can read. Replays name them exactly like this (`Space`, `E`, `LeftArrow`).</summary>
+/// <summary>
+/// Keys the game can read. Replays name them exactly like this (`Space`, `E`, `LeftArrow`); stored key
+/// bindings keep their numbers, so new keys go at the end.
+/// </summary>
 public enum Key
 {
     None = 0,

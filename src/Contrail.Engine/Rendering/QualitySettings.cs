@@ -5,11 +5,23 @@ namespace Contrail.Engine.Rendering;
 
 /// <summary>What one graphics quality level asks of the host.</summary>
 /// <param name="Name">Shown to the player.</param>
-/// <param name="DrawDistance">Nothing farther is drawn (the camera's far clip still applies if nearer).</param>
+/// <param name="DrawDistance">Nothing farther is drawn (the camera's far clip still applies if nearer); the fog is drawn in to end there.</param>
 /// <param name="ParticleBudget">Most particles drawn per frame, over all systems.</param>
-/// <param name="MultiSampleCount">Anti-aliasing samples (0 off); an expensive change.</param>
+/// <param name="ParticleDensity">The share of each system's particles drawn, in (0, 1].</param>
 /// <param name="LodBias">Multiplies the distance at which renderers switch to their low-detail mesh.</param>
-public readonly record struct QualityLevel(string Name, float DrawDistance, int ParticleBudget, int MultiSampleCount, float LodBias);
+/// <param name="ReducedDetailDistance">
+/// Large meshes (mountains) farther than this are drawn from a coarser copy the host makes of them:
+/// 0 always, infinity never.
+/// </param>
+/// <param name="PerPixelLighting">Light worked out per pixel rather than per vertex: smoother highlights on big faces.</param>
+public readonly record struct QualityLevel(
+    string Name,
+    float DrawDistance,
+    int ParticleBudget,
+    float ParticleDensity,
+    float LodBias,
+    float ReducedDetailDistance,
+    bool PerPixelLighting);
 
 /// <summary>
 /// The project's list of quality levels and the one in use. The game asks for a level by index; the
@@ -56,7 +68,7 @@ public sealed class QualitySettings
     /// <summary>Bumped when the level changes.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Whether the last change asked for expensive changes (anti-aliasing) to be applied at once.</summary>
+    /// <summary>Whether the last change asked for expensive changes (the coarse meshes) to be made at once rather than when first drawn.</summary>
     public bool ApplyExpensiveChanges { get; private set; } = true;
 
     /// <summary>Selects a level; out-of-range indices are clamped to the list.</summary>
@@ -69,14 +81,19 @@ public sealed class QualitySettings
         Version++;
     }
 
+    /// <remarks>
+    /// Measured with the render bench's <c>--quality</c> run on software GL, where the triangle count is
+    /// the cost: the coarse mountains and the shorter view (with its thicker haze) are what make the lower
+    /// levels faster.
+    /// </remarks>
     public static QualityLevel[] DefaultLevels() => new QualityLevel[]
     {
-        new("Very Low", 600f, 500, 0, 0.5f),
-        new("Lower", 800f, 750, 0, 0.6f),
-        new("Low", 1000f, 1000, 0, 0.7f),
-        new("Low-Medium", 1500f, 2000, 0, 0.85f),
-        new("Medium", 2000f, 3000, 2, 1f),
-        new("Medium-High", 3000f, 5000, 2, 1.25f),
-        new("High", 4000f, 8000, 4, 1.5f),
+        new("Very Low", 600f, 300, 0.35f, 0.5f, 0f, false),
+        new("Lower", 750f, 600, 0.5f, 0.6f, 0f, false),
+        new("Low", 900f, 1000, 0.5f, 0.7f, 0f, false),
+        new("Low-Medium", 1400f, 2000, 0.75f, 0.85f, 450f, false),
+        new("Medium", 2000f, 3000, 1f, 1f, 700f, false),
+        new("Medium-High", 3000f, 5000, 1f, 1.25f, 1400f, true),
+        new("High", 4000f, 8000, 1f, 1.5f, float.PositiveInfinity, true),
     };
 }

@@ -17,6 +17,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     private Vector2 handleRest;
     private bool restTaken;
     private Vector2 pressedAt;
+    private float sensitivity = 1f;
 
     /// <summary>The area the stick moves in; this object's rectangle when not set.</summary>
     public RectTransform? Background { get; set; }
@@ -35,6 +36,17 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     /// far (in the background's units); 0 centres it on the background.
     /// </summary>
     public float Reach { get; set; }
+
+    /// <summary>
+    /// How the deflection answers the drag: 1 as dragged; lower is gentler near the centre (the drag's
+    /// share of full raised to the power 1 / sensitivity), still full at the rim. The handle follows the
+    /// drag either way.
+    /// </summary>
+    public float Sensitivity
+    {
+        get => sensitivity;
+        set => sensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 1f) : sensitivity;
+    }
 
     public float Horizontal => input.X;
 
@@ -103,7 +115,8 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         float length = v.Length();
         if (length <= DeadZone) v = Vector2.Zero;
         else if (length > 1f) v /= length;
-        input = v;
+        float reach = MathF.Min(length, 1f);
+        input = sensitivity < 1f && reach > 0f ? v * MathF.Pow(reach, 1f / sensitivity - 1f) : v;
         var handle = Handle;
         if (handle != null && restTaken) handle.AnchoredPosition = handleRest + v * radius * HandleRange;
     }

@@ -31,11 +31,12 @@ public sealed partial class UiSystem
     /// <summary>Enabled canvases, in draw order as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>The frame's interface work: lay out the canvases, then route the pointer.</summary>
+    /// <summary>The frame's interface work: lay out the canvases, route the pointer, then the keys.</summary>
     internal void Step()
     {
         Layout();
         ProcessPointer();
+        ProcessKeyboard();
     }
 
     /// <summary>

@@ -138,6 +138,9 @@ public partial class Controller : Component
     /// <summary>The blast of a ground crash.</summary>
     public GroundCrash? groundCrash;
 
+    /// <summary>The player's "Invert pitch" choice: stick and keys pitch the other way. Read from "invertPitch" at set-up.</summary>
+    public bool invertPitch;
+
     /// <summary>The force the physics step applies, in the craft's own frame.</summary>
     public Vector3 ForceVector => forcev;
 
@@ -198,6 +201,7 @@ public partial class Controller : Component
 
         bgm = Scene.FindWithTag("music")?.GetComponent<bgm>();
         reviveCount = 0;
+        invertPitch = Prefs.GetInt(SettingScreen.InvertPitchKey) == 1;
 
         SetWorld();
     }
@@ -283,11 +287,11 @@ public partial class Controller : Component
         }
 
         // 10. Keys.
-        if (Input.GetKeyDown(Key.E)) engine = !engine;
-        if (Input.GetKey(Key.J)) Transform.Rotate(0f, -rot_speed * dt, 0f, Axes.Self);
-        if (Input.GetKey(Key.K)) Transform.Rotate(0f, rot_speed * dt, 0f, Axes.Self);
-        if (Input.GetKey(Key.X)) Shoot();
-        if (Input.GetKeyDown(Key.T)) tw = !tw;
+        if (Input.GetActionDown(InputAction.Engine)) engine = !engine;
+        if (Input.GetAction(InputAction.YawLeft)) Transform.Rotate(0f, -rot_speed * dt, 0f, Axes.Self);
+        if (Input.GetAction(InputAction.YawRight)) Transform.Rotate(0f, rot_speed * dt, 0f, Axes.Self);
+        if (Input.GetAction(InputAction.Fire)) Shoot();
+        if (Input.GetActionDown(InputAction.SlowMotion)) tw = !tw;
 
         // 11. Engine state and the power ramp.
         RampPower(dt);
@@ -399,7 +403,8 @@ public partial class Controller : Component
 
     private void Fly(float dt)
     {
-        lift = (Input.GetAxis(InputService.Vertical) + joystick.Vertical) * rot_speed;
+        float pitch = Input.GetAxis(InputService.Vertical) + joystick.Vertical;
+        lift = (invertPitch ? -pitch : pitch) * rot_speed;
         rot = (Input.GetAxis(InputService.Horizontal) + joystick.Horizontal) * rot_speed;
 
         var euler = Transform.EulerAngles;

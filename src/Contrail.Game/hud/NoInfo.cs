@@ -108,8 +108,8 @@ public class NoInfo : Component
 
         ShowAltitude(player.Transform.Position.Y);
 
-        if (Input.GetKeyDown(Key.E)) Engine();
-        if (Input.GetKey(Key.X)) Shoot();
+        if (Input.GetActionDown(InputAction.Engine)) Engine();
+        if (Input.GetAction(InputAction.Fire)) Shoot();
     }
 
     /// <summary>Fuel warning check, for the "e" key and the engine button.</summary>

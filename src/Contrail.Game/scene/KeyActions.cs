@@ -6,15 +6,15 @@ using Contrail.Engine.Scenes;
 namespace Contrail.Game.SceneSetup;
 
 /// <summary>
-/// What a key does when it goes down and when it comes up, for a control the keyboard also holds
-/// (the fire key and the gun's sound). The scene binds game operations to it.
+/// What an action's keys do when they go down and when they come up, for a control the keyboard
+/// also holds (the fire keys and the gun's sound). The scene binds game operations to it.
 /// </summary>
 internal sealed class KeyActions : Component
 {
     private readonly List<Action> down = new();
     private readonly List<Action> up = new();
 
-    public Key key;
+    public InputAction action;
 
     public void OnDown(Action action) => down.Add(action);
 
@@ -22,9 +22,9 @@ internal sealed class KeyActions : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(key))
+        if (Input.GetActionDown(action))
             for (int i = 0; i < down.Count; i++) down[i]();
-        if (Input.GetKeyUp(key))
+        if (Input.GetActionUp(action))
             for (int i = 0; i < up.Count; i++) up[i]();
     }
 }

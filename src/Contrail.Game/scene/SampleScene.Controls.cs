@@ -1,5 +1,7 @@
 using System.Numerics;
+using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
+using Contrail.Game.Controls;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using static Contrail.Game.SceneSetup.UiFactory;
@@ -26,17 +28,19 @@ public static partial class SampleScene
         parts.lookStick.Reach = LookReach;
 
         parts.flightStick = Stick(scene, controls.Transform, "Fixed Joystick", Anchor.BottomLeft, new Vector2(60f, 50f), 230f, 0.12f);
-        Label(scene, "Keys", parts.flightStick.Transform, Anchor.Top, new Vector2(0f, 16f), new Vector2(230f, 24f), "arrows / W A S D", 15, color: KeyHintColor).Outline = true;
+        var flightKeys = Label(scene, "Keys", parts.flightStick.Transform, Anchor.Top, new Vector2(0f, 16f), new Vector2(230f, 24f), "arrows / W A S D", 15, color: KeyHintColor);
+        flightKeys.Outline = true;
+        flightKeys.GameObject.AddComponent<BoundKeyLabel>().flightKeys = true;
 
         parts.shootButton = Button(scene, "ShButton", controls.Transform, Anchor.BottomRight, new Vector2(-60f, 60f), new Vector2(150f, 150f), "FIRE", FireColor, null, Sprite.Circle, 26);
         parts.flareButton = Button(scene, "Flare", controls.Transform, Anchor.BottomRight, new Vector2(-230f, 50f), new Vector2(104f, 104f), "FLARE", FlareColor, null, Sprite.Circle, 18);
         parts.engineButton = Button(scene, "Engine", controls.Transform, Anchor.BottomRight, new Vector2(-70f, 235f), new Vector2(116f, 62f), "ENGINE", EngineColor, null, fontSize: 18);
         parts.twButton = Button(scene, "TW", controls.Transform, Anchor.BottomRight, new Vector2(-200f, 185f), new Vector2(96f, 62f), "SLOW", SlowColor, null, fontSize: 18);
-        KeyBadge(scene, parts.shootButton, "X", new Vector2(0.15f, 0.85f));
+        KeyBadge(scene, parts.shootButton, InputAction.Fire, new Vector2(0.15f, 0.85f));
         // Clear of the cool-down ring drawn round the flare button.
-        KeyBadge(scene, parts.flareButton, "F", new Vector2(0.02f, 0.98f));
-        KeyBadge(scene, parts.engineButton, "E", Anchor.TopLeft);
-        KeyBadge(scene, parts.twButton, "T", Anchor.TopLeft);
+        KeyBadge(scene, parts.flareButton, InputAction.Flares, new Vector2(0.02f, 0.98f));
+        KeyBadge(scene, parts.engineButton, InputAction.Engine, Anchor.TopLeft);
+        KeyBadge(scene, parts.twButton, InputAction.SlowMotion, Anchor.TopLeft);
     }
 
     /// <summary>How far a drag on the empty screen goes for the full look angle, in canvas units.</summary>
@@ -44,12 +48,15 @@ public static partial class SampleScene
 
     private static readonly Color KeyHintColor = new(1f, 1f, 1f, 0.8f);
 
-    /// <summary>The control's key on the keyboard, on a small dark disc at a point of its rim.</summary>
-    private static void KeyBadge(Scene scene, Button control, string key, Vector2 at)
+    /// <summary>The control's key on the keyboard (as bound), on a small dark disc at a point of its rim.</summary>
+    private static void KeyBadge(Scene scene, Button control, InputAction action, Vector2 at)
     {
         var disc = Image(scene, "Key", control.Transform, at, Vector2.Zero, new Vector2(28f, 28f), new Color(0.05f, 0.07f, 0.1f, 0.85f), Sprite.Circle, Anchor.Centre);
         disc.RaycastTarget = false;
-        Label(scene, "Letter", disc.Transform, Anchor.Centre, Vector2.Zero, new Vector2(28f, 28f), key, 16, color: Color.White, bold: true);
+        var letter = Label(scene, "Letter", disc.Transform, Anchor.Centre, Vector2.Zero, new Vector2(28f, 28f), "", 16, color: Color.White, bold: true);
+        var bound = letter.GameObject.AddComponent<BoundKeyLabel>();
+        bound.action = action;
+        bound.badge = disc;
     }
 
     /// <summary>A round stick: a ring to press in and a knob that follows the finger.</summary>

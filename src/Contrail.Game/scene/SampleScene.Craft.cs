@@ -124,6 +124,7 @@ public static partial class SampleScene
         source.Volume = 0.45f;
         source.SpatialBlend = 0f;
         source.Priority = 0;
+        source.Group = AudioGroup.Music;
         // The flow screens start or stop it from the stored choice.
         source.PlayOnAwake = false;
         parts.music = music.AddComponent<Contrail.Game.Menus.bgm>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
@@ -8,7 +9,8 @@ using static Contrail.Game.SceneSetup.UiFactory;
 
 namespace Contrail.Game.SceneSetup;
 
-// The screens the flow screens show and hide, the revive offer and the tutorial pages.
+// The screens the flow screens show and hide, the revive offer and the tutorial pages (the settings
+// screen has its own section).
 public static partial class SampleScene
 {
     private static readonly Color MenuPanel = new(0.04f, 0.07f, 0.11f, 0.82f);
@@ -18,6 +20,7 @@ public static partial class SampleScene
     private static void BuildMenus(Scene scene, Parts parts)
     {
         var screens = Stretch(scene, "Screens", parts.canvas);
+        parts.screens = screens.Transform;
         var menu = scene.CreateObject("Menu").AddComponent<MenuController>();
         parts.menu = menu;
         menu.scoreScreen = parts.scoreScreen;
@@ -64,14 +67,9 @@ public static partial class SampleScene
         parts.reviveAni.rt = (RectTransform)watch.Transform;
         parts.declineButton = Button(scene, "NoTV", offer.Transform, Anchor.Right, new Vector2(-20f, 0f), new Vector2(200f, 60f), "NO THANKS", Color.FromBytes(150, 60, 60), null, fontSize: 18);
 
-        var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(150f, 48f), "SETTINGS", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
+        var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(170f, 48f), "SETTINGS (TAB)", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
+        settingsButton.GameObject.AddComponent<ButtonKey>().key = Key.Tab;
         menu.settingButton = settingsButton.GameObject;
-
-        var settings = Image(scene, "settingScreen", screens.Transform, Anchor.Centre, Vector2.Zero, new Vector2(560f, 420f), MenuPanel, Sprite.RoundedRectangle);
-        Label(scene, "Title", settings.Transform, Anchor.Top, new Vector2(0f, -50f), new Vector2(500f, 60f), "SETTINGS", 40, bold: true);
-        var settingsObject = settings.GameObject;
-        Button(scene, "Close", settings.Transform, Anchor.Bottom, new Vector2(0f, 60f), new Vector2(200f, 64f), "CLOSE", PlayColor, () => settingsObject.SetActive(false));
-        menu.settingScreen = settingsObject;
 
         BuildEnding(scene, parts, screens.Transform);
         BuildTutorial(scene, parts, screens.Transform);

@@ -34,7 +34,7 @@ public static partial class SampleScene
         // On the fire control, which wakes before the craft: a press the craft refuses (paused, no
         // rounds) is stopped by it in the same frame, before anything is heard.
         var fireKey = parts.shootActions.GameObject.AddComponent<KeyActions>();
-        fireKey.key = Key.X;
+        fireKey.action = InputAction.Fire;
         fireKey.OnDown(sound.startBullet);
         fireKey.OnUp(sound.stopBullet);
     }

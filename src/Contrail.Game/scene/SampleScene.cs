@@ -29,6 +29,7 @@ public static partial class SampleScene
         BuildControls(scene, parts);
         BuildMenus(scene, parts);
         BuildCraft(scene, parts);
+        BuildSettings(scene, parts);
         BuildGround(scene, parts);
         BuildThreats(scene, parts);
         BuildScoring(scene, parts);

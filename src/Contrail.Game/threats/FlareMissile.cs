@@ -63,7 +63,7 @@ public class FlareMissile : Component
             Destroy(GameObject);
         }
 
-        if (Input.GetKeyDown(Key.F)) Initialis();
+        if (Input.GetActionDown(InputAction.Flares)) Initialis();
 
         float dt = Time.DeltaTime;
         if (time > 0f)

@@ -81,16 +81,36 @@ public class GameSoundTests
         Assert.True(Level(music, 0, music.Length) > -40, $"the music plays at only {Level(music, 0, music.Length):F1} dBFS");
     }
 
-    /// <summary>Runs the game with the given stored switches and replay; returns what came out and the end-of-run dump.</summary>
-    private static (short[] Samples, JsonDocument Dump) Play(TempFolder temp, int sound, int music, string replay)
+    [LiveSoundFact]
+    public void TheMusicSlider_SetsTheMusicsLevel_AndTheMasterAtZeroSilencesEverything()
     {
-        string name = $"s{sound}m{music}";
+        using var temp = new TempFolder();
+        var (full, _) = Play(temp, sound: 0, music: 1, StartOnly);
+        var (half, _) = Play(temp, sound: 0, music: 1, StartOnly, ("musicVolume", 0.5f));
+        var (none, _) = Play(temp, sound: 1, music: 1, StartOnly, ("masterVolume", 0f));
+
+        // Half the gain is 6 dB down. The loop plays from its start in real time in both runs, however
+        // fast each drew its frames, so the same first second of it is compared.
+        int fullStart = Array.FindIndex(full, v => v != 0), halfStart = Array.FindIndex(half, v => v != 0);
+        Assert.True(fullStart >= 0 && halfStart >= 0, "the music was heard in both runs");
+        int length = Math.Min(Rate, Math.Min(full.Length - fullStart, half.Length - halfStart));
+        double drop = Level(full, fullStart, length) - Level(half, halfStart, length);
+        Assert.InRange(drop, 5, 7);
+        int loud = Array.FindIndex(none, s => s != 0);
+        Assert.True(loud < 0, loud < 0 ? "" : $"sound at {loud / (double)Rate:F2} s with the master volume at 0");
+    }
+
+    /// <summary>Runs the game with the given stored switches and replay; returns what came out and the end-of-run dump.</summary>
+    private static (short[] Samples, JsonDocument Dump) Play(TempFolder temp, int sound, int music, string replay, params (string Key, float Value)[] volumes)
+    {
+        string name = $"s{sound}m{music}" + (volumes.Length > 0 ? "v" + volumes[0].Key + volumes[0].Value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
         string prefsPath = temp.File(name + ".json");
         var prefs = new PreferenceStore(prefsPath, new Log());
         prefs.SetInt("sound", sound);
         prefs.SetInt("music", music);
         prefs.SetInt("quality", 1);
         prefs.SetInt("Tutorial", 0);
+        foreach (var (key, value) in volumes) prefs.SetFloat(key, value);
         prefs.Flush();
 
         string wav = temp.File(name + ".wav"), conf = temp.File(name + ".conf"), replayPath = temp.File(name + ".txt"), dump = temp.File(name + "-dump.json");

@@ -39,6 +39,8 @@ internal static class RenderProbe
             ("sky", BuildSky, 3, ReadSky),
             ("ui", BuildUi, 3, ReadUi),
             ("busy", BuildBusy, 160, ReadBusy),
+            ("quality-low", scene => BuildQuality(scene, 2), 5, (probe, pixels) => ReadQuality(probe, pixels, "quality-low")),
+            ("quality-high", scene => BuildQuality(scene, 6), 5, (probe, pixels) => ReadQuality(probe, pixels, "quality-high")),
         };
         foreach (var s in scenes) runtime.Scenes.Register(s.Name, s.Build);
         using var probe = new Probe(runtime, scenes);
@@ -264,6 +266,61 @@ internal static class RenderProbe
         probe.Report("busy", "scene.bytes", probe.SceneBytes);
         probe.Report("busy", "ui.bytes", probe.UiBytes);
         probe.Report("busy", "measured.frames", probe.MeasuredFrames);
+    }
+
+    // --- quality: one scene at the settings screen's Low and High ---
+
+    /// <summary>
+    /// A finely divided wall 400 m ahead (far enough for Low's coarse copy), a big box whose front is
+    /// 1,000 m ahead (past Low's view, inside the scene's fog), 400 particles, in the game's fog of 250 to 1,400 m.
+    /// </summary>
+    private static void BuildQuality(Scene scene, int level)
+    {
+        scene.Runtime.Quality.SetQualityLevel(level);
+        var settings = scene.Runtime.RenderSettings;
+        settings.Fog = true;
+        settings.FogColor = new EngineColor(0.2f, 0.4f, 0.6f);
+        settings.FogStart = 250f;
+        settings.FogEnd = 1400f;
+        Camera(scene, CameraClear.SolidColor);
+        scene.Find("Main Camera")!.GetComponent<Camera>()!.FarClip = 4000f;
+        Place(scene, "wall", Grid(60), Unlit(EngineColor.White), new Vector3(-60f, -60f, 400f), Quaternion.Identity).Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        Box(scene, "far", new Vector3(0f, 0f, 1300f), Unlit(EngineColor.White), 600f);
+        var sparks = scene.CreateObject("sparks");
+        sparks.Transform.Position = new Vector3(0f, -2f, 10f);
+        var system = sparks.AddComponent<ParticleSystem>();
+        system.Emission.RateOverTime = 0f;
+        system.Emit(400);
+    }
+
+    private static void ReadQuality(Probe probe, XnaColor[] pixels, string name)
+    {
+        probe.Report(name, "triangles", probe.Renderer.Stats.Triangles);
+        probe.Report(name, "particles", probe.Renderer.Stats.Particles);
+        // Straight ahead, above the wall: the far box, or the fog where Low's view ends.
+        probe.Report(name, "far", pixels[Index(Width / 2, Height / 2 - 80)]);
+    }
+
+    /// <summary>A flat square of n × n cells in the x-y plane, facing −z, 1 m a cell.</summary>
+    private static Mesh Grid(int n)
+    {
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        for (int y = 0; y <= n; y++)
+            for (int x = 0; x <= n; x++)
+                v.Add(new Vector3(x, y, 0f));
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                int a = y * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                t.AddRange(new[] { a, c, d, a, d, b });
+            }
+        }
+        var mesh = new Mesh("grid") { Vertices = v.ToArray() };
+        mesh.Triangles = t.ToArray();
+        mesh.RecalculateNormals();
+        return mesh;
     }
 
     // --- helpers ---

@@ -76,6 +76,21 @@ public class RendererWindowTests : IClassFixture<RendererWindowTests.ProbeRun>
     }
 
     [DisplayFact]
+    public void LowQuality_DrawsTheBigMeshCoarse_HalfTheParticles_AndNothingPastItsShorterView()
+    {
+        double low = run.Number("quality-low.triangles"), high = run.Number("quality-high.triangles");
+        // The 7,200-triangle wall, whole at High; its coarse copy at Low.
+        Assert.True(high >= 7200, run.Output);
+        Assert.True(low < high / 3, $"low {low}, high {high}");
+        Assert.Equal(400, run.Number("quality-high.particles"));
+        Assert.Equal(200, run.Number("quality-low.particles"));
+        // The box 1,000 m off: in the haze at High, gone at Low (its view ends at 900 m).
+        var far = run.Colour("quality-high.far");
+        Assert.True(far.B > 150 && far.R > 90, $"high {far}");
+        Assert.Equal((0, 0, 0), run.Colour("quality-low.far"));
+    }
+
+    [DisplayFact]
     public void GradientSky_RunsFromTopColourThroughHorizonToBottomColour()
     {
         var top = run.Colour("sky.top");

@@ -86,9 +86,7 @@ public class TextFitTests
         Press(runtime, Key.Escape);
 
         var menu = runtime.Scene.FindFirst<MenuController>()!;
-        menu.settingScreen.SetActive(true);
-        Check(runtime, "settings", faults, width, height);
-        menu.settingScreen.SetActive(false);
+        Assert.False(menu.isPaused, "the run goes on after the pause");
 
         var craft = runtime.Scene.FindFirst<Contrail.Game.Craft.Controller>()!;
         // With an advert ready, so the crash offers it.
@@ -96,11 +94,11 @@ public class TextFitTests
         craft.Transform.Position = new Vector3(0f, 1f, 0f);
         Frames(runtime, 3);
         Check(runtime, "game over", faults, width, height);
-        Assert.True(runtime.Ui.Click("TV"), "the advert is on offer");
+        Assert.True(runtime.Ui.Click("TV"), $"the advert is on offer: gv {menu.gv}, paused {menu.isPaused}, ready {craft.dads.InterReady()}, y {craft.Transform.Position.Y}");
         Frames(runtime, 3);
         Check(runtime, "advert", faults, width, height);
 
-        foreach (var screen in new[] { menu.portalScreen, menu.TheEnd, menu.creditsScreen })
+        foreach (var screen in new[] { menu.portalScreen, menu.TheEnd, menu.creditsScreen, menu.settingScreen })
         {
             screen.SetActive(true);
             Check(runtime, screen.Name, faults, width, height);

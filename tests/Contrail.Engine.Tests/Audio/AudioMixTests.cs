@@ -48,6 +48,30 @@ public class AudioMixTests
     }
 
     [Theory]
+    // master, effects, music volumes; the effect's and the music's gains heard
+    [InlineData(1f, 1f, 1f, 0.8f, 0.5f)]
+    [InlineData(0.5f, 1f, 1f, 0.4f, 0.25f)]
+    [InlineData(1f, 0.25f, 1f, 0.2f, 0.5f)]
+    [InlineData(1f, 1f, 0f, 0.8f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.2f, 0.125f)]
+    public void GroupVolumes_ScaleTheirOwnSourcesOnTopOfTheMaster(float master, float effects, float music, float effectGain, float musicGain)
+    {
+        var shot = AudioFixture.Clip(1f);
+        var loop = AudioFixture.Clip(2f);
+        using var audio = new AudioFixture();
+        audio.Audio.MasterVolume = master;
+        audio.Audio.EffectsVolume = effects;
+        audio.Audio.MusicVolume = music;
+        audio.Source(shot, Vector3.Zero, s => { s.Volume = 0.8f; s.Loop = true; }).Play();
+        audio.Source(loop, Vector3.Zero, s => { s.Volume = 0.5f; s.Loop = true; s.Group = AudioGroup.Music; }).Play();
+        audio.Frames(1);
+
+        Assert.Equal(effectGain, audio.Backend.Find(shot)!.Value.Volume, 4);
+        if (musicGain == 0f) Assert.Null(audio.Backend.Find(loop));
+        else Assert.Equal(musicGain, audio.Backend.Find(loop)!.Value.Volume, 4);
+    }
+
+    [Theory]
     // source x and z, listener yaw in degrees, expected pan
     [InlineData(10f, 0f, 0f, 1f)]        // to the right
     [InlineData(-10f, 0f, 0f, -1f)]      // to the left

@@ -35,6 +35,22 @@ public class InputServiceTests
         Assert.Equal(expected, InputService.Ease(current, target, seconds), 5);
     }
 
+    [Theory]
+    [InlineData(1f, 0.3f)]
+    [InlineData(0.5f, 0.15f)]
+    [InlineData(0.2f, 0.06f)]
+    public void KeySensitivity_SlowsTheKeysRamp_ToTheSameFullValue(float sensitivity, float afterTenthOfASecond)
+    {
+        using var game = new TestGame(_ => { });
+        var input = game.Runtime.Input;
+        input.KeySensitivity = sensitivity;
+        input.SetKey(Key.UpArrow, true);
+        game.Frames(5); // 0.1 s at 0.02
+        Assert.Equal(afterTenthOfASecond, input.GetAxis(InputService.Vertical), 4);
+        game.Frames(300);
+        Assert.Equal(1f, input.GetAxis(InputService.Vertical));
+    }
+
     [Fact]
     public void Axis_FromArrowsAndWasd_EasesOnRealTime_AndIgnoresTimeScale()
     {

@@ -63,6 +63,10 @@ public class SceneLookTests
         Assert.Equal(new[] { "Low", "Medium", "High" }, new[] { low.Name, medium.Name, high.Name });
         Assert.True(low.DrawDistance < medium.DrawDistance && medium.DrawDistance < high.DrawDistance);
         Assert.True(low.ParticleBudget < medium.ParticleBudget && medium.ParticleBudget < high.ParticleBudget);
+        Assert.True(low.ParticleDensity < medium.ParticleDensity && medium.ParticleDensity <= high.ParticleDensity);
+        Assert.True(low.ReducedDetailDistance < medium.ReducedDetailDistance && medium.ReducedDetailDistance < high.ReducedDetailDistance);
+        Assert.True(float.IsPositiveInfinity(high.ReducedDetailDistance), "High draws every mesh whole");
+        Assert.True(high.PerPixelLighting && !medium.PerPixelLighting && !low.PerPixelLighting);
         int version = quality.Version;
         quality.SetQualityLevel(6, applyExpensiveChanges: false);
         Assert.Equal(version + 1, quality.Version);

@@ -89,6 +89,24 @@ public class JoystickTests
         Assert.Equal(Vector2.Zero, stick.Direction);
     }
 
+    [Theory]
+    // sensitivity, drag (share of the radius, straight right), deflection read
+    [InlineData(1f, 0.5f, 0.5f)]
+    [InlineData(0.5f, 0.5f, 0.25f)]
+    [InlineData(0.5f, 1f, 1f)]
+    [InlineData(0.25f, 0.5f, 0.0625f)]
+    [InlineData(0.5f, 2f, 1f)]
+    public void LowerSensitivity_AnswersGentlyNearTheCentre_AndStillReachesFull(float sensitivity, float drag, float deflection)
+    {
+        using var game = Stick(out var stick, out var handle);
+        stick.Sensitivity = sensitivity;
+        game.Press(200f, 200f);
+        game.MoveTo(200f + 100f * drag, 200f);
+        Assert.Equal(deflection, stick.Horizontal, Tolerance);
+        // The knob stays under the finger.
+        Assert.Equal(100f * MathF.Min(drag, 1f), handle.AnchoredPosition.X, 1e-2f);
+    }
+
     [Fact]
     public void DeadZone_ReadsSmallDeflectionsAsZero()
     {

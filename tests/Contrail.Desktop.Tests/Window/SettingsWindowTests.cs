@@ -1,0 +1,143 @@
+using System;
+using System.IO;
+using System.Numerics;
+using System.Text.Json;
+using Contrail.Desktop.Hosting;
+using Contrail.Desktop.Tests.Hosting;
+using StbImageSharp;
+
+namespace Contrail.Desktop.Tests.Window;
+
+/// <summary>The settings screen and the layout editor in a real window, driven as a player drives them.</summary>
+[Collection(WindowCollection.Name)]
+public class SettingsWindowTests
+{
+    private const string Prefs = """{ "version": 1, "int": { "sound": 1, "music": 0, "quality": 1, "Tutorial": 1 }, "float": {} }""";
+
+    [DisplayFact]
+    public void Switches_ShowOnInGreenAndOffInRed_AsStored()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), Prefs);
+        var run = Run(temp, "5 click settingButton\n20 end\n", "--screenshot", temp.File("settings.png"), "--frames", "20");
+
+        using var image = File.OpenRead(temp.File("settings.png"));
+        var picture = ImageResult.FromStream(image, ColorComponents.RedGreenBlue);
+        using var dump = JsonDocument.Parse(File.ReadAllText(temp.File("dump.json")));
+        Assert.True(Count(picture, Centre(dump, "sound"), green: true) > 20, "sound reads On in green\n" + run);
+        Assert.True(Count(picture, Centre(dump, "Tutorial"), green: true) > 20, "tutorial reads On in green");
+        Assert.True(Count(picture, Centre(dump, "music"), green: false) > 20, "music reads Off in red");
+        Assert.Equal(0, Count(picture, Centre(dump, "music"), green: true));
+    }
+
+    [DisplayFact]
+    public void FullScreenSwitch_IsStored_AndTheNextStartOpensFullScreen()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), Prefs);
+        const string flip = "5 click settingButton\n10 click Full screen (F11) Button\n30 end\n";
+        Run(temp, flip);
+        Assert.Contains("\"fullscreen\": 1", File.ReadAllText(temp.File("prefs.json")));
+
+        // Started full screen, the same press goes back to a window.
+        Run(temp, flip);
+        Assert.Contains("\"fullscreen\": 0", File.ReadAllText(temp.File("prefs.json")));
+    }
+
+    [DisplayFact]
+    public void AControlDraggedInTheEditor_IsStillThereAfterARestart()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), Prefs);
+        // The fire button's stand-in, from its middle to (600, 400): its lower-right corner lands at (725, 275).
+        Run(temp, "5 click settingButton\n10 click joystickSettings\n20 pointer 1145 135 down\n22 pointer 900 300 move\n24 pointer 600 400 move\n26 pointer 600 400 up\n30 click Back\n35 end\n");
+
+        var run = Run(temp, "30 end\n");
+        using var dump = JsonDocument.Parse(File.ReadAllText(temp.File("dump.json")));
+        var place = Position(dump, "ShButton", parent: "Controls");
+        Assert.True(Vector2.Distance(new Vector2(725f, 275f), place) < 0.5f, $"the fire button is at {place}\n{run}");
+    }
+
+    [DisplayFact]
+    public void InvertedPitch_FliesInverted_AndAReboundKeyFlies()
+    {
+        using var temp = new TempFolder();
+        float Nose(string prefs, string key)
+        {
+            File.WriteAllText(temp.File("prefs.json"), prefs);
+            Run(temp, $"5 key Space down\n7 key Space up\n10 key {key} down\n70 key {key} up\n72 end\n");
+            using var dump = JsonDocument.Parse(File.ReadAllText(temp.File("dump.json")));
+            return Pitch(dump, "Player");
+        }
+
+        const string plain = """{ "version": 1, "int": { "sound": 0, "music": 0, "quality": 1, "Tutorial": 0 }, "float": {} }""";
+        const string inverted = """{ "version": 1, "int": { "sound": 0, "music": 0, "quality": 1, "Tutorial": 0, "invertPitch": 1 }, "float": {} }""";
+        // Pitch up's second key moved from W to I (9 is I's number in the key list).
+        const string rebound = """{ "version": 1, "int": { "sound": 0, "music": 0, "quality": 1, "Tutorial": 0, "key PitchUp 2": 9 }, "float": {} }""";
+
+        float up = Nose(plain, "UpArrow"), down = Nose(inverted, "UpArrow"), withI = Nose(rebound, "I"), withW = Nose(rebound, "W");
+        // Degrees above the horizon: Up raises the nose, inverted it lowers it.
+        Assert.True(up > 5f, $"Up raised the nose to {up:F1}°");
+        Assert.True(down < up - 10f, $"inverted, Up left the nose at {down:F1}° (plain {up:F1}°)");
+        Assert.Equal(up, withI, 2);
+        Assert.True(withW < up - 5f, $"W, no longer bound, still raised the nose to {withW:F1}°");
+    }
+
+    private static string Run(TempFolder temp, string events, params string[] more)
+    {
+        File.WriteAllText(temp.File("run.replay"), "contrail-replay 1\nseed 1\ndt 0.016666668\n" + events);
+        var args = new System.Collections.Generic.List<string> { "--replay", temp.File("run.replay"), "--prefs", temp.File("prefs.json"), "--dump", temp.File("dump.json") };
+        args.AddRange(more);
+        var (exit, stdout, stderr) = ChildProcess.Run("Contrail.Desktop.dll", args, ChildProcess.SilentAudio(temp.Root));
+        Assert.True(exit == ExitCodes.Ok, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+        return stdout;
+    }
+
+    /// <summary>An object's world position from the dump (window pixels, y up).</summary>
+    private static Vector2 Position(JsonDocument dump, string name, string? parent = null)
+    {
+        foreach (var o in dump.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("name").GetString() != name || !o.GetProperty("activeInHierarchy").GetBoolean()) continue;
+            if (parent != null && o.GetProperty("parent").GetString() != parent) continue;
+            var p = o.GetProperty("position");
+            return new Vector2(p[0].GetSingle(), p[1].GetSingle());
+        }
+        throw new InvalidOperationException($"no shown object '{name}' in the dump");
+    }
+
+    /// <summary>How far an object's nose points above the horizon, in degrees, from its Euler x (positive pitches down).</summary>
+    private static float Pitch(JsonDocument dump, string name)
+    {
+        foreach (var o in dump.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("name").GetString() != name) continue;
+            float x = o.GetProperty("euler")[0].GetSingle();
+            return x > 180f ? 360f - x : -x;
+        }
+        throw new InvalidOperationException($"no object '{name}' in the dump");
+    }
+
+    /// <summary>A label's centre in picture pixels (y down).</summary>
+    private static (int X, int Y) Centre(JsonDocument dump, string name)
+    {
+        var p = Position(dump, name);
+        return ((int)p.X, 720 - (int)p.Y);
+    }
+
+    /// <summary>Pure green (or pure red) text pixels in the 120 × 26 box round a label's centre.</summary>
+    private static int Count(ImageResult picture, (int X, int Y) centre, bool green)
+    {
+        int n = 0;
+        for (int y = centre.Y - 13; y < centre.Y + 13; y++)
+        {
+            for (int x = centre.X - 60; x < centre.X + 60; x++)
+            {
+                int i = (y * picture.Width + x) * 3;
+                int r = picture.Data[i], g = picture.Data[i + 1], b = picture.Data[i + 2];
+                if (green ? g > 200 && r < 60 && b < 60 : r > 200 && g < 60 && b < 60) n++;
+            }
+        }
+        return n;
+    }
+}

@@ -1,0 +1,106 @@
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Storage;
+
+namespace Contrail.Engine.Tests.Input;
+
+public sealed class KeyBindingsTests
+{
+    [Fact]
+    public void Defaults_AreTheGamesKeys()
+    {
+        var keys = new KeyBindings();
+        Assert.Equal((Key.UpArrow, Key.W), (keys[InputAction.PitchUp, 0], keys[InputAction.PitchUp, 1]));
+        Assert.Equal((Key.LeftArrow, Key.A), (keys[InputAction.RollLeft, 0], keys[InputAction.RollLeft, 1]));
+        Assert.Equal(Key.E, keys.Primary(InputAction.Engine));
+        Assert.Equal(Key.None, keys[InputAction.Engine, 1]);
+        Assert.Equal((Key.X, Key.F, Key.T, Key.J, Key.K), (keys.Primary(InputAction.Fire), keys.Primary(InputAction.Flares), keys.Primary(InputAction.SlowMotion), keys.Primary(InputAction.YawLeft), keys.Primary(InputAction.YawRight)));
+    }
+
+    [Theory]
+    // binding Fire's first key to: the key it had, a free key, another action's key, a reserved key
+    [InlineData(Key.X, Key.X, InputAction.Fire, Key.X)]
+    [InlineData(Key.Space, Key.Space, InputAction.Fire, Key.Space)]
+    [InlineData(Key.E, Key.E, InputAction.Engine, Key.X)]
+    [InlineData(Key.W, Key.W, InputAction.PitchUp, Key.X)]
+    [InlineData(Key.Escape, Key.X, InputAction.Fire, Key.X)]
+    [InlineData(Key.Tab, Key.X, InputAction.Fire, Key.X)]
+    public void Bind_SwapsWithTheActionThatHadTheKey_AndRefusesMenuKeys(Key pressed, Key fire, InputAction other, Key otherHas)
+    {
+        var keys = new KeyBindings();
+        bool taken = keys.Bind(InputAction.Fire, 0, pressed);
+        Assert.Equal(!KeyBindings.IsReserved(pressed), taken);
+        Assert.Equal(fire, keys[InputAction.Fire, 0]);
+        Assert.True(keys.TryFind(otherHas, out var action, out _));
+        Assert.Equal(other, action);
+    }
+
+    [Fact]
+    public void Binding_NeverLeavesAKeyWithTwoActions()
+    {
+        var keys = new KeyBindings();
+        keys.Bind(InputAction.Engine, 1, Key.W);   // W was pitch up's second key
+        keys.Bind(InputAction.PitchUp, 0, Key.E);  // E was the engine's
+        keys.Bind(InputAction.Fire, 1, Key.Space);
+        var seen = new System.Collections.Generic.HashSet<Key>();
+        foreach (var action in KeyBindings.All)
+        {
+            for (int slot = 0; slot < KeyBindings.Slots; slot++)
+            {
+                var key = keys[action, slot];
+                if (key != Key.None) Assert.True(seen.Add(key), $"{key} twice");
+            }
+        }
+        Assert.Equal((Key.UpArrow, Key.W), (keys[InputAction.Engine, 0], keys[InputAction.Engine, 1]));
+        Assert.Equal((Key.E, Key.None), (keys[InputAction.PitchUp, 0], keys[InputAction.PitchUp, 1]));
+    }
+
+    [Fact]
+    public void SavedBindings_LoadBackTheSame_AndBadStoredValuesKeepTheDefault()
+    {
+        var prefs = new PreferenceStore(null, new Log());
+        var keys = new KeyBindings();
+        keys.Bind(InputAction.Fire, 0, Key.Space);
+        keys.Bind(InputAction.YawLeft, 0, Key.X);
+        keys.Bind(InputAction.PitchUp, 1, Key.I);
+        keys.Clear(InputAction.RollLeft, 1);
+        keys.Save(prefs);
+
+        var loaded = new KeyBindings();
+        loaded.Load(prefs);
+        foreach (var action in KeyBindings.All)
+            for (int slot = 0; slot < KeyBindings.Slots; slot++)
+                Assert.Equal(keys[action, slot], loaded[action, slot]);
+
+        prefs.DeleteAll();
+        prefs.SetInt(KeyBindings.PreferenceKey(InputAction.Engine, 0), 9999);
+        prefs.SetInt(KeyBindings.PreferenceKey(InputAction.Flares, 0), (int)Key.Escape);
+        loaded.Load(prefs);
+        Assert.Equal((Key.E, Key.F), (loaded.Primary(InputAction.Engine), loaded.Primary(InputAction.Flares)));
+        Assert.Equal("key Engine 2", KeyBindings.PreferenceKey(InputAction.Engine, 1));
+    }
+
+    [Fact]
+    public void AxesAndActions_FollowTheBindings()
+    {
+        using var game = new TestGame(_ => { });
+        var input = game.Runtime.Input;
+        input.Bindings.Bind(InputAction.PitchUp, 1, Key.I);
+        input.Bindings.Bind(InputAction.Fire, 0, Key.Space);
+
+        input.SetKey(Key.I, true);
+        input.SetKey(Key.Space, true);
+        game.Frames(10);
+        Assert.Equal(1f, input.GetAxisRaw(InputService.Vertical));
+        Assert.True(input.GetAxis(InputService.Vertical) > 0.5f);
+        Assert.True(input.GetAction(InputAction.Fire));
+        input.SetKey(Key.I, false);
+        input.SetKey(Key.Space, false);
+        // W is pitch up's no more: it flies nothing.
+        input.SetKey(Key.W, true);
+        input.SetKey(Key.X, true);
+        game.Frames(20);
+        Assert.Equal(0f, input.GetAxis(InputService.Vertical));
+        Assert.False(input.GetAction(InputAction.Fire));
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Storage;
+using Contrail.Game.Menus;
+
+namespace Contrail.Game.Tests.Settings;
+
+public sealed class SettingScreenTests
+{
+    [Fact]
+    public void Opening_ShowsTheScreenWithEveryLabelAtItsStoredValue_OnAFreshInstall()
+    {
+        using var rig = new SettingsRig(prefs => prefs.DeleteAll());
+        Assert.False(rig.Settings.GameObject.ActiveSelf);
+        rig.OpenSettings();
+
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        foreach (var key in new[] { "sound", "music", "Tutorial" })
+        {
+            Assert.Equal("On", rig.Label(key).Value);
+            Assert.Equal(SettingScreen.OnColor, rig.Label(key).Color);
+        }
+        Assert.Equal("Medium", rig.Label("quality").Value);
+        Assert.Equal(new[] { "Low", "Medium", "High" }, rig.Settings.qual);
+        Assert.True(rig.Settings.credits.ActiveSelf);
+        Assert.True(rig.Settings.joystickSettings.ActiveSelf);
+        Assert.False(rig.Settings.creditScreen.ActiveSelf);
+        Assert.False(rig.Settings.joystickScreen.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("sound")]
+    [InlineData("music")]
+    [InlineData("Tutorial")]
+    public void StoredOff_ShowsOffInRed_AndOneSwitchPressWritesOneShowsOnInGreen(string key)
+    {
+        using var rig = new SettingsRig(prefs => prefs.SetInt(key, 0));
+        rig.OpenSettings();
+        var label = rig.Label(key);
+        Assert.Equal("Off", label.Value);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), label.Color);
+
+        rig.Click(label.Transform.Parent!.GameObject.Name);
+        Assert.Equal(1, rig.Prefs.GetInt(key));
+        Assert.Equal("On", label.Value);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), label.Color);
+    }
+
+    [Theory]
+    [InlineData("sound", 1)]
+    [InlineData("sound", 0)]
+    [InlineData("music", 1)]
+    [InlineData("Tutorial", 0)]
+    public void TwoPresses_LeaveTheSwitchAndItsLabelAsTheyWere(string key, int stored)
+    {
+        using var rig = new SettingsRig(prefs => prefs.SetInt(key, stored));
+        rig.OpenSettings();
+        var label = rig.Label(key);
+        var (text, colour) = (label.Value, label.Color);
+        string button = label.Transform.Parent!.GameObject.Name;
+
+        rig.Click(button);
+        Assert.Equal(1 - stored, rig.Prefs.GetInt(key));
+        Assert.NotEqual(text, label.Value);
+        rig.Click(button);
+        Assert.Equal(stored, rig.Prefs.GetInt(key));
+        Assert.Equal(text, label.Value);
+        Assert.Equal(colour, label.Color);
+    }
+
+    [Fact]
+    public void SoundSwitch_IsHeardFromTheNextMissile()
+    {
+        using var rig = new SettingsRig();
+        var launcher = rig.Scene.FindFirst<Contrail.Game.Threats.MissileManager>()!;
+        var live = rig.Scene.FindFirst<Contrail.Game.Craft.Controller>()!.ActMis.Transform;
+        rig.Press(Key.Space);
+        launcher.Spawn();
+        rig.Frames();
+        var loud = live.GetChild(live.ChildCount - 1).GameObject;
+
+        rig.OpenSettings();
+        rig.Click("Sound effects Button");
+        rig.Click("Close");
+        rig.Press(Key.Escape);
+        launcher.Spawn();
+        rig.Frames();
+        var quiet = live.GetChild(live.ChildCount - 1).GameObject;
+
+        Assert.NotSame(loud, quiet);
+        Assert.NotNull(loud.GetComponent<Contrail.Engine.Audio.AudioSource>());
+        Assert.Null(quiet.GetComponent<Contrail.Engine.Audio.AudioSource>());
+    }
+
+    [Fact]
+    public void MusicSwitch_StopsAndStartsTheMusicAtOnce()
+    {
+        using var rig = new SettingsRig();
+        var music = rig.Scene.FindWithTag("music")!.GetComponent<Contrail.Engine.Audio.AudioSource>()!;
+        Assert.True(music.IsPlaying);
+        rig.OpenSettings();
+
+        rig.Click("Music Button");
+        Assert.False(music.IsPlaying);
+        Assert.Equal(0, rig.Prefs.GetInt("music"));
+        rig.Click("Music Button");
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void TutorialSwitch_AppliesFromTheNextRun()
+    {
+        using var rig = new SettingsRig(prefs => prefs.SetInt("Tutorial", 0));
+        rig.OpenSettings();
+        rig.Click("Tutorial at the start of a run Button");
+        Assert.False(rig.Menu.tutorial);
+
+        rig.Reload();
+        Assert.True(rig.Menu.tutorial);
+    }
+
+    [Fact]
+    public void QualityButton_CyclesMediumHighLowMedium_ThroughEngineLevels642()
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        Assert.Equal(4, rig.Runtime.Quality.Level);
+
+        var seen = new (string, int, int)[3];
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Click("Graphics quality Button");
+            seen[i] = (rig.Label("quality").Value, rig.Runtime.Quality.Level, rig.Prefs.GetInt("quality"));
+        }
+        Assert.Equal(new[] { ("High", 6, 2), ("Low", 2, 0), ("Medium", 4, 1) }, seen);
+        Assert.True(rig.Runtime.Quality.ApplyExpensiveChanges);
+    }
+
+    [Theory]
+    [InlineData(0, "Low", 2)]
+    [InlineData(1, "Medium", 4)]
+    [InlineData(2, "High", 6)]
+    [InlineData(7, "Medium", 4)]
+    [InlineData(-1, "Medium", 4)]
+    public void StoredQuality_IsTheLevelInUseFromTheStart_AndWhatTheLabelSays(int stored, string label, int level)
+    {
+        using var rig = new SettingsRig(prefs => prefs.SetInt("quality", stored));
+        Assert.Equal(level, rig.Runtime.Quality.Level);
+        rig.OpenSettings();
+        Assert.Equal(label, rig.Label("quality").Value);
+
+        // A hand-edited value out of range cycles on from Medium, as if it were the default.
+        rig.Click("Graphics quality Button");
+        Assert.InRange(rig.Prefs.GetInt("quality"), 0, 2);
+    }
+
+    [Fact]
+    public void Credits_OpenFromTheScreen_AndCloseWhenTheRollIsOver()
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        rig.Click("credits");
+        Assert.True(rig.Settings.creditScreen.ActiveSelf);
+
+        rig.Settings.creditsScroll.over = true;
+        rig.Frames();
+        Assert.False(rig.Settings.creditScreen.ActiveSelf);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Return)]
+    [InlineData(null)]
+    public void CreditsOpenedHere_CloseEarlyOnAKeyOrAClick_AndTheSettingsStayOpen(Key? key)
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        rig.Click("credits");
+        rig.Frames(10);
+        Assert.True(rig.Settings.creditScreen.ActiveSelf);
+
+        if (key is { } k) rig.Press(k);
+        else rig.Tap(new Vector2(640f, 360f));
+        Assert.False(rig.Settings.creditScreen.ActiveSelf);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        Assert.True(rig.Menu.start, "the key went no further than the credits");
+    }
+
+    [Fact]
+    public void Close_HidesTheScreen_AndTheStartScreenIsStillThere()
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        rig.Click("Close");
+        Assert.False(rig.Settings.GameObject.ActiveSelf);
+        Assert.True(rig.Menu.start);
+        Assert.True(rig.Menu.pauseMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void OpenedInFlight_PausesTheRun_AndClosingLeavesThePauseMenu()
+    {
+        using var rig = new SettingsRig();
+        rig.Press(Key.Space);
+        Assert.False(rig.Menu.isPaused);
+        Assert.True(rig.Menu.settingButton.ActiveSelf);
+
+        rig.OpenSettings();
+        Assert.True(rig.Menu.isPaused);
+        rig.Click("Close");
+        Assert.True(rig.Menu.pauseMenu.ActiveSelf);
+        rig.Press(Key.Escape);
+        Assert.False(rig.Menu.isPaused);
+    }
+}

@@ -1,0 +1,92 @@
+using Contrail.Engine.Input;
+using Contrail.Game.Menus;
+
+namespace Contrail.Game.Tests.Settings;
+
+public sealed class SettingsKeyboardTests
+{
+    [Fact]
+    public void Tab_OpensTheSettingsWhereTheirButtonIsShown_FromTheStartScreenAndInFlight()
+    {
+        using var rig = new SettingsRig();
+        rig.Press(Key.Tab);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        // Open, Tab walks the screen instead.
+        rig.Press(Key.Tab);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        Assert.Equal("Music Button", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
+        rig.Press(Key.Escape);
+
+        rig.Press(Key.Space);
+        Assert.False(rig.Menu.isPaused);
+        rig.Press(Key.Tab);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        Assert.True(rig.Menu.isPaused, "the run holds while its settings are open");
+    }
+
+    [Fact]
+    public void OpenScreen_FramesItsFirstEntry_AndEnterOrSpacePressesIt_WithoutStartingTheRun()
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        var keys = rig.Settings.GetComponent<MenuKeys>()!;
+        Assert.Equal("Sound effects Button", keys.Focused!.Name);
+        Assert.True(keys.frame.GameObject.ActiveInHierarchy);
+
+        rig.Press(Key.Return);
+        Assert.Equal(0, rig.Prefs.GetInt("sound"));
+        rig.Press(Key.Space);
+        rig.Press(Key.KeypadEnter);
+        Assert.Equal(0, rig.Prefs.GetInt("sound"));
+
+        Assert.True(rig.Menu.start, "the start screen's keys went to the settings");
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TabAndArrows_WalkTheEntries_AndTheFrameFollows()
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        var keys = rig.Settings.GetComponent<MenuKeys>()!;
+
+        rig.Press(Key.Tab);
+        Assert.Equal("Music Button", keys.Focused!.Name);
+        rig.Press(Key.DownArrow);
+        Assert.Equal("Tutorial at the start of a run Button", keys.Focused!.Name);
+        rig.Press(Key.Tab, held: Key.LeftShift);
+        rig.Press(Key.UpArrow);
+        Assert.Equal("Sound effects Button", keys.Focused!.Name);
+        // Back past the first entry wraps round to the last.
+        rig.Press(Key.UpArrow);
+        Assert.Equal("Close", keys.Focused!.Name);
+
+        var (frameMin, frameMax) = ((Contrail.Engine.UI.RectTransform)keys.frame.Transform).WorldRect();
+        var (min, max) = rig.Rect("Close").WorldRect();
+        Assert.True(frameMin.X < min.X && frameMin.Y < min.Y && frameMax.X > max.X && frameMax.Y > max.Y, "the frame is round the entry");
+    }
+
+    [Fact]
+    public void Escape_ClosesTheScreen_AndTheStartScreenStays()
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        rig.Press(Key.Escape);
+
+        Assert.False(rig.Settings.GameObject.ActiveSelf);
+        Assert.True(rig.Menu.start);
+        Assert.True(rig.Menu.isPaused);
+        // The next Escape is the menu's again.
+        rig.Press(Key.Escape);
+        Assert.False(rig.Menu.start);
+    }
+
+    [Fact]
+    public void PointerOverAnEntry_MovesTheFrameThere()
+    {
+        using var rig = new SettingsRig();
+        rig.OpenSettings();
+        rig.MoveTo(rig.Rect("credits").WorldCentre());
+        Assert.Equal("credits", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
+    }
+}

@@ -1,0 +1,168 @@
+using System;
+using System.Numerics;
+using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Input;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
+using Contrail.Engine.UI;
+using Contrail.Game.Controls;
+using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
+
+namespace Contrail.Game.Tests.Settings;
+
+/// <summary>
+/// The whole game scene, headless at 0.02 s a frame, on the start screen, driven as a player drives it:
+/// pointer presses and drags in window pixels, keys. Preferences are in memory, set up by the test
+/// before the scene loads (the tutorial is off unless the test says otherwise). Reloads rebuild the
+/// scene, so the properties always give the live instances.
+/// </summary>
+internal sealed class SettingsRig : IDisposable
+{
+    public const float Dt = 0.02f;
+
+    // Somewhere on the start screen that nothing covers.
+    private static readonly Vector2 EmptySpot = new(640f, 700f);
+
+    public SettingsRig(Action<PreferenceStore>? prefs = null, int width = 1280, int height = 720)
+    {
+        var log = new Log();
+        log.AddSink(Lines);
+        Prefs = new PreferenceStore(null, log);
+        Prefs.SetInt("sound", 1);
+        Prefs.SetInt("music", 1);
+        Prefs.SetInt("quality", 1);
+        Prefs.SetInt("Tutorial", 0);
+        prefs?.Invoke(Prefs);
+        Runtime = new Runtime(Prefs, log);
+        Runtime.Screen.Resize(width, height);
+        Runtime.Input.SetPointer(EmptySpot);
+        SampleScene.Register(Runtime.Scenes);
+        Runtime.Scenes.LoadNow(SampleScene.Name);
+        Frames(1);
+    }
+
+    public Runtime Runtime { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public MemoryLogSink Lines { get; } = new();
+
+    public Scene Scene => Runtime.Scene;
+
+    public SettingScreen Settings => Scene.FindFirst<SettingScreen>(includeInactive: true)!;
+
+    public MenuController Menu => Scene.FindFirst<MenuController>()!;
+
+    public JoyButtonsPos Places => Scene.FindFirst<JoyButtonsPos>()!;
+
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Runtime.RunFrame(Dt);
+    }
+
+    /// <summary>A key down for one frame and up on the next.</summary>
+    public void Press(Key key, Key? held = null)
+    {
+        if (held is { } modifier) Runtime.Input.SetKey(modifier, true);
+        Runtime.Input.SetKey(key, true);
+        Frames();
+        Runtime.Input.SetKey(key, false);
+        if (held is { } lifted) Runtime.Input.SetKey(lifted, false);
+        Frames();
+    }
+
+    /// <summary>Presses and releases the pointer on the middle of the first shown object of that name.</summary>
+    public void Click(string name)
+    {
+        var target = Scene.Find(name) ?? throw new InvalidOperationException($"Nothing named '{name}' is shown.");
+        var at = ((RectTransform)target.Transform).WorldCentre();
+        Down(at);
+        Up();
+    }
+
+    public void Tap(Vector2 at)
+    {
+        Down(at);
+        Up();
+    }
+
+    public void Down(Vector2 at)
+    {
+        Runtime.Input.SetPointer(at);
+        Runtime.Input.SetMouseButton(0, true);
+        Frames();
+    }
+
+    public void MoveTo(Vector2 at)
+    {
+        Runtime.Input.SetPointer(at);
+        Frames();
+    }
+
+    public void Up()
+    {
+        Runtime.Input.SetMouseButton(0, false);
+        Frames();
+    }
+
+    /// <summary>Drags from the middle of a shown object to a point and lets go there.</summary>
+    public void Drag(string name, Vector2 to)
+    {
+        var target = Scene.Find(name) ?? throw new InvalidOperationException($"Nothing named '{name}' is shown.");
+        Down(((RectTransform)target.Transform).WorldCentre());
+        MoveTo((((RectTransform)target.Transform).WorldCentre() + to) / 2f);
+        MoveTo(to);
+        Up();
+    }
+
+    public void OpenSettings() => Click("settingButton");
+
+    public void OpenEditor()
+    {
+        OpenSettings();
+        Click("joystickSettings");
+    }
+
+    /// <summary>A new run, as the play button's reload does.</summary>
+    public void Reload()
+    {
+        Runtime.Scenes.Load(SampleScene.Name);
+        Frames(2);
+    }
+
+    /// <summary>The editor's stand-in of a flight control (the flight control itself has the same name).</summary>
+    public RectTransform StandIn(string name) => (RectTransform)FindBelow(Scene.Find("joystickScreen")!.Transform, name)!.Transform;
+
+    /// <summary>The flight control itself, not its stand-in.</summary>
+    public RectTransform Control(string name) =>
+        (RectTransform)(FindBelow(Scene.Find("Controls")!.Transform, name) ?? FindBelow(Scene.Find("Hud")!.Transform, name))!.Transform;
+
+    /// <summary>Clicks one of an action's key cells on the settings screen (slot 0 or 1).</summary>
+    public void ClickKeyCell(string caption, int slot)
+    {
+        var cell = (RectTransform)Scene.Find(caption + " Keys")!.Transform.GetChild(slot + 1);
+        Down(cell.WorldCentre());
+        Up();
+    }
+
+    /// <summary>The first object of that name anywhere below a transform, shown or not.</summary>
+    public static GameObject? FindBelow(Transform root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.GameObject.Name == name) return child.GameObject;
+            var found = FindBelow(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public Text Label(string name) => Scene.Find(name)!.GetComponent<Text>()!;
+
+    public RectTransform Rect(string name) => (RectTransform)Scene.Find(name)!.Transform;
+
+    public void Dispose() => Runtime.Dispose();
+}
