@@ -97,7 +97,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// The frame up to drawing. The order matters and is relied on by every component:
     /// interface layout and pointer events → Start of newly enabled components → fixed steps (FixedUpdate, physics, contacts) → Update →
-    /// coroutines → LateUpdate → OnGUI. The host draws after this, then calls <see cref="EndFrame"/>.
+    /// coroutines → LateUpdate → FinalUpdate → OnGUI. The host draws after this, then calls <see cref="EndFrame"/>.
     /// </summary>
     public void Step(float realSeconds)
     {
@@ -116,6 +116,7 @@ public sealed class Runtime : IDisposable
         scene.Lifecycle.Update();
         scene.Coroutines.ResumeAll();
         scene.Lifecycle.LateUpdate();
+        scene.Lifecycle.FinalUpdate();
         Audio.Step(Clock.UnscaledDeltaTime);
         Gui.BeginFrame();
         scene.Lifecycle.OnGUI();
