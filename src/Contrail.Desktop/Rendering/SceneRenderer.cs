@@ -228,7 +228,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             float distanceSquared = Num.Vector3.DistanceSquared(centre, cameraPosition);
-            var mesh = renderer.LowDetailMesh == null ? full : renderer.MeshFor(MathF.Sqrt(distanceSquared) * lodScale) ?? full;
+            var mesh = renderer.HasDetailLevels ? renderer.MeshFor(MathF.Sqrt(distanceSquared) * lodScale, radius) ?? full : full;
             var gpu = meshes.Get(mesh, frame);
             if (gpu == null) continue;
             var material = renderer.Material ?? Fallback;

@@ -28,6 +28,7 @@ public static partial class SampleScene
         BuildScoring(scene, parts);
         BuildFlares(scene, parts);
         BuildGun(scene, parts);
+        BuildAsteroids(scene, parts);
         BuildMusic(scene, parts);
         Wire(parts);
     }
