@@ -18,8 +18,10 @@ namespace Contrail.Bench.Physics;
 /// holding the same bodies with the same settings, so the ratio is the adapter's own cost: syncing
 /// poses back to transforms, forces and drag, the pair filter and contact events.
 /// <see cref="AdapterStepRocksMovedByCode"/> is the same field with the rocks' transforms moved
-/// and turned by code before each step (as a script in FixedUpdate would), so each rock's body is
-/// carried to its transform; its time includes those 1,100 transform writes.
+/// and turned by code before each step (as the game's rocks are), so each rock's body is carried to
+/// its transform; its time includes those 1,100 transform writes. <see cref="BareJitterRocksMovedByCode"/>
+/// is its bare counterpart: the same pose arithmetic per rock each step, and Jitter2 handed the
+/// velocities that carry the rocks there, as a program on Jitter2 alone would move them.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -55,6 +57,12 @@ public class PhysicsStepBenchmarks
     private Jitter2.Dynamics.RigidBody bareCraft = null!;
     private int adapterSteps;
     private int bareSteps;
+    private World bareCode = null!;
+    private readonly List<Jitter2.Dynamics.RigidBody> bareCodeRocks = new();
+    private Vector3[] bareCodePositions = Array.Empty<Vector3>();
+    private Quaternion[] bareCodeRotations = Array.Empty<Quaternion>();
+    private readonly List<Jitter2.Dynamics.RigidBody> bareCodeMissiles = new();
+    private int bareCodeSteps;
 
     /// <summary>Whether both step on Jitter2's worker threads.</summary>
     [Params(false, true)]
@@ -136,6 +144,30 @@ public class PhysicsStepBenchmarks
         bareCraft.Position = new JVector(0, 150, 0);
         bareCraft.Velocity = new JVector(0, 0, 60);
 
+        bareCode = new World { SolveMode = SolveMode.Deterministic };
+        bareCodePositions = new Vector3[Rocks];
+        bareCodeRotations = new Quaternion[Rocks];
+        for (int i = 0; i < placements.Count; i++)
+        {
+            var placement = placements[i];
+            var body = bareCode.CreateRigidBody();
+            body.AddShape(new SphereShape(placement.Radius), MassInertiaUpdateMode.Preserve);
+            body.Damping = (0f, 0f);
+            body.MotionType = MotionType.Kinematic;
+            body.Position = new JVector(placement.Position.X, placement.Position.Y, placement.Position.Z);
+            if (i < Rocks)
+            {
+                bareCodePositions[i] = placement.Position;
+                bareCodeRotations[i] = Quaternion.Identity;
+                bareCodeRocks.Add(body);
+            }
+            else
+            {
+                body.Velocity = new JVector(placement.Velocity.X, placement.Velocity.Y, placement.Velocity.Z);
+                bareCodeMissiles.Add(body);
+            }
+        }
+
         codeRuntime = new Runtime();
         codeRuntime.Scenes.Register("Field", scene =>
         {
@@ -170,6 +202,7 @@ public class PhysicsStepBenchmarks
             AdapterStep();
             BareJitter();
             AdapterStepRocksMovedByCode();
+            BareJitterRocksMovedByCode();
         }
     }
 
@@ -182,6 +215,7 @@ public class PhysicsStepBenchmarks
         runtime.Dispose();
         codeRuntime.Dispose();
         bare.Dispose();
+        bareCode.Dispose();
     }
 
     [Benchmark]
@@ -214,6 +248,27 @@ public class PhysicsStepBenchmarks
         }
         codePhysics.Step(Dt);
         codePhysics.DeliverEvents();
+    }
+
+    [Benchmark]
+    public void BareJitterRocksMovedByCode()
+    {
+        float sign = (++bareCodeSteps / TurnEvery) % 2 == 0 ? 1f : -1f;
+        if (bareCodeSteps % TurnEvery == 0)
+        {
+            for (int i = 0; i < bareCodeMissiles.Count; i++) bareCodeMissiles[i].Velocity = -1f * bareCodeMissiles[i].Velocity;
+        }
+        for (int i = 0; i < bareCodeRocks.Count; i++)
+        {
+            var placement = codePlacements[i];
+            var velocity = placement.Velocity * sign;
+            bareCodePositions[i] += velocity * Dt;
+            bareCodeRotations[i] *= Quaternion.CreateFromYawPitchRoll(placement.Spin.Y * Dt, placement.Spin.X * Dt, placement.Spin.Z * Dt);
+            var body = bareCodeRocks[i];
+            body.Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
+            body.AngularVelocity = new JVector(placement.Spin.X, placement.Spin.Y, placement.Spin.Z);
+        }
+        bareCode.Step(Dt, Threaded);
     }
 
     [Benchmark(Baseline = true)]

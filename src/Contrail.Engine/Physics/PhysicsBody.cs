@@ -4,6 +4,7 @@ using Contrail.Engine.Scenes;
 using System.Threading;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Jitter2.Unmanaged;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -78,7 +79,7 @@ internal sealed class PhysicsBody
     /// <summary>A dynamic body's velocity before the step; a kinematic one's during its last sweep.</summary>
     public Vector3 PreStepVelocity;
 
-    /// <summary>The step of the last MovePosition/MoveRotation sweep.</summary>
+    /// <summary>The step of the last sweep, to a MovePosition/MoveRotation target or to where code put the transform.</summary>
     public int SweepStep = -1;
 
     /// <summary>A kinematic body code has moved through its transform; it is kept awake.</summary>
@@ -89,6 +90,9 @@ internal sealed class PhysicsBody
 
     /// <summary>A kinematic body driven to a MovePosition/MoveRotation target this step.</summary>
     public bool Sweeping;
+
+    /// <summary>A kinematic body driven this step to where code put its transform.</summary>
+    public bool CodeSweep;
 
     public Vector3 SweepTarget;
 
@@ -117,6 +121,23 @@ internal sealed class PhysicsBody
     {
         if (CurrentInterestStamp() != Volatile.Read(ref InterestStamp)) RefreshInterest();
         return Interest;
+    }
+
+    /// <summary>
+    /// Where the body's own overlap tests (kinematic and trigger pairs) see it this step: where code
+    /// put it, for a body sweeping there; where the simulation has it, otherwise.
+    /// </summary>
+    public void OverlapPose(out JQuaternion orientation, out JVector position)
+    {
+        if (CodeSweep)
+        {
+            orientation = SweepTargetRotation.ToJ();
+            position = SweepTarget.ToJ();
+            return;
+        }
+        ref var data = ref Handle.Data;
+        orientation = data.Orientation;
+        position = data.Position;
     }
 
     /// <summary>Moves the body at once and records that body and transform agree.</summary>
