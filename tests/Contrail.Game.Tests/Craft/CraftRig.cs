@@ -14,7 +14,8 @@ internal sealed class CraftRig : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public CraftRig()
+    /// <param name="seed">The game's seed, given to the shared random source before the scene loads.</param>
+    public CraftRig(int? seed = null)
     {
         var log = new Log();
         log.AddSink(Lines);
@@ -23,6 +24,7 @@ internal sealed class CraftRig : IDisposable
         prefs.SetInt("music", 0);
         prefs.SetInt("Tutorial", 0);
         Runtime = new Runtime(prefs, log);
+        if (seed is int value) Runtime.Random.InitState(value);
         SampleScene.Register(Runtime.Scenes);
         Runtime.Scenes.LoadNow(SampleScene.Name);
         Frames(1);
