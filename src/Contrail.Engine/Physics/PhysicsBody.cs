@@ -68,6 +68,21 @@ internal sealed class PhysicsBody
 
     public int InterestStamp;
 
+    /// <summary>
+    /// What the broad-phase tree's pair filter goes by, and the stamp it was taken at. Kept apart from
+    /// <see cref="Interest"/>, which a step may refresh on a worker thread: this one changes only
+    /// between steps, on the game thread, and each change has the body's pairs looked at again.
+    /// </summary>
+    public ContactInterest TreeInterest;
+
+    public int TreeStamp;
+
+    /// <summary>Some collider of this body is a trigger.</summary>
+    public bool HasTrigger;
+
+    /// <summary>The body's pairs wait to be looked at again by the tree's filter.</summary>
+    public bool PairsQueued;
+
     /// <summary>The transform's version when the body and the transform last agreed.</summary>
     public int SyncedVersion;
 
@@ -180,11 +195,15 @@ internal sealed class PhysicsBody
     {
         Single = Colliders.Count == 1 ? Colliders[0] : null;
         HasChildParts = false;
+        HasTrigger = false;
         for (int i = 0; i < Colliders.Count; i++)
         {
             if (Colliders[i].Transform != Transform) HasChildParts = true;
+            if (Colliders[i].builtTrigger) HasTrigger = true;
         }
         RefreshInterest();
+        TreeInterest = Interest;
+        TreeStamp = InterestStamp;
     }
 
     public override string ToString() => $"body {Id} ({Kind}) of {GameObject.Name}";

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         // Scale or placement changes found above rebuild shapes before the step.
         Flush();
         if (dynamicListDirty) ListDynamicBodies();
+        if (pairsToRecheck.Count > 0) RecheckQueuedPairs();
 
         filterHits.Clear();
         bool threaded = MultiThreaded ?? awake >= MultiThreadThreshold;
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld
             var body = bodies[i];
             if (body.Transform.Version != body.SyncedVersion) TransformMoved(body, dt);
             if (body.HasChildParts) CheckChildParts(body);
+            if (body.CurrentInterestStamp() != body.TreeStamp) InterestChanged(body);
             switch (body.Kind)
             {
                 case BodyKind.Static:
@@ -70,7 +72,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void KindChanged() => dynamicListDirty = true;
+    internal void KindChanged(PhysicsBody body)
+    {
+        dynamicListDirty = true;
+        RecheckPairs(body);
+    }
 
     /// <summary>
     /// A kinematic body code moved farther than this in one step was placed, not moved: it jumps
@@ -100,6 +106,7 @@ public sealed partial class PhysicsWorld
         {
             body.Kind = BodyKind.Kinematic;
             body.Body.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
+            RecheckPairs(body);
         }
         if (body.Kind == BodyKind.Kinematic)
         {

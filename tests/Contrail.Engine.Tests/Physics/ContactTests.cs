@@ -310,6 +310,31 @@ public class ContactTests
     }
 
     [Fact]
+    public void StillRocksAlreadyTouching_AreHeardOnceSomeoneListens_AndMeetAsSoonAsOneFalls()
+    {
+        GameObject a = null!, b = null!, c = null!;
+        using var game = new TestGame(scene =>
+        {
+            // Rock-rock pairs nobody listens to are dropped from the broad phase altogether.
+            a = Sphere(scene, "a", Vector3.Zero, radius: 1f, kinematic: true, gravity: false);
+            b = Sphere(scene, "b", new Vector3(1.5f, 0, 0), radius: 1f, kinematic: true, gravity: false);
+            c = Sphere(scene, "c", new Vector3(0, -1.8f, 0), radius: 1f, kinematic: true, gravity: false);
+        });
+        game.Frames(3);
+
+        // Nothing moves, so only a fresh look at the pair finds it.
+        var heard = b.Listen();
+        game.Frames(2);
+        Assert.Equal(new[] { "b.collision(a)" }, heard.Journal);
+
+        // c touches a from below; once c is a falling body it is pushed out of a at once.
+        var body = c.Get<Rigidbody>();
+        body.IsKinematic = false;
+        game.Frames(1);
+        Assert.True(c.Transform.Position.Y < -1.81f, $"c at {c.Transform.Position}, moving {body.Velocity}");
+    }
+
+    [Fact]
     public void ManyContactsInOneStep_GoOutInCreationOrder()
     {
         var journal = new List<string>();
