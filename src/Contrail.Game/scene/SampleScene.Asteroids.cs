@@ -18,8 +18,8 @@ public static partial class SampleScene
     public const float RockContactRadius = 0.85f;
 
     /// <summary>Detail levels switch at these distances, in the rock's own radius (so a big rock keeps its facets farther out).</summary>
-    public const float RockMiddleDetailRadii = 16f;
-    public const float RockFarDetailRadii = 48f;
+    public const float RockMiddleDetailRadii = 9f;
+    public const float RockFarDetailRadii = 30f;
 
     /// <summary>Where the cluster of big rocks floats: ahead of the take-off, above the world switch.</summary>
     public static readonly Vector3 AsteroidClusterPosition = new(150f, 450f, 650f);
