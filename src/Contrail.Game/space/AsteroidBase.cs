@@ -85,7 +85,8 @@ public class AsteroidBase : Component
         var t = Transform;
         if (lclScale > 0f && lclScale != t.LocalScale.X) t.LocalScale = new Vector3(lclScale);
 
-        float h = t.Position.Y;
+        var before = t.Position;
+        float h = before.Y;
         float l = t.LocalPosition.Y;
 
         // The push slows by a whole unit every frame, not every second.
@@ -116,7 +117,8 @@ public class AsteroidBase : Component
             if (lclScale < SmallestSize) Destroy(GameObject);
             lclScale -= ShrinkPerSecond * dt;
         }
-        drift = driftingDirection - t.Position;
+        // Turning moves nothing, so where the rock is now is known without asking its transform again.
+        drift = driftingDirection - (before + move);
     }
 
     /// <summary>From now on the physics moves the rock too: gravity on, fully simulated, the fire lit.</summary>
