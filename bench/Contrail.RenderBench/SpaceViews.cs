@@ -1,11 +1,7 @@
 using System;
-using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Microsoft.Xna.Framework.Graphics;
-using Contrail.Desktop.Rendering;
-using Contrail.Desktop.Ui;
 using Contrail.Engine;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
@@ -23,7 +19,7 @@ namespace Contrail.RenderBench;
 /// each view's frame rate, draws, triangles and particles are reported. The missiles' capsules are
 /// off and the craft's health topped up, so nothing ends the run.
 /// </summary>
-internal sealed class SpaceViews : Microsoft.Xna.Framework.Game
+internal sealed class SpaceViews : BenchWindow
 {
     private const double WarmUpSeconds = 1.0;
     private const float CruiseSpeed = 50f;
@@ -39,15 +35,10 @@ internal sealed class SpaceViews : Microsoft.Xna.Framework.Game
         ("low in space, looking up", new Vector3(100f, 270f, -300f), new Vector3(-40f, 10f, 0f)),
     };
 
-    private readonly Microsoft.Xna.Framework.GraphicsDeviceManager graphics;
     private readonly Runtime runtime;
     private readonly double seconds;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Stopwatch drawTime = new();
-    private TextureCache textures = null!;
-    private SceneRenderer renderer = null!;
-    private UiRenderer ui = null!;
-    private Fonts fonts = null!;
     private Controller craft = null!;
     private int view = -1;
     private double viewStart;
@@ -64,31 +55,15 @@ internal sealed class SpaceViews : Microsoft.Xna.Framework.Game
     private float flown;
 
     public SpaceViews(Runtime runtime, double seconds)
+        : base(runtime)
     {
         this.runtime = runtime;
         this.seconds = seconds;
-        graphics = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
-            SynchronizeWithVerticalRetrace = false,
-            GraphicsProfile = GraphicsProfile.HiDef,
-        };
-        IsFixedTimeStep = false;
-        Window.Title = "Contrail";
     }
 
-    public List<string> Report { get; } = new();
-
-    protected override void LoadContent()
+    protected override void Begin()
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
-        textures = new TextureCache(GraphicsDevice);
-        renderer = new SceneRenderer(GraphicsDevice, textures);
-        fonts = new Fonts(Fonts.DefaultFolder);
-        ui = new UiRenderer(GraphicsDevice, fonts);
-        Report.Add($"space views: {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, {Environment.ProcessorCount} cores, {seconds:F1} s per view after {WarmUpSeconds:F1} s warm-up");
+        Report.Add($"space views: {Machine}, {seconds:F1} s per view after {WarmUpSeconds:F1} s warm-up");
         Prepare();
         NextView();
     }
@@ -125,7 +100,7 @@ internal sealed class SpaceViews : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Back to the view's start, with a fresh set of chasing missiles.</summary>
-    private void Begin()
+    private void StartView()
     {
         flown = 0f;
         Hold();
@@ -164,7 +139,7 @@ internal sealed class SpaceViews : Microsoft.Xna.Framework.Game
         }
         viewStart = clock.Elapsed.TotalSeconds;
         counting = false;
-        Begin();
+        StartView();
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
@@ -204,15 +179,15 @@ internal sealed class SpaceViews : Microsoft.Xna.Framework.Game
     {
         if (view < 0 || view >= Views.Length) return;
         drawTime.Restart();
-        renderer.Draw(runtime);
-        ui.Draw(runtime);
+        Renderer.Draw(runtime);
+        Ui.Draw(runtime);
         double ms = drawTime.Elapsed.TotalMilliseconds;
         runtime.EndFrame();
         if (counting)
         {
             frames++;
             drawMs += ms;
-            var stats = renderer.Stats;
+            var stats = Renderer.Stats;
             drawn = stats.Drawn;
             triangles = stats.Triangles;
             particles = stats.Particles;
@@ -229,12 +204,4 @@ internal sealed class SpaceViews : Microsoft.Xna.Framework.Game
             Views[view].Name, frames / span, 1000.0 * span / frames, stepMs / frames, drawMs / frames, drawn, triangles, particles, stepBytes / frames, frames));
     }
 
-    protected override void UnloadContent()
-    {
-        renderer.Dispose();
-        ui.Dispose();
-        fonts.Dispose();
-        textures.Dispose();
-        base.UnloadContent();
-    }
 }
