@@ -125,6 +125,40 @@ public class PhysicsStepBenchmarks
             AdapterStepRocksMovedByCode();
             BareJitterRocksMovedByCode();
         }
+        Interleaved(1500);
+    }
+
+    /// <summary>
+    /// The steps taken in turn, one after another, each timed every time: on a shared machine whose
+    /// load drifts, their ratios then compare like with like, where benchmarks run one after another
+    /// may not. The fields moved by code are timed in two parts, the code's moves and the step.
+    /// Printed as medians.
+    /// </summary>
+    private void Interleaved(int rounds)
+    {
+        var parts = new Action[] { AdapterStep, MoveRocksByCode, StepRocksMovedByCode, MoveBareRocksByCode, StepBareRocksMovedByCode, BareJitter };
+        var times = new double[parts.Length][];
+        for (int k = 0; k < parts.Length; k++) times[k] = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int k = 0; k < parts.Length; k++)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                parts[k]();
+                times[k][r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
+        }
+        var m = new double[parts.Length];
+        for (int k = 0; k < parts.Length; k++)
+        {
+            Array.Sort(times[k]);
+            m[k] = times[k][rounds / 2];
+        }
+        double bare = m[5];
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"// interleaved, median of {rounds}: bare {bare:0.0} us; adapter {m[0]:0.0} us ({m[0] / bare:0.00}x); " +
+            $"rocks moved by code: the code's moves {m[1]:0.0} us, then the adapter's step {m[2]:0.0} us ({m[2] / bare:0.00}x, with the moves {(m[1] + m[2]) / bare:0.00}x); " +
+            $"bare: the same arithmetic and velocities {m[3]:0.0} us, then its step {m[4]:0.0} us ({m[4] / bare:0.00}x, with them {(m[3] + m[4]) / bare:0.00}x)"));
     }
 
     /// <summary>The field in a scene: rocks moving by their velocity, or left for code to move.</summary>
@@ -228,6 +262,13 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void AdapterStepRocksMovedByCode()
     {
+        MoveRocksByCode();
+        StepRocksMovedByCode();
+    }
+
+    /// <summary>The game's part: each rock's transform moved and turned by code.</summary>
+    private void MoveRocksByCode()
+    {
         float sign = Sign(++codeSteps);
         if (codeSteps % TurnEvery == 0)
         {
@@ -241,6 +282,11 @@ public class PhysicsStepBenchmarks
             rock.LocalPosition += placement.Velocity * (sign * Dt);
             rock.LocalRotation *= Quaternion.CreateFromYawPitchRoll(placement.Spin.Y * Dt, placement.Spin.X * Dt, placement.Spin.Z * Dt);
         }
+    }
+
+    /// <summary>The adapter's part: the step that carries the rocks' bodies to their transforms.</summary>
+    private void StepRocksMovedByCode()
+    {
         codeCraft.AddRelativeForce(new Vector3(0, 0, 2f));
         codePhysics.Step(Dt);
         codePhysics.DeliverEvents();
@@ -248,6 +294,13 @@ public class PhysicsStepBenchmarks
 
     [Benchmark]
     public void BareJitterRocksMovedByCode()
+    {
+        MoveBareRocksByCode();
+        StepBareRocksMovedByCode();
+    }
+
+    /// <summary>The same pose arithmetic, and the velocities that carry the bodies there handed to Jitter2.</summary>
+    private void MoveBareRocksByCode()
     {
         float sign = Sign(++bareCodeSteps);
         if (bareCodeSteps % TurnEvery == 0)
@@ -265,6 +318,10 @@ public class PhysicsStepBenchmarks
             body.Velocity = velocity.ToJ();
             body.AngularVelocity = placement.Spin.ToJ();
         }
+    }
+
+    private void StepBareRocksMovedByCode()
+    {
         bareCodeCraft.AddForce(JVector.Transform(new JVector(0, 0, 2f), bareCodeCraft.Orientation));
         bareCode.Step(Dt, Threaded);
     }

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
 using Contrail.Engine.Physics;
 using Contrail.Game.Craft;
+using Contrail.Game.Hud;
 using Contrail.Game.Space;
 using Contrail.Game.Threats;
 using EngineRotation = Contrail.Engine.Mathematics.Rotation;
@@ -65,7 +66,58 @@ public class SpaceWorldBenchmarks
         var field = runtime.Scene.FindFirst<AsteroidManager>()!;
         Console.WriteLine($"// level {difficulty.difficulty}: field {field.Transform.ChildCount} rocks (density {field.density}), " +
                           $"{runtime.Scene.FindFirst<RandomAsteroid>()!.Transform.ChildCount} grid, {runtime.Scene.FindFirst<BeltSpawner>()!.Transform.ChildCount} belt, " +
-                          $"{craft.ActMis.Transform.ChildCount} missiles, {FallingRocks()} falling rocks, {runtime.Scene.Physics.BodyCount} bodies");
+                          $"{craft.ActMis.Transform.ChildCount} missiles, {RocksAndFalling().Falling} falling rocks, {runtime.Scene.Physics.BodyCount} bodies");
+        CountAllocatingFrames(3000);
+    }
+
+    /// <summary>
+    /// Frame by frame, which frames allocate: a steady frame should allocate nothing; a rock made,
+    /// lit as it falls or removed allocates, and so does the score's text when its number changes.
+    /// </summary>
+    private void CountAllocatingFrames(int frames)
+    {
+        var score = runtime.Scene.FindFirst<Score>()!;
+        int none = 0, rockEvents = 0, scoreText = 0, other = 0;
+        long rockBytes = 0, scoreBytes = 0, otherBytes = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            var rocksBefore = RocksAndFalling();
+            int shownBefore = (int)score.score;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) none++;
+            else if (RocksAndFalling() != rocksBefore) { rockEvents++; rockBytes += bytes; }
+            else if ((int)score.score != shownBefore) { scoreText++; scoreBytes += bytes; }
+            else { other++; otherBytes += bytes; }
+        }
+        Console.WriteLine($"// of {frames} frames: {none} allocated nothing; {rockEvents} made, lit or removed a rock ({rockBytes / Math.Max(1, rockEvents)} B each); " +
+                          $"{scoreText} changed the score's text ({scoreBytes / Math.Max(1, scoreText)} B each); {other} others ({otherBytes / Math.Max(1, other)} B each)");
+    }
+
+    /// <summary>
+    /// How many rocks there are, how many of them fall, and the newest of the field and of the
+    /// meteorites: a rock made, starting to fall or gone changes one of them.
+    /// </summary>
+    private (int Rocks, int Falling, object? NewestInField, object? NewestMeteorite) RocksAndFalling()
+    {
+        int rocks = 0, falling = 0;
+        var roots = runtime.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Count(roots[i]);
+        var field = runtime.Scene.FindFirst<AsteroidManager>()!.Transform.Children;
+        for (int i = 0; i < field.Count; i++) Count(field[i].GameObject);
+        var grid = runtime.Scene.FindFirst<RandomAsteroid>()!.Transform.Children;
+        for (int i = 0; i < grid.Count; i++) Count(grid[i].GameObject);
+        return (rocks, falling, field.Count > 0 ? field[^1] : null, runtime.Scene.FindFirst<Meteorite>()!.ab);
+
+        void Count(Contrail.Engine.Scenes.GameObject o)
+        {
+            if (o.IsDestroyed) return;
+            var rock = o.GetComponent<AsteroidBase>();
+            if (rock == null) return;
+            rocks++;
+            if (rock.currWorld == AsteroidBase.World.Ship) falling++;
+        }
     }
 
     [GlobalCleanup]
@@ -92,14 +144,4 @@ public class SpaceWorldBenchmarks
         craft.fuel = 100f;
     }
 
-    private int FallingRocks()
-    {
-        int falling = 0;
-        foreach (var root in runtime.Scene.Roots)
-        {
-            var rock = root.GetComponent<AsteroidBase>();
-            if (rock != null && rock.currWorld == AsteroidBase.World.Ship) falling++;
-        }
-        return falling;
-    }
 }

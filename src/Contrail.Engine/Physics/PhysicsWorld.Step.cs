@@ -9,6 +9,7 @@ namespace Contrail.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private int stepCount;
+    private int seenComponentsVersion = -1;
     private readonly List<PhysicsBody> dynamicBodies = new();
     private bool dynamicListDirty = true;
 
@@ -40,13 +41,16 @@ public sealed partial class PhysicsWorld
     private int PrepareBodies(float dt)
     {
         int awake = 0;
+        // PERF: who listens is looked at again only after some object of the scene gained or lost a component.
+        bool componentsChanged = scene.ComponentsVersion != seenComponentsVersion;
+        seenComponentsVersion = scene.ComponentsVersion;
         // PERF: this runs over every body each step; it touches only the body record and its transform.
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (body.Transform.Version != body.SyncedVersion) TransformMoved(body, dt);
             if (body.HasChildParts) CheckChildParts(body);
-            if (body.CurrentInterestStamp() != body.TreeStamp) InterestChanged(body);
+            if (componentsChanged && body.CurrentInterestStamp() != body.TreeStamp) InterestChanged(body);
             switch (body.Kind)
             {
                 case BodyKind.Static:
@@ -94,10 +98,18 @@ public sealed partial class PhysicsWorld
         // PERF: a root's world pose and scale are its local ones; asking for the world ones would build its matrix.
         bool root = transform.Parent == null;
         var scale = root ? transform.LocalScale : transform.LossyScale;
-        for (int c = 0; c < body.Colliders.Count; c++)
+        var single = body.Single;
+        if (single != null)
         {
-            var collider = body.Colliders[c];
-            if (collider.Transform == transform && collider.builtFrame.Scale != scale) QueueRebuild(collider);
+            if (single.builtFrame.Scale != scale && single.Transform == transform) QueueRebuild(single);
+        }
+        else
+        {
+            for (int c = 0; c < body.Colliders.Count; c++)
+            {
+                var collider = body.Colliders[c];
+                if (collider.Transform == transform && collider.builtFrame.Scale != scale) QueueRebuild(collider);
+            }
         }
         var position = root ? transform.LocalPosition : transform.Position;
         var rotation = root ? transform.LocalRotation : transform.Rotation;
@@ -167,16 +179,20 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>After the step: the body's own velocity back, and, when it has none, exactly where code put it.</summary>
-    private static void EndCodeSweep(PhysicsBody body, ref RigidBodyData data)
+    /// <summary>
+    /// After the step: the body's own velocity back, and, when it has none, exactly where code put it
+    /// (true); with a velocity of its own it has gone on from there, and its transform must follow (false).
+    /// </summary>
+    private static bool EndCodeSweep(PhysicsBody body, ref RigidBodyData data)
     {
         body.CodeSweep = false;
         data.Velocity = body.RestVelocity.ToJ();
         data.AngularVelocity = body.RestAngularVelocity.ToJ();
-        if (body.RestVelocity != Vector3.Zero || body.RestAngularVelocity != Vector3.Zero) return;
+        if (body.RestVelocity != Vector3.Zero || body.RestAngularVelocity != Vector3.Zero) return false;
         // PERF: straight into the data; the bounds from the step's own end pose are off by rounding only.
         data.Position = body.SweepTarget.ToJ();
         data.Orientation = body.SweepTargetRotation.ToJ();
+        return true;
     }
 
     /// <summary>The world-frame angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
@@ -309,7 +325,8 @@ public sealed partial class PhysicsWorld
             bool swept = body.Sweeping;
             if (swept) EndSweep(body);
             ref var data = ref body.Handle.Data;
-            if (body.CodeSweep) EndCodeSweep(body, ref data);
+            // Back exactly where code put it: the transform has that pose already.
+            if (body.CodeSweep && EndCodeSweep(body, ref data)) continue;
             if (!swept && !data.IsActive) continue;
             var position = data.Position.ToV();
             var rotation = data.Orientation.ToQ();
