@@ -30,19 +30,12 @@ public static partial class SampleScene
         (0, 24f), (1, 15f), (0, 12f), (1, 20f), (0, 9f),
     };
 
-    // Belt rocks are small next to the rings they make (25 to 75 across), and never fall.
+    // Belt rocks are small next to the rings they make (25 to 75 from the centre), and never fall.
     private const float BeltRoughSize = 3.2f;
     private const float BeltRoundSize = 2.4f;
 
     private static readonly Lazy<Mesh[]> roughRock = new(() => RockModels.Build(0));
     private static readonly Lazy<Mesh[]> roundRock = new(() => RockModels.Build(1));
-
-    private sealed partial class Parts
-    {
-        public AsteroidManager asteroidField = null!;
-        public Meteorite meteorites = null!;
-        public Difficulty difficulty = null!;
-    }
 
     private static void BuildAsteroids(Scene scene, Parts parts)
     {
@@ -71,12 +64,10 @@ public static partial class SampleScene
         var field = scene.CreateObject("Asteroid Field", space).AddComponent<AsteroidManager>();
         field.player = parts.craft;
         field.asts = kinds;
-        parts.asteroidField = field;
 
         var meteorites = scene.CreateObject("Meteorites", space).AddComponent<Meteorite>();
         meteorites.player = parts.craft;
         meteorites.ast = kinds;
-        parts.meteorites = meteorites;
 
         var clusterKinds = scene.CreateTemplate("Cluster Kinds");
         for (int i = 0; i < ClusterRocks.Length; i++)
@@ -95,7 +86,6 @@ public static partial class SampleScene
         difficulty.me = meteorites;
         difficulty.am = field;
         difficulty.mwp = parts.clouds;
-        parts.difficulty = difficulty;
     }
 
     /// <summary>
