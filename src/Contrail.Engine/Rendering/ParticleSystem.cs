@@ -321,7 +321,8 @@ public sealed class ParticleSystem : Component, IRenderMember
         var list = Emission.Bursts;
         for (int i = 0; i < list.Length; i++) bursts += list[i].Count * Math.Max(1, list[i].Cycles);
         float byRate = MathF.Max(0f, Emission.RateOverTime) * MathF.Max(0f, StartLifetime.Max);
-        int steady = (int)MathF.Min(byRate + bursts + 1f, maxParticles);
+        // A tenth more and a few over: deaths are seen a frame late, so the count runs a little above rate × life.
+        int steady = (int)MathF.Min(byRate * 1.1f + bursts + 4f, maxParticles);
         if (particles.Length < steady) Array.Resize(ref particles, steady);
     }
 
