@@ -71,28 +71,34 @@ public class SpaceWorldBenchmarks
     }
 
     /// <summary>
-    /// Frame by frame, which frames allocate: a steady frame should allocate nothing; a rock made,
-    /// lit as it falls or removed allocates, and so does the score's text when its number changes.
+    /// Frame by frame, which frames allocate: a steady frame should allocate nothing. A rock made,
+    /// set alight as it falls or removed allocates, in its frame and in the next (the physics' first
+    /// step with a newly falling body), and so do the score's and the HUD's texts when their numbers change.
     /// </summary>
     private void CountAllocatingFrames(int frames)
     {
         var score = runtime.Scene.FindFirst<Score>()!;
-        int none = 0, rockEvents = 0, scoreText = 0, other = 0;
-        long rockBytes = 0, scoreBytes = 0, otherBytes = 0;
+        var hud = runtime.Scene.FindFirst<NoInfo>()!;
+        int none = 0, rockEvents = 0, texts = 0, other = 0;
+        long rockBytes = 0, textBytes = 0, otherBytes = 0;
+        bool rockEventBefore = false;
         for (int i = 0; i < frames; i++)
         {
             var rocksBefore = RocksAndFalling();
             int shownBefore = (int)score.score;
+            string readoutBefore = hud.altitude.Value;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool rockEvent = RocksAndFalling() != rocksBefore;
             if (bytes == 0) none++;
-            else if (RocksAndFalling() != rocksBefore) { rockEvents++; rockBytes += bytes; }
-            else if ((int)score.score != shownBefore) { scoreText++; scoreBytes += bytes; }
+            else if (rockEvent || rockEventBefore) { rockEvents++; rockBytes += bytes; }
+            else if ((int)score.score != shownBefore || !ReferenceEquals(hud.altitude.Value, readoutBefore)) { texts++; textBytes += bytes; }
             else { other++; otherBytes += bytes; }
+            rockEventBefore = rockEvent;
         }
-        Console.WriteLine($"// of {frames} frames: {none} allocated nothing; {rockEvents} made, lit or removed a rock ({rockBytes / Math.Max(1, rockEvents)} B each); " +
-                          $"{scoreText} changed the score's text ({scoreBytes / Math.Max(1, scoreText)} B each); {other} others ({otherBytes / Math.Max(1, other)} B each)");
+        Console.WriteLine($"// of {frames} frames: {none} allocated nothing; {rockEvents} made, lit or removed a rock or followed one that did ({rockBytes / Math.Max(1, rockEvents)} B each); " +
+                          $"{texts} changed the score's or the HUD's text ({textBytes / Math.Max(1, texts)} B each); {other} others ({otherBytes / Math.Max(1, other)} B each)");
     }
 
     /// <summary>
