@@ -3,9 +3,6 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
-using Contrail.Desktop.Rendering;
-using Contrail.Desktop.Ui;
 using Contrail.Engine;
 
 namespace Contrail.RenderBench;
@@ -15,21 +12,16 @@ namespace Contrail.RenderBench;
 /// the full scene through the renderer and interface, then the plain scene alternately through the
 /// renderer and through the bare loop. Each phase warms up first, then counts frames for a while.
 /// </summary>
-internal sealed class BenchGame : Microsoft.Xna.Framework.Game
+internal sealed class BenchGame : BenchWindow
 {
     private const double WarmUpSeconds = 0.7;
 
-    private readonly GraphicsDeviceManager graphics;
     private readonly Runtime runtime;
     private readonly double seconds;
     private readonly int rounds;
     private readonly List<Phase> phases = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Stopwatch drawTime = new();
-    private TextureCache textures = null!;
-    private SceneRenderer renderer = null!;
-    private UiRenderer ui = null!;
-    private Fonts fonts = null!;
     private BareLoop? bare;
     private int phaseIndex = -1;
     private double phaseStart;
@@ -37,19 +29,11 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
     private Measure measure;
 
     public BenchGame(Runtime runtime, double seconds, int rounds)
+        : base(runtime)
     {
         this.runtime = runtime;
         this.seconds = seconds;
         this.rounds = rounds;
-        graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
-            SynchronizeWithVerticalRetrace = false,
-            GraphicsProfile = GraphicsProfile.HiDef,
-        };
-        IsFixedTimeStep = false;
-        Window.Title = "Contrail";
         phases.Add(new Phase("full scene, renderer + interface", BenchScene.Name, Kind.Full));
         for (int i = 0; i < rounds; i++)
         {
@@ -58,17 +42,9 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    public List<string> Report { get; } = new();
-
-    protected override void LoadContent()
+    protected override void Begin()
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
-        textures = new TextureCache(GraphicsDevice);
-        renderer = new SceneRenderer(GraphicsDevice, textures);
-        fonts = new Fonts(Fonts.DefaultFolder);
-        ui = new UiRenderer(GraphicsDevice, fonts);
-        Report.Add($"bench: {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, {Environment.ProcessorCount} cores, {seconds:F1} s per phase after {WarmUpSeconds:F1} s warm-up");
+        Report.Add($"bench: {Machine}, {seconds:F1} s per phase after {WarmUpSeconds:F1} s warm-up");
         NextPhase();
     }
 
@@ -131,12 +107,12 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         drawTime.Restart();
         if (phase.Kind == Kind.Bare) bare!.Draw(runtime);
-        else renderer.Draw(runtime);
+        else Renderer.Draw(runtime);
         drawTime.Stop();
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         double sceneMs = drawTime.Elapsed.TotalMilliseconds;
         drawTime.Restart();
-        if (phase.Kind == Kind.Full) ui.Draw(runtime);
+        if (phase.Kind == Kind.Full) Ui.Draw(runtime);
         drawTime.Stop();
         long afterUi = GC.GetAllocatedBytesForCurrentThread();
         runtime.EndFrame();
@@ -147,9 +123,9 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
             measure.UiMs += drawTime.Elapsed.TotalMilliseconds;
             measure.SceneBytes += afterScene - before;
             measure.UiBytes += afterUi - afterScene;
-            measure.Drawn = phase.Kind == Kind.Bare ? bare!.Drawn : renderer.Stats.Drawn;
-            measure.Triangles = renderer.Stats.Triangles;
-            measure.Particles = renderer.Stats.Particles;
+            measure.Drawn = phase.Kind == Kind.Bare ? bare!.Drawn : Renderer.Stats.Drawn;
+            measure.Triangles = Renderer.Stats.Triangles;
+            measure.Particles = Renderer.Stats.Particles;
         }
 
         base.Draw(gameTime);
@@ -200,10 +176,6 @@ internal sealed class BenchGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        renderer.Dispose();
-        ui.Dispose();
-        fonts.Dispose();
-        textures.Dispose();
         bare?.Dispose();
         base.UnloadContent();
     }

@@ -12,6 +12,7 @@ namespace Contrail.RenderBench;
 /// <code>
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/Contrail.RenderBench/bin/Release/net10.0/Contrail.RenderBench.dll [--seconds S] [--rounds N]
 /// ... Contrail.RenderBench.dll --startup RUNS [--game PATH-TO-Contrail.Desktop]
+/// ... Contrail.RenderBench.dll --space [--seconds S]      (the real game's space world at level 16, view by view)
 /// </code>
 /// </summary>
 public static class Program
@@ -22,6 +23,14 @@ public static class Program
         int rounds = (int)Number(args, "--rounds", 3);
         int startupRuns = (int)Number(args, "--startup", 0);
         if (startupRuns > 0) return Startup.Run(startupRuns, Value(args, "--game"));
+        if (Array.IndexOf(args, "--space") >= 0)
+        {
+            using var space = new Runtime();
+            using var views = new SpaceViews(space, seconds);
+            views.Run();
+            foreach (var line in views.Report) Console.WriteLine(line);
+            return 0;
+        }
 
         using var runtime = new Runtime();
         BenchScene.Register(runtime.Scenes);

@@ -42,8 +42,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly BoundingFrustum frustum = new(Matrix.Identity);
     private readonly List<Camera> cameras = new(4);
     private readonly Comparison<Blended> backToFront = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    private readonly Comparison<Blended> frontToBack = (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     private Blended[] blended = new Blended[64];
     private int blendedCount;
+    private Blended[] opaque = new Blended[256];
+    private int opaqueCount;
     private int frame;
     private RenderStats stats;
 
@@ -228,7 +231,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             float distanceSquared = Num.Vector3.DistanceSquared(centre, cameraPosition);
-            var mesh = renderer.LowDetailMesh == null ? full : renderer.MeshFor(MathF.Sqrt(distanceSquared) * lodScale) ?? full;
+            var mesh = renderer.HasDetailLevels ? renderer.MeshFor(MathF.Sqrt(distanceSquared) * lodScale, radius) ?? full : full;
             var gpu = meshes.Get(mesh, frame);
             if (gpu == null) continue;
             var material = renderer.Material ?? Fallback;
@@ -239,8 +242,28 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawMesh(gpu, material, world);
+            if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+            opaque[opaqueCount++] = new Blended(gpu, material, world, distanceSquared);
         }
+        DrawOpaque();
+    }
+
+    /// <summary>
+    /// Opaque meshes nearest first: what lies behind a near rock then fails the depth test before it
+    /// is shaded. PERF: on software GL each covered pixel is paid for; a field of rocks seen from
+    /// inside it covered the screen several times over in creation order.
+    /// </summary>
+    private void DrawOpaque()
+    {
+        if (opaqueCount == 0) return;
+        opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var item = ref opaque[i];
+            DrawMesh(item.Mesh, item.Material, item.World);
+            item = default;
+        }
+        opaqueCount = 0;
     }
 
     private void DrawBlended()
