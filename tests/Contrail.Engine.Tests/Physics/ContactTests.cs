@@ -93,12 +93,16 @@ public class ContactTests
     {
         // A craft at 80 u/s and a missile moved by code overtaking it at 110 u/s, side by side and
         // overlapping for a few steps: each step's push leaves them apart before the step ends.
+        // The missile strikes at the speed it moves, so a free box struck on its tail pitches and
+        // dips onto the still-overtaking missile again after a tenth of a second apart: a second
+        // touch, rightly heard again. The craft's turn is held so the pass stays one touch.
         ContactRecorder missile = null!, craft = null!;
         Rigidbody craftBody = null!;
         using var game = new TestGame(scene =>
         {
             var c = Box(scene, "craft", new Vector3(0, 0, 0), new Vector3(8.4f, 1.6f, 9f), gravity: false);
             craftBody = c.Get<Rigidbody>();
+            craftBody.Constraints = RigidbodyConstraints.FreezeRotation;
             craftBody.Velocity = new Vector3(0, 0, 80);
             craft = c.Listen();
             var m = scene.CreateObject("missile");
