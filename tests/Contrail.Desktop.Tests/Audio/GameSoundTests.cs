@@ -51,10 +51,19 @@ public class GameSoundTests
         Assert.True(lateLevel > -32, $"at full power the craft is heard at only {lateLevel:F1} dBFS");
         Assert.True(lateLevel > earlyLevel + 6, $"the engine grows from {earlyLevel:F1} to only {lateLevel:F1} dBFS");
 
-        // The turbine's whine: 1000 Hz at full power, an octave lower at half power or less.
-        double earlyOctave = Tone(samples, early, window, 500) - Tone(samples, early, window, 1000);
+        // The turbine's whine: an octave down (500 Hz) up to half power, 1000 Hz at full power. The
+        // window draws frames of 1/60 s as fast as it can, so how much real time the spool-up takes
+        // depends on the machine: look for the low whine anywhere while the engine is still weak,
+        // not at a fixed moment.
+        double earlyOctave = double.NegativeInfinity;
+        int earlyAt = early;
+        for (int at = early; at + window < late && Level(samples, at, window) < lateLevel - 6; at += Rate / 20)
+        {
+            double octave = Tone(samples, at, window, 500) - Tone(samples, at, window, 1000);
+            if (octave > earlyOctave) (earlyOctave, earlyAt) = (octave, at);
+        }
         double lateOctave = Tone(samples, late, window, 1000) - Tone(samples, late, window, 500);
-        Assert.True(earlyOctave > 6, $"{(early - first) / (double)Rate:F2} s in, 500 Hz is only {earlyOctave:F1} dB over 1000 Hz");
+        Assert.True(earlyOctave > 6, $"while the engine was weak, 500 Hz was at best {earlyOctave:F1} dB over 1000 Hz ({(earlyAt - first) / (double)Rate:F2} s in)");
         Assert.True(lateOctave > 6, $"at the end, 1000 Hz is only {lateOctave:F1} dB over 500 Hz");
     }
 
