@@ -3,9 +3,6 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
-using Contrail.Desktop.Rendering;
-using Contrail.Desktop.Ui;
 using Contrail.Engine;
 
 namespace Contrail.RenderBench;
@@ -32,6 +29,7 @@ internal sealed class BenchGame : BenchWindow
     private Measure measure;
 
     public BenchGame(Runtime runtime, double seconds, int rounds)
+        : base(runtime)
     {
         this.runtime = runtime;
         this.seconds = seconds;
@@ -44,12 +42,9 @@ internal sealed class BenchGame : BenchWindow
         }
     }
 
-    protected override void LoadContent()
+    protected override void Begin()
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
-        base.LoadContent();
-        Report.Add($"bench: {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, {Environment.ProcessorCount} cores, {seconds:F1} s per phase after {WarmUpSeconds:F1} s warm-up");
+        Report.Add($"bench: {Machine}, {seconds:F1} s per phase after {WarmUpSeconds:F1} s warm-up");
         NextPhase();
     }
 
@@ -117,7 +112,7 @@ internal sealed class BenchGame : BenchWindow
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         double sceneMs = drawTime.Elapsed.TotalMilliseconds;
         drawTime.Restart();
-        if (phase.Kind == Kind.Full) Interface.Draw(runtime);
+        if (phase.Kind == Kind.Full) Ui.Draw(runtime);
         drawTime.Stop();
         long afterUi = GC.GetAllocatedBytesForCurrentThread();
         runtime.EndFrame();

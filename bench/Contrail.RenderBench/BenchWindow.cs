@@ -1,20 +1,25 @@
+using System;
 using System.Collections.Generic;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Contrail.Desktop.Rendering;
 using Contrail.Desktop.Ui;
+using Contrail.Engine;
 
 namespace Contrail.RenderBench;
 
-/// <summary>The bench's window: 1280×720, not held to the display, with the game's scene and interface drawers.</summary>
+/// <summary>
+/// A 1280×720 window drawing through the game's own renderer and interface, not paced by the
+/// display: the start of every render bench. What each measured goes into <see cref="Report"/>.
+/// </summary>
 internal abstract class BenchWindow : Microsoft.Xna.Framework.Game
 {
-    private TextureCache textures = null!;
-    private Fonts fonts = null!;
+    private readonly Microsoft.Xna.Framework.GraphicsDeviceManager graphics;
 
-    protected BenchWindow()
+    /// <param name="runtime">The runtime whose screen follows the window; a bench that makes its own runtimes gives none.</param>
+    protected BenchWindow(Runtime? runtime = null)
     {
-        _ = new GraphicsDeviceManager(this)
+        Runtime = runtime;
+        graphics = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
             PreferredBackBufferHeight = 720,
@@ -25,25 +30,39 @@ internal abstract class BenchWindow : Microsoft.Xna.Framework.Game
         Window.Title = "Contrail";
     }
 
-    /// <summary>What the bench measured, a line each.</summary>
     public List<string> Report { get; } = new();
+
+    protected Runtime? Runtime { get; }
 
     protected SceneRenderer Renderer { get; private set; } = null!;
 
-    protected UiRenderer Interface { get; private set; } = null!;
+    protected UiRenderer Ui { get; private set; } = null!;
+
+    private TextureCache textures = null!;
+    private Fonts fonts = null!;
+
+    /// <summary>The window's size, the GL renderer and the cores, for the first line of a report.</summary>
+    protected string Machine { get; private set; } = "";
 
     protected override void LoadContent()
     {
+        var pp = GraphicsDevice.PresentationParameters;
+        Runtime?.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
         textures = new TextureCache(GraphicsDevice);
         Renderer = new SceneRenderer(GraphicsDevice, textures);
         fonts = new Fonts(Fonts.DefaultFolder);
-        Interface = new UiRenderer(GraphicsDevice, fonts);
+        Ui = new UiRenderer(GraphicsDevice, fonts);
+        Machine = $"{pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, {Environment.ProcessorCount} cores";
+        Begin();
     }
+
+    /// <summary>The device and renderers exist: set up the first thing to measure.</summary>
+    protected abstract void Begin();
 
     protected override void UnloadContent()
     {
         Renderer.Dispose();
-        Interface.Dispose();
+        Ui.Dispose();
         fonts.Dispose();
         textures.Dispose();
         base.UnloadContent();

@@ -13,6 +13,7 @@ namespace Contrail.RenderBench;
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/Contrail.RenderBench/bin/Release/net10.0/Contrail.RenderBench.dll [--seconds S] [--rounds N]
 /// ... Contrail.RenderBench.dll --startup RUNS [--game PATH-TO-Contrail.Desktop]
 /// ... Contrail.RenderBench.dll --quality ROUNDS [--pictures FOLDER]
+/// ... Contrail.RenderBench.dll --space [--seconds S]      (the real game's space world at level 16, view by view)
 /// </code>
 /// </summary>
 public static class Program
@@ -29,6 +30,14 @@ public static class Program
             using var quality = new QualityBench(qualityRounds, Value(args, "--pictures"));
             quality.Run();
             foreach (var line in quality.Report) Console.WriteLine(line);
+            return 0;
+        }
+        if (Array.IndexOf(args, "--space") >= 0)
+        {
+            using var space = new Runtime();
+            using var views = new SpaceViews(space, seconds);
+            views.Run();
+            foreach (var line in views.Report) Console.WriteLine(line);
             return 0;
         }
 

@@ -66,10 +66,9 @@ internal sealed class QualityBench : BenchWindow
         this.pictures = pictures;
     }
 
-    protected override void LoadContent()
+    protected override void Begin()
     {
-        base.LoadContent();
-        Report.Add($"quality: the game's scripted flight, 1280x720, {GraphicsAdapter.DefaultAdapter.Description}, {Environment.ProcessorCount} cores, frames {WarmUpFrames}-{Frames} timed of each run, {rounds} rounds");
+        Report.Add($"quality: the game's scripted flight, {Machine}, frames {WarmUpFrames}-{Frames} timed of each run, {rounds} rounds");
         NextRun();
     }
 
@@ -140,7 +139,7 @@ internal sealed class QualityBench : BenchWindow
             sceneBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         if (driver.Frame == PictureFrame) stats = Renderer.Stats;
-        Interface.Draw(runtime);
+        Ui.Draw(runtime);
         if (driver.Frame == PictureFrame && run < Levels.Length && pictures != null) SavePicture(Path.Combine(pictures, "quality-" + Names[run].ToLowerInvariant() + ".png"));
         EndFrame();
         base.Draw(gameTime);

@@ -102,8 +102,8 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// The frame up to drawing. The order matters and is relied on by every component:
     /// interface layout and pointer events → Start of newly enabled components → fixed steps (FixedUpdate, physics, contacts) →
-    /// the ad service and its presenter → Update → coroutines → LateUpdate → OnGUI. The host draws after this, then calls
-    /// <see cref="EndFrame"/>.
+    /// the ad service and its presenter → Update → coroutines → LateUpdate → FinalUpdate → OnGUI. The host draws after this, then
+    /// calls <see cref="EndFrame"/>.
     /// <para>
     /// A frame with a full-screen advert on screen (from its start, or from a click in it) is held: the game is in the background, as
     /// on a phone, so no component runs and game time stands still; the interface (the advert's own
@@ -140,6 +140,7 @@ public sealed class Runtime : IDisposable
             scene.Lifecycle.Update();
             scene.Coroutines.ResumeAll();
             scene.Lifecycle.LateUpdate();
+            scene.Lifecycle.FinalUpdate();
         }
         Audio.Step(Clock.UnscaledDeltaTime);
         Gui.BeginFrame();

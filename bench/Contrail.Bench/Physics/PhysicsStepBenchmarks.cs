@@ -18,8 +18,10 @@ namespace Contrail.Bench.Physics;
 /// holding the same bodies with the same settings, so the ratio is the adapter's own cost: syncing
 /// poses back to transforms, forces and drag, the pair filter and contact events.
 /// <see cref="AdapterStepRocksMovedByCode"/> is the same field with the rocks' transforms moved
-/// and turned by code before each step (as a script in FixedUpdate would), so each rock's body is
-/// carried to its transform; its time includes those 1,100 transform writes.
+/// and turned by code before each step (as the game's rocks are), so each rock's body is carried to
+/// its transform; its time includes those 1,100 transform writes. <see cref="BareJitterRocksMovedByCode"/>
+/// is its bare counterpart: the same pose arithmetic per rock each step, and Jitter2 handed the
+/// velocities that carry the rocks there, as a program on Jitter2 alone would move them.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -30,6 +32,10 @@ public class PhysicsStepBenchmarks
     private const float Dt = 0.02f;
     // Every so many steps all velocities turn round, so the field stays put however long the run.
     private const int TurnEvery = 500;
+    private static readonly Vector3 CraftStart = new(0, 150, 0);
+    private static readonly Vector3 CraftVelocity = new(0, 0, 60);
+    private static readonly Vector3 CraftHull = new(8.4f, 1.6f, 9f);
+    private const float CraftMass = 0.35f;
 
     private sealed class ContactCounter : Component
     {
@@ -40,21 +46,37 @@ public class PhysicsStepBenchmarks
 
     private readonly record struct Placement(Vector3 Position, Vector3 Velocity, Vector3 Spin, float Radius);
 
+    // The adapter, rocks moving by their velocity.
     private Runtime runtime = null!;
     private PhysicsWorld physics = null!;
+    private readonly List<Rigidbody> moving = new();
+    private Rigidbody craft = null!;
+    private int adapterSteps;
+
+    // The adapter, rocks moved by code.
     private Runtime codeRuntime = null!;
     private PhysicsWorld codePhysics = null!;
     private readonly List<Transform> codeRocks = new();
-    private readonly List<Placement> codePlacements = new();
     private readonly List<Rigidbody> codeMissiles = new();
+    private Rigidbody codeCraft = null!;
     private int codeSteps;
-    private readonly List<Rigidbody> moving = new();
-    private Rigidbody craft = null!;
+
+    // Jitter2 alone, rocks moving by their velocity.
     private World bare = null!;
     private readonly List<Jitter2.Dynamics.RigidBody> bareMoving = new();
     private Jitter2.Dynamics.RigidBody bareCraft = null!;
-    private int adapterSteps;
     private int bareSteps;
+
+    // Jitter2 alone, rocks moved by the same code.
+    private World bareCode = null!;
+    private readonly List<Jitter2.Dynamics.RigidBody> bareCodeRocks = new();
+    private readonly List<Jitter2.Dynamics.RigidBody> bareCodeMissiles = new();
+    private Vector3[] bareCodePositions = Array.Empty<Vector3>();
+    private Quaternion[] bareCodeRotations = Array.Empty<Quaternion>();
+    private Jitter2.Dynamics.RigidBody bareCodeCraft = null!;
+    private int bareCodeSteps;
+
+    private List<Placement> placements = null!;
 
     /// <summary>Whether both step on Jitter2's worker threads.</summary>
     [Params(false, true)]
@@ -83,94 +105,133 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var placements = Field();
-
-        runtime = new Runtime();
-        runtime.Scenes.Register("Field", scene =>
+        placements = Field();
+        (runtime, physics, craft) = AdapterField(movedByCode: false);
+        (codeRuntime, codePhysics, codeCraft) = AdapterField(movedByCode: true);
+        (bare, bareCraft) = BareField(bareMoving, bareMoving, movedByCode: false);
+        (bareCode, bareCodeCraft) = BareField(bareCodeRocks, bareCodeMissiles, movedByCode: true);
+        bareCodePositions = new Vector3[Rocks];
+        bareCodeRotations = new Quaternion[Rocks];
+        for (int i = 0; i < Rocks; i++)
         {
-            for (int i = 0; i < placements.Count; i++)
-            {
-                var placement = placements[i];
-                var o = scene.CreateObject(i < Rocks ? "Asteroid " + i : "Missile " + i);
-                o.Transform.Position = placement.Position;
-                o.AddComponent<SphereCollider>().Radius = placement.Radius;
-                var rb = o.AddComponent<Rigidbody>();
-                rb.IsKinematic = true;
-                rb.Velocity = placement.Velocity;
-                rb.AngularVelocity = placement.Spin;
-                if (i >= Rocks) o.AddComponent<ContactCounter>();
-                moving.Add(rb);
-            }
-            var player = scene.CreateObject("Player");
-            player.Transform.Position = new Vector3(0, 150, 0);
-            player.AddComponent<BoxCollider>().Size = new Vector3(8.4f, 1.6f, 9f);
-            craft = player.AddComponent<Rigidbody>();
-            craft.Mass = 0.35f;
-            craft.UseGravity = false;
-            craft.AngularDrag = 2f;
-            craft.Velocity = new Vector3(0, 0, 60);
-            player.AddComponent<ContactCounter>();
-        });
-        runtime.Scenes.LoadNow("Field");
-        runtime.RunFrame(Dt);
-        physics = runtime.Scene.Physics;
-        physics.MultiThreaded = Threaded;
-
-        bare = new World { SolveMode = SolveMode.Deterministic };
-        foreach (var placement in placements)
-        {
-            var body = bare.CreateRigidBody();
-            body.AddShape(new SphereShape(placement.Radius), MassInertiaUpdateMode.Preserve);
-            body.Damping = (0f, 0f);
-            body.MotionType = MotionType.Kinematic;
-            body.Position = new JVector(placement.Position.X, placement.Position.Y, placement.Position.Z);
-            body.Velocity = new JVector(placement.Velocity.X, placement.Velocity.Y, placement.Velocity.Z);
-            body.AngularVelocity = new JVector(placement.Spin.X, placement.Spin.Y, placement.Spin.Z);
-            bareMoving.Add(body);
+            bareCodePositions[i] = placements[i].Position;
+            bareCodeRotations[i] = Quaternion.Identity;
         }
-        bareCraft = bare.CreateRigidBody();
-        bareCraft.AddShape(new BoxShape(8.4f, 1.6f, 9f), MassInertiaUpdateMode.Preserve);
-        bareCraft.SetMassInertia(0.35f);
-        bareCraft.Damping = (0f, 0f);
-        bareCraft.AffectedByGravity = false;
-        bareCraft.Position = new JVector(0, 150, 0);
-        bareCraft.Velocity = new JVector(0, 0, 60);
-
-        codeRuntime = new Runtime();
-        codeRuntime.Scenes.Register("Field", scene =>
-        {
-            for (int i = 0; i < placements.Count; i++)
-            {
-                var placement = placements[i];
-                var o = scene.CreateObject(i < Rocks ? "Asteroid " + i : "Missile " + i);
-                o.Transform.Position = placement.Position;
-                o.AddComponent<SphereCollider>().Radius = placement.Radius;
-                var rb = o.AddComponent<Rigidbody>();
-                rb.IsKinematic = true;
-                if (i < Rocks)
-                {
-                    codeRocks.Add(o.Transform);
-                    codePlacements.Add(placement);
-                }
-                else
-                {
-                    rb.Velocity = placement.Velocity;
-                    codeMissiles.Add(rb);
-                    o.AddComponent<ContactCounter>();
-                }
-            }
-        });
-        codeRuntime.Scenes.LoadNow("Field");
-        codeRuntime.RunFrame(Dt);
-        codePhysics = codeRuntime.Scene.Physics;
-        codePhysics.MultiThreaded = Threaded;
 
         for (int i = 0; i < 100; i++)
         {
             AdapterStep();
             BareJitter();
             AdapterStepRocksMovedByCode();
+            BareJitterRocksMovedByCode();
         }
+        Interleaved(1500);
+    }
+
+    /// <summary>
+    /// The steps taken in turn, one after another, each timed every time: on a shared machine whose
+    /// load drifts, their ratios then compare like with like, where benchmarks run one after another
+    /// may not. The fields moved by code are timed in two parts, the code's moves and the step.
+    /// Printed as medians.
+    /// </summary>
+    private void Interleaved(int rounds)
+    {
+        var parts = new Action[] { AdapterStep, MoveRocksByCode, StepRocksMovedByCode, MoveBareRocksByCode, StepBareRocksMovedByCode, BareJitter };
+        var times = new double[parts.Length][];
+        for (int k = 0; k < parts.Length; k++) times[k] = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int k = 0; k < parts.Length; k++)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                parts[k]();
+                times[k][r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
+        }
+        var m = new double[parts.Length];
+        for (int k = 0; k < parts.Length; k++)
+        {
+            Array.Sort(times[k]);
+            m[k] = times[k][rounds / 2];
+        }
+        double bare = m[5];
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"// interleaved, median of {rounds}: bare {bare:0.0} us; adapter {m[0]:0.0} us ({m[0] / bare:0.00}x); " +
+            $"rocks moved by code: the code's moves {m[1]:0.0} us, then the adapter's step {m[2]:0.0} us ({m[2] / bare:0.00}x, with the moves {(m[1] + m[2]) / bare:0.00}x); " +
+            $"bare: the same arithmetic and velocities {m[3]:0.0} us, then its step {m[4]:0.0} us ({m[4] / bare:0.00}x, with them {(m[3] + m[4]) / bare:0.00}x)"));
+    }
+
+    /// <summary>The field in a scene: rocks moving by their velocity, or left for code to move.</summary>
+    private (Runtime, PhysicsWorld, Rigidbody) AdapterField(bool movedByCode)
+    {
+        var run = new Runtime();
+        Rigidbody player = null!;
+        run.Scenes.Register("Field", scene =>
+        {
+            for (int i = 0; i < placements.Count; i++)
+            {
+                var placement = placements[i];
+                bool rock = i < Rocks;
+                var o = scene.CreateObject(rock ? "Asteroid " + i : "Missile " + i);
+                o.Transform.Position = placement.Position;
+                o.AddComponent<SphereCollider>().Radius = placement.Radius;
+                var rb = o.AddComponent<Rigidbody>();
+                rb.IsKinematic = true;
+                if (!rock) o.AddComponent<ContactCounter>();
+                if (movedByCode && rock)
+                {
+                    codeRocks.Add(o.Transform);
+                    continue;
+                }
+                rb.Velocity = placement.Velocity;
+                rb.AngularVelocity = placement.Spin;
+                (movedByCode ? codeMissiles : moving).Add(rb);
+            }
+            var o2 = scene.CreateObject("Player");
+            o2.Transform.Position = CraftStart;
+            o2.AddComponent<BoxCollider>().Size = CraftHull;
+            player = o2.AddComponent<Rigidbody>();
+            player.Mass = CraftMass;
+            player.UseGravity = false;
+            player.AngularDrag = 2f;
+            player.Velocity = CraftVelocity;
+            o2.AddComponent<ContactCounter>();
+        });
+        run.Scenes.LoadNow("Field");
+        run.RunFrame(Dt);
+        var world = run.Scene.Physics;
+        world.MultiThreaded = Threaded;
+        return (run, world, player);
+    }
+
+    /// <summary>The same bodies in a Jitter2 world of their own.</summary>
+    private (World, Jitter2.Dynamics.RigidBody) BareField(List<Jitter2.Dynamics.RigidBody> rocks, List<Jitter2.Dynamics.RigidBody> missiles, bool movedByCode)
+    {
+        var world = new World { SolveMode = SolveMode.Deterministic };
+        for (int i = 0; i < placements.Count; i++)
+        {
+            var placement = placements[i];
+            var body = world.CreateRigidBody();
+            body.AddShape(new SphereShape(placement.Radius), MassInertiaUpdateMode.Preserve);
+            body.Damping = (0f, 0f);
+            body.MotionType = MotionType.Kinematic;
+            body.Position = placement.Position.ToJ();
+            bool rock = i < Rocks;
+            if (!movedByCode || !rock)
+            {
+                body.Velocity = placement.Velocity.ToJ();
+                body.AngularVelocity = placement.Spin.ToJ();
+            }
+            (rock ? rocks : missiles).Add(body);
+        }
+        var player = world.CreateRigidBody();
+        player.AddShape(new BoxShape(CraftHull.X, CraftHull.Y, CraftHull.Z), MassInertiaUpdateMode.Preserve);
+        player.SetMassInertia(CraftMass);
+        player.Damping = (0f, 0f);
+        player.AffectedByGravity = false;
+        player.Position = CraftStart.ToJ();
+        player.Velocity = CraftVelocity.ToJ();
+        return (world, player);
     }
 
     [GlobalCleanup]
@@ -178,10 +239,11 @@ public class PhysicsStepBenchmarks
     {
         int hits = 0;
         foreach (var o in runtime.Scene.Roots) hits += o.GetComponent<ContactCounter>()?.Hits ?? 0;
-        System.Console.WriteLine($"// missiles and craft heard {hits} collisions");
+        Console.WriteLine($"// missiles and craft heard {hits} collisions");
         runtime.Dispose();
         codeRuntime.Dispose();
         bare.Dispose();
+        bareCode.Dispose();
     }
 
     [Benchmark]
@@ -200,20 +262,68 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void AdapterStepRocksMovedByCode()
     {
-        float sign = (++codeSteps / TurnEvery) % 2 == 0 ? 1f : -1f;
+        MoveRocksByCode();
+        StepRocksMovedByCode();
+    }
+
+    /// <summary>The game's part: each rock's transform moved and turned by code.</summary>
+    private void MoveRocksByCode()
+    {
+        float sign = Sign(++codeSteps);
         if (codeSteps % TurnEvery == 0)
         {
             for (int i = 0; i < codeMissiles.Count; i++) codeMissiles[i].Velocity = -codeMissiles[i].Velocity;
+            codeCraft.Velocity = -codeCraft.Velocity;
         }
         for (int i = 0; i < codeRocks.Count; i++)
         {
-            var placement = codePlacements[i];
+            var placement = placements[i];
             var rock = codeRocks[i];
             rock.LocalPosition += placement.Velocity * (sign * Dt);
             rock.LocalRotation *= Quaternion.CreateFromYawPitchRoll(placement.Spin.Y * Dt, placement.Spin.X * Dt, placement.Spin.Z * Dt);
         }
+    }
+
+    /// <summary>The adapter's part: the step that carries the rocks' bodies to their transforms.</summary>
+    private void StepRocksMovedByCode()
+    {
+        codeCraft.AddRelativeForce(new Vector3(0, 0, 2f));
         codePhysics.Step(Dt);
         codePhysics.DeliverEvents();
+    }
+
+    [Benchmark]
+    public void BareJitterRocksMovedByCode()
+    {
+        MoveBareRocksByCode();
+        StepBareRocksMovedByCode();
+    }
+
+    /// <summary>The same pose arithmetic, and the velocities that carry the bodies there handed to Jitter2.</summary>
+    private void MoveBareRocksByCode()
+    {
+        float sign = Sign(++bareCodeSteps);
+        if (bareCodeSteps % TurnEvery == 0)
+        {
+            for (int i = 0; i < bareCodeMissiles.Count; i++) bareCodeMissiles[i].Velocity = -1f * bareCodeMissiles[i].Velocity;
+            bareCodeCraft.Velocity = -1f * bareCodeCraft.Velocity;
+        }
+        for (int i = 0; i < bareCodeRocks.Count; i++)
+        {
+            var placement = placements[i];
+            var velocity = placement.Velocity * sign;
+            bareCodePositions[i] += velocity * Dt;
+            bareCodeRotations[i] *= Quaternion.CreateFromYawPitchRoll(placement.Spin.Y * Dt, placement.Spin.X * Dt, placement.Spin.Z * Dt);
+            var body = bareCodeRocks[i];
+            body.Velocity = velocity.ToJ();
+            body.AngularVelocity = placement.Spin.ToJ();
+        }
+    }
+
+    private void StepBareRocksMovedByCode()
+    {
+        bareCodeCraft.AddForce(JVector.Transform(new JVector(0, 0, 2f), bareCodeCraft.Orientation));
+        bareCode.Step(Dt, Threaded);
     }
 
     [Benchmark(Baseline = true)]
@@ -224,8 +334,14 @@ public class PhysicsStepBenchmarks
             for (int i = 0; i < bareMoving.Count; i++) bareMoving[i].Velocity = -1f * bareMoving[i].Velocity;
             bareCraft.Velocity = -1f * bareCraft.Velocity;
         }
-        var force = JVector.Transform(new JVector(0, 0, 2f), bareCraft.Orientation);
-        bareCraft.AddForce(force);
+        bareCraft.AddForce(JVector.Transform(new JVector(0, 0, 2f), bareCraft.Orientation));
         bare.Step(Dt, Threaded);
     }
+
+    private static float Sign(int step) => (step / TurnEvery) % 2 == 0 ? 1f : -1f;
+}
+
+internal static class BenchVectors
+{
+    public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
 }

@@ -48,8 +48,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly BoundingFrustum frustum = new(Matrix.Identity);
     private readonly List<Camera> cameras = new(4);
     private readonly Comparison<Blended> backToFront = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    private readonly Comparison<Blended> frontToBack = (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     private Blended[] blended = new Blended[64];
     private int blendedCount;
+    private Blended[] opaque = new Blended[256];
+    private int opaqueCount;
     private int frame;
     private int qualityVersion = -1;
     private RenderStats stats;
@@ -264,9 +267,9 @@ public sealed class SceneRenderer : IDisposable
             }
 
             float distanceSquared = Num.Vector3.DistanceSquared(centre, cameraPosition);
-            var mesh = renderer.LowDetailMesh == null ? full : renderer.MeshFor(MathF.Sqrt(distanceSquared) * lodScale) ?? full;
-            // A large mesh with no low-detail mesh of its own is drawn from the coarse copy from the level's distance on.
-            if (renderer.LowDetailMesh == null && distanceSquared >= reducedFrom * reducedFrom) mesh = reduced.For(full, frame) ?? full;
+            var mesh = renderer.HasDetailLevels ? renderer.MeshFor(MathF.Sqrt(distanceSquared) * lodScale, radius) ?? full : full;
+            // A large mesh with no detail levels of its own is drawn from the coarse copy from the level's distance on.
+            if (!renderer.HasDetailLevels && distanceSquared >= reducedFrom * reducedFrom) mesh = reduced.For(full, frame) ?? full;
             var gpu = meshes.Get(mesh, frame);
             if (gpu == null) continue;
             var material = renderer.Material ?? Fallback;
@@ -277,8 +280,28 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawMesh(gpu, material, world);
+            if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+            opaque[opaqueCount++] = new Blended(gpu, material, world, distanceSquared);
         }
+        DrawOpaque();
+    }
+
+    /// <summary>
+    /// Opaque meshes nearest first: what lies behind a near rock then fails the depth test before it
+    /// is shaded. PERF: on software GL each covered pixel is paid for; a field of rocks seen from
+    /// inside it covered the screen several times over in creation order.
+    /// </summary>
+    private void DrawOpaque()
+    {
+        if (opaqueCount == 0) return;
+        opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var item = ref opaque[i];
+            DrawMesh(item.Mesh, item.Material, item.World);
+            item = default;
+        }
+        opaqueCount = 0;
     }
 
     private void DrawBlended()

@@ -4,6 +4,7 @@ using Contrail.Engine.Scenes;
 using System.Threading;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Jitter2.Unmanaged;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -67,6 +68,21 @@ internal sealed class PhysicsBody
 
     public int InterestStamp;
 
+    /// <summary>
+    /// What the broad-phase tree's pair filter goes by, and the stamp it was taken at. Kept apart from
+    /// <see cref="Interest"/>, which a step may refresh on a worker thread: this one changes only
+    /// between steps, on the game thread, and each change has the body's pairs looked at again.
+    /// </summary>
+    public ContactInterest TreeInterest;
+
+    public int TreeStamp;
+
+    /// <summary>Some collider of this body is a trigger.</summary>
+    public bool HasTrigger;
+
+    /// <summary>The body's pairs wait to be looked at again by the tree's filter.</summary>
+    public bool PairsQueued;
+
     /// <summary>The transform's version when the body and the transform last agreed.</summary>
     public int SyncedVersion;
 
@@ -78,7 +94,7 @@ internal sealed class PhysicsBody
     /// <summary>A dynamic body's velocity before the step; a kinematic one's during its last sweep.</summary>
     public Vector3 PreStepVelocity;
 
-    /// <summary>The step of the last MovePosition/MoveRotation sweep.</summary>
+    /// <summary>The step of the last sweep, to a MovePosition/MoveRotation target or to where code put the transform.</summary>
     public int SweepStep = -1;
 
     /// <summary>A kinematic body code has moved through its transform; it is kept awake.</summary>
@@ -89,6 +105,9 @@ internal sealed class PhysicsBody
 
     /// <summary>A kinematic body driven to a MovePosition/MoveRotation target this step.</summary>
     public bool Sweeping;
+
+    /// <summary>A kinematic body driven this step to where code put its transform.</summary>
+    public bool CodeSweep;
 
     public Vector3 SweepTarget;
 
@@ -117,6 +136,23 @@ internal sealed class PhysicsBody
     {
         if (CurrentInterestStamp() != Volatile.Read(ref InterestStamp)) RefreshInterest();
         return Interest;
+    }
+
+    /// <summary>
+    /// Where the body's own overlap tests (kinematic and trigger pairs) see it this step: where code
+    /// put it, for a body sweeping there; where the simulation has it, otherwise.
+    /// </summary>
+    public void OverlapPose(out JQuaternion orientation, out JVector position)
+    {
+        if (CodeSweep)
+        {
+            orientation = SweepTargetRotation.ToJ();
+            position = SweepTarget.ToJ();
+            return;
+        }
+        ref var data = ref Handle.Data;
+        orientation = data.Orientation;
+        position = data.Position;
     }
 
     /// <summary>Moves the body at once and records that body and transform agree.</summary>
@@ -159,11 +195,15 @@ internal sealed class PhysicsBody
     {
         Single = Colliders.Count == 1 ? Colliders[0] : null;
         HasChildParts = false;
+        HasTrigger = false;
         for (int i = 0; i < Colliders.Count; i++)
         {
             if (Colliders[i].Transform != Transform) HasChildParts = true;
+            if (Colliders[i].builtTrigger) HasTrigger = true;
         }
         RefreshInterest();
+        TreeInterest = Interest;
+        TreeStamp = InterestStamp;
     }
 
     public override string ToString() => $"body {Id} ({Kind}) of {GameObject.Name}";

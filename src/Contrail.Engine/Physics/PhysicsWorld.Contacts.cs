@@ -50,12 +50,8 @@ public sealed partial class PhysicsWorld
         var wanted = trigger ? ContactInterest.Triggers : ContactInterest.Collisions;
         if (((bodyA.CurrentInterest() | bodyB.CurrentInterest()) & wanted) == 0) return false;
 
-        var jitterA = shapeA.RigidBody;
-        var jitterB = shapeB.RigidBody;
-        var orientationA = jitterA.Orientation;
-        var orientationB = jitterB.Orientation;
-        var positionA = jitterA.Position;
-        var positionB = jitterB.Position;
+        bodyA.OverlapPose(out var orientationA, out var positionA);
+        bodyB.OverlapPose(out var orientationB, out var positionB);
         if (!NarrowPhase.Overlap(in shapeA, in shapeB, in orientationA, in orientationB, in positionA, in positionB)) return false;
 
         var hit = new ShapeHit(bodyA, bodyB, colliderA, colliderB, shapeA.ShapeId, shapeB.ShapeId, trigger);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Contrail.Engine.Physics;
@@ -8,6 +9,7 @@ namespace Contrail.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private int stepCount;
+    private int seenComponentsVersion = -1;
     private readonly List<PhysicsBody> dynamicBodies = new();
     private bool dynamicListDirty = true;
 
@@ -25,6 +27,7 @@ public sealed partial class PhysicsWorld
         // Scale or placement changes found above rebuild shapes before the step.
         Flush();
         if (dynamicListDirty) ListDynamicBodies();
+        if (pairsToRecheck.Count > 0) RecheckQueuedPairs();
 
         filterHits.Clear();
         bool threaded = MultiThreaded ?? awake >= MultiThreadThreshold;
@@ -38,12 +41,16 @@ public sealed partial class PhysicsWorld
     private int PrepareBodies(float dt)
     {
         int awake = 0;
+        // PERF: who listens is looked at again only after some object of the scene gained or lost a component.
+        bool componentsChanged = scene.ComponentsVersion != seenComponentsVersion;
+        seenComponentsVersion = scene.ComponentsVersion;
         // PERF: this runs over every body each step; it touches only the body record and its transform.
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Transform.Version != body.SyncedVersion) TransformMoved(body);
+            if (body.Transform.Version != body.SyncedVersion) TransformMoved(body, dt);
             if (body.HasChildParts) CheckChildParts(body);
+            if (componentsChanged && body.CurrentInterestStamp() != body.TreeStamp) InterestChanged(body);
             switch (body.Kind)
             {
                 case BodyKind.Static:
@@ -69,19 +76,41 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void KindChanged() => dynamicListDirty = true;
+    internal void KindChanged(PhysicsBody body)
+    {
+        dynamicListDirty = true;
+        RecheckPairs(body);
+    }
 
-    /// <summary>Code moved the transform (or its parent did): the body jumps there; a new scale rebuilds the shapes.</summary>
-    private void TransformMoved(PhysicsBody body)
+    /// <summary>
+    /// A kinematic body code moved farther than this in one step was placed, not moved: it jumps
+    /// there instead of sweeping, so its broad-phase box is not stretched across the jump.
+    /// </summary>
+    internal const float LongestCodeSweep = 20f;
+
+    /// <summary>
+    /// Code moved the transform (or its parent did): a kinematic body sweeps there over the step, as
+    /// if it had the velocity that gets it there; anything else jumps. A new scale rebuilds the shapes.
+    /// </summary>
+    private void TransformMoved(PhysicsBody body, float dt)
     {
         var transform = body.Transform;
-        for (int c = 0; c < body.Colliders.Count; c++)
-        {
-            var collider = body.Colliders[c];
-            if (collider.Transform == transform && collider.builtFrame.Scale != transform.LossyScale) QueueRebuild(collider);
-        }
-        // PERF: a root's world pose is its local one; asking for the world pose would build its matrix.
+        // PERF: a root's world pose and scale are its local ones; asking for the world ones would build its matrix.
         bool root = transform.Parent == null;
+        var scale = root ? transform.LocalScale : transform.LossyScale;
+        var single = body.Single;
+        if (single != null)
+        {
+            if (single.builtFrame.Scale != scale && single.Transform == transform) QueueRebuild(single);
+        }
+        else
+        {
+            for (int c = 0; c < body.Colliders.Count; c++)
+            {
+                var collider = body.Colliders[c];
+                if (collider.Transform == transform && collider.builtFrame.Scale != scale) QueueRebuild(collider);
+            }
+        }
         var position = root ? transform.LocalPosition : transform.Position;
         var rotation = root ? transform.LocalRotation : transform.Rotation;
         // A plain collider that code moves is a moving obstacle from now on: a kinematic body.
@@ -89,6 +118,7 @@ public sealed partial class PhysicsWorld
         {
             body.Kind = BodyKind.Kinematic;
             body.Body.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
+            RecheckPairs(body);
         }
         if (body.Kind == BodyKind.Kinematic)
         {
@@ -99,6 +129,11 @@ public sealed partial class PhysicsWorld
                 body.Body.DeactivationTime = TimeSpan.FromDays(3650);
             }
             ref var data = ref body.Handle.Data;
+            if (data.IsActive && !body.MovePending && BeginCodeSweep(body, ref data, position, rotation, dt))
+            {
+                body.SyncedVersion = transform.Version;
+                return;
+            }
             if (data.IsActive)
             {
                 // PERF: straight into the simulation data. The body's bounds catch up in this step's
@@ -113,6 +148,77 @@ public sealed partial class PhysicsWorld
             }
         }
         body.Teleport(position, rotation);
+    }
+
+    /// <summary>
+    /// Drives a kinematic body from where it is to where code put its transform within this step,
+    /// by a velocity for the step on top of its own. PERF: a body given only a new pose has no
+    /// velocity to widen its broad-phase box by, so a rock drifting by code left its box, and was
+    /// taken out of the tree and put back, nearly every step; with the velocity the box is stretched
+    /// along the motion and lasts a few steps, as for any moving body. Contacts meet it at the speed it moves.
+    /// </summary>
+    private bool BeginCodeSweep(PhysicsBody body, ref RigidBodyData data, Vector3 position, Quaternion rotation, float dt)
+    {
+        var from = data.Position.ToV();
+        var delta = position - from;
+        if (!(delta.LengthSquared() <= LongestCodeSweep * LongestCodeSweep)) return false;
+        var rest = data.Velocity.ToV();
+        var restAngular = data.AngularVelocity.ToV();
+        body.RestVelocity = rest;
+        body.RestAngularVelocity = restAngular;
+        body.SweepTarget = position;
+        body.SweepTargetRotation = rotation;
+        var velocity = delta / dt + rest;
+        data.Velocity = velocity.ToJ();
+        data.AngularVelocity = (AngularVelocityBetween(data.Orientation.ToQ(), rotation, dt) + restAngular).ToJ();
+        body.CodeSweep = true;
+        body.SweepStep = stepCount;
+        body.PreStepVelocity = velocity;
+        body.WrittenPosition = position;
+        body.WrittenRotation = rotation;
+        return true;
+    }
+
+    /// <summary>
+    /// After the step: the body's own velocity back, and, when it has none, exactly where code put it
+    /// (true); with a velocity of its own it has gone on from there, and its transform must follow (false).
+    /// </summary>
+    private static bool EndCodeSweep(PhysicsBody body, ref RigidBodyData data)
+    {
+        body.CodeSweep = false;
+        data.Velocity = body.RestVelocity.ToJ();
+        data.AngularVelocity = body.RestAngularVelocity.ToJ();
+        if (body.RestVelocity != Vector3.Zero || body.RestAngularVelocity != Vector3.Zero) return false;
+        // PERF: straight into the data; the bounds from the step's own end pose are off by rounding only.
+        data.Position = body.SweepTarget.ToJ();
+        data.Orientation = body.SweepTargetRotation.ToJ();
+        return true;
+    }
+
+    /// <summary>The world-frame angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sineSquared = axis.LengthSquared();
+        if (sineSquared < 1e-18f) return Vector3.Zero;
+        // The turn is 2·atan(t) about the axis, t = sine / cosine of the half angle.
+        float w = delta.W;
+        float tSquared = sineSquared / (w * w);
+        float perSine;
+        if (w > 0f && tSquared < 0.0625f)
+        {
+            // PERF: a step's turn is small; atan(t) / t by its series (error below 2e-6 here) spares
+            // a square root and an arc tangent for every spinning rock in every step.
+            perSine = 2f / w * (1f - tSquared * (1f / 3f - tSquared * (1f / 5f - tSquared * (1f / 7f))));
+        }
+        else
+        {
+            float sine = MathF.Sqrt(sineSquared);
+            perSine = 2f * MathF.Atan2(sine, w) / sine;
+        }
+        return axis * (perSine / dt);
     }
 
     /// <summary>A collider on a child object moved against its body, or was rescaled: rebuild its shapes.</summary>
@@ -203,15 +309,7 @@ public sealed partial class PhysicsWorld
         body.SweepTarget = rigidbody.movePositionPending ? rigidbody.movePosition : position + body.RestVelocity * dt;
         body.SweepTargetRotation = rigidbody.moveRotationPending ? rigidbody.moveRotation : rotation;
         if (rigidbody.movePositionPending) jitter.Velocity = ((body.SweepTarget - position) / dt).ToJ();
-        if (rigidbody.moveRotationPending)
-        {
-            var delta = body.SweepTargetRotation * Quaternion.Conjugate(rotation);
-            if (delta.W < 0f) delta = -delta;
-            float sine = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
-            float angle = 2f * MathF.Atan2(sine, delta.W);
-            var axis = sine > 1e-9f ? new Vector3(delta.X, delta.Y, delta.Z) / sine : Vector3.Zero;
-            jitter.AngularVelocity = (axis * (angle / dt)).ToJ();
-        }
+        if (rigidbody.moveRotationPending) jitter.AngularVelocity = AngularVelocityBetween(rotation, body.SweepTargetRotation, dt).ToJ();
         body.SweepRotates = rigidbody.moveRotationPending;
         body.PreStepVelocity = jitter.Velocity.ToV();
         rigidbody.movePositionPending = rigidbody.moveRotationPending = false;
@@ -227,6 +325,8 @@ public sealed partial class PhysicsWorld
             bool swept = body.Sweeping;
             if (swept) EndSweep(body);
             ref var data = ref body.Handle.Data;
+            // Back exactly where code put it: the transform has that pose already.
+            if (body.CodeSweep && EndCodeSweep(body, ref data)) continue;
             if (!swept && !data.IsActive) continue;
             var position = data.Position.ToV();
             var rotation = data.Orientation.ToQ();

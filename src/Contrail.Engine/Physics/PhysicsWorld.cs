@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(this),
         };
+        world.DynamicTree.Filter = TreePairFilter;
         InitialiseQueries();
     }
 
@@ -201,6 +202,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (collider.id == 0) collider.id = nextId++;
         var frame = FrameOf(collider, body);
+        // Part of the body before its shapes enter the tree: the tree's pair filter asks about the body as they do.
+        collider.attachedBody = body;
+        collider.builtTrigger = collider.IsTrigger;
+        collider.builtFrame = frame;
+        collider.checkedVersion = collider.Transform.Version;
+        InsertById(body.Colliders, collider);
+        body.RefreshParts();
         scratchShapes.Clear();
         try
         {
@@ -214,6 +222,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < scratchShapes.Count; i++)
         {
             var shape = scratchShapes[i];
+            shapeOwners[shape.ShapeId] = collider;
             try
             {
                 body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -221,21 +230,15 @@ public sealed partial class PhysicsWorld : IDisposable
             catch (ArgumentException e)
             {
                 // Jitter2 refuses boxes too large for its tree (kilometres are fine; light years are not).
+                shapeOwners.Remove(shape.ShapeId);
                 scene.Runtime.Log.Exception(e, collider + " has a shape the physics world cannot hold");
                 continue;
             }
-            shapeOwners[shape.ShapeId] = collider;
             collider.shapes.Add(shape);
         }
         if (collider is MeshCollider mesh) meshColliders.Add(mesh);
         scratchShapes.Clear();
-        collider.attachedBody = body;
-        collider.builtTrigger = collider.IsTrigger;
-        collider.builtFrame = frame;
-        collider.checkedVersion = collider.Transform.Version;
-        InsertById(body.Colliders, collider);
         body.MassDirty = true;
-        body.RefreshParts();
     }
 
     private void Detach(Collider collider, bool keepLoneBody)

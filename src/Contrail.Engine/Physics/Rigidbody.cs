@@ -80,13 +80,13 @@ public sealed class Rigidbody : Component
                 body.Body.Velocity = JVector.Zero;
                 body.Body.AngularVelocity = JVector.Zero;
                 body.Kind = BodyKind.Kinematic;
-                Scene.Physics.KindChanged();
+                Scene.Physics.KindChanged(body);
             }
             else
             {
                 body.Body.MotionType = MotionType.Dynamic;
                 body.Kind = BodyKind.Dynamic;
-                Scene.Physics.KindChanged();
+                Scene.Physics.KindChanged(body);
                 body.MassDirty = true;
                 Scene.Physics.ApplyMass(this);
             }

@@ -20,12 +20,31 @@ public sealed class MeshRenderer : Component, IRenderMember
 
     public float LowDetailDistance { get; set; } = 300f;
 
+    /// <summary>A cheaper one still, drawn from <see cref="FarDetailDistance"/> on; null: none.</summary>
+    public Mesh? FarDetailMesh { get; set; }
+
+    public float FarDetailDistance { get; set; } = 900f;
+
+    /// <summary>
+    /// The switch distances count in the object's drawn radius rather than in world units, so one
+    /// template keeps its look at every size: a rock twice as big keeps its detail twice as far out.
+    /// </summary>
+    public bool DetailDistanceInRadii { get; set; }
+
+    /// <summary>Whether a cheaper mesh is set at all.</summary>
+    public bool HasDetailLevels => LowDetailMesh != null || FarDetailMesh != null;
+
     /// <summary>The mesh being drawn, from the sibling <see cref="MeshFilter"/>.</summary>
     public Mesh? Mesh => Filter?.Mesh;
 
-    /// <summary>What to draw seen from <paramref name="cameraDistance"/> away.</summary>
-    public Mesh? MeshFor(float cameraDistance) =>
-        LowDetailMesh != null && cameraDistance >= LowDetailDistance ? LowDetailMesh : Mesh;
+    /// <summary>What to draw seen from <paramref name="cameraDistance"/> away, the object being drawn <paramref name="drawnRadius"/> in radius.</summary>
+    public Mesh? MeshFor(float cameraDistance, float drawnRadius = 1f)
+    {
+        float distance = DetailDistanceInRadii ? cameraDistance / MathF.Max(drawnRadius, 1e-3f) : cameraDistance;
+        if (FarDetailMesh != null && distance >= FarDetailDistance) return FarDetailMesh;
+        if (LowDetailMesh != null && distance >= LowDetailDistance) return LowDetailMesh;
+        return Mesh;
+    }
 
     /// <summary>The mesh bounds carried through the object's transform: an axis-aligned box in the world.</summary>
     public Bounds WorldBounds

@@ -114,6 +114,7 @@ public sealed class ParticleSystem : Component, IRenderMember
         time = 0f;
         emitCredit = 0f;
         EnsureRandom();
+        Reserve();
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -318,10 +319,27 @@ public sealed class ParticleSystem : Component, IRenderMember
         }
     }
 
+    /// <summary>
+    /// Room for the steady state, made once as the system starts: a cycle's bursts and what the rate
+    /// keeps alive. PERF: a buffer grown as the first particles came allocated in frame after frame
+    /// of a fire that had only just started.
+    /// </summary>
+    private void Reserve()
+    {
+        int bursts = 0;
+        var list = Emission.Bursts;
+        for (int i = 0; i < list.Length; i++) bursts += list[i].Count * Math.Max(1, list[i].Cycles);
+        float byRate = MathF.Max(0f, Emission.RateOverTime) * MathF.Max(0f, StartLifetime.Max);
+        // A tenth more and a few over: deaths are seen a frame late, so the count runs a little above rate × life.
+        int steady = (int)MathF.Min(byRate * 1.1f + bursts + 4f, maxParticles);
+        if (particles.Length < steady) Array.Resize(ref particles, steady);
+    }
+
     private bool EmitOne()
     {
         if (count >= maxParticles) return false;
-        if (particles.Length < maxParticles) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
+        // More than the steady state asked for: grow by doubling.
+        if (count == particles.Length) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
 
         var (position, direction) = ShapePoint();
         float speed = StartSpeed.Lerp(NextFloat());

@@ -13,6 +13,7 @@ internal enum Callbacks
     LateUpdate = 4,
     OnGUI = 8,
     OnApplicationFocus = 16,
+    FinalUpdate = 32,
 }
 
 /// <summary>
@@ -33,6 +34,7 @@ internal static class CallbackSet
         if (Overrides(type, "LateUpdate")) result |= Callbacks.LateUpdate;
         if (Overrides(type, "OnGUI")) result |= Callbacks.OnGUI;
         if (Overrides(type, "OnApplicationFocus", typeof(bool))) result |= Callbacks.OnApplicationFocus;
+        if (Overrides(type, "FinalUpdate")) result |= Callbacks.FinalUpdate;
         return result;
     }
 

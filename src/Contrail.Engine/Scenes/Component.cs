@@ -17,8 +17,8 @@ namespace Contrail.Engine.Scenes;
 /// <item><c>OnEnable</c> each time it becomes active and enabled, <c>OnDisable</c> when it stops being;</item>
 /// <item><c>Start</c> once, at the start of the first frame after it was first enabled;</item>
 /// <item>each frame: fixed steps (<c>FixedUpdate</c>, a physics step, then contact callbacks), <c>Update</c>,
-/// coroutine resumes, <c>LateUpdate</c>, <c>OnGUI</c>; destruction takes effect at the end of the frame,
-/// after <c>OnDisable</c> and <c>OnDestroy</c>.</item>
+/// coroutine resumes, <c>LateUpdate</c>, <c>FinalUpdate</c> (once every object's per-frame work is done),
+/// <c>OnGUI</c>; destruction takes effect at the end of the frame, after <c>OnDisable</c> and <c>OnDestroy</c>.</item>
 /// </list>
 /// Only the callbacks a class overrides are ever called (see <see cref="CallbackSet"/>).
 /// </summary>
@@ -116,6 +116,12 @@ public abstract class Component
     protected virtual void FixedUpdate() { }
     protected virtual void Update() { }
     protected virtual void LateUpdate() { }
+
+    /// <summary>
+    /// After every component's Update, the coroutines and every LateUpdate of this frame: for work that
+    /// must see the frame's changes of all objects, whatever order they ran in.
+    /// </summary>
+    protected virtual void FinalUpdate() { }
     protected virtual void OnGUI() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationFocus(bool focused) { }
@@ -131,6 +137,7 @@ public abstract class Component
     internal void CallFixedUpdate() => FixedUpdate();
     internal void CallUpdate() => Update();
     internal void CallLateUpdate() => LateUpdate();
+    internal void CallFinalUpdate() => FinalUpdate();
     internal void CallOnGUI() => OnGUI();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);

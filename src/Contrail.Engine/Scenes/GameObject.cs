@@ -49,6 +49,12 @@ public sealed class GameObject
     /// <summary>Bumped whenever a component is added or removed; lets physics re-check who listens for contacts.</summary>
     internal int ComponentVersion { get; private set; }
 
+    private void ComponentsChanged()
+    {
+        ComponentVersion++;
+        Scene.ComponentsVersion++;
+    }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -78,21 +84,21 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
-        ComponentVersion++;
+        ComponentsChanged();
         Scene.Lifecycle.OnComponentAdded(component);
     }
 
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
-        ComponentVersion++;
+        ComponentsChanged();
     }
 
     /// <summary>Adds a copied component without waking it; the copy wakes as a whole.</summary>
     internal void AddCopiedComponent(Component component)
     {
         components.Add(component);
-        ComponentVersion++;
+        ComponentsChanged();
     }
 
     public T? GetComponent<T>() where T : class

@@ -16,6 +16,7 @@ internal sealed class Lifecycle
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> finalUpdaters = new();
     private readonly List<Component> guiDrawers = new();
     private readonly List<Component> focusListeners = new();
     private bool anyDestroyed;
@@ -147,6 +148,7 @@ internal sealed class Lifecycle
         if ((callbacks & Callbacks.FixedUpdate) != 0) fixedUpdaters.Add(component);
         if ((callbacks & Callbacks.Update) != 0) updaters.Add(component);
         if ((callbacks & Callbacks.LateUpdate) != 0) lateUpdaters.Add(component);
+        if ((callbacks & Callbacks.FinalUpdate) != 0) finalUpdaters.Add(component);
         if ((callbacks & Callbacks.OnGUI) != 0) guiDrawers.Add(component);
         if ((callbacks & Callbacks.OnApplicationFocus) != 0) focusListeners.Add(component);
     }
@@ -155,6 +157,7 @@ internal sealed class Lifecycle
     private static readonly Action<Component> fixedUpdate = static c => c.CallFixedUpdate();
     private static readonly Action<Component> update = static c => c.CallUpdate();
     private static readonly Action<Component> lateUpdate = static c => c.CallLateUpdate();
+    private static readonly Action<Component> finalUpdate = static c => c.CallFinalUpdate();
     private static readonly Action<Component> onGui = static c => c.CallOnGUI();
 
     public void FixedUpdate() => Run(fixedUpdaters, fixedUpdate, "FixedUpdate");
@@ -162,6 +165,8 @@ internal sealed class Lifecycle
     public void Update() => Run(updaters, update, "Update");
 
     public void LateUpdate() => Run(lateUpdaters, lateUpdate, "LateUpdate");
+
+    public void FinalUpdate() => Run(finalUpdaters, finalUpdate, "FinalUpdate");
 
     public void OnGUI() => Run(guiDrawers, onGui, "OnGUI");
 
@@ -255,6 +260,7 @@ internal sealed class Lifecycle
         fixedUpdaters.RemoveAll(static c => c.destroyed);
         updaters.RemoveAll(static c => c.destroyed);
         lateUpdaters.RemoveAll(static c => c.destroyed);
+        finalUpdaters.RemoveAll(static c => c.destroyed);
         guiDrawers.RemoveAll(static c => c.destroyed);
         focusListeners.RemoveAll(static c => c.destroyed);
     }

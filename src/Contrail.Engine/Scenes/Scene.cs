@@ -37,6 +37,9 @@ public sealed class Scene : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Bumped whenever any object of the scene gains or loses a component.</summary>
+    internal int ComponentsVersion { get; set; }
+
     internal CoroutineRunner Coroutines { get; }
 
     public bool IsLoading => Lifecycle.Loading;

@@ -177,7 +177,18 @@ public class Transform : Component
     /// <summary>Moves by <paramref name="offset"/>, read in this object's own axes when <see cref="Axes.Self"/>.</summary>
     public void Translate(Vector3 offset, Axes axes = Axes.Self)
     {
-        Position += axes == Axes.Self ? Vector3.Transform(offset, Rotation) : offset;
+        var world = axes == Axes.Self ? Vector3.Transform(offset, Rotation) : offset;
+        // PERF: a move is the same move in the parent's space whatever the position, so the world
+        // position need not be worked out first (a rock drifting under a moving parent paid for it every frame).
+        LocalPosition = localPosition + (parent == null ? world : parent.InverseTransformVectorUnscaled(world));
+    }
+
+    /// <summary>A world vector in this transform's own space: rotated back and divided by the world scale.</summary>
+    private Vector3 InverseTransformVectorUnscaled(Vector3 world)
+    {
+        Refresh();
+        var local = Vector3.Transform(world, Quaternion.Conjugate(worldRotation));
+        return new Vector3(SafeDivide(local.X, lossyScale.X), SafeDivide(local.Y, lossyScale.Y), SafeDivide(local.Z, lossyScale.Z));
     }
 
     /// <summary>Self: rotation ← rotation · Euler(e). World: rotation ← Euler(e) · rotation.</summary>
@@ -200,8 +211,11 @@ public class Transform : Component
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var q = Mathematics.Rotation.AngleAxis(degrees, axis);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
+        // PERF: both read before either is set; reading the rotation after the move would rebuild the world matrix.
+        var position = Position;
+        var rotation = Rotation;
+        Position = point + Vector3.Transform(position - point, q);
+        Rotation = q * rotation;
     }
 
     /// <summary>Points forward at <paramref name="target"/>; nothing happens when it is where we are.</summary>

@@ -38,6 +38,7 @@ public static partial class SampleScene
         BuildGun(scene, parts);
         BuildSound(scene, parts);
         BuildCues(scene, parts);
+        BuildAsteroids(scene, parts);
         BuildMusic(scene, parts);
         BuildAds(scene);
         Wire(parts);

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Contrail.Engine.Mathematics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
 using static Contrail.Engine.Tests.Physics.PhysicsScene;
@@ -92,12 +93,16 @@ public class ContactTests
     {
         // A craft at 80 u/s and a missile moved by code overtaking it at 110 u/s, side by side and
         // overlapping for a few steps: each step's push leaves them apart before the step ends.
+        // The missile strikes at the speed it moves, so a free box struck on its tail pitches and
+        // dips onto the still-overtaking missile again after a tenth of a second apart: a second
+        // touch, rightly heard again. The craft's turn is held so the pass stays one touch.
         ContactRecorder missile = null!, craft = null!;
         Rigidbody craftBody = null!;
         using var game = new TestGame(scene =>
         {
             var c = Box(scene, "craft", new Vector3(0, 0, 0), new Vector3(8.4f, 1.6f, 9f), gravity: false);
             craftBody = c.Get<Rigidbody>();
+            craftBody.Constraints = RigidbodyConstraints.FreezeRotation;
             craftBody.Velocity = new Vector3(0, 0, 80);
             craft = c.Listen();
             var m = scene.CreateObject("missile");
@@ -168,6 +173,72 @@ public class ContactTests
         Assert.Equal(8f, paddle.Position.Z, 2);
         Assert.True(ball.Position.Z > paddle.Position.Z + 0.7f, $"ball at {ball.Position}, paddle at {paddle.Position}");
         Assert.True(ball.Velocity.Z >= 9f, $"ball velocity {ball.Velocity}");
+    }
+
+    /// <summary>Moves its object by code each frame, as the game's drifting rocks are moved: along +z and turning.</summary>
+    private sealed class Drift : Component
+    {
+        public float Speed = 10f;
+        public float Spin = 90f;
+
+        protected override void Update()
+        {
+            Transform.Translate(new Vector3(0f, 0f, Speed * Time.DeltaTime), Axes.World);
+            Transform.Rotate(new Vector3(0f, Spin * Time.DeltaTime, 0f), Axes.Self);
+        }
+    }
+
+    [Fact]
+    public void KinematicMovedByItsTransform_StaysWhereCodePutsIt_AndStrikesWhatItMeetsAtItsSpeed()
+    {
+        Rigidbody ball = null!, rock = null!;
+        ContactRecorder heard = null!;
+        using var game = new TestGame(scene =>
+        {
+            var r = Box(scene, "rock", new Vector3(0, 0, -2), new Vector3(4, 4, 0.5f), kinematic: true);
+            rock = r.Get<Rigidbody>();
+            r.AddComponent<Drift>().Spin = 0f;
+            var b = Sphere(scene, "ball", Vector3.Zero, gravity: false);
+            ball = b.Get<Rigidbody>();
+            heard = b.Listen();
+        });
+        game.Frames(50);
+
+        // Code alone says where it is: 50 frames of 0.2, however the steps fall between frames.
+        Assert.Equal(-2f + 50 * 10f * Dt, rock.Transform.Position.Z, 3);
+        Assert.Equal(Vector3.Zero, rock.Velocity);
+        // It met the ball moving: the ball runs ahead at least as fast, and heard it come at 10 m/s.
+        Assert.True(ball.Position.Z > rock.Position.Z + 0.7f, $"ball at {ball.Position}, rock at {rock.Position}");
+        Assert.True(ball.Velocity.Z >= 9f, $"ball velocity {ball.Velocity}");
+        Assert.Equal(1, heard.CollisionCount);
+        Assert.Equal(10f, heard.RelativeVelocities[0].Z, 1);
+    }
+
+    [Fact]
+    public void KinematicMovedByItsTransform_KeepsItsOwnVelocityAndSpin_AndJumpsWhenPlacedFarAway()
+    {
+        Rigidbody rock = null!;
+        using var game = new TestGame(scene =>
+        {
+            var r = Sphere(scene, "rock", Vector3.Zero, kinematic: true);
+            rock = r.Get<Rigidbody>();
+            rock.Velocity = new Vector3(1, 0, 0);
+            r.AddComponent<Drift>();
+        });
+        game.Frames(50);
+
+        // Its own 1 m/s in x and code's 10 m/s in z, both over one second; code's 90°/s turn too.
+        Assert.Equal(new Vector3(1, 0, 10), rock.Transform.Position, new ApproxVector(2e-3f));
+        Assert.Equal(new Vector3(1, 0, 0), rock.Velocity, new ApproxVector(1e-5f));
+        Assert.Equal(Vector3.Zero, rock.AngularVelocity, new ApproxVector(1e-5f));
+        Assert.Equal(90f, Rotation.Angle(Quaternion.Identity, rock.Transform.Rotation), 1);
+
+        rock.GetComponent<Drift>()!.Enabled = false;
+        rock.Velocity = Vector3.Zero;
+        rock.Transform.Position = new Vector3(500, 0, 0);
+        game.Frames(1);
+        Assert.Equal(new Vector3(500, 0, 0), rock.Transform.Position);
+        Assert.Equal(Vector3.Zero, rock.Velocity);
     }
 
     [Fact]
@@ -309,6 +380,31 @@ public class ContactTests
         var late = rock.Listen();
         game.Frames(30);
         Assert.Equal(new[] { "rock.collision(other rock)" }, late.Journal);
+    }
+
+    [Fact]
+    public void StillRocksAlreadyTouching_AreHeardOnceSomeoneListens_AndMeetAsSoonAsOneFalls()
+    {
+        GameObject a = null!, b = null!, c = null!;
+        using var game = new TestGame(scene =>
+        {
+            // Rock-rock pairs nobody listens to are dropped from the broad phase altogether.
+            a = Sphere(scene, "a", Vector3.Zero, radius: 1f, kinematic: true, gravity: false);
+            b = Sphere(scene, "b", new Vector3(1.5f, 0, 0), radius: 1f, kinematic: true, gravity: false);
+            c = Sphere(scene, "c", new Vector3(0, -1.8f, 0), radius: 1f, kinematic: true, gravity: false);
+        });
+        game.Frames(3);
+
+        // Nothing moves, so only a fresh look at the pair finds it.
+        var heard = b.Listen();
+        game.Frames(2);
+        Assert.Equal(new[] { "b.collision(a)" }, heard.Journal);
+
+        // c touches a from below; once c is a falling body it is pushed out of a at once.
+        var body = c.Get<Rigidbody>();
+        body.IsKinematic = false;
+        game.Frames(1);
+        Assert.True(c.Transform.Position.Y < -1.81f, $"c at {c.Transform.Position}, moving {body.Velocity}");
     }
 
     [Fact]

@@ -73,6 +73,22 @@ public class MeshDataTests
         a.LowDetailDistance = 300f;
         Assert.Same(full, a.MeshFor(299f));
         Assert.Same(low, a.MeshFor(300f));
+
+        // A third, farther level; without the middle one the far one still starts at its own distance.
+        var far = new Mesh("far");
+        a.FarDetailMesh = far;
+        a.FarDetailDistance = 900f;
+        Assert.Same(low, a.MeshFor(899f));
+        Assert.Same(far, a.MeshFor(900f));
+        a.LowDetailMesh = null;
+        Assert.Same(full, a.MeshFor(600f));
+        Assert.Same(far, a.MeshFor(1000f));
+
+        // Counted in radii: a thing ten units round keeps its full mesh ten times as far.
+        a.DetailDistanceInRadii = true;
+        Assert.Same(full, a.MeshFor(8999f, 10f));
+        Assert.Same(far, a.MeshFor(9000f, 10f));
+        Assert.Same(far, a.MeshFor(900f, 1f));
     }
 
     [Fact]

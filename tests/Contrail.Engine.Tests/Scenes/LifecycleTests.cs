@@ -54,6 +54,79 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate", "a.OnGUI" }, journal);
     }
 
+    /// <summary>Counts what the other objects did this frame, from its FinalUpdate; makes one more of them there.</summary>
+    private sealed class Tally : Component
+    {
+        public Busy[] Seen = Array.Empty<Busy>();
+        public List<string> Totals = new();
+        public bool SpawnOne;
+
+        protected override void FinalUpdate()
+        {
+            int updates = 0, routines = 0, lates = 0;
+            foreach (var busy in Seen)
+            {
+                updates += busy.Updates;
+                routines += busy.Routines;
+                lates += busy.Lates;
+            }
+            Totals.Add($"{updates}/{routines}/{lates}");
+            if (!SpawnOne) return;
+            SpawnOne = false;
+            var extra = Scene.CreateObject("extra").AddComponent<Busy>();
+            Array.Resize(ref Seen, Seen.Length + 1);
+            Seen[^1] = extra;
+        }
+    }
+
+    private sealed class Busy : Component
+    {
+        public int Updates, Routines, Lates;
+
+        protected override void Start() => StartCoroutine(EveryFrame());
+
+        protected override void Update() => Updates++;
+
+        protected override void LateUpdate() => Lates++;
+
+        private IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                Routines++;
+            }
+        }
+    }
+
+    [Fact]
+    public void FinalUpdate_SeesTheWholeFrameOfEveryObject_WhateverTheirOrder()
+    {
+        Tally tally = null!;
+        Busy later = null!;
+        using var game = new TestGame(scene =>
+        {
+            // Made first, so it would run first in any per-frame list it shared with the others.
+            tally = scene.CreateObject("tally").AddComponent<Tally>();
+            var first = scene.CreateObject("first").AddComponent<Busy>();
+            later = scene.CreateObject("later").AddComponent<Busy>();
+            tally.Seen = new[] { first, later };
+        });
+
+        game.Frames(2);
+        Assert.Equal(new[] { "2/0/2", "4/2/4" }, tally.Totals);
+
+        // Not on an inactive object; what it makes there starts with the next frame like anything else.
+        tally.GameObject.SetActive(false);
+        game.Frames(1);
+        Assert.Equal(2, tally.Totals.Count);
+        tally.GameObject.SetActive(true);
+        tally.SpawnOne = true;
+        game.Frames(2);
+        Assert.Equal(new[] { "2/0/2", "4/2/4", "8/6/8", "11/8/11" }, tally.Totals);
+        Assert.Equal(5, later.Updates);
+    }
+
     [Fact]
     public void ComponentAddedDuringAFrame_StartsBeforeTheNextFrameFixedSteps()
     {

@@ -22,7 +22,8 @@ internal sealed class CraftRig : IDisposable
     /// <param name="ads">An ad service in place of the runtime's own house service.</param>
     /// <param name="prefsPath">A preferences file, for what is read beside it.</param>
     /// <param name="tutorial">Whether the stored "Tutorial" switch is on.</param>
-    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false)
+    /// <param name="seed">The game's seed, given to the shared random source before the scene loads.</param>
+    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null)
     {
         var log = new Log();
         log.AddSink(Lines);
@@ -32,6 +33,7 @@ internal sealed class CraftRig : IDisposable
         prefs.SetInt("Tutorial", tutorial ? 1 : 0);
         Runtime = new Runtime(prefs, log);
         if (ads != null) Runtime.Ads = ads;
+        if (seed is int value) Runtime.Random.InitState(value);
         SampleScene.Register(Runtime.Scenes);
         Runtime.Scenes.LoadNow(SampleScene.Name);
         Frames(1);

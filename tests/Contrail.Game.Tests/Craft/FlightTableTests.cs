@@ -8,12 +8,15 @@ using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
+using Contrail.Game.Threats;
 
 namespace Contrail.Game.Tests.Craft;
 
 /// <summary>
 /// The real scene flown from Play by a timeline of input in seconds, at several frame times: each
-/// input flies the path it flies at 60 frames a second, whatever the frame rate.
+/// input flies the path it flies at 60 frames a second, whatever the frame rate. The missile
+/// launcher is held: where its first missile starts is the shared random source's to say, and
+/// it homes in by rules of its own, so a flight it happens to catch would say nothing of the flight.
 /// </summary>
 public class FlightTableTests
 {
@@ -80,6 +83,7 @@ public class FlightTableTests
         using var runtime = new Runtime(prefs, log);
         SampleScene.Register(runtime.Scenes);
         runtime.Scenes.LoadNow(SampleScene.Name);
+        runtime.Scene.FindFirst<MissileManager>()!.Enabled = false;
         runtime.RunFrame(frame);
         runtime.Input.SetKey(Key.Space, true);
         runtime.RunFrame(frame);

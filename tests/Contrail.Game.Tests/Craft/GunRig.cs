@@ -112,7 +112,9 @@ internal sealed class GunRig : IDisposable
         body.UseGravity = false;
         body.Mass = mass;
         rock.AddComponent<SphereCollider>().Radius = radius;
-        return rock.AddComponent<AsteroidBase>();
+        var asteroid = rock.AddComponent<AsteroidBase>();
+        asteroid.player = Craft;
+        return asteroid;
     }
 
     /// <summary>Missiles shot down so far, from the points scored.</summary>

@@ -79,13 +79,18 @@ public class WallApproachTests
         Assert.True(reached >= 30, $"only {reached} of 60 approaches reached the rock");
     }
 
-    /// <summary>A run in flight, weightless and with no missiles, so nothing but the wall and the ground touch the craft.</summary>
+    /// <summary>
+    /// A run in flight, weightless and with no missiles, so nothing but the wall and the ground touch
+    /// the craft; and held in the ground world, so a turn that climbs out of the valley past the
+    /// world switch leaves the walls in place to be checked and aimed at.
+    /// </summary>
     private static CraftRig Airborne()
     {
         var rig = new CraftRig();
         rig.StartRun();
         rig.Runtime.Scene.FindFirst<Contrail.Game.Threats.MissileManager>()!.Enabled = false;
         rig.Craft.rb.UseGravity = false;
+        rig.Craft.wsh = float.PositiveInfinity;
         return rig;
     }
 

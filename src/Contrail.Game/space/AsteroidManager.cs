@@ -1,0 +1,128 @@
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Craft;
+using EngineRotation = Contrail.Engine.Mathematics.Rotation;
+
+namespace Contrail.Game.Space;
+
+/// <summary>
+/// Keeps <see cref="density"/> floating rocks around the craft: the field rides along under the
+/// craft, and once every object has done its frame, rocks left farther than <see cref="astRadius"/>
+/// behind are removed and new ones made until the count is back. The difficulty ramp raises the density.
+/// </summary>
+public class AsteroidManager : Component
+{
+    public const int StartDensity = 25;
+    public const int DensityStep = 2;
+    public const int DensityLimit = 70;
+    public const float FieldDepth = -250f;
+    public const float SpawnRadius = 100f;
+    public const float LowerAbove = 900f;
+    public const float ClearOfCraft = 50f;
+    public const float BackOff = 2f;
+
+    /// <summary>Holder of the two kinds of rock: its first and second child are copied.</summary>
+    public GameObject asts = null!;
+    public Controller player = null!;
+    public int density = 50;
+    public int astRadius = 500;
+    public int child;
+
+    /// <summary>Asks for every rock of the field to go; served and cleared in the next frame.</summary>
+    public bool des;
+
+    // PERF: kept between frames, so the refill's snapshot of the children allocates nothing.
+    private readonly List<Transform> snapshot = new();
+
+    protected override void Start()
+    {
+        density = StartDensity;
+        Refill();
+    }
+
+    protected override void Update()
+    {
+        var p = player.Transform.Position;
+        var place = new Vector3(p.X, FieldDepth, p.Z);
+        if (place != Transform.LocalPosition) Transform.LocalPosition = place;
+        if (des)
+        {
+            DesChi();
+            des = false;
+        }
+    }
+
+    // After every object's frame, so the counts include what the others made and removed.
+    protected override void FinalUpdate() => Refill();
+
+    /// <summary>Removes the floating rocks beyond <see cref="astRadius"/>, then makes new ones up to <see cref="density"/>.</summary>
+    private void Refill()
+    {
+        var children = Transform.Children;
+        child = children.Count;
+        int n = child;
+        snapshot.Clear();
+        for (int i = 0; i < children.Count; i++) snapshot.Add(children[i]);
+
+        var craft = player.Transform.Position;
+        float radius = astRadius;
+        int d = 0;
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var rock = snapshot[i];
+            // Rocks already falling are left to burn out, and still count.
+            if (Vector3.DistanceSquared(rock.Position, craft) > radius * radius
+                && rock.GameObject.GetComponent<AsteroidBase>() is { currWorld: AsteroidBase.World.Ast })
+            {
+                Destroy(rock.GameObject);
+                d++;
+            }
+        }
+        snapshot.Clear();
+
+        // Removed rocks are children until the end of the frame: the count is n − d, not a fresh one.
+        int s = density - (n - d);
+        for (int i = 0; i < s; i++) Spawn(i % 2);
+    }
+
+    /// <summary>One rock of kind <paramref name="type"/> (0 or 1) within 100 of a point 250 below the craft, kept clear of it.</summary>
+    public void Spawn(int type)
+    {
+        var craft = player.Transform;
+        float y = craft.Position.Y;
+        var position = Transform.Position + SpawnRadius * Random.InsideUnitSphere + new Vector3(0f, y, 0f);
+        // High up, the field is centred lower by half the excess.
+        if (y - LowerAbove > 0f) position.Y += (LowerAbove - y) * 0.5f;
+        int a = Random.Range(0, 360), b = Random.Range(0, 360), c = Random.Range(0, 360);
+        var copy = Instantiate(asts.Transform.GetChild(type).GameObject, position, EngineRotation.Euler(a, b, c), Transform);
+        copy.SetActive(true);
+
+        var behind = -BackOff * craft.Forward;
+        while (Vector3.Distance(copy.Transform.Position, craft.Position) < ClearOfCraft)
+        {
+            copy.Transform.Translate(behind, Axes.World);
+            Log.Info("Moved");
+        }
+
+        var rock = copy.GetComponent<AsteroidBase>()!;
+        rock.rotationSpeed = 0.7f * Random.Value;
+        rock.driftingSpeed = 10f * Random.Value;
+        rock.lclScale = Random.Range(5, 17);
+    }
+
+    /// <summary>Destroys every rock of the field.</summary>
+    public void DesChi()
+    {
+        var children = Transform.Children;
+        Log.Info(children.Count.ToString(CultureInfo.InvariantCulture) + " Destroyed.");
+        for (int i = 0; i < children.Count; i++) Destroy(children[i].GameObject);
+    }
+
+    /// <summary>One step of the field's ramp. The difficulty ramp applies the same rule to <see cref="density"/> itself.</summary>
+    public void IncDifficulty()
+    {
+        if (density < DensityLimit) density += DensityStep;
+    }
+}

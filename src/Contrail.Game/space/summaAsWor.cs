@@ -1,0 +1,34 @@
+using System.Globalization;
+using Contrail.Engine.Scenes;
+using Contrail.Game.Craft;
+using EngineRotation = Contrail.Engine.Mathematics.Rotation;
+
+namespace Contrail.Game.Space;
+
+/// <summary>A cluster: one randomly turned copy of each of its templates near its own place, made once.</summary>
+public class summaAsWor : Component
+{
+    public const float Radius = 100f;
+    public const float Lift = 100f;
+
+    /// <summary>Holder of the templates, one per child.</summary>
+    public GameObject asts = null!;
+    public Controller? player;
+
+    protected override void Start()
+    {
+        var templates = asts.Transform.Children;
+        Log.Info("Start As Ins " + templates.Count.ToString(CultureInfo.InvariantCulture));
+        for (int k = 0; k < templates.Count; k++)
+        {
+            var template = templates[k].GameObject;
+            Log.Info(template.Name);
+            var position = Radius * Random.InsideUnitSphere + Transform.Position + new System.Numerics.Vector3(0f, Lift, 0f);
+            Log.Info(VectorText.Of(position));
+            int a = Random.Range(0, 360), b = Random.Range(0, 360), c = Random.Range(0, 360);
+            var copy = Instantiate(template, position, EngineRotation.Euler(a, b, c), Transform);
+            copy.SetActive(true);
+            Log.Info(copy.Name);
+        }
+    }
+}
