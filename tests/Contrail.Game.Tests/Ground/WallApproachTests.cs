@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Game.Craft;
 using Contrail.Game.Ground;
 using Contrail.Game.Tests.Craft;
 using MathRotation = Contrail.Engine.Mathematics.Rotation;
@@ -31,8 +30,7 @@ public class WallApproachTests
             // at full power, each flown for 4 s; a run that ends (in the ground) starts the next afresh.
             for (int i = 0; i < 60; i++)
             {
-                // A craft that went up the slope into space left the walls behind (hidden with the ground world).
-                if (rig == null || rig.Menu.gv || rig.Craft.currWorld != Controller.World.Ship)
+                if (rig == null || rig.Menu.gv)
                 {
                     rig?.Dispose();
                     rig = Airborne();
@@ -57,12 +55,13 @@ public class WallApproachTests
                 for (float t = 0f; t < 4f && !rig.Menu.gv; t += frame)
                 {
                     rig.Runtime.RunFrame(frame);
-                    // Inside: the massif's surface, seen from high above, lies over the craft.
+                    // Inside: the massif's surface, seen from high above, lies over the craft by more than
+                    // a hard contact presses it in (under 2 units); through a face it is tens of units.
                     var at = craft.Transform.Position;
                     physics.RaycastAll(new Vector3(at.X, 3000f, at.Z), -Vector3.UnitY, 4000f, hits);
                     var rock = hits.Find(h => h.Collider != null && h.GameObject == wall.GameObject);
                     touched |= rock.Collider != null && at.Y - rock.Point.Y < 10f;
-                    if (rock.Collider != null && rock.Point.Y > at.Y + 1f)
+                    if (rock.Collider != null && rock.Point.Y > at.Y + 3f)
                     {
                         through.Add($"approach {i} went {rock.Point.Y - at.Y} into the rock at {at}");
                         break;
