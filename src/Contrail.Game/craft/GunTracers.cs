@@ -11,7 +11,8 @@ namespace Contrail.Game.Craft;
 /// streak that races out along the line of fire until it meets something or runs out of
 /// <see cref="reach"/>. The volley itself is settled at once by the gun's rays; the tracers are
 /// only its picture, so they fly in the world on their own (a turning craft leaves them on their
-/// course) and slow down in slow motion like everything else. A pool of streaks made once and reused.
+/// course) and slow down in slow motion like everything else; where one meets something it throws
+/// sparks. A pool of streaks made once and reused.
 /// </summary>
 public class GunTracers : Component
 {
@@ -32,6 +33,11 @@ public class GunTracers : Component
     /// <summary>How far a tracer flies when it meets nothing.</summary>
     public float reach = 700f;
 
+    /// <summary>Sparks thrown where a tracer meets something (a world-space system moved to each hit); optional.</summary>
+    public ParticleSystem? impact;
+
+    public int impactSparks = 10;
+
     private int seen;
     private int next;
     private Vector3[] from = Array.Empty<Vector3>();
@@ -39,6 +45,7 @@ public class GunTracers : Component
     private float[] flown = Array.Empty<float>();
     private float[] range = Array.Empty<float>();
     private float[] speed = Array.Empty<float>();
+    private bool[] struck = Array.Empty<bool>();
 
     /// <summary>Tracers in flight.</summary>
     public int Flying { get; private set; }
@@ -52,6 +59,7 @@ public class GunTracers : Component
         flown = new float[n];
         range = new float[n];
         speed = new float[n];
+        struck = new bool[n];
         for (int i = 0; i < n; i++) rounds[i].GameObject.SetActive(false);
     }
 
@@ -69,7 +77,13 @@ public class GunTracers : Component
         for (int i = 0; i < rounds.Length; i++)
         {
             if (range[i] <= 0f) continue;
+            bool arriving = flown[i] < range[i];
             flown[i] += speed[i] * dt;
+            if (arriving && flown[i] >= range[i] && struck[i] && impact != null)
+            {
+                impact.Transform.Position = from[i] + heading[i] * range[i];
+                impact.Emit(impactSparks);
+            }
             if (flown[i] >= range[i] + length)
             {
                 range[i] = 0f;
@@ -93,7 +107,8 @@ public class GunTracers : Component
         var carried = player.rb != null ? Vector3.Dot(player.rb.Velocity, heading[i]) : 0f;
         speed[i] = Speed + MathF.Max(carried, 0f);
         flown[i] = 0f;
-        range[i] = Physics.Raycast(from[i], heading[i], out var met, reach) ? met.Distance : reach;
+        struck[i] = Physics.Raycast(from[i], heading[i], out var met, reach);
+        range[i] = struck[i] ? met.Distance : reach;
         rounds[i].Rotation = MathRotation.LookRotation(heading[i], craft.Up);
         Place(i);
         rounds[i].GameObject.SetActive(true);

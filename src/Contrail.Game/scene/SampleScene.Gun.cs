@@ -111,6 +111,7 @@ public static partial class SampleScene
             Color = TracerColor,
             DoubleSided = true,
         };
+        tracers.impact = Impact(scene, root.Transform);
         tracers.rounds = new Transform[TracerPool];
         for (int i = 0; i < tracers.rounds.Length; i++)
         {
@@ -120,5 +121,23 @@ public static partial class SampleScene
             tracers.rounds[i] = round.Transform;
         }
         return tracers;
+    }
+
+    /// <summary>Sparks and a flash of dust where a round strikes: one world-space system the tracers move to each hit.</summary>
+    private static ParticleSystem Impact(Scene scene, Transform root)
+    {
+        var sparks = scene.CreateObject("Tracer Impact", root).AddComponent<ParticleSystem>();
+        sparks.Material = new Material("tracer impact", Shading.Additive) { Texture = SceneAssets.Glow };
+        sparks.SimulationSpace = SimulationSpace.World;
+        sparks.Emission.RateOverTime = 0f;
+        sparks.Shape.Shape = ParticleShape.Sphere;
+        sparks.Shape.Radius = 0.5f;
+        sparks.StartSpeed = new FloatRange(6f, 18f);
+        sparks.StartLifetime = new FloatRange(0.15f, 0.35f);
+        sparks.StartSize = new FloatRange(0.8f, 1.6f);
+        sparks.StartColor = new ColorRange(MuzzleCoreColor, MuzzleSparkColor);
+        sparks.Fade(Color.White, new Color(1f, 0.35f, 0.1f, 0f)).Grow(1f, 0.4f);
+        sparks.MaxParticles = 80;
+        return sparks;
     }
 }

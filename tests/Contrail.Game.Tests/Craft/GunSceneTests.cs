@@ -118,8 +118,12 @@ public class GunSceneTests
         // Each starts at its gun, heads along the nose, and its head never passes the wall's near face.
         float wallDistance = Vector3.Dot(wallCentre - origin, forward) - 0.05f;
         int started = 0;
+        bool sparked = false;
         for (int frame = 0; frame < 30; frame++)
         {
+            // Where they strike, sparks fly from the wall's face.
+            foreach (var spark in tracers.impact!.Particles)
+                sparked |= MathF.Abs(Vector3.Dot(spark.Position - origin, forward) - wallDistance) < 2f;
             foreach (var round in tracers.rounds)
             {
                 if (!round.GameObject.ActiveInHierarchy) continue;
@@ -133,12 +137,13 @@ public class GunSceneTests
             rig.Frames(1);
         }
         Assert.Equal(2, started);
+        Assert.True(sparked, "no sparks where the rounds struck");
         Assert.Equal(0, tracers.Flying);
         Assert.All(tracers.rounds, round => Assert.False(round.GameObject.ActiveSelf));
 
         // With nothing in the way they fly on out to their reach, and are gone within a second.
         rig.Runtime.Scene.Destroy(wall);
-        rig.Frames(10);
+        rig.Frames(30);
         craft.Transform.Rotation = Quaternion.Identity;
         rig.Runtime.Input.SetKey(Key.X, true);
         rig.Frames(1);
@@ -149,6 +154,7 @@ public class GunSceneTests
         {
             foreach (var round in tracers.rounds)
                 if (round.GameObject.ActiveInHierarchy) farthest = MathF.Max(farthest, Vector3.Distance(start, round.TransformPoint(Vector3.UnitZ)));
+            Assert.Equal(0, tracers.impact!.ParticleCount);
             rig.Frames(1);
         }
         Assert.InRange(farthest, tracers.reach * 0.9f, tracers.reach + 30f);
