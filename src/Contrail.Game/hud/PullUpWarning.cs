@@ -55,7 +55,7 @@ public class PullUpWarning : Component
         warning = flying && Warns(warning, player.Transform.Position.Y, player.rb.Velocity.Y);
 
         flash = warning ? (flash + Time.UnscaledDeltaTime * FlashRate) % 1f : 0f;
-        text.Color = text.Color.WithAlpha(flash < 0.6f ? 1f : 0.5f);
+        text.Color = text.Color.WithAlpha(flash < 0.7f ? 1f : 0.6f);
         if (text.GameObject.ActiveSelf != warning) text.GameObject.SetActive(warning);
 
         // Lowered in slow motion like every other craft sound.

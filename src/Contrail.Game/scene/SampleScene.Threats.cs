@@ -192,8 +192,9 @@ public static partial class SampleScene
         smoke.StartColor = new ColorRange(new Color(0.2f, 0.19f, 0.18f), new Color(0.36f, 0.34f, 0.33f));
         smoke.Fade(new Color(1f, 1f, 1f, 0.75f), new Color(1.6f, 1.6f, 1.6f, 0f)).Grow(0.7f, 3.2f);
         smoke.GravityModifier = Falling(-1.2f);
-        smoke.MaxViewShare = 0.45f;
-        smoke.NearFade = 6f;
+        // The chase camera rides 15 behind the craft: a blast at the craft thins as its smoke reaches it.
+        smoke.MaxViewShare = 0.35f;
+        smoke.NearFade = 9f;
 
         // Alpha-blended, so the fireball stays orange against a bright sky instead of washing out.
         var fireball = BlastPart(scene, blast, missileBase.GlowName, Shading.Transparent, count: 36, radius: 1.2f * size, blastPuff.Value);
