@@ -10,7 +10,8 @@ namespace Contrail.Game.Ground;
 /// the camera and ordered far to near every frame, so the puffs blend over each other as they
 /// should from any side. Each puff is lit on top and shaded underneath (its corner colours), and
 /// fades as the camera comes into it, so flying through a cloud is a soft white-out rather than a
-/// wall of squares. The object's scale should be the same on every axis.
+/// wall of squares. At graphics qualities that thin particles, the crowning puffs go first. The
+/// object's scale should be the same on every axis.
 /// </summary>
 public class CloudBillboards : Component
 {
@@ -86,6 +87,8 @@ public class CloudBillboards : Component
         var eye = Transform.InverseTransformPoint(viewer.Position);
         var right = Vector3.Normalize(Transform.InverseTransformDirection(viewer.Right));
         var up = Vector3.Normalize(Transform.InverseTransformDirection(viewer.Up));
+        // The puffs are listed base first, so a share keeps the body of the cloud.
+        int shown = Math.Max(1, (int)MathF.Ceiling(n * Math.Clamp(Runtime.Quality.Current.ParticleDensity, 0f, 1f)));
         for (int i = 0; i < n; i++)
         {
             order[i] = i;
@@ -109,7 +112,8 @@ public class CloudBillboards : Component
             int p = order[slot];
             var puff = puffs[p];
             var centre = new Vector3(puff.X, puff.Y, puff.Z);
-            float half = puff.W * 0.5f;
+            // A puff the level leaves out is folded to a point: nothing to fill.
+            float half = p < shown ? puff.W * 0.5f : 0f;
             float distance = MathF.Sqrt(depth[p]);
             float fade = Math.Clamp(distance / (puff.W * nearFade) - 0.35f, 0f, 1f);
             float alpha = opacity * fade * fade;

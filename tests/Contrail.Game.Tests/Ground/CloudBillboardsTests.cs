@@ -74,4 +74,26 @@ public class CloudBillboardsTests
         Assert.Equal(0f, mesh.Colors[^1].A);
         Assert.True(mesh.Colors[0].A > 0.9f);
     }
+
+    [Fact]
+    public void AtALevelThatThinsParticles_TheCrowningPuffsGo_AndTheBaseStays()
+    {
+        using var rig = Cloud(out var cloud, out var camera);
+        camera.Position = new Vector3(0f, 180f, -400f);
+        camera.LookAt(cloud.Transform.Position);
+        // Low: half of every system's particles.
+        rig.Runtime.Quality.SetQualityLevel(2);
+        rig.Frames(1);
+
+        var mesh = cloud.GetComponent<MeshFilter>()!.Mesh!;
+        var widths = new System.Collections.Generic.List<float>();
+        for (int q = 0; q < Puffs.Length; q++)
+        {
+            float w = Vector3.Distance(mesh.Vertices[4 * q], mesh.Vertices[4 * q + 2]);
+            if (w > 0f) widths.Add(w);
+        }
+        Assert.Equal(2, widths.Count);
+        // The two kept are the two base puffs, 0.8 wide (a square's diagonal is √2 of that).
+        Assert.All(widths, w => Assert.Equal(0.8f * MathF.Sqrt(2f), w, 3));
+    }
 }
