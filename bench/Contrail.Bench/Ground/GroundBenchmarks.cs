@@ -14,7 +14,7 @@ namespace Contrail.Bench.Ground;
 
 /// <summary>
 /// The ground world's costs: a frame of the movers and spinners while the craft flies (it should
-/// allocate nothing), one rebuild of a mountain wall with its collider and summit, and the first
+/// allocate nothing), one rebuild of a mountain wall with its massif and collider, and the first
 /// frame of the real scene, where the walls are built and their colliders made.
 /// </summary>
 [MemoryDiagnoser]
@@ -62,7 +62,7 @@ public class GroundBenchmarks
         runtime.RunFrame(Dt);
     }
 
-    /// <summary>One rebuild of a wall (new peaks, lists, mesh, summit, hull and its collider shapes) inside its frame.</summary>
+    /// <summary>One rebuild of a wall (new peaks, lists, mesh, massif, hull and its collider shapes) inside its frame.</summary>
     [Benchmark]
     public void WallRebuild()
     {
@@ -121,13 +121,13 @@ public class GroundBenchmarks
         wallObject.Transform.LocalScale = new Vector3(2.5f, 0.14f, 2.5f);
         wallObject.AddComponent<MeshFilter>();
         wall = wallObject.AddComponent<MountainProcedural>();
-        var summit = scene.CreateObject("Summit", wallObject.Transform);
-        summit.AddComponent<MeshFilter>();
-        var roof = summit.AddComponent<MountainSummit>();
-        roof.wall = wall;
+        var massif = scene.CreateObject("Massif", wallObject.Transform);
+        massif.AddComponent<MeshFilter>();
+        var skin = massif.AddComponent<MountainSkin>();
+        skin.wall = wall;
         wallObject.AddComponent<MeshCollider>();
         var hull = wallObject.AddComponent<MountainHull>();
         hull.wall = wall;
-        hull.summit = roof;
+        hull.skin = skin;
     }
 }

@@ -67,6 +67,8 @@ internal sealed class ParticleRenderer : IDisposable
         var up = Num.Vector3.Transform(Num.Vector3.UnitY, cameraRotation);
         var forward = Num.Vector3.Transform(Num.Vector3.UnitZ, cameraRotation);
         float maxDistanceSq = maxDistance * maxDistance;
+        // Half the view's height at one unit of distance.
+        float tanHalfFov = projection.M22 != 0f ? 1f / MathF.Abs(projection.M22) : 1f;
         int quads = 0;
         for (int s = 0; s < systems.Count && quads < budget; s++)
         {
@@ -78,6 +80,8 @@ internal sealed class ParticleRenderer : IDisposable
             var toWorld = local ? system.Transform.LocalToWorldMatrix : Num.Matrix4x4.Identity;
             var material = system.Material;
             var tint = material?.Color ?? EngineColor.White;
+            float nearFade = system.NearFade;
+            float maxHalf = system.MaxViewShare * tanHalfFov;
             int start = quads;
             float step = share < 1f ? 1f / share : 1f;
             for (float f = 0f; f < particles.Length && quads < budget; f += step)
@@ -90,6 +94,13 @@ internal sealed class ParticleRenderer : IDisposable
                 if (half <= 0f) continue;
                 var c = p.Color * tint;
                 float a = Math.Clamp(c.A, 0f, 1f);
+                if (nearFade > 0f || maxHalf > 0f)
+                {
+                    float distance = toParticle.Length();
+                    if (maxHalf > 0f) half = MathF.Min(half, distance * maxHalf);
+                    if (nearFade > 0f) a *= Math.Clamp((distance - 0.3f * nearFade) / (0.7f * nearFade), 0f, 1f);
+                    if (a <= 0f) continue;
+                }
                 // Premultiplied, as every blend here expects.
                 var colour = new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
                 var r = right * half;

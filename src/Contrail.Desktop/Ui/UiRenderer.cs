@@ -5,6 +5,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Contrail.Desktop.Rendering;
 using Contrail.Engine;
 using Contrail.Engine.UI;
+using FontStashSharp;
 using EngineColor = Contrail.Engine.Rendering.Color;
 using Num = System.Numerics;
 
@@ -25,7 +26,7 @@ public sealed class UiRenderer : IDisposable
     private readonly Fonts fonts;
     private readonly SpriteCache spriteTextures;
     private readonly List<Graphic> drawList = new(128);
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, WrappedText> wrapped = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, FitCache> fitted = new();
     private readonly BasicEffect wedgeEffect;
     private readonly VertexPositionColorTexture[] wedge = new VertexPositionColorTexture[(RadialSegments + 2) * 3];
     private int frame;
@@ -224,59 +225,74 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawText(Text text)
     {
-        float pixels = text.PixelFontSize;
-        var font = fonts.Get(pixels, text.Bold);
-        string value = text.Value;
-        var size = font.MeasureString(value);
         var rect = ToTopLeftF(text.ScreenRect);
+        var fitted = Fitted(text, rect.Width, rect.Height);
+        var font = fonts.Get(fitted.Pixels, text.Bold);
         var colour = ToXna(text.DisplayColor);
-        if (size.X <= rect.Width + 0.5f)
+        // A dark edge round each letter keeps text over the scene readable on sky, cloud and snow alike.
+        var effect = text.Outline ? FontSystemEffect.Stroked : FontSystemEffect.None;
+        int edge = text.Outline ? OutlineWidth(fitted.Pixels) : 0;
+        var lines = fitted.Lines;
+        if (lines.Length == 1)
         {
-            font.DrawText(sprites, value, TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size), colour);
+            var size = font.MeasureString(lines[0]);
+            font.DrawText(sprites, lines[0], TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size), colour, effect: effect, effectAmount: edge);
             return;
         }
 
-        // Too wide for its box: on as many lines as it takes, each placed by the text's alignment.
-        var lines = WrappedLines(text, value, pixels, rect.Width, font);
+        // On as many lines as it takes, each placed by the text's alignment.
         float lineHeight = font.LineHeight;
         var block = TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, new Vector2(rect.Width, lineHeight * lines.Length));
         for (int i = 0; i < lines.Length; i++)
         {
             var lineSize = new Vector2(font.MeasureString(lines[i]).X, lineHeight);
             var at = TextLayout.Place(text.Alignment, rect.X, block.Y + i * lineHeight, rect.Width, lineHeight, lineSize);
-            font.DrawText(sprites, lines[i], at, colour);
+            font.DrawText(sprites, lines[i], at, colour, effect: effect, effectAmount: edge);
         }
     }
 
-    // PERF: a text is broken into lines again only when its words, size or box change.
-    private string[] WrappedLines(Text text, string value, float pixels, float width, FontStashSharp.SpriteFontBase font)
+    /// <summary>About a twelfth of the letters' height, and at least a pixel.</summary>
+    internal static int OutlineWidth(int pixels) => Math.Max(1, (int)MathF.Round(pixels / 12f));
+
+    // PERF: a text is fitted to its box again only when its words, size or box change.
+    private FittedText Fitted(Text text, float width, float height)
     {
-        var wrap = wrapped.GetOrCreateValue(text);
-        if (!ReferenceEquals(wrap.Source, value) || wrap.Pixels != pixels || wrap.Width != width)
+        var fit = fitted.GetOrCreateValue(text);
+        string value = text.Value;
+        float pixels = text.PixelFontSize;
+        if (!ReferenceEquals(fit.Source, value) || fit.Pixels != pixels || fit.Width != width || fit.Height != height)
         {
-            wrap.Source = value;
-            wrap.Pixels = pixels;
-            wrap.Width = width;
-            wrap.Lines = TextWrap.Lines(value, width, s => font.MeasureString(s).X);
+            fit.Source = value;
+            fit.Pixels = pixels;
+            fit.Width = width;
+            fit.Height = height;
+            fit.Result = TextFit.Fit(value, pixels, Text.MinimumPixelSize, text.Bold, width, height, fonts);
         }
-        return wrap.Lines;
+        return fit.Result;
     }
 
-    private sealed class WrappedText
+    private sealed class FitCache
     {
         public string? Source;
         public float Pixels;
         public float Width;
-        public string[] Lines = Array.Empty<string>();
+        public float Height;
+        public FittedText Result;
     }
 
     private void DrawLabel(in GuiLabel label)
     {
         if (string.IsNullOrEmpty(label.Text)) return;
-        var font = fonts.Get(label.FontSize);
-        var size = font.MeasureString(label.Text);
         var r = label.Rect;
+        int pixels = TextFit.FitLine(label.Text, label.FontSize, Text.MinimumPixelSize, r.Width, r.Height, fonts);
+        var font = fonts.Get(pixels);
+        var size = font.MeasureString(label.Text);
         var at = TextLayout.Place(label.Alignment, r.X, r.Y, r.Width, r.Height, size);
+        if (label.Backing.A > 0f)
+        {
+            int pad = Math.Max(2, pixels / 5);
+            sprites.Draw(spriteTextures.Get(Sprite.WhiteSquare, frame), new Rectangle((int)at.X - 2 * pad, (int)at.Y - pad, (int)size.X + 4 * pad, (int)size.Y + 2 * pad), ToXna(label.Backing));
+        }
         font.DrawText(sprites, label.Text, at, ToXna(label.Color));
     }
 

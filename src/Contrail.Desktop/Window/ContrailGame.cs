@@ -26,6 +26,7 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly StartupTimes? startup;
     private readonly FramePacer pacer = new();
+    private readonly FrameTimes frameTimes = new();
     private DeviceInputSource? devices;
     private FrameDriver? driver;
     private TextureCache? textures;
@@ -94,6 +95,7 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        frameTimes.Tick();
         var frames = driver!;
         // MonoGame may skip a Draw (e.g. while minimised); the frame still has to end before the next one.
         if (frameOpen) EndFrame();
@@ -161,6 +163,7 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         driver?.Finish();
+        if (frameTimes.Summary() is string times) runtime.Log.Info(times);
         base.OnExiting(sender, args);
     }
 

@@ -69,6 +69,15 @@ public sealed class ParticleSystem : Component, IRenderMember
 
     public ColorRange StartColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// Nearer the camera than this, a particle fades out (0: it never does), so a stream the camera
+    /// flies through never covers the view.
+    /// </summary>
+    public float NearFade { get; set; }
+
+    /// <summary>The most of the view's height one particle may cover, as a share (0: no limit).</summary>
+    public float MaxViewShare { get; set; }
+
     /// <summary>Multiple of the scene's physics gravity pulling the particles (0: none).</summary>
     public float GravityModifier { get; set; }
 

@@ -14,10 +14,13 @@ public sealed class GuiStyle
     public Color Color { get; set; } = Color.White;
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>A panel drawn behind the words (transparent: none).</summary>
+    public Color Backing { get; set; } = Color.Clear;
 }
 
 /// <summary>One label drawn by an OnGUI call this frame.</summary>
-public readonly record struct GuiLabel(GuiRect Rect, string Text, int FontSize, Color Color, TextAnchor Alignment);
+public readonly record struct GuiLabel(GuiRect Rect, string Text, int FontSize, Color Color, TextAnchor Alignment, Color Backing);
 
 /// <summary>
 /// Immediate-mode labels: components call <see cref="Label"/> from OnGUI every frame they want the
@@ -33,7 +36,7 @@ public sealed class ImmediateGui
     public void Label(GuiRect rect, string text, GuiStyle? style = null)
     {
         style ??= DefaultStyle;
-        labels.Add(new GuiLabel(rect, text, style.FontSize, style.Color, style.Alignment));
+        labels.Add(new GuiLabel(rect, text, style.FontSize, style.Color, style.Alignment, style.Backing));
     }
 
     internal void BeginFrame() => labels.Clear();

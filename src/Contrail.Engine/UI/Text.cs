@@ -14,6 +14,12 @@ public class Text : Graphic
         set => this.value = value ?? "";
     }
 
+    /// <summary>
+    /// The smallest size, in window pixels, a text is drawn at while its box has room: a small window
+    /// scales the interface down, but not its words below what can be read.
+    /// </summary>
+    public const float MinimumPixelSize = 12f;
+
     /// <summary>In canvas units: at the 1280×720 reference size, pixels.</summary>
     public int FontSize { get; set; } = 14;
 
@@ -34,6 +40,9 @@ public class Text : Graphic
     }
 
     public bool Italic => FontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
+
+    /// <summary>A dark edge round each letter, for text over the scene rather than on a panel.</summary>
+    public bool Outline { get; set; }
 
     /// <summary>The font size the host draws: <see cref="FontSize"/> times the canvas scale (and any scale of the element).</summary>
     public float PixelFontSize => FontSize * MathF.Abs(Transform.LossyScale.Y);

@@ -16,12 +16,6 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class MountainProcedural : Component
 {
-    // The wall's paint by height, as a share of the tallest column: grass at the foot, rock, snow on top.
-    public static readonly Color FootColor = Color.FromBytes(92, 108, 70);
-    public static readonly Color RockColor = Color.FromBytes(118, 108, 98);
-    public static readonly Color HighRockColor = Color.FromBytes(142, 136, 130);
-    public static readonly Color SnowColor = Color.FromBytes(238, 242, 248);
-
     private Mesh mesh = null!;
     public List<Vector3> vertices = new();
     public List<Vector3> cover = new();
@@ -180,50 +174,12 @@ public class MountainProcedural : Component
         Tri();
     }
 
-    /// <summary>Refills the mesh from this build's lists: positions, triangles, normals, and the paint by height.</summary>
+    /// <summary>Refills the mesh from this build's lists: positions, then triangles, then normals.</summary>
     public void UpdateMesh()
     {
         mesh.Clear();
-        var positions = vertices.ToArray();
-        mesh.Vertices = positions;
+        mesh.Vertices = vertices.ToArray();
         mesh.Triangles = triangles.ToArray();
         mesh.RecalculateNormals();
-        mesh.Colors = Paint(positions);
-    }
-
-    /// <summary>Grass at the foot, rock in the middle, snow on the tallest crests; a little banding by column.</summary>
-    private Color[] Paint(Vector3[] positions)
-    {
-        float top = 0f;
-        for (int i = 0; i < positions.Length; i++) top = MathF.Max(top, positions[i].Y);
-        var colors = new Color[positions.Length];
-        if (top <= 0f) return colors;
-        int index = 0;
-        for (int k = 0; k < hein.Count; k++)
-        {
-            // A per-column jitter in [-1, 1] keeps the snow line and the rock from reading as ruled lines.
-            uint hash = (uint)(k * 73856093) ^ 0x9E3779B9u;
-            hash = (hash ^ (hash >> 15)) * 2246822519u;
-            float jitter = ((hash >> 8) & 0xFFFF) / 32767.5f - 1f;
-            for (int j = 0; j < hein[k] && index < positions.Length; j++, index++)
-            {
-                float t = positions[index].Y / top;
-                Color c;
-                if (t < 0.12f) c = Color.Lerp(FootColor, RockColor, Smooth(t / 0.12f));
-                else if (t < 0.6f) c = Color.Lerp(RockColor, HighRockColor, Smooth((t - 0.12f) / 0.48f));
-                else c = Color.Lerp(HighRockColor, SnowColor, Smooth((t - 0.6f - 0.04f * jitter) / 0.12f));
-                // Rock strata: faint level bands that wander a little from column to column.
-                float strata = MathF.Sin(positions[index].Y * 0.09f + jitter * 0.8f) * 0.05f;
-                float shade = 0.92f + 0.08f * jitter + (t < 0.6f ? strata : 0f);
-                colors[index] = new Color(c.R * shade, c.G * shade, c.B * shade, 1f);
-            }
-        }
-        return colors;
-    }
-
-    private static float Smooth(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 }

@@ -17,7 +17,10 @@ public class FPSDisplay : Component
 
     private float deltaTime;
 
-    private readonly GuiStyle style = new() { Alignment = TextAnchor.UpperLeft, Color = TextColor };
+    /// <summary>A pale panel behind the dark-blue words, so they read on a blue sky as on the ground.</summary>
+    public static readonly Color BackingColor = new(1f, 1f, 1f, 0.72f);
+
+    private readonly GuiStyle style = new() { Alignment = TextAnchor.UpperLeft, Color = TextColor, Backing = BackingColor };
 
     // PERF: the line is formatted again only when one of its two rounded numbers changes, so a
     // steady frame rate draws the same string frame after frame.

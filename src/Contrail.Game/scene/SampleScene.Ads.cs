@@ -76,7 +76,8 @@ public static partial class SampleScene
             dot.RaycastTarget = false;
             Label(scene, "Feature " + i, card.Transform, Anchor.TopLeft, new Vector2(column + 26f, y), new Vector2(420f, 30f), AdFeatures[i], 20, TextAnchor.MiddleLeft, pivot: Anchor.TopLeft);
         }
-        Label(scene, "Pitch", card.Transform, Anchor.BottomLeft, new Vector2(column, 34f), new Vector2(440f, 28f), "Your fighter is waiting. Back in the air after this advert.", 17, TextAnchor.MiddleLeft, AdMuted, pivot: Anchor.BottomLeft);
+        // Room for two lines, which it takes when a small window holds its type at the readable minimum.
+        Label(scene, "Pitch", card.Transform, Anchor.BottomLeft, new Vector2(column, 30f), new Vector2(440f, 52f), "Your fighter is waiting. Back in the air after this advert.", 17, TextAnchor.MiddleLeft, AdMuted, pivot: Anchor.BottomLeft);
 
         panel.rewardWaiting = "The advert can be closed when the countdown ends";
         panel.rewardEarned = "Close the advert (X or Esc) to fly on";

@@ -29,6 +29,7 @@ public static partial class SampleScene
 
         parts.flightStick = Stick(scene, controls.Transform, "Fixed Joystick", Anchor.BottomLeft, new Vector2(60f, 50f), 230f, 0.12f);
         var flightKeys = Label(scene, "Keys", parts.flightStick.Transform, Anchor.Top, new Vector2(0f, 16f), new Vector2(230f, 24f), "arrows / W A S D", 15, color: KeyHintColor);
+        flightKeys.Outline = true;
         flightKeys.GameObject.AddComponent<BoundKeyLabel>().flightKeys = true;
 
         parts.shootButton = Button(scene, "ShButton", controls.Transform, Anchor.BottomRight, new Vector2(-60f, 60f), new Vector2(150f, 150f), "FIRE", FireColor, null, Sprite.Circle, 26);

@@ -21,6 +21,9 @@ public static partial class SampleScene
     private static readonly Color FlareSmokeColor = new(0.5f, 0.5f, 0.53f);
     private static readonly Color FlareRingColor = new(1f, 0.93f, 0.6f, 0.95f);
 
+    /// <summary>Flare pieces nearer the camera than this fade; the jet itself is 15 ahead of it.</summary>
+    private const float FlareNearFade = 8f;
+
     private sealed partial class Parts
     {
         public GameObject flareTemplate = null!;
@@ -84,6 +87,9 @@ public static partial class SampleScene
         head.StartColor = FlareCoreColor;
         head.Fade(Color.White, new Color(1f, 0.6f, 0.3f, 0.5f));
         head.MaxParticles = 1;
+        // The stream keeps its look from behind the jet, but one drifting past the camera is a spark, not a sun.
+        head.NearFade = FlareNearFade;
+        head.MaxViewShare = 0.045f;
 
         var sparks = scene.CreateTemplateChild("Sparks", piece);
         var trail = sparks.AddComponent<ParticleSystem>();
@@ -100,6 +106,8 @@ public static partial class SampleScene
         trail.Grow(1f, 0.2f);
         trail.GravityModifier = Falling(3f);
         trail.MaxParticles = 12;
+        trail.NearFade = FlareNearFade;
+        trail.MaxViewShare = 0.02f;
 
         var smoke = scene.CreateTemplateChild("Smoke", piece);
         var puffs = smoke.AddComponent<ParticleSystem>();
@@ -115,5 +123,7 @@ public static partial class SampleScene
         puffs.Fade(new Color(1f, 1f, 1f, 0.6f), new Color(0.8f, 0.8f, 0.8f, 0f));
         puffs.Grow(1f, 2.4f);
         puffs.MaxParticles = 16;
+        puffs.NearFade = FlareNearFade * 1.5f;
+        puffs.MaxViewShare = 0.08f;
     }
 }

@@ -43,7 +43,8 @@ public static partial class SampleScene
     private static readonly Lazy<Mesh> mountainRange = new(GroundModels.MountainRange);
     private static readonly Lazy<Mesh> fuelCan = new(GroundModels.FuelCan);
     private static readonly Lazy<Mesh> ammoClip = new(GroundModels.AmmoClip);
-    private static readonly Lazy<Mesh[]> cloudPuffs = new(() => new[] { GroundModels.CloudPuff(1), GroundModels.CloudPuff(2), GroundModels.CloudPuff(3), GroundModels.CloudPuff(4) });
+    private static readonly Lazy<(Vector4[] Puffs, Vector2[] Shades)[]> cloudShapes = new(() => new[] { GroundModels.CloudPuffs(1), GroundModels.CloudPuffs(2), GroundModels.CloudPuffs(3), GroundModels.CloudPuffs(4) });
+    private static readonly Lazy<Texture2D> cloudPuff = new(() => Textures.CloudPuff());
 
     private static void BuildGround(Scene scene, Parts parts)
     {
@@ -51,8 +52,9 @@ public static partial class SampleScene
         parts.earth.player = parts.craft;
         parts.groundSlab.follow = parts.craft.Transform;
 
-        // Mountain walls round the valley, solid: the craft crashes into them.
-        var wallMaterial = new Material("mountain wall", Shading.Lit) { Color = Color.White };
+        // Mountain walls round the valley, solid: the craft crashes into them. Each wall's columns are
+        // dressed as one massif that stands over them, drawn and solid alike.
+        var rockMaterial = new Material("mountain rock", Shading.Lit) { Color = Color.White };
         for (int i = 0; i < Massifs.Length; i++)
         {
             var (bearing, distance, spread, rise) = Massifs[i];
@@ -63,23 +65,20 @@ public static partial class SampleScene
             wall.Transform.Rotation = Rotation.Euler(0f, bearing - 90f, 0f);
             wall.Transform.LocalScale = new Vector3(spread, rise, spread);
             wall.AddComponent<MeshFilter>();
-            wall.AddComponent<MeshRenderer>().Material = wallMaterial;
             var builder = wall.AddComponent<MountainProcedural>();
 
-            // Its roof: a summit over the hollow ring.
-            var summit = scene.CreateObject("Summit", wall.Transform);
-            summit.AddComponent<MeshFilter>();
-            summit.AddComponent<MeshRenderer>().Material = wallMaterial;
-            var roof = summit.AddComponent<MountainSummit>();
-            roof.wall = builder;
+            var massif = scene.CreateObject("Massif", wall.Transform);
+            massif.AddComponent<MeshFilter>();
+            massif.AddComponent<MeshRenderer>().Material = rockMaterial;
+            var skin = massif.AddComponent<MountainSkin>();
+            skin.wall = builder;
 
-            // Solid as drawn, through one hull of a quad per strip and the roof, rather than every small
-            // triangle; each a slab deeper than the craft is thick, so a craft pressed into the face at
-            // a long frame's turn comes back out of it rather than through.
+            // Solid as drawn: the massif's surface, each triangle once, and each a slab deeper than the
+            // craft is thick, so a craft pressed into the face at a long frame's turn comes back out of it.
             wall.AddComponent<MeshCollider>().Thickness = WallThickness;
             var hull = wall.AddComponent<MountainHull>();
             hull.wall = builder;
-            hull.summit = roof;
+            hull.skin = skin;
         }
 
         // The ring on the horizon, travelling with the craft. Copies are named "<template>(Clone)".
@@ -95,14 +94,15 @@ public static partial class SampleScene
         BuildPickups(scene, parts);
     }
 
-    /// <summary>A layer of puffs well above the start height, carried along with the craft.</summary>
+    /// <summary>A layer of clouds well above the start height, carried along with the craft.</summary>
     private static void BuildClouds(Scene scene, Parts parts, Transform world)
     {
         var carrier = scene.CreateObject("Clouds", world);
         parts.clouds = carrier.AddComponent<MoveWithPlayer>();
         parts.clouds.player = parts.craft;
-        var material = new Material("cloud", Shading.Transparent) { Color = new Color(1f, 1f, 1f, 0.92f) };
-        var puffs = cloudPuffs.Value;
+        // White and see-through; the puffs' corners carry their light and shade, and their fading.
+        var material = new Material("cloud", Shading.Transparent) { Color = Color.White, Texture = cloudPuff.Value };
+        var shapes = cloudShapes.Value;
         for (int i = 0; i < CloudCount; i++)
         {
             // Spread round the craft by golden-angle steps, so no two share a bearing.
@@ -112,9 +112,12 @@ public static partial class SampleScene
             var cloud = scene.CreateObject("Cloud " + (i + 1), carrier.Transform);
             cloud.Transform.LocalPosition = new Vector3(MathF.Sin(bearing) * distance, 150f + 90f * GroundModels.Hash(i, 103), MathF.Cos(bearing) * distance);
             cloud.Transform.LocalRotation = Rotation.Euler(0f, 360f * GroundModels.Hash(i, 104), 0f);
-            cloud.Transform.LocalScale = new Vector3(size, size * 0.8f, size * 0.75f);
-            cloud.AddComponent<MeshFilter>().Mesh = puffs[i % puffs.Length];
+            cloud.Transform.LocalScale = new Vector3(size, size, size);
+            cloud.AddComponent<MeshFilter>();
             cloud.AddComponent<MeshRenderer>().Material = material;
+            var puffs = cloud.AddComponent<CloudBillboards>();
+            (puffs.puffs, puffs.shades) = shapes[i % shapes.Length];
+            puffs.viewer = parts.camera.Transform;
             cloud.AddComponent<Cloud>();
         }
     }

@@ -1,7 +1,9 @@
+using System;
 using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.SceneSetup.Procedural;
 using static Contrail.Game.SceneSetup.UiFactory;
 
 namespace Contrail.Game.SceneSetup;
@@ -13,6 +15,9 @@ public static partial class SampleScene
     private static readonly Color FuelColor = Color.FromBytes(255, 176, 48);
     private static readonly Color AmmoColor = Color.FromBytes(250, 226, 90);
     private static readonly Color SlowMotionColor = Color.FromBytes(110, 200, 255);
+    private static readonly Color SlowVignetteColor = new(0.35f, 0.7f, 1f, 0.55f);
+    private static readonly Color PullUpColor = Color.FromBytes(255, 70, 50);
+    private static readonly Lazy<Sprite> vignette = new(() => HudArt.Vignette(160, 90));
 
     private static void BuildCanvas(Scene scene, Parts parts)
     {
@@ -25,11 +30,17 @@ public static partial class SampleScene
     {
         var hud = Stretch(scene, "Hud", parts.canvas);
 
+        // Under everything else on the flight screen: the frame slow motion draws round the view.
+        parts.slowVignette = Stretch(scene, "Slow Motion Vignette", hud.Transform).AddComponent<Image>();
+        parts.slowVignette.Sprite = vignette.Value;
+        parts.slowVignette.Color = SlowVignetteColor.WithAlpha(0f);
+        parts.slowVignette.RaycastTarget = false;
+
         var gauges = Image(scene, "Gauges", hud.Transform, Anchor.TopLeft, new Vector2(16f, -16f), new Vector2(300f, 150f), PanelColor, Sprite.RoundedRectangle);
         gauges.RaycastTarget = false;
         parts.fuelImage = Gauge(scene, gauges.Transform, "Fuel", "FUEL", 0, FuelColor, fillShowsLevel: true);
         parts.ammoImage = Gauge(scene, gauges.Transform, "Ammo", "AMMO", 1, AmmoColor, fillShowsLevel: false);
-        parts.twlImage = Gauge(scene, gauges.Transform, "Slow Motion", "SLOW-MO", 2, SlowMotionColor, fillShowsLevel: true);
+        parts.twlImage = Gauge(scene, gauges.Transform, "Slow Motion", "SLOW", 2, SlowMotionColor, fillShowsLevel: true);
 
         // The in-flight score group; the score keeper writes into it.
         parts.scoreScreen = Element(scene, "scoreScreen", hud.Transform, Anchor.Top, new Vector2(0f, -14f), new Vector2(360f, 64f));
@@ -45,10 +56,24 @@ public static partial class SampleScene
         reticle.RaycastTarget = false;
         parts.gunPointer = reticle.GameObject;
 
-        // Shown by the scene only near the ceiling; the craft hides it below 997.
-        parts.noEntry = Label(scene, "No Entry", hud.Transform, Anchor.Centre, new Vector2(0f, 160f), new Vector2(600f, 60f), "CEILING - ENGINE CUT AT 1000", 30, color: new Color(1f, 0.35f, 0.3f), bold: true).GameObject;
+        // Above the reticle, where the eye already is; shown by the low-altitude warning.
+        parts.pullUpText = Label(scene, "Pull Up", hud.Transform, Anchor.Centre, new Vector2(0f, 120f), new Vector2(420f, 60f), "PULL UP", 44, color: PullUpColor, bold: true);
+        parts.pullUpText.Outline = true;
+        parts.pullUpText.GameObject.SetActive(false);
 
-        parts.engineText = Label(scene, "Engine Text", gauges.Transform, Anchor.TopLeft, new Vector2(14f, -120f), new Vector2(272f, 26f), "ENGINE", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
+        // Shown by the scene only near the ceiling; the craft hides it below 997.
+        var ceiling = Label(scene, "No Entry", hud.Transform, Anchor.Centre, new Vector2(0f, 160f), new Vector2(600f, 60f), "CEILING - ENGINE CUT AT 1000", 30, color: new Color(1f, 0.35f, 0.3f), bold: true);
+        ceiling.Outline = true;
+        parts.noEntry = ceiling.GameObject;
+
+        parts.engineText = Label(scene, "Engine Text", gauges.Transform, Anchor.TopLeft, new Vector2(14f, -120f), new Vector2(90f, 26f), "ENGINE", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
+        // The engine's row: its power as a bar like the others, and whether it runs.
+        var engineTrack = Image(scene, "Engine Track", gauges.Transform, Anchor.TopLeft, new Vector2(104f, -120f), new Vector2(132f, 16f), new Color(1f, 1f, 1f, 0.14f), Sprite.RoundedRectangle, Anchor.Left);
+        engineTrack.RaycastTarget = false;
+        parts.enginePower = Image(scene, "Engine Bar", engineTrack.Transform, Anchor.Left, Vector2.Zero, new Vector2(132f, 16f), Color.White, Sprite.RoundedRectangle, Anchor.Left);
+        parts.enginePower.RaycastTarget = false;
+        parts.enginePower.FillMethod = FillMethod.Horizontal;
+        parts.engineState = Label(scene, "Engine State", gauges.Transform, Anchor.TopLeft, new Vector2(244f, -120f), new Vector2(46f, 26f), "", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
 
         // The white-out of the portal, over everything in flight.
         var whiteOut = Stretch(scene, "Portal Background", parts.canvas).AddComponent<Image>();

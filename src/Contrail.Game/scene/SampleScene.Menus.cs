@@ -46,6 +46,7 @@ public static partial class SampleScene
         door.button = Button(scene, "Hangar", screens.Transform, Anchor.Centre, new Vector2(0f, -232f), new Vector2(240f, 52f), "HANGAR (H)", Color.FromBytes(70, 80, 100, 220), door.Open, fontSize: 18).GameObject;
 
         var best = Label(scene, "BestScore", screens.Transform, Anchor.Centre, new Vector2(0f, 250f), new Vector2(600f, 56f), "New Highscore !!!", 40, bold: true, color: HighlightColor);
+        best.Outline = true;
         menu.BestScore = best.GameObject;
 
         // The revive offer sits under the game-over menu.
@@ -58,8 +59,9 @@ public static partial class SampleScene
         // Pulsing about its middle, it stays clear of the decline button at its largest (1.3 x 220 wide).
         var watch = Button(scene, "TV", offer.Transform, Anchor.Left, new Vector2(163f, 0f), new Vector2(220f, 60f), "CONTINUE", Color.FromBytes(60, 170, 90), null, fontSize: 22);
         ((RectTransform)watch.Transform).Pivot = new Vector2(0.5f, 0.5f);
-        ((RectTransform)watch.GetComponentInChildren<Text>()!.Transform).AnchoredPosition = new Vector2(0f, 8f);
-        Label(scene, "Watch", watch.Transform, Anchor.Bottom, new Vector2(0f, 6f), new Vector2(220f, 18f), "watch a short ad", 13, color: new Color(0.9f, 1f, 0.92f, 0.9f));
+        ((RectTransform)watch.GetComponentInChildren<Text>()!.Transform).AnchoredPosition = new Vector2(0f, 10f);
+        // Tall enough for the smallest readable type when the window is small.
+        Label(scene, "Watch", watch.Transform, Anchor.Bottom, new Vector2(0f, 4f), new Vector2(220f, 24f), "watch a short ad", 13, color: new Color(0.9f, 1f, 0.92f, 0.9f));
         parts.tv = watch.GameObject;
         parts.reviveAni = watch.GameObject.AddComponent<ReviveAni>();
         parts.reviveAni.rt = (RectTransform)watch.Transform;

@@ -48,6 +48,7 @@ public static partial class SampleScene
 
         // Below the craft, clear of the reticle and the ceiling warning.
         noInfo.tex = Label(scene, "Warnings", hud, Anchor.Centre, new Vector2(0f, -190f), new Vector2(520f, 80f), "", 30, color: WarningColor, bold: true);
+        noInfo.tex.Outline = true;
 
         var overlay = scene.CreateObject("Frame Rate");
         var display = overlay.AddComponent<FPSDisplay>();
@@ -92,6 +93,7 @@ public static partial class SampleScene
         var pointer = Image(scene, "Heading Pointer", frame, Anchor.Centre, Vector2.Zero, new Vector2(26f, 32f), new Color(0.75f, 1f, 0.8f, 0.95f), pointerArrow.Value);
         pointer.RaycastTarget = false;
         var star = Label(scene, "S", frame, Anchor.Centre, Vector2.Zero, new Vector2(40f, 40f), "S", 30, color: StarColor, bold: true);
+        star.Outline = true;
         parts.starMarker = star.RectTransform;
 
         // Both markers start where facing the start heading (world +z) puts them.
@@ -101,7 +103,9 @@ public static partial class SampleScene
         noInfo.map = picture.RectTransform;
         noInfo.point = pointer;
         noInfo.east = star;
+        // Over the sky and the clouds, so it carries its own dark edge.
         noInfo.altitude = Label(scene, "Altitude", parts.minimap.Transform, Anchor.BottomRight, new Vector2(0f, -6f), new Vector2(360f, 26f), "", 18, TextAnchor.UpperRight, bold: true, pivot: Anchor.TopRight);
+        noInfo.altitude.Outline = true;
     }
 
     private static void Decoration(Scene scene, string name, Transform frame, Vector2 size, Color color, Sprite? sprite)
@@ -125,6 +129,7 @@ public static partial class SampleScene
     {
         // 4 units of type at the layer's scale: 28 canvas units.
         var text = Label(scene, name, layer, Anchor.Centre, Vector2.Zero, new Vector2(140f, 44f) / PopupLayerScale, caption, 4, color: color, bold: true);
+        text.Outline = true;
         text.GameObject.AddComponent<Score_10>();
         text.GameObject.SetActive(false);
         return text.GameObject;

@@ -16,6 +16,7 @@ public static partial class SampleScene
 {
     private const float SettingsRowHeight = 40f;
     private const float KeyRowHeight = 32f;
+    private const float KeyHintHeight = 50f;
     private const float SettingsColumnWidth = 540f;
     private static readonly Vector2 SettingsPanelSize = new(1200f, 680f);
     private static readonly Color SettingsPanel = new(0.04f, 0.07f, 0.11f, 0.98f);
@@ -161,11 +162,12 @@ public static partial class SampleScene
     private static void KeyRows(Scene scene, Transform column, int firstRow, List<GameObject> items)
     {
         var top = RowPlace(firstRow);
-        Label(scene, "Keys Hint", column, Anchor.TopLeft, top, new Vector2(SettingsColumnWidth, 26f), "KEYS - click one, then press the new key (Esc: keep, Backspace: none)", 14, TextAnchor.MiddleLeft, Accent);
+        // Room for two lines: a small window holds the type at its readable minimum, and then it wraps.
+        Label(scene, "Keys Hint", column, Anchor.TopLeft, top + new Vector2(0f, 4f), new Vector2(SettingsColumnWidth, KeyHintHeight), "KEYS - click one, then press the new key (Esc: keep, Backspace: none)", 14, TextAnchor.MiddleLeft, Accent);
         for (int i = 0; i < KeyCaptions.Length; i++)
         {
             var (action, caption) = KeyCaptions[i];
-            var at = top + new Vector2(0f, -26f - i * KeyRowHeight);
+            var at = top + new Vector2(0f, 4f - KeyHintHeight - i * KeyRowHeight);
             var rowObject = Element(scene, caption + " Keys", column, Anchor.TopLeft, at, new Vector2(SettingsColumnWidth, KeyRowHeight));
             Label(scene, "Caption", rowObject.Transform, Anchor.Left, Vector2.Zero, new Vector2(260f, KeyRowHeight), caption, 18, TextAnchor.MiddleLeft, CaptionColor);
             var row = rowObject.AddComponent<KeyBindingRow>();

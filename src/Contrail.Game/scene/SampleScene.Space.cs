@@ -228,6 +228,7 @@ public static partial class SampleScene
         arrow.RaycastTarget = false;
         marker.arrow = arrow.RectTransform;
         marker.label = Label(scene, "Portal Distance", bracket.Transform, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(240f, 28f), "", 18, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
+        marker.label.Outline = true;
 
         blip.GameObject.SetActive(false);
         bracket.GameObject.SetActive(false);

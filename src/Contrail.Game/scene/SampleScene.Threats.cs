@@ -15,6 +15,12 @@ public static partial class SampleScene
     public const float MissileContactRadius = 1.2f;
     public const float MissileContactLength = 4f;
 
+    /// <summary>How much bigger the blast of the craft hitting the ground is than a missile's.</summary>
+    public const float CrashBlastSize = 1.6f;
+
+    private static readonly System.Lazy<Texture2D> blastPuff = new(() => Textures.BlastPuff());
+    private static readonly System.Lazy<Texture2D> blastChunk = new(() => Textures.Chunk());
+
     private sealed partial class Parts
     {
         public MissileManager launcher = null!;
@@ -46,7 +52,7 @@ public static partial class SampleScene
 
         // The craft hitting the ground goes up in the missiles' blast, with their explosion sound.
         var crash = parts.craft.GameObject.AddComponent<GroundCrash>();
-        crash.blast = Blast(scene, scene.CreateTemplate("Crash Explosion"));
+        crash.blast = Blast(scene, scene.CreateTemplate("Crash Explosion"), CrashBlastSize);
         crash.sounds = sounds;
         parts.craft.groundCrash = crash;
     }
@@ -152,64 +158,73 @@ public static partial class SampleScene
     }
 
     /// <summary>
-    /// The blast left behind when a missile goes up (and when the craft hits the ground): a flash,
-    /// the fireball "Glow" (its particles collide, and blow up any other missile they reach: missiles
-    /// flying close together go up in a chain), smoke, sparks and debris, made in the template
-    /// object <paramref name="blast"/>. Its sound is added by the missile sounds when it goes off.
+    /// The blast left behind when a missile goes up (and, <paramref name="size"/> times bigger, when
+    /// the craft hits the ground), made in the template object <paramref name="blast"/>: a white
+    /// flash, a hot core, the rolling fireball "Glow" (its particles collide, and blow up any other
+    /// missile they reach: missiles flying close together go up in a chain), sparks and debris
+    /// thrown out, and dark smoke that billows up and hangs on for seconds. Near the camera its
+    /// sprites are held to a share of the view, so a blast at the craft does not blank the screen.
+    /// Its sound is added by the missile sounds when it goes off.
     /// </summary>
-    private static GameObject Blast(Scene scene, GameObject blast)
+    private static GameObject Blast(Scene scene, GameObject blast, float size = 1f)
     {
-        var flash = BlastPart(scene, blast, "Flash", Shading.Additive, count: 1, radius: 0f);
-        flash.StartLifetime = new FloatRange(0.12f, 0.16f);
+        var flash = BlastPart(scene, blast, "Flash", Shading.Additive, count: 1, radius: 0f, SceneAssets.Glow);
+        flash.StartLifetime = new FloatRange(0.1f, 0.14f);
         flash.StartSpeed = 0f;
-        flash.StartSize = 22f;
-        flash.StartColor = new Color(1f, 0.95f, 0.8f);
-        flash.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 1f);
-        flash.ColorOverLifetime.End = new Color(1f, 0.7f, 0.3f, 0f);
-        flash.SizeOverLifetime.Start = 0.8f;
-        flash.SizeOverLifetime.End = 1.4f;
+        flash.StartSize = 26f * size;
+        flash.StartColor = new Color(1f, 0.97f, 0.85f);
+        flash.Fade(Color.White, new Color(1f, 0.75f, 0.35f, 0f)).Grow(0.7f, 1.5f);
+        flash.MaxViewShare = 0.7f;
+
+        var core = BlastPart(scene, blast, "Core", Shading.Additive, count: 10, radius: 0.6f * size, SceneAssets.Glow);
+        core.StartLifetime = new FloatRange(0.25f, 0.5f);
+        core.StartSpeed = new FloatRange(2f, 6f * size);
+        core.StartSize = new FloatRange(6f * size, 9f * size);
+        core.StartColor = new ColorRange(new Color(1f, 0.95f, 0.7f), new Color(1f, 0.75f, 0.35f));
+        core.Fade(Color.White, new Color(1f, 0.45f, 0.1f, 0f)).Grow(0.6f, 1.4f);
+        core.MaxViewShare = 0.35f;
+
+        // Before the fireball, so the flames are drawn over the smoke they make.
+        var smoke = BlastPart(scene, blast, "Smoke", Shading.Transparent, count: 22, radius: 1.5f * size, blastPuff.Value);
+        smoke.StartLifetime = new FloatRange(3.5f, 5.5f);
+        smoke.StartSpeed = new FloatRange(1.5f, 5f * size);
+        smoke.StartSize = new FloatRange(5f * size, 8f * size);
+        smoke.StartColor = new ColorRange(new Color(0.2f, 0.19f, 0.18f), new Color(0.36f, 0.34f, 0.33f));
+        smoke.Fade(new Color(1f, 1f, 1f, 0.75f), new Color(1.6f, 1.6f, 1.6f, 0f)).Grow(0.7f, 3.2f);
+        smoke.GravityModifier = Falling(-1.2f);
+        // The chase camera rides 15 behind the craft: a blast at the craft thins as its smoke reaches it.
+        smoke.MaxViewShare = 0.35f;
+        smoke.NearFade = 9f;
 
         // Alpha-blended, so the fireball stays orange against a bright sky instead of washing out.
-        var fireball = BlastPart(scene, blast, missileBase.GlowName, Shading.Transparent, count: 40, radius: 1.2f);
-        fireball.StartLifetime = new FloatRange(0.6f, 1.2f);
-        fireball.StartSpeed = new FloatRange(5f, 15f);
-        fireball.StartSize = new FloatRange(4f, 7f);
-        fireball.StartColor = new ColorRange(new Color(1f, 0.78f, 0.32f), new Color(1f, 0.5f, 0.12f));
-        fireball.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 1f);
-        fireball.ColorOverLifetime.End = new Color(0.45f, 0.12f, 0.04f, 0f);
-        fireball.SizeOverLifetime.Start = 0.6f;
-        fireball.SizeOverLifetime.End = 1.7f;
+        var fireball = BlastPart(scene, blast, missileBase.GlowName, Shading.Transparent, count: 36, radius: 1.2f * size, blastPuff.Value);
+        fireball.StartLifetime = new FloatRange(0.7f, 1.4f);
+        fireball.StartSpeed = new FloatRange(5f * size, 14f * size);
+        fireball.StartSize = new FloatRange(4.5f * size, 7.5f * size);
+        fireball.StartColor = new ColorRange(new Color(1f, 0.82f, 0.36f), new Color(1f, 0.48f, 0.12f));
+        // From flame to the soot it leaves: deep red, then dark, as it cools.
+        fireball.Fade(Color.White, new Color(0.3f, 0.1f, 0.05f, 0f)).Grow(0.6f, 1.9f);
+        fireball.GravityModifier = Falling(-1f);
         fireball.Collision.Enabled = true;
         fireball.Collision.Mode = ParticleCollisionMode.Kill;
+        fireball.MaxViewShare = 0.3f;
+        fireball.NearFade = 3f;
 
-        var smoke = BlastPart(scene, blast, "Smoke", Shading.Transparent, count: 18, radius: 1.5f);
-        smoke.StartLifetime = new FloatRange(2f, 3.5f);
-        smoke.StartSpeed = new FloatRange(1f, 4f);
-        smoke.StartSize = new FloatRange(4f, 7f);
-        smoke.StartColor = new ColorRange(new Color(0.22f, 0.2f, 0.19f), new Color(0.38f, 0.36f, 0.34f));
-        smoke.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 0.6f);
-        smoke.ColorOverLifetime.End = new Color(1f, 1f, 1f, 0f);
-        smoke.SizeOverLifetime.Start = 0.8f;
-        smoke.SizeOverLifetime.End = 2.2f;
-        smoke.GravityModifier = Falling(-0.5f);
-
-        var sparks = BlastPart(scene, blast, "Sparks", Shading.Additive, count: 24, radius: 0.4f);
-        sparks.StartLifetime = new FloatRange(0.4f, 0.9f);
-        sparks.StartSpeed = new FloatRange(20f, 40f);
-        sparks.StartSize = new FloatRange(0.35f, 0.6f);
-        sparks.StartColor = new ColorRange(new Color(1f, 0.85f, 0.4f), new Color(1f, 0.6f, 0.2f));
-        sparks.ColorOverLifetime.End = new Color(1f, 0.3f, 0.05f, 0f);
-        sparks.SizeOverLifetime.End = 0.5f;
+        var sparks = BlastPart(scene, blast, "Sparks", Shading.Additive, count: 40, radius: 0.4f * size, SceneAssets.Glow);
+        sparks.StartLifetime = new FloatRange(0.5f, 1.3f);
+        sparks.StartSpeed = new FloatRange(22f * size, 48f * size);
+        sparks.StartSize = new FloatRange(0.5f, 0.9f);
+        sparks.StartColor = new ColorRange(new Color(1f, 0.9f, 0.5f), new Color(1f, 0.62f, 0.22f));
+        sparks.Fade(Color.White, new Color(1f, 0.3f, 0.05f, 0f)).Grow(1f, 0.4f);
         sparks.GravityModifier = Falling(7.5f);
 
-        var debris = BlastPart(scene, blast, "Debris", Shading.Transparent, count: 20, radius: 0.5f);
-        debris.StartLifetime = new FloatRange(1.2f, 2.2f);
-        debris.StartSpeed = new FloatRange(12f, 26f);
-        debris.StartSize = new FloatRange(0.3f, 0.55f);
-        debris.StartColor = new ColorRange(new Color(0.1f, 0.09f, 0.08f), new Color(0.3f, 0.28f, 0.26f));
-        debris.ColorOverLifetime.Start = new Color(1f, 1f, 1f, 1f);
-        debris.ColorOverLifetime.End = new Color(1f, 1f, 1f, 0f);
-        debris.SizeOverLifetime.End = 0.8f;
+        var debris = BlastPart(scene, blast, "Debris", Shading.Transparent, count: 24, radius: 0.5f * size, blastChunk.Value);
+        debris.StartLifetime = new FloatRange(1.6f, 3f);
+        debris.StartSpeed = new FloatRange(12f * size, 28f * size);
+        debris.StartSize = new FloatRange(0.3f, 0.6f);
+        debris.MaxViewShare = 0.035f;
+        debris.StartColor = new ColorRange(new Color(0.08f, 0.07f, 0.06f), new Color(0.26f, 0.24f, 0.22f));
+        debris.Fade(Color.White, new Color(1f, 1f, 1f, 0f)).Grow(1f, 0.8f);
         debris.GravityModifier = Falling(10f);
         debris.Collision.Enabled = true;
         debris.Collision.Mode = ParticleCollisionMode.Bounce;
@@ -219,11 +234,11 @@ public static partial class SampleScene
     }
 
     /// <summary>A one-off burst of soft sprites from a ball, fading and resizing over their life.</summary>
-    private static ParticleSystem BlastPart(Scene scene, GameObject blast, string name, Shading shading, int count, float radius)
+    private static ParticleSystem BlastPart(Scene scene, GameObject blast, string name, Shading shading, int count, float radius, Texture2D texture)
     {
         var effect = scene.CreateTemplateChild(name, blast);
         var particles = effect.AddComponent<ParticleSystem>();
-        particles.Material = new Material("explosion " + name.ToLowerInvariant(), shading) { Texture = SceneAssets.Glow };
+        particles.Material = new Material("explosion " + name.ToLowerInvariant(), shading) { Texture = texture };
         particles.SimulationSpace = SimulationSpace.Local;
         particles.Looping = false;
         particles.Duration = 1f;

@@ -37,6 +37,7 @@ public static partial class SampleScene
         BuildFlares(scene, parts);
         BuildGun(scene, parts);
         BuildSound(scene, parts);
+        BuildCues(scene, parts);
         BuildAsteroids(scene, parts);
         BuildMusic(scene, parts);
         BuildAds(scene);

@@ -41,6 +41,9 @@ internal static class RenderProbe
             ("busy", BuildBusy, 160, ReadBusy),
             ("quality-low", scene => BuildQuality(scene, 2), 5, (probe, pixels) => ReadQuality(probe, pixels, "quality-low")),
             ("quality-high", scene => BuildQuality(scene, 6), 5, (probe, pixels) => ReadQuality(probe, pixels, "quality-high")),
+            ("near-plain", scene => BuildNearParticle(scene, 0f, 0f), 3, (probe, pixels) => ReadNearParticle(probe, pixels, "near-plain")),
+            ("near-capped", scene => BuildNearParticle(scene, 0f, 0.1f), 3, (probe, pixels) => ReadNearParticle(probe, pixels, "near-capped")),
+            ("near-faded", scene => BuildNearParticle(scene, 10f, 0f), 3, (probe, pixels) => ReadNearParticle(probe, pixels, "near-faded")),
         };
         foreach (var s in scenes) runtime.Scenes.Register(s.Name, s.Build);
         using var probe = new Probe(runtime, scenes);
@@ -300,6 +303,28 @@ internal static class RenderProbe
         // Straight ahead, above the wall: the far box, or the fog where Low's view ends.
         probe.Report(name, "far", pixels[Index(Width / 2, Height / 2 - 80)]);
     }
+
+    // --- near particles: one big sprite 3 m ahead, as it is, held to a share of the view, or faded ---
+
+    private static void BuildNearParticle(Scene scene, float nearFade, float maxShare)
+    {
+        Camera(scene, CameraClear.SolidColor);
+        var sprite = scene.CreateObject("sprite");
+        sprite.Transform.Position = new Vector3(0f, 0f, 3f);
+        var system = sprite.AddComponent<ParticleSystem>();
+        system.Material = new Material("white", Shading.Additive);
+        system.Emission.RateOverTime = 0f;
+        system.Shape.Shape = ParticleShape.Point;
+        system.StartSpeed = 0f;
+        system.StartSize = 3f;
+        system.StartLifetime = 100f;
+        system.NearFade = nearFade;
+        system.MaxViewShare = maxShare;
+        system.Emit(1);
+    }
+
+    private static void ReadNearParticle(Probe probe, XnaColor[] pixels, string name) =>
+        probe.Report(name, "lit", Centroid(pixels, c => c.R + c.G + c.B > 30).Count);
 
     /// <summary>A flat square of n × n cells in the x-y plane, facing −z, 1 m a cell.</summary>
     private static Mesh Grid(int n)

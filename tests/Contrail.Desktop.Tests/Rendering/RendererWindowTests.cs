@@ -91,6 +91,17 @@ public class RendererWindowTests : IClassFixture<RendererWindowTests.ProbeRun>
     }
 
     [DisplayFact]
+    public void AParticleAtTheCamera_IsHeldToItsShareOfTheView_OrFadedOut()
+    {
+        // 3 m wide, 3 m ahead of a 60° view: nearly the whole height, unless held or faded.
+        double plain = run.Number("near-plain.lit"), capped = run.Number("near-capped.lit"), faded = run.Number("near-faded.lit");
+        Assert.True(plain > 40000, run.Output);
+        // A tenth of the view's height, 36 px across: a soft spot of about 36 x 36.
+        Assert.InRange(capped, 100, 36 * 36);
+        Assert.Equal(0, faded);
+    }
+
+    [DisplayFact]
     public void GradientSky_RunsFromTopColourThroughHorizonToBottomColour()
     {
         var top = run.Colour("sky.top");

@@ -93,7 +93,7 @@ public class GunSceneTests
     }
 
     [Fact]
-    public void AVolley_DrawsALineAlongEachRay_ToWhatItMet_ThenTheLinesGo()
+    public void AVolley_SendsATracerFromEachGun_AlongTheNose_ThatStopsAtWhatItMeets_ThenGoes()
     {
         using var rig = Flying();
         var craft = rig.Craft;
@@ -105,40 +105,60 @@ public class GunSceneTests
         wall.AddComponent<BoxCollider>().Size = new Vector3(300f, 300f, 0.1f);
         rig.Frames(1);
 
+        var tracers = rig.Runtime.Scene.FindFirst<GunTracers>()!;
+        var origin = craft.Transform.Position;
+        var muzzles = new Vector3[tracers.muzzles.Length];
+        for (int m = 0; m < muzzles.Length; m++) muzzles[m] = craft.Transform.TransformPoint(tracers.muzzles[m]);
         rig.Runtime.Input.SetKey(Key.X, true);
         rig.Frames(1);
         rig.Runtime.Input.SetKey(Key.X, false);
         Assert.Equal(1, craft.Volleys);
+        Assert.Equal(2, tracers.Flying);
 
-        var tracers = rig.Runtime.Scene.FindFirst<GunTracers>()!;
-        Assert.Equal(Controller.GunRayCount, tracers.lines.Length);
-        var origin = craft.Transform.Position;
-        // To the wall's near face, half its 0.1 thickness short of its centre.
+        // Each starts at its gun, heads along the nose, and its head never passes the wall's near face.
         float wallDistance = Vector3.Dot(wallCentre - origin, forward) - 0.05f;
-        for (int i = 0; i < tracers.lines.Length; i++)
+        int started = 0;
+        bool sparked = false;
+        for (int frame = 0; frame < 30; frame++)
         {
-            var line = tracers.lines[i];
-            Assert.True(line.GameObject.ActiveInHierarchy, "line " + i);
-            var ray = craft.Transform.TransformDirection(Controller.GunRayDirection(i));
-            var start = line.TransformPoint(Vector3.Zero);
-            var end = line.TransformPoint(Vector3.UnitZ);
-            Assert.True(Vector3.Distance(origin + ray * tracers.start, start) < 0.05f, "start of line " + i);
-            // The far end lies on the wall, along the ray.
-            Assert.Equal(wallDistance, Vector3.Dot(end - origin, forward), 2);
-            Assert.True(Vector3.Cross(Vector3.Normalize(end - origin), ray).Length() < 1e-3f, "line " + i + " along its ray");
+            // Where they strike, sparks fly from the wall's face.
+            foreach (var spark in tracers.impact!.Particles)
+                sparked |= MathF.Abs(Vector3.Dot(spark.Position - origin, forward) - wallDistance) < 2f;
+            foreach (var round in tracers.rounds)
+            {
+                if (!round.GameObject.ActiveInHierarchy) continue;
+                var tail = round.TransformPoint(Vector3.Zero);
+                var head = round.TransformPoint(Vector3.UnitZ);
+                Assert.True(Vector3.Cross(Vector3.Normalize(head - tail), forward).Length() < 1e-3f, "along the nose");
+                Assert.True(Vector3.Dot(head - origin, forward) <= wallDistance + 0.01f, $"frame {frame}: a tracer passed the wall");
+                // In the frame it is fired, its tail is out from its gun by at most one frame's flight, on the gun's line.
+                if (frame == 0) started += Array.Exists(muzzles, m => Vector3.Cross(tail - m, forward).Length() < 0.01f && Vector3.Dot(tail - m, forward) is >= 0f and <= GunTracers.Speed * CraftRig.Dt) ? 1 : 0;
+            }
+            rig.Frames(1);
         }
+        Assert.Equal(2, started);
+        Assert.True(sparked, "no sparks where the rounds struck");
+        Assert.Equal(0, tracers.Flying);
+        Assert.All(tracers.rounds, round => Assert.False(round.GameObject.ActiveSelf));
 
-        rig.Frames(4);
-        Assert.All(tracers.lines, line => Assert.False(line.GameObject.ActiveSelf));
-        Assert.Equal(0f, tracers.TimeLeft);
-
-        // With nothing in the way the lines run out to their full reach.
+        // With nothing in the way they fly on out to their reach, and are gone within a second.
         rig.Runtime.Scene.Destroy(wall);
-        rig.Frames(10);
+        rig.Frames(30);
+        craft.Transform.Rotation = Quaternion.Identity;
         rig.Runtime.Input.SetKey(Key.X, true);
         rig.Frames(1);
         rig.Runtime.Input.SetKey(Key.X, false);
-        Assert.All(tracers.lines, line => Assert.Equal(tracers.reach - tracers.start, line.LocalScale.Z, 2));
+        var start = craft.Transform.Position;
+        float farthest = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            foreach (var round in tracers.rounds)
+                if (round.GameObject.ActiveInHierarchy) farthest = MathF.Max(farthest, Vector3.Distance(start, round.TransformPoint(Vector3.UnitZ)));
+            Assert.Equal(0, tracers.impact!.ParticleCount);
+            rig.Frames(1);
+        }
+        Assert.InRange(farthest, tracers.reach * 0.9f, tracers.reach + 30f);
+        Assert.Equal(0, tracers.Flying);
     }
 
     [Fact]

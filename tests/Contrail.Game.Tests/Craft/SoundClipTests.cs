@@ -10,7 +10,7 @@ namespace Contrail.Game.Tests.Craft;
 public class SoundClipTests
 {
     private sealed record SceneClips(AudioClip Jet, AudioClip Wind, AudioClip Gun, AudioClip Flare, AudioClip Beep,
-        AudioClip Flight, AudioClip Blast, AudioClip Music, float MusicVolume);
+        AudioClip Flight, AudioClip Blast, AudioClip Music, float MusicVolume, AudioClip Alarm);
 
     private static readonly Lazy<SceneClips> clips = new(() =>
     {
@@ -18,19 +18,20 @@ public class SoundClipTests
         var sound = rig.Craft.cs;
         var missiles = rig.Runtime.Scene.FindFirst<MissileSounds>()!;
         var music = rig.Runtime.Scene.FindWithTag("music")!.GetComponent<AudioSource>()!;
+        var alarm = rig.Runtime.Scene.FindFirst<Contrail.Game.Hud.PullUpWarning>()!.alarm;
         return new SceneClips(sound.jetSound, sound.windSound, sound.bulletSound, sound.flareSound, sound.beepSound,
-            missiles.missile, missiles.Explosio, music.Clip!, music.Volume);
+            missiles.missile, missiles.Explosio, music.Clip!, music.Volume, alarm.Clip!);
     });
 
     // The music is left out: its loop ends on a bar's release and starts on a downbeat, a jump in level by design.
-    public static TheoryData<string> Loops => new() { "jet engine", "wind", "missile flight" };
+    public static TheoryData<string> Loops => new() { "jet engine", "wind", "missile flight", "pull up alarm" };
 
     public static TheoryData<string> OneShots => new() { "gun burst", "flare launch", "beep", "missile explosion" };
 
     private static AudioClip Named(string name)
     {
         var c = clips.Value;
-        foreach (var clip in new[] { c.Jet, c.Wind, c.Gun, c.Flare, c.Beep, c.Flight, c.Blast, c.Music })
+        foreach (var clip in new[] { c.Jet, c.Wind, c.Gun, c.Flare, c.Beep, c.Flight, c.Blast, c.Music, c.Alarm })
             if (clip.Name == name) return clip;
         throw new ArgumentException(name);
     }
@@ -97,6 +98,7 @@ public class SoundClipTests
             Add(mix, c.Gun, 1f, ControllerSound.GunPitch, Offset(0.13f), loop: false);
             Add(mix, c.Flare, 1f, ControllerSound.FlarePitch, Offset(0.29f), loop: false);
             Add(mix, c.Blast, MissileSounds.ExplosionVolume, 1f, Offset(0.17f), loop: false);
+            Add(mix, c.Alarm, 1f, 1f, 0f, loop: true, clipOffset: 0.23f * trial);
             // A missile 20 units away: ten beeps a second.
             for (float t = Offset(0.011f); t < seconds; t += 0.1f) Add(mix, c.Beep, 1f, 1f, t, loop: false);
             foreach (float v in mix) worst = MathF.Max(worst, MathF.Abs(v));

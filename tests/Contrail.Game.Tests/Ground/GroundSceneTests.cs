@@ -49,7 +49,7 @@ public class GroundSceneTests
         {
             Assert.True(wall.Transform.IsChildOf(world));
             Assert.Same(wall.GetComponent<MountainHull>()!.Hull, wall.GetComponent<MeshCollider>()!.Mesh);
-            Assert.Same(wall.GetComponentInChildren<MountainSummit>(), wall.GetComponent<MountainHull>()!.summit);
+            Assert.Same(wall.GetComponentInChildren<MountainSkin>(), wall.GetComponent<MountainHull>()!.skin);
             Assert.Equal(63, wall.hein.Count);
             Assert.True(wall.BuiltMesh!.TriangleCount > 1000);
         }
@@ -130,27 +130,38 @@ public class GroundSceneTests
     }
 
     [Fact]
-    public void AWall_StopsACraftFlyingIntoIt()
+    public void AMassif_TurnsACraftFlyingIntoIt_AwayAlongItsFace_NeverIntoTheRock()
     {
         using var rig = Flying(new Vector3(0f, 40f, 0f));
         var wall = All<MountainProcedural>(rig)[0];
         var centre = wall.Transform.Position;
         var toward = Vector3.Normalize(new Vector3(centre.X, 0f, centre.Z));
 
-        // From the valley the wall's face is the first thing along the way to its centre.
+        // From the valley the massif's face is the first thing along the way to its centre.
         var physics = rig.Runtime.Scene.Physics;
         Assert.True(physics.Raycast(new Vector3(0f, 40f, 0f), toward, out var hit, 2000f));
         Assert.Same(wall.GameObject, hit.GameObject);
         float face = hit.Distance;
-        Assert.InRange(face, 300f, 700f);
+        Assert.InRange(face, 250f, 700f);
 
         var craft = rig.Craft;
         craft.Transform.Position = toward * (face - 40f) + new Vector3(0f, 40f, 0f);
         craft.Transform.Rotation = Quaternion.Identity;
         craft.engine = false;
         craft.rb.Velocity = toward * 60f;
-        rig.Frames(100);
-        float reached = Vector3.Dot(craft.Transform.Position, toward);
-        Assert.True(reached < face, $"the craft got {reached} along the way, the wall stands at {face}");
+        bool touched = false;
+        var hits = new List<RaycastHit>();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            rig.Frames(1);
+            // The rock under the craft, seen from high above: the craft is never below it.
+            var at = craft.Transform.Position;
+            physics.RaycastAll(new Vector3(at.X, 3000f, at.Z), -Vector3.UnitY, 4000f, hits);
+            var rock = hits.Find(h => h.GameObject == wall.GameObject);
+            if (rock.Collider == null) continue;
+            touched |= at.Y - rock.Point.Y < 6f;
+            Assert.True(at.Y > rock.Point.Y - 1f, $"frame {frame}: the craft is {rock.Point.Y - at.Y} inside the rock");
+        }
+        Assert.True(touched, "the craft never reached the massif");
     }
 }

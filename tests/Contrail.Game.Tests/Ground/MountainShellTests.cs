@@ -6,100 +6,165 @@ using Contrail.Game.Ground;
 
 namespace Contrail.Game.Tests.Ground;
 
-/// <summary>What makes a wall a solid mountain: the collision hull on the wall and the summit over it.</summary>
+/// <summary>What makes a wall a mountain: the massif drawn over its columns, and the hull that is solid along it.</summary>
 public class MountainShellTests
 {
-    private static GroundRig Massif(out MountainProcedural wall, out MountainHull hull, out MountainSummit summit)
+    /// <summary>Stretched as the scene stretches its walls: much wider than tall.</summary>
+    private static readonly Vector3 WallScale = new(2.5f, 0.14f, 2.5f);
+
+    private static GroundRig Massif(out MountainProcedural wall, out MountainHull hull, out MountainSkin skin)
     {
         MountainProcedural w = null!;
         MountainHull h = null!;
-        MountainSummit s = null!;
+        MountainSkin s = null!;
         var rig = new GroundRig((scene, _) =>
         {
             var o = scene.CreateObject("wall");
+            o.Transform.LocalScale = WallScale;
             o.AddComponent<MeshFilter>();
             w = o.AddComponent<MountainProcedural>();
-            var top = scene.CreateObject("summit", o.Transform);
-            top.AddComponent<MeshFilter>();
-            s = top.AddComponent<MountainSummit>();
+            var massif = scene.CreateObject("massif", o.Transform);
+            massif.AddComponent<MeshFilter>();
+            s = massif.AddComponent<MountainSkin>();
             s.wall = w;
             o.AddComponent<MeshCollider>();
             h = o.AddComponent<MountainHull>();
             h.wall = w;
-            h.summit = s;
+            h.skin = s;
         });
         rig.Frames(2);
         wall = w;
         hull = h;
-        summit = s;
+        skin = s;
         return rig;
     }
 
     private static float Top(MountainProcedural wall, int k) => Math.Max(wall.hein[k] - 1, 0) * wall.qual;
 
     [Fact]
-    public void TheHull_StandsAQuadOnEachStrip_UnderTheRoof_SolidFromOutside_AndOpenAtTheSeam()
+    public void TheHull_IsTheDrawnSurface_SoARayStopsWhereTheRockIsDrawn_AllRoundTheMassifAndOverTheSeam()
     {
-        using var rig = Massif(out var wall, out var hull, out var summit);
-        var mesh = hull.Hull;
-        Assert.Same(mesh, wall.GetComponent<MeshCollider>()!.Mesh);
-        Assert.Equal(2 * 63 + summit.Roof.Vertices.Length, mesh.Vertices.Length);
-        Assert.Equal(2 * 61 + summit.Roof.TriangleCount, mesh.TriangleCount);
-        for (int k = 0; k < 63; k++) Assert.Equal(Top(wall, k), mesh.Vertices[2 * k + 1].Y);
+        using var rig = Massif(out var wall, out var hull, out var skin);
+        Assert.Same(skin.Skin, skin.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Same(hull.Hull, wall.GetComponent<MeshCollider>()!.Mesh);
+        Assert.Equal(skin.Skin.TriangleCount, hull.Hull.TriangleCount);
 
+        var drawn = skin.Skin;
+        var toWorld = skin.Transform;
         var physics = rig.Scene.Physics;
-        foreach (int k in new[] { 0, 15, 31, 47, 60 })
+        // Round the whole ring, the wall's open seam (between 6.2 and 0 rad) included, low and high.
+        foreach (float angle in new[] { 0.03f, 1.1f, 2.55f, 3.9f, 5.3f, 6.24f })
         {
-            // Off the quad's diagonal: a ray right along the edge two triangles share can slip between them.
-            float angle = 0.1f * k + 0.03f;
-            var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            float height = MathF.Min(Top(wall, k), Top(wall, k + 1)) * 0.3f;
-            var from = outward * 150f + new Vector3(0f, height, 0f);
-            Assert.True(physics.Raycast(from, -outward, out var hit, 100f), $"strip {k}");
-            Assert.Same(wall.GameObject, hit.GameObject);
-            Assert.InRange(hit.Distance, 150f - 100f, 150f - 100f * MathF.Cos(0.05f) + 0.01f);
+            foreach (float height in new[] { 4f, 25f, 60f })
+            {
+                var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                var from = outward * 800f + new Vector3(0f, height, 0f);
+                float expected = NearestHit(drawn, toWorld, from, -outward);
+                if (float.IsPositiveInfinity(expected)) continue;
+                Assert.True(physics.Raycast(from, -outward, out var hit, 1000f), $"no rock at {angle} rad, height {height}");
+                Assert.Same(wall.GameObject, hit.GameObject);
+                Assert.InRange(hit.Distance, expected - 0.05f, expected + 0.05f);
+            }
         }
-        // Between the column at 6.2 and the one at 0 a low ray goes in, under the roof.
-        var seam = new Vector3(MathF.Cos(6.24f), 0f, MathF.Sin(6.24f));
-        Assert.False(physics.Raycast(seam * 150f + new Vector3(0f, 20f, 0f), -seam, 60f));
     }
 
     [Fact]
-    public void TheSummit_RoofsTheRingFromEachColumnsTop_OverTheSeamToo_UpToAPeakAboveTheTallest()
+    public void TheMassif_SpreadsFromAFootBeyondTheColumns_ToAPeakAboveTheTallest_EveryFaceLookingUp()
     {
-        using var rig = Massif(out var wall, out _, out var summit);
-        var roof = summit.Roof;
-        Assert.Same(roof, summit.GetComponent<MeshFilter>()!.Mesh);
+        using var rig = Massif(out var wall, out _, out var skin);
+        Assert.True(skin.Surface(out var points, out var triangles, out float peak));
         float tallest = 0f;
-        for (int k = 0; k < 63; k++)
-        {
-            Assert.Equal(new Vector3(wall.cover[k].X, Top(wall, k), wall.cover[k].Z), roof.Vertices[k]);
-            tallest = MathF.Max(tallest, Top(wall, k));
-        }
-        Assert.Equal(new Vector3(0f, tallest * summit.rise, 0f), roof.Vertices[^1]);
-        Assert.Equal(3 * 63, roof.TriangleCount);
+        for (int k = 0; k < wall.hein.Count; k++) tallest = MathF.Max(tallest, Top(wall, k));
+        Assert.Equal(new Vector3(0f, tallest * skin.rise, 0f), points[^1]);
+        Assert.True(peak >= tallest * skin.rise);
 
-        var physics = rig.Scene.Physics;
-        foreach (float angle in new[] { 0f, 6.24f, 3f })
+        float reach = 0f;
+        foreach (var p in points) reach = MathF.Max(reach, new Vector2(p.X, p.Z).Length());
+        Assert.InRange(reach, wall.r * skin.foot * 0.99f, wall.r * skin.foot * 1.01f);
+
+        // A face turned down would be culled: the massif would show holes from the valley.
+        for (int t = 0; t < triangles.Length; t += 3)
         {
-            // Straight down onto the roof, over the seam as elsewhere: solid through the wall's hull.
-            var above = new Vector3(MathF.Cos(angle) * 80f, 3000f, MathF.Sin(angle) * 80f);
-            Assert.True(physics.Raycast(above, -Vector3.UnitY, out var hit));
-            Assert.Same(wall.GameObject, hit.GameObject);
-            Assert.InRange(hit.Point.Y, Top(wall, 0) * 0.5f, tallest * summit.rise);
+            var a = points[triangles[t]];
+            var normal = Vector3.Cross(points[triangles[t + 1]] - a, points[triangles[t + 2]] - a);
+            Assert.True(normal.Y > 0f, $"triangle {t / 3} faces down");
         }
+        var drawn = skin.Skin;
+        for (int t = 0; t < drawn.Triangles.Length; t++) Assert.True(drawn.Normals[t].Y > 0f);
     }
 
     [Fact]
-    public void AfterARebuild_TheHullAndTheSummitFollowTheNewColumns()
+    public void Snow_LiesOnlyHighUp_AndNotOnTheSteepestFaces_TheFootAndFlanksAreRock()
     {
-        using var rig = Massif(out var wall, out var hull, out var summit);
+        using var rig = Massif(out _, out _, out var skin);
+        var drawn = skin.Skin;
+        skin.Surface(out _, out _, out float peak);
+        var scale = skin.Transform.LossyScale;
+        int snowy = 0, faces = drawn.TriangleCount;
+        for (int t = 0; t < faces; t++)
+        {
+            var c = drawn.Colors[3 * t];
+            bool snow = c.R > 0.8f && c.G > 0.8f && c.B > 0.8f;
+            if (!snow) continue;
+            snowy++;
+            float highest = MathF.Max(drawn.Vertices[3 * t].Y, MathF.Max(drawn.Vertices[3 * t + 1].Y, drawn.Vertices[3 * t + 2].Y));
+            Assert.True(highest > peak * 0.45f, $"snow at {highest / peak:0.00} of the peak");
+            var n = drawn.Normals[3 * t];
+            var seen = Vector3.Normalize(new Vector3(n.X / scale.X, n.Y / scale.Y, n.Z / scale.Z));
+            Assert.True(seen.Y > 0.3f, "snow on a cliff");
+        }
+        Assert.InRange(snowy, 1, faces / 3);
+    }
+
+    [Fact]
+    public void AfterARebuild_TheMassifAndItsHullFollowTheNewColumns()
+    {
+        using var rig = Massif(out var wall, out var hull, out var skin);
+        var before = (Vector3[])hull.Hull.Vertices.Clone();
         wall.rebuild = true;
         rig.Frames(2);
-        for (int k = 0; k < 63; k++)
+        float tallest = 0f;
+        for (int k = 0; k < wall.hein.Count; k++) tallest = MathF.Max(tallest, Top(wall, k));
+        Assert.Equal(tallest * skin.rise, hull.Hull.Vertices[^1].Y);
+        Assert.NotEqual(before, hull.Hull.Vertices);
+        skin.Surface(out var points, out _, out _);
+        Assert.Equal(points, hull.Hull.Vertices);
+    }
+
+    [Fact]
+    public void AWallWithNoColumnTallEnough_GetsNoMassif_AndNothingSolid()
+    {
+        using var rig = Massif(out var wall, out var hull, out var skin);
+        wall.mheight = 0f;
+        wall.rebuild = true;
+        rig.Frames(2);
+        Assert.Equal(0, skin.Skin.TriangleCount);
+        Assert.Equal(0, hull.Hull.TriangleCount);
+    }
+
+    /// <summary>Distance along the ray to the nearest drawn triangle (world space), or infinity.</summary>
+    private static float NearestHit(Mesh mesh, Contrail.Engine.Scenes.Transform toWorld, Vector3 from, Vector3 direction)
+    {
+        float best = float.PositiveInfinity;
+        var v = mesh.Vertices;
+        var tri = mesh.Triangles;
+        for (int t = 0; t < tri.Length; t += 3)
         {
-            Assert.Equal(Top(wall, k), hull.Hull.Vertices[2 * k + 1].Y);
-            Assert.Equal(Top(wall, k), summit.Roof.Vertices[k].Y);
+            var a = toWorld.TransformPoint(v[tri[t]]);
+            var e1 = toWorld.TransformPoint(v[tri[t + 1]]) - a;
+            var e2 = toWorld.TransformPoint(v[tri[t + 2]]) - a;
+            var p = Vector3.Cross(direction, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var s = from - a;
+            float u = Vector3.Dot(s, p) / det;
+            if (u < 0f || u > 1f) continue;
+            var q = Vector3.Cross(s, e1);
+            float w = Vector3.Dot(direction, q) / det;
+            if (w < 0f || u + w > 1f) continue;
+            float d = Vector3.Dot(e2, q) / det;
+            if (d > 0f && d < best) best = d;
         }
+        return best;
     }
 }

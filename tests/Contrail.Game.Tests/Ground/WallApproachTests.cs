@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Ground;
 using Contrail.Game.Tests.Craft;
@@ -17,9 +18,11 @@ public class WallApproachTests
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]
     [InlineData(0.333f)]
-    public void ACraftFlownIntoAWall_NeverEndsUpBehindItsFace(float frame)
+    public void ACraftFlownIntoAWall_NeverEndsUpInsideTheRock(float frame)
     {
         var through = new List<string>();
+        var hits = new List<RaycastHit>();
+        int reached = 0;
         CraftRig? rig = null;
         try
         {
@@ -48,12 +51,23 @@ public class WallApproachTests
                 craft.power = craft.max_power;
                 rig.Runtime.Input.SetAxis("Horizontal", Roll[i % 6]);
                 rig.Runtime.Input.SetAxis("Vertical", (i / 6 % 3 - 1) * 0.3f);
-                for (float t = 0f; t < 4f; t += frame) rig.Runtime.RunFrame(frame);
-
-                // Behind the face: the way from where it started to where it is crosses the wall.
-                var path = craft.Transform.Position - start;
-                if (physics.Raycast(start, Vector3.Normalize(path), out var crossing, path.Length()) && crossing.GameObject == wall.GameObject)
-                    through.Add($"approach {i} ended at {craft.Transform.Position}");
+                bool touched = false;
+                for (float t = 0f; t < 4f && !rig.Menu.gv; t += frame)
+                {
+                    rig.Runtime.RunFrame(frame);
+                    // Inside: the massif's surface, seen from high above, lies over the craft by more than
+                    // a hard contact presses it in (under 2 units); through a face it is tens of units.
+                    var at = craft.Transform.Position;
+                    physics.RaycastAll(new Vector3(at.X, 3000f, at.Z), -Vector3.UnitY, 4000f, hits);
+                    var rock = hits.Find(h => h.Collider != null && h.GameObject == wall.GameObject);
+                    touched |= rock.Collider != null && at.Y - rock.Point.Y < 10f;
+                    if (rock.Collider != null && rock.Point.Y > at.Y + 3f)
+                    {
+                        through.Add($"approach {i} went {rock.Point.Y - at.Y} into the rock at {at}");
+                        break;
+                    }
+                }
+                if (touched) reached++;
             }
         }
         finally
@@ -61,6 +75,7 @@ public class WallApproachTests
             rig?.Dispose();
         }
         Assert.True(through.Count == 0, string.Join("\n", through));
+        Assert.True(reached >= 30, $"only {reached} of 60 approaches reached the rock");
     }
 
     /// <summary>

@@ -32,6 +32,11 @@ public static class CraftSounds
     public const float GunPeak = 0.25f;
     public const float FlarePeak = 0.2f;
     public const float BeepPeak = 0.13f;
+    public const float PullUpPeak = 0.15f;
+
+    /// <summary>The low-altitude alarm's loop: two rising whoops and a breath between each.</summary>
+    public const float PullUpLoopLength = 1f;
+    public const float WhoopLength = 0.32f;
 
     /// <summary>The whine's fundamental at full power; the loop is pitched down as power falls.</summary>
     public const float WhineFrequency = 1000f;
@@ -220,6 +225,34 @@ public static class CraftSounds
         }
         Synth.Normalise(mix, BeepPeak);
         return AudioClip.FromFloats("beep", mix, SampleRate);
+    }
+
+    /// <summary>
+    /// The low-altitude alarm: two whoops a second, each a buzzing tone rising from 600 to 1000 Hz,
+    /// over silence that the loop meets itself in.
+    /// </summary>
+    public static AudioClip PullUpAlarm()
+    {
+        int length = (int)(PullUpLoopLength * SampleRate);
+        var mix = new float[length];
+        int whoop = (int)(WhoopLength * SampleRate);
+        int edge = (int)(0.015f * SampleRate);
+        foreach (float start in new[] { 0.04f, 0.54f })
+        {
+            int first = (int)(start * SampleRate);
+            float phase = 0f;
+            for (int j = 0; j < whoop; j++)
+            {
+                float t = j / (float)whoop;
+                phase += MathF.PI * 2f * (600f + 400f * t * (2f - t)) / SampleRate;
+                // Odd overtones give it the buzz of a cockpit alarm rather than a pure tone.
+                float tone = MathF.Sin(phase) + 0.33f * MathF.Sin(3f * phase) + 0.18f * MathF.Sin(5f * phase);
+                mix[first + j] += tone * Synth.Ramp(j, edge) * Synth.Ramp(whoop - 1 - j, edge);
+            }
+        }
+        Synth.LowPass(mix, 6000f, SampleRate, loop: true);
+        Synth.Normalise(mix, PullUpPeak);
+        return AudioClip.FromFloats("pull up alarm", mix, SampleRate);
     }
 
     private static float[] NoiseTable(int length, uint seed)

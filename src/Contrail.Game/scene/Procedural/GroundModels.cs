@@ -6,8 +6,8 @@ using Contrail.Engine.Rendering;
 namespace Contrail.Game.SceneSetup.Procedural;
 
 /// <summary>
-/// The ground world's models: the horizon range card, cloud puffs and the two pickups. All are
-/// low-poly and vertex-coloured, made once per process.
+/// The ground world's models: the horizon range card, the clouds' puffs and the two pickups,
+/// made once per process.
 /// </summary>
 public static class GroundModels
 {
@@ -58,29 +58,40 @@ public static class GroundModels
     }
 
     /// <summary>
-    /// A cloud: a few flattened, lumpy spheres run together, about two units across. Shaded by the
-    /// sun in its vertex colours, since it is drawn unlit (see-through materials are).
+    /// A fair-weather cloud as puffs, about two units across: a broad, flat-bottomed row of big puffs,
+    /// smaller ones heaped on it towards the middle and a crown on top. Each puff is a centre and a
+    /// width (w), with its brightness on top and underneath: the higher puffs are the lit ones, the
+    /// sun's side brighter than the far side.
     /// </summary>
-    public static Mesh CloudPuff(int seed)
+    public static (Vector4[] Puffs, Vector2[] Shades) CloudPuffs(int seed)
     {
-        var builder = new MeshBuilder();
-        // A row of lumps along x for the base, and a few smaller ones heaped on top towards the middle.
-        int lumps = 4 + (int)(Hash(seed, 1) * 2.99f);
-        for (int l = 0; l < lumps; l++)
+        int bottom = 5 + (int)(Hash(seed, 1) * 2.99f);
+        int middle = 3 + (int)(Hash(seed, 2) * 2.99f);
+        int top = 1 + (int)(Hash(seed, 3) * 2.99f);
+        var puffs = new Vector4[bottom + middle + top];
+        var shades = new Vector2[puffs.Length];
+        var toSun = -SunTravel;
+        int n = 0;
+        void Layer(int count, float spread, float y, float width, float lit, float shade, int salt)
         {
-            float along = l / (float)(lumps - 1) - 0.5f;
-            var centre = new Vector3(along * 1.5f, 0f, (Hash(seed, l + 20) - 0.5f) * 0.45f);
-            float radius = 0.38f + 0.22f * Hash(seed, l + 30) * (1f - MathF.Abs(along));
-            Lump(builder, centre, radius, seed * 31 + l);
+            for (int l = 0; l < count; l++)
+            {
+                float along = count == 1 ? 0f : (l / (float)(count - 1) - 0.5f) * spread;
+                var centre = new Vector3(
+                    along + (Hash(seed, salt + l) - 0.5f) * 0.2f,
+                    y + (Hash(seed, salt + l + 20) - 0.5f) * 0.08f,
+                    (Hash(seed, salt + l + 40) - 0.5f) * 0.5f);
+                // Bigger in the middle of a row, smaller at its ends.
+                float w = width * (0.8f + 0.35f * (1f - MathF.Abs(along) / MathF.Max(spread * 0.5f, 0.01f)) + 0.15f * Hash(seed, salt + l + 60));
+                float sun = 0.06f * Vector3.Dot(Vector3.Normalize(centre + new Vector3(0f, 0.3f, 0f)), toSun);
+                puffs[n] = new Vector4(centre, w);
+                shades[n++] = new Vector2(lit + sun, shade + sun);
+            }
         }
-        int heaps = 2 + (int)(Hash(seed, 2) * 1.99f);
-        for (int l = 0; l < heaps; l++)
-        {
-            float along = (Hash(seed, l + 50) - 0.5f) * 0.7f;
-            var centre = new Vector3(along, 0.22f + 0.12f * Hash(seed, l + 60), (Hash(seed, l + 70) - 0.5f) * 0.3f);
-            Lump(builder, centre, 0.36f + 0.14f * Hash(seed, l + 80), seed * 37 + l);
-        }
-        return builder.Build("cloud " + seed);
+        Layer(bottom, 1.6f, 0f, 0.78f, 0.98f, 0.8f, 100);
+        Layer(middle, 0.95f, 0.3f, 0.7f, 1.03f, 0.9f, 200);
+        Layer(top, 0.45f, 0.58f, 0.62f, 1.08f, 0.97f, 300);
+        return (puffs, shades);
     }
 
     /// <summary>A fuel canister standing upright, about seven units tall: red body, yellow bands, a spout.</summary>
@@ -117,50 +128,6 @@ public static class GroundModels
         builder.Box(new Vector3(0f, -3.1f, 0f), new Vector3(6.4f, 1f, 2.2f), dark);
         builder.Box(new Vector3(0f, -0.6f, 0f), new Vector3(6.2f, 0.7f, 1.9f), dark);
         return builder.Build("ammo clip");
-    }
-
-    /// <summary>One flattened lump with a noisy radius; faces shaded as the sun and the sky would light them.</summary>
-    private static void Lump(MeshBuilder builder, Vector3 centre, float radius, int seed)
-    {
-        const int bands = 5;
-        const int segments = 9;
-        var points = new Vector3[bands + 1, segments];
-        for (int b = 0; b <= bands; b++)
-        {
-            float polar = MathF.PI * b / bands;
-            for (int s = 0; s < segments; s++)
-            {
-                float azimuth = MathF.PI * 2f * (s + (b % 2) * 0.5f) / segments;
-                float bump = b == 0 || b == bands ? 1f : 0.85f + 0.3f * Hash(seed, b * segments + s);
-                var direction = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
-                // Flat bottoms and rounded tops, as fair-weather clouds have.
-                var p = direction * radius * bump;
-                p.Y *= p.Y < 0f ? 0.3f : 0.95f;
-                points[b, s] = centre + p;
-            }
-        }
-        for (int b = 0; b < bands; b++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                int n = (s + 1) % segments;
-                Face(builder, points[b, s], points[b, n], points[b + 1, n], centre);
-                Face(builder, points[b, s], points[b + 1, n], points[b + 1, s], centre);
-            }
-        }
-    }
-
-    private static void Face(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Vector3 inside)
-    {
-        var normal = Vector3.Cross(b - a, c - a);
-        if (normal.LengthSquared() < 1e-12f) return;
-        normal = Vector3.Normalize(normal);
-        if (Vector3.Dot(normal, (a + b + c) / 3f - inside) < 0f) normal = -normal;
-        float sun = MathF.Max(0f, Vector3.Dot(normal, -SunTravel));
-        float sky = 0.5f + 0.5f * normal.Y;
-        float light = Math.Clamp(0.62f + 0.22f * sky + 0.28f * sun, 0f, 1.05f);
-        var colour = new Color(light * 0.97f, light * 0.98f, MathF.Min(1f, light * 1.02f));
-        builder.Triangle(a, b, c, colour, inside);
     }
 
     /// <summary>A ring round the y axis at height <paramref name="y"/>, centred at x = <paramref name="x"/>.</summary>

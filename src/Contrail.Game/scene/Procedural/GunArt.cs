@@ -8,14 +8,14 @@ namespace Contrail.Game.SceneSetup.Procedural;
 public static class GunArt
 {
     /// <summary>
-    /// A tracer: two crossed unit quads along +z from 0 to 1 (one flat, one upright), so the line
-    /// shows from any side. Scaled in z to the ray's length and in x and y to its width. Bright
-    /// at the gun, dimmer toward the far end.
+    /// A tracer streak: two crossed unit quads along +z from 0 to 1 (one flat, one upright), so it
+    /// shows from any side. Scaled in z to the streak's length and in x and y to its width. A
+    /// white-hot head at z 1 trailing off to a dim tail at z 0.
     /// </summary>
     public static Mesh Tracer()
     {
-        var near = Color.White;
-        var far = new Color(0.45f, 0.3f, 0.12f);
+        var near = new Color(0.35f, 0.16f, 0.04f);
+        var far = Color.White;
         var mesh = new Mesh("tracer")
         {
             Vertices = new[]

@@ -1,0 +1,58 @@
+using System;
+using FontStashSharp;
+
+namespace Contrail.Desktop.Ui;
+
+/// <summary>A text laid out for its box: the pixel size it is drawn at and its lines.</summary>
+internal readonly record struct FittedText(int Pixels, string[] Lines, bool Fits);
+
+/// <summary>
+/// Chooses the size a text is drawn at. A text keeps its own size while it is at least the
+/// readable minimum; one the window has scaled below it is drawn at the minimum instead. Either
+/// way it gives up size, a pixel at a time and never below the smaller of the two, until its
+/// lines (wrapped at spaces) fit the box across and down.
+/// </summary>
+internal static class TextFit
+{
+    public static FittedText Fit(string text, float requested, float minimum, bool bold, float width, float height, Fonts fonts)
+    {
+        int largest = Rounded(MathF.Max(requested, minimum));
+        int smallest = Rounded(MathF.Min(requested, minimum));
+        FittedText last = default;
+        for (int pixels = largest; pixels >= smallest; pixels--)
+        {
+            last = Layout(text, pixels, fonts.Get(pixels, bold), width, height);
+            if (last.Fits) return last;
+        }
+        return last;
+    }
+
+    /// <summary>
+    /// The size for a one-line label, by the same rule but without wrapping: labels are made afresh
+    /// every frame, so theirs is the cheap fit.
+    /// </summary>
+    public static int FitLine(string text, float requested, float minimum, float width, float height, Fonts fonts)
+    {
+        int largest = Rounded(MathF.Max(requested, minimum));
+        int smallest = Rounded(MathF.Min(requested, minimum));
+        for (int pixels = largest; pixels > smallest; pixels--)
+        {
+            var font = fonts.Get(pixels);
+            if (font.MeasureString(text).X <= width + 0.5f && font.LineHeight <= height + 0.5f) return pixels;
+        }
+        return smallest;
+    }
+
+    /// <summary>The text's lines at one size, and whether they fit the box.</summary>
+    public static FittedText Layout(string text, int pixels, SpriteFontBase font, float width, float height)
+    {
+        // Half a pixel either way: sizes and boxes land on fractions of a pixel at scaled windows.
+        bool oneLine = text.IndexOf('\n') < 0 && font.MeasureString(text).X <= width + 0.5f;
+        var lines = oneLine ? new[] { text } : TextWrap.Lines(text, width, s => font.MeasureString(s).X);
+        bool fits = lines.Length * font.LineHeight <= height + 0.5f;
+        for (int i = 0; fits && i < lines.Length; i++) fits = font.MeasureString(lines[i]).X <= width + 0.5f;
+        return new FittedText(pixels, lines, fits);
+    }
+
+    private static int Rounded(float pixels) => Math.Clamp((int)MathF.Round(pixels), 4, 256);
+}

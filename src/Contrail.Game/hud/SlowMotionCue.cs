@@ -1,0 +1,46 @@
+using System;
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Craft;
+
+namespace Contrail.Game.Hud;
+
+/// <summary>
+/// Makes slow motion seen as well as felt: while it is on, a cold vignette closes in round the
+/// view and the SLOW button is lit, its ring beating. Eased in real time, so it comes and goes at
+/// the same pace in slow motion as out of it.
+/// </summary>
+public class SlowMotionCue : Component
+{
+    /// <summary>Seconds of real time for the cue to come or go.</summary>
+    public const float FadeTime = 0.25f;
+
+    /// <summary>Beats of the lit ring per second of real time.</summary>
+    public const float PulseRate = 2.5f;
+
+    public Controller player = null!;
+    public Image vignette = null!;
+    public Image button = null!;
+    public Image ring = null!;
+    public Color vignetteColor;
+    public Color buttonIdle;
+    public Color buttonLit;
+
+    /// <summary>How far the cue is in, 0 (off) to 1 (on).</summary>
+    public float amount;
+
+    private float pulse;
+
+    protected override void Update()
+    {
+        float step = Time.UnscaledDeltaTime / FadeTime;
+        amount = Math.Clamp(amount + (player.tw ? step : -step), 0f, 1f);
+        pulse = (pulse + Time.UnscaledDeltaTime * PulseRate) % 1f;
+
+        vignette.Color = vignetteColor.WithAlpha(vignetteColor.A * amount);
+        button.Color = Color.Lerp(buttonIdle, buttonLit, amount);
+        float beat = 0.55f + 0.45f * MathF.Cos(pulse * MathF.Tau);
+        ring.Color = Color.White.WithAlpha(amount * beat);
+    }
+}
