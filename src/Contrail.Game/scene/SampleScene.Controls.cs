@@ -2,6 +2,7 @@ using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Game.Controls;
+using Contrail.Game.Menus;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using static Contrail.Game.SceneSetup.UiFactory;
@@ -19,6 +20,8 @@ public static partial class SampleScene
     private static void BuildControls(Scene scene, Parts parts)
     {
         var controls = Stretch(scene, "Controls", parts.canvas);
+        parts.controlsFade = controls.AddComponent<ControlsFade>();
+        parts.controlsFade.group = controls.AddComponent<CanvasGroup>();
 
         // The look control: dragging anywhere no other control covers turns the camera, from where
         // the drag began; it lies under everything else, so it gets only the empty screen.

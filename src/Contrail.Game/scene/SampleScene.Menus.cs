@@ -23,6 +23,7 @@ public static partial class SampleScene
         parts.screens = screens.Transform;
         var menu = scene.CreateObject("Menu").AddComponent<MenuController>();
         parts.menu = menu;
+        parts.controlsFade.mc = menu;
         menu.scoreScreen = parts.scoreScreen;
         menu.minimap = parts.minimap;
 

@@ -41,6 +41,7 @@ public static partial class SampleScene
         public Button twButton = null!;
         public Button flareButton = null!;
         public Button shootButton = null!;
+        public ControlsFade controlsFade = null!;
 
         // Menus.
         public MenuController menu = null!;

@@ -27,7 +27,8 @@ public static partial class SampleScene
     public const float EnterDepth = -10f;
     public const float ExitDepth = 33f;
 
-    private static readonly Color SpaceAmbient = new(0.1f, 0.11f, 0.16f);
+    // Bright enough that the jet's shaded side still reads against the black when the sun is ahead.
+    private static readonly Color SpaceAmbient = new(0.24f, 0.26f, 0.34f);
     private static readonly Color GatewayColor = new(0.45f, 0.75f, 1f, 0.85f);
     private static readonly Color PortalMarkerColor = new(0.55f, 0.95f, 1f);
 
