@@ -13,12 +13,6 @@ public static partial class SampleScene
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
-    /// <summary>
-    /// Makes the assets every load shares (music, models, textures, sounds) before the first load,
-    /// for a host to run on a worker thread while its window opens. Calling it is optional.
-    /// </summary>
-    public static void PrepareAssets() => SceneAssets.Prepare();
-
     public static void Build(Scene scene)
     {
         var parts = new Parts();

@@ -27,20 +27,6 @@ internal static class SceneAssets
 
     public static AudioClip Music => music.Value;
 
-    /// <summary>
-    /// Makes the costly ones now: the music alone takes about 100 ms to synthesise. Each is made
-    /// once, by whichever thread asks first, so a host may call this on a worker thread.
-    /// </summary>
-    public static void Prepare()
-    {
-        _ = music.Value;
-        _ = fighter.Value;
-        _ = ground.Value;
-        _ = ThreatAssets.Explosion;
-        _ = ThreatAssets.Flight;
-        _ = ThreatAssets.Missile;
-    }
-
     /// <summary>Daytime over farmland: deep blue overhead, pale haze at the horizon.</summary>
     public static Skybox DaySky() => new("ship sky")
     {
