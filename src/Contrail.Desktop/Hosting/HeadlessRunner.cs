@@ -8,9 +8,14 @@ using Contrail.Engine.Scenes;
 namespace Contrail.Desktop.Hosting;
 
 /// <summary>What a headless run ended with.</summary>
+/// <param name="Frames">Frames stepped.</param>
+/// <param name="Time">Game seconds at the end.</param>
+/// <param name="Objects">Objects in the scene at the end.</param>
+/// <param name="ActiveObjects">Of those, the active ones.</param>
 /// <param name="StateHash">FNV-1a of the end-of-run dump: equal hashes, equal state.</param>
 /// <param name="MillisecondsPerFrame">Wall time of the frames alone, averaged.</param>
 /// <param name="BytesPerFrame">Managed allocation per frame after the first, all threads.</param>
+/// <param name="Summary">The one line the run prints.</param>
 public sealed record HeadlessResult(int Frames, double Time, int Objects, int ActiveObjects, ulong StateHash, double MillisecondsPerFrame, double BytesPerFrame, string Summary);
 
 /// <summary>

@@ -42,6 +42,8 @@ public sealed class ReplayWriter : IDisposable
     }
 
     /// <summary>Writes one event; window pointer positions are scaled to the 1280×720 reference.</summary>
+    /// <param name="frame">The frame the event came in.</param>
+    /// <param name="e">The event.</param>
     /// <param name="screen">The window's size now, which device pointer positions are in.</param>
     public void Write(int frame, in InputEvent e, ScreenInfo screen)
     {

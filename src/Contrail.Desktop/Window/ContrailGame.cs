@@ -39,6 +39,8 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private int width;
     private int height;
 
+    /// <param name="runtime">The game it shows.</param>
+    /// <param name="options">The command line's settings for this run.</param>
     /// <param name="startup">Start-up phases from Main on, for the log line of the first frame; optional.</param>
     public ContrailGame(Runtime runtime, HostOptions options, StartupTimes? startup = null)
     {

@@ -14,6 +14,7 @@ public enum LogLevel
 /// <summary>Where log lines go: the console, a file, a test's list.</summary>
 public interface ILogSink
 {
+    /// <param name="level">How much the line matters.</param>
     /// <param name="message">One line.</param>
     /// <param name="detail">More lines for the record (a stack trace), or null. Consoles leave it out.</param>
     void Write(LogLevel level, string message, string? detail);

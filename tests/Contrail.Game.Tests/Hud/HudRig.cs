@@ -38,6 +38,7 @@ internal sealed class HudRig : IDisposable
     public const float Dt = 0.02f;
     private const string SceneName = "Hud";
 
+    /// <param name="prefs">Sets preferences before the scene loads, or null.</param>
     /// <param name="prefsPath">A preferences file to back the store, or null for memory only.</param>
     public HudRig(Action<PreferenceStore>? prefs = null, string? prefsPath = null)
     {
