@@ -43,9 +43,13 @@ public sealed class Log
     private readonly object gate = new();
     private readonly TimeProvider time;
     private int uncounted;
+    private int errors;
 
     /// <param name="time">The clock repeat counts are timed by; real time unless a test gives its own.</param>
     public Log(TimeProvider? time = null) => this.time = time ?? TimeProvider.System;
+
+    /// <summary>Errors reported so far, repeats that were only counted included: a headless run prints it, so a fault shows in the summary.</summary>
+    public int ErrorCount => Volatile.Read(ref errors);
 
     public void AddSink(ILogSink sink)
     {
@@ -84,6 +88,7 @@ public sealed class Log
     /// </summary>
     public void Repeating(LogLevel level, string key, string message, string? detail = null)
     {
+        if (level == LogLevel.Error) Interlocked.Increment(ref errors);
         lock (gate)
         {
             long now = time.GetTimestamp();
@@ -130,6 +135,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message, string? detail)
     {
+        if (level == LogLevel.Error) Interlocked.Increment(ref errors);
         lock (gate) WriteLocked(level, message, detail);
     }
 

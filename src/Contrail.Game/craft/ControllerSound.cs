@@ -36,11 +36,11 @@ public class ControllerSound : Component
     public const float BeepRange = 201f;
     public const float BeepDistancePerSecond = 200f;
 
-    public AudioSource jet = null!;
-    public AudioSource windS = null!;
-    public AudioSource bulletS = null!;
-    public AudioSource flareS = null!;
-    public AudioSource beepS = null!;
+    [SetAtStart] public AudioSource jet = null!;
+    [SetAtStart] public AudioSource windS = null!;
+    [SetAtStart] public AudioSource bulletS = null!;
+    [SetAtStart] public AudioSource flareS = null!;
+    [SetAtStart] public AudioSource beepS = null!;
     public AudioClip jetSound = null!;
     public AudioClip windSound = null!;
     public AudioClip bulletSound = null!;
