@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using Contrail.Desktop.Dump;
+using Contrail.Desktop.Replay;
 using Contrail.Engine;
 
 namespace Contrail.Desktop.Hosting;

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Threading.Tasks;
+using Contrail.Desktop.Replay;
 using Contrail.Engine;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Storage;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Contrail.Desktop.Replay;
 using Contrail.Engine;
 using Contrail.Engine.Input;
 

@@ -3,9 +3,10 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using Contrail.Desktop.Hosting;
 using Contrail.Engine.Input;
 
-namespace Contrail.Desktop.Hosting;
+namespace Contrail.Desktop.Replay;
 
 /// <summary>Writes a replay file (format in <see cref="ReplayFile"/>) as the run goes.</summary>
 public sealed class ReplayWriter : IDisposable

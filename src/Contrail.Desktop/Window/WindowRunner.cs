@@ -20,7 +20,7 @@ public static class WindowRunner
         startup?.EndPhase("sound device");
         try
         {
-            using var game = new ContrailGame(runtime, options, startup);
+            using var game = new MainWindow(runtime, options, startup);
             game.Run();
             return game.ExitCode;
         }
