@@ -38,12 +38,12 @@ public sealed class Log
     // remembered: the table must not grow without end either.
     private const int MaxRemembered = 4096;
 
+    private int errors;
     private readonly List<ILogSink> sinks = new();
     private readonly Dictionary<string, Repeat> repeats = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private readonly TimeProvider time;
     private int uncounted;
-    private int errors;
 
     /// <param name="time">The clock repeat counts are timed by; real time unless a test gives its own.</param>
     public Log(TimeProvider? time = null) => this.time = time ?? TimeProvider.System;

@@ -40,10 +40,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message, string? detail)
     {
         if (writer == null) return;
-        // The stamp is for whoever reads the file; nothing in the game reads it back.
-#pragma warning disable RS0030
         writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + level + " " + message);
-#pragma warning restore RS0030
         if (detail == null) return;
         foreach (var line in detail.AsSpan().EnumerateLines())
         {
