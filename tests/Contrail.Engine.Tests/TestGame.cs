@@ -1,6 +1,6 @@
 using System;
-using Contrail.Engine.Testing;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Testing;
 
 namespace Contrail.Engine.Tests;
 

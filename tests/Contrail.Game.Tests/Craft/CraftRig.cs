@@ -1,11 +1,11 @@
 using System.Numerics;
-using Contrail.Engine.Testing;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.UI;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
+using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;

@@ -1,8 +1,8 @@
 using System;
 using System.Numerics;
-using Contrail.Engine.Testing;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
 using Contrail.Game.Space;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Contrail.Engine.Testing;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.Threats;

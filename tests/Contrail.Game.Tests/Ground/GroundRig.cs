@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
-using Contrail.Engine.Testing;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 
 namespace Contrail.Game.Tests.Ground;

@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Contrail.Engine.Testing;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Testing;
 using Contrail.Game.Hangar;
 using Contrail.Game.SceneSetup;
 

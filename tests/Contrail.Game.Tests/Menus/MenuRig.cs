@@ -1,10 +1,10 @@
 using System;
 using System.Numerics;
-using Contrail.Engine.Testing;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 

@@ -1,8 +1,8 @@
 using System;
 using System.Numerics;
-using Contrail.Engine.Testing;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Controls;
 using Contrail.Game.Menus;
