@@ -7,6 +7,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Rendering;
+using Contrail.Desktop.Replay;
 using Contrail.Desktop.Ui;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;

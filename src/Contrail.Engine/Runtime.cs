@@ -100,10 +100,22 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// The frame up to drawing. The order matters and is relied on by every component:
-    /// interface layout and pointer events → Start of newly enabled components → fixed steps (FixedUpdate, physics, contacts) →
-    /// the ad service and its presenter → Update → coroutines → LateUpdate → FinalUpdate → OnGUI. The host draws after this, then
-    /// calls <see cref="EndFrame"/>.
+    /// The frame up to drawing. This is the one statement of the frame's order; every component relies on it:
+    /// <list type="number">
+    /// <item>the clock takes the frame's time (clamped, scaled) and the input its keys, axes and pointer;</item>
+    /// <item>the interface: layout, pointer and keyboard events, button clicks (before Start and Update, so both see them);</item>
+    /// <item><c>Start</c> of every component enabled since the last frame;</item>
+    /// <item>fixed steps, as many as the scaled time holds: each is <c>FixedUpdate</c> of all, one physics step, then the
+    /// contact and trigger callbacks it found, on the game thread;</item>
+    /// <item>the ad service's step (its events are raised here) and its presenter;</item>
+    /// <item><c>Update</c> (particle systems move and report their hits here), then coroutine resumes;</item>
+    /// <item><c>LateUpdate</c>, then <c>FinalUpdate</c> (once every object's per-frame work is done);</item>
+    /// <item>audio: sources, listener and voices;</item>
+    /// <item><c>OnGUI</c>, whose labels the host draws over everything.</item>
+    /// </list>
+    /// The host draws the scene and the interface after this, then calls <see cref="EndFrame"/>. <c>Awake</c> and
+    /// <c>OnEnable</c> are not part of the frame: they run inside creation and instantiation, so a component made during a
+    /// frame starts in the next one. An exception in one callback is logged and the frame goes on.
     /// <para>
     /// A frame with a full-screen advert on screen (from its start, or from a click in it) is held: the game is in the background, as
     /// on a phone, so no component runs and game time stands still; the interface (the advert's own
@@ -162,7 +174,10 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>Destroys what is due, applies a scene load, flushes changed preferences and writes due counts of repeated log lines.</summary>
+    /// <summary>
+    /// The end of the frame, after drawing: destroys what is due (<c>OnDisable</c>, <c>OnDestroy</c>), applies a scene load,
+    /// flushes changed preferences and writes due counts of repeated log lines.
+    /// </summary>
     public void EndFrame()
     {
         Scene.EndOfFrame();

@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using Contrail.Desktop.Dump;
+using Contrail.Desktop.Replay;
 using Contrail.Engine;
 
 namespace Contrail.Desktop.Hosting;
@@ -28,6 +30,8 @@ public sealed class FrameDriver : IDisposable
     private bool started;
     private bool finished;
 
+    /// <param name="runtime">The game it steps.</param>
+    /// <param name="options">The command line's settings for this run.</param>
     /// <param name="devices">The window's device input; ignored when the options carry their own source (a replay).</param>
     public FrameDriver(Runtime runtime, HostOptions options, IInputSource? devices = null)
     {

@@ -2,16 +2,23 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
+using Contrail.Desktop.Dump;
 using Contrail.Engine;
 using Contrail.Engine.Scenes;
 
 namespace Contrail.Desktop.Hosting;
 
 /// <summary>What a headless run ended with.</summary>
+/// <param name="Frames">Frames stepped.</param>
+/// <param name="Time">Game seconds at the end.</param>
+/// <param name="Objects">Objects in the scene at the end.</param>
+/// <param name="ActiveObjects">Of those, the active ones.</param>
 /// <param name="StateHash">FNV-1a of the end-of-run dump: equal hashes, equal state.</param>
 /// <param name="MillisecondsPerFrame">Wall time of the frames alone, averaged.</param>
 /// <param name="BytesPerFrame">Managed allocation per frame after the first, all threads.</param>
-public sealed record HeadlessResult(int Frames, double Time, int Objects, int ActiveObjects, ulong StateHash, double MillisecondsPerFrame, double BytesPerFrame, string Summary);
+/// <param name="Errors">Errors the log took during the run (load included), repeats counted.</param>
+/// <param name="Summary">The one line the run prints.</param>
+public sealed record HeadlessResult(int Frames, double Time, int Objects, int ActiveObjects, ulong StateHash, double MillisecondsPerFrame, double BytesPerFrame, int Errors, string Summary);
 
 /// <summary>
 /// Runs the game with no window, device, sound or real time: a fixed step per frame, N frames, as
@@ -50,6 +57,7 @@ public static class HeadlessRunner
             if (gameObject.ActiveInHierarchy) active++;
 
         ulong hash = Fnv1a(DumpWriter.ToBytes(runtime, ran));
+        int errors = runtime.Log.ErrorCount;
         double msPerFrame = ran == 0 ? 0 : clock.Elapsed.TotalMilliseconds / ran;
         double bytesPerFrame = ran <= 1 ? 0 : (double)allocated / (ran - 1);
         var inv = CultureInfo.InvariantCulture;
@@ -57,8 +65,8 @@ public static class HeadlessRunner
         string summary = string.Create(inv,
             $"headless: {ran} frames{quit}, {(recordedTimes == ran && ran > 0 ? "dt as recorded" : $"dt {dt:0.######} s")}{(recordedTimes > 0 && recordedTimes < ran ? $" ({recordedTimes} frames as recorded)" : "")}, time {runtime.Clock.TimeAsDouble:0.000} s, seed {options.Seed}, " +
             $"scene {runtime.Scenes.Active?.Name ?? "none"}, {all.Count} objects ({active} active), state {hash:x16}, " +
-            $"{msPerFrame:0.000} ms/frame, {bytesPerFrame:0} B/frame allocated");
-        return new HeadlessResult(ran, runtime.Clock.TimeAsDouble, all.Count, active, hash, msPerFrame, bytesPerFrame, summary);
+            $"{msPerFrame:0.000} ms/frame, {bytesPerFrame:0} B/frame allocated, {errors} {(errors == 1 ? "error" : "errors")} logged");
+        return new HeadlessResult(ran, runtime.Clock.TimeAsDouble, all.Count, active, hash, msPerFrame, bytesPerFrame, errors, summary);
     }
 
     internal static ulong Fnv1a(ReadOnlySpan<byte> bytes)

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Threading.Tasks;
+using Contrail.Desktop.Replay;
 using Contrail.Engine;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Storage;
@@ -81,7 +82,7 @@ public static class Host
 
         // Headless runs leave the player's settings alone unless told otherwise, and start from the
         // same empty store every time, so their results repeat.
-        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferenceStore.DefaultPath());
+        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
         using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
         var log = hostLog.Log;
 

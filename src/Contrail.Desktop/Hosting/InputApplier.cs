@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Contrail.Desktop.Replay;
 using Contrail.Engine;
 using Contrail.Engine.Input;
 
@@ -12,6 +13,8 @@ namespace Contrail.Desktop.Hosting;
 public static class InputApplier
 {
     /// <summary>Applies every event in order; returns the last frame time among them, or null.</summary>
+    /// <param name="events">This frame's events, oldest first.</param>
+    /// <param name="runtime">The game they go to.</param>
     /// <param name="followScreen">Take recorded screen sizes over (headless); a window keeps its own size.</param>
     public static float? Apply(List<InputEvent> events, Runtime runtime, bool followScreen = false)
     {

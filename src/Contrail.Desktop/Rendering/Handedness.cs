@@ -7,7 +7,7 @@ namespace Contrail.Desktop.Rendering;
 /// The one place the left-handed world meets MonoGame's right-handed view and projection.
 /// World matrices stay left-handed (same row-vector layout as System.Numerics); the view mirrors z
 /// once, so lighting and fog, which BasicEffect does in world and view space, come out right.
-/// The mirror flips screen winding, hence <see cref="FrontFaceCull"/>.
+/// The mirror flips screen winding, hence <see cref="RenderStates.FrontFaces"/>.
 /// </summary>
 internal static class Handedness
 {

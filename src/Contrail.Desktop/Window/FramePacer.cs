@@ -29,6 +29,7 @@ internal sealed class FramePacer
 
     /// <param name="now">The clock, in ticks.</param>
     /// <param name="wait">Waits about that many ticks.</param>
+    /// <param name="ticksPerSecond">The clock's ticks in a second.</param>
     public FramePacer(Func<long> now, Action<long> wait, long ticksPerSecond)
     {
         this.now = now;

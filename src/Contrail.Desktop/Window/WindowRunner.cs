@@ -9,6 +9,8 @@ namespace Contrail.Desktop.Window;
 /// <summary>A run with a window: sound device first, then the game window until it closes.</summary>
 public static class WindowRunner
 {
+    /// <param name="runtime">The game it shows.</param>
+    /// <param name="options">The command line's settings for this run.</param>
     /// <param name="startup">Start-up phases so far (from Main), for the log line of the first frame; optional.</param>
     public static int Run(Runtime runtime, HostOptions options, StartupTimes? startup = null)
     {
@@ -18,7 +20,7 @@ public static class WindowRunner
         startup?.EndPhase("sound device");
         try
         {
-            using var game = new ContrailGame(runtime, options, startup);
+            using var game = new MainWindow(runtime, options, startup);
             game.Run();
             return game.ExitCode;
         }

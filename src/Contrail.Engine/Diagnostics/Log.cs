@@ -14,6 +14,7 @@ public enum LogLevel
 /// <summary>Where log lines go: the console, a file, a test's list.</summary>
 public interface ILogSink
 {
+    /// <param name="level">How much the line matters.</param>
     /// <param name="message">One line.</param>
     /// <param name="detail">More lines for the record (a stack trace), or null. Consoles leave it out.</param>
     void Write(LogLevel level, string message, string? detail);
@@ -37,6 +38,7 @@ public sealed class Log
     // remembered: the table must not grow without end either.
     private const int MaxRemembered = 4096;
 
+    private int errors;
     private readonly List<ILogSink> sinks = new();
     private readonly Dictionary<string, Repeat> repeats = new(StringComparer.Ordinal);
     private readonly object gate = new();
@@ -45,6 +47,9 @@ public sealed class Log
 
     /// <param name="time">The clock repeat counts are timed by; real time unless a test gives its own.</param>
     public Log(TimeProvider? time = null) => this.time = time ?? TimeProvider.System;
+
+    /// <summary>Errors reported so far, repeats that were only counted included: a headless run prints it, so a fault shows in the summary.</summary>
+    public int ErrorCount => Volatile.Read(ref errors);
 
     public void AddSink(ILogSink sink)
     {
@@ -83,6 +88,7 @@ public sealed class Log
     /// </summary>
     public void Repeating(LogLevel level, string key, string message, string? detail = null)
     {
+        if (level == LogLevel.Error) Interlocked.Increment(ref errors);
         lock (gate)
         {
             long now = time.GetTimestamp();
@@ -129,6 +135,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message, string? detail)
     {
+        if (level == LogLevel.Error) Interlocked.Increment(ref errors);
         lock (gate) WriteLocked(level, message, detail);
     }
 

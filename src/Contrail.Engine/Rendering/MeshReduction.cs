@@ -16,6 +16,7 @@ public static class MeshReduction
     /// <summary>Meshes with fewer triangles than this are not worth reducing.</summary>
     public const int MinimumTriangles = 2000;
 
+    /// <param name="mesh">The mesh to copy coarser; it is left as it is.</param>
     /// <param name="cells">Grid cells along each axis of the bounds.</param>
     public static Mesh Reduce(Mesh mesh, int cells)
     {

@@ -17,6 +17,8 @@ public readonly record struct ColorRange(Color Min, Color Max)
 }
 
 /// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each cycle of the system.</summary>
+/// <param name="Time">Seconds into the cycle.</param>
+/// <param name="Count">Particles emitted.</param>
 /// <param name="Cycles">How many times the burst fires in a cycle.</param>
 /// <param name="Interval">Seconds between those repeats.</param>
 public readonly record struct Burst(float Time, int Count, int Cycles = 1, float Interval = 0f);

@@ -11,16 +11,11 @@ using Contrail.Engine.Timing;
 namespace Contrail.Engine.Scenes;
 
 /// <summary>
-/// Behaviour attached to a <see cref="GameObject"/>. The engine calls, in this order:
-/// <list type="number">
-/// <item><c>Awake</c> once, when the object is first active (after the scene or copy is fully built);</item>
-/// <item><c>OnEnable</c> each time it becomes active and enabled, <c>OnDisable</c> when it stops being;</item>
-/// <item><c>Start</c> once, at the start of the first frame after it was first enabled;</item>
-/// <item>each frame: fixed steps (<c>FixedUpdate</c>, a physics step, then contact callbacks), <c>Update</c>,
-/// coroutine resumes, <c>LateUpdate</c>, <c>FinalUpdate</c> (once every object's per-frame work is done),
-/// <c>OnGUI</c>; destruction takes effect at the end of the frame, after <c>OnDisable</c> and <c>OnDestroy</c>.</item>
-/// </list>
-/// Only the callbacks a class overrides are ever called (see <see cref="CallbackSet"/>).
+/// Behaviour attached to a <see cref="GameObject"/>. <c>Awake</c> runs once, when the object is first active (after
+/// the scene or copy is fully built); <c>OnEnable</c> each time it becomes active and enabled, <c>OnDisable</c> when
+/// it stops being; <c>Start</c> once, in the first frame after it was first enabled; <c>OnDestroy</c> at the end of
+/// the frame it is destroyed in. Where each per-frame callback falls in a frame is stated once, in
+/// <see cref="Runtime.Step"/>. Only the callbacks a class overrides are ever called (see <see cref="CallbackSet"/>).
 /// </summary>
 public abstract class Component
 {

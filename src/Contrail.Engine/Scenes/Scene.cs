@@ -47,6 +47,9 @@ public sealed class Scene : IDisposable
     /// <summary>Top-level objects in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>The top-level templates, for checks of what the builder made.</summary>
+    internal IReadOnlyList<GameObject> Templates => templates;
+
     /// <summary>Creates a live object, at the origin, under <paramref name="parent"/> when given.</summary>
     public GameObject CreateObject(string name, Transform? parent = null) => Create(name, parent, ui: false);
 

@@ -141,9 +141,9 @@ internal sealed class PreferenceFileReader
             {
                 int start = at;
                 SkipValue();
-                if (!TryNumber(start, at - start, out int? version, out _, out _) || version != PreferenceStore.FormatVersion)
+                if (!TryNumber(start, at - start, out int? version, out _, out _) || version != PreferenceFile.FormatVersion)
                 {
-                    Problems.Add("version " + Excerpt(start, at) + " (line " + line + ") is not " + PreferenceStore.FormatVersion +
+                    Problems.Add("version " + Excerpt(start, at) + " (line " + line + ") is not " + PreferenceFile.FormatVersion +
                                  "; the keys it could read are used");
                 }
                 break;

@@ -61,6 +61,7 @@ public sealed class Clock
 
     public bool InFixedStep { get; private set; }
 
+    /// <param name="realSeconds">Real time since the previous frame.</param>
     /// <param name="held">The game is in the background this frame: real time passes, game time does not.</param>
     internal void BeginFrame(float realSeconds, bool held = false)
     {

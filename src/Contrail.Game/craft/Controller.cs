@@ -53,86 +53,163 @@ public partial class Controller : Component
     /// <summary>The frame time the flight force was tuned at: 60 frames a second.</summary>
     public const float TunedFrameTime = 1f / 60f;
 
+    /// <summary>How hard a round pushes what it strikes, times the random push; the gun reads it.</summary>
     public float forcefac;
+    /// <summary>The craft's body; the physics step pushes it with the flight force. Found at set-up.</summary>
     public Rigidbody rb = null!;
+    /// <summary>Engine power now, 0 to max_power; it ramps with the engine. The engine gauge and the engine sound read it.</summary>
     public float power;
+    /// <summary>Full engine power, reached acc_time seconds after the engine comes on.</summary>
     public float max_power = 750f;
+    /// <summary>Seconds the power takes to go from nothing to full, or back.</summary>
     public float acc_time = 5f;
+    /// <summary>The engine runs: burns fuel and ramps power up. The ENGINE row and button read it.</summary>
     public bool engine;
+    /// <summary>Not read by the game.</summary>
     public bool tor;
+    /// <summary>This frame's forward push, power times the tuned frame time.</summary>
     public float thrust;
+    /// <summary>The pitch input times rot_speed, degrees a second of nose up or down.</summary>
     public float lift;
+    /// <summary>The automatic lift: attitude factor times thrust times fac.</summary>
     public float a_lift;
+    /// <summary>The roll input times rot_speed, degrees a second.</summary>
     public float rot;
+    /// <summary>Not read by the game; reset at set-up.</summary>
     public Quaternion rotation = Quaternion.Identity;
+    /// <summary>How fast full stick turns the craft, degrees a second.</summary>
     public float rot_speed = 100f;
+    /// <summary>How much of the thrust the automatic lift takes.</summary>
     public float fac = 0.1f;
     private Vector3 forcev = Vector3.Zero;
+    /// <summary>This frame's attitude factor, 0 to 1 (see AttitudeFactor).</summary>
     public float af;
+    /// <summary>The flow screens: pause, start, tutorial and game over come from here.</summary>
     public MenuController mc = null!;
+    /// <summary>The craft's sounds: engine, wind, gun, flares, missile beep.</summary>
     public ControllerSound cs = null!;
+    /// <summary>The blob shadow, kept on the ground under the craft.</summary>
     public Transform wtrans = null!;
+    /// <summary>The craft is being held still by the flow screens; the first free frame lets it go.</summary>
     public bool setc;
+    /// <summary>The two afterburner flames, shown while the engine runs.</summary>
     public GameObject[] burner = System.Array.Empty<GameObject>();
+    /// <summary>The burners are to be lit on the next frame the engine runs (and put out when it stops).</summary>
     public bool burnf;
+    /// <summary>The jet's model; a crash gives it a body of its own and flings it.</summary>
     public GameObject fighterInterceptor = null!;
+    /// <summary>Scales every turn of the craft; 1 in play.</summary>
     public float rotFac;
+    /// <summary>Where the last missile struck, or where a ground crash flings the wreck from.</summary>
     public Vector3 missilePos;
+    /// <summary>Which world the craft is in; the HUD, the sun, the flares and the pull-up warning read it.</summary>
     public World currWorld = World.Ship;
+    /// <summary>The altitude of the world switch: above it space, below it the ground world. Rocks and the belt read it.</summary>
     public float wsh = 250f;
+    /// <summary>The ground world's sky.</summary>
     public Skybox? shipSky;
+    /// <summary>The space sky used when no variant is chosen.</summary>
     public Skybox? astSky;
+    /// <summary>A space sky variant, chosen by sky.</summary>
     public Skybox? greenSky1k;
+    /// <summary>A space sky variant, chosen by sky.</summary>
     public Skybox? greenSky2k;
+    /// <summary>A space sky variant, chosen by sky.</summary>
     public Skybox? greenSky4k;
+    /// <summary>Which space sky variant the world switch puts up.</summary>
     public green sky = green.g1k;
+    /// <summary>Not read by the game.</summary>
     public Camera? astCam;
+    /// <summary>The camera whose sky the world switch changes.</summary>
     public Camera shipCam = null!;
+    /// <summary>The space world's root, shown above wsh.</summary>
     public GameObject astroWorld = null!;
+    /// <summary>The ground world's root, shown below wsh.</summary>
     public GameObject shipWorld = null!;
+    /// <summary>The sun's surface particles, started at set-up.</summary>
     public ParticleSystem? sunSurfce;
+    /// <summary>The missile last touched, made to explode.</summary>
     public missileBase? colmis;
+    /// <summary>The on-screen flight stick, added to the arrow keys' pitch and roll.</summary>
     public Joystick joystick = null!;
+    /// <summary>The flare launcher; flares and missiles read the craft through it.</summary>
     public FlareMissile flareMissile = null!;
+    /// <summary>The muzzle flash template copied for each burst.</summary>
     public GameObject? GunFlash;
+    /// <summary>Fuel left, 0 to FullTank; BurnPerSecond a second while the engine runs. The fuel gauge and refills read it.</summary>
     public float fuel;
+    /// <summary>Not read by the game.</summary>
     public GameObject? bullet;
     private bool start;
     private Vector3 heldVelocity;
+    /// <summary>The last gun ray's hit.</summary>
     public RaycastHit hit;
+    /// <summary>Rounds left, 0 to FullMagazine and more from pickups; the ammo gauge and refills read it.</summary>
     public int ammo;
+    /// <summary>The ammo gauge, filled by rounds fired.</summary>
     public Image ammoImage = null!;
+    /// <summary>The reticle, hidden when the magazine is empty.</summary>
     public GameObject gunPointer = null!;
+    /// <summary>The "no entry" sign of the ceiling, hidden below NoEntryHideAltitude.</summary>
     public GameObject noEntry = null!;
+    /// <summary>What asteroid hits may still take; each takes a random 0 to 1, and below 0 the run is over.</summary>
     public float health;
+    /// <summary>The gun may fire a burst this frame.</summary>
     public bool nextBullet;
+    /// <summary>The floating "+10" popups a kill raises.</summary>
     public Score_10C s10 = null!;
     private float fixedDeltaTime;
+    /// <summary>Slow motion is on; the cue, the pull-up warning and the sounds read it.</summary>
     public bool tw;
+    /// <summary>Slow-motion reserve left, seconds at SlowMotionDrain, 0 to SlowMotionReserve.</summary>
     public float twl;
+    /// <summary>The slow-motion gauge.</summary>
     public Image twlImage = null!;
+    /// <summary>The fuel gauge.</summary>
     public Image fuelImage = null!;
+    /// <summary>The ENGINE row's label, white while the engine runs, red when it is off.</summary>
     public Text engineText = null!;
+    /// <summary>The craft is inside the portal's "Enter" volume.</summary>
     public bool enter;
+    /// <summary>The craft is inside the portal's "Portal" volume; with enter it starts the transit.</summary>
     public bool portal;
+    /// <summary>The craft has touched the portal's "Exit" volume; the marker hides.</summary>
     public bool exit;
+    /// <summary>Not read by the game.</summary>
     public GameObject? PortalGO;
+    /// <summary>The white screen the portal transit fades in and out.</summary>
     public Image PortalBackground = null!;
+    /// <summary>The portal transit is under way; the marker hides and contacts are ignored.</summary>
     public bool portalEnter;
+    /// <summary>The closing fade after the transit is under way.</summary>
     public bool portalExit;
+    /// <summary>Seconds the craft holds still in the portal before the fade.</summary>
     public float PortalTimeOut;
+    /// <summary>The camera circles the craft instead of chasing it, once the closing fade is over; CameraMain reads it.</summary>
     public bool camRotate;
+    /// <summary>The container of live missiles: the gun's aim cone picks from it, the radar draws it.</summary>
     public GameObject ActMis = null!;
+    /// <summary>The ads: the game-over banner and the revive interstitial.</summary>
     public DisplayAds dads = null!;
+    /// <summary>The crash that ends this run offers a revive first; GameOver reads it.</summary>
     public bool adShow;
+    /// <summary>The revive countdown is running; ReviveCountdown reads it.</summary>
     public bool showingAd;
+    /// <summary>The revive advert ran to its end, so the craft comes back.</summary>
     public bool watchedAd;
+    /// <summary>The revive offer shown on game over.</summary>
     public GameObject cont = null!;
+    /// <summary>The "watch an advert" revive button.</summary>
     public GameObject tv = null!;
+    /// <summary>The game-over screen's play button, hidden while a revive is offered.</summary>
     public GameObject playButton = null!;
+    /// <summary>The revive offer's animation.</summary>
     public ReviveAni? endAd;
+    /// <summary>Seconds left of the revive countdown.</summary>
     public float adCountdown;
+    /// <summary>The music player, found by its "music" tag at set-up.</summary>
     public bgm? bgm;
+    /// <summary>Revives used this run; the offer goes after the first.</summary>
     public int reviveCount;
 
     /// <summary>The blast of a ground crash.</summary>
@@ -211,7 +288,7 @@ public partial class Controller : Component
     {
         float dt = Time.DeltaTime;
 
-        // 1. Revive countdown.
+        // While a revive advert runs, count it down; at its end the craft comes back.
         if (showingAd)
         {
             StopGunSound();
@@ -225,11 +302,11 @@ public partial class Controller : Component
             GameOver();
         }
 
-        // 2. Ground marker.
+        // The shadow goes under the craft first, so it follows even while the craft is held.
         var p = Transform.Position;
         wtrans.Position = new Vector3(p.X, 0f, p.Z);
 
-        // 3. Halt: frozen in place while the flow screens hold the game. The freeze stops the body
+        // Halt: frozen in place while the flow screens hold the game. The freeze stops the body
         // dead, so what it was doing is kept for the first flying frame; a crash keeps nothing, and
         // a revived craft starts from rest.
         if (mc.isPaused || mc.start || mc.tutorial)
@@ -242,7 +319,7 @@ public partial class Controller : Component
             return;
         }
 
-        // 4. Release on the first active frame.
+        // Let go on the first free frame, with the velocity kept at the halt.
         if (setc)
         {
             rb.Constraints = RigidbodyConstraints.None;
@@ -251,10 +328,10 @@ public partial class Controller : Component
             start = false;
         }
 
-        // 5.
+        // An empty magazine cannot go on sounding.
         if (ammo <= 0) StopGunSound();
 
-        // 6-7. Portal transit and the closing fade.
+        // The portal transit and the closing fade fly the craft themselves.
         if (portalEnter)
         {
             StopGunSound();
@@ -268,7 +345,7 @@ public partial class Controller : Component
             return;
         }
 
-        // 8. Ground contact.
+        // Ground contact: the crash, then the game-over screen.
         if (p.Y < GroundContactAltitude)
         {
             if (!mc.gv) HitTheGround(p);
@@ -276,7 +353,7 @@ public partial class Controller : Component
             GameOver();
         }
 
-        // 9. Fuel and ceiling.
+        // Fuel burns while the engine runs; an empty tank or the ceiling stops it.
         if (p.Y < Ceiling && fuel > 0f)
         {
             if (engine) fuel -= BurnPerSecond * dt;
@@ -286,21 +363,21 @@ public partial class Controller : Component
             engine = false;
         }
 
-        // 10. Keys.
+        // Keys that act at once: engine, yaw, fire, slow motion.
         if (Input.GetActionDown(InputAction.Engine)) engine = !engine;
         if (Input.GetAction(InputAction.YawLeft)) Transform.Rotate(0f, -rot_speed * dt, 0f, Axes.Self);
         if (Input.GetAction(InputAction.YawRight)) Transform.Rotate(0f, rot_speed * dt, 0f, Axes.Self);
         if (Input.GetAction(InputAction.Fire)) Shoot();
         if (Input.GetActionDown(InputAction.SlowMotion)) tw = !tw;
 
-        // 11. Engine state and the power ramp.
+        // Power ramps towards full or nothing with the engine.
         RampPower(dt);
 
-        // 12. World check.
+        // Crossing the switch altitude changes the world.
         float altitude = Transform.Position.Y;
         if (currWorld == World.Ship ? altitude > wsh : altitude < wsh) SetWorld();
 
-        // 13-14. Slow motion and its reserve.
+        // Slow motion drains its reserve; off, or run dry, it refills.
         if (!tw)
         {
             Time.TimeScale = 1f;
@@ -325,22 +402,22 @@ public partial class Controller : Component
             RefillSlowMotion(dt);
         }
 
-        // 15-16. Gauges; the banner only shows on the game-over screen, which a ground crash this frame has just put up.
+        // Gauges; the banner only shows on the game-over screen, which a ground crash this frame has just put up.
         twlImage.FillAmount = twl / SlowMotionReserve;
         ammoImage.FillAmount = 1f - ammo / (float)FullMagazine;
         fuelImage.FillAmount = fuel / FullTank;
         if (!mc.gv) dads.hideBanner();
 
-        // 17-18. Flight. The push is the one a frame at the tuned rate gives (scaled with the frame, so
+        // Flight. The push is the one a frame at the tuned rate gives (scaled with the frame, so
         // slow motion still weakens it), not power × this frame's time: the physics applies it every
         // fixed step, so a per-frame amount would make the jet weaker the faster the game draws.
         thrust = power * TunedFrameTime * Time.FrameTimeScale;
         if (engine) Fly(dt);
 
-        // 19.
+        // The ceiling's sign shows only at the ceiling.
         if (Transform.Position.Y <= NoEntryHideAltitude) noEntry.SetActive(false);
 
-        // 20. Portal markers.
+        // Inside the portal's volumes: the exit clears the rest, enter and portal together start the transit.
         if (exit)
         {
             enter = false;

@@ -36,22 +36,39 @@ public class ControllerSound : Component
     public const float BeepRange = 201f;
     public const float BeepDistancePerSecond = 200f;
 
-    public AudioSource jet = null!;
-    public AudioSource windS = null!;
-    public AudioSource bulletS = null!;
-    public AudioSource flareS = null!;
-    public AudioSource beepS = null!;
+    /// <summary>The engine's loop, made at start from jetSound; pitch and volume follow the power.</summary>
+    [SetAtStart] public AudioSource jet = null!;
+    /// <summary>The wind's loop, made at start; loudest at FullWindSpeed.</summary>
+    [SetAtStart] public AudioSource windS = null!;
+    /// <summary>The gun's sound, made at start; the craft stops it when fire stops.</summary>
+    [SetAtStart] public AudioSource bulletS = null!;
+    /// <summary>The flare burst's sound, made at start.</summary>
+    [SetAtStart] public AudioSource flareS = null!;
+    /// <summary>The missile warning beep, made at start.</summary>
+    [SetAtStart] public AudioSource beepS = null!;
+    /// <summary>The generated engine clip.</summary>
     public AudioClip jetSound = null!;
+    /// <summary>The generated wind clip.</summary>
     public AudioClip windSound = null!;
+    /// <summary>The generated gun clip.</summary>
     public AudioClip bulletSound = null!;
+    /// <summary>The generated flare clip.</summary>
     public AudioClip flareSound = null!;
+    /// <summary>The generated beep clip.</summary>
     public AudioClip beepSound = null!;
+    /// <summary>The craft whose power, speed and slow motion the sounds follow.</summary>
     public Controller player = null!;
+    /// <summary>The container of live missiles; the nearest one sets the beep's pace.</summary>
     public GameObject actmis = null!;
+    /// <summary>The flare launcher, whose cooldown starts the flare sound.</summary>
     public FlareMissile fm = null!;
+    /// <summary>The flow screens; the sounds stop while the game is held.</summary>
     public MenuController mc = null!;
+    /// <summary>The flare sound is armed: it plays on the next burst.</summary>
     public bool flareP;
+    /// <summary>The player's "sound" preference is on.</summary>
     public bool soundOn;
+    /// <summary>Seconds since the last beep, against the interval the nearest missile sets.</summary>
     public float nextBeep;
 
     // The pitches the wind and the beep were created with; slow motion divides these, not last frame's.

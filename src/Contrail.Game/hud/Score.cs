@@ -18,17 +18,27 @@ public class Score : Component
     public const float PortalGain = 400f;
     public const float CarryOverBonus = 500f;
 
+    /// <summary>The in-flight score text, rewritten when the whole number changes.</summary>
     public Text scoretex = null!;
+    /// <summary>The run's score, points; the pop-ups add to it, and each frame of play hands it to the flow screens' panel.</summary>
     public float score;
+    /// <summary>The score as of the last frame of play; the end screen's carry-over and the end summary read it.</summary>
     public float scoret;
+    /// <summary>The score at which the portal shows: the starting score plus PortalGain.</summary>
     public float nps;
+    /// <summary>The best score, points, stored as "highscore" the moment it is beaten.</summary>
     public int highscore;
+    /// <summary>The opening delay's count (to OpeningDelayTicks at 3 a second), then seconds within a 5 s cycle.</summary>
     public float scoreTimer;
+    /// <summary>The opening delay is over and the score grows.</summary>
     public bool sc;
+    /// <summary>Not read by the game.</summary>
     public float scoreDelay = 0.5f;
+    /// <summary>The flow screens, whose flags hold the score and end the run's count.</summary>
     public MenuController mc = null!;
     /// <summary>The portal at the end of the game, high in the space world; shown once the run has gained 400 points.</summary>
     public GameObject? Portal;
+    /// <summary>The last frame's time, seconds.</summary>
     public float deltaTime;
 
     // PERF: the score text is rewritten every frame; it is formatted only when the number changes.

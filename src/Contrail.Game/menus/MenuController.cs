@@ -17,32 +17,59 @@ public class MenuController : Component
     private const string HighscorePrefix = "Highscore: ";
     private const string ScorePrefix = "Score: ";
 
+    /// <summary>The game is held (start screen, pause, game over); gameplay components skip their step while it is set.</summary>
     public bool isPaused;
+    /// <summary>The start screen is up and the run has not begun.</summary>
     public bool start;
+    /// <summary>The screen group of the start, pause and game-over panels.</summary>
     public GameObject pauseMenu = null!;
+    /// <summary>The in-flight score panel, hidden on the flow screens.</summary>
     public GameObject scoreScreen = null!;
+    /// <summary>The screen shown once the craft has reached the portal.</summary>
     public GameObject portalScreen = null!;
+    /// <summary>The end credits' screen.</summary>
     public GameObject creditsScreen = null!;
+    /// <summary>The tutorial's pane.</summary>
     public GameObject tutorialScreen = null!;
+    /// <summary>The settings screen.</summary>
     public GameObject settingScreen = null!;
+    /// <summary>The "new best" line of the game-over panel.</summary>
     public GameObject BestScore = null!;
+    /// <summary>The panel's first line: "Paused", "Game Over" or the start screen's title.</summary>
     public Text top = null!;
+    /// <summary>The panel's second line: the high score on game over.</summary>
     public Text bottom = null!;
+    /// <summary>The panel's score line.</summary>
     public Text sco = null!;
+    /// <summary>The run is over (game over); the craft, the HUD and the ads read it.</summary>
     public bool gv;
+    /// <summary>The run's score as the score keeper last gave it, for the game-over panel.</summary>
     public int score;
+    /// <summary>The play button; its captions change with the flow.</summary>
     public Button play = null!;
+    /// <summary>The radar, shown only in flight.</summary>
     public GameObject minimap = null!;
+    /// <summary>The end screen after the portal.</summary>
     public GameObject TheEnd = null!;
+    /// <summary>The end screen's continue button.</summary>
     public GameObject Continue = null!;
+    /// <summary>The portal transit has begun: the flow screens make way for the portal screen; the controls fade reads it.</summary>
     public bool setPortal;
+    /// <summary>The closing fade is over: the end screen is due; the score keeper stores the run then.</summary>
     public bool theEnd;
+    /// <summary>How many times the game has been completed (preference "Complete"); the end summary reads it.</summary>
     public int com;
+    /// <summary>The end credits are rolling and hold everything else.</summary>
     public bool credits;
+    /// <summary>The end credits' roll.</summary>
     public CreditsScroll over = null!;
+    /// <summary>The tutorial is showing; gameplay holds while it is set.</summary>
     public bool tutorial;
+    /// <summary>The tutorial's steps.</summary>
     public Tutorial tover = null!;
+    /// <summary>The SETTINGS button, hidden in flight.</summary>
     public GameObject settingButton = null!;
+    /// <summary>The music player.</summary>
     public bgm bgm = null!;
 
     // PERF: the game-over and end screens rewrite their lines every frame; a line is formatted only

@@ -130,40 +130,4 @@ public static partial class SampleScene
         parts.music = music.AddComponent<Contrail.Game.Menus.bgm>();
         parts.music._audioSource = source;
     }
-
-    /// <summary>The references between sections, set once everything exists.</summary>
-    private static void Wire(Parts parts)
-    {
-        parts.menu.bgm = parts.music;
-        parts.endSummary.score = parts.scoreKeeper;
-
-        var craft = parts.craft;
-        craft.mc = parts.menu;
-        craft.wtrans = parts.groundMarker;
-        craft.shipSky = parts.shipSky;
-        craft.astSky = parts.astSky;
-        craft.greenSky1k = parts.greenSky1k;
-        craft.greenSky2k = parts.greenSky2k;
-        craft.greenSky4k = parts.greenSky4k;
-        craft.astroWorld = parts.astroWorld;
-        craft.shipWorld = parts.shipWorld;
-        craft.joystick = parts.flightStick;
-        craft.fuelImage = parts.fuelImage;
-        craft.ammoImage = parts.ammoImage;
-        craft.twlImage = parts.twlImage;
-        craft.engineText = parts.engineText;
-        craft.gunPointer = parts.gunPointer;
-        craft.noEntry = parts.noEntry;
-        craft.PortalBackground = parts.portalBackground;
-        craft.cont = parts.cont;
-        craft.tv = parts.tv;
-        craft.playButton = parts.play.GameObject;
-        craft.endAd = parts.reviveAni;
-        parts.reviveCountdown.craft = craft;
-
-        parts.engineButton.OnClick.AddListener(craft.Engine);
-        parts.twButton.OnClick.AddListener(craft.TW);
-        parts.declineButton.OnClick.AddListener(craft.NoTV);
-        parts.tv.GetComponent<Contrail.Engine.UI.Button>()!.OnClick.AddListener(craft.TV);
-    }
 }

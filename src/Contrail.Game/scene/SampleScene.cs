@@ -7,6 +7,11 @@ namespace Contrail.Game.SceneSetup;
 /// object, name, tag, template, tuned value and reference the game's components expect.
 /// A new run reloads it from scratch.
 /// </summary>
+/// <remarks>
+/// <see cref="Build"/> lists the sections in the order they run. A section refers only to what it
+/// makes and to what earlier sections left in <see cref="Parts"/>; the references that point to a
+/// later section are all set in <see cref="Wire"/>, once everything exists.
+/// </remarks>
 public static partial class SampleScene
 {
     public const string Name = "SampleScene";
@@ -36,5 +41,41 @@ public static partial class SampleScene
         BuildMusic(scene, parts);
         BuildAds(scene);
         Wire(parts);
+    }
+
+    /// <summary>The references between sections, set once everything exists.</summary>
+    private static void Wire(Parts parts)
+    {
+        parts.menu.bgm = parts.music;
+        parts.endSummary.score = parts.scoreKeeper;
+
+        var craft = parts.craft;
+        craft.mc = parts.menu;
+        craft.wtrans = parts.groundMarker;
+        craft.shipSky = parts.shipSky;
+        craft.astSky = parts.astSky;
+        craft.greenSky1k = parts.greenSky1k;
+        craft.greenSky2k = parts.greenSky2k;
+        craft.greenSky4k = parts.greenSky4k;
+        craft.astroWorld = parts.astroWorld;
+        craft.shipWorld = parts.shipWorld;
+        craft.joystick = parts.flightStick;
+        craft.fuelImage = parts.fuelImage;
+        craft.ammoImage = parts.ammoImage;
+        craft.twlImage = parts.twlImage;
+        craft.engineText = parts.engineText;
+        craft.gunPointer = parts.gunPointer;
+        craft.noEntry = parts.noEntry;
+        craft.PortalBackground = parts.portalBackground;
+        craft.cont = parts.cont;
+        craft.tv = parts.tv;
+        craft.playButton = parts.play.GameObject;
+        craft.endAd = parts.reviveAni;
+        parts.reviveCountdown.craft = craft;
+
+        parts.engineButton.OnClick.AddListener(craft.Engine);
+        parts.twButton.OnClick.AddListener(craft.TW);
+        parts.declineButton.OnClick.AddListener(craft.NoTV);
+        parts.tv.GetComponent<Contrail.Engine.UI.Button>()!.OnClick.AddListener(craft.TV);
     }
 }

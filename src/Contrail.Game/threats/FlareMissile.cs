@@ -19,12 +19,19 @@ public class FlareMissile : Component
     public const float CoolDownTime = 15f;
     public const float CopyLife = 1.5f;
 
+    /// <summary>The flare template copied once a frame during a burst.</summary>
     public GameObject flare = null!;
+    /// <summary>Seconds of the burst left; above 0 a missile reaching the craft explodes harmlessly. The craft reads it.</summary>
     public float time = -1f;
+    /// <summary>How far the next flare copy is rolled, degrees.</summary>
     public int zrot;
+    /// <summary>The craft the flares come from; only its ground world lets them fire.</summary>
     public Controller player = null!;
+    /// <summary>Seconds until the next burst may start; the flare sound and button read it.</summary>
     public float coolDown = -1f;
+    /// <summary>The flare button's cooldown fill.</summary>
     public Image flareImage = null!;
+    /// <summary>The flare button's label, red while cooling.</summary>
     public Text flareText = null!;
 
     protected override void Start()

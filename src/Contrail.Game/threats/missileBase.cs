@@ -22,7 +22,7 @@ public class missileBase : Component
 
     public float speed = 40f;
     public float rotationSpeed = 1f;
-    public Transform target = null!;
+    [SetAtStart] public Transform target = null!;
     public bool isLookingAtObject = true;
     public string targetTag = "Player";
     public float asp;

@@ -77,6 +77,14 @@ internal sealed class Beacon : Component
     public int Hidden => hidden;
 }
 
+/// <summary>Needs a beacon set by the scene, as most components need their references.</summary>
+internal sealed class NeedsBeacon : Component
+{
+    public Beacon beacon = null!;
+
+    protected override void Start() => beacon.lit = true;
+}
+
 internal static class TestScenes
 {
     public const string Flight = "Flight";

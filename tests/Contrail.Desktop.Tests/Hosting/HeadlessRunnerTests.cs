@@ -1,13 +1,14 @@
 using System.IO;
 using System.Text.RegularExpressions;
 using Contrail.Desktop.Hosting;
+using Contrail.Engine.Diagnostics;
 
 namespace Contrail.Desktop.Tests.Hosting;
 
 public class HeadlessRunnerTests
 {
     private static readonly Regex SummaryLine = new(
-        @"^headless: 100 frames, dt 0\.016667 s, time 1\.667 s, seed 1, scene SampleScene, \d+ objects \(\d+ active\), state (?<hash>[0-9a-f]{16}), \d+\.\d{3} ms/frame, \d+ B/frame allocated$");
+        @"^headless: 100 frames, dt 0\.016667 s, time 1\.667 s, seed 1, scene SampleScene, \d+ objects \(\d+ active\), state (?<hash>[0-9a-f]{16}), \d+\.\d{3} ms/frame, \d+ B/frame allocated, 0 errors logged$");
 
     [Fact]
     public void HeadlessRun_PrintsOneSummaryLine_AndRepeatsItsState()
@@ -44,6 +45,21 @@ public class HeadlessRunnerTests
         var result = HeadlessRunner.Run(runtime, options);
         Assert.Equal(10, result.Frames);
         Assert.Contains("10 frames (the game quit)", result.Summary);
+    }
+
+    [Fact]
+    public void AReferenceLeftUnset_ShowsInTheSummaryAsAnErrorLogged()
+    {
+        var lines = new MemoryLogSink();
+        var options = TestScenes.Options(5) with
+        {
+            SceneName = "Unwired",
+            RegisterScenes = scenes => scenes.Register("Unwired", scene => scene.CreateObject("Lamp").AddComponent<NeedsBeacon>()),
+        };
+        var result = HeadlessRunner.Run(TestScenes.NewRuntime(lines), options);
+        Assert.Equal(1, result.Errors);
+        Assert.EndsWith(", 1 error logged", result.Summary);
+        Assert.True(lines.Contains("NullReferenceException"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.IO;
 using Contrail.Desktop.Hosting;
+using Contrail.Desktop.Replay;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;

@@ -99,6 +99,6 @@ public class PreferenceStoreTests
     [InlineData("/data/cfg", "/data/cfg/contrail")]
     public void UnixFolder_FollowsXdgConfigHome(string? xdg, string expected)
     {
-        Assert.Equal(expected, PreferenceStore.UnixFolder(xdg, "/home/pilot").Replace('\\', '/'));
+        Assert.Equal(expected, PreferencePaths.UnixFolder(xdg, "/home/pilot").Replace('\\', '/'));
     }
 }

@@ -1,13 +1,11 @@
-using System;
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Ads;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.UI;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
+using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
@@ -15,49 +13,24 @@ using Contrail.Game.SceneSetup;
 namespace Contrail.Game.Tests.Craft;
 
 /// <summary>The whole game scene, headless, with the tutorial off (unless asked for) and music off, at a fixed 0.02 s frame.</summary>
-internal sealed class CraftRig : IDisposable
+internal sealed class CraftRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
-
     /// <param name="ads">An ad service in place of the runtime's own house service.</param>
     /// <param name="prefsPath">A preferences file, for what is read beside it.</param>
     /// <param name="tutorial">Whether the stored "Tutorial" switch is on.</param>
     /// <param name="seed">The game's seed, given to the shared random source before the scene loads.</param>
     public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null)
+        : base(prefs => Quiet(prefs, tutorial), prefsPath, seed)
     {
-        var log = new Log();
-        log.AddSink(Lines);
-        var prefs = new PreferenceStore(prefsPath, log);
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", tutorial ? 1 : 0);
-        Runtime = new Runtime(prefs, log);
         if (ads != null) Runtime.Ads = ads;
-        if (seed is int value) Runtime.Random.InitState(value);
         SampleScene.Register(Runtime.Scenes);
-        Runtime.Scenes.LoadNow(SampleScene.Name);
+        Load(SampleScene.Name);
         Frames(1);
     }
-
-    public Runtime Runtime { get; }
-
-    public MemoryLogSink Lines { get; } = new();
 
     public Controller Craft => Runtime.Scene.FindFirst<Controller>()!;
 
     public MenuController Menu => Runtime.Scene.FindFirst<MenuController>()!;
-
-    public void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(Dt);
-    }
-
-    public void Press(Key key)
-    {
-        Runtime.Input.SetKey(key, true);
-        Frames(1);
-        Runtime.Input.SetKey(key, false);
-    }
 
     /// <summary>Leaves the start screen and flies one frame, so the position freeze is released.</summary>
     public void StartRun()
@@ -115,5 +88,11 @@ internal sealed class CraftRig : IDisposable
         Frames(framesAfter);
     }
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>Sound and music off, the tutorial as asked: what the whole-scene rigs start from.</summary>
+    public static void Quiet(PreferenceStore prefs, bool tutorial = false)
+    {
+        prefs.SetInt("sound", 0);
+        prefs.SetInt("music", 0);
+        prefs.SetInt("Tutorial", tutorial ? 1 : 0);
+    }
 }

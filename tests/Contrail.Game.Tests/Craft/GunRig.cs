@@ -1,10 +1,8 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
 using Contrail.Game.Space;
@@ -18,26 +16,15 @@ namespace Contrail.Game.Tests.Craft;
 /// template, the live-missile container, the pop-ups with a score keeper that never runs, and hand-set
 /// flow flags. Targets are spheres the test places in the craft's frame.
 /// </summary>
-internal sealed class GunRig : IDisposable
+internal sealed class GunRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
     public static readonly Vector3 CraftPosition = new(0f, 300f, 0f);
 
     public GunRig()
     {
-        var log = new Log();
-        log.AddSink(Lines);
-        Runtime = new Runtime(new PreferenceStore(null, log), log);
-        Runtime.Scenes.Register("Gun", Build);
-        Runtime.Scenes.LoadNow("Gun");
+        Load("Gun", Build);
         Frames(1);
     }
-
-    public Runtime Runtime { get; }
-
-    public Scene Scene => Runtime.Scene;
-
-    public MemoryLogSink Lines { get; } = new();
 
     public StillCraft Craft { get; private set; } = null!;
 
@@ -82,11 +69,6 @@ internal sealed class GunRig : IDisposable
         flash.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
         flash.SetActive(false);
         Craft.GunFlash = flash;
-    }
-
-    public void Frames(int count = 1, float dt = Dt)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(dt);
     }
 
     /// <summary>A world point from the craft's frame: a direction (any length) and a distance along it.</summary>
@@ -139,6 +121,4 @@ internal sealed class GunRig : IDisposable
         }
         throw new InvalidOperationException("The gun never came ready again.");
     }
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Contrail.Engine.Diagnostics;
 using Contrail.Game.Craft;
 
 namespace Contrail.Game.Tests.Craft;
@@ -194,7 +193,7 @@ public class GunTests
         rig.Craft.Shoot();
         rig.Frames(1);
 
-        Assert.DoesNotContain(rig.Lines.Lines, line => line.Level == LogLevel.Error);
+        rig.AssertNoErrors();
         Assert.False(decoy.IsDestroyed);
         Assert.False(stray.IsDestroyed);
         Assert.True(real.IsDestroyed, "the cone passes over what is not a missile");

@@ -1,11 +1,8 @@
-using System;
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Audio;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.Threats;
@@ -17,10 +14,8 @@ namespace Contrail.Game.Tests.Craft;
 /// never runs (power, slow motion and velocity are set by hand), flow-screen flags on an object
 /// that never wakes, a flare launcher whose cooldown is set by hand, and the live-missile container.
 /// </summary>
-internal sealed class SoundRig : IDisposable
+internal sealed class SoundRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
-
     // Short clips: a beep shorter than a frame is over by the next one, so every beep call is heard.
     public static readonly AudioClip Jet = Clip("jet", 0.5f);
     public static readonly AudioClip Wind = Clip("wind", 0.5f);
@@ -32,20 +27,12 @@ internal sealed class SoundRig : IDisposable
     /// <param name="sound">The stored "sound" switch; null leaves the store empty.</param>
     /// <param name="beepSeconds">The beep clip's length.</param>
     public SoundRig(int? sound = 1, float beepSeconds = 0.01f)
+        : base(prefs => { if (sound is int value) prefs.SetInt("sound", value); })
     {
         beepClip = Clip("beep", beepSeconds);
-        var log = new Log();
-        Prefs = new PreferenceStore(null, log);
-        if (sound is int value) Prefs.SetInt("sound", value);
-        Runtime = new Runtime(Prefs, log);
         Runtime.Audio.SetBackend(Device);
-        Runtime.Scenes.Register("Sound", Build);
-        Runtime.Scenes.LoadNow("Sound");
+        Load("Sound", Build);
     }
-
-    public Runtime Runtime { get; }
-
-    public PreferenceStore Prefs { get; }
 
     public RecordingAudioBackend Device { get; } = new();
 
@@ -92,11 +79,6 @@ internal sealed class SoundRig : IDisposable
         Sound.mc = Menu;
     }
 
-    public void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(Dt);
-    }
-
     /// <summary>A stand-in for a live missile: any child of the container counts.</summary>
     public GameObject MissileAt(float distance)
     {
@@ -113,8 +95,6 @@ internal sealed class SoundRig : IDisposable
             if (ReferenceEquals(start.Clip, clip)) count++;
         return count;
     }
-
-    public void Dispose() => Runtime.Dispose();
 
     private static AudioClip Clip(string name, float seconds)
     {

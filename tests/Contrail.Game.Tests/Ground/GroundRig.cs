@@ -1,9 +1,7 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 
 namespace Contrail.Game.Tests.Ground;
@@ -13,17 +11,12 @@ namespace Contrail.Game.Tests.Ground;
 /// never starts, so only its place and its fuel and ammunition fields matter) and whatever the test
 /// adds. Seeded, with a fixed frame time.
 /// </summary>
-internal sealed class GroundRig : IDisposable
+internal sealed class GroundRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
-
     public GroundRig(Action<Scene, GroundRig> build, int seed = 7)
+        : base(seed: seed)
     {
-        var log = new Log();
-        log.AddSink(Lines);
-        Runtime = new Runtime(new PreferenceStore(null, log), log);
-        Runtime.Random.InitState(seed);
-        Runtime.Scenes.Register("ground test", scene =>
+        Load("ground test", scene =>
         {
             var player = scene.CreateObject("Player");
             player.Tag = "Player";
@@ -33,14 +26,7 @@ internal sealed class GroundRig : IDisposable
             Craft.ammo = 250;
             build(scene, this);
         });
-        Runtime.Scenes.LoadNow("ground test");
     }
-
-    public Runtime Runtime { get; }
-
-    public Scene Scene => Runtime.Scene;
-
-    public MemoryLogSink Lines { get; } = new();
 
     public Controller Craft { get; private set; } = null!;
 
@@ -49,11 +35,4 @@ internal sealed class GroundRig : IDisposable
         get => Craft.Transform.Position;
         set => Craft.Transform.Position = value;
     }
-
-    public void Frames(int count = 1, float dt = Dt)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(dt);
-    }
-
-    public void Dispose() => Runtime.Dispose();
 }

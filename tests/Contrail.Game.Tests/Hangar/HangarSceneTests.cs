@@ -247,7 +247,7 @@ public class HangarSceneTests
         rig.Press(Key.H);
         rig.Frames(1);
         Assert.Equal(SampleScene.Name, rig.Runtime.Scene.Name);
-        Assert.DoesNotContain(rig.Lines.Lines, l => l.Level >= Contrail.Engine.Diagnostics.LogLevel.Error);
+        rig.AssertNoErrors();
     }
 
     [Fact]

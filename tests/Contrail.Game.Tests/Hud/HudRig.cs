@@ -1,10 +1,8 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
-using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
@@ -33,25 +31,17 @@ public sealed class StillCraft : Controller
 /// overlay, around a still craft and hand-set flow flags (flying: not paused, not on the start screen).
 /// Reloading rebuilds it, so the properties always give the live instances.
 /// </summary>
-internal sealed class HudRig : IDisposable
+internal sealed class HudRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
     private const string SceneName = "Hud";
 
+    /// <param name="prefs">Sets preferences before the scene loads, or null.</param>
     /// <param name="prefsPath">A preferences file to back the store, or null for memory only.</param>
     public HudRig(Action<PreferenceStore>? prefs = null, string? prefsPath = null)
+        : base(prefs, prefsPath)
     {
-        var log = new Log();
-        Prefs = new PreferenceStore(prefsPath, log);
-        prefs?.Invoke(Prefs);
-        Runtime = new Runtime(Prefs, log);
-        Runtime.Scenes.Register(SceneName, Build);
-        Runtime.Scenes.LoadNow(SceneName);
+        Load(SceneName, Build);
     }
-
-    public Runtime Runtime { get; }
-
-    public PreferenceStore Prefs { get; }
 
     public HeldMenu Menu { get; private set; } = null!;
 
@@ -71,30 +61,12 @@ internal sealed class HudRig : IDisposable
 
     public FPSDisplay FrameRate { get; private set; } = null!;
 
-    public void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(Dt);
-    }
-
-    /// <summary>Runs until <paramref name="seconds"/> of frames have passed (rounded to whole frames).</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
-
-    /// <summary>One frame with the key held down (pressed this frame), then let go.</summary>
-    public void Press(Key key)
-    {
-        Runtime.Input.SetKey(key, true);
-        Frames();
-        Runtime.Input.SetKey(key, false);
-    }
-
     /// <summary>A new run: the scene built afresh, and its first frame.</summary>
     public void Reload()
     {
-        Runtime.Scenes.LoadNow(SceneName);
+        Load(SceneName);
         Frames();
     }
-
-    public void Dispose() => Runtime.Dispose();
 
     private void Build(Scene scene)
     {

@@ -72,7 +72,7 @@ public sealed class EndScreenTests
         Assert.Equal(1, rig.Prefs.GetInt("Complete"));
         rig.Frames();
         Assert.Equal(1, rig.Menu.com);
-        Assert.True(rig.Log.Contains("Com 1"));
+        Assert.True(rig.Lines.Contains("Com 1"));
     }
 
     [Fact]

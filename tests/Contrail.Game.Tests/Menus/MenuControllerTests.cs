@@ -34,7 +34,7 @@ public sealed class MenuControllerTests
         Assert.Equal("Contrail", menu.top.Value);
         Assert.Equal("Highscore: 0", menu.bottom.Value);
         Assert.Equal("", menu.sco.Value);
-        Assert.True(rig.Log.Contains("Com 0"));
+        Assert.True(rig.Lines.Contains("Com 0"));
         Assert.True(rig.Music.IsPlaying);
         Assert.True(rig.Music.Loop);
     }
@@ -243,7 +243,7 @@ public sealed class MenuControllerTests
         menu.Revive();
         rig.Frames(2);
 
-        Assert.True(rig.Log.Contains("Revive called"));
+        Assert.True(rig.Lines.Contains("Revive called"));
         Assert.False(menu.gv);
         Assert.False(menu.isPaused);
         Assert.False(menu.start);

@@ -1,11 +1,10 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Audio;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 
@@ -16,31 +15,18 @@ namespace Contrail.Game.Tests.Menus;
 /// wired the way the real scene wires them. Reloads rebuild it, so <see cref="Menu"/> is always the
 /// live instance.
 /// </summary>
-internal sealed class MenuRig : IDisposable
+internal sealed class MenuRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
-
     // Somewhere no element covers: a tap here reaches no button.
     private static readonly Vector2 EmptySpot = new(5f, 5f);
 
     public MenuRig(Action<PreferenceStore>? prefs = null)
+        : base(prefs)
     {
-        Log = new MemoryLogSink();
-        var log = new Log();
-        log.AddSink(Log);
-        Prefs = new PreferenceStore(null, log);
-        prefs?.Invoke(Prefs);
-        Runtime = new Runtime(Prefs, log);
-        Runtime.Scenes.Register("SampleScene", Build);
-        Runtime.Scenes.LoadNow("SampleScene");
+        FramesAfterRelease = 1;
+        Load("SampleScene", Build);
         Runtime.Input.SetPointer(EmptySpot);
     }
-
-    public Runtime Runtime { get; }
-
-    public PreferenceStore Prefs { get; }
-
-    public MemoryLogSink Log { get; }
 
     public MenuController Menu { get; private set; } = null!;
 
@@ -48,39 +34,13 @@ internal sealed class MenuRig : IDisposable
 
     public int LoadCount => Runtime.Scenes.LoadCount;
 
-    public void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(Dt);
-    }
+    /// <summary>The pointer pressed where no button is.</summary>
+    public void FingerDown() => Down(EmptySpot);
 
-    /// <summary>One frame with the key pressed, one with it let go, so the next press is a new one.</summary>
-    public void Press(Key key)
-    {
-        Runtime.Input.SetKey(key, true);
-        Frames();
-        Runtime.Input.SetKey(key, false);
-        Frames();
-    }
+    public void FingerUp() => Up();
 
-    public void FingerDown(Vector2? at = null)
-    {
-        Runtime.Input.SetPointer(at ?? EmptySpot);
-        Runtime.Input.SetMouseButton(0, true);
-        Frames();
-    }
-
-    public void FingerUp()
-    {
-        Runtime.Input.SetMouseButton(0, false);
-        Frames();
-    }
-
-    /// <summary>Down for one frame, lifted on the next.</summary>
-    public void Tap(Vector2? at = null)
-    {
-        FingerDown(at);
-        FingerUp();
-    }
+    /// <summary>A tap where no button is: down for one frame, lifted on the next.</summary>
+    public void Tap() => Tap(EmptySpot);
 
     /// <summary>Leaves the start screen and runs one frame of flight.</summary>
     public void StartRun()
@@ -166,8 +126,6 @@ internal sealed class MenuRig : IDisposable
         label.Value = text;
         return label;
     }
-
-    public void Dispose() => Runtime.Dispose();
 }
 
 internal static class RectExtensions

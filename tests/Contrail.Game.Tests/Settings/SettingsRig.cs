@@ -1,10 +1,8 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
-using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Controls;
 using Contrail.Game.Menus;
@@ -18,60 +16,34 @@ namespace Contrail.Game.Tests.Settings;
 /// before the scene loads (the tutorial is off unless the test says otherwise). Reloads rebuild the
 /// scene, so the properties always give the live instances.
 /// </summary>
-internal sealed class SettingsRig : IDisposable
+internal sealed class SettingsRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
-
     // Somewhere on the start screen that nothing covers.
     private static readonly Vector2 EmptySpot = new(640f, 700f);
 
     public SettingsRig(Action<PreferenceStore>? prefs = null, int width = 1280, int height = 720)
+        : base(store =>
+        {
+            store.SetInt("sound", 1);
+            store.SetInt("music", 1);
+            store.SetInt("quality", 1);
+            store.SetInt("Tutorial", 0);
+            prefs?.Invoke(store);
+        })
     {
-        var log = new Log();
-        log.AddSink(Lines);
-        Prefs = new PreferenceStore(null, log);
-        Prefs.SetInt("sound", 1);
-        Prefs.SetInt("music", 1);
-        Prefs.SetInt("quality", 1);
-        Prefs.SetInt("Tutorial", 0);
-        prefs?.Invoke(Prefs);
-        Runtime = new Runtime(Prefs, log);
+        FramesAfterRelease = 1;
         Runtime.Screen.Resize(width, height);
         Runtime.Input.SetPointer(EmptySpot);
         SampleScene.Register(Runtime.Scenes);
-        Runtime.Scenes.LoadNow(SampleScene.Name);
+        Load(SampleScene.Name);
         Frames(1);
     }
-
-    public Runtime Runtime { get; }
-
-    public PreferenceStore Prefs { get; }
-
-    public MemoryLogSink Lines { get; } = new();
-
-    public Scene Scene => Runtime.Scene;
 
     public SettingScreen Settings => Scene.FindFirst<SettingScreen>(includeInactive: true)!;
 
     public MenuController Menu => Scene.FindFirst<MenuController>()!;
 
     public JoyButtonsPos Places => Scene.FindFirst<JoyButtonsPos>()!;
-
-    public void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(Dt);
-    }
-
-    /// <summary>A key down for one frame and up on the next.</summary>
-    public void Press(Key key, Key? held = null)
-    {
-        if (held is { } modifier) Runtime.Input.SetKey(modifier, true);
-        Runtime.Input.SetKey(key, true);
-        Frames();
-        Runtime.Input.SetKey(key, false);
-        if (held is { } lifted) Runtime.Input.SetKey(lifted, false);
-        Frames();
-    }
 
     /// <summary>Presses and releases the pointer on the middle of the first shown object of that name.</summary>
     public void Click(string name)
@@ -80,31 +52,6 @@ internal sealed class SettingsRig : IDisposable
         var at = ((RectTransform)target.Transform).WorldCentre();
         Down(at);
         Up();
-    }
-
-    public void Tap(Vector2 at)
-    {
-        Down(at);
-        Up();
-    }
-
-    public void Down(Vector2 at)
-    {
-        Runtime.Input.SetPointer(at);
-        Runtime.Input.SetMouseButton(0, true);
-        Frames();
-    }
-
-    public void MoveTo(Vector2 at)
-    {
-        Runtime.Input.SetPointer(at);
-        Frames();
-    }
-
-    public void Up()
-    {
-        Runtime.Input.SetMouseButton(0, false);
-        Frames();
     }
 
     /// <summary>Drags from the middle of a shown object to a point and lets go there.</summary>
@@ -163,6 +110,4 @@ internal sealed class SettingsRig : IDisposable
     public Text Label(string name) => Scene.Find(name)!.GetComponent<Text>()!;
 
     public RectTransform Rect(string name) => (RectTransform)Scene.Find(name)!.Transform;
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -1,10 +1,8 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 using Contrail.Game.Space;
 using Contrail.Game.Tests.Hud;
@@ -16,18 +14,14 @@ namespace Contrail.Game.Tests.Space;
 /// starts, high in the space world, with hand-set flow flags) and whatever the test builds. Seeded,
 /// with a fixed frame time; rocks are made as the scene's are.
 /// </summary>
-internal sealed class SpaceRig : IDisposable
+internal sealed class SpaceRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
     public static readonly Vector3 CraftStart = new(0f, 400f, 0f);
 
     public SpaceRig(Action<Scene, SpaceRig>? build = null, int seed = 7)
+        : base(seed: seed)
     {
-        var log = new Log();
-        log.AddSink(Lines);
-        Runtime = new Runtime(new PreferenceStore(null, log), log);
-        Runtime.Random.InitState(seed);
-        Runtime.Scenes.Register("space test", scene =>
+        Load("space test", scene =>
         {
             Menu = scene.CreateObject("Menu").AddComponent<HeldMenu>();
             var player = scene.CreateObject("Player");
@@ -38,23 +32,11 @@ internal sealed class SpaceRig : IDisposable
             Craft.mc = Menu;
             build?.Invoke(scene, this);
         });
-        Runtime.Scenes.LoadNow("space test");
     }
-
-    public Runtime Runtime { get; }
-
-    public Scene Scene => Runtime.Scene;
-
-    public MemoryLogSink Lines { get; } = new();
 
     public Controller Craft { get; private set; } = null!;
 
     public HeldMenu Menu { get; private set; } = null!;
-
-    public void Frames(int count = 1, float dt = Dt)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(dt);
-    }
 
     /// <summary>A live rock as the scene makes them: kinematic body, ball collider, its fire off.</summary>
     public AsteroidBase Rock(Vector3 position, Transform? parent = null, float size = 4f, bool mayFall = true) =>
@@ -87,6 +69,4 @@ internal sealed class SpaceRig : IDisposable
 
     /// <summary>Every live rock component below <paramref name="parent"/>, or in the whole scene.</summary>
     public AsteroidBase[] RocksUnder(GameObject parent) => parent.GetComponentsInChildren<AsteroidBase>();
-
-    public void Dispose() => Runtime.Dispose();
 }

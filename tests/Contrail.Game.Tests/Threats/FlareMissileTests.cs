@@ -270,7 +270,7 @@ public class FlareMissileTests
         Assert.True(rig.Runtime.Ui.Click("Flare"));
         Assert.Equal(burning ? 1 : 0, Count(rig, "Initialis"));
         Assert.Equal(label, flares.flareText.Color);
-        Assert.DoesNotContain(rig.Lines.Lines, line => line.Level == Contrail.Engine.Diagnostics.LogLevel.Error);
+        rig.AssertNoErrors();
 
         // A missile now ends the run even in the ground world.
         craft.rb.UseGravity = false;

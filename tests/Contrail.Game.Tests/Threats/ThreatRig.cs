@@ -1,11 +1,9 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Audio;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.Threats;
@@ -18,31 +16,16 @@ namespace Contrail.Game.Tests.Threats;
 /// never runs), flow-screen flags on an object that never wakes, the missile sounds and the
 /// live-missile container. Missile templates are made on demand, shaped like the real ones.
 /// </summary>
-internal sealed class ThreatRig : IDisposable
+internal sealed class ThreatRig : HeadlessGame
 {
-    public const float Dt = 0.02f;
-
     public static readonly AudioClip FlightClip = new("flight", new short[800], 8000);
     public static readonly AudioClip BlastClip = new("blast", new short[800], 8000);
 
     public ThreatRig(int? sound = null)
+        : base(prefs => { if (sound is int value) prefs.SetInt("sound", value); })
     {
-        var log = new Log();
-        log.AddSink(Lines);
-        Prefs = new PreferenceStore(null, log);
-        if (sound is int value) Prefs.SetInt("sound", value);
-        Runtime = new Runtime(Prefs, log);
-        Runtime.Scenes.Register("Threats", Build);
-        Runtime.Scenes.LoadNow("Threats");
+        Load("Threats", Build);
     }
-
-    public Runtime Runtime { get; }
-
-    public Scene Scene => Runtime.Scene;
-
-    public PreferenceStore Prefs { get; }
-
-    public MemoryLogSink Lines { get; } = new();
 
     public Controller Craft { get; private set; } = null!;
 
@@ -73,11 +56,6 @@ internal sealed class ThreatRig : IDisposable
         Sounds.Explosio = BlastClip;
 
         Container = scene.CreateObject("ActMis");
-    }
-
-    public void Frames(int count = 1, float dt = Dt)
-    {
-        for (int i = 0; i < count; i++) Runtime.RunFrame(dt);
     }
 
     /// <summary>Puts the craft somewhere, flying at a constant velocity.</summary>
@@ -126,6 +104,4 @@ internal sealed class ThreatRig : IDisposable
             if (root.Name == missileBase.ExplosionName + "(Clone)" && !root.IsDestroyed) count++;
         return count;
     }
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -20,7 +20,7 @@ public class FlyControl : Component
     public const float StraightUp = 270f;
     public const float RefusedToUp = 290f;
 
-    public CharacterController Controller = null!;
+    [SetAtStart] public CharacterController Controller = null!;
     public float baseSpeed = 100f;
     public float rotSpeedX = 3f;
     public float rotSpeedY = 1.5f;

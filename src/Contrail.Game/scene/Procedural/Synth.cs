@@ -106,10 +106,15 @@ internal struct StateVariableFilter
     /// <summary>The tuning for a centre frequency; work it out once where the centre stays put.</summary>
     public static float Tuning(float centre, int sampleRate) => 2f * MathF.Sin(MathF.PI * MathF.Min(centre, sampleRate / 6f) / sampleRate);
 
+    /// <param name="input">The next sample.</param>
+    /// <param name="centre">Centre frequency, Hz.</param>
     /// <param name="damping">2 / Q: 2 is broad, 0.2 rings.</param>
+    /// <param name="sampleRate">Samples a second.</param>
     public float BandPass(float input, float centre, float damping, int sampleRate) => BandPass(input, Tuning(centre, sampleRate), damping);
 
+    /// <param name="input">The next sample.</param>
     /// <param name="tuning">From <see cref="Tuning"/>.</param>
+    /// <param name="damping">2 / Q: 2 is broad, 0.2 rings.</param>
     public float BandPass(float input, float tuning, float damping)
     {
         High = input - Low - damping * Band;

@@ -1,7 +1,7 @@
 using System;
 using Contrail.Engine.Input;
 
-namespace Contrail.Desktop.Hosting;
+namespace Contrail.Desktop.Replay;
 
 /// <summary>Key names as replays spell them, looked up without allocating per event.</summary>
 internal static class KeyNames

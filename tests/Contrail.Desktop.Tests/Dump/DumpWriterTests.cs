@@ -1,8 +1,10 @@
 using System.Linq;
 using System.Text.Json;
+using Contrail.Desktop.Dump;
 using Contrail.Desktop.Hosting;
+using Contrail.Desktop.Tests.Hosting;
 
-namespace Contrail.Desktop.Tests.Hosting;
+namespace Contrail.Desktop.Tests.Dump;
 
 public class DumpWriterTests
 {

@@ -1,7 +1,8 @@
 using System.Collections.Generic;
+using Contrail.Desktop.Hosting;
 using Contrail.Engine;
 
-namespace Contrail.Desktop.Hosting;
+namespace Contrail.Desktop.Replay;
 
 /// <summary>Feeds a replay's events at their frames, in place of the devices.</summary>
 public sealed class ReplayInputSource : IInputSource

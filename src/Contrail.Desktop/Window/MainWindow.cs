@@ -16,7 +16,7 @@ namespace Contrail.Desktop.Window;
 /// The game window: one MonoGame tick is one game frame. Update feeds input and steps the runtime,
 /// Draw draws the scene and the interface, saves the screenshot when asked, then ends the frame.
 /// </summary>
-public sealed class ContrailGame : Microsoft.Xna.Framework.Game
+public sealed class MainWindow : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -39,8 +39,10 @@ public sealed class ContrailGame : Microsoft.Xna.Framework.Game
     private int width;
     private int height;
 
+    /// <param name="runtime">The game it shows.</param>
+    /// <param name="options">The command line's settings for this run.</param>
     /// <param name="startup">Start-up phases from Main on, for the log line of the first frame; optional.</param>
-    public ContrailGame(Runtime runtime, HostOptions options, StartupTimes? startup = null)
+    public MainWindow(Runtime runtime, HostOptions options, StartupTimes? startup = null)
     {
         this.runtime = runtime;
         this.options = options;

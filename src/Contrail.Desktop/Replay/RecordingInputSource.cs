@@ -1,7 +1,8 @@
 using System.Collections.Generic;
+using Contrail.Desktop.Hosting;
 using Contrail.Engine;
 
-namespace Contrail.Desktop.Hosting;
+namespace Contrail.Desktop.Replay;
 
 /// <summary>
 /// Passes another source through and writes the frame's events as replay lines. It writes the

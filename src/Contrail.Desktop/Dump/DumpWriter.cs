@@ -10,7 +10,7 @@ using System.Text.Json;
 using Contrail.Engine;
 using Contrail.Engine.Scenes;
 
-namespace Contrail.Desktop.Hosting;
+namespace Contrail.Desktop.Dump;
 
 /// <summary>
 /// A JSON snapshot of the running scene, for tests and for comparing a run with its replay:

@@ -2,9 +2,11 @@ using System;
 using System.IO;
 using System.Numerics;
 using Contrail.Desktop.Hosting;
+using Contrail.Desktop.Replay;
+using Contrail.Desktop.Tests.Hosting;
 using Contrail.Engine.Input;
 
-namespace Contrail.Desktop.Tests.Hosting;
+namespace Contrail.Desktop.Tests.Replay;
 
 public class ReplayRoundTripTests
 {

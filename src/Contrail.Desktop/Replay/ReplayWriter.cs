@@ -3,9 +3,10 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using Contrail.Desktop.Hosting;
 using Contrail.Engine.Input;
 
-namespace Contrail.Desktop.Hosting;
+namespace Contrail.Desktop.Replay;
 
 /// <summary>Writes a replay file (format in <see cref="ReplayFile"/>) as the run goes.</summary>
 public sealed class ReplayWriter : IDisposable
@@ -42,6 +43,8 @@ public sealed class ReplayWriter : IDisposable
     }
 
     /// <summary>Writes one event; window pointer positions are scaled to the 1280×720 reference.</summary>
+    /// <param name="frame">The frame the event came in.</param>
+    /// <param name="e">The event.</param>
     /// <param name="screen">The window's size now, which device pointer positions are in.</param>
     public void Write(int frame, in InputEvent e, ScreenInfo screen)
     {

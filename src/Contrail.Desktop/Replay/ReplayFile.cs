@@ -4,9 +4,10 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using Contrail.Desktop.Hosting;
 using Contrail.Engine.Input;
 
-namespace Contrail.Desktop.Hosting;
+namespace Contrail.Desktop.Replay;
 
 /// <summary>A replay line that does not parse; the message names the file and line.</summary>
 public sealed class ReplayFormatException : Exception
