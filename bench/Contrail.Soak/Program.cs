@@ -1,0 +1,59 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace Contrail.Soak;
+
+/// <summary>
+/// The long soak: `dotnet run -c Release --project bench/Contrail.Soak -- [--minutes 60] [--every 60] [--seed N] [--record PATH]`.
+/// Plays that many minutes of game time headless, as fast as the machine goes, and prints a line
+/// at each interval; exits 1 if anything was logged as a warning or an error.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = new SoakOptions();
+        try
+        {
+            for (int i = 0; i < args.Length; i++)
+            {
+                string value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException(args[i] + " needs a value");
+                options = args[i] switch
+                {
+                    "--minutes" => options with { GameMinutes = Positive(value) },
+                    "--every" => options with { ReportEverySeconds = Positive(value) },
+                    "--seed" => options with { Seed = int.Parse(value, CultureInfo.InvariantCulture) },
+                    "--record" => options with { RecordPath = value },
+                    _ => throw new ArgumentException("unknown option " + args[i]),
+                };
+                i++;
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine("soak: " + e.Message);
+            Console.Error.WriteLine("usage: Contrail.Soak [--minutes M] [--every S] [--seed N] [--record PATH]");
+            return 2;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {options.GameMinutes:0.#} min of play at {1 / options.FrameSeconds:0} frames/s, seed {options.Seed}, a line every {options.ReportEverySeconds:0.#} s of play"));
+        Console.WriteLine("  played    runs  objects  bodies  drawn+sound  heap MB   B/frame  ms/frame  worst ms  problems");
+        var problems = new List<string>();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        SoakRun.Run(options, Print, problems);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: done in {wall.Elapsed.TotalMinutes:0.0} min of wall time; {problems.Count} warnings or errors"));
+        foreach (var line in problems) Console.WriteLine("  " + line);
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static void Print(SoakSample s) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{s.GameMinutes,6:0.0} min {s.Runs,7} {s.Objects,8} {s.Bodies,7} {s.Renderers,12} {s.HeapBytes / 1048576.0,8:0.0} {s.BytesPerFrame,9:0} {s.MeanFrameMs,9:0.000} {s.WorstFrameMs,9:0.0} {s.Errors,9}"));
+
+    private static double Positive(string text)
+    {
+        double value = double.Parse(text, CultureInfo.InvariantCulture);
+        return value > 0 && double.IsFinite(value) ? value : throw new ArgumentException(text + " is not a positive number");
+    }
+}

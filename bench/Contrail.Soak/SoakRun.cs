@@ -1,0 +1,128 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using Contrail.Desktop.Hosting;
+using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
+
+namespace Contrail.Soak;
+
+/// <summary>One line of a soak's report: how things stood after so much play.</summary>
+/// <param name="GameMinutes">Game time played so far.</param>
+/// <param name="Runs">Runs started so far; each restart reloads the scene.</param>
+/// <param name="Objects">Objects in the scene now, active or not.</param>
+/// <param name="Bodies">Bodies in the physics world now.</param>
+/// <param name="Renderers">Renderers, particle systems and audio sources the runtime holds now.</param>
+/// <param name="HeapBytes">Managed heap after a full collection.</param>
+/// <param name="BytesPerFrame">Managed allocation per frame since the previous line.</param>
+/// <param name="MeanFrameMs">Wall time of a frame since the previous line, averaged.</param>
+/// <param name="WorstFrameMs">The slowest frame since the previous line.</param>
+/// <param name="Errors">Warnings and errors logged so far.</param>
+public readonly record struct SoakSample(double GameMinutes, int Runs, int Objects, int Bodies, int Renderers, long HeapBytes, double BytesPerFrame, double MeanFrameMs, double WorstFrameMs, int Errors);
+
+/// <summary>What a soak needs: how long, how often to report, and the run's seed.</summary>
+public sealed record SoakOptions
+{
+    public double GameMinutes { get; init; } = 60;
+
+    public double ReportEverySeconds { get; init; } = 60;
+
+    public int Seed { get; init; } = Engine.Randomness.SharedRandom.DefaultSeed;
+
+    /// <summary>A replay file to write of what the pilot did, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    public float FrameSeconds { get; init; } = FrameDriver.DefaultHeadlessDeltaTime;
+}
+
+/// <summary>
+/// Plays the game headless for a long time with <see cref="SoakPilot"/> at the controls, and reports
+/// at intervals what a leak or a slowdown would show in: objects, bodies, memory, frame cost, errors.
+/// </summary>
+public static class SoakRun
+{
+    /// <param name="report">Called with each sample as it is taken.</param>
+    /// <param name="problems">Every warning and error logged, in order.</param>
+    public static List<SoakSample> Run(SoakOptions options, Action<SoakSample>? report, List<string> problems)
+    {
+        var log = new Log();
+        var sink = new ProblemSink(problems);
+        log.AddSink(sink);
+        var pilot = new SoakPilot();
+        int frames = (int)Math.Ceiling(options.GameMinutes * 60.0 / options.FrameSeconds);
+        int reportEvery = Math.Max(1, (int)Math.Round(options.ReportEverySeconds / options.FrameSeconds));
+        var samples = new List<SoakSample>();
+        var clock = new Stopwatch();
+        double worst = 0;
+        long allocatedAtLast = 0;
+        double wallAtLast = 0;
+        var all = new List<GameObject>();
+
+        using var runtime = new Runtime(new PreferenceStore(null, log), log);
+        var hostOptions = new HostOptions
+        {
+            Frames = frames,
+            FixedDeltaTime = options.FrameSeconds,
+            Input = pilot,
+            Seed = options.Seed,
+            RecordPath = options.RecordPath,
+            FollowRecordedScreen = true,
+        };
+        using var driver = new FrameDriver(runtime, hostOptions);
+        driver.Start();
+        allocatedAtLast = GC.GetTotalAllocatedBytes(precise: true);
+        while (!driver.IsFinished)
+        {
+            long start = Stopwatch.GetTimestamp();
+            clock.Start();
+            driver.RunFrame(options.FrameSeconds);
+            clock.Stop();
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (driver.Frame % reportEvery != 0 && !driver.IsFinished) continue;
+
+            long allocated = GC.GetTotalAllocatedBytes(precise: true);
+            double wall = clock.Elapsed.TotalMilliseconds;
+            int since = driver.Frame % reportEvery == 0 ? reportEvery : driver.Frame % reportEvery;
+            all.Clear();
+            runtime.Scenes.Active?.CollectAll(all, includeInactive: true);
+            var rendering = runtime.Rendering;
+            var sample = new SoakSample(
+                runtime.Clock.TimeAsDouble / 60.0,
+                pilot.Runs,
+                all.Count,
+                runtime.Scenes.Active?.Physics.BodyCount ?? 0,
+                rendering.Renderers.Count + rendering.ParticleSystems.Count + runtime.Audio.SourceCount,
+                GC.GetTotalMemory(forceFullCollection: true),
+                (double)(allocated - allocatedAtLast) / since,
+                (wall - wallAtLast) / since,
+                worst,
+                sink.Count);
+            all.Clear();
+            samples.Add(sample);
+            report?.Invoke(sample);
+            // What the report itself allocated is left out of the next line.
+            allocatedAtLast = GC.GetTotalAllocatedBytes(precise: true);
+            wallAtLast = wall;
+            worst = 0;
+        }
+        driver.Finish();
+        return samples;
+    }
+
+    /// <summary>Keeps the warnings and errors; the game's info lines are left out.</summary>
+    private sealed class ProblemSink(List<string> problems) : ILogSink
+    {
+        public int Count
+        {
+            get { lock (problems) return problems.Count; }
+        }
+
+        public void Write(LogLevel level, string message, string? detail)
+        {
+            if (level == LogLevel.Info) return;
+            lock (problems) problems.Add(level + ": " + message);
+        }
+    }
+}
