@@ -5,9 +5,11 @@ using System.Globalization;
 namespace Contrail.Soak;
 
 /// <summary>
-/// The long soak: `dotnet run -c Release --project bench/Contrail.Soak -- [--minutes 60] [--every 60] [--seed N] [--record PATH]`.
+/// The long soak: `dotnet run -c Release --project bench/Contrail.Soak -- [--minutes 60] [--every 60] [--seed N] [--record PATH] [--ground 50] [--space 30]`.
 /// Plays that many minutes of game time headless, as fast as the machine goes, and prints a line
-/// at each interval; exits 1 if anything was logged as a warning or an error.
+/// at each interval; exits 1 if anything was logged as a warning or an error. --ground and --space
+/// set how long each run stays low over the valley and then in space; --record writes what the
+/// pilot did as a replay, which the game's --replay plays back exactly.
 /// </summary>
 public static class Program
 {
@@ -25,6 +27,8 @@ public static class Program
                     "--every" => options with { ReportEverySeconds = Positive(value) },
                     "--seed" => options with { Seed = int.Parse(value, CultureInfo.InvariantCulture) },
                     "--record" => options with { RecordPath = value },
+                    "--ground" => options with { GroundLeg = (float)NotNegative(value) },
+                    "--space" => options with { SpaceLeg = (float)NotNegative(value) },
                     _ => throw new ArgumentException("unknown option " + args[i]),
                 };
                 i++;
@@ -33,7 +37,12 @@ public static class Program
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
             Console.Error.WriteLine("soak: " + e.Message);
-            Console.Error.WriteLine("usage: Contrail.Soak [--minutes M] [--every S] [--seed N] [--record PATH]");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.GroundLeg + options.SpaceLeg <= 0f)
+        {
+            Console.Error.WriteLine("soak: --ground and --space cannot both be 0");
             return 2;
         }
 
@@ -50,6 +59,14 @@ public static class Program
 
     private static void Print(SoakSample s) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{s.GameMinutes,6:0.0} min {s.Runs,7} {s.Objects,8} {s.Bodies,7} {s.Renderers,12} {s.HeapBytes / 1048576.0,8:0.0} {s.BytesPerFrame,9:0} {s.MeanFrameMs,9:0.000} {s.WorstFrameMs,9:0.0} {s.Errors,9}"));
+
+    private const string Usage = "usage: Contrail.Soak [--minutes M] [--every S] [--seed N] [--record PATH] [--ground S] [--space S]";
+
+    private static double NotNegative(string text)
+    {
+        double value = double.Parse(text, CultureInfo.InvariantCulture);
+        return value >= 0 && double.IsFinite(value) ? value : throw new ArgumentException(text + " is not a number of seconds");
+    }
 
     private static double Positive(string text)
     {

@@ -21,8 +21,6 @@ public sealed class SoakPilot : IInputSource
 {
     private const float GroundAltitude = 80f;
     private const float SpaceAltitude = 430f;
-    private const float GroundLeg = 50f;
-    private const float SpaceLeg = 30f;
     private const float CircleRadius = 250f;
     // Axis values go out in steps of this, so a recording holds a line only when the stick really moves.
     private const float AxisStep = 0.05f;
@@ -42,6 +40,17 @@ public sealed class SoakPilot : IInputSource
     private float horizontal;
     private float vertical;
     private readonly List<Key> keysDown = new(4);
+    private readonly float groundLeg;
+    private readonly float spaceLeg;
+
+    /// <param name="groundLeg">Seconds of each run spent low over the valley before climbing.</param>
+    /// <param name="spaceLeg">Seconds then spent in space before coming down again.</param>
+    public SoakPilot(float groundLeg = 50f, float spaceLeg = 30f)
+    {
+        if (!(groundLeg >= 0f) || !(spaceLeg >= 0f) || groundLeg + spaceLeg <= 0f) throw new ArgumentOutOfRangeException(nameof(groundLeg), "The legs must not be negative, and one must be longer than 0.");
+        this.groundLeg = groundLeg;
+        this.spaceLeg = spaceLeg;
+    }
 
     /// <summary>Runs started so far (every scene load of the game counts).</summary>
     public int Runs { get; private set; }
@@ -117,7 +126,7 @@ public sealed class SoakPilot : IInputSource
         var right = transform.Right;
 
         // Low circles over the valley, then a climb into space and a few circles among the rocks.
-        bool space = flown % (GroundLeg + SpaceLeg) > GroundLeg;
+        bool space = flown % (groundLeg + spaceLeg) >= groundLeg;
         float altitude = space ? SpaceAltitude : GroundAltitude;
         float climb = Math.Clamp((altitude - position.Y) * 0.01f, -0.35f, 0.45f);
 

@@ -10,7 +10,7 @@ using Contrail.Engine.Storage;
 namespace Contrail.Soak;
 
 /// <summary>One line of a soak's report: how things stood after so much play.</summary>
-/// <param name="GameMinutes">Game time played so far.</param>
+/// <param name="GameMinutes">Minutes of play so far (frames times their length; slow motion does not slow this clock).</param>
 /// <param name="Runs">Runs started so far; each restart reloads the scene.</param>
 /// <param name="Objects">Objects in the scene now, active or not.</param>
 /// <param name="Bodies">Bodies in the physics world now.</param>
@@ -35,6 +35,11 @@ public sealed record SoakOptions
     public string? RecordPath { get; init; }
 
     public float FrameSeconds { get; init; } = FrameDriver.DefaultHeadlessDeltaTime;
+
+    /// <summary>Seconds of each run the pilot spends over the valley, then in space (see <see cref="SoakPilot"/>).</summary>
+    public float GroundLeg { get; init; } = 50f;
+
+    public float SpaceLeg { get; init; } = 30f;
 }
 
 /// <summary>
@@ -50,7 +55,7 @@ public static class SoakRun
         var log = new Log();
         var sink = new ProblemSink(problems);
         log.AddSink(sink);
-        var pilot = new SoakPilot();
+        var pilot = new SoakPilot(options.GroundLeg, options.SpaceLeg);
         int frames = (int)Math.Ceiling(options.GameMinutes * 60.0 / options.FrameSeconds);
         int reportEvery = Math.Max(1, (int)Math.Round(options.ReportEverySeconds / options.FrameSeconds));
         var samples = new List<SoakSample>();
@@ -89,7 +94,7 @@ public static class SoakRun
             runtime.Scenes.Active?.CollectAll(all, includeInactive: true);
             var rendering = runtime.Rendering;
             var sample = new SoakSample(
-                runtime.Clock.TimeAsDouble / 60.0,
+                driver.Frame * (double)options.FrameSeconds / 60.0,
                 pilot.Runs,
                 all.Count,
                 runtime.Scenes.Active?.Physics.BodyCount ?? 0,

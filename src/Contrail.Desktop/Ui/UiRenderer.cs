@@ -26,6 +26,8 @@ public sealed class UiRenderer : IDisposable
     private readonly SpriteCache spriteTextures;
     private readonly List<Graphic> drawList = new(128);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, WrappedText> wrapped = new();
+    // PERF: a text's characters go to the font through this, so a changing number makes no string.
+    private readonly System.Text.StringBuilder shown = new(64);
     private readonly BasicEffect wedgeEffect;
     private readonly VertexPositionColorTexture[] wedge = new VertexPositionColorTexture[(RadialSegments + 2) * 3];
     private int frame;
@@ -226,18 +228,18 @@ public sealed class UiRenderer : IDisposable
     {
         float pixels = text.PixelFontSize;
         var font = fonts.Get(pixels, text.Bold);
-        string value = text.Value;
-        var size = font.MeasureString(value);
+        shown.Clear().Append(text.Characters);
+        var size = font.MeasureString(shown);
         var rect = ToTopLeftF(text.ScreenRect);
         var colour = ToXna(text.DisplayColor);
         if (size.X <= rect.Width + 0.5f)
         {
-            font.DrawText(sprites, value, TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size), colour);
+            font.DrawText(sprites, shown, TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size), colour);
             return;
         }
 
         // Too wide for its box: on as many lines as it takes, each placed by the text's alignment.
-        var lines = WrappedLines(text, value, pixels, rect.Width, font);
+        var lines = WrappedLines(text, text.Value, pixels, rect.Width, font);
         float lineHeight = font.LineHeight;
         var block = TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, new Vector2(rect.Width, lineHeight * lines.Length));
         for (int i = 0; i < lines.Length; i++)

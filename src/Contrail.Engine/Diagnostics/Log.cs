@@ -17,6 +17,13 @@ public interface ILogSink
     /// <param name="message">One line.</param>
     /// <param name="detail">More lines for the record (a stack trace), or null. Consoles leave it out.</param>
     void Write(LogLevel level, string message, string? detail);
+
+    /// <summary>
+    /// A line with no detail, as characters: what <see cref="Log.Info(string, float)"/> writes for a
+    /// line it formats each frame. A sink that writes it out without making a string keeps such
+    /// frames free of allocation; the default makes the string.
+    /// </summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message.ToString(), null);
 }
 
 /// <summary>
@@ -42,6 +49,7 @@ public sealed class Log
     private readonly object gate = new();
     private readonly TimeProvider time;
     private int uncounted;
+    private char[] line = Array.Empty<char>();
 
     /// <param name="time">The clock repeat counts are timed by; real time unless a test gives its own.</param>
     public Log(TimeProvider? time = null) => this.time = time ?? TimeProvider.System;
@@ -57,6 +65,24 @@ public sealed class Log
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>
+    /// <paramref name="prefix"/> then <paramref name="value"/> as <c>prefix + value</c> would print it,
+    /// formatted into a buffer the log keeps: for a diagnostic line written every frame.
+    /// </summary>
+    public void Info(string prefix, float value)
+    {
+        lock (gate)
+        {
+            // A float needs at most 16 characters in its shortest round-trip form.
+            int needed = prefix.Length + 16;
+            if (line.Length < needed) line = new char[Math.Max(needed, 64)];
+            prefix.AsSpan().CopyTo(line);
+            value.TryFormat(line.AsSpan(prefix.Length), out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+            var text = new ReadOnlySpan<char>(line, 0, prefix.Length + digits);
+            foreach (var sink in sinks) sink.Write(LogLevel.Info, text);
+        }
+    }
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
@@ -119,6 +118,6 @@ public class Score : Component
         int value = (int)score;
         if (value == shown) return;
         shown = value;
-        scoretex.Value = value.ToString(CultureInfo.InvariantCulture);
+        scoretex.SetNumber("", value);
     }
 }

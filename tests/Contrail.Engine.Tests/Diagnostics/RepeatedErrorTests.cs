@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Tests.Storage;
 
 namespace Contrail.Engine.Tests.Diagnostics;
 
@@ -88,5 +89,27 @@ public class RepeatedErrorTests
             },
             traced);
         Assert.Equal(traced.Length, game.Lines.Lines.Count);
+    }
+
+    [Fact]
+    public void FormattedInfo_WritesWhatTheConcatenationWould_ToEverySink()
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        using var temp = new TempFolder();
+        string path = temp.File("game.log");
+        var file = new FileLogSink(path);
+        log.AddSink(file);
+        foreach (float value in new[] { 3.9833333f, -0.016666f, 0f, 1e-7f, float.MaxValue })
+            log.Info("adCountdown ", value);
+        file.Dispose();
+
+        string[] expected = Array.ConvertAll(new[] { 3.9833333f, -0.016666f, 0f, 1e-7f, float.MaxValue }, v => "adCountdown " + v);
+        Assert.Equal(expected, lines.Lines.Select(l => l.Message).ToArray());
+        Assert.All(lines.Lines, l => Assert.Equal(LogLevel.Info, l.Level));
+        var written = System.IO.File.ReadAllLines(path);
+        Assert.Equal(expected.Length, written.Length);
+        for (int i = 0; i < expected.Length; i++) Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} Info " + System.Text.RegularExpressions.Regex.Escape(expected[i]) + "$", written[i]);
     }
 }
