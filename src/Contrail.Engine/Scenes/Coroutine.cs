@@ -40,6 +40,9 @@ internal sealed class CoroutineRun
 
     public Component Owner { get; private set; } = null!;
 
+    /// <summary>The owner's life when the routine started: a recycled owner's next life does not go on with it.</summary>
+    public int OwnerLife { get; private set; }
+
     public bool IsDone { get; set; }
 
     /// <summary>Bumped each time the record starts another routine; handles of the earlier one see it.</summary>
@@ -49,6 +52,7 @@ internal sealed class CoroutineRun
     {
         Generation++;
         Owner = owner;
+        OwnerLife = owner.life;
         IsDone = false;
         resumeAtTime = 0;
         resumeAtFrame = 0;

@@ -83,7 +83,7 @@ internal sealed class CoroutineRunner
     }
 
     private static bool OwnerAlive(CoroutineRun coroutine) =>
-        !coroutine.Owner.IsDestroyed && coroutine.Owner.GameObject.ActiveInHierarchy;
+        !coroutine.Owner.IsDestroyed && coroutine.Owner.life == coroutine.OwnerLife && coroutine.Owner.GameObject.ActiveInHierarchy;
 
     private void Advance(CoroutineRun coroutine)
     {

@@ -1,4 +1,5 @@
 using System;
+using Contrail.Engine.Scenes;
 
 namespace Contrail.Engine.UI;
 
@@ -12,6 +13,7 @@ public class Text : Graphic
 {
     private string? value = "";
     // PERF: the characters SetNumber wrote; value is null until someone asks for them as a string.
+    [KeptOnRecycle]
     private char[] characters = Array.Empty<char>();
     private int length;
 
@@ -72,8 +74,15 @@ public class Text : Graphic
     // A copy writes its own numbers: the buffer is not shared with the original.
     internal override void OnCopied()
     {
-        base.OnCopied();
         if (value != null) return;
         characters = characters.AsSpan(0, length).ToArray();
+    }
+
+    internal override void OnRecycled(Component original)
+    {
+        if (value != null) return;
+        var source = ((Text)original).Characters;
+        if (characters.Length < source.Length) characters = new char[source.Length];
+        source.CopyTo(characters);
     }
 }

@@ -44,6 +44,8 @@ public static partial class SampleScene
 
         // The two kinds the field, the grid and the meteorites copy: kinematic until they fall.
         var kinds = scene.CreateTemplate("Asteroid Kinds");
+        // The field and the meteorites make and remove rocks as the craft flies: destroyed rocks are handed out again.
+        kinds.RecycleCopies = true;
         RockTemplate(scene, parts, kinds, "Asteroid Rough", 0, material, size: 8f, mayFall: true);
         RockTemplate(scene, parts, kinds, "Asteroid Round", 1, material, size: 8f, mayFall: true);
 

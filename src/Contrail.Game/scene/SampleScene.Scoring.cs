@@ -127,6 +127,8 @@ public static partial class SampleScene
         var text = Label(scene, name, layer, Anchor.Centre, Vector2.Zero, new Vector2(140f, 44f) / PopupLayerScale, caption, 4, color: color, bold: true);
         text.GameObject.AddComponent<Score_10>();
         text.GameObject.SetActive(false);
+        // A copy for every bonus: destroyed pop-ups are handed out again.
+        text.GameObject.RecycleCopies = true;
         return text.GameObject;
     }
 

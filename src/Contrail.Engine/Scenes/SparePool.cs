@@ -1,0 +1,45 @@
+using System;
+using System.Collections.Generic;
+using System.Text;
+
+namespace Contrail.Engine.Scenes;
+
+/// <summary>
+/// The destroyed copies a runtime keeps for recycling (see <see cref="GameObject.RecycleCopies"/>),
+/// sorted by part: an object's kind of transform and where it sits in what it was first copied from
+/// (the names up that template). The copier rewrites all of a spare from its original and settles
+/// components given at run time (a blast's sound), so any copy of the part will do; keeping parts
+/// apart keeps each one's buffers sized for it, so a flare's smoke does not grow to a rock's. They
+/// outlive the scene: the next run's missiles and flares are made of the last run's.
+/// </summary>
+internal sealed class SparePool
+{
+    /// <summary>At most this many spares of one part are kept; past that, destroyed copies are let go.</summary>
+    public const int MostPerPart = 4096;
+
+    private readonly Dictionary<string, Stack<GameObject>> parts = new(StringComparer.Ordinal);
+    private readonly StringBuilder key = new();
+
+    /// <summary>The spares of <paramref name="original"/>'s part; looked up once per original.</summary>
+    public Stack<GameObject> For(GameObject original)
+    {
+        if (original.Spares != null) return original.Spares;
+        key.Clear().Append(original.Transform is UI.RectTransform ? "ui" : "world");
+        for (var t = original.Lineage.Transform; t != null; t = t.Parent) key.Append('/').Append(t.GameObject.Name);
+        string part = key.ToString();
+        if (!parts.TryGetValue(part, out var spares)) parts.Add(part, spares = new Stack<GameObject>());
+        original.Spares = spares;
+        return spares;
+    }
+
+    /// <summary>How many spares are kept, of every make.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (var spares in parts.Values) count += spares.Count;
+            return count;
+        }
+    }
+}
