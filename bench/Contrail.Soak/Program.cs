@@ -51,7 +51,9 @@ public static class Program
         Console.WriteLine("  played    runs  objects  bodies  drawn+sound  heap MB   B/frame  ms/frame  worst ms  problems");
         var problems = new List<string>();
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        SoakRun.Run(options, Print, problems);
+        var report = SoakRun.Run(options, Print, problems);
+        Console.WriteLine("soak: objects at the start of each run: " + string.Join(' ', report.ObjectsAtRunStart));
+        Console.WriteLine("soak: bodies at the start of each run: " + string.Join(' ', report.BodiesAtRunStart));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: done in {wall.Elapsed.TotalMinutes:0.0} min of wall time; {problems.Count} warnings or errors"));
         foreach (var line in problems) Console.WriteLine("  " + line);
         return problems.Count == 0 ? 0 : 1;

@@ -22,6 +22,18 @@ namespace Contrail.Soak;
 /// <param name="Errors">Warnings and errors logged so far.</param>
 public readonly record struct SoakSample(double GameMinutes, int Runs, int Objects, int Bodies, int Renderers, long HeapBytes, double BytesPerFrame, double MeanFrameMs, double WorstFrameMs, int Errors);
 
+/// <summary>What a soak saw: the samples at each interval, and the objects and bodies on the first frame of each run.</summary>
+public sealed class SoakReport
+{
+    public List<SoakSample> Samples { get; } = new();
+
+    /// <summary>Objects in the scene (active or not) on the first frame of each run; a leak across restarts grows them.</summary>
+    public List<int> ObjectsAtRunStart { get; } = new();
+
+    /// <summary>Bodies in the physics world on the first frame of each run.</summary>
+    public List<int> BodiesAtRunStart { get; } = new();
+}
+
 /// <summary>What a soak needs: how long, how often to report, and the run's seed.</summary>
 public sealed record SoakOptions
 {
@@ -50,7 +62,7 @@ public static class SoakRun
 {
     /// <param name="report">Called with each sample as it is taken.</param>
     /// <param name="problems">Every warning and error logged, in order.</param>
-    public static List<SoakSample> Run(SoakOptions options, Action<SoakSample>? report, List<string> problems)
+    public static SoakReport Run(SoakOptions options, Action<SoakSample>? report, List<string> problems)
     {
         var log = new Log();
         var sink = new ProblemSink(problems);
@@ -58,7 +70,8 @@ public static class SoakRun
         var pilot = new SoakPilot(options.GroundLeg, options.SpaceLeg);
         int frames = (int)Math.Ceiling(options.GameMinutes * 60.0 / options.FrameSeconds);
         int reportEvery = Math.Max(1, (int)Math.Round(options.ReportEverySeconds / options.FrameSeconds));
-        var samples = new List<SoakSample>();
+        var result = new SoakReport();
+        var samples = result.Samples;
         var clock = new Stopwatch();
         double worst = 0;
         long allocatedAtLast = 0;
@@ -85,6 +98,14 @@ public static class SoakRun
             driver.RunFrame(options.FrameSeconds);
             clock.Stop();
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (pilot.Runs > result.ObjectsAtRunStart.Count)
+            {
+                all.Clear();
+                runtime.Scenes.Active?.CollectAll(all, includeInactive: true);
+                result.ObjectsAtRunStart.Add(all.Count);
+                result.BodiesAtRunStart.Add(runtime.Scenes.Active?.Physics.BodyCount ?? 0);
+                all.Clear();
+            }
             if (driver.Frame % reportEvery != 0 && !driver.IsFinished) continue;
 
             long allocated = GC.GetTotalAllocatedBytes(precise: true);
@@ -113,7 +134,7 @@ public static class SoakRun
             worst = 0;
         }
         driver.Finish();
-        return samples;
+        return result;
     }
 
     /// <summary>Keeps the warnings and errors; the game's info lines are left out.</summary>
