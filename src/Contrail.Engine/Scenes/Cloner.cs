@@ -36,7 +36,7 @@ internal sealed class Cloner
     {
         try
         {
-            bool recycle = original.CopiesAreRecycled();
+            bool recycle = scene.Runtime.Spares.Enabled && original.CopiesAreRecycled();
             var root = CopyTree(scene, original, null, recycle);
             root.Name = original.CloneName();
             for (int i = 0; i < copies.Count; i++)
@@ -70,6 +70,7 @@ internal sealed class Cloner
 
         if (copy != null)
         {
+            scene.Runtime.Spares.HandedOut++;
             copy.Renew(original);
             var components = copy.Components;
             var originals = original.Components;

@@ -17,6 +17,12 @@ internal sealed class SparePool
     /// <summary>At most this many spares of one part are kept; past that, destroyed copies are let go.</summary>
     public const int MostPerPart = 4096;
 
+    /// <summary>Off, every copy is made anew and destroyed copies are let go.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Objects handed out again so far.</summary>
+    public long HandedOut { get; set; }
+
     private readonly Dictionary<string, Stack<GameObject>> parts = new(StringComparer.Ordinal);
     private readonly StringBuilder key = new();
 
