@@ -291,7 +291,9 @@ internal sealed class Cloner
                 if (!array.GetType().GetElementType()!.IsValueType) Array.Clear(array);
                 return array;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                if (!value.GetType().GetGenericArguments()[0].IsValueType) list.Clear();
+                // Emptied whatever it holds: the next life fills it again from its original. PERF:
+                // asking the element type here made a Type[] per list per spare.
+                list.Clear();
                 return list;
             default:
                 return kept ? value : null;
