@@ -17,10 +17,11 @@ namespace Contrail.Soak;
 /// <param name="Renderers">Renderers, particle systems and audio sources the runtime holds now.</param>
 /// <param name="HeapBytes">Managed heap after a full collection.</param>
 /// <param name="BytesPerFrame">Managed allocation per frame since the previous line.</param>
+/// <param name="AllocatingFrames">Frames since the previous line that allocated anything on the game thread.</param>
 /// <param name="MeanFrameMs">Wall time of a frame since the previous line, averaged.</param>
 /// <param name="WorstFrameMs">The slowest frame since the previous line.</param>
 /// <param name="Errors">Warnings and errors logged so far.</param>
-public readonly record struct SoakSample(double GameMinutes, int Runs, int Objects, int Bodies, int Renderers, long HeapBytes, double BytesPerFrame, double MeanFrameMs, double WorstFrameMs, int Errors);
+public readonly record struct SoakSample(double GameMinutes, int Runs, int Objects, int Bodies, int Renderers, long HeapBytes, double BytesPerFrame, int AllocatingFrames, double MeanFrameMs, double WorstFrameMs, int Errors);
 
 /// <summary>What a soak saw: the samples at each interval, and the objects and bodies on the first frame of each run.</summary>
 public sealed class SoakReport
@@ -74,6 +75,7 @@ public static class SoakRun
         var samples = result.Samples;
         var clock = new Stopwatch();
         double worst = 0;
+        int allocatingFrames = 0;
         long allocatedAtLast = 0;
         double wallAtLast = 0;
         var all = new List<GameObject>();
@@ -94,9 +96,11 @@ public static class SoakRun
         while (!driver.IsFinished)
         {
             long start = Stopwatch.GetTimestamp();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Start();
             driver.RunFrame(options.FrameSeconds);
             clock.Stop();
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocatingFrames++;
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (pilot.Runs > result.ObjectsAtRunStart.Count)
             {
@@ -122,6 +126,7 @@ public static class SoakRun
                 rendering.Renderers.Count + rendering.ParticleSystems.Count + runtime.Audio.SourceCount,
                 GC.GetTotalMemory(forceFullCollection: true),
                 (double)(allocated - allocatedAtLast) / since,
+                allocatingFrames,
                 (wall - wallAtLast) / since,
                 worst,
                 sink.Count);
@@ -132,6 +137,7 @@ public static class SoakRun
             allocatedAtLast = GC.GetTotalAllocatedBytes(precise: true);
             wallAtLast = wall;
             worst = 0;
+            allocatingFrames = 0;
         }
         driver.Finish();
         return result;
