@@ -5,11 +5,12 @@ using System.Globalization;
 namespace Contrail.Soak;
 
 /// <summary>
-/// The long soak: `dotnet run -c Release --project bench/Contrail.Soak -- [--minutes 60] [--every 60] [--seed N] [--record PATH] [--ground 50] [--space 30]`.
+/// The long soak: `dotnet run -c Release --project bench/Contrail.Soak -- [--minutes 60] [--every 60] [--seed N] [--record PATH] [--ground 50] [--space 30] [--recycle on|off]`.
 /// Plays that many minutes of game time headless, as fast as the machine goes, and prints a line
 /// at each interval; exits 1 if anything was logged as a warning or an error. --ground and --space
 /// set how long each run stays low over the valley and then in space; --record writes what the
-/// pilot did as a replay, which the game's --replay plays back exactly.
+/// pilot did as a replay, which the game's --replay plays back exactly; --recycle off makes every
+/// copy anew, to compare.
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
                     "--record" => options with { RecordPath = value },
                     "--ground" => options with { GroundLeg = (float)NotNegative(value) },
                     "--space" => options with { SpaceLeg = (float)NotNegative(value) },
+                    "--recycle" => options with { RecycleCopies = value switch { "on" => true, "off" => false, _ => throw new ArgumentException("--recycle is on or off") } },
                     _ => throw new ArgumentException("unknown option " + args[i]),
                 };
                 i++;
@@ -62,7 +64,7 @@ public static class Program
     private static void Print(SoakSample s) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{s.GameMinutes,6:0.0} min {s.Runs,7} {s.Objects,8} {s.Bodies,7} {s.Renderers,12} {s.HeapBytes / 1048576.0,8:0.0} {s.BytesPerFrame,9:0} {s.AllocatingFrames,11} {s.MeanFrameMs,9:0.000} {s.WorstFrameMs,9:0.0} {s.Errors,9}"));
 
-    private const string Usage = "usage: Contrail.Soak [--minutes M] [--every S] [--seed N] [--record PATH] [--ground S] [--space S]";
+    private const string Usage = "usage: Contrail.Soak [--minutes M] [--every S] [--seed N] [--record PATH] [--ground S] [--space S] [--recycle on|off]";
 
     private static double NotNegative(string text)
     {

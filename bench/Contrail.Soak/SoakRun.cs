@@ -53,6 +53,9 @@ public sealed record SoakOptions
     public float GroundLeg { get; init; } = 50f;
 
     public float SpaceLeg { get; init; } = 30f;
+
+    /// <summary>Whether destroyed copies are handed out again (see <see cref="Runtime.RecycleCopies"/>); off, to compare.</summary>
+    public bool RecycleCopies { get; init; } = true;
 }
 
 /// <summary>
@@ -80,7 +83,7 @@ public static class SoakRun
         double wallAtLast = 0;
         var all = new List<GameObject>();
 
-        using var runtime = new Runtime(new PreferenceStore(null, log), log);
+        using var runtime = new Runtime(new PreferenceStore(null, log), log) { RecycleCopies = options.RecycleCopies };
         var hostOptions = new HostOptions
         {
             Frames = frames,

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using System.Threading;
 
 namespace Contrail.Engine.Diagnostics;
@@ -82,6 +83,35 @@ public sealed class Log
             var text = new ReadOnlySpan<char>(line, 0, prefix.Length + digits);
             foreach (var sink in sinks) sink.Write(LogLevel.Info, text);
         }
+    }
+
+    /// <summary>
+    /// <paramref name="prefix"/> then <paramref name="value"/> as "(x, y, z)" to one decimal, formatted
+    /// into the log's buffer: for a line written as often as a rock is shot.
+    /// </summary>
+    public void Info(string prefix, Vector3 value)
+    {
+        lock (gate)
+        {
+            // To one decimal a float takes at most 42 characters (the largest has 39 digits).
+            int needed = prefix.Length + 3 * 42 + 6;
+            if (line.Length < needed) line = new char[Math.Max(needed, 64)];
+            prefix.AsSpan().CopyTo(line);
+            int at = prefix.Length;
+            line[at++] = '(';
+            at += Part(value.X, at, ", ");
+            at += Part(value.Y, at, ", ");
+            at += Part(value.Z, at, ")");
+            var text = new ReadOnlySpan<char>(line, 0, at);
+            foreach (var sink in sinks) sink.Write(LogLevel.Info, text);
+        }
+    }
+
+    private int Part(float value, int at, string after)
+    {
+        value.TryFormat(line.AsSpan(at), out int written, "0.0", System.Globalization.CultureInfo.InvariantCulture);
+        after.AsSpan().CopyTo(line.AsSpan(at + written));
+        return written + after.Length;
     }
 
     public void Warning(string message) => Write(LogLevel.Warning, message);

@@ -1,4 +1,6 @@
 using System;
+using System.Globalization;
+using System.Numerics;
 using System.Linq;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
@@ -111,5 +113,18 @@ public class RepeatedErrorTests
         var written = System.IO.File.ReadAllLines(path);
         Assert.Equal(expected.Length, written.Length);
         for (int i = 0; i < expected.Length; i++) Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} Info " + System.Text.RegularExpressions.Regex.Escape(expected[i]) + "$", written[i]);
+    }
+
+    [Fact]
+    public void FormattedVectorInfo_WritesOneDecimalOfEachPart_AsTheInterpolationWould()
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var values = new[] { new Vector3(1f, -2.46f, 0.04f), new Vector3(-0.04f, 0f, 1234.5f), new Vector3(float.MaxValue, float.MinValue, float.NaN) };
+        foreach (var value in values) log.Info("Fadd ", value);
+
+        string[] expected = Array.ConvertAll(values, v => string.Create(CultureInfo.InvariantCulture, $"Fadd ({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})"));
+        Assert.Equal(expected, lines.Lines.Select(l => l.Message).ToArray());
     }
 }
