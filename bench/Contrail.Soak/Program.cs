@@ -50,7 +50,7 @@ public static class Program
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {options.GameMinutes:0.#} min of play at {1 / options.FrameSeconds:0} frames/s, seed {options.Seed}, a line every {options.ReportEverySeconds:0.#} s of play"));
-        Console.WriteLine("  played    runs  objects  bodies  drawn+sound  heap MB   B/frame  allocating  ms/frame  worst ms  problems");
+        Console.WriteLine("  played    runs  objects  bodies  spares  drawn+sound  heap MB   B/frame  allocating  ms/frame  worst ms  problems");
         var problems = new List<string>();
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var report = SoakRun.Run(options, Print, problems);
@@ -62,7 +62,7 @@ public static class Program
     }
 
     private static void Print(SoakSample s) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{s.GameMinutes,6:0.0} min {s.Runs,7} {s.Objects,8} {s.Bodies,7} {s.Renderers,12} {s.HeapBytes / 1048576.0,8:0.0} {s.BytesPerFrame,9:0} {s.AllocatingFrames,11} {s.MeanFrameMs,9:0.000} {s.WorstFrameMs,9:0.0} {s.Errors,9}"));
+        $"{s.GameMinutes,6:0.0} min {s.Runs,7} {s.Objects,8} {s.Bodies,7} {s.Spares,7} {s.Renderers,12} {s.HeapBytes / 1048576.0,8:0.0} {s.BytesPerFrame,9:0} {s.AllocatingFrames,11} {s.MeanFrameMs,9:0.000} {s.WorstFrameMs,9:0.0} {s.Errors,9}"));
 
     private const string Usage = "usage: Contrail.Soak [--minutes M] [--every S] [--seed N] [--record PATH] [--ground S] [--space S] [--recycle on|off]";
 

@@ -14,6 +14,7 @@ namespace Contrail.Soak;
 /// <param name="Runs">Runs started so far; each restart reloads the scene.</param>
 /// <param name="Objects">Objects in the scene now, active or not.</param>
 /// <param name="Bodies">Bodies in the physics world now.</param>
+/// <param name="Spares">Destroyed copies kept to be handed out again (see <see cref="Runtime.RecycleCopies"/>).</param>
 /// <param name="Renderers">Renderers, particle systems and audio sources the runtime holds now.</param>
 /// <param name="HeapBytes">Managed heap after a full collection.</param>
 /// <param name="BytesPerFrame">Managed allocation per frame since the previous line.</param>
@@ -21,7 +22,7 @@ namespace Contrail.Soak;
 /// <param name="MeanFrameMs">Wall time of a frame since the previous line, averaged.</param>
 /// <param name="WorstFrameMs">The slowest frame since the previous line.</param>
 /// <param name="Errors">Warnings and errors logged so far.</param>
-public readonly record struct SoakSample(double GameMinutes, int Runs, int Objects, int Bodies, int Renderers, long HeapBytes, double BytesPerFrame, int AllocatingFrames, double MeanFrameMs, double WorstFrameMs, int Errors);
+public readonly record struct SoakSample(double GameMinutes, int Runs, int Objects, int Bodies, int Spares, int Renderers, long HeapBytes, double BytesPerFrame, int AllocatingFrames, double MeanFrameMs, double WorstFrameMs, int Errors);
 
 /// <summary>What a soak saw: the samples at each interval, and the objects and bodies on the first frame of each run.</summary>
 public sealed class SoakReport
@@ -126,6 +127,7 @@ public static class SoakRun
                 pilot.Runs,
                 all.Count,
                 runtime.Scenes.Active?.Physics.BodyCount ?? 0,
+                runtime.SpareObjects,
                 rendering.Renderers.Count + rendering.ParticleSystems.Count + runtime.Audio.SourceCount,
                 GC.GetTotalMemory(forceFullCollection: true),
                 (double)(allocated - allocatedAtLast) / since,

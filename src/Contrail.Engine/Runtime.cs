@@ -69,6 +69,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Objects made of destroyed copies so far.</summary>
     public long RecycledObjects => Spares.HandedOut;
 
+    /// <summary>Destroyed copies kept now, waiting to be handed out again.</summary>
+    public int SpareObjects => Spares.Count;
+
     /// <summary>Sources, listener and voices; stepped after LateUpdate. The host sets its back end.</summary>
     public AudioSystem Audio { get; } = new();
 
