@@ -1,6 +1,4 @@
-using System;
 using System.Collections.Generic;
-using System.Text;
 
 namespace Contrail.Engine.Scenes;
 
@@ -23,20 +21,36 @@ internal sealed class SparePool
     /// <summary>Objects handed out again so far.</summary>
     public long HandedOut { get; set; }
 
-    private readonly Dictionary<string, Stack<GameObject>> parts = new(StringComparer.Ordinal);
-    private readonly StringBuilder key = new();
+    private readonly Dictionary<ulong, Stack<GameObject>> parts = new();
 
     /// <summary>The spares of <paramref name="original"/>'s part; looked up once per original.</summary>
     public Stack<GameObject> For(GameObject original)
     {
         if (original.Spares != null) return original.Spares;
-        key.Clear().Append(original.Transform is UI.RectTransform ? "ui" : "world");
-        for (var t = original.Lineage.Transform; t != null; t = t.Parent) key.Append('/').Append(t.GameObject.Name);
-        string part = key.ToString();
+        ulong part = PartKey(original);
         if (!parts.TryGetValue(part, out var spares)) parts.Add(part, spares = new Stack<GameObject>());
         original.Spares = spares;
         return spares;
     }
+
+    /// <summary>
+    /// A hash of the part's names (FNV-1a). PERF: a string key made a string for every template at
+    /// its first copy in each scene. Two parts that happened to share a hash would only share spares,
+    /// which the copier rewrites whole and checks kind for kind.
+    /// </summary>
+    private static ulong PartKey(GameObject original)
+    {
+        ulong hash = 14695981039346656037UL;
+        hash = Mix(hash, original.Transform is UI.RectTransform ? 'u' : 'w');
+        for (var t = original.Lineage.Transform; t != null; t = t.Parent)
+        {
+            hash = Mix(hash, '/');
+            foreach (char c in t.GameObject.Name) hash = Mix(hash, c);
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, char c) => (hash ^ c) * 1099511628211UL;
 
     /// <summary>How many spares are kept, of every make.</summary>
     public int Count
