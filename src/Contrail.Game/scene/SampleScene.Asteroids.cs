@@ -51,6 +51,8 @@ public static partial class SampleScene
 
         // The belt first: it seeds the shared random source, so the grid and all that follows repeat run after run.
         var beltKinds = scene.CreateTemplate("Belt Kinds");
+        // Made when the craft first climbs into space, every run: the last run's belt is handed out again.
+        beltKinds.RecycleCopies = true;
         var belt = scene.CreateObject("Asteroid Belt", space).AddComponent<BeltSpawner>();
         belt.player = parts.craft;
         belt.cubePrefab = new[]
@@ -72,6 +74,7 @@ public static partial class SampleScene
         meteorites.ast = kinds;
 
         var clusterKinds = scene.CreateTemplate("Cluster Kinds");
+        clusterKinds.RecycleCopies = true;
         for (int i = 0; i < ClusterRocks.Length; i++)
         {
             var (kind, size) = ClusterRocks[i];
