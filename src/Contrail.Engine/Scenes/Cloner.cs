@@ -255,28 +255,40 @@ internal sealed class Cloner
 
     private static Action<object> ReleaserOf(Type type) => releasers.GetOrAdd(type, BuildReleaser);
 
+    /// <summary>An argument of an emitted method, cast to <paramref name="type"/> into a local.</summary>
+    private static LocalBuilder Argument(ILGenerator il, OpCode load, Type type)
+    {
+        var local = il.DeclareLocal(type);
+        il.Emit(load);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, local);
+        return local;
+    }
+
+    /// <summary>The instance fields of <paramref name="type"/> and its bases, up to (not including) <see cref="Component"/>'s own.</summary>
+    private static IEnumerable<FieldInfo> OwnFields(Type type)
+    {
+        for (var current = type; current != null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                yield return field;
+    }
+
     private static Action<object> BuildReleaser(Type type)
     {
         var method = new DynamicMethod("Release" + type.Name, null, new[] { typeof(object) }, typeof(Cloner).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        var target = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, target);
+        var target = Argument(il, OpCodes.Ldarg_0, type);
         var release = typeof(Cloner).GetMethod(nameof(ReleaseValue), BindingFlags.NonPublic | BindingFlags.Static)!;
-        for (var current = type; current != null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+        foreach (var field in OwnFields(type))
         {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
-                il.Emit(OpCodes.Ldloc, target);
-                il.Emit(OpCodes.Ldloc, target);
-                il.Emit(OpCodes.Ldfld, field);
-                il.Emit(field.IsDefined(typeof(KeptOnRecycleAttribute)) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
-                il.Emit(OpCodes.Call, release);
-                il.Emit(OpCodes.Castclass, field.FieldType);
-                il.Emit(OpCodes.Stfld, field);
-            }
+            if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(field.IsDefined(typeof(KeptOnRecycleAttribute)) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
+            il.Emit(OpCodes.Call, release);
+            il.Emit(OpCodes.Castclass, field.FieldType);
+            il.Emit(OpCodes.Stfld, field);
         }
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<object>>();
@@ -316,33 +328,24 @@ internal sealed class Cloner
     {
         var method = new DynamicMethod("Rewrite" + type.Name, null, new[] { typeof(object), typeof(object), typeof(Dictionary<object, object>) }, typeof(Cloner).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        var source = il.DeclareLocal(type);
-        var target = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, source);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, target);
+        var source = Argument(il, OpCodes.Ldarg_0, type);
+        var target = Argument(il, OpCodes.Ldarg_1, type);
         var translateInto = typeof(Cloner).GetMethod(nameof(TranslateInto), BindingFlags.NonPublic | BindingFlags.Static)!;
-        for (var current = type; current != null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+        foreach (var field in OwnFields(type))
         {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (field.IsDefined(typeof(KeptOnRecycleAttribute))) continue;
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, source);
+            il.Emit(OpCodes.Ldfld, field);
+            if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
             {
-                if (field.IsDefined(typeof(KeptOnRecycleAttribute))) continue;
                 il.Emit(OpCodes.Ldloc, target);
-                il.Emit(OpCodes.Ldloc, source);
                 il.Emit(OpCodes.Ldfld, field);
-                if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
-                {
-                    il.Emit(OpCodes.Ldloc, target);
-                    il.Emit(OpCodes.Ldfld, field);
-                    il.Emit(OpCodes.Ldarg_2);
-                    il.Emit(OpCodes.Call, translateInto);
-                    il.Emit(OpCodes.Castclass, field.FieldType);
-                }
-                il.Emit(OpCodes.Stfld, field);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, translateInto);
+                il.Emit(OpCodes.Castclass, field.FieldType);
             }
+            il.Emit(OpCodes.Stfld, field);
         }
         il.Emit(OpCodes.Ret);
         return (Rewriter)method.CreateDelegate(typeof(Rewriter));
