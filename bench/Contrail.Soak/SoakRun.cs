@@ -65,6 +65,7 @@ public sealed record SoakOptions
 /// </summary>
 public static class SoakRun
 {
+    /// <param name="options">How long to play, how often to report, with what seed and pilot.</param>
     /// <param name="report">Called with each sample as it is taken.</param>
     /// <param name="problems">Every warning and error logged, in order.</param>
     public static SoakReport Run(SoakOptions options, Action<SoakSample>? report, List<string> problems)
