@@ -53,6 +53,25 @@ public sealed class Runtime : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>Destroyed copies kept to be handed out again, across scene loads (see <see cref="GameObject.RecycleCopies"/>).</summary>
+    internal SparePool Spares { get; } = new();
+
+    /// <summary>
+    /// Whether destroyed copies of objects marked <see cref="GameObject.RecycleCopies"/> are handed out
+    /// again (the default). Off, every copy is made anew: a run must end in the same state either way.
+    /// </summary>
+    public bool RecycleCopies
+    {
+        get => Spares.Enabled;
+        set => Spares.Enabled = value;
+    }
+
+    /// <summary>Objects made of destroyed copies so far.</summary>
+    public long RecycledObjects => Spares.HandedOut;
+
+    /// <summary>Destroyed copies kept now, waiting to be handed out again.</summary>
+    public int SpareObjects => Spares.Count;
+
     /// <summary>Sources, listener and voices; stepped after LateUpdate. The host sets its back end.</summary>
     public AudioSystem Audio { get; } = new();
 

@@ -31,6 +31,10 @@ public class InstantiateBenchmarks
     private Runtime runtime = null!;
     private GameObject template = null!;
 
+    /// <summary>Whether destroyed copies are handed out again (<see cref="GameObject.RecycleCopies"/>).</summary>
+    [Params(false, true)]
+    public bool Recycled { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -38,6 +42,7 @@ public class InstantiateBenchmarks
         runtime.Scenes.Register("Bench", scene =>
         {
             template = scene.CreateTemplate("Missile");
+            template.RecycleCopies = Recycled;
             var objects = new GameObject[10];
             objects[0] = template;
             for (int i = 1; i < 10; i++) objects[i] = scene.CreateTemplateChild("part " + i, objects[(i - 1) / 3]);

@@ -14,8 +14,17 @@ public sealed class TextWriterLogSink : ILogSink
 
     public TextWriterLogSink(TextWriter writer) => this.writer = writer;
 
-    public void Write(LogLevel level, string message, string? detail) =>
-        writer.WriteLine(level == LogLevel.Info ? message : level + ": " + message);
+    public void Write(LogLevel level, string message, string? detail) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (level != LogLevel.Info)
+        {
+            writer.Write(level == LogLevel.Warning ? "Warning" : "Error");
+            writer.Write(": ");
+        }
+        writer.WriteLine(message);
+    }
 }
 
 /// <summary>The run's log: the console, and contrail.log beside the preferences file (the previous one kept as contrail.log.1).</summary>

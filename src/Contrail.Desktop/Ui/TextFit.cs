@@ -16,7 +16,7 @@ internal static class TextFit
 {
     public static FittedText Fit(string text, float requested, float minimum, bool bold, float width, float height, Fonts fonts)
     {
-        int largest = Rounded(MathF.Max(requested, minimum));
+        int largest = Largest(requested, minimum);
         int smallest = Rounded(MathF.Min(requested, minimum));
         FittedText last = default;
         for (int pixels = largest; pixels >= smallest; pixels--)
@@ -53,6 +53,9 @@ internal static class TextFit
         for (int i = 0; fits && i < lines.Length; i++) fits = font.MeasureString(lines[i]).X <= width + 0.5f;
         return new FittedText(pixels, lines, fits);
     }
+
+    /// <summary>The size a text is tried at first: its own, or the readable minimum if that is larger.</summary>
+    public static int Largest(float requested, float minimum) => Rounded(MathF.Max(requested, minimum));
 
     private static int Rounded(float pixels) => Math.Clamp((int)MathF.Round(pixels), 4, 256);
 }

@@ -27,6 +27,8 @@ public sealed class UiRenderer : IDisposable
     private readonly SpriteCache spriteTextures;
     private readonly List<Graphic> drawList = new(128);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, FitCache> fitted = new();
+    // PERF: a text's characters go to the font through this, so a changing number makes no string.
+    private readonly System.Text.StringBuilder shown = new(64);
     private readonly BasicEffect wedgeEffect;
     private readonly VertexPositionColorTexture[] wedge = new VertexPositionColorTexture[(RadialSegments + 2) * 3];
     private int frame;
@@ -226,6 +228,7 @@ public sealed class UiRenderer : IDisposable
     private void DrawText(Text text)
     {
         var rect = ToTopLeftF(text.ScreenRect);
+        shown.Clear().Append(text.Characters);
         var fitted = Fitted(text, rect.Width, rect.Height);
         var font = fonts.Get(fitted.Pixels, text.Bold);
         var colour = ToXna(text.DisplayColor);
@@ -235,8 +238,9 @@ public sealed class UiRenderer : IDisposable
         var lines = fitted.Lines;
         if (lines.Length == 1)
         {
-            var size = font.MeasureString(lines[0]);
-            font.DrawText(sprites, lines[0], TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size), colour, effect: effect, effectAmount: edge);
+            // One line is the text itself, drawn from its characters: a number may have changed since the fit.
+            var size = font.MeasureString(shown);
+            font.DrawText(sprites, shown, TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size), colour, effect: effect, effectAmount: edge);
             return;
         }
 
@@ -254,27 +258,41 @@ public sealed class UiRenderer : IDisposable
     /// <summary>About a twelfth of the letters' height, and at least a pixel.</summary>
     internal static int OutlineWidth(int pixels) => Math.Max(1, (int)MathF.Round(pixels / 12f));
 
-    // PERF: a text is fitted to its box again only when its words, size or box change.
+    // PERF: a text is fitted to its box again only when its words, size or box change. A number
+    // written into the text's own buffer that still fits on one line at the size it asks for keeps
+    // its fit, so a score or a height counting up makes no string.
     private FittedText Fitted(Text text, float width, float height)
     {
         var fit = fitted.GetOrCreateValue(text);
-        string value = text.Value;
         float pixels = text.PixelFontSize;
-        if (!ReferenceEquals(fit.Source, value) || fit.Pixels != pixels || fit.Width != width || fit.Height != height)
+        bool sameBox = fit.Pixels == pixels && fit.Width == width && fit.Height == height;
+        if (sameBox && fit.Source.Equals(shown)) return fit.Result;
+        if (sameBox && fit.Result.Fits && fit.Result.Lines.Length == 1 && fit.Result.Pixels == TextFit.Largest(pixels, Text.MinimumPixelSize)
+            && FitsOneLine(fonts.Get(fit.Result.Pixels, text.Bold), width))
         {
-            fit.Source = value;
-            fit.Pixels = pixels;
-            fit.Width = width;
-            fit.Height = height;
-            fit.Result = TextFit.Fit(value, pixels, Text.MinimumPixelSize, text.Bold, width, height, fonts);
+            fit.Source.Clear().Append(shown);
+            return fit.Result;
         }
+
+        fit.Source.Clear().Append(shown);
+        fit.Pixels = pixels;
+        fit.Width = width;
+        fit.Height = height;
+        fit.Result = TextFit.Fit(text.Value, pixels, Text.MinimumPixelSize, text.Bold, width, height, fonts);
         return fit.Result;
+    }
+
+    private bool FitsOneLine(SpriteFontBase font, float width)
+    {
+        for (int i = 0; i < shown.Length; i++)
+            if (shown[i] == '\n') return false;
+        return font.MeasureString(shown).X <= width + 0.5f;
     }
 
     private sealed class FitCache
     {
-        public string? Source;
-        public float Pixels;
+        public readonly System.Text.StringBuilder Source = new();
+        public float Pixels = float.NaN;
         public float Width;
         public float Height;
         public FittedText Result;

@@ -15,6 +15,7 @@ namespace Contrail.Engine.Audio;
 /// Playback runs on real (unscaled) time: slowing the game does not slow its sound unless the game
 /// lowers the pitch.
 /// </remarks>
+[Resettable]
 public sealed class AudioSource : Component
 {
     public const int HighestPriority = 0;

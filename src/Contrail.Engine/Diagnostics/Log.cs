@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using System.Threading;
 
 namespace Contrail.Engine.Diagnostics;
@@ -18,6 +19,13 @@ public interface ILogSink
     /// <param name="message">One line.</param>
     /// <param name="detail">More lines for the record (a stack trace), or null. Consoles leave it out.</param>
     void Write(LogLevel level, string message, string? detail);
+
+    /// <summary>
+    /// A line with no detail, as characters: what <see cref="Log.Info(string, float)"/> writes for a
+    /// line it formats each frame. A sink that writes it out without making a string keeps such
+    /// frames free of allocation; the default makes the string.
+    /// </summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message.ToString(), null);
 }
 
 /// <summary>
@@ -44,6 +52,7 @@ public sealed class Log
     private readonly object gate = new();
     private readonly TimeProvider time;
     private int uncounted;
+    private char[] line = Array.Empty<char>();
 
     /// <param name="time">The clock repeat counts are timed by; real time unless a test gives its own.</param>
     public Log(TimeProvider? time = null) => this.time = time ?? TimeProvider.System;
@@ -62,6 +71,53 @@ public sealed class Log
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>
+    /// <paramref name="prefix"/> then <paramref name="value"/> as <c>prefix + value</c> would print it,
+    /// formatted into a buffer the log keeps: for a diagnostic line written every frame.
+    /// </summary>
+    public void Info(string prefix, float value)
+    {
+        lock (gate)
+        {
+            // A float needs at most 16 characters in its shortest round-trip form.
+            int needed = prefix.Length + 16;
+            if (line.Length < needed) line = new char[Math.Max(needed, 64)];
+            prefix.AsSpan().CopyTo(line);
+            value.TryFormat(line.AsSpan(prefix.Length), out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+            var text = new ReadOnlySpan<char>(line, 0, prefix.Length + digits);
+            foreach (var sink in sinks) sink.Write(LogLevel.Info, text);
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="prefix"/> then <paramref name="value"/> as "(x, y, z)" to one decimal, formatted
+    /// into the log's buffer: for a line written as often as a rock is shot.
+    /// </summary>
+    public void Info(string prefix, Vector3 value)
+    {
+        lock (gate)
+        {
+            // To one decimal a float takes at most 42 characters (the largest has 39 digits).
+            int needed = prefix.Length + 3 * 42 + 6;
+            if (line.Length < needed) line = new char[Math.Max(needed, 64)];
+            prefix.AsSpan().CopyTo(line);
+            int at = prefix.Length;
+            line[at++] = '(';
+            at += Part(value.X, at, ", ");
+            at += Part(value.Y, at, ", ");
+            at += Part(value.Z, at, ")");
+            var text = new ReadOnlySpan<char>(line, 0, at);
+            foreach (var sink in sinks) sink.Write(LogLevel.Info, text);
+        }
+    }
+
+    private int Part(float value, int at, string after)
+    {
+        value.TryFormat(line.AsSpan(at), out int written, "0.0", System.Globalization.CultureInfo.InvariantCulture);
+        after.AsSpan().CopyTo(line.AsSpan(at + written));
+        return written + after.Length;
+    }
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
 

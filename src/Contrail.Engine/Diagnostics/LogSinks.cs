@@ -40,7 +40,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message, string? detail)
     {
         if (writer == null) return;
-        writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + level + " " + message);
+        Write(level, message.AsSpan());
         if (detail == null) return;
         foreach (var line in detail.AsSpan().EnumerateLines())
         {
@@ -48,6 +48,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
             writer.WriteLine(line);
         }
     }
+
+    // PERF: the time and the level go out piece by piece, so a line costs no string of its own.
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (writer == null) return;
+        Span<char> time = stackalloc char[16];
+        DateTime.Now.TryFormat(time, out int written, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        writer.Write(time[..written]);
+        writer.Write(' ');
+        writer.Write(LevelNames[(int)level]);
+        writer.Write(' ');
+        writer.WriteLine(message);
+    }
+
+    private static readonly string[] LevelNames = { nameof(LogLevel.Info), nameof(LogLevel.Warning), nameof(LogLevel.Error) };
 
     public void Dispose() => writer?.Dispose();
 }

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     // Kept by the physics world. A copy made by Instantiate drops them in OnCopied.
     internal PhysicsBody? attachedBody;
     internal PhysicsBody? ownBody;
+    [KeptOnRecycle]
     internal List<RigidBodyShape> shapes = new();
     internal int id;
     internal bool queued;
@@ -100,6 +101,17 @@ public abstract class Collider : Component
         attachedBody = null;
         ownBody = null;
         shapes = new List<RigidBodyShape>();
+        id = 0;
+        queued = false;
+        shapesDirty = false;
+    }
+
+    internal override void OnRecycled(Component original)
+    {
+        // Out of the world since it was destroyed: its list is empty, and it is kept.
+        attachedBody = null;
+        ownBody = null;
+        shapes.Clear();
         id = 0;
         queued = false;
         shapesDirty = false;

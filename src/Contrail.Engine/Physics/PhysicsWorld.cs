@@ -359,6 +359,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        for (int i = 0; i < pendingColliders.Count; i++) pendingColliders[i].queued = false;
+        for (int i = 0; i < pendingRigidbodies.Count; i++) pendingRigidbodies[i].queued = false;
         pendingColliders.Clear();
         pendingRigidbodies.Clear();
         // Components may outlive the world (a scene being torn down): cut them loose from its memory.

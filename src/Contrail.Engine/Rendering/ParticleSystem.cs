@@ -23,6 +23,7 @@ namespace Contrail.Engine.Rendering;
 /// </remarks>
 public sealed class ParticleSystem : Component, IRenderMember
 {
+    [KeptOnRecycle]
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
     private bool playing;
@@ -31,20 +32,26 @@ public sealed class ParticleSystem : Component, IRenderMember
     private uint randomState;
     private int maxParticles = 1000;
     private float duration = 5f;
+    [KeptOnRecycle]
     private List<GameObject> hitsThisStep = new(4);
     private int registryIndex = -1;
 
     /// <summary>Ray casts for collisions; null uses the scene's physics. Tests set a stand-in.</summary>
     internal ParticleRaycast? raycast;
 
+    [field: KeptOnRecycle]
     public EmissionModule Emission { get; private set; } = new();
 
+    [field: KeptOnRecycle]
     public ShapeModule Shape { get; private set; } = new();
 
+    [field: KeptOnRecycle]
     public CollisionModule Collision { get; private set; } = new();
 
+    [field: KeptOnRecycle]
     public ColorOverLifetimeModule ColorOverLifetime { get; private set; } = new();
 
+    [field: KeptOnRecycle]
     public SizeOverLifetimeModule SizeOverLifetime { get; private set; } = new();
 
     public Material? Material { get; set; }
@@ -165,6 +172,24 @@ public sealed class ParticleSystem : Component, IRenderMember
         emitCredit = 0f;
         randomState = 0;
         hitsThisStep = new List<GameObject>(4);
+        registryIndex = -1;
+    }
+
+    internal override void OnRecycled(Component original)
+    {
+        // The recycled emitter keeps its own modules and buffers, set as the original's.
+        var source = (ParticleSystem)original;
+        Cloner.CopyFields(source.Emission, Emission);
+        Cloner.CopyFields(source.Shape, Shape);
+        Cloner.CopyFields(source.Collision, Collision);
+        Cloner.CopyFields(source.ColorOverLifetime, ColorOverLifetime);
+        Cloner.CopyFields(source.SizeOverLifetime, SizeOverLifetime);
+        count = 0;
+        playing = false;
+        time = 0f;
+        emitCredit = 0f;
+        randomState = 0;
+        hitsThisStep.Clear();
         registryIndex = -1;
     }
 

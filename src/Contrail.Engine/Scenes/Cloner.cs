@@ -4,6 +4,7 @@ using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Contrail.Engine.Scenes;
 
@@ -13,62 +14,176 @@ namespace Contrail.Engine.Scenes;
 /// is re-pointed to its copy, one that refers outside keeps its target. Arrays and lists are copied
 /// (so copies never share working state) with the same re-pointing; delegates bound to a copied
 /// component are re-bound to the copy. Anything else (meshes, materials, clips) is a shared asset.
+/// A copy of an object whose copies are recycled (<see cref="GameObject.RecycleCopies"/>) is made of
+/// destroyed copies where there are any: each spare object and component is rewritten field by field
+/// from the original, as the copy would have it, its arrays and lists filled again in place.
 /// </summary>
 internal sealed class Cloner
 {
+    private delegate void Rewriter(object source, object target, Dictionary<object, object>? map);
+
     private static readonly ConcurrentDictionary<Type, Action<Component, Dictionary<object, object>>> repointers = new();
+    private static readonly ConcurrentDictionary<Type, Rewriter> rewriters = new();
+    private static readonly ConcurrentDictionary<Type, Rewriter> listRewriters = new();
 
     // PERF: reused between copies; a scene copies on its game thread only.
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> copies = new();
+    // For each of copies: the original a recycled component is rewritten from; null for a new one.
+    private readonly List<Component?> recycledFrom = new();
 
     public GameObject Copy(Scene scene, GameObject original)
     {
         try
         {
-            var root = CopyTree(scene, original, null, map, copies);
-            root.Name = original.Name + "(Clone)";
-            foreach (var copy in copies) RepointerOf(copy.GetType())(copy, map);
-            foreach (var copy in copies) copy.OnCopied();
+            bool recycle = scene.Runtime.Spares.Enabled && original.CopiesAreRecycled();
+            var root = CopyTree(scene, original, null, recycle);
+            root.Name = original.CloneName();
+            for (int i = 0; i < copies.Count; i++)
+            {
+                var copy = copies[i];
+                var source = recycledFrom[i];
+                if (source == null) RepointerOf(copy.GetType())(copy, map);
+                else RewriterOf(copy.GetType())(source, copy, map);
+            }
+            for (int i = 0; i < copies.Count; i++)
+            {
+                var source = recycledFrom[i];
+                if (source == null) copies[i].OnCopied();
+                else copies[i].OnRecycled(source);
+            }
             return root;
         }
         finally
         {
             map.Clear();
             copies.Clear();
+            recycledFrom.Clear();
         }
     }
 
-    private static GameObject CopyTree(Scene scene, GameObject original, GameObject? parentCopy, Dictionary<object, object> map, List<Component> copies)
+    private GameObject CopyTree(Scene scene, GameObject original, GameObject? parentCopy, bool recycle)
     {
-        var copy = new GameObject(scene, original.Name, template: false, ui: original.Transform is UI.RectTransform)
+        var lineage = original.Lineage;
+        var make = recycle ? scene.Runtime.Spares.For(original) : null;
+        var copy = make != null ? TakeSpare(make, original) : null;
+
+        if (copy != null)
         {
-            Tag = original.Tag,
-            Layer = original.Layer,
-        };
-        copy.InitialiseCopy(original.ActiveSelf);
+            scene.Runtime.Spares.HandedOut++;
+            copy.Renew(original);
+            var components = copy.Components;
+            var originals = original.Components;
+            int k = 0;
+            // PERF: index loops; a foreach over the read-only list would box its enumerator.
+            for (int i = 0; i < originals.Count; i++)
+            {
+                var component = originals[i];
+                if (component.IsDestroyed) continue;
+                var spare = k < components.Count ? components[k] : copy.TakeSpareComponent(component.GetType(), reset: false);
+                k++;
+                if (spare == null)
+                {
+                    // The original was given a component at run time that this spare never had: a new one.
+                    AddFresh(copy, component);
+                    continue;
+                }
+                if (k > components.Count) copy.AddCopiedComponent(spare);
+                spare.Renew(component);
+                map[component] = spare;
+                copies.Add(spare);
+                recycledFrom.Add(component);
+            }
+        }
+        else
+        {
+            copy = new GameObject(scene, original.Name, template: false, ui: original.Transform is UI.RectTransform)
+            {
+                Tag = original.Tag,
+                Layer = original.Layer,
+            };
+            copy.InitialiseCopy(original.ActiveSelf);
+            var originals = original.Components;
+            for (int i = 0; i < originals.Count; i++)
+            {
+                var component = originals[i];
+                if (!component.IsDestroyed) AddFresh(copy, component);
+            }
+        }
+        copy.Lineage = lineage;
+        copy.Spares = make;
         map[original] = copy;
         map[original.Transform] = copy.Transform;
         copy.Transform.CopyLocalsFrom(original.Transform);
         if (parentCopy != null) copy.Transform.AttachRaw(parentCopy.Transform);
-
-        foreach (var component in original.Components)
-        {
-            if (component.IsDestroyed) continue;
-            var clone = component.ShallowCopy();
-            clone.awoken = false;
-            clone.started = false;
-            clone.enabledCalled = false;
-            clone.queuedForStart = false;
-            clone.destroyed = false;
-            clone.Attach(copy);
-            copy.AddCopiedComponent(clone);
-            map[component] = clone;
-            copies.Add(clone);
-        }
-        foreach (var child in original.Transform.children) CopyTree(scene, child.GameObject, copy, map, copies);
+        foreach (var child in original.Transform.children) CopyTree(scene, child.GameObject, copy, recycle);
         return copy;
     }
+
+    private void AddFresh(GameObject copy, Component component)
+    {
+        var clone = component.ShallowCopy();
+        clone.awoken = false;
+        clone.started = false;
+        clone.enabledCalled = false;
+        clone.queuedForStart = false;
+        clone.destroyed = false;
+        clone.Attach(copy);
+        copy.AddCopiedComponent(clone);
+        map[component] = clone;
+        copies.Add(clone);
+        recycledFrom.Add(null);
+    }
+
+    /// <summary>A spare of the original's make with its components, kind for kind; spares that no longer match are let go.</summary>
+    private static GameObject? TakeSpare(Stack<GameObject> spares, GameObject original)
+    {
+        while (spares.Count > 0)
+        {
+            var spare = spares.Pop();
+            if (Matches(spare, original)) return spare;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The spare's components and the original's agree kind for kind as far as both go: what one of
+    /// them was given at run time may follow. The spare's extra ones are set aside; the original's
+    /// extra ones the copier adds.
+    /// </summary>
+    private static bool Matches(GameObject spare, GameObject original)
+    {
+        if ((spare.Transform is UI.RectTransform) != (original.Transform is UI.RectTransform)) return false;
+        var components = spare.Components;
+        var originals = original.Components;
+        int k = 0;
+        for (int i = 0; i < originals.Count && k < components.Count; i++)
+        {
+            var component = originals[i];
+            if (component.IsDestroyed) continue;
+            if (components[k].GetType() != component.GetType()) return false;
+            k++;
+        }
+        if (k < components.Count) spare.SetAsideComponentsFrom(k);
+        return true;
+    }
+
+    private static readonly ConcurrentDictionary<Type, Component?> pristine = new();
+
+    /// <summary>Whether a component of this class can be made new again by <see cref="ResetToNew"/>.</summary>
+    public static bool IsResettable(Type type) => PristineOf(type) != null;
+
+    /// <summary>Makes a set-aside component what a new one of its class would be: every field as a new one has it, flags cleared.</summary>
+    public static void ResetToNew(Component component)
+    {
+        var fresh = PristineOf(component.GetType())!;
+        RewriterOf(component.GetType())(fresh, component, null);
+        component.Renew(fresh);
+    }
+
+    // One new, never attached instance per resettable class: what a new component's fields hold.
+    private static Component? PristineOf(Type type) =>
+        pristine.GetOrAdd(type, static t => t.IsDefined(typeof(ResettableAttribute), inherit: false) ? (Component)Activator.CreateInstance(t, nonPublic: true)! : null);
 
     private static object? Translate(object? value, Dictionary<object, object> map)
     {
@@ -123,6 +238,176 @@ internal sealed class Cloner
             result = Delegate.Combine(result, part);
         }
         return changed ? result : d;
+    }
+
+    /// <summary>
+    /// Lets a spare go of everything it refers to (objects, components, assets of the scene it came
+    /// from), so a kept spare holds no scene alive; its own arrays and lists stay, emptied of references.
+    /// </summary>
+    public static void Release(GameObject spare)
+    {
+        var components = spare.Components;
+        for (int i = 0; i < components.Count; i++) ReleaserOf(components[i].GetType())(components[i]);
+        spare.Transform.ForgetPlacement();
+    }
+
+    private static readonly ConcurrentDictionary<Type, Action<object>> releasers = new();
+
+    private static Action<object> ReleaserOf(Type type) => releasers.GetOrAdd(type, BuildReleaser);
+
+    /// <summary>An argument of an emitted method, cast to <paramref name="type"/> into a local.</summary>
+    private static LocalBuilder Argument(ILGenerator il, OpCode load, Type type)
+    {
+        var local = il.DeclareLocal(type);
+        il.Emit(load);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, local);
+        return local;
+    }
+
+    /// <summary>The instance fields of <paramref name="type"/> and its bases, up to (not including) <see cref="Component"/>'s own.</summary>
+    private static IEnumerable<FieldInfo> OwnFields(Type type)
+    {
+        for (var current = type; current != null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                yield return field;
+    }
+
+    private static Action<object> BuildReleaser(Type type)
+    {
+        var method = new DynamicMethod("Release" + type.Name, null, new[] { typeof(object) }, typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var target = Argument(il, OpCodes.Ldarg_0, type);
+        var release = typeof(Cloner).GetMethod(nameof(ReleaseValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+        foreach (var field in OwnFields(type))
+        {
+            if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(field.IsDefined(typeof(KeptOnRecycleAttribute)) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
+            il.Emit(OpCodes.Call, release);
+            il.Emit(OpCodes.Castclass, field.FieldType);
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object>>();
+    }
+
+    /// <summary>What a released field keeps: its array or list emptied of references, a kept settings object; nothing else.</summary>
+    private static object? ReleaseValue(object? value, bool kept)
+    {
+        switch (value)
+        {
+            case Array array:
+                if (!array.GetType().GetElementType()!.IsValueType) Array.Clear(array);
+                return array;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                // Emptied whatever it holds: the next life fills it again from its original. PERF:
+                // asking the element type here made a Type[] per list per spare.
+                list.Clear();
+                return list;
+            default:
+                return kept ? value : null;
+        }
+    }
+
+    /// <summary>Copies every field of <paramref name="source"/> into <paramref name="target"/> of the same class, arrays and lists filled in place: for settings objects a component keeps.</summary>
+    internal static void CopyFields(object source, object target) => RewriterOf(source.GetType())(source, target, null);
+
+    private static Rewriter RewriterOf(Type type) => rewriters.GetOrAdd(type, BuildRewriter);
+
+    /// <summary>
+    /// Compiles, once per class, the code that writes each field of a copy from the original's as a
+    /// new copy would have it (up to, not including, <see cref="Component"/>'s own, which the copier
+    /// sets): values as they are, references re-pointed, arrays and lists copied into the copy's own
+    /// ones where they fit. Fields marked <see cref="KeptOnRecycleAttribute"/> are left alone. Emitted
+    /// as IL, which may write read-only fields as the copy's own constructor would have.
+    /// </summary>
+    private static Rewriter BuildRewriter(Type type)
+    {
+        var method = new DynamicMethod("Rewrite" + type.Name, null, new[] { typeof(object), typeof(object), typeof(Dictionary<object, object>) }, typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = Argument(il, OpCodes.Ldarg_0, type);
+        var target = Argument(il, OpCodes.Ldarg_1, type);
+        var translateInto = typeof(Cloner).GetMethod(nameof(TranslateInto), BindingFlags.NonPublic | BindingFlags.Static)!;
+        foreach (var field in OwnFields(type))
+        {
+            if (field.IsDefined(typeof(KeptOnRecycleAttribute))) continue;
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, source);
+            il.Emit(OpCodes.Ldfld, field);
+            if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
+            {
+                il.Emit(OpCodes.Ldloc, target);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, translateInto);
+                il.Emit(OpCodes.Castclass, field.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        return (Rewriter)method.CreateDelegate(typeof(Rewriter));
+    }
+
+    /// <summary>
+    /// What a new copy's field would hold for the original's <paramref name="value"/> (see
+    /// <see cref="TranslateValue"/>), using the copy's <paramref name="previous"/> array or list when
+    /// it is of the same kind and size. Without a map (settings objects), references stay as they are.
+    /// </summary>
+    private static object? TranslateInto(object? value, object? previous, Dictionary<object, object>? map)
+    {
+        if (value == null) return null;
+        switch (value)
+        {
+            case Component or GameObject:
+                return map != null && map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate d:
+                return map != null ? Rebind(d, map) ?? value : value;
+            case Array array:
+            {
+                if (previous is not Array kept || ReferenceEquals(kept, array) || kept.GetType() != array.GetType() || kept.Length != array.Length)
+                    return map != null ? TranslateValue(array, map) : array.Clone();
+                if (array.GetType().GetElementType()!.IsValueType || map == null)
+                {
+                    Array.Copy(array, kept, array.Length);
+                }
+                else
+                {
+                    for (int i = 0; i < array.Length; i++) kept.SetValue(Translate(array.GetValue(i), map), i);
+                }
+                return kept;
+            }
+            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                if (previous == null || ReferenceEquals(previous, value) || previous.GetType() != value.GetType())
+                    return map != null ? TranslateValue(value, map) : Activator.CreateInstance(value.GetType(), value);
+                listRewriters.GetOrAdd(value.GetType(), BuildListRewriter)(value, previous, map);
+                return previous;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static Rewriter BuildListRewriter(Type listType)
+    {
+        var fill = typeof(Cloner).GetMethod(nameof(RefillList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(listType.GetGenericArguments()[0]);
+        return fill.CreateDelegate<Rewriter>();
+    }
+
+    private static void RefillList<T>(object source, object target, Dictionary<object, object>? map)
+    {
+        var from = (List<T>)source;
+        var to = (List<T>)target;
+        to.Clear();
+        if (map == null || typeof(T).IsValueType)
+        {
+            to.AddRange(from);
+            return;
+        }
+        foreach (var item in from) to.Add((T)Translate(item, map)!);
     }
 
     private static Action<Component, Dictionary<object, object>> RepointerOf(Type type) => repointers.GetOrAdd(type, BuildRepointer);

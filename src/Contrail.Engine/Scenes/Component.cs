@@ -27,6 +27,9 @@ public abstract class Component
     internal bool destroyed;
     internal bool queuedForStart;
 
+    /// <summary>Bumped each time a recycled copy hands this component out again; what waited on its earlier life lets it be.</summary>
+    internal int life;
+
     public GameObject GameObject => gameObject!;
 
     public Transform Transform => GameObject.Transform;
@@ -142,6 +145,25 @@ public abstract class Component
 
     /// <summary>Called on the copy right after <see cref="Scene.Instantiate(GameObject, Transform?)"/> copied its fields.</summary>
     internal virtual void OnCopied() { }
+
+    /// <summary>
+    /// Called instead of <see cref="OnCopied"/> when the copy is a recycled one (see
+    /// <see cref="GameObject.RecycleCopies"/>): its fields were rewritten from <paramref name="original"/>,
+    /// except those marked <see cref="KeptOnRecycleAttribute"/>, whose buffers it may use again.
+    /// </summary>
+    internal virtual void OnRecycled(Component original) => OnCopied();
+
+    /// <summary>Makes a destroyed component of a recycled copy a fresh one, with <paramref name="original"/>'s enabled flag.</summary>
+    internal void Renew(Component original)
+    {
+        enabled = original.enabled;
+        awoken = false;
+        started = false;
+        enabledCalled = false;
+        queuedForStart = false;
+        destroyed = false;
+        life++;
+    }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 

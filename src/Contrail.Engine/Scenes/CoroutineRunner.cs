@@ -12,7 +12,8 @@ namespace Contrail.Engine.Scenes;
 /// </summary>
 internal sealed class CoroutineRunner
 {
-    private readonly List<Coroutine> running = new();
+    private readonly List<CoroutineRun> running = new();
+    private readonly Stack<CoroutineRun> spare = new();
     private readonly Scene scene;
 
     public CoroutineRunner(Scene scene) => this.scene = scene;
@@ -22,13 +23,19 @@ internal sealed class CoroutineRunner
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var coroutine = new Coroutine(owner, routine);
-        running.Add(coroutine);
-        Advance(coroutine);
-        return coroutine;
+        var run = spare.Count > 0 ? spare.Pop() : new CoroutineRun();
+        run.Begin(owner, routine);
+        var handle = new Coroutine(run);
+        running.Add(run);
+        Advance(run);
+        return handle;
     }
 
-    public void Stop(Coroutine coroutine) => coroutine.IsDone = true;
+    public void Stop(Coroutine coroutine)
+    {
+        var run = coroutine.Current;
+        if (run != null) run.IsDone = true;
+    }
 
     public void StopAll(Component owner)
     {
@@ -53,15 +60,32 @@ internal sealed class CoroutineRunner
             if (clock.FrameCount < coroutine.resumeAtFrame || clock.TimeAsDouble + Clock.Tolerance < coroutine.resumeAtTime) continue;
             Advance(coroutine);
         }
-        running.RemoveAll(static c => c.IsDone);
+        // Finished records go back for later routines; the rest keep their order.
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var run = running[i];
+            if (run.IsDone)
+            {
+                run.Release();
+                spare.Push(run);
+                continue;
+            }
+            running[kept++] = run;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
-    public void Clear() => running.Clear();
+    public void Clear()
+    {
+        running.Clear();
+        spare.Clear();
+    }
 
-    private static bool OwnerAlive(Coroutine coroutine) =>
-        !coroutine.Owner.IsDestroyed && coroutine.Owner.GameObject.ActiveInHierarchy;
+    private static bool OwnerAlive(CoroutineRun coroutine) =>
+        !coroutine.Owner.IsDestroyed && coroutine.Owner.life == coroutine.OwnerLife && coroutine.Owner.GameObject.ActiveInHierarchy;
 
-    private void Advance(Coroutine coroutine)
+    private void Advance(CoroutineRun coroutine)
     {
         var clock = scene.Runtime.Clock;
         while (coroutine.stack.Count > 0)

@@ -22,6 +22,75 @@ public sealed class GameObject
         Transform = ui ? new RectTransform() : new Transform();
         Transform.Attach(this);
         activeInHierarchy = !template;
+        Lineage = this;
+    }
+
+    // --- recycling (see RecycleCopies) ---
+
+    /// <summary>The object this one is a copy of, first of all (a copy of a copy goes back to the first); itself for an original.</summary>
+    internal GameObject Lineage { get; set; }
+
+    /// <summary>The spares of this object's part (see <see cref="SparePool"/>): a copy goes there when destroyed; an original's copies are taken from there.</summary>
+    internal Stack<GameObject>? Spares { get; set; }
+
+    /// <summary>Bumped each time this object is handed out again; what waited on its earlier life lets it be.</summary>
+    internal int Life { get; private set; }
+
+    private bool recycleCopies;
+    private string? cloneName;
+
+    /// <summary>
+    /// Copies of this object and of everything below it (made by Instantiate from it or from its
+    /// copies) are taken back when they are destroyed and handed out again by the next Instantiate,
+    /// rewritten to be exactly what a new copy would be: a steady stream of copies (a flare burst,
+    /// muzzle flashes, explosions, missiles, rocks) then allocates nothing. Only for objects whose
+    /// copies nobody holds on to after destroying them, since such a reference may see the object
+    /// come back as another copy.
+    /// </summary>
+    public bool RecycleCopies
+    {
+        get => recycleCopies;
+        set => recycleCopies = value;
+    }
+
+    /// <summary>Whether copies of this object are recycled: it, or something above what it was copied from, says so.</summary>
+    internal bool CopiesAreRecycled()
+    {
+        for (var t = Lineage.Transform; t != null; t = t.Parent)
+            if (t.GameObject.recycleCopies) return true;
+        return false;
+    }
+
+    /// <summary>The name a copy of this object gets; made once per name.</summary>
+    internal string CloneName()
+    {
+        // PERF: a copy made every frame would otherwise build this string every frame.
+        if (cloneName == null || cloneName.Length != Name.Length + CloneSuffix.Length || !cloneName.StartsWith(Name, StringComparison.Ordinal))
+            cloneName = Name + CloneSuffix;
+        return cloneName;
+    }
+
+    internal const string CloneSuffix = "(Clone)";
+
+    /// <summary>A destroyed copy kept as a spare lets go of its scene and of all it refers to (see <see cref="Cloner.Release"/>).</summary>
+    internal void Release()
+    {
+        Cloner.Release(this);
+        Lineage = this;
+        Scene = null!;
+    }
+
+    /// <summary>Makes a destroyed spare a fresh copy of <paramref name="original"/>, in its scene: its name, tag, layer and flags; its components are renewed by the copier.</summary>
+    internal void Renew(GameObject original)
+    {
+        Scene = original.Scene;
+        Name = original.Name;
+        Tag = original.Tag;
+        Layer = original.Layer;
+        IsDestroyed = false;
+        Life++;
+        InitialiseCopy(original.ActiveSelf);
+        ComponentsChanged();
     }
 
     public string Name { get; set; }
@@ -33,7 +102,8 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    public Scene Scene { get; }
+    /// <summary>The scene the object lives in; a recycled copy moves to the scene that hands it out.</summary>
+    public Scene Scene { get; internal set; }
 
     /// <summary>A template is never live: it only serves as the original of copies.</summary>
     public bool IsTemplate { get; }
@@ -66,7 +136,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new()
     {
-        var component = new T();
+        var component = TakeSpareComponent(typeof(T), reset: true) as T ?? new T();
         AddExisting(component);
         return component;
     }
@@ -75,9 +145,47 @@ public sealed class GameObject
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform) || type.IsSubclassOf(typeof(Transform)))
             throw new ArgumentException($"{type.Name} is not a component that can be added.", nameof(type));
-        var component = (Component)Activator.CreateInstance(type)!;
+        var component = TakeSpareComponent(type, reset: true) ?? (Component)Activator.CreateInstance(type)!;
         AddExisting(component);
         return component;
+    }
+
+    /// <summary>
+    /// Components a recycled copy was given at run time in an earlier life, set aside when it was
+    /// handed out again: adding one of the same class takes it back, as new (see <see cref="ResettableAttribute"/>).
+    /// </summary>
+    internal List<Component>? SpareComponents { get; private set; }
+
+    /// <summary>A set-aside component of exactly this class, made new again when <paramref name="reset"/> (the copier rewrites it itself otherwise).</summary>
+    internal Component? TakeSpareComponent(Type type, bool reset)
+    {
+        var spares = SpareComponents;
+        if (spares == null) return null;
+        for (int i = 0; i < spares.Count; i++)
+        {
+            var component = spares[i];
+            if (component.GetType() != type) continue;
+            spares.RemoveAt(i);
+            if (reset) Cloner.ResetToNew(component);
+            return component;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Takes out the components past the first <paramref name="keep"/>, added at run time in an
+    /// earlier life: those that can be made new again wait to be added again; the rest are let go.
+    /// </summary>
+    internal void SetAsideComponentsFrom(int keep)
+    {
+        for (int i = keep; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!Cloner.IsResettable(component.GetType())) continue;
+            SpareComponents ??= new List<Component>(2);
+            SpareComponents.Add(component);
+        }
+        components.RemoveRange(keep, components.Count - keep);
     }
 
     internal void AddExisting(Component component)

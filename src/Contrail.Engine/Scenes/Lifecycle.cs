@@ -120,6 +120,13 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>A destroyed component no longer waits for its Start (which would have passed it over).</summary>
+    public void ForgetStart(Component component)
+    {
+        pendingStart.Remove(component);
+        component.queuedForStart = false;
+    }
+
     /// <summary>Start of everything enabled since the last frame, including what those Starts create.</summary>
     public void RunStarts()
     {

@@ -16,8 +16,10 @@ public sealed class Scene : IDisposable
     private readonly List<GameObject> templates = new();
     private readonly List<GameObject> destroyAtEndOfFrame = new();
     private readonly List<Component> componentsToDestroy = new();
-    private readonly List<(GameObject Target, double Due)> timedDestroys = new();
-    private readonly List<(Component Target, double Due)> timedComponentDestroys = new();
+    // Each with the life the target had when it was asked for: a recycled copy's later life is left alone.
+    private readonly List<(GameObject Target, double Due, int Life)> timedDestroys = new();
+    private readonly List<(Component Target, double Due, int Life)> timedComponentDestroys = new();
+    private readonly List<GameObject> destroyedCopies = new();
     private readonly Cloner cloner = new();
 
     internal Scene(Runtime runtime, string name)
@@ -125,7 +127,7 @@ public sealed class Scene : IDisposable
     {
         if (target.IsDestroyed || target.IsTemplate) return;
         if (delay <= 0f) destroyAtEndOfFrame.Add(target);
-        else timedDestroys.Add((target, Runtime.Clock.TimeAsDouble + delay));
+        else timedDestroys.Add((target, Runtime.Clock.TimeAsDouble + delay, target.Life));
     }
 
     public void Destroy(Component target, float delay = 0f)
@@ -133,7 +135,7 @@ public sealed class Scene : IDisposable
         if (target is Transform) throw new ArgumentException("A transform goes with its object: destroy the object.", nameof(target));
         if (target.IsDestroyed) return;
         if (delay <= 0f) componentsToDestroy.Add(target);
-        else timedComponentDestroys.Add((target, Runtime.Clock.TimeAsDouble + delay));
+        else timedComponentDestroys.Add((target, Runtime.Clock.TimeAsDouble + delay, target.life));
     }
 
     /// <summary>The first active object with this tag, in hierarchy order, or null.</summary>
@@ -242,14 +244,16 @@ public sealed class Scene : IDisposable
         double now = Runtime.Clock.TimeAsDouble;
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].Due > now + Clock.Tolerance) continue;
-            destroyAtEndOfFrame.Add(timedDestroys[i].Target);
+            var (target, due, life) = timedDestroys[i];
+            if (due > now + Clock.Tolerance) continue;
+            if (target.Life == life) destroyAtEndOfFrame.Add(target);
             timedDestroys.RemoveAt(i);
         }
         for (int i = timedComponentDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedComponentDestroys[i].Due > now + Clock.Tolerance) continue;
-            componentsToDestroy.Add(timedComponentDestroys[i].Target);
+            var (target, due, life) = timedComponentDestroys[i];
+            if (due > now + Clock.Tolerance) continue;
+            if (target.life == life) componentsToDestroy.Add(target);
             timedComponentDestroys.RemoveAt(i);
         }
         // Destroy callbacks may destroy more; those go in this same pass.
@@ -264,6 +268,55 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < destroyAtEndOfFrame.Count; i++) DestroyNow(destroyAtEndOfFrame[i]);
         destroyAtEndOfFrame.Clear();
         Lifecycle.Compact();
+        if (destroyedCopies.Count > 0) KeepSpares();
+    }
+
+    /// <summary>
+    /// Destroyed copies whose lineage recycles go to its spares once they have left every list of the
+    /// frame and, for bodies, the physics world, which lets them go at its next step as it would any
+    /// destroyed body (so the world sees the same changes in the same order). A component destroyed
+    /// before its Start leaves the Start queue, which would only have passed it over.
+    /// </summary>
+    private void KeepSpares()
+    {
+        int waiting = 0;
+        for (int i = 0; i < destroyedCopies.Count; i++)
+        {
+            var copy = destroyedCopies[i];
+            if (InPhysics(copy))
+            {
+                destroyedCopies[waiting++] = copy;
+                continue;
+            }
+            // Out of the destroyed tree: its parent and its children go their own ways.
+            var transform = copy.Transform;
+            if (transform.Parent != null) transform.DetachRaw();
+            var children = transform.children;
+            for (int c = children.Count - 1; c >= 0; c--) children[c].DetachRaw();
+            var spares = copy.Spares;
+            if (spares == null || spares.Count >= SparePool.MostPerPart || !CanRecycle(copy)) continue;
+            copy.Release();
+            spares.Push(copy);
+        }
+        destroyedCopies.RemoveRange(waiting, destroyedCopies.Count - waiting);
+    }
+
+    private static bool InPhysics(GameObject copy)
+    {
+        var components = copy.Components;
+        for (int c = 0; c < components.Count; c++)
+            if (components[c] is Rigidbody { body: not null } or Rigidbody { queued: true } or Collider { attachedBody: not null } or Collider { queued: true }) return true;
+        return false;
+    }
+
+    private bool CanRecycle(GameObject copy)
+    {
+        var components = copy.Components;
+        for (int c = 0; c < components.Count; c++)
+            if (!components[c].destroyed) return false;
+        for (int c = 0; c < components.Count; c++)
+            if (components[c].queuedForStart) Lifecycle.ForgetStart(components[c]);
+        return true;
     }
 
     private void DestroyNow(GameObject target)
@@ -279,6 +332,7 @@ public sealed class Scene : IDisposable
         var components = gameObject.Components;
         for (int i = 0; i < components.Count; i++) Lifecycle.DestroyComponent(components[i]);
         gameObject.IsDestroyed = true;
+        if (gameObject.Spares != null) destroyedCopies.Add(gameObject);
         foreach (var child in gameObject.Transform.children) DestroyTree(child.GameObject);
     }
 
@@ -291,5 +345,7 @@ public sealed class Scene : IDisposable
         Coroutines.Clear();
         Lifecycle.Compact();
         Physics.Dispose();
+        // The next scene's copies are made of this one's.
+        KeepSpares();
     }
 }

@@ -333,6 +333,9 @@ public class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Forgets what the last placement was worked out against; for a spare waiting to be recycled.</summary>
+    internal virtual void ForgetPlacement() { }
+
     /// <summary>Takes the local placement of <paramref name="original"/>, for copies.</summary>
     internal virtual void CopyLocalsFrom(Transform original)
     {

@@ -182,6 +182,12 @@ public sealed class RectTransform : Transform
         }
     }
 
+    internal override void ForgetPlacement()
+    {
+        placed = false;
+        placedParent = null;
+    }
+
     internal override void CopyLocalsFrom(Transform original)
     {
         base.CopyLocalsFrom(original);

@@ -77,8 +77,8 @@ public class HouseAdPanel : Component, IAdPresenter
         int seconds = (int)MathF.Ceiling(remaining);
         if (seconds != shownSeconds)
         {
-            // Built only when the shown number changes: a handful of strings per advert.
-            countdownText.Value = counting ? seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            if (counting) countdownText.SetNumber("", seconds);
+            else countdownText.Value = "";
             rewardText.Value = counting ? rewardWaiting : rewardEarned;
             shownSeconds = seconds;
         }

@@ -72,17 +72,51 @@ public partial class Controller
     /// </summary>
     public IEnumerator ShootBullet()
     {
-        float ft = 0f;
-        do
+        // PERF: one routine object fires every volley; a new one only if the last is still under way.
+        if (volleyRoutine == null || !volleyRoutine.Ended || volleyRoutine.Gun != this) volleyRoutine = new VolleyRoutine(this);
+        volleyRoutine.Restart();
+        return volleyRoutine;
+    }
+
+    private VolleyRoutine? volleyRoutine;
+
+    /// <summary>The volley routine's steps: a volley (unless the magazine is empty), the pause, the gun ready.</summary>
+    private sealed class VolleyRoutine(Controller gun) : IEnumerator
+    {
+        private int step = 2;
+
+        public Controller Gun => gun;
+
+        public bool Ended => step == 2;
+
+        public object? Current { get; private set; }
+
+        public void Restart()
         {
-            if (ammo <= 0) yield break;
-            Volley();
-            yield return volleyPause;
-            nextBullet = true;
-            // Starting from 0 this never repeats: one volley per Shoot.
-            ft -= VolleyPause;
+            step = 0;
+            Current = null;
         }
-        while (ft >= 0f);
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    if (gun.ammo <= 0) break;
+                    gun.Volley();
+                    Current = volleyPause;
+                    step = 1;
+                    return true;
+                case 1:
+                    gun.nextBullet = true;
+                    break;
+            }
+            step = 2;
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 
     private void Volley()

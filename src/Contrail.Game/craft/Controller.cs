@@ -292,7 +292,7 @@ public partial class Controller : Component
         if (showingAd)
         {
             StopGunSound();
-            Log.Info("adCountdown " + adCountdown);
+            Log.Info("adCountdown ", adCountdown);
             adCountdown -= dt;
             if (adCountdown < 0f)
             {

@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Mathematics;
@@ -151,7 +150,7 @@ public class NoInfo : Component
         altitudeShown = true;
         altitudeValue = value;
         altitudeWorld = world;
-        altitude.Value = (world == Controller.World.Ast ? DistancePrefix : AltitudePrefix) + value.ToString(CultureInfo.InvariantCulture);
+        altitude.SetNumber(world == Controller.World.Ast ? DistancePrefix : AltitudePrefix, value);
     }
 
     // A zero vector stays zero rather than turning into NaN.

@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using System.Numerics;
 using Contrail.Engine.Mathematics;
 using Contrail.Engine.Rendering;
@@ -92,7 +91,8 @@ public class PortalMarker : Component
         if (closed == shownClosed && (closed || tens == shownTens)) return;
         shownClosed = closed;
         shownTens = tens;
-        label.Value = closed ? Closed : Caption + (tens * 10).ToString(CultureInfo.InvariantCulture);
+        if (closed) label.Value = Closed;
+        else label.SetNumber(Caption, tens * 10L);
         label.Color = closed ? closedColor : openColor;
         blip.Color = label.Color;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
@@ -129,6 +128,6 @@ public class Score : Component
         int value = (int)score;
         if (value == shown) return;
         shown = value;
-        scoretex.Value = value.ToString(CultureInfo.InvariantCulture);
+        scoretex.SetNumber("", value);
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
@@ -27,6 +26,7 @@ public class ReviveCountdown : Component
         int seconds = craft.showingAd ? Math.Max(1, (int)MathF.Ceiling(craft.adCountdown)) : 0;
         if (seconds == shown) return;
         shown = seconds;
-        label.Value = seconds > 0 ? flyingOnIn + seconds.ToString(CultureInfo.InvariantCulture) : crashed;
+        if (seconds > 0) label.SetNumber(flyingOnIn, seconds);
+        else label.Value = crashed;
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 
@@ -86,6 +85,6 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
         fill.FillAmount = along;
         var track = ((RectTransform)Transform).Size;
         knob.AnchoredPosition = new System.Numerics.Vector2((along - 0.5f) * track.X, 0f);
-        readout.Value = MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        readout.SetNumber("", (long)MathF.Round(value * 100f), "%");
     }
 }

@@ -44,11 +44,15 @@ public static partial class SampleScene
 
         // The two kinds the field, the grid and the meteorites copy: kinematic until they fall.
         var kinds = scene.CreateTemplate("Asteroid Kinds");
+        // The field and the meteorites make and remove rocks as the craft flies: destroyed rocks are handed out again.
+        kinds.RecycleCopies = true;
         RockTemplate(scene, parts, kinds, "Asteroid Rough", 0, material, size: 8f, mayFall: true);
         RockTemplate(scene, parts, kinds, "Asteroid Round", 1, material, size: 8f, mayFall: true);
 
         // The belt first: it seeds the shared random source, so the grid and all that follows repeat run after run.
         var beltKinds = scene.CreateTemplate("Belt Kinds");
+        // Made when the craft first climbs into space, every run: the last run's belt is handed out again.
+        beltKinds.RecycleCopies = true;
         var belt = scene.CreateObject("Asteroid Belt", space).AddComponent<BeltSpawner>();
         belt.player = parts.craft;
         belt.cubePrefab = new[]
@@ -70,6 +74,7 @@ public static partial class SampleScene
         meteorites.ast = kinds;
 
         var clusterKinds = scene.CreateTemplate("Cluster Kinds");
+        clusterKinds.RecycleCopies = true;
         for (int i = 0; i < ClusterRocks.Length; i++)
         {
             var (kind, size) = ClusterRocks[i];

@@ -59,6 +59,8 @@ public static partial class SampleScene
     private static GameObject FlareTemplate(Scene scene)
     {
         var flare = scene.CreateTemplate("Flare Burst");
+        // A copy every frame of a burst: destroyed copies are handed out again rather than made anew.
+        flare.RecycleCopies = true;
         flare.AddComponent<FlareMultiplier>();
         var spread = scene.CreateTemplateChild("Spread", flare);
         FlarePiece(scene, spread, "Flare Piece A", 0f);

@@ -141,6 +141,8 @@ public static partial class SampleScene
     private static GameObject Pickup(Scene scene, string name, Mesh model, Color emission, Color glow)
     {
         var pickup = scene.CreateTemplate(name);
+        // Made again each time the craft runs low: destroyed pickups are handed out again.
+        pickup.RecycleCopies = true;
         var volume = pickup.AddComponent<SphereCollider>();
         volume.Radius = 7f;
         volume.IsTrigger = true;

@@ -61,6 +61,8 @@ public static partial class SampleScene
     {
         var flash = scene.CreateObject("Gun Flash", player);
         flash.Transform.LocalPosition = GunFlashPosition;
+        // A copy every volley: destroyed copies are handed out again rather than made anew.
+        flash.RecycleCopies = true;
 
         var core = flash.AddComponent<ParticleSystem>();
         core.Material = new Material("muzzle flash", Shading.Additive) { Texture = SceneAssets.Glow };

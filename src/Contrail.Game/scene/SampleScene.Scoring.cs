@@ -132,6 +132,8 @@ public static partial class SampleScene
         text.Outline = true;
         text.GameObject.AddComponent<Score_10>();
         text.GameObject.SetActive(false);
+        // A copy for every bonus: destroyed pop-ups are handed out again.
+        text.GameObject.RecycleCopies = true;
         return text.GameObject;
     }
 

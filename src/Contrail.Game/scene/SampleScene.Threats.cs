@@ -53,6 +53,7 @@ public static partial class SampleScene
         // The craft hitting the ground goes up in the missiles' blast, with their explosion sound.
         var crash = parts.craft.GameObject.AddComponent<GroundCrash>();
         crash.blast = Blast(scene, scene.CreateTemplate("Crash Explosion"), CrashBlastSize);
+        crash.blast.RecycleCopies = true;
         crash.sounds = sounds;
         parts.craft.groundCrash = crash;
     }
@@ -65,6 +66,9 @@ public static partial class SampleScene
     private static missileBase MissileTemplate<T>(Scene scene, Parts parts, string name, float smokeLife) where T : missileBase, new()
     {
         var root = scene.CreateTemplate(name);
+        // Missiles come every few seconds and blow up with a copy of their explosion: destroyed
+        // missiles and blasts are handed out again rather than made anew.
+        root.RecycleCopies = true;
         root.Tag = "Missile";
         var missile = root.AddComponent<T>();
         missile.player = parts.craft;

@@ -257,7 +257,10 @@ internal static class RenderProbe
         var image = bar.AddComponent<Image>();
         image.FillMethod = FillMethod.Radial360;
         image.FillAmount = 0.4f;
-        scene.CreateUiObject("Score", canvas.Transform).AddComponent<Text>().Value = "SCORE 1200";
+        // A score counting up every frame, as the game's does: drawing it must make no string.
+        var score = scene.CreateUiObject("Score", canvas.Transform).AddComponent<Text>();
+        ((RectTransform)score.Transform).SizeDelta = new Vector2(320f, 40f);
+        score.GameObject.AddComponent<ProbeCounter>().Text = score;
         scene.CreateObject("Label").AddComponent<ProbeLabel>();
     }
 
@@ -578,6 +581,15 @@ internal sealed class ProbeLabel : Component
     private static readonly GuiStyle Style = new() { FontSize = 24, Color = EngineColor.White };
 
     protected override void OnGUI() => Runtime.Gui.Label(new GuiRect(4f, 4f, 300f, 30f), "HELLO PROBE", Style);
+}
+
+internal sealed class ProbeCounter : Component
+{
+    public Text Text = null!;
+
+    // A new number every frame, the same fifty over and over: the font has made their glyphs and
+    // letter pairs before the measured frames, so what is left is the cost of a change itself.
+    protected override void Update() => Text.SetNumber("SCORE ", 1200 + Time.FrameCount % 50 * 7);
 }
 
 /// <summary>Edits its mesh in place once, at frame <see cref="Frame"/>, as a game changing a mesh would.</summary>

@@ -1,7 +1,10 @@
 using System;
+using System.Globalization;
+using System.Numerics;
 using System.Linq;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Tests.Storage;
 
 namespace Contrail.Engine.Tests.Diagnostics;
 
@@ -88,5 +91,40 @@ public class RepeatedErrorTests
             },
             traced);
         Assert.Equal(traced.Length, game.Lines.Lines.Count);
+    }
+
+    [Fact]
+    public void FormattedInfo_WritesWhatTheConcatenationWould_ToEverySink()
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        using var temp = new TempFolder();
+        string path = temp.File("game.log");
+        var file = new FileLogSink(path);
+        log.AddSink(file);
+        foreach (float value in new[] { 3.9833333f, -0.016666f, 0f, 1e-7f, float.MaxValue })
+            log.Info("adCountdown ", value);
+        file.Dispose();
+
+        string[] expected = Array.ConvertAll(new[] { 3.9833333f, -0.016666f, 0f, 1e-7f, float.MaxValue }, v => "adCountdown " + v);
+        Assert.Equal(expected, lines.Lines.Select(l => l.Message).ToArray());
+        Assert.All(lines.Lines, l => Assert.Equal(LogLevel.Info, l.Level));
+        var written = System.IO.File.ReadAllLines(path);
+        Assert.Equal(expected.Length, written.Length);
+        for (int i = 0; i < expected.Length; i++) Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} Info " + System.Text.RegularExpressions.Regex.Escape(expected[i]) + "$", written[i]);
+    }
+
+    [Fact]
+    public void FormattedVectorInfo_WritesOneDecimalOfEachPart_AsTheInterpolationWould()
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var values = new[] { new Vector3(1f, -2.46f, 0.04f), new Vector3(-0.04f, 0f, 1234.5f), new Vector3(float.MaxValue, float.MinValue, float.NaN) };
+        foreach (var value in values) log.Info("Fadd ", value);
+
+        string[] expected = Array.ConvertAll(values, v => string.Create(CultureInfo.InvariantCulture, $"Fadd ({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})"));
+        Assert.Equal(expected, lines.Lines.Select(l => l.Message).ToArray());
     }
 }

@@ -297,6 +297,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void CoroutineHandle_OfAFinishedRoutine_StaysDone_WhenItsRecordRunsTheNextOne()
+    {
+        Routine? routine = null;
+        using var game = new TestGame(scene => routine = scene.CreateObject("r").AddComponent<Routine>());
+        game.Frames(1);
+        var first = routine!.StartCoroutine(routine.Run());
+        game.Frames(12);
+        Assert.True(first.IsDone);
+        Assert.Equal(3, routine.Entries.Count);
+
+        // The finished routine's record is free again; the old handle must not reach the new routine.
+        var second = routine.StartCoroutine(routine.Run());
+        routine.StopCoroutine(first);
+        Assert.True(first.IsDone);
+        Assert.False(second.IsDone);
+        game.Frames(1);
+        Assert.Equal(5, routine.Entries.Count);
+        routine.StopCoroutine(second);
+        Assert.True(second.IsDone);
+        game.Frames(12);
+        Assert.Equal(5, routine.Entries.Count);
+        Assert.Same(routine, first.Owner);
+    }
+
+    [Fact]
     public void SceneLoad_HappensAtTheEndOfTheFrame_AndRecreatesEverything()
     {
         int builds = 0;

@@ -146,4 +146,35 @@ public class GraphicTests
     }
 
     private static byte Alpha(Sprite sprite, int x, int y) => sprite.Pixels[(y * sprite.Width + x) * 4 + 3];
+
+    [Fact]
+    public void SetNumber_ShowsPrefixNumberAndSuffix_UntilAStringIsSetAgain()
+    {
+        using var game = new UiGame(_ => { });
+        var text = game.Scene.CreateUiObject("t").AddComponent<Text>();
+        text.SetNumber("Altitude: ", 1234);
+        Assert.Equal("Altitude: 1234", text.Characters.ToString());
+        Assert.Equal("Altitude: 1234", text.Value);
+        text.SetNumber("", -9_223_372_036_854_775_807L - 1, "%");
+        Assert.Equal("-9223372036854775808%", text.Value);
+        text.SetNumber("a very long prefix that does not fit the first buffer of the text ", 7);
+        Assert.Equal("a very long prefix that does not fit the first buffer of the text 7", text.Value);
+        text.Value = "Paused";
+        Assert.Equal("Paused", text.Characters.ToString());
+        text.SetNumber("", 0);
+        Assert.Equal("0", text.Value);
+    }
+
+    [Fact]
+    public void SetNumber_OnACopy_LeavesTheOriginalAlone()
+    {
+        using var game = new UiGame(_ => { });
+        var original = game.Scene.CreateUiObject("t").AddComponent<Text>();
+        original.SetNumber("Score ", 10);
+        var copy = game.Scene.Instantiate(original.GameObject).GetComponent<Text>()!;
+        Assert.Equal("Score 10", copy.Value);
+        copy.SetNumber("Score ", 99);
+        Assert.Equal("Score 10", original.Characters.ToString());
+        Assert.Equal("Score 99", copy.Characters.ToString());
+    }
 }

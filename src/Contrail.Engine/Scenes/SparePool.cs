@@ -1,0 +1,65 @@
+using System.Collections.Generic;
+
+namespace Contrail.Engine.Scenes;
+
+/// <summary>
+/// The destroyed copies a runtime keeps for recycling (see <see cref="GameObject.RecycleCopies"/>),
+/// sorted by part: an object's kind of transform and where it sits in what it was first copied from
+/// (the names up that template). The copier rewrites all of a spare from its original and settles
+/// components given at run time (a blast's sound), so any copy of the part will do; keeping parts
+/// apart keeps each one's buffers sized for it, so a flare's smoke does not grow to a rock's. They
+/// outlive the scene: the next run's missiles and flares are made of the last run's.
+/// </summary>
+internal sealed class SparePool
+{
+    /// <summary>At most this many spares of one part are kept; past that, destroyed copies are let go.</summary>
+    public const int MostPerPart = 4096;
+
+    /// <summary>Off, every copy is made anew and destroyed copies are let go.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Objects handed out again so far.</summary>
+    public long HandedOut { get; set; }
+
+    private readonly Dictionary<ulong, Stack<GameObject>> parts = new();
+
+    /// <summary>The spares of <paramref name="original"/>'s part; looked up once per original.</summary>
+    public Stack<GameObject> For(GameObject original)
+    {
+        if (original.Spares != null) return original.Spares;
+        ulong part = PartKey(original);
+        if (!parts.TryGetValue(part, out var spares)) parts.Add(part, spares = new Stack<GameObject>());
+        original.Spares = spares;
+        return spares;
+    }
+
+    /// <summary>
+    /// A hash of the part's names (FNV-1a). PERF: a string key made a string for every template at
+    /// its first copy in each scene. Two parts that happened to share a hash would only share spares,
+    /// which the copier rewrites whole and checks kind for kind.
+    /// </summary>
+    private static ulong PartKey(GameObject original)
+    {
+        ulong hash = 14695981039346656037UL;
+        hash = Mix(hash, original.Transform is UI.RectTransform ? 'u' : 'w');
+        for (var t = original.Lineage.Transform; t != null; t = t.Parent)
+        {
+            hash = Mix(hash, '/');
+            foreach (char c in t.GameObject.Name) hash = Mix(hash, c);
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, char c) => (hash ^ c) * 1099511628211UL;
+
+    /// <summary>How many spares are kept, of every make.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (var spares in parts.Values) count += spares.Count;
+            return count;
+        }
+    }
+}
