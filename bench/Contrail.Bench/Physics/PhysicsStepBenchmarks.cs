@@ -2,10 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Contrail.Engine;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -20,11 +22,16 @@ namespace Contrail.Bench.Physics;
 /// <see cref="AdapterStepRocksMovedByCode"/> is the same field with the rocks' transforms moved
 /// and turned by code before each step (as the game's rocks are), so each rock's body is carried to
 /// its transform; its time includes those 1,100 transform writes. <see cref="BareJitterRocksMovedByCode"/>
-/// is its bare counterpart: the same pose arithmetic per rock each step, and Jitter2 handed the
-/// velocities that carry the rocks there, as a program on Jitter2 alone would move them.
+/// is its bare counterpart, and the baseline of its own category: the same pose arithmetic per rock
+/// each step, Jitter2 handed the velocities that carry the rocks there, and what a program on
+/// Jitter2 alone would still need from the step: the hits of the missiles (which Jitter2 does not
+/// test against other kinematic bodies, so its broad-phase filter tests them) and of the craft
+/// (from its arbiters), and the poses of the bodies that moved by themselves, for drawing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class PhysicsStepBenchmarks
 {
     private const int Rocks = 1100;
@@ -75,6 +82,9 @@ public class PhysicsStepBenchmarks
     private Quaternion[] bareCodeRotations = Array.Empty<Quaternion>();
     private Jitter2.Dynamics.RigidBody bareCodeCraft = null!;
     private int bareCodeSteps;
+    private BareHits bareCodeHits = null!;
+    private JVector[] bareCodeDrawn = Array.Empty<JVector>();
+    private JQuaternion[] bareCodeDrawnTurns = Array.Empty<JQuaternion>();
 
     private List<Placement> placements = null!;
 
@@ -110,6 +120,10 @@ public class PhysicsStepBenchmarks
         (codeRuntime, codePhysics, codeCraft) = AdapterField(movedByCode: true);
         (bare, bareCraft) = BareField(bareMoving, bareMoving, movedByCode: false);
         (bareCode, bareCodeCraft) = BareField(bareCodeRocks, bareCodeMissiles, movedByCode: true);
+        bareCodeHits = new BareHits(bareCodeMissiles);
+        bareCode.BroadPhaseFilter = bareCodeHits;
+        bareCodeDrawn = new JVector[Missiles + 1];
+        bareCodeDrawnTurns = new JQuaternion[Missiles + 1];
         bareCodePositions = new Vector3[Rocks];
         bareCodeRotations = new Quaternion[Rocks];
         for (int i = 0; i < Rocks; i++)
@@ -239,14 +253,14 @@ public class PhysicsStepBenchmarks
     {
         int hits = 0;
         foreach (var o in runtime.Scene.Roots) hits += o.GetComponent<ContactCounter>()?.Hits ?? 0;
-        Console.WriteLine($"// missiles and craft heard {hits} collisions");
+        Console.WriteLine($"// missiles and craft heard {hits} collisions; in the bare field moved by code, {bareCodeHits.Hits} missile hits and {bareCodeHits.CraftTouches} craft touches");
         runtime.Dispose();
         codeRuntime.Dispose();
         bare.Dispose();
         bareCode.Dispose();
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("Velocity")]
     public void AdapterStep()
     {
         if (++adapterSteps % TurnEvery == 0)
@@ -259,7 +273,7 @@ public class PhysicsStepBenchmarks
         physics.DeliverEvents();
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("MovedByCode")]
     public void AdapterStepRocksMovedByCode()
     {
         MoveRocksByCode();
@@ -292,7 +306,7 @@ public class PhysicsStepBenchmarks
         codePhysics.DeliverEvents();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory("MovedByCode")]
     public void BareJitterRocksMovedByCode()
     {
         MoveBareRocksByCode();
@@ -320,13 +334,27 @@ public class PhysicsStepBenchmarks
         }
     }
 
+    /// <summary>The step, then what the game needs of it: the craft's touches and the poses of the bodies that moved by themselves.</summary>
     private void StepBareRocksMovedByCode()
     {
         bareCodeCraft.AddForce(JVector.Transform(new JVector(0, 0, 2f), bareCodeCraft.Orientation));
         bareCode.Step(Dt, Threaded);
+        foreach (var arbiter in bareCodeCraft.Contacts)
+        {
+            if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) != 0) bareCodeHits.CraftTouches++;
+        }
+        for (int i = 0; i < bareCodeMissiles.Count; i++)
+        {
+            ref var data = ref bareCodeMissiles[i].Data;
+            bareCodeDrawn[i] = data.Position;
+            bareCodeDrawnTurns[i] = data.Orientation;
+        }
+        ref var craftData = ref bareCodeCraft.Data;
+        bareCodeDrawn[Missiles] = craftData.Position;
+        bareCodeDrawnTurns[Missiles] = craftData.Orientation;
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true), BenchmarkCategory("Velocity")]
     public void BareJitter()
     {
         if (++bareSteps % TurnEvery == 0)
@@ -339,6 +367,37 @@ public class PhysicsStepBenchmarks
     }
 
     private static float Sign(int step) => (step / TurnEvery) % 2 == 0 ? 1f : -1f;
+
+    /// <summary>
+    /// The bare world's own missile hits: Jitter2 hands pairs with a dynamic body to its narrow phase
+    /// and skips the rest, so a missile meeting a rock is tested here, as the adapter tests it.
+    /// </summary>
+    private sealed class BareHits : IBroadPhaseFilter
+    {
+        private static readonly object Missile = new();
+
+        public BareHits(List<Jitter2.Dynamics.RigidBody> missiles)
+        {
+            foreach (var missile in missiles) missile.Tag = Missile;
+        }
+
+        public int Hits;
+
+        public int CraftTouches;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return false;
+            var a = shapeA.RigidBody;
+            var b = shapeB.RigidBody;
+            if (a.MotionType == MotionType.Dynamic || b.MotionType == MotionType.Dynamic) return true;
+            if (a.Tag != Missile && b.Tag != Missile) return false;
+            ref var dataA = ref a.Data;
+            ref var dataB = ref b.Data;
+            if (NarrowPhase.Overlap(in shapeA, in shapeB, in dataA.Orientation, in dataB.Orientation, in dataA.Position, in dataB.Position)) Hits++;
+            return false;
+        }
+    }
 }
 
 internal static class BenchVectors

@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Scenes;
-using System.Threading;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -61,6 +60,13 @@ internal sealed class PhysicsBody
     /// <summary>The only collider, when there is one: spares the filter a dictionary look-up.</summary>
     public Collider? Single;
 
+    /// <summary>
+    /// The scale the single collider's shapes were built at, when it sits on the body's own object
+    /// (NaN otherwise, so it never matches). PERF: kept here, the step's scale check for a body code
+    /// moved need not reach into the collider.
+    /// </summary>
+    public Vector3 SingleScale = new(float.NaN);
+
     /// <summary>Some collider of this body lives on a child object.</summary>
     public bool HasChildParts;
 
@@ -69,9 +75,9 @@ internal sealed class PhysicsBody
     public int InterestStamp;
 
     /// <summary>
-    /// What the broad-phase tree's pair filter goes by, and the stamp it was taken at. Kept apart from
-    /// <see cref="Interest"/>, which a step may refresh on a worker thread: this one changes only
-    /// between steps, on the game thread, and each change has the body's pairs looked at again.
+    /// What the pair filters (the tree's and the broad phase's) go by, and the stamp it was taken at.
+    /// It changes only between steps, on the game thread, and each change has the body's pairs
+    /// looked at again; during a step, possibly on worker threads, it is only read.
     /// </summary>
     public ContactInterest TreeInterest;
 
@@ -131,13 +137,6 @@ internal sealed class PhysicsBody
         _ => PreStepVelocity,
     };
 
-    /// <summary>What the objects of this body listen for, checked again whenever one gained or lost a component. May run on a worker thread.</summary>
-    public ContactInterest CurrentInterest()
-    {
-        if (CurrentInterestStamp() != Volatile.Read(ref InterestStamp)) RefreshInterest();
-        return Interest;
-    }
-
     /// <summary>
     /// Where the body's own overlap tests (kinematic and trigger pairs) see it this step: where code
     /// put it, for a body sweeping there; where the simulation has it, otherwise.
@@ -146,8 +145,8 @@ internal sealed class PhysicsBody
     {
         if (CodeSweep)
         {
-            orientation = SweepTargetRotation.ToJ();
-            position = SweepTarget.ToJ();
+            orientation = WrittenRotation.ToJ();
+            position = WrittenPosition.ToJ();
             return;
         }
         ref var data = ref Handle.Data;
@@ -185,15 +184,15 @@ internal sealed class PhysicsBody
             var owner = Colliders[i].GameObject;
             if (owner != GameObject) interest |= ContactListeners.Of(owner);
         }
-        // Interest before stamp: a thread that sees the new stamp also sees the new interest.
         Interest = interest;
-        Volatile.Write(ref InterestStamp, CurrentInterestStamp());
+        InterestStamp = CurrentInterestStamp();
     }
 
     /// <summary>Refreshes what the filter reads after colliders joined or left.</summary>
     public void RefreshParts()
     {
         Single = Colliders.Count == 1 ? Colliders[0] : null;
+        NoteSingleScale();
         HasChildParts = false;
         HasTrigger = false;
         for (int i = 0; i < Colliders.Count; i++)
@@ -205,6 +204,9 @@ internal sealed class PhysicsBody
         TreeInterest = Interest;
         TreeStamp = InterestStamp;
     }
+
+    public void NoteSingleScale() =>
+        SingleScale = Single != null && Single.Transform == Transform ? Single.builtFrame.Scale : new Vector3(float.NaN);
 
     public override string ToString() => $"body {Id} ({Kind}) of {GameObject.Name}";
 }

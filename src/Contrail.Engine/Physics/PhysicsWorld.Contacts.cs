@@ -48,7 +48,9 @@ public sealed partial class PhysicsWorld
         if (!trigger && (bodyA.Kind == BodyKind.Dynamic || bodyB.Kind == BodyKind.Dynamic)) return true;
         if (bodyA.Kind == BodyKind.Static && bodyB.Kind == BodyKind.Static) return false;
         var wanted = trigger ? ContactInterest.Triggers : ContactInterest.Collisions;
-        if (((bodyA.CurrentInterest() | bodyB.CurrentInterest()) & wanted) == 0) return false;
+        // PERF: what the tree's filter goes by is up to date for the whole step (every body was looked
+        // at before it, should a component have come or gone), so no object need be asked again here.
+        if (((bodyA.TreeInterest | bodyB.TreeInterest) & wanted) == 0) return false;
 
         bodyA.OverlapPose(out var orientationA, out var positionA);
         bodyB.OverlapPose(out var orientationB, out var positionB);

@@ -12,16 +12,19 @@ public sealed partial class PhysicsWorld
     /// reached a shape's support map, say) is logged and the frame goes on. Bodies whose state is no
     /// longer finite are then put back where their transforms are and stopped, so the next step runs.
     /// </summary>
-    private void StepContained(float dt, bool threaded)
+    /// <returns>False when the step failed and bodies were mended.</returns>
+    private bool StepContained(float dt, bool threaded)
     {
         try
         {
             world.Step(dt, threaded);
+            return true;
         }
         catch (Exception e)
         {
             scene.Runtime.Log.Exception(e, "Physics step");
             MendBrokenBodies();
+            return false;
         }
     }
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Contrail.Engine.Physics;
 
@@ -13,6 +14,23 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> dynamicBodies = new();
     private bool dynamicListDirty = true;
 
+    // PERF: what the write-back after the step needs, gathered while the bodies are prepared. A rock
+    // code moves comes back to rest exactly where code put it; that needs only its simulation data,
+    // so those ends are kept in one array and the write-back reads neither the body records nor the
+    // transforms of a field of such rocks. Everything else that moves is listed, in body order.
+    private StillSweepEnd[] stillSweepEnds = new StillSweepEnd[64];
+    private int stillSweepCount;
+    private readonly List<PhysicsBody> movers = new();
+    private int flushes;
+
+    /// <summary>Where a code sweep of a body with no velocity of its own ends: exactly where code put it.</summary>
+    private struct StillSweepEnd
+    {
+        public JHandle<RigidBodyData> Handle;
+        public JVector Position;
+        public JQuaternion Orientation;
+    }
+
     /// <summary>One fixed step: catch up with the scene, move the bodies, write poses back, collect contacts.</summary>
     internal void Step(float dt)
     {
@@ -20,6 +38,7 @@ public sealed partial class PhysicsWorld
         Flush();
         stepCount++;
         int awake = PrepareBodies(dt);
+        int flushesPrepared = flushes;
         for (int i = 0; i < meshColliders.Count; i++)
         {
             if (meshColliders[i].MeshChanged) QueueRebuild(meshColliders[i]);
@@ -31,9 +50,12 @@ public sealed partial class PhysicsWorld
 
         filterHits.Clear();
         bool threaded = MultiThreaded ?? awake >= MultiThreadThreshold;
-        StepContained(dt, threaded);
+        bool stepped = StepContained(dt, threaded);
 
-        WriteBack();
+        // Bodies that joined or changed since the lists were made, or a step that failed and was
+        // mended, take the long way round over every body.
+        if (stepped && flushes == flushesPrepared) WriteBackListed();
+        else WriteBack();
         CollectArbiterHits();
     }
 
@@ -44,10 +66,13 @@ public sealed partial class PhysicsWorld
         // PERF: who listens is looked at again only after some object of the scene gained or lost a component.
         bool componentsChanged = scene.ComponentsVersion != seenComponentsVersion;
         seenComponentsVersion = scene.ComponentsVersion;
+        stillSweepCount = 0;
+        movers.Clear();
         // PERF: this runs over every body each step; it touches only the body record and its transform.
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
+            body.CodeSweep = false;
             if (body.Transform.Version != body.SyncedVersion) TransformMoved(body, dt);
             if (body.HasChildParts) CheckChildParts(body);
             if (componentsChanged && body.CurrentInterestStamp() != body.TreeStamp) InterestChanged(body);
@@ -62,8 +87,23 @@ public sealed partial class PhysicsWorld
                     if (PrepareDynamic(body, body.Rigidbody!, dt)) awake++;
                     break;
             }
+            if (body.Kind != BodyKind.Static) ListForWriteBack(body);
         }
         return awake;
+    }
+
+    private void ListForWriteBack(PhysicsBody body)
+    {
+        if (!body.CodeSweep || body.RestVelocity != Vector3.Zero || body.RestAngularVelocity != Vector3.Zero)
+        {
+            movers.Add(body);
+            return;
+        }
+        if (stillSweepCount == stillSweepEnds.Length) Array.Resize(ref stillSweepEnds, stillSweepCount * 2);
+        ref var end = ref stillSweepEnds[stillSweepCount++];
+        end.Handle = body.Handle;
+        end.Position = body.WrittenPosition.ToJ();
+        end.Orientation = body.WrittenRotation.ToJ();
     }
 
     private void ListDynamicBodies()
@@ -101,7 +141,8 @@ public sealed partial class PhysicsWorld
         var single = body.Single;
         if (single != null)
         {
-            if (single.builtFrame.Scale != scale && single.Transform == transform) QueueRebuild(single);
+            // A collider on a child object reads NaN here and is left to CheckChildParts.
+            if (body.SingleScale != scale && single.Transform == transform) QueueRebuild(single);
         }
         else
         {
@@ -166,8 +207,6 @@ public sealed partial class PhysicsWorld
         var restAngular = data.AngularVelocity.ToV();
         body.RestVelocity = rest;
         body.RestAngularVelocity = restAngular;
-        body.SweepTarget = position;
-        body.SweepTargetRotation = rotation;
         var velocity = delta / dt + rest;
         data.Velocity = velocity.ToJ();
         data.AngularVelocity = (AngularVelocityBetween(data.Orientation.ToQ(), rotation, dt) + restAngular).ToJ();
@@ -190,8 +229,8 @@ public sealed partial class PhysicsWorld
         data.AngularVelocity = body.RestAngularVelocity.ToJ();
         if (body.RestVelocity != Vector3.Zero || body.RestAngularVelocity != Vector3.Zero) return false;
         // PERF: straight into the data; the bounds from the step's own end pose are off by rounding only.
-        data.Position = body.SweepTarget.ToJ();
-        data.Orientation = body.SweepTargetRotation.ToJ();
+        data.Position = body.WrittenPosition.ToJ();
+        data.Orientation = body.WrittenRotation.ToJ();
         return true;
     }
 
@@ -321,25 +360,48 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Kind == BodyKind.Static) continue;
-            bool swept = body.Sweeping;
-            if (swept) EndSweep(body);
-            ref var data = ref body.Handle.Data;
-            // Back exactly where code put it: the transform has that pose already.
-            if (body.CodeSweep && EndCodeSweep(body, ref data)) continue;
-            if (!swept && !data.IsActive) continue;
-            var position = data.Position.ToV();
-            var rotation = data.Orientation.ToQ();
-            var transform = body.Transform;
-            if (position != body.WrittenPosition || rotation != body.WrittenRotation)
-            {
-                // PERF: the body's own values are kept to compare with; reading the transform back would rebuild its matrix.
-                body.WrittenPosition = position;
-                body.WrittenRotation = rotation;
-                transform.SetPositionAndRotation(position, rotation);
-            }
-            body.SyncedVersion = transform.Version;
+            if (body.Kind != BodyKind.Static) WriteBack(body);
         }
+    }
+
+    /// <summary>
+    /// The same as <see cref="WriteBack()"/> from the lists made before the step: the code sweeps
+    /// that end at rest go straight into the simulation data (that is all their end does), then the
+    /// other moving bodies in body order, as a parent must be placed before its children.
+    /// </summary>
+    private void WriteBackListed()
+    {
+        for (int i = 0; i < stillSweepCount; i++)
+        {
+            ref var end = ref stillSweepEnds[i];
+            ref var data = ref end.Handle.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            data.Position = end.Position;
+            data.Orientation = end.Orientation;
+        }
+        for (int i = 0; i < movers.Count; i++) WriteBack(movers[i]);
+    }
+
+    private static void WriteBack(PhysicsBody body)
+    {
+        bool swept = body.Sweeping;
+        if (swept) EndSweep(body);
+        ref var data = ref body.Handle.Data;
+        // Back exactly where code put it: the transform has that pose already.
+        if (body.CodeSweep && EndCodeSweep(body, ref data)) return;
+        if (!swept && !data.IsActive) return;
+        var position = data.Position.ToV();
+        var rotation = data.Orientation.ToQ();
+        var transform = body.Transform;
+        if (position != body.WrittenPosition || rotation != body.WrittenRotation)
+        {
+            // PERF: the body's own values are kept to compare with; reading the transform back would rebuild its matrix.
+            body.WrittenPosition = position;
+            body.WrittenRotation = rotation;
+            transform.SetPositionAndRotation(position, rotation);
+        }
+        body.SyncedVersion = transform.Version;
     }
 
     /// <summary>Lands a swept kinematic body exactly on its target and gives it back its own velocity.</summary>

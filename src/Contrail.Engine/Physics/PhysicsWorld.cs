@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed || (pendingRigidbodies.Count == 0 && pendingColliders.Count == 0)) return;
         dynamicListDirty = true;
+        flushes++;
 
         // Bodies first, so colliders find the body they belong to.
         for (int i = 0; i < pendingRigidbodies.Count; i++)
@@ -272,6 +273,7 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.builtFrame = frame;
         collider.checkedVersion = collider.Transform.Version;
         collider.shapesDirty = false;
+        body.NoteSingleScale();
         // The shapes changed under the body: refresh its bounds (and contacts) by setting its pose again.
         body.Body.Position = body.Body.Position;
         body.MassDirty = true;

@@ -241,6 +241,44 @@ public class ContactTests
         Assert.Equal(Vector3.Zero, rock.Velocity);
     }
 
+    /// <summary>Moves and turns its object by code in every fixed step, before the step carries the body there.</summary>
+    private sealed class StepDrift : Component
+    {
+        protected override void FixedUpdate()
+        {
+            Transform.Translate(new Vector3(0.37f, 0.011f, 10f * Time.FixedDeltaTime), Axes.World);
+            Transform.Rotate(new Vector3(20f, 90f * Time.FixedDeltaTime, 0f), Axes.Self);
+        }
+    }
+
+    /// <summary>
+    /// After every step a rock code moves is at rest exactly on the pose code gave it, body and
+    /// transform alike: whether nothing else changed or its shape was rebuilt under the step (a new scale).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicMovedByItsTransform_RestsExactlyWhereCodePutIt_AfterEveryStep(bool rescaled)
+    {
+        Rigidbody rock = null!;
+        using var game = new TestGame(scene =>
+        {
+            var r = Sphere(scene, "rock", Vector3.Zero, kinematic: true);
+            rock = r.Get<Rigidbody>();
+            r.AddComponent<StepDrift>();
+        });
+        for (int frame = 1; frame <= 24; frame++)
+        {
+            if (rescaled && frame % 5 == 0) rock.Transform.LocalScale = new Vector3(1f + frame * 0.02f);
+            game.Frames(1);
+            Assert.Equal(rock.Transform.Position, rock.Position);
+            Assert.Equal(rock.Transform.Rotation, rock.Rotation);
+            Assert.Equal(Vector3.Zero, rock.Velocity);
+            Assert.Equal(Vector3.Zero, rock.AngularVelocity);
+        }
+        Assert.Equal(new Vector3(24 * 0.37f, 24 * 0.011f, 24 * 10f * Dt), rock.Transform.Position, new ApproxVector(1e-3f));
+    }
+
     [Fact]
     public void Trigger_FiresOnceOnBoth_AndPushesNothing()
     {
