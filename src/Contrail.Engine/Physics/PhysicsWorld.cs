@@ -221,6 +221,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = retired[i];
             if (body.PairsQueued) continue;
+            // The Jitter2 body left with its world's memory; a spare holding it would hold the world, and its scene.
+            body.Body = null!;
             if (body.Rigidbody != null)
             {
                 if (body.Rigidbody.body == null) body.Rigidbody.spareRecord = body;
