@@ -22,6 +22,9 @@ public abstract class Collider : Component
     // Kept by the physics world. A copy made by Instantiate drops them in OnCopied.
     internal PhysicsBody? attachedBody;
     internal PhysicsBody? ownBody;
+    /// <summary>The record of the lone body this collider had, kept for its next one (see <see cref="PhysicsBody.Enter"/>).</summary>
+    [KeptOnRecycle]
+    internal PhysicsBody? spareRecord;
     [KeptOnRecycle]
     internal List<RigidBodyShape> shapes = new();
     internal int id;
@@ -100,6 +103,7 @@ public abstract class Collider : Component
     {
         attachedBody = null;
         ownBody = null;
+        spareRecord = null;
         shapes = new List<RigidBodyShape>();
         id = 0;
         queued = false;

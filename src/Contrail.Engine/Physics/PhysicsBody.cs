@@ -22,25 +22,60 @@ internal enum BodyKind : byte
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(JBody body, int id, Transform transform, Rigidbody? rigidbody, Collider? lone, BodyKind kind)
+    public PhysicsBody(Transform transform, Rigidbody? rigidbody, Collider? lone)
     {
-        Body = body;
-        Id = id;
         Transform = transform;
         Rigidbody = rigidbody;
         Lone = lone;
-        Kind = kind;
-        Handle = body.Handle;
-        body.Tag = this;
     }
 
-    public readonly JBody Body;
+    /// <summary>
+    /// Starts the record's life in the world with a new Jitter2 body: every other field back to where
+    /// a new record has it. A recycled copy's record comes back through here, so it allocates nothing
+    /// and behaves as a new one would.
+    /// </summary>
+    public void Enter(JBody body, int id, BodyKind kind)
+    {
+        Body = body;
+        Handle = body.Handle;
+        body.Tag = this;
+        Id = id;
+        Kind = kind;
+        Colliders.Clear();
+        Removed = false;
+        MassDirty = false;
+        Single = null;
+        SingleScale = new Vector3(float.NaN);
+        HasChildParts = false;
+        Interest = default;
+        InterestStamp = 0;
+        TreeInterest = default;
+        TreeStamp = 0;
+        HasTrigger = false;
+        PairsQueued = false;
+        SyncedVersion = 0;
+        WrittenPosition = default;
+        WrittenRotation = default;
+        PreStepVelocity = default;
+        SweepStep = -1;
+        MovedByCode = false;
+        MovePending = false;
+        Sweeping = false;
+        CodeSweep = false;
+        SweepTarget = default;
+        SweepTargetRotation = default;
+        SweepRotates = false;
+        RestVelocity = default;
+        RestAngularVelocity = default;
+    }
+
+    public JBody Body = null!;
 
     /// <summary>PERF: the body's simulation data without going through the managed body object.</summary>
-    public readonly JHandle<RigidBodyData> Handle;
+    public JHandle<RigidBodyData> Handle;
 
     /// <summary>Creation order in this world: events and iteration go by it, so runs repeat exactly.</summary>
-    public readonly int Id;
+    public int Id;
 
     public readonly Transform Transform;
 
@@ -65,7 +100,7 @@ internal sealed class PhysicsBody
     /// (NaN otherwise, so it never matches). PERF: kept here, the step's scale check for a body code
     /// moved need not reach into the collider.
     /// </summary>
-    public Vector3 SingleScale = new(float.NaN);
+    public Vector3 SingleScale;
 
     /// <summary>Some collider of this body lives on a child object.</summary>
     public bool HasChildParts;
@@ -101,7 +136,7 @@ internal sealed class PhysicsBody
     public Vector3 PreStepVelocity;
 
     /// <summary>The step of the last sweep, to a MovePosition/MoveRotation target or to where code put the transform.</summary>
-    public int SweepStep = -1;
+    public int SweepStep;
 
     /// <summary>A kinematic body code has moved through its transform; it is kept awake.</summary>
     public bool MovedByCode;

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (disposed || !(dt > 0f)) return;
+        ReleaseRetired();
         Flush();
         stepCount++;
         int awake = PrepareBodies(dt);

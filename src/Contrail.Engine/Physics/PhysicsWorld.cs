@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> scratchColliders = new();
     private readonly List<MeshCollider> meshColliders = new();
     private readonly List<RigidBodyShape> scratchShapes = new();
+    private readonly List<PhysicsBody> retired = new();
     private int nextId = 1;
     private bool anyRemoved;
     private bool disposed;
@@ -140,7 +141,9 @@ public sealed partial class PhysicsWorld : IDisposable
         jitter.Damping = (0f, 0f);
         var kind = collider is CharacterController ? BodyKind.Kinematic : BodyKind.Static;
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Static;
-        var lone = new PhysicsBody(jitter, nextId++, collider.Transform, null, collider, kind);
+        var lone = collider.spareRecord ?? new PhysicsBody(collider.Transform, null, collider);
+        collider.spareRecord = null;
+        lone.Enter(jitter, nextId++, kind);
         lone.Teleport(collider.Transform.Position, collider.Transform.Rotation);
         collider.ownBody = lone;
         bodies.Add(lone);
@@ -155,11 +158,11 @@ public sealed partial class PhysicsWorld : IDisposable
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = false;
         jitter.AllowedMotion = Rigidbody.ToMotionAxes(rigidbody.Constraints);
-        var body = new PhysicsBody(jitter, nextId++, rigidbody.Transform, rigidbody, null, kind)
-        {
-            MassDirty = true,
-            MovePending = rigidbody.movePositionPending || rigidbody.moveRotationPending,
-        };
+        var body = rigidbody.spareRecord ?? new PhysicsBody(rigidbody.Transform, rigidbody, null);
+        rigidbody.spareRecord = null;
+        body.Enter(jitter, nextId++, kind);
+        body.MassDirty = true;
+        body.MovePending = rigidbody.movePositionPending || rigidbody.moveRotationPending;
         body.Teleport(rigidbody.Transform.Position, rigidbody.Transform.Rotation);
         jitter.Velocity = rigidbody.InitialVelocity.ToJ();
         jitter.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();
@@ -195,8 +198,41 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         scratchColliders.Clear();
         world.Remove(body.Body);
+        Retire(body);
+    }
+
+    /// <summary>The body has left the simulation; its record waits to be handed back to its owner.</summary>
+    private void Retire(PhysicsBody body)
+    {
         body.Removed = true;
         anyRemoved = true;
+        retired.Add(body);
+    }
+
+    /// <summary>
+    /// Hands the records of bodies that left to their owners, for when they enter again (a recycled
+    /// copy does so at once). Only at the start of a step: by then no list of the last step (its
+    /// contacts, its write-back) can still hold one. A record still queued to have its pairs looked
+    /// at is left to the collector, as that queue goes by its having been removed.
+    /// </summary>
+    private void ReleaseRetired()
+    {
+        for (int i = 0; i < retired.Count; i++)
+        {
+            var body = retired[i];
+            if (body.PairsQueued) continue;
+            // The Jitter2 body left with its world's memory; a spare holding it would hold the world, and its scene.
+            body.Body = null!;
+            if (body.Rigidbody != null)
+            {
+                if (body.Rigidbody.body == null) body.Rigidbody.spareRecord = body;
+            }
+            else if (body.Lone != null && body.Lone.ownBody == null)
+            {
+                body.Lone.spareRecord = body;
+            }
+        }
+        retired.Clear();
     }
 
     private void Attach(Collider collider, PhysicsBody body)
@@ -249,11 +285,15 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.ownBody == body && !keepLoneBody)
         {
             world.Remove(body.Body);
-            body.Removed = true;
-            anyRemoved = true;
+            Retire(body);
             collider.ownBody = null;
         }
-        else if (collider.shapes.Count > 0)
+        else if (collider.shapes.Count == 1)
+        {
+            // PERF: the one-shape call does the same steps in the same order; the list's builds a set of ids.
+            body.Body.RemoveShape(collider.shapes[0], MassInertiaUpdateMode.Preserve);
+        }
+        else if (collider.shapes.Count > 1)
         {
             body.Body.RemoveShapes(collider.shapes, MassInertiaUpdateMode.Preserve);
         }
@@ -379,6 +419,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
         }
         bodies.Clear();
+        retired.Clear();
         meshColliders.Clear();
         shapeOwners.Clear();
         world.Dispose();

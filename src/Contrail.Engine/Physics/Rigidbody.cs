@@ -40,6 +40,9 @@ public sealed class Rigidbody : Component
     internal Quaternion moveRotation;
 
     internal PhysicsBody? body;
+    /// <summary>The record of the body this had, kept for its next one (see <see cref="PhysicsBody.Enter"/>).</summary>
+    [KeptOnRecycle]
+    internal PhysicsBody? spareRecord;
     internal bool queued;
 
     public float Mass
@@ -378,6 +381,13 @@ public sealed class Rigidbody : Component
 
     internal override void OnCopied()
     {
+        spareRecord = null;
+        OnRecycled(this);
+    }
+
+    internal override void OnRecycled(Component original)
+    {
+        // Out of the world since it was destroyed; its body's record is kept for the next one.
         body = null;
         queued = false;
         ClearForces();
