@@ -33,23 +33,41 @@ public class NoInfo : Component
         public static float y = 200f;
     }
 
+    /// <summary>The warning line: "No ammo" over "No fuel", empty while the flow screens hold the game.</summary>
     public Text tex = null!;
+    /// <summary>The flow screens: nothing but clearing the warning line while paused, on the start screen or after a game over.</summary>
     public MenuController mc = null!;
+    /// <summary>The craft: its fuel, ammunition, heading, height and world.</summary>
     public Controller player = null!;
+    /// <summary>The ammunition warning shown ("No ammo" or empty).</summary>
     public string amsg = "";
+    /// <summary>The fuel warning shown ("No fuel" or empty).</summary>
     public string fmsg = "";
+    /// <summary>Seconds the ammunition warning stays (1.5 when set).</summary>
     public float at;
+    /// <summary>Seconds the fuel warning stays (1.5 when set).</summary>
     public float ft;
+    /// <summary>The two warnings as one text, as last written to <see cref="tex"/>.</summary>
     public string msg = "";
+    /// <summary>The height line: "Altitude: N" over the ground, "Distance to the Planet : N" in space.</summary>
     public Text altitude = null!;
+    /// <summary>The radar's rectangle, when the scene has one. Not read by the game.</summary>
     public RectTransform? map;
+    /// <summary>The star marker "S" running round the radar.</summary>
     public Text east = null!;
+    /// <summary>The craft's heading on the ground plane, as (forward z, forward x).</summary>
     public Vector2 dir;
+    /// <summary><see cref="dir"/> made unit length (nudged so it is never zero).</summary>
     public Vector2 pinDirection;
+    /// <summary>The heading pointer's place on its ellipse, in interface units from the radar's centre.</summary>
     public Vector2 anc;
+    /// <summary>The star marker's place on its ellipse, in interface units from the radar's centre.</summary>
     public Vector2 piv;
+    /// <summary>The heading pointer on the radar's rim.</summary>
     public Image point = null!;
+    /// <summary>The heading's angle in degrees, as the pointer turns to it.</summary>
     public float zrot;
+    /// <summary>The radar's centre in interface units, where both ellipses are centred.</summary>
     public Vector2 offset;
 
     // PERF: the warning and altitude lines are rebuilt only when what they show changes.

@@ -25,9 +25,13 @@ public class AsteroidManager : Component
 
     /// <summary>Holder of the two kinds of rock: its first and second child are copied.</summary>
     public GameObject asts = null!;
+    /// <summary>The craft: the field rides along under it, and rocks are made around it.</summary>
     public Controller player = null!;
+    /// <summary>How many floating rocks the field keeps: 25 at the start, 2 more per level (set by the difficulty ramp), up to 70.</summary>
     public int density = 50;
+    /// <summary>Distance from the craft, in units, beyond which a rock is removed.</summary>
     public int astRadius = 500;
+    /// <summary>How many rocks the field held at the last refill, before removing and making.</summary>
     public int child;
 
     /// <summary>Asks for every rock of the field to go; served and cleared in the next frame.</summary>

@@ -15,13 +15,21 @@ public class Difficulty : Component
     public const int LevelSeconds = 24;
     public const int TopLevel = 16;
 
+    /// <summary>The missile launcher: made to fire sooner and its missiles to turn harder at each level; its flow screens (<c>mm.mc</c>) say when the clock holds.</summary>
     public MissileManager mm = null!;
+    /// <summary>The meteorite spawner: falls more often at each level.</summary>
     public Meteorite me = null!;
+    /// <summary>The asteroid field: its density rises by a step each level, up to its limit.</summary>
     public AsteroidManager am = null!;
+    /// <summary>The cloud layer's mover: its height band widens each level.</summary>
     public MoveWithPlayer mwp = null!;
+    /// <summary>The current level, from 1 up to <see cref="maxDiff"/>.</summary>
     public int difficulty;
+    /// <summary>Seconds of play a level lasts (24).</summary>
     public int nextStep;
+    /// <summary>Seconds of play since the last level began.</summary>
     public float nextTime;
+    /// <summary>The top level (16): the clock stops there.</summary>
     public int maxDiff;
 
     protected override void Start()

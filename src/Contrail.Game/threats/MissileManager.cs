@@ -20,16 +20,25 @@ public class MissileManager : Component
     public const float IntervalStep = 0.2f;
     public const float ShortestInterval = 0.5f;
 
+    /// <summary>The missile templates, copied strictly in turn (set by the scene).</summary>
     public missileBase[] missile = Array.Empty<missileBase>();
     private int misi;
+    /// <summary>The missile launched last; null before the first launch.</summary>
     public missileBase? mis;
+    /// <summary>The craft: missiles launch around it, and none while it orbits at the end or passes the portal.</summary>
     public Controller player = null!;
+    /// <summary>The last 50 missiles launched, as a ring. Not read by the game.</summary>
     public missileBase?[] missiles = Array.Empty<missileBase?>();
     private int i;
+    /// <summary>Seconds of play since the last launch.</summary>
     public float time;
+    /// <summary>The flow screens: no launches while paused, on the start screen or in the tutorial.</summary>
     public MenuController mc = null!;
+    /// <summary>Seconds between launches: 5 at the start, 0.2 less per level, no lower than about 0.5.</summary>
     public float spawnInterval = StartInterval;
+    /// <summary>Extra turn rate given to each new missile, 0.08 more per level (the missile adds it to its own rotationSpeed).</summary>
     public float diff;
+    /// <summary>The parent of the live missiles; the radar reads its children.</summary>
     public GameObject ActMis = null!;
 
     protected override void Start()
