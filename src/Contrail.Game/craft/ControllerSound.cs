@@ -137,7 +137,6 @@ public class ControllerSound : Component
         }
 
         float power = Math.Clamp(player.power / player.max_power, 0f, 1f);
-        jet.Pitch = power;
         jet.Volume = Math.Min(LoopVolume * power, LoopVolume);
 
         windS.Volume = Math.Min(player.rb.Velocity.Length() * LoopVolume / FullWindSpeed, LoopVolume);
@@ -149,12 +148,10 @@ public class ControllerSound : Component
         }
         if (fm.coolDown < FlareArmedBelow) flareP = true;
 
-        bulletS.Pitch = GunPitch;
-        flareS.Pitch = FlarePitch;
-        float slow = player.tw ? SlowMotionPitch : 1f;
-        jet.Pitch /= slow;
-        bulletS.Pitch /= slow;
-        flareS.Pitch /= slow;
+        float slow = PitchDivisor(player.tw);
+        jet.Pitch = power / slow;
+        bulletS.Pitch = GunPitch / slow;
+        flareS.Pitch = FlarePitch / slow;
         windS.Pitch = windPitch / slow;
         beepS.Pitch = beepPitch / slow;
 
@@ -170,6 +167,9 @@ public class ControllerSound : Component
             }
         }
     }
+
+    /// <summary>What every craft sound's own pitch is divided by: <see cref="SlowMotionPitch"/> in slow motion, else 1.</summary>
+    public static float PitchDivisor(bool slowMotion) => slowMotion ? SlowMotionPitch : 1f;
 
     /// <summary>The distance to the nearest child of <see cref="actmis"/>, or <see cref="BeepRange"/> if none is nearer.</summary>
     private float NearestMissile()

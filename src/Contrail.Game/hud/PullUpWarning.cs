@@ -59,7 +59,7 @@ public class PullUpWarning : Component
         if (text.GameObject.ActiveSelf != warning) text.GameObject.SetActive(warning);
 
         // Lowered in slow motion like every other craft sound.
-        alarm.Pitch = player.tw ? 1f / ControllerSound.SlowMotionPitch : 1f;
+        alarm.Pitch = 1f / ControllerSound.PitchDivisor(player.tw);
         if (warning && cs.soundOn && !alarm.IsPlaying) alarm.Play();
         else if (!warning && alarm.IsPlaying) alarm.Stop();
     }
