@@ -56,7 +56,7 @@ public class PullUpWarning : Component
 
         flash = warning ? (flash + Time.UnscaledDeltaTime * FlashRate) % 1f : 0f;
         text.Color = text.Color.WithAlpha(flash < 0.7f ? 1f : 0.6f);
-        if (text.GameObject.ActiveSelf != warning) text.GameObject.SetActive(warning);
+        text.GameObject.SetActive(warning);
 
         // Lowered in slow motion like every other craft sound.
         alarm.Pitch = 1f / ControllerSound.PitchDivisor(player.tw);
