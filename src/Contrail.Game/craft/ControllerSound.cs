@@ -71,10 +71,6 @@ public class ControllerSound : Component
     /// <summary>Seconds since the last beep, against the interval the nearest missile sets.</summary>
     public float nextBeep;
 
-    // The pitches the wind and the beep were created with; slow motion divides these, not last frame's.
-    private float windPitch = 1f;
-    private float beepPitch = 1f;
-
     /// <summary>First-run defaults, whichever of this and the flow screens wakes first.</summary>
     protected override void Awake() => PreferenceDefaults.WriteIfFirstRun(Prefs);
 
@@ -90,8 +86,6 @@ public class ControllerSound : Component
         beepS.Clip = beepSound;
         beepS.PlayOnAwake = true;
         beepS.DopplerLevel = 1f;
-        windPitch = windS.Pitch;
-        beepPitch = beepS.Pitch;
 
         soundOn = false;
         if (Prefs.GetInt("sound") > 0)
@@ -152,8 +146,9 @@ public class ControllerSound : Component
         jet.Pitch = power / slow;
         bulletS.Pitch = GunPitch / slow;
         flareS.Pitch = FlarePitch / slow;
-        windS.Pitch = windPitch / slow;
-        beepS.Pitch = beepPitch / slow;
+        // The wind and the beep keep a new source's own pitch, 1; slow motion divides that, not last frame's.
+        windS.Pitch = 1f / slow;
+        beepS.Pitch = 1f / slow;
 
         float nearest = NearestMissile();
         if (nearest < BeepRange)
