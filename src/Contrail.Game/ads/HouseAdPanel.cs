@@ -47,12 +47,12 @@ public class HouseAdPanel : Component, IAdPresenter
     {
         var house = House;
         bool showing = house != null && house.InterstitialVisible;
-        SetActive(interstitial, showing);
+        interstitial.SetActive(showing);
         if (showing) PresentCountdown(house!);
         else shownSeconds = -1;
 
         var view = showing ? null : house?.VisibleBanner;
-        SetActive(banner.GameObject, view != null);
+        banner.GameObject.SetActive(view != null);
         if (view != null) PresentBanner(view);
     }
 
@@ -72,8 +72,8 @@ public class HouseAdPanel : Component, IAdPresenter
         float total = house.Settings.CountdownSeconds;
         bool counting = remaining > 0f;
         countdownRing.FillAmount = counting && total > 0f ? remaining / total : 0f;
-        SetActive(countdownRing.GameObject, counting);
-        SetActive(closeButton, !counting);
+        countdownRing.GameObject.SetActive(counting);
+        closeButton.SetActive(!counting);
         int seconds = (int)MathF.Ceiling(remaining);
         if (seconds != shownSeconds)
         {
@@ -105,9 +105,4 @@ public class HouseAdPanel : Component, IAdPresenter
         BannerPosition.BottomCenter => new Vector2(0.5f, 0f),
         _ => new Vector2(1f, 0f),
     };
-
-    private static void SetActive(GameObject element, bool active)
-    {
-        if (element.ActiveSelf != active) element.SetActive(active);
-    }
 }

@@ -98,7 +98,6 @@ public partial class Controller
     private void EndSlowMotion()
     {
         tw = false;
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = fixedDeltaTime;
+        NormalSpeed();
     }
 }

@@ -380,8 +380,7 @@ public partial class Controller : Component
         // Slow motion drains its reserve; off, or run dry, it refills.
         if (!tw)
         {
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = fixedDeltaTime * Time.TimeScale;
+            NormalSpeed();
         }
         else if (Time.TimeScale == 1f)
         {
@@ -474,8 +473,14 @@ public partial class Controller : Component
     private void RefillSlowMotion(float dt)
     {
         if (twl < SlowMotionReserve) twl += SlowMotionRefill * dt;
+        NormalSpeed();
+    }
+
+    /// <summary>The clock at its own pace: the time scale 1 and the fixed step as the scene set it.</summary>
+    private void NormalSpeed()
+    {
         Time.TimeScale = 1f;
-        Time.FixedDeltaTime = fixedDeltaTime * Time.TimeScale;
+        Time.FixedDeltaTime = fixedDeltaTime;
     }
 
     private void Fly(float dt)

@@ -71,10 +71,6 @@ public class ControllerSound : Component
     /// <summary>Seconds since the last beep, against the interval the nearest missile sets.</summary>
     public float nextBeep;
 
-    // The pitches the wind and the beep were created with; slow motion divides these, not last frame's.
-    private float windPitch = 1f;
-    private float beepPitch = 1f;
-
     /// <summary>First-run defaults, whichever of this and the flow screens wakes first.</summary>
     protected override void Awake() => PreferenceDefaults.WriteIfFirstRun(Prefs);
 
@@ -90,8 +86,6 @@ public class ControllerSound : Component
         beepS.Clip = beepSound;
         beepS.PlayOnAwake = true;
         beepS.DopplerLevel = 1f;
-        windPitch = windS.Pitch;
-        beepPitch = beepS.Pitch;
 
         soundOn = false;
         if (Prefs.GetInt("sound") > 0)
@@ -137,7 +131,6 @@ public class ControllerSound : Component
         }
 
         float power = Math.Clamp(player.power / player.max_power, 0f, 1f);
-        jet.Pitch = power;
         jet.Volume = Math.Min(LoopVolume * power, LoopVolume);
 
         windS.Volume = Math.Min(player.rb.Velocity.Length() * LoopVolume / FullWindSpeed, LoopVolume);
@@ -149,14 +142,13 @@ public class ControllerSound : Component
         }
         if (fm.coolDown < FlareArmedBelow) flareP = true;
 
-        bulletS.Pitch = GunPitch;
-        flareS.Pitch = FlarePitch;
-        float slow = player.tw ? SlowMotionPitch : 1f;
-        jet.Pitch /= slow;
-        bulletS.Pitch /= slow;
-        flareS.Pitch /= slow;
-        windS.Pitch = windPitch / slow;
-        beepS.Pitch = beepPitch / slow;
+        float slow = PitchDivisor(player.tw);
+        jet.Pitch = power / slow;
+        bulletS.Pitch = GunPitch / slow;
+        flareS.Pitch = FlarePitch / slow;
+        // The wind and the beep keep a new source's own pitch, 1; slow motion divides that, not last frame's.
+        windS.Pitch = 1f / slow;
+        beepS.Pitch = 1f / slow;
 
         float nearest = NearestMissile();
         if (nearest < BeepRange)
@@ -170,6 +162,9 @@ public class ControllerSound : Component
             }
         }
     }
+
+    /// <summary>What every craft sound's own pitch is divided by: <see cref="SlowMotionPitch"/> in slow motion, else 1.</summary>
+    public static float PitchDivisor(bool slowMotion) => slowMotion ? SlowMotionPitch : 1f;
 
     /// <summary>The distance to the nearest child of <see cref="actmis"/>, or <see cref="BeepRange"/> if none is nearer.</summary>
     private float NearestMissile()

@@ -1,6 +1,6 @@
-using System;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
+using Contrail.Game.Craft.Alternative;
 
 namespace Contrail.Game.Hangar;
 
@@ -26,11 +26,9 @@ public class MouseStick : Component
         }
         if (!holding) return;
 
-        var pointer = Input.MousePosition;
-        float halfWidth = Screen.Width * 0.5f;
-        float halfHeight = Screen.Height * 0.5f;
-        Input.SetAxis(InputService.Horizontal, Math.Clamp((pointer.X - halfWidth) / (halfWidth * reach), -1f, 1f));
-        Input.SetAxis(InputService.Vertical, Math.Clamp((pointer.Y - halfHeight) / (halfHeight * reach), -1f, 1f));
+        var stick = ShipInput.PointerStick(Input.MousePosition, Screen.Width, Screen.Height, reach);
+        Input.SetAxis(InputService.Horizontal, stick.X);
+        Input.SetAxis(InputService.Vertical, stick.Y);
     }
 
     // Put away mid-drag (another craft picked, the scene left): the axes must not stay pinned.

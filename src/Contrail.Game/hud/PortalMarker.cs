@@ -49,8 +49,8 @@ public class PortalMarker : Component
     protected override void LateUpdate()
     {
         bool visible = portal.ActiveSelf && !player.portalEnter && !player.portalExit;
-        Show(blip.GameObject, visible);
-        Show(bracket.GameObject, visible);
+        blip.GameObject.SetActive(visible);
+        bracket.GameObject.SetActive(visible);
         if (!visible) return;
 
         var target = portal.Transform.Position;
@@ -80,7 +80,7 @@ public class PortalMarker : Component
             float degrees = MathF.Atan2(toward.Y, toward.X) * (180f / MathF.PI);
             arrow.LocalRotation = Rotation.Euler(0f, 0f, degrees - 90f);
         }
-        Show(arrow.GameObject, !InSight);
+        arrow.GameObject.SetActive(!InSight);
         bracket.Position = new Vector3(at, 0f);
     }
 
@@ -95,10 +95,5 @@ public class PortalMarker : Component
         else label.SetNumber(Caption, tens * 10L);
         label.Color = closed ? closedColor : openColor;
         blip.Color = label.Color;
-    }
-
-    private static void Show(GameObject element, bool visible)
-    {
-        if (element.ActiveSelf != visible) element.SetActive(visible);
     }
 }

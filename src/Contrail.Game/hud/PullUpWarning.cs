@@ -56,10 +56,10 @@ public class PullUpWarning : Component
 
         flash = warning ? (flash + Time.UnscaledDeltaTime * FlashRate) % 1f : 0f;
         text.Color = text.Color.WithAlpha(flash < 0.7f ? 1f : 0.6f);
-        if (text.GameObject.ActiveSelf != warning) text.GameObject.SetActive(warning);
+        text.GameObject.SetActive(warning);
 
         // Lowered in slow motion like every other craft sound.
-        alarm.Pitch = player.tw ? 1f / ControllerSound.SlowMotionPitch : 1f;
+        alarm.Pitch = 1f / ControllerSound.PitchDivisor(player.tw);
         if (warning && cs.soundOn && !alarm.IsPlaying) alarm.Play();
         else if (!warning && alarm.IsPlaying) alarm.Stop();
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Hud;
@@ -22,7 +21,7 @@ public class EndSummary : Component
     public Text carryLine = null!;
     public Text countLine = null!;
 
-    // PERF: the lines are formatted again only when their numbers change.
+    // PERF: the lines are written again only when their numbers change, into the texts' own buffers.
     private int shownScore = -1;
     private int shownCount = -1;
 
@@ -38,16 +37,16 @@ public class EndSummary : Component
         if (run != shownScore)
         {
             shownScore = run;
-            scoreLine.Value = ScorePrefix + run.ToString(CultureInfo.InvariantCulture);
+            scoreLine.SetNumber(ScorePrefix, run);
             int carried = (int)(score.scoret + Score.CarryOverBonus);
-            carryLine.Value = CarryPrefix + carried.ToString(CultureInfo.InvariantCulture) + CarrySuffix;
+            carryLine.SetNumber(CarryPrefix, carried, CarrySuffix);
         }
 
         int count = mc.com + 1;
         if (count != shownCount)
         {
             shownCount = count;
-            countLine.Value = CountPrefix + count.ToString(CultureInfo.InvariantCulture);
+            countLine.SetNumber(CountPrefix, count);
         }
     }
 }

@@ -24,7 +24,7 @@ public class summaAsWor : Component
             var template = templates[k].GameObject;
             Log.Info(template.Name);
             var position = Radius * Random.InsideUnitSphere + Transform.Position + new System.Numerics.Vector3(0f, Lift, 0f);
-            Log.Info(VectorText.Of(position));
+            Log.Info("", position);
             int a = Random.Range(0, 360), b = Random.Range(0, 360), c = Random.Range(0, 360);
             var copy = Instantiate(template, position, EngineRotation.Euler(a, b, c), Transform);
             copy.SetActive(true);

@@ -64,8 +64,4 @@ public class MissileSounds : Component
         source.Enabled = true;
         return source;
     }
-
-    public void Begin()
-    {
-    }
 }

@@ -48,7 +48,6 @@ public class FighterSurfacesControl : Component
     public float turnSpeed;
 
     private float angleX;
-    private float c1, c2, c3, s1, s2, s3, w, x, y, z;
 
     protected override void Update()
     {
@@ -77,18 +76,19 @@ public class FighterSurfacesControl : Component
     /// Sets <paramref name="tr"/>'s local rotation from a heading (about up), an attitude (about its
     /// own x, applied first) and a bank (about forward), in degrees, through their half-angles.
     /// </summary>
-    private void TransAng(Transform tr, float heading, float attitude, float bank)
+    private static void TransAng(Transform tr, float heading, float attitude, float bank)
     {
-        c1 = MathF.Cos(heading * Rotation.Deg2Rad / 2f);
-        s1 = MathF.Sin(heading * Rotation.Deg2Rad / 2f);
-        c2 = MathF.Cos(attitude * Rotation.Deg2Rad / 2f);
-        s2 = MathF.Sin(attitude * Rotation.Deg2Rad / 2f);
-        c3 = MathF.Cos(bank * Rotation.Deg2Rad / 2f);
-        s3 = MathF.Sin(bank * Rotation.Deg2Rad / 2f);
-        w = c1 * c2 * c3 - s1 * s2 * s3;
-        x = c1 * s2 * c3 + s1 * c2 * s3;
-        y = c1 * s2 * s3 + s1 * c2 * c3;
-        z = c1 * c2 * s3 - s1 * s2 * c3;
-        if (tr != null) tr.LocalRotation = new Quaternion(x, y, z, w);
+        if (tr == null) return;
+        float c1 = MathF.Cos(heading * Rotation.Deg2Rad / 2f);
+        float s1 = MathF.Sin(heading * Rotation.Deg2Rad / 2f);
+        float c2 = MathF.Cos(attitude * Rotation.Deg2Rad / 2f);
+        float s2 = MathF.Sin(attitude * Rotation.Deg2Rad / 2f);
+        float c3 = MathF.Cos(bank * Rotation.Deg2Rad / 2f);
+        float s3 = MathF.Sin(bank * Rotation.Deg2Rad / 2f);
+        float w = c1 * c2 * c3 - s1 * s2 * s3;
+        float x = c1 * s2 * c3 + s1 * c2 * s3;
+        float y = c1 * s2 * s3 + s1 * c2 * c3;
+        float z = c1 * c2 * s3 - s1 * s2 * c3;
+        tr.LocalRotation = new Quaternion(x, y, z, w);
     }
 }

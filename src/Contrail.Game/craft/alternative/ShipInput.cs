@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 
@@ -47,11 +48,22 @@ public class ShipInput : Component
     /// <summary>The pointer as a stick: its offset from the screen's centre, in half-screens, each way clamped to [-1, 1]; above the centre pitches up.</summary>
     private void SetStickCommandsUsingMouse()
     {
-        var pointer = Input.MousePosition;
-        float halfWidth = Screen.Width * 0.5f;
-        float halfHeight = Screen.Height * 0.5f;
-        pitch = -Math.Clamp((pointer.Y - halfHeight) / halfHeight, -1f, 1f);
-        yaw = Math.Clamp((pointer.X - halfWidth) / halfWidth, -1f, 1f);
+        var stick = PointerStick(Input.MousePosition, Screen.Width, Screen.Height, 1f);
+        pitch = -stick.Y;
+        yaw = stick.X;
+    }
+
+    /// <summary>
+    /// The pointer as a stick: its offset from the screen's centre, full at <paramref name="reach"/> of
+    /// the way to the edge, each way clamped to [-1, 1].
+    /// </summary>
+    public static Vector2 PointerStick(Vector2 pointer, float width, float height, float reach)
+    {
+        float halfWidth = width * 0.5f;
+        float halfHeight = height * 0.5f;
+        return new Vector2(
+            Math.Clamp((pointer.X - halfWidth) / (halfWidth * reach), -1f, 1f),
+            Math.Clamp((pointer.Y - halfHeight) / (halfHeight * reach), -1f, 1f));
     }
 
     private void UpdateMouseWheelThrottle() =>
