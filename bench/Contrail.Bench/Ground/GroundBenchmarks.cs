@@ -37,13 +37,7 @@ public class GroundBenchmarks
         runtime.Scenes.LoadNow("Ground");
         for (int i = 0; i < 100; i++) MoversFrame();
 
-        var sceneLog = new Log();
-        var prefs = new PreferenceStore(null, sceneLog);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("Tutorial", 0);
-        sceneRuntime = new Runtime(prefs, sceneLog);
-        SampleScene.Register(sceneRuntime.Scenes);
+        sceneRuntime = GameRun.Load(sound: false);
     }
 
     [GlobalCleanup]
