@@ -57,30 +57,13 @@ internal sealed class UiGame : IDisposable
         Frame();
     }
 
-    public void MoveTo(float x, float y)
-    {
-        Runtime.Input.SetPointer(new Vector2(x, y));
-        Frame();
-    }
+    public void MoveTo(float x, float y) => game.MoveTo(new Vector2(x, y));
 
-    public void Press(float x, float y)
-    {
-        Runtime.Input.SetPointer(new Vector2(x, y));
-        Runtime.Input.SetMouseButton(0, true);
-        Frame();
-    }
+    public void Press(float x, float y) => game.Down(new Vector2(x, y));
 
-    public void Release()
-    {
-        Runtime.Input.SetMouseButton(0, false);
-        Frame();
-    }
+    public void Release() => game.Up();
 
-    public void Tap(float x, float y)
-    {
-        Press(x, y);
-        Release();
-    }
+    public void Tap(float x, float y) => game.Tap(new Vector2(x, y));
 
     public List<Graphic> DrawList()
     {
