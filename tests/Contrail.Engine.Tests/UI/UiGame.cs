@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 
@@ -18,7 +19,8 @@ internal sealed class UiGame : IDisposable
             Scene = scene;
             Canvas = scene.CreateUiObject("Canvas").AddComponent<Canvas>();
             build(this);
-        });
+        })
+        { FramesAfterRelease = 1 };
         Runtime.Screen.Resize(width, height);
         Frame();
     }
@@ -62,6 +64,9 @@ internal sealed class UiGame : IDisposable
     public void Press(float x, float y) => game.Down(new Vector2(x, y));
 
     public void Release() => game.Up();
+
+    /// <summary>A key down for a frame, then up for a frame.</summary>
+    public void Press(Key key) => game.Press(key);
 
     public void Tap(float x, float y) => game.Tap(new Vector2(x, y));
 
