@@ -1,7 +1,9 @@
+using System.Numerics;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Storage;
+using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 
 namespace Contrail.Bench;
@@ -35,5 +37,14 @@ internal static class GameRun
         runtime.Input.SetKey(Key.Space, false);
         runtime.RunFrame(Dt);
         return runtime;
+    }
+
+    /// <summary>Holds the craft still at 150 with a full tank: no gravity, no speed.</summary>
+    public static void Hold(Controller craft)
+    {
+        craft.rb.UseGravity = false;
+        craft.rb.Velocity = Vector3.Zero;
+        craft.Transform.Position = new Vector3(0f, 150f, 0f);
+        craft.fuel = 100f;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
 using Contrail.Engine.Input;
@@ -32,7 +31,7 @@ public class MissileSceneBenchmarks
         craft = runtime.Scene.FindFirst<Controller>()!;
         var launcher = runtime.Scene.FindFirst<MissileManager>()!;
         launcher.Enabled = false;
-        Hold();
+        GameRun.Hold(craft);
         for (int i = 0; i < Missiles; i++)
         {
             launcher.Spawn();
@@ -51,15 +50,7 @@ public class MissileSceneBenchmarks
     [Benchmark]
     public void Frame()
     {
-        Hold();
+        GameRun.Hold(craft);
         runtime.RunFrame(Dt);
-    }
-
-    private void Hold()
-    {
-        craft.rb.UseGravity = false;
-        craft.rb.Velocity = Vector3.Zero;
-        craft.Transform.Position = new Vector3(0f, 150f, 0f);
-        craft.fuel = 100f;
     }
 }
