@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
 using Contrail.Engine.Input;
-using Contrail.Engine.Physics;
 using Contrail.Game.Craft;
 using Contrail.Game.Threats;
 
@@ -32,12 +31,7 @@ public class MissileSceneBenchmarks
         var launcher = runtime.Scene.FindFirst<MissileManager>()!;
         launcher.Enabled = false;
         GameRun.Hold(craft);
-        for (int i = 0; i < Missiles; i++)
-        {
-            launcher.Spawn();
-            launcher.mis!.lifetime = float.MaxValue;
-            launcher.mis.GetComponent<Collider>()!.Enabled = false;
-        }
+        GameRun.LaunchLasting(launcher, Missiles);
         // Long enough for every trail to fill up.
         for (int i = 0; i < 150; i++) Frame();
         if (craft.ActMis.Transform.ChildCount != Missiles)
