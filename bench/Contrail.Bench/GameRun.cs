@@ -1,8 +1,12 @@
+using System.Numerics;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Storage;
+using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
+using Contrail.Game.Threats;
 
 namespace Contrail.Bench;
 
@@ -35,5 +39,25 @@ internal static class GameRun
         runtime.Input.SetKey(Key.Space, false);
         runtime.RunFrame(Dt);
         return runtime;
+    }
+
+    /// <summary>Holds the craft still at 150 with a full tank: no gravity, no speed.</summary>
+    public static void Hold(Controller craft)
+    {
+        craft.rb.UseGravity = false;
+        craft.rb.Velocity = Vector3.Zero;
+        craft.Transform.Position = new Vector3(0f, 150f, 0f);
+        craft.fuel = 100f;
+    }
+
+    /// <summary>Launches <paramref name="count"/> missiles from the scene's launcher that never expire and never hit.</summary>
+    public static void LaunchLasting(MissileManager launcher, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            launcher.Spawn();
+            launcher.mis!.lifetime = float.MaxValue;
+            launcher.mis.GetComponent<Collider>()!.Enabled = false;
+        }
     }
 }

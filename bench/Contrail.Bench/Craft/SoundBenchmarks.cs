@@ -4,10 +4,8 @@ using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
 using Contrail.Engine.Audio;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup.Procedural;
@@ -76,12 +74,7 @@ public class SoundBenchmarks
         public Flight(bool craftSound)
         {
             this.craftSound = craftSound;
-            var log = new Log();
-            var prefs = new PreferenceStore(null, log);
-            prefs.SetInt("sound", 1);
-            Runtime = new Runtime(prefs, log);
-            Runtime.Scenes.Register("Sound", Build);
-            Runtime.Scenes.LoadNow("Sound");
+            Runtime = BenchScene.Load("Sound", Build, sound: true);
             for (int i = 0; i < 100; i++) Frame();
             if (container.Transform.ChildCount != Missiles)
                 throw new InvalidOperationException($"{container.Transform.ChildCount} missiles alive, {Missiles} expected.");

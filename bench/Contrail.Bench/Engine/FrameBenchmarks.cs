@@ -24,12 +24,10 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime();
-        runtime.Scenes.Register("Bench", scene =>
+        runtime = BenchScene.Load("Bench", scene =>
         {
             for (int i = 0; i < Objects; i++) scene.CreateObject("drifter " + i).AddComponent<Drifter>();
         });
-        runtime.Scenes.LoadNow("Bench");
         runtime.RunFrame(0.02f);
     }
 

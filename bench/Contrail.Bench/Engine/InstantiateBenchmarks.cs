@@ -38,8 +38,7 @@ public class InstantiateBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime();
-        runtime.Scenes.Register("Bench", scene =>
+        runtime = BenchScene.Load("Bench", scene =>
         {
             template = scene.CreateTemplate("Missile");
             template.RecycleCopies = Recycled;
@@ -55,7 +54,6 @@ public class InstantiateBenchmarks
                 part.partner = objects[0].GetComponent<Part>();
             }
         });
-        runtime.Scenes.LoadNow("Bench");
         runtime.RunFrame(0.02f);
     }
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Ground;
 using Contrail.Game.SceneSetup;
@@ -31,19 +29,10 @@ public class GroundBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var log = new Log();
-        runtime = new Runtime(new PreferenceStore(null, log), log);
-        runtime.Scenes.Register("Ground", Build);
-        runtime.Scenes.LoadNow("Ground");
+        runtime = BenchScene.Load("Ground", Build);
         for (int i = 0; i < 100; i++) MoversFrame();
 
-        var sceneLog = new Log();
-        var prefs = new PreferenceStore(null, sceneLog);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("Tutorial", 0);
-        sceneRuntime = new Runtime(prefs, sceneLog);
-        SampleScene.Register(sceneRuntime.Scenes);
+        sceneRuntime = GameRun.Load(sound: false);
     }
 
     [GlobalCleanup]

@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Mathematics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
@@ -33,10 +31,7 @@ public class HudBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var log = new Log();
-        runtime = new Runtime(new PreferenceStore(null, log), log);
-        runtime.Scenes.Register("Hud", Build);
-        runtime.Scenes.LoadNow("Hud");
+        runtime = BenchScene.Load("Hud", Build);
         // Past the opening delay, so the score grows every frame.
         for (int i = 0; i < 300; i++) Frame();
     }

@@ -43,8 +43,7 @@ public class ContactStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime();
-        runtime.Scenes.Register("Heap", scene =>
+        runtime = BenchScene.Load("Heap", scene =>
         {
             var mesh = new Mesh("ground")
             {
@@ -74,7 +73,6 @@ public class ContactStepBenchmarks
             zone.AddComponent<BoxCollider>().IsTrigger = true;
             counters.Add(zone.AddComponent<Counter>());
         });
-        runtime.Scenes.LoadNow("Heap");
         for (int i = 0; i < 500; i++) runtime.RunFrame(0.02f);
     }
 

@@ -178,9 +178,8 @@ public class PhysicsStepBenchmarks
     /// <summary>The field in a scene: rocks moving by their velocity, or left for code to move.</summary>
     private (Runtime, PhysicsWorld, Rigidbody) AdapterField(bool movedByCode)
     {
-        var run = new Runtime();
         Rigidbody player = null!;
-        run.Scenes.Register("Field", scene =>
+        var run = BenchScene.Load("Field", scene =>
         {
             for (int i = 0; i < placements.Count; i++)
             {
@@ -211,7 +210,6 @@ public class PhysicsStepBenchmarks
             player.Velocity = CraftVelocity;
             o2.AddComponent<ContactCounter>();
         });
-        run.Scenes.LoadNow("Field");
         run.RunFrame(Dt);
         var world = run.Scene.Physics;
         world.MultiThreaded = Threaded;

@@ -24,8 +24,7 @@ public class RecycledBodyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime();
-        runtime.Scenes.Register("Bench", scene =>
+        runtime = BenchScene.Load("Bench", scene =>
         {
             missile = scene.CreateTemplate("Missile");
             missile.RecycleCopies = true;
@@ -51,7 +50,6 @@ public class RecycledBodyBenchmarks
                 field.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 0.1f);
             }
         });
-        runtime.Scenes.LoadNow("Bench");
         runtime.RunFrame(Dt);
     }
 

@@ -36,8 +36,7 @@ public class RockPairBenchmarks
     {
         var random = new Random(11);
         float Range(float a, float b) => a + (float)random.NextDouble() * (b - a);
-        runtime = new Runtime();
-        runtime.Scenes.Register("Clumps", scene =>
+        runtime = BenchScene.Load("Clumps", scene =>
         {
             for (int c = 0; c < Clumps; c++)
             {
@@ -62,7 +61,6 @@ public class RockPairBenchmarks
             body.UseGravity = false;
             body.Velocity = new Vector3(0, 0, 50);
         });
-        runtime.Scenes.LoadNow("Clumps");
         runtime.RunFrame(Dt);
         physics = runtime.Scene.Physics;
         physics.MultiThreaded = false;

@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
-using Contrail.Engine.Physics;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
 using Contrail.Game.Space;
@@ -54,12 +53,7 @@ public class SpaceWorldBenchmarks
 
         var launcher = runtime.Scene.FindFirst<MissileManager>()!;
         launcher.Enabled = false;
-        for (int i = 0; i < Missiles; i++)
-        {
-            launcher.Spawn();
-            launcher.mis!.lifetime = float.MaxValue;
-            launcher.mis.GetComponent<Collider>()!.Enabled = false;
-        }
+        GameRun.LaunchLasting(launcher, Missiles);
         // Long enough for meteorites to be falling at their steady count and the trails to fill.
         for (int i = 0; i < 900; i++) Frame();
 

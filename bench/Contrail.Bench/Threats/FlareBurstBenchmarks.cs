@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
 using Contrail.Engine.Input;
@@ -27,7 +26,7 @@ public class FlareBurstBenchmarks
         runtime = GameRun.Start(sound: false);
 
         craft = runtime.Scene.FindFirst<Controller>()!;
-        Hold();
+        GameRun.Hold(craft);
         // 1.6 s of burst: the oldest copies have started to go as new ones come.
         for (int i = 0; i < 80; i++) Frame();
     }
@@ -40,15 +39,7 @@ public class FlareBurstBenchmarks
     {
         // Kept burning and kept in place, so every measured frame is the same kind of frame.
         if (Burning) craft.flareMissile.time = 5f;
-        Hold();
+        GameRun.Hold(craft);
         runtime.RunFrame(Dt);
-    }
-
-    private void Hold()
-    {
-        craft.rb.UseGravity = false;
-        craft.rb.Velocity = Vector3.Zero;
-        craft.Transform.Position = new Vector3(0f, 150f, 0f);
-        craft.fuel = 100f;
     }
 }

@@ -2,10 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
 using Contrail.Engine.Audio;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using MathRotation = Contrail.Engine.Mathematics.Rotation;
 
@@ -35,12 +33,7 @@ public class MissileBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var log = new Log();
-        var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", 1);
-        runtime = new Runtime(prefs, log);
-        runtime.Scenes.Register("Missiles", Build);
-        runtime.Scenes.LoadNow("Missiles");
+        runtime = BenchScene.Load("Missiles", Build, sound: true);
         // Every missile set up, sounding and on its way.
         for (int i = 0; i < 50; i++) Frame();
         if (runtime.Audio.PlayingCount != Missiles)

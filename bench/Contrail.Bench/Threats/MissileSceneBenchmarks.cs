@@ -1,8 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
 using Contrail.Engine.Input;
-using Contrail.Engine.Physics;
 using Contrail.Game.Craft;
 using Contrail.Game.Threats;
 
@@ -32,13 +30,8 @@ public class MissileSceneBenchmarks
         craft = runtime.Scene.FindFirst<Controller>()!;
         var launcher = runtime.Scene.FindFirst<MissileManager>()!;
         launcher.Enabled = false;
-        Hold();
-        for (int i = 0; i < Missiles; i++)
-        {
-            launcher.Spawn();
-            launcher.mis!.lifetime = float.MaxValue;
-            launcher.mis.GetComponent<Collider>()!.Enabled = false;
-        }
+        GameRun.Hold(craft);
+        GameRun.LaunchLasting(launcher, Missiles);
         // Long enough for every trail to fill up.
         for (int i = 0; i < 150; i++) Frame();
         if (craft.ActMis.Transform.ChildCount != Missiles)
@@ -51,15 +44,7 @@ public class MissileSceneBenchmarks
     [Benchmark]
     public void Frame()
     {
-        Hold();
+        GameRun.Hold(craft);
         runtime.RunFrame(Dt);
-    }
-
-    private void Hold()
-    {
-        craft.rb.UseGravity = false;
-        craft.rb.Velocity = Vector3.Zero;
-        craft.Transform.Position = new Vector3(0f, 150f, 0f);
-        craft.fuel = 100f;
     }
 }

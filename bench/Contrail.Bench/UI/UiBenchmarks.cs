@@ -24,8 +24,7 @@ public class UiBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime();
-        runtime.Scenes.Register("Bench", scene =>
+        runtime = BenchScene.Load("Bench", scene =>
         {
             var canvas = scene.CreateUiObject("Canvas");
             canvas.AddComponent<Canvas>();
@@ -47,7 +46,6 @@ public class UiBenchmarks
             var handle = scene.CreateUiObject("Handle", stick.Transform);
             handle.AddComponent<Image>();
         });
-        runtime.Scenes.LoadNow("Bench");
         runtime.RunFrame(0.02f);
         runtime.Ui.CollectDrawList(drawList);
 

@@ -163,11 +163,7 @@ internal static class RenderProbe
 
     private static void BuildFog(Scene scene)
     {
-        var settings = scene.Runtime.RenderSettings;
-        settings.Fog = true;
-        settings.FogColor = new EngineColor(0.2f, 0.4f, 0.6f);
-        settings.FogStart = 0f;
-        settings.FogEnd = 20f;
+        BlueFog(scene, 0f, 20f);
         Camera(scene, CameraClear.SolidColor);
         Box(scene, "far", new Vector3(-3f, 0f, 40f), Unlit(EngineColor.White), 4f);
         Box(scene, "near", new Vector3(1f, 0f, 5f), Unlit(EngineColor.White), 1f);
@@ -283,11 +279,7 @@ internal static class RenderProbe
     private static void BuildQuality(Scene scene, int level)
     {
         scene.Runtime.Quality.SetQualityLevel(level);
-        var settings = scene.Runtime.RenderSettings;
-        settings.Fog = true;
-        settings.FogColor = new EngineColor(0.2f, 0.4f, 0.6f);
-        settings.FogStart = 250f;
-        settings.FogEnd = 1400f;
+        BlueFog(scene, 250f, 1400f);
         Camera(scene, CameraClear.SolidColor);
         scene.Find("Main Camera")!.GetComponent<Camera>()!.FarClip = 4000f;
         Place(scene, "wall", Grid(60), Unlit(EngineColor.White), new Vector3(-60f, -60f, 400f), Quaternion.Identity).Transform.LocalScale = new Vector3(2f, 2f, 1f);
@@ -379,6 +371,16 @@ internal static class RenderProbe
         }
 
         return n == 0 ? (-1f, -1f, 0) : ((float)(sx / n), (float)(sy / n), n);
+    }
+
+    /// <summary>A linear fog of the probes' blue from <paramref name="start"/> to <paramref name="end"/> metres.</summary>
+    private static void BlueFog(Scene scene, float start, float end)
+    {
+        var settings = scene.Runtime.RenderSettings;
+        settings.Fog = true;
+        settings.FogColor = new EngineColor(0.2f, 0.4f, 0.6f);
+        settings.FogStart = start;
+        settings.FogEnd = end;
     }
 
     private static void Camera(Scene scene, CameraClear clear)

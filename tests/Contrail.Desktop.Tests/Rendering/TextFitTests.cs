@@ -3,10 +3,9 @@ using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Desktop.Ui;
 using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Hud;
 using Contrail.Game.Menus;
@@ -64,38 +63,39 @@ public class TextFitTests
     public void EveryTextOfTheGame_StaysInsideItsBox_AtAReadableSize(int width, int height)
     {
         var faults = new List<string>();
-        using var runtime = Game(tutorial: false);
+        using var game = Game(tutorial: false);
+        var runtime = game.Runtime;
         runtime.Screen.Resize(width, height);
         Check(runtime, "start screen", faults, width, height);
 
-        Press(runtime, Key.Space);
-        Frames(runtime, 2);
+        game.Press(Key.Space);
+        game.Frames(2);
         var info = runtime.Scene.FindFirst<NoInfo>()!;
         info.amsg = NoInfo.NoAmmo;
         info.fmsg = NoInfo.NoFuel;
         info.at = info.ft = 1f;
         runtime.Scene.FindFirst<FPSDisplay>()!.Enabled = true;
-        Frames(runtime, 1);
+        game.Frames(1);
         // Its own step shows it only when the craft is low: shown here for the layout alone.
         runtime.Scene.FindFirst<PullUpWarning>()!.text.GameObject.SetActive(true);
         Check(runtime, "flight", faults, width, height);
         CheckLabels(runtime, faults, width, height);
 
-        Press(runtime, Key.Escape);
+        game.Press(Key.Escape);
         Check(runtime, "paused", faults, width, height);
-        Press(runtime, Key.Escape);
+        game.Press(Key.Escape);
 
         var menu = runtime.Scene.FindFirst<MenuController>()!;
         Assert.False(menu.isPaused, "the run goes on after the pause");
 
         var craft = runtime.Scene.FindFirst<Contrail.Game.Craft.Controller>()!;
         // With an advert ready, so the crash offers it.
-        for (int i = 0; i < 200 && !craft.dads.InterReady(); i++) Frames(runtime, 1);
+        for (int i = 0; i < 200 && !craft.dads.InterReady(); i++) game.Frames(1);
         craft.Transform.Position = new Vector3(0f, 1f, 0f);
-        Frames(runtime, 3);
+        game.Frames(3);
         Check(runtime, "game over", faults, width, height);
         Assert.True(runtime.Ui.Click("TV"), $"the advert is on offer: gv {menu.gv}, paused {menu.isPaused}, ready {craft.dads.InterReady()}, y {craft.Transform.Position.Y}");
-        Frames(runtime, 3);
+        game.Frames(3);
         Check(runtime, "advert", faults, width, height);
 
         foreach (var screen in new[] { menu.portalScreen, menu.TheEnd, menu.creditsScreen, menu.settingScreen })
@@ -105,13 +105,14 @@ public class TextFitTests
             screen.SetActive(false);
         }
 
-        using var tutorial = Game(tutorial: true);
+        using var tutorialGame = Game(tutorial: true);
+        var tutorial = tutorialGame.Runtime;
         tutorial.Screen.Resize(width, height);
-        Press(tutorial, Key.Space);
+        tutorialGame.Press(Key.Space);
         for (int page = 0; page < Tutorial.PageCount; page++)
         {
             Check(tutorial, "tutorial page " + page, faults, width, height);
-            Press(tutorial, Key.Space);
+            tutorialGame.Press(Key.Space);
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -150,30 +151,19 @@ public class TextFitTests
 
     private static string Path(Transform t) => t.Parent == null ? t.GameObject.Name : Path(t.Parent) + "/" + t.GameObject.Name;
 
-    private static Runtime Game(bool tutorial)
+    /// <summary>The real scene after its first frame, sound, music and the tutorial as asked; a key press takes two frames.</summary>
+    private static HeadlessGame Game(bool tutorial)
     {
-        var log = new Log();
-        var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", tutorial ? 1 : 0);
-        var runtime = new Runtime(prefs, log);
-        SampleScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadNow(SampleScene.Name);
-        Frames(runtime, 1);
-        return runtime;
-    }
-
-    private static void Frames(Runtime runtime, int count)
-    {
-        for (int i = 0; i < count; i++) runtime.RunFrame(0.02f);
-    }
-
-    private static void Press(Runtime runtime, Key key)
-    {
-        runtime.Input.SetKey(key, true);
-        Frames(runtime, 1);
-        runtime.Input.SetKey(key, false);
-        Frames(runtime, 1);
+        var game = new HeadlessGame(prefs =>
+        {
+            prefs.SetInt("sound", 0);
+            prefs.SetInt("music", 0);
+            prefs.SetInt("Tutorial", tutorial ? 1 : 0);
+        })
+        { FramesAfterRelease = 1 };
+        SampleScene.Register(game.Runtime.Scenes);
+        game.Load(SampleScene.Name);
+        game.Frames(1);
+        return game;
     }
 }

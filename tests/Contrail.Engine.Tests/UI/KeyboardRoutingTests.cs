@@ -31,14 +31,6 @@ public sealed class KeyboardRoutingTests
         }
     }
 
-    private static void Press(UiGame game, Key key)
-    {
-        game.Runtime.Input.SetKey(key, true);
-        game.Frame();
-        game.Runtime.Input.SetKey(key, false);
-        game.Frame();
-    }
-
     [Fact]
     public void TheNewestShownScreen_TakesTheKey_AndNeitherTheOneUnderItNorTheGameSeesIt()
     {
@@ -53,16 +45,16 @@ public sealed class KeyboardRoutingTests
         game.Ui.AddKeyboardHandler(first);
         game.Ui.AddKeyboardHandler(second);
 
-        Press(game, Key.Escape);
+        game.Press(Key.Escape);
         Assert.Equal((0, 1, 0), (first.Escapes, second.Escapes, below.Escapes));
 
         // Hidden, the newer one gives the keys back to the one under it.
         second.GameObject.SetActive(false);
-        Press(game, Key.Escape);
+        game.Press(Key.Escape);
         Assert.Equal((1, 1, 0), (first.Escapes, second.Escapes, below.Escapes));
 
         first.GameObject.SetActive(false);
-        Press(game, Key.Escape);
+        game.Press(Key.Escape);
         Assert.Equal((1, 1, 1), (first.Escapes, second.Escapes, below.Escapes));
 
         // Added again, a screen goes back on top.

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 
@@ -18,7 +19,8 @@ internal sealed class UiGame : IDisposable
             Scene = scene;
             Canvas = scene.CreateUiObject("Canvas").AddComponent<Canvas>();
             build(this);
-        });
+        })
+        { FramesAfterRelease = 1 };
         Runtime.Screen.Resize(width, height);
         Frame();
     }
@@ -57,30 +59,16 @@ internal sealed class UiGame : IDisposable
         Frame();
     }
 
-    public void MoveTo(float x, float y)
-    {
-        Runtime.Input.SetPointer(new Vector2(x, y));
-        Frame();
-    }
+    public void MoveTo(float x, float y) => game.MoveTo(new Vector2(x, y));
 
-    public void Press(float x, float y)
-    {
-        Runtime.Input.SetPointer(new Vector2(x, y));
-        Runtime.Input.SetMouseButton(0, true);
-        Frame();
-    }
+    public void Press(float x, float y) => game.Down(new Vector2(x, y));
 
-    public void Release()
-    {
-        Runtime.Input.SetMouseButton(0, false);
-        Frame();
-    }
+    public void Release() => game.Up();
 
-    public void Tap(float x, float y)
-    {
-        Press(x, y);
-        Release();
-    }
+    /// <summary>A key down for a frame, then up for a frame.</summary>
+    public void Press(Key key) => game.Press(key);
+
+    public void Tap(float x, float y) => game.Tap(new Vector2(x, y));
 
     public List<Graphic> DrawList()
     {

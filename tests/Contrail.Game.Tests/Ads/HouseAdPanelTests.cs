@@ -14,15 +14,6 @@ public class HouseAdPanelTests
 
     private static bool Shown(CraftRig rig, string name) => rig.Runtime.Scene.Find(name) != null;
 
-    private static void Tap(CraftRig rig, Vector2 at)
-    {
-        rig.Runtime.Input.SetPointer(at);
-        rig.Runtime.Input.SetMouseButton(0, true);
-        rig.Frames(1);
-        rig.Runtime.Input.SetMouseButton(0, false);
-        rig.Frames(1);
-    }
-
     [Fact]
     public void TheInterstitial_CountsDownOnItsRing_OffersCloseOnlyAfterwards_AndKeepsClicksFromTheGameBelow()
     {
@@ -32,7 +23,7 @@ public class HouseAdPanelTests
         var house = (HouseAdService)rig.Runtime.Ads;
         // Pressed with the pointer: the frame of the click is already held, so the craft's countdown
         // has not moved and the offer has not come back under the advert.
-        Tap(rig, ((RectTransform)rig.Craft.tv.Transform).WorldCentre());
+        rig.Tap(((RectTransform)rig.Craft.tv.Transform).WorldCentre());
         Assert.True(Shown(rig, "House Ad"));
         Assert.Equal(Controller.ReviveCountdown, rig.Craft.adCountdown);
         Assert.False(rig.Craft.cont.ActiveSelf);
@@ -43,7 +34,7 @@ public class HouseAdPanelTests
         // The menu's play button lies under the advert: a tap there must not restart the run.
         var scene = rig.Runtime.Scene;
         var play = ((RectTransform)rig.Craft.playButton.Transform).WorldCentre();
-        Tap(rig, play);
+        rig.Tap(play);
         rig.Frames(1);
         Assert.Same(scene, rig.Runtime.Scene);
         // Escape does not skip the countdown.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Mathematics;
 using Contrail.Game.Craft;
 
@@ -10,9 +9,8 @@ public sealed class CameraControllerTests
     [Fact]
     public void Follower_KeepsItsStartOffset_InWorldSpace_WithoutTurning()
     {
-        using var runtime = new Runtime();
         CameraController follower = null!;
-        runtime.Scenes.Register("Follow", scene =>
+        using var game = new BareScene(scene =>
         {
             var target = scene.CreateObject("Target");
             target.Transform.Position = new Vector3(1f, 2f, 3f);
@@ -23,15 +21,14 @@ public sealed class CameraControllerTests
             follower = body.AddComponent<CameraController>();
             follower.player = target;
         });
-        runtime.Scenes.LoadNow("Follow");
-        runtime.RunFrame(0.02f);
+        game.Frames();
 
         Assert.Equal(new Vector3(3f, 6f, -5f), follower.offset);
 
         // Turning the target must not swing the follower round it: the offset is a world one.
         follower.player.Transform.Position = new Vector3(-10f, 50f, 7f);
         follower.player.Transform.Rotation = Rotation.Euler(0f, 200f, 40f);
-        runtime.RunFrame(0.02f);
+        game.Frames();
 
         Assert.Equal(new Vector3(-7f, 56f, 2f), follower.Transform.Position);
         Assert.True(Rotation.Angle(Rotation.Euler(10f, 30f, 0f), follower.Transform.Rotation) < 1e-3f);

@@ -1,8 +1,8 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Mathematics;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 
@@ -173,17 +173,17 @@ public sealed class CameraMainTests
 /// The flight camera under a craft whose own step is switched off (its set-up needs the whole scene),
 /// and an on-screen look stick the test deflects with the pointer, as a finger would.
 /// </summary>
-internal sealed class CameraRig : IDisposable
+internal sealed class CameraRig : HeadlessGame
 {
     private static readonly Vector2 StickCentre = new(1000f, 300f);
     private const float StickRadius = 100f;
 
-    private readonly Runtime runtime = new();
     private bool held;
 
     public CameraRig(Vector3 craftAt = default, Action<CameraMain>? configure = null)
     {
-        runtime.Scenes.Register("Camera", scene =>
+        Runtime.Screen.Resize(1280, 720);
+        Load("Camera", scene =>
         {
             var craft = scene.CreateObject("Craft");
             craft.Transform.Position = craftAt;
@@ -204,8 +204,6 @@ internal sealed class CameraRig : IDisposable
             Camera.player = Craft;
             configure?.Invoke(Camera);
         });
-        runtime.Screen.Resize(1280, 720);
-        runtime.Scenes.LoadNow("Camera");
     }
 
     public Controller Craft { get; private set; } = null!;
@@ -219,19 +217,12 @@ internal sealed class CameraRig : IDisposable
     {
         if (horizontal == 0f && vertical == 0f)
         {
-            runtime.Input.SetMouseButton(0, false);
+            Runtime.Input.SetMouseButton(0, false);
             held = false;
             return;
         }
-        runtime.Input.SetPointer(StickCentre + new Vector2(horizontal, vertical) * StickRadius);
-        if (!held) runtime.Input.SetMouseButton(0, true);
+        Runtime.Input.SetPointer(StickCentre + new Vector2(horizontal, vertical) * StickRadius);
+        if (!held) Runtime.Input.SetMouseButton(0, true);
         held = true;
     }
-
-    public void Frames(int count, float dt = 0.02f)
-    {
-        for (int i = 0; i < count; i++) runtime.RunFrame(dt);
-    }
-
-    public void Dispose() => runtime.Dispose();
 }

@@ -1,9 +1,8 @@
 using System;
 using System.Numerics;
 using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
-using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
@@ -75,14 +74,11 @@ public class FlightTableTests
 
     private static (Vector3 Position, float Drag, bool Crashed) Fly(Flight flight, float frame)
     {
-        var log = new Log();
-        var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
-        using var runtime = new Runtime(prefs, log);
+        // Its own frame loop: the flight is flown at the frame time asked for, from the first frame on.
+        using var game = new HeadlessGame(prefs => CraftRig.Quiet(prefs));
+        var runtime = game.Runtime;
         SampleScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadNow(SampleScene.Name);
+        game.Load(SampleScene.Name);
         runtime.Scene.FindFirst<MissileManager>()!.Enabled = false;
         runtime.RunFrame(frame);
         runtime.Input.SetKey(Key.Space, true);

@@ -1,10 +1,7 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
-using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Tests.Hud;
 
@@ -15,19 +12,11 @@ public class GunEffectTests
 {
     private const float Dt = 0.02f;
 
-    private static Runtime Empty()
-    {
-        var log = new Log();
-        var runtime = new Runtime(new PreferenceStore(null, log), log);
-        runtime.Scenes.Register("Empty", _ => { });
-        runtime.Scenes.LoadNow("Empty");
-        return runtime;
-    }
-
     [Fact]
     public void TheReticle_Kicks_To1Point15_ThenShrinksATenthAFrame_AndRestsAt0Point95()
     {
-        using var runtime = Empty();
+        using var game = new BareScene(_ => { });
+        var runtime = game.Runtime;
         var pointer = runtime.Scene.CreateObject("Gun Pointer").AddComponent<GunPointer>();
         runtime.RunFrame(Dt);
         Assert.Equal(Vector3.One, pointer.Transform.LocalScale);
@@ -51,7 +40,8 @@ public class GunEffectTests
     [InlineData(0f, 45f, 0f, 75f, 0f, 0f)]
     public void ABullet_MovesSeventyFiveAFrame_AlongItsForwardTakenInItsOwnAxes(float pitch, float yaw, float roll, float x, float y, float z)
     {
-        using var runtime = Empty();
+        using var game = new BareScene(_ => { });
+        var runtime = game.Runtime;
         var round = runtime.Scene.CreateObject("Round");
         round.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
         var bullet = round.AddComponent<Bullet>();
@@ -75,7 +65,8 @@ public class GunEffectTests
     [InlineData(0f, 1f, 1f)]
     public void AFireEffect_UndoesItsParentsScale(float parentScale, float ownScale, float expected)
     {
-        using var runtime = Empty();
+        using var game = new BareScene(_ => { });
+        var runtime = game.Runtime;
         var parent = runtime.Scene.CreateObject("Parent");
         parent.Transform.LocalScale = Vector3.One * parentScale;
         var effect = runtime.Scene.CreateObject("Fire", parent.Transform);
@@ -91,7 +82,8 @@ public class GunEffectTests
     [Fact]
     public void TheFlightPointer_HidesItselfAtFirst_ThenPointsUpAlongTheCraftsVelocity()
     {
-        using var runtime = Empty();
+        using var game = new BareScene(_ => { });
+        var runtime = game.Runtime;
         var player = runtime.Scene.CreateObject("Player");
         var body = player.AddComponent<Rigidbody>();
         body.UseGravity = false;
@@ -122,7 +114,8 @@ public class GunEffectTests
     [Fact]
     public void AOneStepPush_AddsItsForceForOnePhysicsStepOnly()
     {
-        using var runtime = Empty();
+        using var game = new BareScene(_ => { });
+        var runtime = game.Runtime;
         var thing = runtime.Scene.CreateObject("Pushed");
         var body = thing.AddComponent<Rigidbody>();
         body.UseGravity = false;

@@ -52,16 +52,10 @@ internal sealed class SoundRig : HeadlessGame
 
     private void Build(Scene scene)
     {
-        var player = scene.CreateObject("Player");
-        Body = player.AddComponent<Rigidbody>();
-        Body.UseGravity = false;
-        Craft = player.AddComponent<Controller>();
-        Craft.Enabled = false;
-        Craft.rb = Body;
-
-        var menu = scene.CreateObject("Menu");
-        Menu = menu.AddComponent<MenuController>();
-        menu.SetActive(false);
+        Craft = StandIns.ParkedCraft(scene);
+        Body = Craft.rb;
+        var player = Craft.GameObject;
+        Menu = StandIns.SleepingMenu(scene);
 
         Flares = scene.CreateObject("Flares").AddComponent<FlareMissile>();
         Flares.Enabled = false;

@@ -51,12 +51,7 @@ public class WorldSwitchTests
         craft.Transform.Position = new Vector3(0f, altitude, 0f);
         craft.SetWorld();
 
-        bool space = expected == Controller.World.Ast;
-        Assert.Equal(expected, craft.currWorld);
-        Assert.Same(space ? craft.greenSky1k : craft.shipSky, craft.shipCam.Skybox);
-        Assert.Equal(!space, rig.Runtime.RenderSettings.Fog);
-        Assert.Equal(space, craft.astroWorld.ActiveSelf);
-        Assert.Equal(!space, craft.shipWorld.ActiveSelf);
+        AssertWorld(rig, expected);
     }
 
     [Theory]
@@ -92,11 +87,7 @@ public class WorldSwitchTests
 
         MoveTo(rig, 260f);
         rig.Frames(1);
-        Assert.Equal(Controller.World.Ast, craft.currWorld);
-        Assert.Same(craft.greenSky1k, craft.shipCam.Skybox);
-        Assert.False(settings.Fog);
-        Assert.True(craft.astroWorld.ActiveSelf);
-        Assert.False(craft.shipWorld.ActiveSelf);
+        AssertWorld(rig, Controller.World.Ast);
         Assert.Same(look.spaceSun, settings.Sun);
         Assert.NotSame(daylight, settings.Sun);
         Assert.True(settings.AmbientLight.R < groundAmbient.R, "space has little ambient light");
@@ -109,11 +100,7 @@ public class WorldSwitchTests
 
         MoveTo(rig, 240f);
         rig.Frames(1);
-        Assert.Equal(Controller.World.Ship, craft.currWorld);
-        Assert.Same(craft.shipSky, craft.shipCam.Skybox);
-        Assert.True(settings.Fog);
-        Assert.True(craft.shipWorld.ActiveSelf);
-        Assert.False(craft.astroWorld.ActiveSelf);
+        AssertWorld(rig, Controller.World.Ship);
         Assert.Same(daylight, settings.Sun);
         Assert.Equal(groundAmbient, settings.AmbientLight);
         Assert.Equal(Sun.GroundSize, sun.sphere.Transform.LocalScale.X);
@@ -152,6 +139,18 @@ public class WorldSwitchTests
         MoveTo(rig, 240f);
         rig.Frames(1);
         Assert.Equal(Controller.World.Ship, craft.currWorld);
+    }
+
+    /// <summary>The world the craft is in, with its sky (the first space sky), fog and world roots to match.</summary>
+    private static void AssertWorld(CraftRig rig, Controller.World expected)
+    {
+        var craft = rig.Craft;
+        bool space = expected == Controller.World.Ast;
+        Assert.Equal(expected, craft.currWorld);
+        Assert.Same(space ? craft.greenSky1k : craft.shipSky, craft.shipCam.Skybox);
+        Assert.Equal(!space, rig.Runtime.RenderSettings.Fog);
+        Assert.Equal(space, craft.astroWorld.ActiveSelf);
+        Assert.Equal(!space, craft.shipWorld.ActiveSelf);
     }
 
     /// <summary>Anything SetWorld sets is set again on each of the next frames, to the same world.</summary>

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
@@ -15,12 +14,12 @@ public sealed class CreditsScrollTests : IDisposable
     // (2100 + 300) / 70 / 0.02: the panel passes 2100 on frame 1715, and the next frame says so.
     private const int FramesToPassTheEnd = 1715;
 
-    private readonly Runtime runtime = new();
+    private readonly BareScene game;
     private CreditsScroll roll = null!;
 
     public CreditsScrollTests()
     {
-        runtime.Scenes.Register("Credits", scene =>
+        game = new BareScene(scene =>
         {
             var canvas = scene.CreateUiObject("Canvas");
             canvas.AddComponent<Canvas>();
@@ -31,17 +30,11 @@ public sealed class CreditsScrollTests : IDisposable
             roll.screen.LocalPosition = new Vector3(120f, 900f, 0f);
             roll.over = true;
         });
-        runtime.Scenes.LoadNow("Credits");
     }
 
-    public void Dispose() => runtime.Dispose();
+    public void Dispose() => game.Dispose();
 
     private float Height => roll.screen.LocalPosition.Y;
-
-    private void Frames(int count, float dt = Dt)
-    {
-        for (int i = 0; i < count; i++) runtime.RunFrame(dt);
-    }
 
     [Fact]
     public void TheRoll_StartsAtMinus300_Rises70ASecond_AndIsOverTheFrameAfterItPasses2100()
@@ -49,16 +42,16 @@ public sealed class CreditsScrollTests : IDisposable
         Assert.Equal(new Vector3(0f, -300f, 0f), roll.screen.LocalPosition);
         Assert.False(roll.over);
 
-        Frames(50);
+        game.Frames(50);
         Assert.Equal(-230f, Height, 2);
-        Frames(FramesToPassTheEnd - 50);
+        game.Frames(FramesToPassTheEnd - 50);
         Assert.True(Height > 2100f, $"height {Height}");
         Assert.False(roll.over);
 
-        Frames(1);
+        game.Frames(1);
         Assert.True(roll.over);
         float stopped = Height;
-        Frames(20);
+        game.Frames(20);
         Assert.Equal(stopped, Height);
         Assert.True(roll.over);
     }
@@ -66,36 +59,36 @@ public sealed class CreditsScrollTests : IDisposable
     [Fact]
     public void APanelPushedBelowTheStart_IsPutBackAndRollsOnFromThere()
     {
-        Frames(10);
+        game.Frames(10);
         roll.screen.LocalPosition = new Vector3(40f, -900f, 0f);
-        Frames(1);
+        game.Frames(1);
         Assert.Equal(new Vector3(0f, -300f + 70f * Dt, 0f), roll.screen.LocalPosition);
     }
 
     [Fact]
     public void AStoppedClock_HoldsTheRoll()
     {
-        Frames(10);
+        game.Frames(10);
         float before = Height;
-        runtime.Clock.TimeScale = 0f;
-        Frames(100);
+        game.Runtime.Clock.TimeScale = 0f;
+        game.Frames(100);
         Assert.Equal(before, Height);
     }
 
     [Fact]
     public void OpeningTheCreditsAgain_RollsThemFromTheStartOnceMore()
     {
-        Frames(FramesToPassTheEnd + 1);
+        game.Frames(FramesToPassTheEnd + 1);
         Assert.True(roll.over);
 
         roll.GameObject.SetActive(false);
-        Frames(5);
+        game.Frames(5);
         roll.GameObject.SetActive(true);
         Assert.False(roll.over);
         Assert.Equal(-300f, Height);
-        Frames(FramesToPassTheEnd);
+        game.Frames(FramesToPassTheEnd);
         Assert.False(roll.over);
-        Frames(1);
+        game.Frames(1);
         Assert.True(roll.over);
     }
 }

@@ -1,7 +1,6 @@
-using System;
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 
@@ -9,11 +8,11 @@ namespace Contrail.Game.Tests.Menus;
 
 public sealed class TutorialHighlightTests
 {
-    private sealed class Rig : IDisposable
+    private sealed class Rig : HeadlessGame
     {
         public Rig()
         {
-            Runtime.Scenes.Register("Highlight", scene =>
+            Load("Highlight", scene =>
             {
                 var canvas = scene.CreateUiObject("Canvas");
                 canvas.AddComponent<Canvas>();
@@ -33,18 +32,13 @@ public sealed class TutorialHighlightTests
                 page.SetActive(false);
                 Page = page;
             });
-            Runtime.Scenes.LoadNow("Highlight");
         }
-
-        public Runtime Runtime { get; } = new();
 
         public RectTransform Control { get; private set; } = null!;
 
         public TutorialHighlight Highlight { get; private set; } = null!;
 
         public GameObject Page { get; private set; } = null!;
-
-        public void Dispose() => Runtime.Dispose();
     }
 
     private static void AssertFrames(RectTransform control, RectTransform frame, float margin)
@@ -61,9 +55,9 @@ public sealed class TutorialHighlightTests
     public void ShownPage_FramesItsControl_AndFollowsItWhenTheWindowOrTheControlMoves()
     {
         using var rig = new Rig();
-        rig.Runtime.RunFrame(0.02f);
+        rig.Frames();
         rig.Page.SetActive(true);
-        rig.Runtime.RunFrame(0.02f);
+        rig.Frames();
 
         var frame = rig.Page.Transform.AsRect();
         var (min, max) = rig.Control.WorldRect();
@@ -73,12 +67,12 @@ public sealed class TutorialHighlightTests
 
         // A bigger window scales the canvas by 1.5: the margin is in canvas units, so it scales too.
         rig.Runtime.Screen.Resize(1920, 1080);
-        rig.Runtime.RunFrame(0.02f);
+        rig.Frames();
         AssertFrames(rig.Control, frame, 15f);
 
         // A control dragged elsewhere in the layout editor.
         rig.Control.Position = new Vector3(300f, 400f, 0f);
-        rig.Runtime.RunFrame(0.02f);
+        rig.Frames();
         AssertFrames(rig.Control, frame, 15f);
     }
 
@@ -90,7 +84,7 @@ public sealed class TutorialHighlightTests
         var frame = rig.Page.Transform.AsRect();
         frame.Stretch();
         rig.Page.SetActive(true);
-        rig.Runtime.RunFrame(0.02f);
+        rig.Frames();
 
         var (min, max) = frame.WorldRect();
         Assert.Equal(Vector2.Zero, min);

@@ -1,6 +1,4 @@
-using System;
 using System.Numerics;
-using Contrail.Engine;
 using Contrail.Engine.Mathematics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
@@ -11,26 +9,6 @@ namespace Contrail.Game.Tests.Threats;
 /// <summary>The pieces of a flare copy: their drift and life, and the switch that stops their particles colliding.</summary>
 public class FlarePieceTests
 {
-    /// <summary>A bare headless game whose one scene the test builds.</summary>
-    private sealed class Game : IDisposable
-    {
-        public Game(Action<Scene> build)
-        {
-            Runtime = new Runtime();
-            Runtime.Scenes.Register("Flares", build);
-            Runtime.Scenes.LoadNow("Flares");
-        }
-
-        public Runtime Runtime { get; }
-
-        public void Frames(int count, float dt = 0.02f)
-        {
-            for (int i = 0; i < count; i++) Runtime.RunFrame(dt);
-        }
-
-        public void Dispose() => Runtime.Dispose();
-    }
-
     /// <summary>launcher → copy → spread → piece, the copy reset to the world axes as the launcher places it.</summary>
     private static FlareParticle Piece(Scene scene, Vector3 launcherEuler, float pieceRoll = 0f)
     {
@@ -61,7 +39,7 @@ public class FlarePieceTests
     public void APiece_DriftsAlongTheUpAndRightOfTheObjectThreeLevelsAbove(Vector3 launcherEuler, float pieceRoll, Vector3 expected)
     {
         FlareParticle? piece = null;
-        using var game = new Game(scene => piece = Piece(scene, launcherEuler, pieceRoll));
+        using var game = new BareScene(scene => piece = Piece(scene, launcherEuler, pieceRoll));
         var start = piece!.Transform.Position;
         game.Frames(1);
         var moved = piece.Transform.Position - start;
@@ -74,7 +52,7 @@ public class FlarePieceTests
     public void TheDrift_IsPerFrame_AndSlowsByATenthASecond(float dt, float expectedDistance)
     {
         FlareParticle? piece = null;
-        using var game = new Game(scene => piece = Piece(scene, Vector3.Zero));
+        using var game = new BareScene(scene => piece = Piece(scene, Vector3.Zero));
         var start = piece!.Transform.Position;
         game.Frames(10, dt);
         // Ten steps of √2/2 × speed, the speed falling 0.1 × dt after each.
@@ -86,7 +64,7 @@ public class FlarePieceTests
     public void APiece_RemovesItselfAfterOneAndAHalfSeconds_AndAStoppedOneOnlyAges()
     {
         FlareParticle? piece = null;
-        using var game = new Game(scene => piece = Piece(scene, Vector3.Zero));
+        using var game = new BareScene(scene => piece = Piece(scene, Vector3.Zero));
         game.Frames(1);
         piece!.speed = -0.01f;
         var at = piece.Transform.Position;
@@ -109,7 +87,7 @@ public class FlarePieceTests
     {
         ParticleSystem? own = null, child = null, hidden = null, elsewhere = null;
         GameObject? template = null;
-        using var game = new Game(scene =>
+        using var game = new BareScene(scene =>
         {
             var root = scene.CreateObject("flare");
             root.AddComponent<FlareMultiplier>();

@@ -39,17 +39,10 @@ internal sealed class ThreatRig : HeadlessGame
 
     private void Build(Scene scene)
     {
-        var player = scene.CreateObject("Player");
-        player.Tag = "Player";
-        CraftBody = player.AddComponent<Rigidbody>();
-        CraftBody.UseGravity = false;
-        Craft = player.AddComponent<Controller>();
-        Craft.Enabled = false;
-        Craft.rb = CraftBody;
-
-        var menu = scene.CreateObject("Menu");
-        Menu = menu.AddComponent<MenuController>();
-        menu.SetActive(false);
+        Craft = StandIns.ParkedCraft(scene);
+        Craft.GameObject.Tag = "Player";
+        CraftBody = Craft.rb;
+        Menu = StandIns.SleepingMenu(scene);
 
         Sounds = scene.CreateObject("MissileSounds").AddComponent<MissileSounds>();
         Sounds.missile = FlightClip;
