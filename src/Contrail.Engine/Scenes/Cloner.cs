@@ -2,7 +2,6 @@ using System;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -413,42 +412,27 @@ internal sealed class Cloner
     private static Action<Component, Dictionary<object, object>> RepointerOf(Type type) => repointers.GetOrAdd(type, BuildRepointer);
 
     /// <summary>
-    /// Compiles, once per class, the code that re-points its reference fields: faster than
-    /// reflection on every copy. Read-only fields go through reflection, which may write them.
+    /// Compiles, once per class, the code that re-points a new copy's reference fields: faster than
+    /// reflection on every copy. Emitted as IL, which writes read-only fields as well.
     /// </summary>
     private static Action<Component, Dictionary<object, object>> BuildRepointer(Type type)
     {
-        var component = Expression.Parameter(typeof(Component), "component");
-        var mapParameter = Expression.Parameter(typeof(Dictionary<object, object>), "map");
-        var typed = Expression.Variable(type, "typed");
-        var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(component, type)) };
+        var method = new DynamicMethod("Repoint" + type.Name, null, new[] { typeof(Component), typeof(Dictionary<object, object>) }, typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var target = Argument(il, OpCodes.Ldarg_0, type);
         var translate = typeof(Cloner).GetMethod(nameof(Translate), BindingFlags.NonPublic | BindingFlags.Static)!;
-        var readOnlyFields = new List<FieldInfo>();
-        for (var current = type; current != null && current != typeof(Component); current = current.BaseType)
+        foreach (var field in OwnFields(type))
         {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
-                if (field.IsInitOnly)
-                {
-                    readOnlyFields.Add(field);
-                    continue;
-                }
-                var access = Expression.Field(typed, field);
-                var translated = Expression.Call(translate, Expression.Convert(access, typeof(object)), mapParameter);
-                body.Add(Expression.Assign(access, Expression.Convert(translated, field.FieldType)));
-            }
+            if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Call, translate);
+            il.Emit(OpCodes.Castclass, field.FieldType);
+            il.Emit(OpCodes.Stfld, field);
         }
-        if (readOnlyFields.Count > 0)
-        {
-            var fields = readOnlyFields.ToArray();
-            Action<Component, Dictionary<object, object>> viaReflection = (c, m) =>
-            {
-                foreach (var field in fields) field.SetValue(c, Translate(field.GetValue(c), m));
-            };
-            body.Add(Expression.Invoke(Expression.Constant(viaReflection), component, mapParameter));
-        }
-        var block = Expression.Block(new[] { typed }, body);
-        return Expression.Lambda<Action<Component, Dictionary<object, object>>>(block, component, mapParameter).Compile();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Dictionary<object, object>>>();
     }
 }
