@@ -122,11 +122,7 @@ internal sealed class Cloner
     private void AddFresh(GameObject copy, Component component)
     {
         var clone = component.ShallowCopy();
-        clone.awoken = false;
-        clone.started = false;
-        clone.enabledCalled = false;
-        clone.queuedForStart = false;
-        clone.destroyed = false;
+        clone.ClearLifecycle();
         clone.Attach(copy);
         copy.AddCopiedComponent(clone);
         map[component] = clone;
