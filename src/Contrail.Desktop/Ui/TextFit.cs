@@ -33,7 +33,7 @@ internal static class TextFit
     /// </summary>
     public static int FitLine(string text, float requested, float minimum, float width, float height, Fonts fonts)
     {
-        int largest = Rounded(MathF.Max(requested, minimum));
+        int largest = Largest(requested, minimum);
         int smallest = Rounded(MathF.Min(requested, minimum));
         for (int pixels = largest; pixels > smallest; pixels--)
         {
