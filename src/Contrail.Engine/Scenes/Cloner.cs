@@ -207,7 +207,7 @@ internal sealed class Cloner
                 }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(value):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var element in list) copy.Add(Translate(element, map));
@@ -217,6 +217,9 @@ internal sealed class Cloner
                 return value;
         }
     }
+
+    /// <summary>A <see cref="List{T}"/>: the one list kind copies get their own of; other collections are shared like assets.</summary>
+    private static bool IsList(object value) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>);
 
     private static Delegate? Rebind(Delegate d, Dictionary<object, object> map)
     {
@@ -297,7 +300,7 @@ internal sealed class Cloner
             case Array array:
                 if (!array.GetType().GetElementType()!.IsValueType) Array.Clear(array);
                 return array;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(value):
                 // Emptied whatever it holds: the next life fills it again from its original. PERF:
                 // asking the element type here made a Type[] per list per spare.
                 list.Clear();
@@ -356,10 +359,6 @@ internal sealed class Cloner
         if (value == null) return null;
         switch (value)
         {
-            case Component or GameObject:
-                return map != null && map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Delegate d:
-                return map != null ? Rebind(d, map) ?? value : value;
             case Array array:
             {
                 if (previous is not Array kept || ReferenceEquals(kept, array) || kept.GetType() != array.GetType() || kept.Length != array.Length)
@@ -374,7 +373,7 @@ internal sealed class Cloner
                 }
                 return kept;
             }
-            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList when IsList(value):
             {
                 if (previous == null || ReferenceEquals(previous, value) || previous.GetType() != value.GetType())
                     return map != null ? TranslateValue(value, map) : Activator.CreateInstance(value.GetType(), value);
@@ -382,7 +381,8 @@ internal sealed class Cloner
                 return previous;
             }
             default:
-                return value;
+                // Objects, components and delegates are re-pointed as for a new copy.
+                return map != null ? TranslateValue(value, map) : value;
         }
     }
 
