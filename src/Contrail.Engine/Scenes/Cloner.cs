@@ -277,19 +277,28 @@ internal sealed class Cloner
         var il = method.GetILGenerator();
         var target = Argument(il, OpCodes.Ldarg_0, type);
         var release = typeof(Cloner).GetMethod(nameof(ReleaseValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+        EmitReferenceFields(il, target, type, release, field => field.IsDefined(typeof(KeptOnRecycleAttribute)) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
+        return method.CreateDelegate<Action<object>>();
+    }
+
+    /// <summary>
+    /// Emits, for each reference field of <paramref name="target"/> (strings aside), field =
+    /// <paramref name="apply"/>(field, the value <paramref name="argument"/> loads for it), then the return.
+    /// </summary>
+    private static void EmitReferenceFields(ILGenerator il, LocalBuilder target, Type type, MethodInfo apply, Func<FieldInfo, OpCode> argument)
+    {
         foreach (var field in OwnFields(type))
         {
             if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
             il.Emit(OpCodes.Ldloc, target);
             il.Emit(OpCodes.Ldloc, target);
             il.Emit(OpCodes.Ldfld, field);
-            il.Emit(field.IsDefined(typeof(KeptOnRecycleAttribute)) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
-            il.Emit(OpCodes.Call, release);
+            il.Emit(argument(field));
+            il.Emit(OpCodes.Call, apply);
             il.Emit(OpCodes.Castclass, field.FieldType);
             il.Emit(OpCodes.Stfld, field);
         }
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object>>();
     }
 
     /// <summary>What a released field keeps: its array or list emptied of references, a kept settings object; nothing else.</summary>
@@ -417,18 +426,8 @@ internal sealed class Cloner
         var il = method.GetILGenerator();
         var target = Argument(il, OpCodes.Ldarg_0, type);
         var translate = typeof(Cloner).GetMethod(nameof(Translate), BindingFlags.NonPublic | BindingFlags.Static)!;
-        foreach (var field in OwnFields(type))
-        {
-            if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
-            il.Emit(OpCodes.Ldloc, target);
-            il.Emit(OpCodes.Ldloc, target);
-            il.Emit(OpCodes.Ldfld, field);
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Call, translate);
-            il.Emit(OpCodes.Castclass, field.FieldType);
-            il.Emit(OpCodes.Stfld, field);
-        }
-        il.Emit(OpCodes.Ret);
+        // The map, the method's second argument, for every field.
+        EmitReferenceFields(il, target, type, translate, _ => OpCodes.Ldarg_1);
         return method.CreateDelegate<Action<Component, Dictionary<object, object>>>();
     }
 }
