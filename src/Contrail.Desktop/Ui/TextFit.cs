@@ -33,12 +33,12 @@ internal static class TextFit
     /// </summary>
     public static int FitLine(string text, float requested, float minimum, float width, float height, Fonts fonts)
     {
-        int largest = Rounded(MathF.Max(requested, minimum));
+        int largest = Largest(requested, minimum);
         int smallest = Rounded(MathF.Min(requested, minimum));
         for (int pixels = largest; pixels > smallest; pixels--)
         {
             var font = fonts.Get(pixels);
-            if (font.MeasureString(text).X <= width + 0.5f && font.LineHeight <= height + 0.5f) return pixels;
+            if (Within(font.MeasureString(text).X, width) && Within(font.LineHeight, height)) return pixels;
         }
         return smallest;
     }
@@ -46,13 +46,18 @@ internal static class TextFit
     /// <summary>The text's lines at one size, and whether they fit the box.</summary>
     public static FittedText Layout(string text, int pixels, SpriteFontBase font, float width, float height)
     {
-        // Half a pixel either way: sizes and boxes land on fractions of a pixel at scaled windows.
-        bool oneLine = text.IndexOf('\n') < 0 && font.MeasureString(text).X <= width + 0.5f;
+        bool oneLine = text.IndexOf('\n') < 0 && Within(font.MeasureString(text).X, width);
         var lines = oneLine ? new[] { text } : TextWrap.Lines(text, width, s => font.MeasureString(s).X);
-        bool fits = lines.Length * font.LineHeight <= height + 0.5f;
-        for (int i = 0; fits && i < lines.Length; i++) fits = font.MeasureString(lines[i]).X <= width + 0.5f;
+        bool fits = Within(lines.Length * font.LineHeight, height);
+        for (int i = 0; fits && i < lines.Length; i++) fits = Within(font.MeasureString(lines[i]).X, width);
         return new FittedText(pixels, lines, fits);
     }
+
+    /// <summary>
+    /// Whether a measured width or height fits the room for it. Half a pixel either way: sizes and
+    /// boxes land on fractions of a pixel at scaled windows.
+    /// </summary>
+    public static bool Within(float size, float room) => size <= room + 0.5f;
 
     /// <summary>The size a text is tried at first: its own, or the readable minimum if that is larger.</summary>
     public static int Largest(float requested, float minimum) => Rounded(MathF.Max(requested, minimum));

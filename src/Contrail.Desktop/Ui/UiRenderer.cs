@@ -286,7 +286,7 @@ public sealed class UiRenderer : IDisposable
     {
         for (int i = 0; i < shown.Length; i++)
             if (shown[i] == '\n') return false;
-        return font.MeasureString(shown).X <= width + 0.5f;
+        return TextFit.Within(font.MeasureString(shown).X, width);
     }
 
     private sealed class FitCache

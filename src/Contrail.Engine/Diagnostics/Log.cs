@@ -130,9 +130,18 @@ public sealed class Log
     /// </summary>
     public void Exception(Exception exception, string context)
     {
-        string type = exception.GetType().Name;
         string site = ThrowSite(exception);
         string key = context + "\n" + exception.GetType().FullName + "\n" + site;
+        // PERF: a failure every frame is only counted; its line and stack trace are made the first time.
+        lock (gate)
+        {
+            if (CountedAgain(key))
+            {
+                Interlocked.Increment(ref errors);
+                return;
+            }
+        }
+        string type = exception.GetType().Name;
         string line = context + ": " + type + ": " + OneLine(exception.Message) + (site.Length > 0 ? " (at " + site + ")" : "");
         Repeating(LogLevel.Error, key, line, exception.ToString());
     }
@@ -147,16 +156,20 @@ public sealed class Log
         if (level == LogLevel.Error) Interlocked.Increment(ref errors);
         lock (gate)
         {
-            long now = time.GetTimestamp();
-            if (repeats.TryGetValue(key, out var repeat))
-            {
-                if (repeat.Count++ == 0) uncounted++;
-                if (time.GetElapsedTime(repeat.Since, now) >= RepeatInterval) WriteCount(repeat, now);
-                return;
-            }
-            if (repeats.Count < MaxRemembered) repeats.Add(key, new Repeat(level, message, now));
+            if (CountedAgain(key)) return;
+            if (repeats.Count < MaxRemembered) repeats.Add(key, new Repeat(level, message, time.GetTimestamp()));
             WriteLocked(level, message, detail);
         }
+    }
+
+    /// <summary>Counts a line already written under <paramref name="key"/> (true), writing the count when it is due; false for a new key. Under the gate.</summary>
+    private bool CountedAgain(string key)
+    {
+        if (!repeats.TryGetValue(key, out var repeat)) return false;
+        long now = time.GetTimestamp();
+        if (repeat.Count++ == 0) uncounted++;
+        if (time.GetElapsedTime(repeat.Since, now) >= RepeatInterval) WriteCount(repeat, now);
+        return true;
     }
 
     /// <summary>Writes the counts of repeats whose interval has passed; cheap when nothing repeats. The runtime calls it once a frame.</summary>

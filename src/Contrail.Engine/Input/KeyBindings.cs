@@ -125,7 +125,7 @@ public sealed class KeyBindings
                 if (!prefs.HasKey(name)) continue;
                 var key = (Key)prefs.GetInt(name);
                 if (key == Key.None) Clear((InputAction)a, s);
-                else if (Enum.IsDefined(key) && !IsReserved(key)) Bind((InputAction)a, s, key);
+                else if (Enum.IsDefined(key)) Bind((InputAction)a, s, key); // refuses a reserved key itself
             }
         }
     }

@@ -47,8 +47,6 @@ internal sealed class PhysicsBody
         Single = null;
         SingleScale = new Vector3(float.NaN);
         HasChildParts = false;
-        Interest = default;
-        InterestStamp = 0;
         TreeInterest = default;
         TreeStamp = 0;
         HasTrigger = false;
@@ -104,10 +102,6 @@ internal sealed class PhysicsBody
 
     /// <summary>Some collider of this body lives on a child object.</summary>
     public bool HasChildParts;
-
-    public ContactInterest Interest;
-
-    public int InterestStamp;
 
     /// <summary>
     /// What the pair filters (the tree's and the broad phase's) go by, and the stamp it was taken at.
@@ -211,6 +205,7 @@ internal sealed class PhysicsBody
         return stamp;
     }
 
+    /// <summary>Takes again what the body's objects listen for into <see cref="TreeInterest"/>, with its stamp.</summary>
     public void RefreshInterest()
     {
         var interest = ContactListeners.Of(GameObject);
@@ -219,8 +214,8 @@ internal sealed class PhysicsBody
             var owner = Colliders[i].GameObject;
             if (owner != GameObject) interest |= ContactListeners.Of(owner);
         }
-        Interest = interest;
-        InterestStamp = CurrentInterestStamp();
+        TreeInterest = interest;
+        TreeStamp = CurrentInterestStamp();
     }
 
     /// <summary>Refreshes what the filter reads after colliders joined or left.</summary>
@@ -236,8 +231,6 @@ internal sealed class PhysicsBody
             if (Colliders[i].builtTrigger) HasTrigger = true;
         }
         RefreshInterest();
-        TreeInterest = Interest;
-        TreeStamp = InterestStamp;
     }
 
     public void NoteSingleScale() =>

@@ -33,8 +33,6 @@ public sealed partial class PhysicsWorld
     private void InterestChanged(PhysicsBody body)
     {
         body.RefreshInterest();
-        body.TreeInterest = body.Interest;
-        body.TreeStamp = body.InterestStamp;
         RecheckPairs(body);
     }
 

@@ -2,7 +2,6 @@ using System;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -123,11 +122,7 @@ internal sealed class Cloner
     private void AddFresh(GameObject copy, Component component)
     {
         var clone = component.ShallowCopy();
-        clone.awoken = false;
-        clone.started = false;
-        clone.enabledCalled = false;
-        clone.queuedForStart = false;
-        clone.destroyed = false;
+        clone.ClearLifecycle();
         clone.Attach(copy);
         copy.AddCopiedComponent(clone);
         map[component] = clone;
@@ -212,7 +207,7 @@ internal sealed class Cloner
                 }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(value):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var element in list) copy.Add(Translate(element, map));
@@ -222,6 +217,9 @@ internal sealed class Cloner
                 return value;
         }
     }
+
+    /// <summary>A <see cref="List{T}"/>: the one list kind copies get their own of; other collections are shared like assets.</summary>
+    private static bool IsList(object value) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>);
 
     private static Delegate? Rebind(Delegate d, Dictionary<object, object> map)
     {
@@ -279,19 +277,28 @@ internal sealed class Cloner
         var il = method.GetILGenerator();
         var target = Argument(il, OpCodes.Ldarg_0, type);
         var release = typeof(Cloner).GetMethod(nameof(ReleaseValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+        EmitReferenceFields(il, target, type, release, field => field.IsDefined(typeof(KeptOnRecycleAttribute)) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
+        return method.CreateDelegate<Action<object>>();
+    }
+
+    /// <summary>
+    /// Emits, for each reference field of <paramref name="target"/> (strings aside), field =
+    /// <paramref name="apply"/>(field, the value <paramref name="argument"/> loads for it), then the return.
+    /// </summary>
+    private static void EmitReferenceFields(ILGenerator il, LocalBuilder target, Type type, MethodInfo apply, Func<FieldInfo, OpCode> argument)
+    {
         foreach (var field in OwnFields(type))
         {
             if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
             il.Emit(OpCodes.Ldloc, target);
             il.Emit(OpCodes.Ldloc, target);
             il.Emit(OpCodes.Ldfld, field);
-            il.Emit(field.IsDefined(typeof(KeptOnRecycleAttribute)) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
-            il.Emit(OpCodes.Call, release);
+            il.Emit(argument(field));
+            il.Emit(OpCodes.Call, apply);
             il.Emit(OpCodes.Castclass, field.FieldType);
             il.Emit(OpCodes.Stfld, field);
         }
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object>>();
     }
 
     /// <summary>What a released field keeps: its array or list emptied of references, a kept settings object; nothing else.</summary>
@@ -302,7 +309,7 @@ internal sealed class Cloner
             case Array array:
                 if (!array.GetType().GetElementType()!.IsValueType) Array.Clear(array);
                 return array;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(value):
                 // Emptied whatever it holds: the next life fills it again from its original. PERF:
                 // asking the element type here made a Type[] per list per spare.
                 list.Clear();
@@ -361,10 +368,6 @@ internal sealed class Cloner
         if (value == null) return null;
         switch (value)
         {
-            case Component or GameObject:
-                return map != null && map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Delegate d:
-                return map != null ? Rebind(d, map) ?? value : value;
             case Array array:
             {
                 if (previous is not Array kept || ReferenceEquals(kept, array) || kept.GetType() != array.GetType() || kept.Length != array.Length)
@@ -379,7 +382,7 @@ internal sealed class Cloner
                 }
                 return kept;
             }
-            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList when IsList(value):
             {
                 if (previous == null || ReferenceEquals(previous, value) || previous.GetType() != value.GetType())
                     return map != null ? TranslateValue(value, map) : Activator.CreateInstance(value.GetType(), value);
@@ -387,7 +390,8 @@ internal sealed class Cloner
                 return previous;
             }
             default:
-                return value;
+                // Objects, components and delegates are re-pointed as for a new copy.
+                return map != null ? TranslateValue(value, map) : value;
         }
     }
 
@@ -413,42 +417,17 @@ internal sealed class Cloner
     private static Action<Component, Dictionary<object, object>> RepointerOf(Type type) => repointers.GetOrAdd(type, BuildRepointer);
 
     /// <summary>
-    /// Compiles, once per class, the code that re-points its reference fields: faster than
-    /// reflection on every copy. Read-only fields go through reflection, which may write them.
+    /// Compiles, once per class, the code that re-points a new copy's reference fields: faster than
+    /// reflection on every copy. Emitted as IL, which writes read-only fields as well.
     /// </summary>
     private static Action<Component, Dictionary<object, object>> BuildRepointer(Type type)
     {
-        var component = Expression.Parameter(typeof(Component), "component");
-        var mapParameter = Expression.Parameter(typeof(Dictionary<object, object>), "map");
-        var typed = Expression.Variable(type, "typed");
-        var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(component, type)) };
+        var method = new DynamicMethod("Repoint" + type.Name, null, new[] { typeof(Component), typeof(Dictionary<object, object>) }, typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var target = Argument(il, OpCodes.Ldarg_0, type);
         var translate = typeof(Cloner).GetMethod(nameof(Translate), BindingFlags.NonPublic | BindingFlags.Static)!;
-        var readOnlyFields = new List<FieldInfo>();
-        for (var current = type; current != null && current != typeof(Component); current = current.BaseType)
-        {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
-                if (field.IsInitOnly)
-                {
-                    readOnlyFields.Add(field);
-                    continue;
-                }
-                var access = Expression.Field(typed, field);
-                var translated = Expression.Call(translate, Expression.Convert(access, typeof(object)), mapParameter);
-                body.Add(Expression.Assign(access, Expression.Convert(translated, field.FieldType)));
-            }
-        }
-        if (readOnlyFields.Count > 0)
-        {
-            var fields = readOnlyFields.ToArray();
-            Action<Component, Dictionary<object, object>> viaReflection = (c, m) =>
-            {
-                foreach (var field in fields) field.SetValue(c, Translate(field.GetValue(c), m));
-            };
-            body.Add(Expression.Invoke(Expression.Constant(viaReflection), component, mapParameter));
-        }
-        var block = Expression.Block(new[] { typed }, body);
-        return Expression.Lambda<Action<Component, Dictionary<object, object>>>(block, component, mapParameter).Compile();
+        // The map, the method's second argument, for every field.
+        EmitReferenceFields(il, target, type, translate, _ => OpCodes.Ldarg_1);
+        return method.CreateDelegate<Action<Component, Dictionary<object, object>>>();
     }
 }

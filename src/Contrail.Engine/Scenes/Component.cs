@@ -157,12 +157,18 @@ public abstract class Component
     internal void Renew(Component original)
     {
         enabled = original.enabled;
+        ClearLifecycle();
+        life++;
+    }
+
+    /// <summary>Back to before Awake: what a copy starts from, new or recycled.</summary>
+    internal void ClearLifecycle()
+    {
         awoken = false;
         started = false;
         enabledCalled = false;
         queuedForStart = false;
         destroyed = false;
-        life++;
     }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();

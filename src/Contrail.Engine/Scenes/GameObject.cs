@@ -36,7 +36,6 @@ public sealed class GameObject
     /// <summary>Bumped each time this object is handed out again; what waited on its earlier life lets it be.</summary>
     internal int Life { get; private set; }
 
-    private bool recycleCopies;
     private string? cloneName;
 
     /// <summary>
@@ -47,17 +46,13 @@ public sealed class GameObject
     /// copies nobody holds on to after destroying them, since such a reference may see the object
     /// come back as another copy.
     /// </summary>
-    public bool RecycleCopies
-    {
-        get => recycleCopies;
-        set => recycleCopies = value;
-    }
+    public bool RecycleCopies { get; set; }
 
     /// <summary>Whether copies of this object are recycled: it, or something above what it was copied from, says so.</summary>
     internal bool CopiesAreRecycled()
     {
         for (var t = Lineage.Transform; t != null; t = t.Parent)
-            if (t.GameObject.recycleCopies) return true;
+            if (t.GameObject.RecycleCopies) return true;
         return false;
     }
 
