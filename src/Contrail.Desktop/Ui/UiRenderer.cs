@@ -229,7 +229,7 @@ public sealed class UiRenderer : IDisposable
     {
         var rect = ToTopLeftF(text.ScreenRect);
         shown.Clear().Append(text.Characters);
-        var fitted = Fitted(text, rect.Width, rect.Height);
+        var fitted = Fitted(text, shown, rect.Width, rect.Height);
         var font = fonts.Get(fitted.Pixels, text.Bold);
         var colour = ToXna(text.DisplayColor);
         // A dark edge round each letter keeps text over the scene readable on sky, cloud and snow alike.
@@ -261,20 +261,15 @@ public sealed class UiRenderer : IDisposable
     // PERF: a text is fitted to its box again only when its words, size or box change. A number
     // written into the text's own buffer that still fits on one line at the size it asks for keeps
     // its fit, so a score or a height counting up makes no string.
-    private FittedText Fitted(Text text, float width, float height)
+    private FittedText Fitted(Text text, System.Text.StringBuilder characters, float width, float height)
     {
         var fit = fitted.GetOrCreateValue(text);
         float pixels = text.PixelFontSize;
-        bool sameBox = fit.Pixels == pixels && fit.Width == width && fit.Height == height;
-        if (sameBox && fit.Source.Equals(shown)) return fit.Result;
-        if (sameBox && fit.Result.Fits && fit.Result.Lines.Length == 1 && fit.Result.Pixels == TextFit.Largest(pixels, Text.MinimumPixelSize)
-            && FitsOneLine(fonts.Get(fit.Result.Pixels, text.Bold), width))
-        {
-            fit.Source.Clear().Append(shown);
-            return fit.Result;
-        }
+        bool keep = fit.Pixels == pixels && fit.Width == width && fit.Height == height
+            && (fit.Source.Equals(characters) || StillOneLine(fit.Result, characters, pixels, text.Bold, width));
+        fit.Source.Clear().Append(characters);
+        if (keep) return fit.Result;
 
-        fit.Source.Clear().Append(shown);
         fit.Pixels = pixels;
         fit.Width = width;
         fit.Height = height;
@@ -282,11 +277,13 @@ public sealed class UiRenderer : IDisposable
         return fit.Result;
     }
 
-    private bool FitsOneLine(SpriteFontBase font, float width)
+    // A one-line fit at the text's own size holds for new characters that still fit on one line.
+    private bool StillOneLine(in FittedText fit, System.Text.StringBuilder characters, float pixels, bool bold, float width)
     {
-        for (int i = 0; i < shown.Length; i++)
-            if (shown[i] == '\n') return false;
-        return TextFit.Within(font.MeasureString(shown).X, width);
+        if (!fit.Fits || fit.Lines.Length != 1 || fit.Pixels != TextFit.Largest(pixels, Text.MinimumPixelSize)) return false;
+        for (int i = 0; i < characters.Length; i++)
+            if (characters[i] == '\n') return false;
+        return TextFit.Within(fonts.Get(fit.Pixels, bold).MeasureString(characters).X, width);
     }
 
     private sealed class FitCache
