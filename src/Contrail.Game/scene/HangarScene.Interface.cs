@@ -57,9 +57,7 @@ public static partial class HangarScene
         Label(scene, "Caption", panel.Transform, Anchor.Left, new Vector2(14f, 0f), new Vector2(100f, 28f), "THROTTLE", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
         var track = Image(scene, "Track", panel.Transform, Anchor.Left, new Vector2(114f, 0f), new Vector2(170f, 16f), new Color(1f, 1f, 1f, 0.14f), Sprite.RoundedRectangle, Anchor.Left);
         track.RaycastTarget = false;
-        var fill = Image(scene, "Bar", track.Transform, Anchor.Left, Vector2.Zero, new Vector2(170f, 16f), ThrottleColor, Sprite.RoundedRectangle, Anchor.Left);
-        fill.RaycastTarget = false;
-        fill.FillMethod = FillMethod.Horizontal;
+        var fill = FillBar(scene, "Bar", track, ThrottleColor);
         fill.FillAmount = 0f;
 
         var gauge = holder.AddComponent<ThrottleGauge>();

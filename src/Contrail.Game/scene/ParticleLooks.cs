@@ -23,6 +23,14 @@ internal static class ParticleLooks
         return particles;
     }
 
+    /// <summary>Emits from within a sphere of <paramref name="radius"/>.</summary>
+    public static ParticleSystem Sphere(this ParticleSystem particles, float radius)
+    {
+        particles.Shape.Shape = ParticleShape.Sphere;
+        particles.Shape.Radius = radius;
+        return particles;
+    }
+
     /// <summary>Emits from a disc of <paramref name="radius"/> into a cone of half-angle <paramref name="angle"/> degrees.</summary>
     public static ParticleSystem Cone(this ParticleSystem particles, float angle, float radius)
     {

@@ -25,7 +25,6 @@ public static partial class SampleScene
         () => _ = gunSound.Value,
         () => _ = flareSound.Value,
         () => _ = beepSound.Value,
-        () => _ = FlareArt.Launch,
         () => _ = SceneAssets.Fighter,
         () => _ = SceneAssets.Ground,
         () => _ = mountainRange.Value,

@@ -132,8 +132,7 @@ public static partial class SampleScene
         var fire = burn.AddComponent<ParticleSystem>();
         fire.Material = new Material("rock fire", Shading.Additive) { Texture = SceneAssets.Glow };
         fire.SimulationSpace = SimulationSpace.World;
-        fire.Shape.Shape = ParticleShape.Sphere;
-        fire.Shape.Radius = 0.9f;
+        fire.Sphere(0.9f);
         fire.StartLifetime = new FloatRange(0.25f, 0.5f);
         fire.StartSpeed = new FloatRange(1f, 3f);
         fire.StartSize = new FloatRange(3f, 5.5f);
@@ -147,8 +146,7 @@ public static partial class SampleScene
         var smoke = trail.AddComponent<ParticleSystem>();
         smoke.Material = new Material("rock smoke", Shading.Transparent) { Texture = SceneAssets.Glow };
         smoke.SimulationSpace = SimulationSpace.World;
-        smoke.Shape.Shape = ParticleShape.Sphere;
-        smoke.Shape.Radius = 0.6f;
+        smoke.Sphere(0.6f);
         smoke.StartLifetime = new FloatRange(2f, 3f);
         smoke.StartSpeed = new FloatRange(0.5f, 2f);
         smoke.StartSize = new FloatRange(3f, 5f);

@@ -36,9 +36,7 @@ public static partial class SampleScene
         ((RectTransform)caption).AnchoredPosition = new Vector2(0f, 6f);
         var track = Image(scene, "Power Track", parts.engineButton.Transform, Anchor.Bottom, new Vector2(0f, 9f), new Vector2(84f, 7f), new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRectangle, Anchor.Bottom);
         track.RaycastTarget = false;
-        var power = Image(scene, "Power", track.Transform, Anchor.Left, Vector2.Zero, new Vector2(84f, 7f), new Color(1f, 1f, 1f, 0.9f), Sprite.RoundedRectangle, Anchor.Left);
-        power.RaycastTarget = false;
-        power.FillMethod = FillMethod.Horizontal;
+        var power = FillBar(scene, "Power", track, new Color(1f, 1f, 1f, 0.9f));
 
         var engine = cues.AddComponent<EngineIndicator>();
         engine.player = parts.craft;

@@ -98,8 +98,7 @@ public static partial class SampleScene
         trail.Material = new Material("flare sparks", Shading.Additive) { Texture = SceneAssets.Glow };
         trail.SimulationSpace = SimulationSpace.World;
         trail.Emission.RateOverTime = 14f;
-        trail.Shape.Shape = ParticleShape.Sphere;
-        trail.Shape.Radius = 0.2f;
+        trail.Sphere(0.2f);
         trail.StartSpeed = new FloatRange(0.5f, 2f);
         trail.StartLifetime = new FloatRange(0.25f, 0.45f);
         trail.StartSize = new FloatRange(0.5f, 0.8f);
@@ -116,8 +115,7 @@ public static partial class SampleScene
         puffs.Material = new Material("flare smoke", Shading.Transparent) { Texture = FlareArt.SmokePuff };
         puffs.SimulationSpace = SimulationSpace.World;
         puffs.Emission.RateOverTime = 10f;
-        puffs.Shape.Shape = ParticleShape.Sphere;
-        puffs.Shape.Radius = 0.3f;
+        puffs.Sphere(0.3f);
         puffs.StartSpeed = new FloatRange(0.2f, 0.8f);
         puffs.StartLifetime = new FloatRange(1f, 1.5f);
         puffs.StartSize = new FloatRange(0.7f, 1.1f);

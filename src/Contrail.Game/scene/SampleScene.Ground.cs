@@ -163,8 +163,7 @@ public static partial class SampleScene
         particles.StartSize = new FloatRange(20f, 25f);
         particles.StartColor = new ColorRange(glow.WithAlpha(0.7f), glow.WithAlpha(0.5f));
         particles.Emission.RateOverTime = 7f;
-        particles.Shape.Shape = ParticleShape.Sphere;
-        particles.Shape.Radius = 0.5f;
+        particles.Sphere(0.5f);
         particles.Fade(glow.WithAlpha(0.65f), glow.WithAlpha(0f));
         particles.MaxParticles = 12;
         return pickup;

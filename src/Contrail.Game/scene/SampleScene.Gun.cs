@@ -87,8 +87,7 @@ public static partial class SampleScene
         sparks.Duration = 0.1f;
         sparks.Emission.RateOverTime = 0f;
         sparks.Emission.Bursts = new[] { new Burst(0f, 8) };
-        sparks.Shape.Shape = ParticleShape.Sphere;
-        sparks.Shape.Radius = 0.2f;
+        sparks.Sphere(0.2f);
         sparks.StartSpeed = new FloatRange(10f, 24f);
         sparks.StartLifetime = new FloatRange(0.07f, 0.14f);
         sparks.StartSize = new FloatRange(0.3f, 0.55f);
@@ -132,8 +131,7 @@ public static partial class SampleScene
         sparks.Material = new Material("tracer impact", Shading.Additive) { Texture = SceneAssets.Glow };
         sparks.SimulationSpace = SimulationSpace.World;
         sparks.Emission.RateOverTime = 0f;
-        sparks.Shape.Shape = ParticleShape.Sphere;
-        sparks.Shape.Radius = 0.5f;
+        sparks.Sphere(0.5f);
         sparks.StartSpeed = new FloatRange(6f, 18f);
         sparks.StartLifetime = new FloatRange(0.15f, 0.35f);
         sparks.StartSize = new FloatRange(0.8f, 1.6f);

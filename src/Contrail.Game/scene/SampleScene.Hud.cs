@@ -70,9 +70,7 @@ public static partial class SampleScene
         // The engine's row: its power as a bar like the others, and whether it runs.
         var engineTrack = Image(scene, "Engine Track", gauges.Transform, Anchor.TopLeft, new Vector2(104f, -120f), new Vector2(132f, 16f), new Color(1f, 1f, 1f, 0.14f), Sprite.RoundedRectangle, Anchor.Left);
         engineTrack.RaycastTarget = false;
-        parts.enginePower = Image(scene, "Engine Bar", engineTrack.Transform, Anchor.Left, Vector2.Zero, new Vector2(132f, 16f), Color.White, Sprite.RoundedRectangle, Anchor.Left);
-        parts.enginePower.RaycastTarget = false;
-        parts.enginePower.FillMethod = FillMethod.Horizontal;
+        parts.enginePower = FillBar(scene, "Engine Bar", engineTrack, Color.White);
         parts.engineState = Label(scene, "Engine State", gauges.Transform, Anchor.TopLeft, new Vector2(244f, -120f), new Vector2(46f, 26f), "", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
 
         // The white-out of the portal, over everything in flight.
@@ -92,14 +90,10 @@ public static partial class SampleScene
         Label(scene, name + " Label", panel, Anchor.TopLeft, new Vector2(14f, y), new Vector2(90f, 26f), caption, 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
         var track = Image(scene, name + " Track", panel, Anchor.TopLeft, new Vector2(104f, y), new Vector2(182f, 16f), new Color(1f, 1f, 1f, 0.14f), Sprite.RoundedRectangle, Anchor.Left);
         track.RaycastTarget = false;
-        var bar = Image(scene, name + " Bar", track.Transform, Anchor.Left, Vector2.Zero, new Vector2(182f, 16f), color, Sprite.RoundedRectangle, Anchor.Left);
-        bar.RaycastTarget = false;
-        bar.FillMethod = FillMethod.Horizontal;
+        var bar = FillBar(scene, name + " Bar", track, color);
         if (fillShowsLevel) return bar;
 
-        var spent = Image(scene, name + " Spent", track.Transform, Anchor.Left, Vector2.Zero, new Vector2(182f, 16f), new Color(0.08f, 0.08f, 0.1f, 0.92f), Sprite.RoundedRectangle, Anchor.Left);
-        spent.RaycastTarget = false;
-        spent.FillMethod = FillMethod.Horizontal;
+        var spent = FillBar(scene, name + " Spent", track, new Color(0.08f, 0.08f, 0.1f, 0.92f));
         spent.FillOrigin = 1;
         spent.FillAmount = 0f;
         return spent;

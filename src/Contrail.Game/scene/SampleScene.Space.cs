@@ -95,8 +95,7 @@ public static partial class SampleScene
         // are world units, positions the sphere's own (so they swell with it).
         var surface = body.AddComponent<ParticleSystem>();
         surface.Material = new Material("sun surface", Shading.Additive) { Texture = SceneAssets.Glow, Fogged = false };
-        surface.Shape.Shape = ParticleShape.Sphere;
-        surface.Shape.Radius = 0.56f;
+        surface.Sphere(0.56f);
         surface.StartLifetime = new FloatRange(1.5f, 3f);
         surface.StartSpeed = new FloatRange(0.01f, 0.04f);
         surface.StartSize = new FloatRange(50f, 120f);

@@ -237,7 +237,7 @@ public static partial class SampleScene
         return blast;
     }
 
-    /// <summary>A one-off burst of soft sprites from a ball, fading and resizing over their life.</summary>
+    /// <summary>A one-off burst of soft sprites from a ball; each part gives its own fade and growth over their life.</summary>
     private static ParticleSystem BlastPart(Scene scene, GameObject blast, string name, Shading shading, int count, float radius, Texture2D texture)
     {
         var effect = scene.CreateTemplateChild(name, blast);
@@ -250,9 +250,6 @@ public static partial class SampleScene
         particles.Emission.Bursts = new[] { new Burst(0f, count) };
         particles.Shape.Shape = radius > 0f ? ParticleShape.Sphere : ParticleShape.Point;
         particles.Shape.Radius = radius;
-        particles.ColorOverLifetime.Enabled = true;
-        particles.SizeOverLifetime.Enabled = true;
-        particles.SizeOverLifetime.Start = 1f;
         particles.MaxParticles = count;
         return particles;
     }

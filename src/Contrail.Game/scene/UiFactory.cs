@@ -56,6 +56,16 @@ internal static class UiFactory
         return text;
     }
 
+    /// <summary>A bar over the whole of <paramref name="track"/> that fills from its left edge, catching no pointer.</summary>
+    public static Image FillBar(Scene scene, string name, Image track, Color color)
+    {
+        var size = ((RectTransform)track.Transform).SizeDelta;
+        var bar = Image(scene, name, track.Transform, Anchor.Left, Vector2.Zero, size, color, Sprite.RoundedRectangle, Anchor.Left);
+        bar.RaycastTarget = false;
+        bar.FillMethod = FillMethod.Horizontal;
+        return bar;
+    }
+
     /// <summary>A round or rounded button with a caption child; <paramref name="onClick"/> runs on release over it.</summary>
     public static Button Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, Action? onClick, Sprite? sprite = null, int fontSize = 22)
     {

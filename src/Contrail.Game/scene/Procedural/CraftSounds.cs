@@ -48,7 +48,7 @@ public static class CraftSounds
     public static AudioClip JetEngine()
     {
         int length = (int)(JetLoopLength * SampleRate);
-        var white = NoiseTable(length, 0x1B873593u);
+        var white = Synth.NoiseTable(length, 0x1B873593u);
         var rumble = Synth.LoopBandPass(white, 140f, 1.4f, SampleRate);
         var roar = Synth.LoopBandPass(white, 450f, 1.2f, SampleRate);
         var hiss = Synth.LoopBandPass(white, 4200f, 1.6f, SampleRate);
@@ -83,7 +83,7 @@ public static class CraftSounds
     public static AudioClip Wind()
     {
         int length = (int)(WindLoopLength * SampleRate);
-        var white = NoiseTable(length, 0xCC9E2D51u);
+        var white = Synth.NoiseTable(length, 0xCC9E2D51u);
         // The whistle wanders once and three times round the loop, so it too meets itself at the seam.
         var whistle = Synth.LoopBandPass(white, i => 700f + 300f * Synth.LoopSine(1f, i, length) + 150f * Synth.LoopSine(3f, i, length, 1.1f), 0.45f, SampleRate);
         var air = Synth.LoopBandPass(white, 2600f, 1.4f, SampleRate);
@@ -253,13 +253,6 @@ public static class CraftSounds
         Synth.LowPass(mix, 6000f, SampleRate, loop: true);
         Synth.Normalise(mix, PullUpPeak);
         return AudioClip.FromFloats("pull up alarm", mix, SampleRate);
-    }
-
-    private static float[] NoiseTable(int length, uint seed)
-    {
-        var white = new float[length];
-        for (int i = 0; i < length; i++) white[i] = Synth.Noise(ref seed);
-        return white;
     }
 
     /// <summary>Adds <paramref name="part"/> to <paramref name="mix"/> scaled to the given RMS, so a part's level is what is said, whatever its filter's gain.</summary>

@@ -1,21 +1,14 @@
 using System;
-using Contrail.Engine.Audio;
 using Contrail.Engine.Rendering;
 
 namespace Contrail.Game.SceneSetup.Procedural;
 
-/// <summary>The flares' own assets, made once per process: a smoke puff and the launch sound.</summary>
+/// <summary>The flares' own asset, made once per process: the smoke puff.</summary>
 public static class FlareArt
 {
-    public const int SampleRate = 22050;
-
     private static readonly Lazy<Texture2D> smoke = new(() => Smoke());
-    private static readonly Lazy<AudioClip> launch = new(() => LaunchSound());
 
     public static Texture2D SmokePuff => smoke.Value;
-
-    /// <summary>For the craft's flare source: a pop, then the hiss of the burning charges.</summary>
-    public static AudioClip Launch => launch.Value;
 
     /// <summary>A soft, lumpy puff: white (tinted grey by the particles), ragged at the rim so a trail does not look like beads.</summary>
     public static Texture2D Smoke(int size = 64)
@@ -38,31 +31,6 @@ public static class FlareArt
         }
         texture.Apply();
         return texture;
-    }
-
-    /// <summary>About 0.9 s: a thump with a falling pitch under a burst of hiss that dies away.</summary>
-    public static AudioClip LaunchSound()
-    {
-        int length = (int)(0.9f * SampleRate);
-        var samples = new float[length];
-        uint noise = 0x2545F491u;
-        float low = 0f, phase = 0f;
-        for (int i = 0; i < length; i++)
-        {
-            float t = i / (float)SampleRate;
-            noise ^= noise << 13;
-            noise ^= noise >> 17;
-            noise ^= noise << 5;
-            float white = noise / (float)uint.MaxValue * 2f - 1f;
-            // Hiss: noise, a little low-passed, with a fast attack and a long tail.
-            low += (white - low) * 0.55f;
-            float hiss = low * MathF.Min(t / 0.012f, 1f) * MathF.Exp(-t * 4.2f);
-            // Pop: a sine sweeping down from 180 Hz, gone in a tenth of a second.
-            phase += MathF.Tau * (60f + 120f * MathF.Exp(-t * 30f)) / SampleRate;
-            float pop = MathF.Sin(phase) * MathF.Exp(-t * 28f);
-            samples[i] = 0.55f * hiss + 0.6f * pop;
-        }
-        return AudioClip.FromFloats("flare launch", samples, SampleRate);
     }
 
     private static float Hash(int x, int y)

@@ -16,6 +16,14 @@ internal static class Synth
         return (x >> 8) * (2f / 16777215f) - 1f;
     }
 
+    /// <summary><paramref name="length"/> samples of <see cref="Noise"/> from <paramref name="seed"/>: a loop's noise, walked round more than once.</summary>
+    public static float[] NoiseTable(int length, uint seed)
+    {
+        var white = new float[length];
+        for (int i = 0; i < length; i++) white[i] = Noise(ref seed);
+        return white;
+    }
+
     /// <summary>Scales <paramref name="mix"/> so its largest sample is <paramref name="peakTo"/>.</summary>
     public static void Normalise(float[] mix, float peakTo)
     {

@@ -23,24 +23,18 @@ public static class ThreatSounds
     public static AudioClip MissileFlight()
     {
         int length = (int)(FlightLength * SampleRate);
-        var white = new float[length];
-        uint noise = 0x2545F491u;
-        for (int i = 0; i < length; i++) white[i] = Synth.Noise(ref noise);
+        var white = Synth.NoiseTable(length, 0x2545F491u);
 
         var mix = new float[length];
-        float low = 0f, band = 0f, roar = 0f, roarLow = 0f;
+        var hiss = new StateVariableFilter();
+        float roar = 0f, roarLow = 0f;
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < length; i++)
             {
                 // Two swells a loop, so the modulation is periodic in the loop too.
                 float cycle = MathF.Sin(MathF.PI * 2f * 2f * i / length);
-                float centre = 1100f + 450f * cycle;
-                float f = 2f * MathF.Sin(MathF.PI * centre / SampleRate);
-                const float damping = 0.9f;
-                float high = white[i] - low - damping * band;
-                band += f * high;
-                low += f * band;
+                float band = hiss.BandPass(white[i], 1100f + 450f * cycle, 0.9f, SampleRate);
 
                 // Roar: noise through two one-pole low passes near 150 Hz.
                 roar += 0.04f * (white[i] - roar);
@@ -71,7 +65,7 @@ public static class ThreatSounds
 
             // The cut-off slides from about 3 kHz down to 250 Hz: the blast gets duller as it rolls away.
             float cutoff = 250f + 2800f * MathF.Exp(-t * 4f);
-            float k = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
+            float k = Synth.OnePole(cutoff, SampleRate);
             low += k * (Synth.Noise(ref noise) - low);
             lower += k * (low - lower);
             float burst = lower * MathF.Exp(-t * 1.9f) * 2.2f;
