@@ -218,6 +218,15 @@ public partial class Controller : Component
     /// <summary>The player's "Invert pitch" choice: stick and keys pitch the other way. Read from "invertPitch" at set-up.</summary>
     public bool invertPitch;
 
+    /// <summary>What ended the flight last: a missile, the ground or a rock; the game-over screen names it.</summary>
+    public CrashCause crashCause;
+
+    /// <summary>Seconds of flight left after a revive in which missiles and rocks cannot end the run (only in a relaxed run).</summary>
+    public float grace;
+
+    // The numbers of the way this run is played, read at set-up.
+    private ModeTuning tuning = ModeTuning.Classic;
+
     /// <summary>The force the physics step applies, in the craft's own frame.</summary>
     public Vector3 ForceVector => forcev;
 
@@ -279,6 +288,7 @@ public partial class Controller : Component
         bgm = Scene.FindWithTag("music")?.GetComponent<bgm>();
         reviveCount = 0;
         invertPitch = Prefs.GetInt(SettingScreen.InvertPitchKey) == 1;
+        tuning = ModeTuning.For(PlayModes.Read(Prefs));
 
         SetWorld();
     }
@@ -331,6 +341,9 @@ public partial class Controller : Component
         // An empty magazine cannot go on sounding.
         if (ammo <= 0) StopGunSound();
 
+        // A revive's grace runs out with flight, not while the game is held.
+        if (grace > 0f) grace -= dt;
+
         // The portal transit and the closing fade fly the craft themselves.
         if (portalEnter)
         {
@@ -348,6 +361,7 @@ public partial class Controller : Component
         // Ground contact: the crash, then the game-over screen.
         if (p.Y < GroundContactAltitude)
         {
+            NameCrash(CrashCause.Ground);
             if (!mc.gv) HitTheGround(p);
             adShow = true;
             GameOver();

@@ -189,15 +189,20 @@ public class MenuController : Component
         {
             top.Value = "Paused";
             bottom.Value = "";
+            // The score now, not the one a crash before a revive left on the panel.
+            sco.Value = scoreLine.For(score);
             scoreScreen.SetActive(false);
             minimap.SetActive(false);
             pauseMenu.SetActive(true);
+            // The tutorial's pages would cover the pause menu; they come back on resume.
+            tutorialScreen.SetActive(false);
         }
         else
         {
             scoreScreen.SetActive(true);
             minimap.SetActive(true);
             pauseMenu.SetActive(false);
+            if (tutorial) tutorialScreen.SetActive(true);
         }
         isPaused = !isPaused;
     }

@@ -186,7 +186,7 @@ public static partial class SampleScene
     }
 
     /// <summary>The keyboard's way round a screen, with the frame it draws round the entry it is on.</summary>
-    private static MenuKeys Keys(Scene scene, GameObject screen, GameObject[] items, Action escape)
+    private static MenuKeys Keys(Scene scene, GameObject screen, GameObject[] items, Action? escape)
     {
         var frame = Image(scene, "Focus", screen.Transform, Anchor.Centre, Vector2.Zero, new Vector2(100f, 100f), HighlightColor, Frame);
         frame.RaycastTarget = false;

@@ -47,6 +47,7 @@ public static partial class SampleScene
     private static void Wire(Parts parts)
     {
         parts.menu.bgm = parts.music;
+        parts.menuDetails.craft = parts.craft;
         parts.endSummary.score = parts.scoreKeeper;
 
         var craft = parts.craft;

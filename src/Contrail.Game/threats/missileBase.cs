@@ -36,6 +36,8 @@ public class missileBase : Component
     public bool clone;
     public float diff;
     public MissileSounds ms = null!;
+    /// <summary>The fastest it flies, units a second, set by the launcher from the way the run is played; 0 for no limit.</summary>
+    public float topSpeed;
 
     protected override void Start() => SetUp();
 
@@ -73,6 +75,7 @@ public class missileBase : Component
         var craftVelocity = player.rb.Velocity;
         asp = craftVelocity.Length();
         speed = asp > MinSpeed ? asp * fac : MinSpeed;
+        if (topSpeed > 0f && speed > topSpeed) speed = topSpeed;
 
         var position = Transform.Position;
         var aim = target.Position - position;

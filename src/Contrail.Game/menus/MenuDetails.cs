@@ -1,0 +1,60 @@
+using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Craft;
+
+namespace Contrail.Game.Menus;
+
+/// <summary>
+/// The menu panel's lines under the score: on the start screen what a run is for and the way it is
+/// played; on the game-over screen what ended the flight and the way the run was played.
+/// </summary>
+public class MenuDetails : Component
+{
+    /// <summary>What a run is for, in one line.</summary>
+    public const string Goal = "Score 400 in a run to open the portal in space, then fly through it to finish.";
+
+    public const string StartModeSuffix = " - change it in SETTINGS";
+    public const string RunSuffix = " run";
+
+    /// <summary>The flow screens: which screen the panel shows.</summary>
+    public MenuController mc = null!;
+    /// <summary>The craft, whose crash cause the game-over screen names.</summary>
+    public Controller craft = null!;
+    /// <summary>The first line: the goal, or the crash cause.</summary>
+    public Text first = null!;
+    /// <summary>The second line: the way to play.</summary>
+    public Text second = null!;
+    /// <summary>The way this run is played, read when the scene loads.</summary>
+    public PlayMode mode;
+    /// <summary>The colour of the goal line.</summary>
+    public Color goalColor = Color.White;
+    /// <summary>The colour of the crash cause.</summary>
+    public Color causeColor = Color.White;
+
+    // PERF: the lines are made once; a change of screen only swaps them.
+    private string startMode = "";
+    private string overMode = "";
+
+    protected override void Start()
+    {
+        mode = PlayModes.Read(Prefs);
+        startMode = PlayModes.Name(mode) + StartModeSuffix;
+        overMode = PlayModes.Name(mode) + RunSuffix;
+    }
+
+    protected override void Update()
+    {
+        bool over = mc.gv;
+        bool starting = mc.start && !over;
+        Show(first, over ? CrashCauses.Caption(craft.crashCause) : starting ? Goal : "");
+        var colour = over ? causeColor : goalColor;
+        if (first.Color != colour) first.Color = colour;
+        Show(second, over ? overMode : starting ? startMode : "");
+    }
+
+    private static void Show(Text text, string line)
+    {
+        if (!ReferenceEquals(text.Value, line)) text.Value = line;
+    }
+}
