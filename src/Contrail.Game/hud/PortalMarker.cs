@@ -11,50 +11,93 @@ namespace Contrail.Game.Hud;
 /// <summary>
 /// Leads the player to the portal while it is shown: a blip on the radar in the missile dots'
 /// world-fixed frame (pinned to the rim beyond <see cref="range"/>), and a bracket over the view with
-/// the distance — on the portal when it is in sight, at the edge of the screen pointing the way
-/// when it is not. Once the craft has touched the portal's back ("Exit") it reads "PORTAL CLOSED".
+/// the distance and the way to go — the climb and the heading to take, to the face, round the ring
+/// from behind — on the portal when it is in sight, at the edge of the screen pointing the way when it
+/// is not. It never sits on an on-screen control or a gauge (<see cref="obstacles"/>): there it
+/// steps aside and points at the portal. Once the craft has touched the portal's back ("Exit") it
+/// reads "PORTAL CLOSED".
 /// </summary>
 public class PortalMarker : Component
 {
     public const string Caption = "PORTAL ";
     public const string Closed = "PORTAL CLOSED";
+    public const string ClimbPrefix = "CLIMB ";
+    public const string DescendPrefix = "DESCEND ";
+    public const string Level = "HOLD THIS HEIGHT";
+    public const string HeadingPrefix = "HEADING ";
+    public const string IntoTheFace = "FLY INTO ITS FACE";
 
+    /// <summary>A height to the way's next point within this many units reads as level.</summary>
+    public const float LevelBand = 15f;
+
+    /// <summary>The craft.</summary>
     public Controller player = null!;
     /// <summary>The portal; the score keeper shows it once the run has gained enough points.</summary>
     public GameObject portal = null!;
+    /// <summary>The camera the bracket is placed for.</summary>
     public Camera view = null!;
     /// <summary>The radar blip, placed in the radar picture's local units.</summary>
     public Image blip = null!;
+    /// <summary>The radar's centre in the blip's parent's units.</summary>
     public Vector2 centre = NoInfo.RadarCentre;
+    /// <summary>The radar rim's half-axes in the same units.</summary>
     public Vector2 extent = NoInfo.PointerEllipse;
     /// <summary>World distance that maps to the radar's rim.</summary>
     public float range = 300f;
     /// <summary>The bracket over the view, placed in window pixels.</summary>
     public RectTransform bracket = null!;
-    /// <summary>Shown on the bracket while the portal is out of sight, turned to point at it.</summary>
+    /// <summary>Shown on the bracket while the portal is out of sight or the bracket has stepped aside, turned to point at it.</summary>
     public RectTransform arrow = null!;
+    /// <summary>The distance line under the bracket.</summary>
     public Text label = null!;
+    /// <summary>The climb to take: "CLIMB 420", "DESCEND 60" or "HOLD THIS HEIGHT".</summary>
+    public Text climb = null!;
+    /// <summary>The heading to take ("HEADING 015"), or "FLY INTO ITS FACE" once lined up with it.</summary>
+    public Text heading = null!;
     /// <summary>How far in from the window's edges the bracket stays, as a share of its height.</summary>
     public float margin = 0.1f;
+    /// <summary>The colour of the marker while the portal is open.</summary>
     public Color openColor = new(0.55f, 0.95f, 1f);
+    /// <summary>The colour once the portal is closed.</summary>
     public Color closedColor = new(1f, 0.4f, 0.35f);
+    /// <summary>The way out of the portal's face, world space: it is entered flying against it.</summary>
+    public Vector3 face = -Vector3.UnitZ;
+    /// <summary>The on-screen controls and gauges the marker keeps off.</summary>
+    public RectTransform[] obstacles = Array.Empty<RectTransform>();
+    /// <summary>What the bracket and its lines cover around the bracket's middle, canvas units: lower-left and upper-right corners.</summary>
+    public Vector2 footprintMin = new(-110f, -112f);
+    /// <summary>See <see cref="footprintMin"/>.</summary>
+    public Vector2 footprintMax = new(110f, 30f);
 
-    // PERF: the label is formatted only when the distance, rounded to tens, changes.
+    // PERF: the lines are formatted only when what they say changes.
     private int shownTens = -1;
     private bool shownClosed;
+    private int shownClimb = int.MinValue;
+    private int shownHeading = -1;
 
     /// <summary>Whether the bracket sits on the portal itself (false: pinned to the screen's edge).</summary>
     public bool InSight { get; private set; }
+
+    /// <summary>Whether the bracket has stepped aside from a control or gauge this frame.</summary>
+    public bool SteppedAside { get; private set; }
+
+    /// <summary>Whether the marker gives a way to the portal now (it is open, and not closed by its back).</summary>
+    public bool HasBearing { get; private set; }
+
+    /// <summary>The compass heading to take, degrees from north (+z) towards east (+x).</summary>
+    public float Bearing { get; private set; }
 
     protected override void LateUpdate()
     {
         bool visible = portal.ActiveSelf && !player.portalEnter && !player.portalExit;
         blip.GameObject.SetActive(visible);
         bracket.GameObject.SetActive(visible);
+        HasBearing = visible && !player.exit;
         if (!visible) return;
 
         var target = portal.Transform.Position;
-        var offset = target - player.Transform.Position;
+        var craft = player.Transform.Position;
+        var offset = target - craft;
         var flat = new Vector2(offset.Z, offset.X) / range;
         float reach = flat.Length();
         if (reach > 1f) flat /= reach;
@@ -62,6 +105,7 @@ public class PortalMarker : Component
 
         PlaceBracket(view.WorldToScreenPoint(target));
         WriteLabel(offset.Length());
+        if (HasBearing) WriteWay(craft, target);
     }
 
     private void PlaceBracket(Vector3 point)
@@ -70,24 +114,97 @@ public class PortalMarker : Component
         var middle = new Vector2(w * 0.5f, h * 0.5f);
         var at = new Vector2(point.X, point.Y);
         InSight = point.Z > 0f && at.X >= inset && at.X <= w - inset && at.Y >= inset && at.Y <= h - inset;
+        // Behind the camera the projection comes out mirrored through the centre.
+        var toward = point.Z > 0f ? at - middle : middle - at;
         if (!InSight)
         {
-            // Behind the camera the projection comes out mirrored through the centre.
-            var toward = point.Z > 0f ? at - middle : middle - at;
             if (toward.LengthSquared() < 1e-6f) toward = -Vector2.UnitY;
             float room = MathF.Min((middle.X - inset) / MathF.Max(MathF.Abs(toward.X), 1e-6f), (middle.Y - inset) / MathF.Max(MathF.Abs(toward.Y), 1e-6f));
             at = middle + toward * room;
+        }
+
+        float scale = MathF.Abs(bracket.LossyScale.X);
+        var aside = StepAside(at, footprintMin * scale, footprintMax * scale, new Vector2(w, h), obstacles);
+        SteppedAside = Vector2.DistanceSquared(aside, at) > 1f;
+        if (SteppedAside && InSight) toward = new Vector2(point.X, point.Y) - aside;
+        at = aside;
+
+        bool pointing = !InSight || SteppedAside;
+        if (pointing)
+        {
             float degrees = MathF.Atan2(toward.Y, toward.X) * (180f / MathF.PI);
             arrow.LocalRotation = Rotation.Euler(0f, 0f, degrees - 90f);
         }
-        arrow.GameObject.SetActive(!InSight);
+        arrow.GameObject.SetActive(pointing);
         bracket.Position = new Vector3(at, 0f);
+    }
+
+    /// <summary>
+    /// The nearest place to <paramref name="at"/> (window pixels) where a marker covering
+    /// <paramref name="low"/> to <paramref name="high"/> around it overlaps none of the shown
+    /// <paramref name="obstacles"/>, preferring steps that keep it inside the window.
+    /// </summary>
+    public static Vector2 StepAside(Vector2 at, Vector2 low, Vector2 high, Vector2 window, RectTransform[] obstacles)
+    {
+        // A few passes: stepping off one rectangle can land on a neighbour.
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < obstacles.Length; i++)
+            {
+                var obstacle = obstacles[i];
+                if (!obstacle.GameObject.ActiveInHierarchy) continue;
+                var (min, max) = obstacle.WorldRect();
+                // Where the marker's point may not be: the obstacle grown by the marker's extent.
+                var lo = min - high;
+                var hi = max - low;
+                if (at.X <= lo.X || at.X >= hi.X || at.Y <= lo.Y || at.Y >= hi.Y) continue;
+                at = NearestOutside(at, lo, hi, low, high, window);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return at;
+    }
+
+    // Out of the grown rectangle by its nearest side, unless that side leaves the window and another does not.
+    private static Vector2 NearestOutside(Vector2 at, Vector2 lo, Vector2 hi, Vector2 low, Vector2 high, Vector2 window)
+    {
+        const float clear = 1f;
+        Span<Vector2> steps = stackalloc Vector2[4]
+        {
+            new(lo.X - clear, at.Y),
+            new(hi.X + clear, at.Y),
+            new(at.X, lo.Y - clear),
+            new(at.X, hi.Y + clear),
+        };
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        for (int pass = 0; pass < 2 && best < 0; pass++)
+        {
+            for (int i = 0; i < steps.Length; i++)
+            {
+                var p = steps[i];
+                bool inside = p.X + low.X >= 0f && p.X + high.X <= window.X && p.Y + low.Y >= 0f && p.Y + high.Y <= window.Y;
+                if (pass == 0 && !inside) continue;
+                float d = Vector2.DistanceSquared(p, at);
+                if (d >= bestDistance) continue;
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return steps[best];
     }
 
     private void WriteLabel(float distance)
     {
         bool closed = player.exit;
         int tens = (int)(distance / 10f);
+        if (closed != shownClosed && closed)
+        {
+            climb.GameObject.SetActive(false);
+            heading.GameObject.SetActive(false);
+        }
         if (closed == shownClosed && (closed || tens == shownTens)) return;
         shownClosed = closed;
         shownTens = tens;
@@ -95,5 +212,32 @@ public class PortalMarker : Component
         else label.SetNumber(Caption, tens * 10L);
         label.Color = closed ? closedColor : openColor;
         blip.Color = label.Color;
+    }
+
+    /// <summary>The climb and the heading to the route's next point.</summary>
+    private void WriteWay(Vector3 craft, Vector3 target)
+    {
+        var waypoint = PortalRoute.Waypoint(craft, target, face);
+        var to = waypoint - craft;
+        Bearing = HeadingTape.Heading(to);
+        if (!climb.GameObject.ActiveSelf) climb.GameObject.SetActive(true);
+        if (!heading.GameObject.ActiveSelf) heading.GameObject.SetActive(true);
+
+        // Tens of units up (positive) or down; 0 within the level band.
+        int rise = MathF.Abs(to.Y) < LevelBand ? 0 : (int)MathF.Round(to.Y / 10f) * 10;
+        if (rise != shownClimb)
+        {
+            shownClimb = rise;
+            if (rise > 0) climb.SetNumber(ClimbPrefix, rise);
+            else if (rise < 0) climb.SetNumber(DescendPrefix, -rise);
+            else climb.Value = Level;
+        }
+
+        // Lined up in front of the face: the last leg, flown into it.
+        int degrees = waypoint == target ? -1 : (int)MathF.Round(Bearing) % 360;
+        if (degrees == shownHeading) return;
+        shownHeading = degrees;
+        if (degrees < 0) heading.Value = IntoTheFace;
+        else heading.SetNumber(degrees < 10 ? HeadingPrefix + "00" : degrees < 100 ? HeadingPrefix + "0" : HeadingPrefix, degrees);
     }
 }

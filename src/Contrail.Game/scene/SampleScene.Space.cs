@@ -229,6 +229,12 @@ public static partial class SampleScene
         marker.arrow = arrow.RectTransform;
         marker.label = Label(scene, "Portal Distance", bracket.Transform, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(240f, 28f), "", 18, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
         marker.label.Outline = true;
+        // The way: how far to climb, and the heading to take, under the distance.
+        marker.climb = Label(scene, "Portal Climb", bracket.Transform, Anchor.Bottom, new Vector2(0f, -34f), new Vector2(240f, 26f), "", 17, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
+        marker.climb.Outline = true;
+        marker.heading = Label(scene, "Portal Heading", bracket.Transform, Anchor.Bottom, new Vector2(0f, -60f), new Vector2(240f, 26f), "", 17, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
+        marker.heading.Outline = true;
+        parts.portalMarker = marker;
 
         blip.GameObject.SetActive(false);
         bracket.GameObject.SetActive(false);

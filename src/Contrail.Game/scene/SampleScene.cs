@@ -33,6 +33,7 @@ public static partial class SampleScene
         BuildThreats(scene, parts);
         BuildScoring(scene, parts);
         BuildSpace(scene, parts);
+        BuildReadouts(scene, parts);
         BuildFlares(scene, parts);
         BuildGun(scene, parts);
         BuildSound(scene, parts);
