@@ -73,7 +73,7 @@ public class PortalMarker : Component
     private int shownTens = -1;
     private bool shownClosed;
     private int shownClimb = int.MinValue;
-    private int shownHeading = -1;
+    private int shownHeading = int.MinValue;
 
     /// <summary>Whether the bracket sits on the portal itself (false: pinned to the screen's edge).</summary>
     public bool InSight { get; private set; }
@@ -87,7 +87,8 @@ public class PortalMarker : Component
     /// <summary>The compass heading to take, degrees from north (+z) towards east (+x).</summary>
     public float Bearing { get; private set; }
 
-    protected override void LateUpdate()
+    // Once the camera has its place for the frame: the level view sets it late.
+    protected override void FinalUpdate()
     {
         bool visible = portal.ActiveSelf && !player.portalEnter && !player.portalExit;
         blip.GameObject.SetActive(visible);
@@ -146,6 +147,7 @@ public class PortalMarker : Component
     /// </summary>
     public static Vector2 StepAside(Vector2 at, Vector2 low, Vector2 high, Vector2 window, RectTransform[] obstacles)
     {
+        at = Inside(at, low, high, window);
         // A few passes: stepping off one rectangle can land on a neighbour.
         for (int pass = 0; pass < 4; pass++)
         {
@@ -164,7 +166,15 @@ public class PortalMarker : Component
             }
             if (!moved) break;
         }
-        return at;
+        return Inside(at, low, high, window);
+    }
+
+    // The marker kept wholly in the window (centred where the window is too small for it).
+    private static Vector2 Inside(Vector2 at, Vector2 low, Vector2 high, Vector2 window)
+    {
+        float x = window.X >= high.X - low.X ? Math.Clamp(at.X, -low.X, window.X - high.X) : window.X * 0.5f;
+        float y = window.Y >= high.Y - low.Y ? Math.Clamp(at.Y, -low.Y, window.Y - high.Y) : window.Y * 0.5f;
+        return new Vector2(x, y);
     }
 
     // Out of the grown rectangle by its nearest side, unless that side leaves the window and another does not.

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 
 namespace Contrail.Game.Hud;
@@ -14,6 +15,9 @@ public static class PortalRoute
     /// <summary>How far beside the portal's axis a craft behind it is led first, clear of the spinning ring.</summary>
     public const float SideStep = 70f;
 
+    /// <summary>Close in front of the face, off the axis by less than this is still lined up.</summary>
+    public const float InnerCone = 12f;
+
     /// <summary>
     /// The point to head for now, for a craft at <paramref name="craft"/> and a portal at
     /// <paramref name="centre"/> whose face looks along the unit <paramref name="face"/>.
@@ -25,12 +29,12 @@ public static class PortalRoute
         var across = offset - along * face;
         float off = across.Length();
         // In front of the face and inside the cone that leads into it: straight in.
-        if (along > 30f && off < along * 0.6f) return centre;
-        // Behind it, or level with it, near its axis: out to one side first.
-        if (along < 10f && off < SideStep)
+        if (along > 0f && off < MathF.Max(along * 0.6f, InnerCone)) return centre;
+        // Behind it, or level with it, near its axis: straight out to one side first, at the same depth.
+        if (along <= 0f && off < SideStep)
         {
             var side = off > 1e-3f ? across / off : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, face));
-            return centre + side * SideStep + face * 20f;
+            return centre + side * (SideStep + 10f) + face * along;
         }
         return centre + face * ApproachDistance;
     }

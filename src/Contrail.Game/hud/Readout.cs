@@ -7,8 +7,8 @@ namespace Contrail.Game.Hud;
 /// <summary>
 /// One readout of the flight screen (attitude, speed, heading, health): shown in flight while the
 /// player's switch for it is on, hidden on the menus and through the portal. It sits on an object that
-/// stays active and shows or hides its <see cref="root"/>, and it reads the craft after the frame has
-/// moved and turned it.
+/// stays active and shows or hides its <see cref="root"/>, and it reads the craft and the camera once
+/// the frame has moved and turned both (the level view places the camera late in the frame).
 /// </summary>
 public abstract class Readout : Component
 {
@@ -25,7 +25,7 @@ public abstract class Readout : Component
 
     protected override void Start() => on = Prefs.GetInt(key, 1) != 0;
 
-    protected override void LateUpdate()
+    protected override void FinalUpdate()
     {
         bool shown = on && Flying() && Wanted();
         if (root.ActiveSelf != shown) root.SetActive(shown);

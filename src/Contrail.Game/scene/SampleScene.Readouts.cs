@@ -35,6 +35,7 @@ public static partial class SampleScene
         var tape = BuildHeadingTape(scene, parts, holder);
         var health = BuildHealthReadout(scene, parts, holder);
         BuildAttitudeIndicator(scene, parts, holder);
+        BuildClimbCue(scene, parts, holder);
 
         // Everything the marker must not cover, the readouts above included.
         parts.portalMarker.obstacles = new[]
@@ -81,7 +82,7 @@ public static partial class SampleScene
             bool horizon = degrees == 0;
             // The horizon spans the view's middle with a gap for the jet; the rungs are short, and
             // those below the horizon broken, so up is never mistaken for down.
-            float length = horizon ? 220f : 56f, gap = horizon ? 120f : 150f;
+            float length = horizon ? 180f : 56f, gap = horizon ? 120f : 150f;
             for (int side = -1; side <= 1; side += 2)
             {
                 float middle = side * (gap / 2f + length / 2f);
@@ -115,7 +116,7 @@ public static partial class SampleScene
 
     private static RectTransform BuildSpeedReadout(Scene scene, Parts parts, GameObject holder)
     {
-        var panel = Image(scene, "Speed Readout", holder.Transform, Anchor.Centre, ReticleOffset + new Vector2(-260f, 0f), new Vector2(104f, 72f), PanelColor, Sprite.RoundedRectangle);
+        var panel = Image(scene, "Speed Readout", holder.Transform, Anchor.Centre, ReticleOffset + new Vector2(-340f, 0f), new Vector2(104f, 72f), PanelColor, Sprite.RoundedRectangle);
         panel.RaycastTarget = false;
         Label(scene, "Caption", panel.Transform, Anchor.Top, new Vector2(0f, -4f), new Vector2(100f, 24f), "SPEED", 15, bold: true, color: new Color(0.8f, 0.88f, 0.95f));
         var readout = Readout<SpeedReadout>(scene, parts, holder, panel.GameObject, SpeedKey);
@@ -161,6 +162,17 @@ public static partial class SampleScene
         caret.GameObject.SetActive(false);
         tape.caret = caret.RectTransform;
         return panel.RectTransform;
+    }
+
+    /// <summary>Under the jet, clear of the warnings: the keys that climb, until the player has.</summary>
+    private static void BuildClimbCue(Scene scene, Parts parts, GameObject holder)
+    {
+        var cue = holder.AddComponent<ClimbCue>();
+        cue.player = parts.craft;
+        cue.mc = parts.menu;
+        cue.text = Label(scene, "Climb Cue", holder.Transform, Anchor.Centre, new Vector2(0f, -112f), new Vector2(640f, 52f), "", 34, bold: true, color: HighlightColor);
+        cue.text.Outline = true;
+        cue.text.GameObject.SetActive(false);
     }
 
     /// <summary>Under the gauges: HULL and a segment for each point of health, shown in space.</summary>

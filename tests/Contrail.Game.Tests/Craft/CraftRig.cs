@@ -19,8 +19,13 @@ internal sealed class CraftRig : HeadlessGame
     /// <param name="prefsPath">A preferences file, for what is read beside it.</param>
     /// <param name="tutorial">Whether the stored "Tutorial" switch is on.</param>
     /// <param name="seed">The game's seed, given to the shared random source before the scene loads.</param>
-    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null)
-        : base(prefs => Quiet(prefs, tutorial), prefsPath, seed)
+    /// <param name="mode">The way to play stored before the scene loads.</param>
+    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null, PlayMode mode = PlayMode.Classic)
+        : base(prefs =>
+        {
+            Quiet(prefs, tutorial);
+            if (mode != PlayMode.Classic) prefs.SetInt(PlayModes.Key, (int)mode);
+        }, prefsPath, seed)
     {
         if (ads != null) Runtime.Ads = ads;
         SampleScene.Register(Runtime.Scenes);
