@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
@@ -20,11 +21,13 @@ internal sealed class CraftRig : HeadlessGame
     /// <param name="tutorial">Whether the stored "Tutorial" switch is on.</param>
     /// <param name="seed">The game's seed, given to the shared random source before the scene loads.</param>
     /// <param name="mode">The way to play stored before the scene loads.</param>
-    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null, PlayMode mode = PlayMode.Classic)
+    /// <param name="prefsSetUp">More preferences set before the scene loads, or null.</param>
+    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null, PlayMode mode = PlayMode.Classic, Action<PreferenceStore>? prefsSetUp = null)
         : base(prefs =>
         {
             Quiet(prefs, tutorial);
             if (mode != PlayMode.Classic) prefs.SetInt(PlayModes.Key, (int)mode);
+            prefsSetUp?.Invoke(prefs);
         }, prefsPath, seed)
     {
         if (ads != null) Runtime.Ads = ads;

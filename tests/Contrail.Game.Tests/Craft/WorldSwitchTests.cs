@@ -10,9 +10,9 @@ namespace Contrail.Game.Tests.Craft;
 public class WorldSwitchTests
 {
     /// <summary>A flying craft held still at <paramref name="altitude"/>: no gravity, no engine, no speed.</summary>
-    internal static CraftRig Hovering(float altitude, int completedJourneys = 0)
+    internal static CraftRig Hovering(float altitude, int completedJourneys = 0, Contrail.Game.Menus.PlayMode mode = Contrail.Game.Menus.PlayMode.Classic)
     {
-        var rig = WithJourneys(completedJourneys);
+        var rig = WithJourneys(completedJourneys, mode);
         rig.StartRun();
         var craft = rig.Craft;
         craft.rb.UseGravity = false;
@@ -23,9 +23,9 @@ public class WorldSwitchTests
     }
 
     /// <summary>The scene loaded again after the stored count of completed journeys is set.</summary>
-    internal static CraftRig WithJourneys(int completed)
+    internal static CraftRig WithJourneys(int completed, Contrail.Game.Menus.PlayMode mode = Contrail.Game.Menus.PlayMode.Classic)
     {
-        var rig = new CraftRig();
+        var rig = new CraftRig(mode: mode);
         if (completed == 0) return rig;
         rig.Runtime.Prefs.SetInt("Complete", completed);
         rig.Runtime.Scenes.LoadNow(SampleScene.Name);

@@ -257,4 +257,41 @@ public sealed class MenuControllerTests
         Assert.False(menu.isPaused);
         Assert.Equal(1, rig.LoadCount);
     }
+    [Fact]
+    public void PausingAfterARevive_ShowsTheScoreNow_NotTheOneOfTheCrash()
+    {
+        using var rig = new MenuRig(SkipTutorial);
+        rig.Frames();
+        rig.StartRun();
+        var menu = rig.Menu;
+        menu.score = 120;
+        menu.gv = true;
+        rig.Frames();
+        Assert.Equal("Score: 120", menu.sco.Value);
+        menu.Revive();
+        menu.score = 185;
+        rig.Press(Key.Escape);
+        Assert.True(menu.isPaused);
+        Assert.Equal("Score: 185", menu.sco.Value);
+    }
+
+    [Fact]
+    public void EscapeDuringTheTutorial_PutsThePauseMenuUp_WithTheTutorialsPagesAwayUntilResumed()
+    {
+        using var rig = new MenuRig();
+        rig.Frames();
+        rig.StartRun();
+        var menu = rig.Menu;
+        Assert.True(menu.tutorialScreen.ActiveSelf);
+
+        rig.Press(Key.Escape);
+        Assert.True(menu.isPaused);
+        Assert.True(menu.pauseMenu.ActiveSelf);
+        Assert.False(menu.tutorialScreen.ActiveSelf);
+
+        rig.Press(Key.Escape);
+        Assert.False(menu.isPaused);
+        Assert.True(menu.tutorial);
+        Assert.True(menu.tutorialScreen.ActiveSelf);
+    }
 }
