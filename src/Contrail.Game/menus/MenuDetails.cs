@@ -31,10 +31,19 @@ public class MenuDetails : Component
     public Color goalColor = Color.White;
     /// <summary>The colour of the crash cause.</summary>
     public Color causeColor = Color.White;
+    /// <summary>Where the first line's top sits on the start screen, in the panel's units (the score line is empty there).</summary>
+    public float startTop = -160f;
+    /// <summary>Where the first line's top sits on the game-over screen, under the score.</summary>
+    public float overTop = -198f;
+    /// <summary>The first line's height for the two-line goal; the one-line cause takes <see cref="lineHeight"/>.</summary>
+    public float goalHeight = 48f;
+    /// <summary>The height of a one-line row.</summary>
+    public float lineHeight = 26f;
 
     // PERF: the lines are made once; a change of screen only swaps them.
     private string startMode = "";
     private string overMode = "";
+    private bool? placedOver;
 
     protected override void Start()
     {
@@ -47,10 +56,24 @@ public class MenuDetails : Component
     {
         bool over = mc.gv;
         bool starting = mc.start && !over;
+        if (placedOver != over) Place(over);
         Show(first, over ? CrashCauses.Caption(craft.crashCause) : starting ? Goal : "");
         var colour = over ? causeColor : goalColor;
         if (first.Color != colour) first.Color = colour;
         Show(second, over ? overMode : starting ? startMode : "");
+    }
+
+    // The start screen has no score line, so its two-line goal sits higher than the game-over cause.
+    private void Place(bool over)
+    {
+        placedOver = over;
+        float top = over ? overTop : startTop;
+        float height = over ? lineHeight : goalHeight;
+        var firstRect = first.RectTransform;
+        firstRect.AnchoredPosition = new System.Numerics.Vector2(firstRect.AnchoredPosition.X, top);
+        firstRect.SizeDelta = new System.Numerics.Vector2(firstRect.SizeDelta.X, height);
+        var secondRect = second.RectTransform;
+        secondRect.AnchoredPosition = new System.Numerics.Vector2(secondRect.AnchoredPosition.X, top - height);
     }
 
     private static void Show(Text text, string line)
