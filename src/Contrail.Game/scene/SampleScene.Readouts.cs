@@ -36,6 +36,7 @@ public static partial class SampleScene
         var health = BuildHealthReadout(scene, parts, holder);
         BuildAttitudeIndicator(scene, parts, holder);
         BuildClimbCue(scene, parts, holder);
+        var points = BuildPointsToPortal(scene, parts);
 
         // Everything the marker must not cover, the readouts above included.
         parts.portalMarker.obstacles = new[]
@@ -49,6 +50,7 @@ public static partial class SampleScene
             parts.flightHud.altitude.RectTransform,
             (RectTransform)parts.fuelImage.Transform.Parent!,
             (RectTransform)parts.scoreScreen.Transform,
+            points,
             (RectTransform)parts.menu.settingButton.Transform,
             speed,
             tape,
@@ -162,6 +164,17 @@ public static partial class SampleScene
         caret.GameObject.SetActive(false);
         tape.caret = caret.RectTransform;
         return panel.RectTransform;
+    }
+
+    /// <summary>Under the score, in its group, so it is shown when the score is.</summary>
+    private static RectTransform BuildPointsToPortal(Scene scene, Parts parts)
+    {
+        var points = parts.scoreScreen.AddComponent<PointsToPortal>();
+        points.score = parts.scoreKeeper;
+        points.player = parts.craft;
+        points.text = Label(scene, "Points To Portal", parts.scoreScreen.Transform, Anchor.Bottom, new Vector2(0f, -4f), new Vector2(520f, 26f), "", 17, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
+        points.text.Outline = true;
+        return points.text.RectTransform;
     }
 
     /// <summary>Under the jet, clear of the warnings: the keys that climb, until the player has.</summary>

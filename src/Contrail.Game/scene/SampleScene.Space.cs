@@ -140,8 +140,8 @@ public static partial class SampleScene
 
     /// <summary>
     /// The gate: a spinning outer ring, a fixed inner ring round a glowing gateway that faces the way
-    /// in, and the three marker volumes. From behind, the gateway is not drawn and the first volume
-    /// met is "Exit", which closes the portal for the run.
+    /// in, a red-barred plate on its back, and the three marker volumes. From behind, the gateway is
+    /// not drawn and the first volume met is "Exit", which closes the portal for the run.
     /// </summary>
     private static GameObject BuildPortal(Scene scene, Parts parts)
     {
@@ -189,6 +189,24 @@ public static partial class SampleScene
         shimmer.Fade(Color.White, new Color(1f, 1f, 1f, 0f));
         shimmer.Emission.RateOverTime = 60f;
         shimmer.MaxParticles = 200;
+
+        // Its back, seen only from behind: a dark red plate barred by a red cross, where the face is a
+        // blue swirl, so which side is the way in reads at a glance. The ring itself touches nothing;
+        // only the back's volume, which shuts the portal for the run.
+        var back = scene.CreateObject("Back Plate", gate.Transform);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
+        back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        back.AddComponent<MeshFilter>().Mesh = SpaceAssets.Gateway;
+        back.AddComponent<MeshRenderer>().Material = new Material("portal back", Shading.Unlit)
+        {
+            Texture = SpaceAssets.PortalBack,
+            Color = Color.White,
+            Fogged = false,
+        };
+        var look = gate.AddComponent<PortalLook>();
+        look.player = parts.craft;
+        look.gateway = face.GetComponent<MeshRenderer>()!;
+        look.shimmer = shimmer;
 
         float side = SpaceAssets.InnerRingRadius * 2f;
         MarkerVolume(scene, gate, "Enter", EnterDepth, new Vector3(side, side, 6f));
