@@ -10,7 +10,7 @@ namespace Contrail.Game.Hud;
 public static class PortalRoute
 {
     /// <summary>How far in front of the face the approach point lies.</summary>
-    public const float ApproachDistance = 160f;
+    public const float ApproachDistance = 250f;
 
     /// <summary>How far beside the portal's axis a craft behind it is led first, clear of the spinning ring.</summary>
     public const float SideStep = 70f;

@@ -35,11 +35,11 @@ public class PortalMarkerTests
     [Theory]
     // craft offset from the portal's centre, and the point the route heads for (offset from the centre)
     [InlineData(0f, 0f, -100f, 0f, 0f, 0f)] // in front, lined up: into the face
-    [InlineData(0f, -300f, -300f, 0f, 0f, -160f)] // below and in front, far off the axis: to the approach point
+    [InlineData(0f, -300f, -300f, 0f, 0f, -250f)] // below and in front, far off the axis: to the approach point
     [InlineData(0f, 5f, -20f, 0f, 0f, 0f)] // close in front, nearly lined up: in
     [InlineData(5f, 0f, 60f, 80f, 0f, 60f)] // behind, near the axis: straight out to its side first
     [InlineData(-30f, 0f, 40f, -80f, 0f, 40f)] // behind, left of the axis: out to the left
-    [InlineData(200f, 0f, 20f, 0f, 0f, -160f)] // well beside it: round to the approach point
+    [InlineData(200f, 0f, 20f, 0f, 0f, -250f)] // well beside it: round to the approach point
     public void TheRoute_LeadsRoundTheRingToTheFace_AndThenIn(float x, float y, float z, float wx, float wy, float wz)
     {
         var waypoint = PortalRoute.Waypoint(Centre + new Vector3(x, y, z), Centre, Face);
@@ -130,9 +130,9 @@ public class PortalMarkerTests
         craft.Transform.Position = Centre + new Vector3(300f, 40f, 30f);
         rig.Frames(1);
         Assert.Equal("DESCEND 40", marker.climb.Value);
-        // Beside it, to the approach point 160 in front of the face: south-west, about 238°.
-        Assert.Equal("HEADING 238", marker.heading.Value);
+        // Beside it, to the approach point 250 in front of the face: south-west, about 227°.
+        Assert.Equal("HEADING 227", marker.heading.Value);
         Assert.True(marker.HasBearing);
-        Assert.InRange(marker.Bearing, 237.6f, 237.7f);
+        Assert.InRange(marker.Bearing, 226.9f, 227.05f);
     }
 }
