@@ -33,10 +33,10 @@ public readonly record struct NewcomerRun(int Seed, float Reaction, float? First
 /// </summary>
 public static class Newcomer
 {
-    /// <summary>Writes the craft's state every second once the portal is open, to standard error.</summary>
-    public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("CONTRAIL_NEWCOMER_TRACE") == "1";
+    /// <summary>Writes to standard error, once the portal is open, the craft's state every second and each pass of the portal's plane.</summary>
+    public static bool Trace { get; set; }
 
-    private static readonly int TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("CONTRAIL_NEWCOMER_TRACE_FRAMES"), out int n) ? n : 60;
+    private const int TraceEvery = 60;
 
     public static List<NewcomerRun> Play(PlayMode mode, int runs, int firstSeed, float limitSeconds, string? recordFolder, Action<NewcomerRun>? each)
     {
@@ -78,6 +78,7 @@ public static class Newcomer
         float? firstCrash = null, end = null, opened = null;
         var cause = CrashCause.None;
         bool revived = false, wasOver = false;
+        float lastZ = 0f;
         int finalScore = 0, level = 1;
         while (!driver.IsFinished)
         {
@@ -92,6 +93,13 @@ public static class Newcomer
             finalScore = (int)keeper.scoret;
             level = scene.FindFirst<Difficulty>()!.difficulty;
             if (opened == null && keeper.Portal != null && keeper.Portal.ActiveSelf) opened = played;
+            if (Trace && opened != null)
+            {
+                var here = craft.Transform.Position - keeper.Portal!.Transform.Position;
+                if (MathF.Sign(here.Z) != MathF.Sign(lastZ) && here.Length() < 150f)
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cross {played:0.0} at {here.X:0} {here.Y:0} going {(here.Z > lastZ ? "north" : "south")} exit {craft.exit}"));
+                lastZ = here.Z;
+            }
             if (Trace && driver.Frame % TraceEvery == 0 && opened != null)
             {
                 var p = craft.Transform.Position;

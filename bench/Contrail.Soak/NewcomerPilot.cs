@@ -27,6 +27,10 @@ public sealed class NewcomerPilot : IInputSource
 {
     private const int History = 128;
 
+    // The stick per unit of what is off: enough that a held correction runs to full deflection, as a key does.
+    private const float RollGain = 3f;
+    private const float PitchGain = 2.5f;
+
     // Above this the valley's mountains are below: the way to the portal is free.
     private const float SpaceClimb = 330f;
 
@@ -291,7 +295,9 @@ public sealed class NewcomerPilot : IInputSource
         {
             wantedPitch = Math.Clamp((wantedAltitude - altitude) * 0.25f, -20f, 35f);
         }
-        wantedPitch += aimNoise.Y;
+        // Close to what it aims at, the player sees it big and errs less.
+        float steadiness = aim is Vector3 close && close.Length() < 400f ? 0.35f : 1f;
+        wantedPitch += aimNoise.Y * steadiness;
         // The player leads what they see by how fast it was changing: where it will be once they act.
         float span = MathF.Max(s.Time - before.Time, 1e-3f);
         float lead = Reaction * 0.7f;
@@ -300,7 +306,7 @@ public sealed class NewcomerPilot : IInputSource
         // The way it goes lags the nose: a player sees the view drift and holds the nose a little past
         // the way wanted until the drift stops.
         float heading = HeadingTape.Heading(forward);
-        float wanted = wantedHeading + aimNoise.X;
+        float wanted = wantedHeading + aimNoise.X * steadiness;
         if (s.Velocity.LengthSquared() > 400f)
         {
             float drift = HeadingTape.Offset(wanted, HeadingTape.Heading(s.Velocity));
@@ -313,13 +319,15 @@ public sealed class NewcomerPilot : IInputSource
         float climb = MathF.Sin(Math.Clamp(wantedPitch, -60f, 60f) * (MathF.PI / 180f));
         // The same for the climb: the nose held past the way wanted while the path still lags it.
         if (s.Velocity.LengthSquared() > 400f) climb += Math.Clamp((climb - Vector3.Normalize(s.Velocity).Y) * 0.6f, -0.35f, 0.35f);
-        SetAxis(events, InputService.Horizontal, ref horizontal, Math.Clamp(stickGain * 1.5f * rightWing.Y + aimNoise.Z * 0.005f, -0.6f, 0.6f));
-        SetAxis(events, InputService.Vertical, ref vertical, Math.Clamp(stickGain * 1.5f * (climb - forward.Y), -0.7f, 0.7f));
+        SetAxis(events, InputService.Horizontal, ref horizontal, Math.Clamp(stickGain * RollGain * rightWing.Y + aimNoise.Z * 0.005f, -1f, 1f));
+        SetAxis(events, InputService.Vertical, ref vertical, Math.Clamp(stickGain * PitchGain * (climb - forward.Y), -1f, 1f));
 
         // The rudder keys turn; a turn that is nearly done is left alone.
+        // Lined up on something close (the portal's face, a fuel can), the player taps finer.
+        float tolerance = aim is Vector3 near && near.Length() < 400f ? MathF.Min(turnTolerance, 2.5f) : turnTolerance;
         bool behind = MathF.Abs(headingError) > 150f;
-        SetKey(events, Key.K, ref yawRight, headingError > turnTolerance || (behind && headingError >= 0f));
-        SetKey(events, Key.J, ref yawLeft, !yawRight && (headingError < -turnTolerance || behind));
+        SetKey(events, Key.K, ref yawRight, headingError > tolerance || (behind && headingError >= 0f));
+        SetKey(events, Key.J, ref yawLeft, !yawRight && (headingError < -tolerance || behind));
     }
 
     /// <summary>The nearest pickup whose name holds <paramref name="kind"/>, within sight.</summary>

@@ -7,7 +7,7 @@ using Contrail.Game.Menus;
 namespace Contrail.Soak;
 
 /// <summary>
-/// `dotnet run -c Release --project bench/Contrail.Soak -- --newcomers [RUNS] [--seed N] [--limit S] [--record FOLDER]`:
+/// `dotnet run -c Release --project bench/Contrail.Soak -- --newcomers [RUNS] [--seed N] [--limit S] [--record FOLDER] [--trace]`:
 /// the same newcomers (seeds N to N + RUNS − 1) play one run each in Classic and in Relaxed; a line a
 /// run, then the two ways side by side.
 /// </summary>
@@ -19,6 +19,7 @@ public static class NewcomerReport
         int seed = Option(args, "--seed", 1);
         float limit = Option(args, "--limit", 300);
         string? record = Value(args, "--record");
+        Newcomer.Trace = Array.IndexOf(args, "--trace") >= 0;
         if (record != null) System.IO.Directory.CreateDirectory(record);
 
         var all = new Dictionary<PlayMode, List<NewcomerRun>>();

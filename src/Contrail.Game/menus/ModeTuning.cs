@@ -19,11 +19,12 @@ public sealed record ModeTuning(float FirstLaunch, float LaunchInterval, float M
     public static readonly ModeTuning Classic = new(MissileManager.StartInterval, MissileManager.StartInterval, 0f, 0f, false, Difficulty.LevelSeconds, false);
 
     /// <summary>
-    /// The first missile at 20 s, then one every 8 s; missiles held to 45 units a second, a little
-    /// under the jet's 50 at full power in level flight, so a straight run at full power outruns
-    /// them; 5 s of grace and a full magazine after a revive; a level every 45 s.
+    /// The first missile at 20 s, then one every 10 s; missiles held to 38 units a second, under the
+    /// jet's 50 at full power in level flight, so a straight run at full power draws away from them
+    /// while a turn still lets them close; 5 s of grace and a full magazine after a revive; a level
+    /// every 45 s. Chosen by play: ten scripted newcomers a set, three sets (see the README).
     /// </summary>
-    public static readonly ModeTuning Relaxed = new(20f, 8f, 45f, 5f, true, 45, true);
+    public static readonly ModeTuning Relaxed = new(20f, 10f, 38f, 5f, true, 45, true);
 
     /// <summary>The tuning of a way to play.</summary>
     public static ModeTuning For(PlayMode mode) => mode == PlayMode.Relaxed ? Relaxed : Classic;

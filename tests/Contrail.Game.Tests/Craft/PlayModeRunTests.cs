@@ -29,7 +29,7 @@ public class PlayModeRunTests
     [Theory]
     // way to play; launch interval; the launch clock at the start; top missile speed; seconds a level lasts
     [InlineData(PlayMode.Classic, 5f, 0f, 0f, 24)]
-    [InlineData(PlayMode.Relaxed, 8f, -12f, 45f, 45)]
+    [InlineData(PlayMode.Relaxed, 10f, -10f, 38f, 45)]
     public void TheLauncherAndTheRamp_StartFromTheWayToPlay(PlayMode mode, float interval, float clock, float topSpeed, int level)
     {
         using var rig = new CraftRig(mode: mode);
@@ -66,9 +66,9 @@ public class PlayModeRunTests
         var missile = launcher.mis!;
         rig.Craft.rb.Velocity = new Vector3(0f, 0f, 100f);
         rig.Frames(1);
-        // The craft's speed, after a step of its drag, times the missile's factor; held to 45 when relaxed.
+        // The craft's speed, after a step of its drag, times the missile's factor; held to 38 when relaxed.
         float chased = rig.Craft.rb.Velocity.Length();
-        if (mode == PlayMode.Relaxed) Assert.Equal(45f, missile.speed);
+        if (mode == PlayMode.Relaxed) Assert.Equal(38f, missile.speed);
         else Assert.Equal(chased * missile.fac, missile.speed, 2);
         Assert.True(chased > 90f);
     }
