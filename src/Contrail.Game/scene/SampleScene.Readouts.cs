@@ -48,7 +48,7 @@ public static partial class SampleScene
             (RectTransform)parts.twButton.Transform,
             (RectTransform)parts.minimap.Transform,
             parts.flightHud.altitude.RectTransform,
-            (RectTransform)parts.fuelImage.Transform.Parent!,
+            parts.gauges,
             (RectTransform)parts.scoreScreen.Transform,
             points,
             (RectTransform)parts.menu.settingButton.Transform,
@@ -191,8 +191,7 @@ public static partial class SampleScene
     /// <summary>Under the gauges: HULL and a segment for each point of health, shown in space.</summary>
     private static RectTransform BuildHealthReadout(Scene scene, Parts parts, GameObject holder)
     {
-        var gauges = (RectTransform)parts.fuelImage.Transform.Parent!;
-        var panel = Image(scene, "Hull", gauges.Transform, Anchor.Bottom, new Vector2(0f, -8f), new Vector2(300f, 40f), PanelColor, Sprite.RoundedRectangle, Anchor.Top);
+        var panel = Image(scene, "Hull", parts.gauges, Anchor.Bottom, new Vector2(0f, -8f), new Vector2(300f, 40f), PanelColor, Sprite.RoundedRectangle, Anchor.Top);
         panel.RaycastTarget = false;
         Label(scene, "Caption", panel.Transform, Anchor.Left, new Vector2(14f, 0f), new Vector2(90f, 26f), "HULL", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
         var readout = Readout<HealthReadout>(scene, parts, holder, panel.GameObject, HealthKey);
