@@ -104,7 +104,7 @@ public static class Newcomer
             {
                 var p = craft.Transform.Position;
                 var marker = scene.FindFirst<PortalMarker>();
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {played:0.0} pos {p.X:0} {p.Y:0} {p.Z:0} vel {craft.rb.Velocity.X:0} {craft.rb.Velocity.Y:0} {craft.rb.Velocity.Z:0} fwd {craft.Transform.Forward.X:0.00} {craft.Transform.Forward.Y:0.00} {craft.Transform.Forward.Z:0.00} hdg {HeadingTape.Heading(craft.Transform.Forward):0} bearing {marker?.Bearing:0} v {craft.rb.Velocity.Length():0} fuel {craft.fuel:0} hp {craft.health:0.0} engine {craft.engine} gv {menu.gv} exit {craft.exit} {marker?.climb.Value} / {marker?.heading.Value}"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {played:0.0} pos {p.X:0} {p.Y:0} {p.Z:0} vel {craft.rb.Velocity.X:0} {craft.rb.Velocity.Y:0} {craft.rb.Velocity.Z:0} fwd {craft.Transform.Forward.X:0.00} {craft.Transform.Forward.Y:0.00} {craft.Transform.Forward.Z:0.00} hdg {HeadingTape.Heading(craft.Transform.Forward):0} bearing {marker?.Bearing:0} v {craft.rb.Velocity.Length():0} fuel {craft.fuel:0} hp {craft.health:0.0} engine {craft.engine} gv {menu.gv} exit {craft.exit} {marker?.climb.Value} / {marker?.heading.Value} frame {driver.Frame}"));
             }
             if (menu.gv && !wasOver)
             {

@@ -25,7 +25,7 @@ public class PortalMarker : Component
     public const string DescendPrefix = "DESCEND ";
     public const string Level = "HOLD THIS HEIGHT";
     public const string HeadingPrefix = "HEADING ";
-    public const string IntoTheFace = "FLY INTO ITS FACE";
+    public const string IntoTheFace = "INTO ITS FACE, HEADING ";
 
     /// <summary>A height to the way's next point within this many units reads as level.</summary>
     public const float LevelBand = 15f;
@@ -52,7 +52,7 @@ public class PortalMarker : Component
     public Text label = null!;
     /// <summary>The climb to take: "CLIMB 420", "DESCEND 60" or "HOLD THIS HEIGHT".</summary>
     public Text climb = null!;
-    /// <summary>The heading to take ("HEADING 015"), or "FLY INTO ITS FACE" once lined up with it.</summary>
+    /// <summary>The heading to take ("HEADING 015"), or "INTO ITS FACE, HEADING 003" once lined up with it.</summary>
     public Text heading = null!;
     /// <summary>How far in from the window's edges the bracket stays, as a share of its height.</summary>
     public float margin = 0.1f;
@@ -244,10 +244,12 @@ public class PortalMarker : Component
         }
 
         // Lined up in front of the face: the last leg, flown into it.
-        int degrees = waypoint == target ? -1 : (int)MathF.Round(Bearing) % 360;
-        if (degrees == shownHeading) return;
-        shownHeading = degrees;
-        if (degrees < 0) heading.Value = IntoTheFace;
+        bool last = waypoint == target;
+        int degrees = (int)MathF.Round(Bearing) % 360;
+        int shown = last ? degrees + 1000 : degrees;
+        if (shown == shownHeading) return;
+        shownHeading = shown;
+        if (last) heading.SetNumber(degrees < 10 ? IntoTheFace + "00" : degrees < 100 ? IntoTheFace + "0" : IntoTheFace, degrees);
         else heading.SetNumber(degrees < 10 ? HeadingPrefix + "00" : degrees < 100 ? HeadingPrefix + "0" : HeadingPrefix, degrees);
     }
 }

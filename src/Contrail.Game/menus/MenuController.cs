@@ -217,6 +217,8 @@ public class MenuController : Component
         scoreScreen.SetActive(true);
         minimap.SetActive(true);
         pauseMenu.SetActive(false);
+        // The best-score line belongs to the game-over screen; flying on, it would blink over the view.
+        BestScore.SetActive(false);
     }
 
     /// <summary>Fills the game-over menu; called every frame while <see cref="gv"/> is set.</summary>

@@ -126,7 +126,7 @@ public class PortalMarkerTests
 
         // 140 below and 400 in front of the face: climb to it, heading north.
         Assert.Equal("CLIMB 140", marker.climb.Value);
-        Assert.Equal("FLY INTO ITS FACE", marker.heading.Value);
+        Assert.Equal("INTO ITS FACE, HEADING 000", marker.heading.Value);
         craft.Transform.Position = Centre + new Vector3(300f, 40f, 30f);
         rig.Frames(1);
         Assert.Equal("DESCEND 40", marker.climb.Value);

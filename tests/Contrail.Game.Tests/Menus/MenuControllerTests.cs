@@ -237,13 +237,18 @@ public sealed class MenuControllerTests
         rig.Frames();
         rig.StartRun();
         var menu = rig.Menu;
+        // A crash that set a new best: the game-over screen shows the line.
+        menu.score = 40;
+        rig.Prefs.SetInt("highscore", 40);
         menu.gv = true;
         rig.Frames();
+        Assert.True(menu.BestScore.ActiveSelf);
 
         menu.Revive();
         rig.Frames(2);
 
         Assert.True(rig.Lines.Contains("Revive called"));
+        Assert.False(menu.BestScore.ActiveSelf, "the best-score line goes with the game-over screen");
         Assert.False(menu.gv);
         Assert.False(menu.isPaused);
         Assert.False(menu.start);
