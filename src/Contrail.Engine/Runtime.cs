@@ -37,6 +37,9 @@ public sealed class Runtime : IDisposable
 
     public InputService Input { get; } = new();
 
+    /// <summary>The gamepad's rumble motors; the host sets where they are, stepped after the audio.</summary>
+    public Rumble Rumble { get; } = new();
+
     public ScreenInfo Screen { get; } = new();
 
     /// <summary>Labels drawn by OnGUI this frame; the host draws them over everything.</summary>
@@ -129,7 +132,7 @@ public sealed class Runtime : IDisposable
     /// <item>the ad service's step (its events are raised here) and its presenter;</item>
     /// <item><c>Update</c> (particle systems move and report their hits here), then coroutine resumes;</item>
     /// <item><c>LateUpdate</c>, then <c>FinalUpdate</c> (once every object's per-frame work is done);</item>
-    /// <item>audio: sources, listener and voices;</item>
+    /// <item>audio: sources, listener and voices; then the rumble motors;</item>
     /// <item><c>OnGUI</c>, whose labels the host draws over everything.</item>
     /// </list>
     /// The host draws the scene and the interface after this, then calls <see cref="EndFrame"/>. <c>Awake</c> and
@@ -174,6 +177,7 @@ public sealed class Runtime : IDisposable
             scene.Lifecycle.FinalUpdate();
         }
         Audio.Step(Clock.UnscaledDeltaTime);
+        Rumble.Step(Clock.UnscaledDeltaTime);
         Gui.BeginFrame();
         if (!held) scene.Lifecycle.OnGUI();
     }
@@ -205,11 +209,20 @@ public sealed class Runtime : IDisposable
         Log.ReportRepeats();
     }
 
-    /// <summary>The window gained or lost focus.</summary>
-    public void SetFocus(bool focused) => Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+    /// <summary>
+    /// The window gained or lost the input focus: the input hears of it (losing it lets go of
+    /// everything held and stops the rumble at once), then every component listening for it.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        Input.SetFocus(focused);
+        if (!focused) Rumble.Stop();
+        Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+    }
 
     public void Dispose()
     {
+        Rumble.Stop();
         Scenes.Active?.Dispose();
         Audio.Dispose();
         if (Prefs.IsDirty) Prefs.Flush();

@@ -54,7 +54,7 @@ public sealed class ReplayWriter : IDisposable
             case InputEventKind.KeyDown:
             case InputEventKind.KeyUp:
                 writer.Write(" key ");
-                writer.Write(KeyNames.Of(e.Key));
+                writer.Write(ReplayNames.Of(e.Key));
                 writer.Write(e.Kind == InputEventKind.KeyDown ? " down" : " up");
                 break;
             case InputEventKind.PointerMove:
@@ -79,10 +79,20 @@ public sealed class ReplayWriter : IDisposable
                 WriteFloat(e.Value);
                 break;
             case InputEventKind.Stick:
-                writer.Write(" stick ");
+            case InputEventKind.RightStick:
+                writer.Write(e.Kind == InputEventKind.Stick ? " stick " : " rstick ");
                 WriteFloat(e.Position.X);
                 writer.Write(' ');
                 WriteFloat(e.Position.Y);
+                break;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                writer.Write(" pad ");
+                writer.Write(ReplayNames.Of(e.Pad));
+                writer.Write(e.Kind == InputEventKind.PadButtonDown ? " down" : " up");
+                break;
+            case InputEventKind.Focus:
+                writer.Write(e.Value != 0f ? " focus gained" : " focus lost");
                 break;
             case InputEventKind.Axis:
                 writer.Write(" axis ");

@@ -9,9 +9,11 @@ namespace Contrail.Engine.Input;
 /// between frames; the runtime turns it into this frame's presses, releases, axes and touches.
 /// Pointer positions are window pixels with the origin at the bottom-left and y up. The mouse acts
 /// as one finger, since desktop windows report no touches. The flight axes and actions come from the
-/// keys <see cref="Bindings"/> gives them.
+/// keys and pad buttons <see cref="Bindings"/> gives them; the menus read their own fixed keys and
+/// buttons as <see cref="MenuAction"/>s. The gamepad, the menus and the window's focus have their
+/// parts of this class in files of their own.
 /// </summary>
-public sealed class InputService
+public sealed partial class InputService
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
@@ -45,7 +47,6 @@ public sealed class InputService
     private Vector2 pointerDelta;
     private float scroll;
     private float wantedScroll;
-    private Vector2 stick;
     private int touchCount;
     private bool fingerDown;
 
@@ -66,9 +67,6 @@ public sealed class InputService
 
     public void AddScroll(float notches) => wantedScroll += notches;
 
-    /// <summary>The gamepad's left stick, each axis in [-1, 1]; it drives Horizontal and Vertical when pushed.</summary>
-    public void SetStick(Vector2 value) => stick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
-
     /// <summary>Pins a named axis to a value (replays); NaN releases it.</summary>
     public void SetAxis(string name, float value)
     {
@@ -76,12 +74,12 @@ public sealed class InputService
         else axisOverrides[name] = Math.Clamp(value, -1f, 1f);
     }
 
-    /// <summary>Lets go of everything, e.g. when the window loses focus.</summary>
+    /// <summary>Lets go of every key, button and stick, e.g. when the window loses focus.</summary>
     public void ReleaseAll()
     {
         Array.Clear(keysWanted);
         Array.Clear(buttonsWanted);
-        stick = Vector2.Zero;
+        ReleasePad();
     }
 
     /// <summary>
@@ -96,20 +94,22 @@ public sealed class InputService
 
     // --- read by the game ---
 
-    /// <summary>Which keys do what; the axes and the action reads below follow it.</summary>
+    /// <summary>Which keys and pad buttons do what; the axes and the action reads below follow it.</summary>
     public KeyBindings Bindings { get; } = new();
 
     public bool GetKey(Key key) => keysHeld[(int)key];
 
-    /// <summary>Whether a key bound to the action is held.</summary>
-    public bool GetAction(InputAction action) => keysHeld[(int)Bindings[action, 0]] || keysHeld[(int)Bindings[action, 1]];
+    /// <summary>Whether a key or the pad button bound to the action is held.</summary>
+    public bool GetAction(InputAction action) =>
+        keysHeld[(int)Bindings[action, 0]] || keysHeld[(int)Bindings[action, 1]] || GetPadButton(Bindings.Pad(action));
 
-    /// <summary>Whether a key bound to the action was pressed this frame.</summary>
-    public bool GetActionDown(InputAction action) => keysPressed[(int)Bindings[action, 0]] || keysPressed[(int)Bindings[action, 1]];
+    /// <summary>Whether a key or the pad button bound to the action was pressed this frame.</summary>
+    public bool GetActionDown(InputAction action) =>
+        keysPressed[(int)Bindings[action, 0]] || keysPressed[(int)Bindings[action, 1]] || GetPadButtonDown(Bindings.Pad(action));
 
-    /// <summary>Whether the action's keys were let go this frame: one came up and none is held.</summary>
+    /// <summary>Whether the action was let go this frame: a key or its button came up and none is held.</summary>
     public bool GetActionUp(InputAction action) =>
-        (keysReleased[(int)Bindings[action, 0]] || keysReleased[(int)Bindings[action, 1]]) && !GetAction(action);
+        (keysReleased[(int)Bindings[action, 0]] || keysReleased[(int)Bindings[action, 1]] || GetPadButtonUp(Bindings.Pad(action))) && !GetAction(action);
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
@@ -132,16 +132,6 @@ public sealed class InputService
         for (int i = 1; i < KeyCount; i++)
             if (keysPressed[i]) return (Key)i;
         return Key.None;
-    }
-
-    public bool AnyKeyDown
-    {
-        get
-        {
-            for (int i = 1; i < KeyCount; i++)
-                if (keysPressed[i]) return true;
-            return false;
-        }
     }
 
     public bool GetMouseButton(int button) => (uint)button < ButtonCount && buttonsHeld[button];
@@ -208,11 +198,32 @@ public sealed class InputService
         pointer = wantedPointer;
         scroll = wantedScroll;
         wantedScroll = 0f;
+        BeginPadFrame();
+        BeginFocusFrame();
+        NoteDevice();
 
         float easing = realSeconds * keySensitivity;
         horizontal = Ease(horizontal, KeyTarget(InputAction.RollLeft, InputAction.RollRight), easing);
         vertical = Ease(vertical, KeyTarget(InputAction.PitchDown, InputAction.PitchUp), easing);
         UpdateFinger();
+        UpdateNavigation(realSeconds);
+    }
+
+    /// <summary>Whatever was pressed, moved or scrolled this frame says which device the player is on.</summary>
+    private void NoteDevice()
+    {
+        if (PadUsedThisFrame()) LastDevice = InputDevice.Gamepad;
+        else if (KeysOrMouseUsedThisFrame()) LastDevice = InputDevice.KeyboardMouse;
+    }
+
+    private bool KeysOrMouseUsedThisFrame()
+    {
+        if (pointerDelta != Vector2.Zero || scroll != 0f) return true;
+        for (int i = 1; i < KeyCount; i++)
+            if (keysPressed[i]) return true;
+        for (int i = 0; i < ButtonCount; i++)
+            if (buttonsPressed[i]) return true;
+        return false;
     }
 
     private float KeyTarget(InputAction negative, InputAction positive)
