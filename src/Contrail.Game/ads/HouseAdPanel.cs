@@ -82,7 +82,8 @@ public class HouseAdPanel : Component, IAdPresenter
             rewardText.Value = counting ? rewardWaiting : rewardEarned;
             shownSeconds = seconds;
         }
-        if (!counting && Input.GetKeyDown(Key.Escape)) Close();
+        // Its one control is framed as soon as it shows: Escape, or pad A or B, presses it.
+        if (!counting && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.A) || Input.GetPadButtonDown(PadButton.B))) Close();
     }
 
     private void PresentBanner(BannerView view)

@@ -42,6 +42,14 @@ public static partial class HangarScene
         var back = Button(scene, "Back", canvas, Anchor.TopRight, new Vector2(-16f, -16f), new Vector2(220f, 52f), "BACK TO GAME (Esc)", BackButton, picker.BackToGame, fontSize: 17);
         ((RectTransform)back.Transform).Pivot = Anchor.TopRight;
 
+        // The pad's D-pad walks the picker and the way back (the arrows, the stick and the shoulders
+        // fly); A presses, B or Start leave, as Escape does.
+        var keys = FocusKeys(scene, bar.GameObject, picker.BackToGame, frameParent: canvas);
+        keys.roots = new[] { back.GameObject };
+        keys.keysAndStickWalk = false;
+        keys.tabWalks = false;
+        keys.focusAtOnce = false;
+
         var hintPanel = Image(scene, "Hint Panel", canvas, Anchor.Bottom, new Vector2(0f, 14f), new Vector2(1240f, 44f), PanelColor, Sprite.RoundedRectangle);
         hintPanel.RaycastTarget = false;
         parts.hint = Label(scene, "Hint", hintPanel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(1220f, 44f), "", 17);

@@ -106,6 +106,9 @@ public static partial class SampleScene
             bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, i == 0 ? 45f : -45f);
             bar.RaycastTarget = false;
         }
+        // The advert's only control has the focus the moment it shows, as the keys and the pad can press it.
+        var focus = Image(scene, "Focus", close.Transform, Anchor.Centre, Vector2.Zero, new Vector2(72f, 72f), FocusColor, Sprite.Ring);
+        focus.RaycastTarget = false;
         panel.closeButton = close.GameObject;
         close.GameObject.SetActive(false);
     }

@@ -61,14 +61,10 @@ public static partial class SampleScene
         var back = editor.AddComponent<JoySet>();
         back.joySet = editor;
         back.positions = places;
-        var reset = Button(scene, "Reset", editor.Transform, Anchor.Top, new Vector2(-120f, -190f), new Vector2(200f, 56f), "RESET", ValueButtonColor, places.ResetButtons, fontSize: 20);
-        var close = Button(scene, "Back", editor.Transform, Anchor.Top, new Vector2(120f, -190f), new Vector2(200f, 56f), "BACK", PlayColor, back.Back, fontSize: 22);
+        Button(scene, "Reset", editor.Transform, Anchor.Top, new Vector2(-120f, -190f), new Vector2(200f, 56f), "RESET", ValueButtonColor, places.ResetButtons, fontSize: 20);
+        Button(scene, "Back", editor.Transform, Anchor.Top, new Vector2(120f, -190f), new Vector2(200f, 56f), "BACK", PlayColor, back.Back, fontSize: 22);
 
-        var items = new GameObject[standIns.Length + 2];
-        standIns.CopyTo(items, 0);
-        items[^2] = reset.GameObject;
-        items[^1] = close.GameObject;
-        Keys(scene, editor, items, back.Back);
+        FocusKeys(scene, editor, back.Back).preferred = new[] { standIns[0] };
         return editor;
     }
 

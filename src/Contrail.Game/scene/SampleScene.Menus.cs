@@ -72,6 +72,16 @@ public static partial class SampleScene
         settingsButton.GameObject.AddComponent<ButtonKey>().key = Key.Tab;
         menu.settingButton = settingsButton.GameObject;
 
+        // The start, pause and game-over screens' buttons are spread over the panel, the hangar door,
+        // the revive offer and the settings button; the flow screens keep Escape, Start and Tab.
+        // Space and Enter play, as they always have: the frame starts on the play button, and while
+        // the revive offer hides it, on nothing until the player picks an answer.
+        var flow = FocusKeys(scene, pause.GameObject, null, frameParent: screens.Transform);
+        flow.tabWalks = false;
+        flow.followPointer = false;
+        flow.roots = new[] { door.button, offer.GameObject, settingsButton.GameObject };
+        flow.preferred = new[] { play.GameObject };
+
         BuildEnding(scene, parts, screens.Transform);
         BuildTutorial(scene, parts, screens.Transform);
     }
@@ -125,7 +135,13 @@ public static partial class SampleScene
         tutorial.guide = Label(scene, "guide", panel.Transform, Anchor.Centre, new Vector2(0f, 16f), new Vector2(720f, 90f), "", 30, bold: true);
         Label(scene, "Tap", panel.Transform, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(720f, 28f), "Tap or press Space for the next tip", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
         var optOut = Button(scene, "dontshow", overlay.Transform, Anchor.Centre, new Vector2(0f, -60f), new Vector2(300f, 60f), "DON'T SHOW AGAIN", Color.FromBytes(90, 90, 110), tutorial.dontShow, fontSize: 18);
+        // Pressed by the keys or the pad it is no tap, so it turns the last page itself.
+        optOut.OnClick.AddListener(tutorial.nextScreen);
         tutorial.dontshow = optOut.GameObject;
+        // Nothing is framed until a direction is pressed: Space and pad A turn the pages.
+        var keys = FocusKeys(scene, overlay, null);
+        keys.focusAtOnce = false;
+        keys.tabWalks = false;
         // Hidden until the last page, already on the frame the overlay first shows.
         optOut.GameObject.SetActive(false);
         overlay.SetActive(false);

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
@@ -45,24 +44,23 @@ public static partial class SampleScene
         menu.settingScreen = panel.GameObject;
         Label(scene, "Title", root, Anchor.Top, new Vector2(0f, -40f), new Vector2(600f, 56f), "SETTINGS", 38, bold: true);
 
-        var items = new List<GameObject>();
         var left = Column(scene, root, "Game", -1, "GAME AND DISPLAY");
         int row = 0;
-        settings.sound = SwitchRow(scene, left, row++, "Sound effects", "sound", settings.Sound, items);
-        settings.music = SwitchRow(scene, left, row++, "Music", "music", settings.Music, items);
-        settings.tutorial = SwitchRow(scene, left, row++, "Tutorial at the start of a run", "Tutorial", settings.Tutorial, items);
-        settings.quality = ValueRow(scene, left, row++, "Graphics quality", "quality", "Medium", settings.SetQuality, items);
-        settings.fullScreen = SwitchRow(scene, left, row++, "Full screen (F11)", "fullscreen", settings.FullScreen, items);
-        settings.frameCap = ValueRow(scene, left, row++, "Frame-rate cap", SettingScreen.FrameCapKey, "Unlimited", settings.FrameCap, items);
-        settings.masterVolume = SliderRow(scene, left, row++, "Master volume", "masterVolume", settings.MasterVolume, items);
-        settings.effectsVolume = SliderRow(scene, left, row++, "Effects volume", "effectsVolume", settings.EffectsVolume, items);
-        settings.musicVolume = SliderRow(scene, left, row++, "Music volume", "musicVolume", settings.MusicVolume, items);
+        settings.sound = SwitchRow(scene, left, row++, "Sound effects", "sound", settings.Sound);
+        settings.music = SwitchRow(scene, left, row++, "Music", "music", settings.Music);
+        settings.tutorial = SwitchRow(scene, left, row++, "Tutorial at the start of a run", "Tutorial", settings.Tutorial);
+        settings.quality = ValueRow(scene, left, row++, "Graphics quality", "quality", "Medium", settings.SetQuality);
+        settings.fullScreen = SwitchRow(scene, left, row++, "Full screen (F11)", "fullscreen", settings.FullScreen);
+        settings.frameCap = ValueRow(scene, left, row++, "Frame-rate cap", SettingScreen.FrameCapKey, "Unlimited", settings.FrameCap);
+        settings.masterVolume = SliderRow(scene, left, row++, "Master volume", "masterVolume", settings.MasterVolume);
+        settings.effectsVolume = SliderRow(scene, left, row++, "Effects volume", "effectsVolume", settings.EffectsVolume);
+        settings.musicVolume = SliderRow(scene, left, row++, "Music volume", "musicVolume", settings.MusicVolume);
 
         var right = Column(scene, root, "Flight", 1, "FLIGHT");
-        settings.invertPitch = SwitchRow(scene, right, 0, "Invert pitch", SettingScreen.InvertPitchKey, settings.InvertPitch, items);
-        settings.sensitivity = SliderRow(scene, right, 1, "Sensitivity (keys and stick)", SettingScreen.SensitivityKey, settings.Sensitivity, items);
+        settings.invertPitch = SwitchRow(scene, right, 0, "Invert pitch", SettingScreen.InvertPitchKey, settings.InvertPitch);
+        settings.sensitivity = SliderRow(scene, right, 1, "Sensitivity (keys and stick)", SettingScreen.SensitivityKey, settings.Sensitivity);
         settings.sensitivity.min = SettingScreen.LowestSensitivity;
-        KeyRows(scene, right, 2, items);
+        KeyRows(scene, right, 2);
 
         // Along the bottom: what opens another screen, and the way back.
         var layout = Button(scene, "joystickSettings", root, Anchor.Bottom, new Vector2(-330f, 40f), new Vector2(280f, 52f), "CONTROL LAYOUT", ValueButtonColor, settings.JoystickSettings, fontSize: 20);
@@ -70,13 +68,10 @@ public static partial class SampleScene
         var credits = Button(scene, "credits", root, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(220f, 52f), "CREDITS", ValueButtonColor, settings.Credits, fontSize: 20);
         settings.credits = credits.GameObject;
         var close = Button(scene, "Close", root, Anchor.Bottom, new Vector2(330f, 40f), new Vector2(220f, 52f), "CLOSE", PlayColor, settings.Back, fontSize: 22);
-        items.Add(layout.GameObject);
-        items.Add(credits.GameObject);
-        items.Add(close.GameObject);
 
         settings.creditScreen = menu.creditsScreen;
         settings.creditsScroll = menu.over;
-        parts.settingsKeys = Keys(scene, panel.GameObject, items.ToArray(), settings.Back);
+        parts.settingsKeys = FocusKeys(scene, panel.GameObject, settings.Back);
         parts.settingsKeys.cover = menu.creditsScreen;
         parts.settingsKeys.closeCover = settings.CloseCredits;
 
@@ -100,26 +95,25 @@ public static partial class SampleScene
         Label(scene, caption, column, Anchor.TopLeft, RowPlace(row), new Vector2(300f, SettingsRowHeight), caption, 19, TextAnchor.MiddleLeft, CaptionColor);
 
     /// <summary>A caption and a button whose label reads "On" in green; the label's object carries <paramref name="key"/>.</summary>
-    private static Text SwitchRow(Scene scene, Transform column, int row, string caption, string key, Action onClick, List<GameObject> items)
+    private static Text SwitchRow(Scene scene, Transform column, int row, string caption, string key, Action onClick)
     {
-        var label = ValueRow(scene, column, row, caption, key, "On", onClick, items);
+        var label = ValueRow(scene, column, row, caption, key, "On", onClick);
         label.Color = SettingScreen.OnColor;
         return label;
     }
 
     /// <summary>A caption and a button showing a value; returns the value's label, whose object is named <paramref name="labelName"/>.</summary>
-    private static Text ValueRow(Scene scene, Transform column, int row, string caption, string labelName, string value, Action onClick, List<GameObject> items)
+    private static Text ValueRow(Scene scene, Transform column, int row, string caption, string labelName, string value, Action onClick)
     {
         Caption(scene, column, row, caption);
         var button = Button(scene, caption + " Button", column, Anchor.TopRight, RowPlace(row) + new Vector2(0f, -3f), new Vector2(170f, SettingsRowHeight - 6f), value, ValueButtonColor, onClick, fontSize: 19);
         var label = button.GetComponentInChildren<Text>()!;
         label.Name = labelName;
-        items.Add(button.GameObject);
         return label;
     }
 
     /// <summary>A caption, a track with its fill and knob, and the value in per cent beside it.</summary>
-    private static SettingSlider SliderRow(Scene scene, Transform column, int row, string caption, string key, Action<float> changed, List<GameObject> items)
+    private static SettingSlider SliderRow(Scene scene, Transform column, int row, string caption, string key, Action<float> changed)
     {
         Caption(scene, column, row, caption);
         // The value in per cent sits in the last 70 units of the row, the track before it. The slider
@@ -140,7 +134,6 @@ public static partial class SampleScene
         knob.RaycastTarget = false;
         slider.knob = (RectTransform)knob.Transform;
         slider.readout = Label(scene, "Value", strip.Transform, Anchor.Right, new Vector2(70f, 0f), new Vector2(64f, 30f), "100%", 18, TextAnchor.MiddleRight, pivot: Anchor.Right);
-        items.Add(strip.GameObject);
         return slider;
     }
 
@@ -159,7 +152,7 @@ public static partial class SampleScene
     };
 
     /// <summary>Under the column's first rows, a line saying how, then a row of two key cells for each action.</summary>
-    private static void KeyRows(Scene scene, Transform column, int firstRow, List<GameObject> items)
+    private static void KeyRows(Scene scene, Transform column, int firstRow)
     {
         var top = RowPlace(firstRow);
         // Room for two lines: a small window holds the type at its readable minimum, and then it wraps.
@@ -181,21 +174,7 @@ public static partial class SampleScene
                 row.cells[slot] = (Image)cell.TargetGraphic!;
                 row.labels[slot] = cell.GetComponentInChildren<Text>()!;
             }
-            items.Add(rowObject);
         }
     }
 
-    /// <summary>The keyboard's way round a screen, with the frame it draws round the entry it is on.</summary>
-    private static MenuKeys Keys(Scene scene, GameObject screen, GameObject[] items, Action escape)
-    {
-        var frame = Image(scene, "Focus", screen.Transform, Anchor.Centre, Vector2.Zero, new Vector2(100f, 100f), HighlightColor, Frame);
-        frame.RaycastTarget = false;
-        var highlight = frame.GameObject.AddComponent<TutorialHighlight>();
-        highlight.Padding = 5f;
-        var keys = screen.AddComponent<MenuKeys>();
-        keys.items = items;
-        keys.frame = highlight;
-        keys.escape = escape;
-        return keys;
-    }
 }

@@ -190,8 +190,10 @@ public sealed class LayoutEditorTests
         rig.OpenEditor();
         var engine = rig.StandIn("Engine");
         var before = engine.Position;
-        rig.Press(Key.Tab);
-        Assert.Equal("Engine", rig.Settings.joystickScreen.GetComponent<Contrail.Game.Menus.MenuKeys>()!.Focused!.Name);
+        var keys = rig.Settings.joystickScreen.GetComponent<Contrail.Game.Menus.MenuKeys>()!;
+        Assert.Equal("Fixed Joystick", keys.Focused!.Name);
+        for (int i = 0; i < 10 && keys.Focused!.Name != "Engine"; i++) rig.Press(Key.Tab);
+        Assert.Equal("Engine", keys.Focused!.Name);
 
         rig.Press(Key.LeftArrow);
         rig.Press(Key.UpArrow);

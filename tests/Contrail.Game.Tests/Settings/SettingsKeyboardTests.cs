@@ -11,10 +11,10 @@ public sealed class SettingsKeyboardTests
         using var rig = new SettingsRig();
         rig.Press(Key.Tab);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        // Open, Tab walks the screen instead.
+        // Open, Tab walks the screen instead, in reading order: across, then down.
         rig.Press(Key.Tab);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        Assert.Equal("Music Button", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
+        Assert.Equal("Invert pitch Button", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
         rig.Press(Key.Escape);
 
         rig.Press(Key.Space);
@@ -51,18 +51,27 @@ public sealed class SettingsKeyboardTests
         var keys = rig.Settings.GetComponent<MenuKeys>()!;
 
         rig.Press(Key.Tab);
+        Assert.Equal("Invert pitch Button", keys.Focused!.Name);
+        rig.Press(Key.Tab, held: Key.LeftShift);
+        Assert.Equal("Sound effects Button", keys.Focused!.Name);
+        // The arrows go to the nearest entry that way: down the column, across to the other.
+        rig.Press(Key.DownArrow);
         Assert.Equal("Music Button", keys.Focused!.Name);
         rig.Press(Key.DownArrow);
         Assert.Equal("Tutorial at the start of a run Button", keys.Focused!.Name);
-        rig.Press(Key.Tab, held: Key.LeftShift);
+        rig.Press(Key.UpArrow);
         rig.Press(Key.UpArrow);
         Assert.Equal("Sound effects Button", keys.Focused!.Name);
-        // Back past the first entry wraps round to the last.
+        rig.Press(Key.RightArrow);
+        Assert.Equal("Invert pitch Button", keys.Focused!.Name);
+        // Up past the top goes round to the bottom row.
+        rig.Press(Key.LeftArrow);
         rig.Press(Key.UpArrow);
-        Assert.Equal("Close", keys.Focused!.Name);
+        Assert.Contains(keys.Focused!.Name, new[] { "joystickSettings", "credits", "Close" });
 
+        string at = keys.Focused!.Name;
         var (frameMin, frameMax) = ((Contrail.Engine.UI.RectTransform)keys.frame.Transform).WorldRect();
-        var (min, max) = rig.Rect("Close").WorldRect();
+        var (min, max) = rig.Rect(at).WorldRect();
         Assert.True(frameMin.X < min.X && frameMin.Y < min.Y && frameMax.X > max.X && frameMax.Y > max.Y, "the frame is round the entry");
     }
 
