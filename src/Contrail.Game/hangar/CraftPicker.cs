@@ -33,7 +33,7 @@ public class CraftPicker : Component
             if (Input.GetKeyDown(Key.Alpha1 + i)) Pick(i);
         }
         if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.E) || Input.GetPadButtonDown(PadButton.Y)) Pick((picked + 1) % craft.Length);
-        if (picked >= 0) hint.Value = craft[picked].hint;
+        if (picked >= 0) hint.Value = HintOf(craft[picked]);
     }
 
     /// <summary>Flies craft <paramref name="index"/> from its start, with the camera behind it; the others are put away.</summary>
@@ -52,8 +52,10 @@ public class CraftPicker : Component
         }
         next.Launch();
         picked = index;
-        hint.Value = next.hint;
+        hint.Value = HintOf(next);
     }
+
+    private string HintOf(HangarCraft picked) => Input.LastDevice == InputDevice.Gamepad ? picked.padHint : picked.hint;
 
     public void BackToGame() => Runtime.Scenes.Load(GameScene);
 }

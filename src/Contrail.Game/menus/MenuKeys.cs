@@ -32,6 +32,9 @@ public class MenuKeys : Component, IKeyboardHandler
     /// </summary>
     public GameObject[] preferred = Array.Empty<GameObject>();
 
+    /// <summary>Where a direction goes when nothing is framed: the first of these that is shown, else the default or the first entry.</summary>
+    public GameObject[] firstMove = Array.Empty<GameObject>();
+
     /// <summary>The frame drawn round the entry with the focus.</summary>
     public TutorialHighlight frame = null!;
 
@@ -198,7 +201,7 @@ public class MenuKeys : Component, IKeyboardHandler
         int from = focused != null ? entries.IndexOf(focused) : -1;
         if (from < 0)
         {
-            focused = Default() ?? FirstInReadingOrder();
+            focused = FirstShown(firstMove) ?? Default() ?? FirstInReadingOrder();
             return;
         }
         // One axis at a time: a diagonal goes the vertical way.
@@ -246,11 +249,13 @@ public class MenuKeys : Component, IKeyboardHandler
         focused = entries[((at + step) % entries.Count + entries.Count) % entries.Count];
     }
 
-    private GameObject? Default()
+    private GameObject? Default() => preferred.Length == 0 ? FirstInReadingOrder() : FirstShown(preferred);
+
+    private GameObject? FirstShown(GameObject[] choices)
     {
-        for (int i = 0; i < preferred.Length; i++)
-            if (preferred[i] != null && entries.Contains(preferred[i])) return preferred[i];
-        return preferred.Length == 0 ? FirstInReadingOrder() : null;
+        for (int i = 0; i < choices.Length; i++)
+            if (choices[i] != null && entries.Contains(choices[i])) return choices[i];
+        return null;
     }
 
     private GameObject? FirstInReadingOrder()

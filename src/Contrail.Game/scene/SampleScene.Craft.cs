@@ -91,6 +91,11 @@ public static partial class SampleScene
 
         look.player = craft;
         look.joystick = parts.lookStick;
+
+        var rumble = player.AddComponent<CraftRumble>();
+        rumble.craft = craft;
+        rumble.mc = parts.menu;
+        parts.rumble = rumble;
     }
 
     /// <summary>A flame at one nozzle: a short, bright, additive cone pointing backwards.</summary>

@@ -4,6 +4,7 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Controls;
+using Contrail.Game.Menus;
 using static Contrail.Game.SceneSetup.UiFactory;
 
 namespace Contrail.Game.SceneSetup;
@@ -49,7 +50,9 @@ public static partial class SampleScene
         }
 
         Label(scene, "Title", editor.Transform, Anchor.Top, new Vector2(0f, -90f), new Vector2(700f, 50f), "CONTROL LAYOUT", 36, bold: true);
-        Label(scene, "Hint", editor.Transform, Anchor.Top, new Vector2(0f, -134f), new Vector2(900f, 30f), "Drag a control to move it - or pick it with Tab and move it with the arrow keys", 18, color: CaptionColor);
+        const string editorHint = "Drag a control to move it - or pick it with Tab and move it with the arrow keys";
+        var hint = Label(scene, "Hint", editor.Transform, Anchor.Top, new Vector2(0f, -134f), new Vector2(900f, 30f), editorHint, 18, color: CaptionColor);
+        DeviceLine(hint, editorHint, PadText.LB + PadText.RB + " pick a control  -  the D-pad or the left stick moves it  -  " + PadText.B + " back");
 
         var places = scene.CreateObject("Control Places").AddComponent<JoyButtonsPos>();
         var all = new GameObject[movable.Length * 2];

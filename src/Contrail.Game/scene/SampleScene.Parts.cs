@@ -54,6 +54,7 @@ public static partial class SampleScene
 
         // Craft and the objects around it.
         public Controller craft = null!;
+        public CraftRumble rumble = null!;
         public Camera camera = null!;
         public DisplayAds ads = null!;
         public Score_10C popups = null!;

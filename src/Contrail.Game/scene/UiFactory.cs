@@ -102,6 +102,19 @@ internal static class UiFactory
         return keys;
     }
 
+    /// <summary>Makes a label say <paramref name="keys"/> or <paramref name="pad"/> by the device the player is on.</summary>
+    public static DeviceText DeviceLine(Text label, string keys, string pad)
+    {
+        var line = label.GameObject.AddComponent<DeviceText>();
+        line.text = label;
+        line.keys = keys;
+        line.pad = pad;
+        return line;
+    }
+
+    /// <summary>The same for a button's caption.</summary>
+    public static DeviceText DeviceLine(Button button, string keys, string pad) => DeviceLine(button.GetComponentInChildren<Text>()!, keys, pad);
+
     private static Sprite FrameSprite(int size, int thickness)
     {
         var pixels = new byte[size * size * 4];
