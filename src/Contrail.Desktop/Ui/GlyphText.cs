@@ -16,10 +16,10 @@ namespace Contrail.Desktop.Ui;
 internal sealed class GlyphText
 {
     // A glyph's height against the line's, the room either side of it, and a pill's length against its height.
-    private const float Height = 0.9f;
+    private const float Height = 1.05f;
     private const float Gap = 0.1f;
     private const float PillLength = 1.75f;
-    private const float LabelShare = 0.62f;
+    private const float LabelShare = 0.66f;
 
     private readonly Fonts fonts;
     private readonly StringBuilder run = new(64);

@@ -13,6 +13,7 @@ public sealed partial class InputService
     private readonly bool[] padWanted = new bool[PadButtonCount];
     private readonly bool[] padPressed = new bool[PadButtonCount];
     private readonly bool[] padReleased = new bool[PadButtonCount];
+    private readonly bool[] padTaken = new bool[PadButtonCount];
     private Vector2 stick;
     private Vector2 rightStick;
     private bool stickMoved;
@@ -34,17 +35,23 @@ public sealed partial class InputService
 
     // --- read by the game ---
 
-    public bool GetPadButton(PadButton button) => padHeld[(int)button];
+    /// <summary>Whether the button is held (and its press was not taken, see <see cref="TakePadButtonDown"/>).</summary>
+    public bool GetPadButton(PadButton button) => padHeld[(int)button] && !padTaken[(int)button];
 
     public bool GetPadButtonDown(PadButton button) => padPressed[(int)button];
 
     public bool GetPadButtonUp(PadButton button) => padReleased[(int)button];
 
-    /// <summary>True when the button was pressed this frame, and from then on the press is used up, as <see cref="TakeKeyDown"/>.</summary>
+    /// <summary>
+    /// True when the button was pressed this frame, and from then on the press is used up and the
+    /// button reads as not held until it is let go, as <see cref="TakeKeyDown"/>: pad A that presses
+    /// a menu's play button does not also fire the gun.
+    /// </summary>
     public bool TakePadButtonDown(PadButton button)
     {
         if (!padPressed[(int)button]) return false;
         padPressed[(int)button] = false;
+        padTaken[(int)button] = true;
         return true;
     }
 
@@ -71,6 +78,7 @@ public sealed partial class InputService
             padPressed[i] = padWanted[i] && !padHeld[i];
             padReleased[i] = !padWanted[i] && padHeld[i];
             padHeld[i] = padWanted[i];
+            if (!padHeld[i]) padTaken[i] = false;
         }
         // A stick counts as used when it is pushed out of its dead zone, not while it rests or drifts there.
         stickMoved = Pushed(stick, stickBefore) || Pushed(rightStick, rightStickBefore);

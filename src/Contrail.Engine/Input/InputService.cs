@@ -32,6 +32,8 @@ public sealed partial class InputService
     private readonly bool[] keysWanted = new bool[KeyCount];
     private readonly bool[] keysPressed = new bool[KeyCount];
     private readonly bool[] keysReleased = new bool[KeyCount];
+    // A press taken by the interface is not the game's: the key reads as up until it is let go.
+    private readonly bool[] keysTaken = new bool[KeyCount];
     private readonly bool[] buttonsHeld = new bool[ButtonCount];
     private readonly bool[] buttonsWanted = new bool[ButtonCount];
     private readonly bool[] buttonsPressed = new bool[ButtonCount];
@@ -97,11 +99,12 @@ public sealed partial class InputService
     /// <summary>Which keys and pad buttons do what; the axes and the action reads below follow it.</summary>
     public KeyBindings Bindings { get; } = new();
 
-    public bool GetKey(Key key) => keysHeld[(int)key];
+    /// <summary>Whether the key is held (and its press was not taken by the interface, see <see cref="TakeKeyDown"/>).</summary>
+    public bool GetKey(Key key) => keysHeld[(int)key] && !keysTaken[(int)key];
 
     /// <summary>Whether a key or the pad button bound to the action is held.</summary>
     public bool GetAction(InputAction action) =>
-        keysHeld[(int)Bindings[action, 0]] || keysHeld[(int)Bindings[action, 1]] || GetPadButton(Bindings.Pad(action));
+        GetKey(Bindings[action, 0]) || GetKey(Bindings[action, 1]) || GetPadButton(Bindings.Pad(action));
 
     /// <summary>Whether a key or the pad button bound to the action was pressed this frame.</summary>
     public bool GetActionDown(InputAction action) =>
@@ -117,12 +120,14 @@ public sealed partial class InputService
 
     /// <summary>
     /// True when the key was pressed this frame, and from then on the press is used up: later readers
-    /// this frame see no press. The interface takes its keys this way before the game's Update.
+    /// this frame see no press, and until it is let go the key reads as not held, so the press that
+    /// starts a flight from a menu does not fly it too. The interface takes its keys this way before the game's Update.
     /// </summary>
     public bool TakeKeyDown(Key key)
     {
         if (!keysPressed[(int)key]) return false;
         keysPressed[(int)key] = false;
+        keysTaken[(int)key] = true;
         return true;
     }
 
@@ -187,6 +192,7 @@ public sealed partial class InputService
             keysPressed[i] = keysWanted[i] && !keysHeld[i];
             keysReleased[i] = !keysWanted[i] && keysHeld[i];
             keysHeld[i] = keysWanted[i];
+            if (!keysHeld[i]) keysTaken[i] = false;
         }
         for (int i = 0; i < ButtonCount; i++)
         {

@@ -18,7 +18,8 @@ public static class PadGlyphs
 
     private const int Count = (int)PadButton.RightStick + 1;
 
-    private static readonly Color Dark = new(0.2f, 0.23f, 0.28f);
+    // Light enough to read on the dark panels, dark enough for white letters.
+    private static readonly Color Dark = new(0.4f, 0.44f, 0.5f);
     private static readonly Color Light = Color.White;
 
     // By PadButton: what is written in the glyph, its colour, its letters' colour, and whether it is a disc.

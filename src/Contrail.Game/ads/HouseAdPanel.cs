@@ -88,7 +88,7 @@ public class HouseAdPanel : Component, IAdPresenter
             shownDevice = device;
         }
         // Its one control is framed as soon as it shows: Escape, or pad A or B, presses it.
-        if (!counting && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.A) || Input.GetPadButtonDown(PadButton.B))) Close();
+        if (!counting && (Input.TakeKeyDown(Key.Escape) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.B))) Close();
     }
 
     private void PresentBanner(BannerView view)

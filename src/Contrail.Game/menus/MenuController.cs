@@ -163,10 +163,11 @@ public class MenuController : Component
 
         // Enter (either: the desktop reports the keypad's as the main one), Space or pad A: what a
         // screen's framed button has not taken already.
-        if (Input.GetMenuDown(MenuAction.Confirm) && start) Play();
+        // Each press is taken, so the one that starts or resumes a flight does not also fire or drop flares.
+        if (start && Input.TakeMenuDown(MenuAction.Confirm)) Play();
         // Escape, pad Start or View; pad B only takes a paused run back into the air.
-        if (Input.GetMenuDown(MenuAction.Pause)) Play();
-        else if (Input.GetPadButtonDown(PadButton.B) && isPaused && !start && !gv) Play();
+        if (Input.TakeMenuDown(MenuAction.Pause)) Play();
+        else if (isPaused && !start && !gv && Input.TakePadButtonDown(PadButton.B)) Play();
     }
 
     /// <summary>The run is flying now: not on a flow screen, in the tutorial or through the portal.</summary>
@@ -257,7 +258,7 @@ public class MenuController : Component
 
         // Any touch on the screen counts, not only a new one: a finger held from the first tap
         // reloads on the next frame. The pad goes on with A or Start, and never quits.
-        if (Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A) || Input.GetPadButtonDown(PadButton.Start) || Input.TouchCount > 0)
+        if (Input.TakeKeyDown(Key.Space) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.Start) || Input.TouchCount > 0)
         {
             if (Continue.ActiveSelf) Reload();
             if (com == 0)
