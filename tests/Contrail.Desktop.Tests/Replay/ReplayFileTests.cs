@@ -84,11 +84,12 @@ public class ReplayFileTests
         while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Contrail.sln"))) folder = folder.Parent;
         Assert.NotNull(folder);
         string readme = File.ReadAllText(Path.Combine(folder!.FullName, "README.md"));
-        int start = readme.IndexOf("```\ncontrail-replay 1\n", System.StringComparison.Ordinal) + 4;
+        int start = readme.IndexOf("```\n" + ReplayFile.Header + "\n", System.StringComparison.Ordinal) + 4;
         int end = readme.IndexOf("```", start, System.StringComparison.Ordinal);
         Assert.True(start > 4 && end > start, "README has no replay example");
 
         var replay = ReplayFile.Parse(readme.Substring(start, end - start), "README.md");
+        Assert.Equal(ReplayFile.CurrentVersion, replay.Version);
         Assert.Equal(42, replay.Seed);
         Assert.Equal(120, replay.Length);
     }
