@@ -1,6 +1,7 @@
 using Contrail.Engine.Rendering;
 using Contrail.Game.Craft;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 
 namespace Contrail.Game.Menus;
@@ -20,21 +21,10 @@ public class SettingScreen : Component
     /// <summary>"Off" in pure red.</summary>
     public static readonly Color OffColor = new(1f, 0f, 0f, 1f);
 
-    /// <summary>1: the stick and keys pitch the other way.</summary>
-    public const string InvertPitchKey = "invertPitch";
-
-    /// <summary>The flight sensitivity, a float from <see cref="LowestSensitivity"/> to 1 (as tuned).</summary>
-    public const string SensitivityKey = "sensitivity";
-
-    /// <summary>Frames a second at most, 0 for none; the window holds its frames to it.</summary>
-    public const string FrameCapKey = "frameCap";
-
-    public const float LowestSensitivity = 0.2f;
-
     /// <summary>The caps the frame-rate button steps through; 0 is none (the display's own pace where it has vsync).</summary>
     public static readonly int[] FrameCaps = { 60, 120, 144, 0 };
 
-    private const int DefaultQuality = 1;
+    private static readonly IntPreference[] Switches = { GamePreferences.Sound, GamePreferences.Music, GamePreferences.Tutorial };
 
     // Faded out while the layout editor is open, so the editor shows the game behind it, not this screen.
     private CanvasGroup? fade;
@@ -81,7 +71,7 @@ public class SettingScreen : Component
         // The level chosen last time, not the engine's default, or the label would not tell the truth.
         Runtime.Quality.SetQualityLevel(LevelFor(StoredQuality()));
         ApplyVolumes();
-        Sensitivity(Prefs.GetFloat(SensitivityKey, 1f));
+        Sensitivity(Prefs.Get(GamePreferences.Sensitivity));
         fade = GetComponent<CanvasGroup>();
         GameObject.SetActive(false);
     }
@@ -95,16 +85,16 @@ public class SettingScreen : Component
         ShowOffIfStoredOff(tutorial);
         quality.Value = qual[StoredQuality()];
         credits.SetActive(false);
-        if (Prefs.GetInt("Complete") >= 0) credits.SetActive(true);
+        if (Prefs.Get(GamePreferences.Complete) >= 0) credits.SetActive(true);
         creditScreen.SetActive(false);
         joystickSettings.SetActive(true);
-        masterVolume.Show(Prefs.GetFloat(masterVolume.key, 1f));
-        effectsVolume.Show(Prefs.GetFloat(effectsVolume.key, 1f));
-        musicVolume.Show(Prefs.GetFloat(musicVolume.key, 1f));
+        masterVolume.Show(Prefs.Get(masterVolume.key));
+        effectsVolume.Show(Prefs.Get(effectsVolume.key));
+        musicVolume.Show(Prefs.Get(musicVolume.key));
         ShowFullScreen();
-        frameCap.Value = CapLabel(Prefs.GetInt(FrameCapKey));
-        ShowSwitch(invertPitch, Prefs.GetInt(InvertPitchKey) == 1);
-        sensitivity.Show(Prefs.GetFloat(SensitivityKey, 1f));
+        frameCap.Value = CapLabel(Screen.FrameCap);
+        ShowSwitch(invertPitch, Prefs.Get(GamePreferences.InvertPitch) == 1);
+        sensitivity.Show(Prefs.Get(sensitivity.key));
     }
 
     protected override void OnEnable()
@@ -136,7 +126,7 @@ public class SettingScreen : Component
         int next = q + 1 == 3 ? q - 2 : q + 1;
         Runtime.Quality.SetQualityLevel(LevelFor(next), applyExpensiveChanges: true);
         quality.Value = qual[next];
-        Prefs.SetInt("quality", next);
+        Prefs.Set(GamePreferences.Quality, next);
     }
 
     public void Credits() => creditScreen.SetActive(true);
@@ -150,11 +140,11 @@ public class SettingScreen : Component
     /// <summary>Switches the preference the label's object is named after, and the label with it.</summary>
     public void SetTextCol(Text t)
     {
-        string key = t.Name;
-        Log.Info(key);
-        int v = Prefs.GetInt(key);
-        Prefs.SetInt(key, 1 - v);
-        if (key == "music")
+        var key = SwitchedBy(t);
+        Log.Info(key.Name);
+        int v = Prefs.Get(key);
+        Prefs.Set(key, 1 - v);
+        if (key == GamePreferences.Music)
         {
             var player = Scene.FindWithTag("music")?.GetComponent<bgm>();
             if (v != 0) player?.StopMusic();
@@ -170,7 +160,7 @@ public class SettingScreen : Component
     /// <summary>60 → 120 → 144 → none → 60; a hand-stored cap goes on to the next one above it.</summary>
     public void FrameCap()
     {
-        int stored = Prefs.GetInt(FrameCapKey);
+        int stored = Screen.FrameCap;
         int next = FrameCaps[0];
         if (stored > 0)
         {
@@ -182,14 +172,14 @@ public class SettingScreen : Component
                 break;
             }
         }
-        Prefs.SetInt(FrameCapKey, next);
+        Screen.RequestFrameCap(next);
         frameCap.Value = CapLabel(next);
     }
 
     public void InvertPitch()
     {
-        bool on = Prefs.GetInt(InvertPitchKey) != 1;
-        Prefs.SetInt(InvertPitchKey, on ? 1 : 0);
+        bool on = Prefs.Get(GamePreferences.InvertPitch) != 1;
+        Prefs.Set(GamePreferences.InvertPitch, on ? 1 : 0);
         craft.invertPitch = on;
         ShowSwitch(invertPitch, on);
     }
@@ -197,7 +187,7 @@ public class SettingScreen : Component
     /// <summary>The keys' ramp and the on-screen stick's answer, 1 as the game is tuned.</summary>
     public void Sensitivity(float value)
     {
-        float s = float.IsFinite(value) ? System.Math.Clamp(value, LowestSensitivity, 1f) : 1f;
+        float s = GamePreferences.Sensitivity.Valid(value);
         Input.KeySensitivity = s;
         flightStick.Sensitivity = s;
     }
@@ -217,14 +207,14 @@ public class SettingScreen : Component
     private void ApplyVolumes()
     {
         var audio = Runtime.Audio;
-        audio.MasterVolume = Prefs.GetFloat(masterVolume.key, 1f);
-        audio.EffectsVolume = Prefs.GetFloat(effectsVolume.key, 1f);
-        audio.MusicVolume = Prefs.GetFloat(musicVolume.key, 1f);
+        audio.MasterVolume = Prefs.Get(masterVolume.key);
+        audio.EffectsVolume = Prefs.Get(effectsVolume.key);
+        audio.MusicVolume = Prefs.Get(musicVolume.key);
     }
 
     private void ShowOffIfStoredOff(Text label)
     {
-        if (Prefs.GetInt(label.Name) == 0) ShowSwitch(label, false);
+        if (Prefs.Get(SwitchedBy(label)) == 0) ShowSwitch(label, false);
     }
 
     private void ShowFullScreen()
@@ -235,11 +225,15 @@ public class SettingScreen : Component
 
     private static string CapLabel(int cap) => cap <= 0 ? "Unlimited" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The stored choice, 0 to 2; anything else (a hand-edited file) reads as the default, Medium.</summary>
-    private int StoredQuality()
+    /// <summary>The stored choice, 0 to 2; anything else (a hand-edited file) reads as Medium.</summary>
+    private int StoredQuality() => Prefs.Get(GamePreferences.Quality);
+
+    /// <summary>The key a switch label keeps its state under: the one its object is named after.</summary>
+    private static IntPreference SwitchedBy(Text label)
     {
-        int q = Prefs.GetInt("quality");
-        return q is >= 0 and <= 2 ? q : DefaultQuality;
+        foreach (var key in Switches)
+            if (key.Name == label.Name) return key;
+        throw new System.ArgumentException($"'{label.Name}' names no switch.", nameof(label));
     }
 
     private static int LevelFor(int choice) => 2 + 2 * choice;

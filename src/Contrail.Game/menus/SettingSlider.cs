@@ -1,5 +1,6 @@
 using System;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 
 namespace Contrail.Game.Menus;
@@ -12,7 +13,7 @@ namespace Contrail.Game.Menus;
 public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IMenuItem
 {
     /// <summary>The float preference it keeps its value in.</summary>
-    public string key = "";
+    public FloatPreference key = null!;
 
     /// <summary>How far one press of an arrow key moves it.</summary>
     public float step = 0.1f;
@@ -47,14 +48,14 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
     public void Set(float newValue)
     {
         Slide(newValue);
-        Prefs.SetFloat(key, value);
+        Prefs.Set(key, value);
     }
 
     public void OnPointerDown(PointerEventData eventData) => Slide(ValueAt(eventData.Position.X));
 
     public void OnDrag(PointerEventData eventData) => Slide(ValueAt(eventData.Position.X));
 
-    public void OnPointerUp(PointerEventData eventData) => Prefs.SetFloat(key, value);
+    public void OnPointerUp(PointerEventData eventData) => Prefs.Set(key, value);
 
     public bool OnArrows(System.Numerics.Vector2 pressed, System.Numerics.Vector2 held, float seconds)
     {

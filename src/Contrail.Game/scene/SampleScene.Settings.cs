@@ -4,6 +4,7 @@ using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 using static Contrail.Game.SceneSetup.UiFactory;
@@ -48,20 +49,20 @@ public static partial class SampleScene
         var items = new List<GameObject>();
         var left = Column(scene, root, "Game", -1, "GAME AND DISPLAY");
         int row = 0;
-        settings.sound = SwitchRow(scene, left, row++, "Sound effects", "sound", settings.Sound, items);
-        settings.music = SwitchRow(scene, left, row++, "Music", "music", settings.Music, items);
-        settings.tutorial = SwitchRow(scene, left, row++, "Tutorial at the start of a run", "Tutorial", settings.Tutorial, items);
-        settings.quality = ValueRow(scene, left, row++, "Graphics quality", "quality", "Medium", settings.SetQuality, items);
-        settings.fullScreen = SwitchRow(scene, left, row++, "Full screen (F11)", "fullscreen", settings.FullScreen, items);
-        settings.frameCap = ValueRow(scene, left, row++, "Frame-rate cap", SettingScreen.FrameCapKey, "Unlimited", settings.FrameCap, items);
-        settings.masterVolume = SliderRow(scene, left, row++, "Master volume", "masterVolume", settings.MasterVolume, items);
-        settings.effectsVolume = SliderRow(scene, left, row++, "Effects volume", "effectsVolume", settings.EffectsVolume, items);
-        settings.musicVolume = SliderRow(scene, left, row++, "Music volume", "musicVolume", settings.MusicVolume, items);
+        settings.sound = SwitchRow(scene, left, row++, "Sound effects", GamePreferences.Sound.Name, settings.Sound, items);
+        settings.music = SwitchRow(scene, left, row++, "Music", GamePreferences.Music.Name, settings.Music, items);
+        settings.tutorial = SwitchRow(scene, left, row++, "Tutorial at the start of a run", GamePreferences.Tutorial.Name, settings.Tutorial, items);
+        settings.quality = ValueRow(scene, left, row++, "Graphics quality", GamePreferences.Quality.Name, "Medium", settings.SetQuality, items);
+        settings.fullScreen = SwitchRow(scene, left, row++, "Full screen (F11)", EnginePreferences.FullScreen.Name, settings.FullScreen, items);
+        settings.frameCap = ValueRow(scene, left, row++, "Frame-rate cap", EnginePreferences.FrameCap.Name, "Unlimited", settings.FrameCap, items);
+        settings.masterVolume = SliderRow(scene, left, row++, "Master volume", GamePreferences.MasterVolume, settings.MasterVolume, items);
+        settings.effectsVolume = SliderRow(scene, left, row++, "Effects volume", GamePreferences.EffectsVolume, settings.EffectsVolume, items);
+        settings.musicVolume = SliderRow(scene, left, row++, "Music volume", GamePreferences.MusicVolume, settings.MusicVolume, items);
 
         var right = Column(scene, root, "Flight", 1, "FLIGHT");
-        settings.invertPitch = SwitchRow(scene, right, 0, "Invert pitch", SettingScreen.InvertPitchKey, settings.InvertPitch, items);
-        settings.sensitivity = SliderRow(scene, right, 1, "Sensitivity (keys and stick)", SettingScreen.SensitivityKey, settings.Sensitivity, items);
-        settings.sensitivity.min = SettingScreen.LowestSensitivity;
+        settings.invertPitch = SwitchRow(scene, right, 0, "Invert pitch", GamePreferences.InvertPitch.Name, settings.InvertPitch, items);
+        settings.sensitivity = SliderRow(scene, right, 1, "Sensitivity (keys and stick)", GamePreferences.Sensitivity, settings.Sensitivity, items);
+        settings.sensitivity.min = GamePreferences.LowestSensitivity;
         KeyRows(scene, right, 2, items);
 
         // Along the bottom: what opens another screen, and the way back.
@@ -119,7 +120,7 @@ public static partial class SampleScene
     }
 
     /// <summary>A caption, a track with its fill and knob, and the value in per cent beside it.</summary>
-    private static SettingSlider SliderRow(Scene scene, Transform column, int row, string caption, string key, Action<float> changed, List<GameObject> items)
+    private static SettingSlider SliderRow(Scene scene, Transform column, int row, string caption, FloatPreference key, Action<float> changed, List<GameObject> items)
     {
         Caption(scene, column, row, caption);
         // The value in per cent sits in the last 70 units of the row, the track before it. The slider

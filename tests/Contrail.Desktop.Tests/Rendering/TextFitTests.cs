@@ -7,6 +7,7 @@ using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
+using Contrail.Game;
 using Contrail.Game.Hud;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
@@ -156,9 +157,9 @@ public class TextFitTests
     {
         var game = new HeadlessGame(prefs =>
         {
-            prefs.SetInt("sound", 0);
-            prefs.SetInt("music", 0);
-            prefs.SetInt("Tutorial", tutorial ? 1 : 0);
+            prefs.Set(GamePreferences.Sound, 0);
+            prefs.Set(GamePreferences.Music, 0);
+            prefs.Set(GamePreferences.Tutorial, tutorial ? 1 : 0);
         })
         { FramesAfterRelease = 1 };
         SampleScene.Register(game.Runtime.Scenes);

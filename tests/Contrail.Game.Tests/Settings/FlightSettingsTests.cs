@@ -106,9 +106,9 @@ public sealed class FlightSettingsTests
         Assert.Equal(0.5f, rig.Settings.sensitivity.Value);
         var (min, max) = rig.Rect("Sensitivity (keys and stick) Slider").WorldRect();
         rig.Drag("Sensitivity (keys and stick) Slider", new System.Numerics.Vector2(min.X - 50f, (min.Y + max.Y) / 2f));
-        Assert.Equal(SettingScreen.LowestSensitivity, input.KeySensitivity);
-        Assert.Equal(SettingScreen.LowestSensitivity, stick.Sensitivity);
-        Assert.Equal(SettingScreen.LowestSensitivity, rig.Prefs.GetFloat("sensitivity"));
+        Assert.Equal(GamePreferences.LowestSensitivity, input.KeySensitivity);
+        Assert.Equal(GamePreferences.LowestSensitivity, stick.Sensitivity);
+        Assert.Equal(GamePreferences.LowestSensitivity, rig.Prefs.GetFloat("sensitivity"));
     }
 
     [Theory]

@@ -24,10 +24,10 @@ internal sealed class SettingsRig : HeadlessGame
     public SettingsRig(Action<PreferenceStore>? prefs = null, int width = 1280, int height = 720)
         : base(store =>
         {
-            store.SetInt("sound", 1);
-            store.SetInt("music", 1);
-            store.SetInt("quality", 1);
-            store.SetInt("Tutorial", 0);
+            store.Set(GamePreferences.Sound, 1);
+            store.Set(GamePreferences.Music, 1);
+            store.Set(GamePreferences.Quality, 1);
+            store.Set(GamePreferences.Tutorial, 0);
             prefs?.Invoke(store);
         })
     {
