@@ -99,12 +99,20 @@ public class TextFitTests
         game.Frames(3);
         Check(runtime, "advert", faults, width, height);
 
-        foreach (var screen in new[] { menu.portalScreen, menu.TheEnd, menu.creditsScreen, menu.settingScreen })
+        foreach (var screen in new[] { menu.portalScreen, menu.TheEnd, menu.creditsScreen })
         {
             screen.SetActive(true);
             Check(runtime, screen.Name, faults, width, height);
             screen.SetActive(false);
         }
+        menu.settingScreen.SetActive(true);
+        var pages = menu.settingScreen.GetComponentInChildren<SettingPages>()!;
+        for (int page = 0; page < pages.pages.Length; page++)
+        {
+            pages.Show(page);
+            Check(runtime, "settings, " + pages.pages[page].Name, faults, width, height);
+        }
+        menu.settingScreen.SetActive(false);
 
         using var tutorialGame = Game(tutorial: true);
         var tutorial = tutorialGame.Runtime;
