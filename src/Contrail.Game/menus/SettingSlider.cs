@@ -6,8 +6,8 @@ using Contrail.Engine.UI;
 namespace Contrail.Game.Menus;
 
 /// <summary>
-/// A slider over its stored key's range on a track: pressed or dragged, it takes the pointer's place
-/// along the track; with the keyboard focus, left and right move it a step. It acts at once
+/// A slider over its stored key's range on a track: pressed or dragged (anywhere on it, the knob's
+/// room at the ends included), it takes the pointer's place along the track; with the keyboard focus, left and right move it a step. It acts at once
 /// (<see cref="changed"/>) and stores its value under <see cref="key"/> when let go, so a drag writes
 /// the preferences once. Whenever the screen shows it, it shows the stored value.
 /// </summary>
@@ -24,6 +24,9 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
 
     /// <summary>What follows the readout's number.</summary>
     public string readoutUnit = "%";
+
+    /// <summary>The bar the value runs along, end to end: where the pointer sets it and the knob shows it.</summary>
+    public RectTransform track = null!;
 
     /// <summary>The filled part of the track.</summary>
     public Image fill = null!;
@@ -82,7 +85,7 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
 
     private float ValueAt(float pointerX)
     {
-        var (min, max) = ((RectTransform)Transform).WorldRect();
+        var (min, max) = track.WorldRect();
         return max.X > min.X ? key.Min + (key.Max - key.Min) * (pointerX - min.X) / (max.X - min.X) : value;
     }
 
@@ -90,8 +93,7 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
     {
         float along = key.Max > key.Min ? (value - key.Min) / (key.Max - key.Min) : 1f;
         fill.FillAmount = along;
-        var track = ((RectTransform)Transform).Size;
-        knob.AnchoredPosition = new System.Numerics.Vector2((along - 0.5f) * track.X, 0f);
+        knob.AnchoredPosition = new System.Numerics.Vector2((along - 0.5f) * track.Size.X, 0f);
         readout.SetNumber("", (long)MathF.Round(value * readoutScale), readoutUnit);
     }
 }

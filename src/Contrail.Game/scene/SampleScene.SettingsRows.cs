@@ -20,7 +20,8 @@ public static partial class SampleScene
     private const float CaptionWidth = 460f;
     private const float ValueButtonWidth = 200f;
     private const float TrackWidth = 240f;
-    private const float ReadoutGap = 28f;
+    private const float KnobSize = 24f;
+    private const float ReadoutGap = 16f;
     private const float ReadoutWidth = 72f;
     private const float KeyRowHeight = 32f;
     private const float KeyHintHeight = 30f;
@@ -103,9 +104,9 @@ public static partial class SampleScene
         public SettingSlider Slider(string caption, FloatPreference key, Action<float> changed, float step = 0.1f, float readoutScale = 100f, string readoutUnit = "%")
         {
             var top = Caption(caption);
-            // The slider is a clear strip as tall as the row, so it is easy to catch with the pointer;
-            // the readout sits right of it, clear of the knob at the track's end.
-            var strip = Image(scene, caption + " Slider", Root, Anchor.TopRight, new Vector2(-(ReadoutGap + ReadoutWidth), top - SettingsRowHeight / 2f), new Vector2(TrackWidth, SettingsRowHeight - 6f), Color.White.WithAlpha(0f), null, Anchor.Right);
+            // The slider is a clear strip as tall as the row and wider than the track by the knob, so it
+            // is easy to catch with the pointer and holds the knob at either end; the readout sits right of it.
+            var strip = Image(scene, caption + " Slider", Root, Anchor.TopRight, new Vector2(-(ReadoutGap + ReadoutWidth), top - SettingsRowHeight / 2f), new Vector2(TrackWidth + KnobSize, SettingsRowHeight - 6f), Color.White.WithAlpha(0f), null, Anchor.Right);
             var slider = strip.GameObject.AddComponent<SettingSlider>();
             slider.key = key;
             slider.changed = changed;
@@ -114,13 +115,14 @@ public static partial class SampleScene
             slider.readoutUnit = readoutUnit;
             var track = Image(scene, "Track", strip.Transform, Anchor.Centre, Vector2.Zero, new Vector2(TrackWidth, 12f), ValueButtonColor, Sprite.RoundedRectangle);
             track.RaycastTarget = false;
+            slider.track = (RectTransform)track.Transform;
             var fill = Stretch(scene, "Fill", track.Transform).AddComponent<Image>();
             fill.Color = Accent;
             fill.Sprite = Sprite.RoundedRectangle;
             fill.FillMethod = FillMethod.Horizontal;
             fill.RaycastTarget = false;
             slider.fill = fill;
-            var knob = Image(scene, "Knob", strip.Transform, Anchor.Centre, Vector2.Zero, new Vector2(24f, 24f), Color.White, Sprite.Circle);
+            var knob = Image(scene, "Knob", strip.Transform, Anchor.Centre, Vector2.Zero, new Vector2(KnobSize, KnobSize), Color.White, Sprite.Circle);
             knob.RaycastTarget = false;
             slider.knob = (RectTransform)knob.Transform;
             slider.readout = Label(scene, "Value", strip.Transform, Anchor.Right, new Vector2(ReadoutGap + ReadoutWidth, 0f), new Vector2(ReadoutWidth, 30f), "100%", 18, TextAnchor.MiddleRight, pivot: Anchor.Right);

@@ -12,7 +12,8 @@ public sealed class VolumeSliderTests
     {
         using var rig = new SettingsRig();
         rig.OpenSettings("SOUND");
-        var (min, max) = rig.Rect("Master volume Slider").WorldRect();
+        // The track's ends are the slider's ends (the first track shown is the master volume's).
+        var (min, max) = rig.Rect("Track").WorldRect();
         float y = (min.Y + max.Y) / 2f;
 
         rig.Down(new Vector2(max.X, y));
