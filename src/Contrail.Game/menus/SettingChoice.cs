@@ -1,7 +1,5 @@
 using System;
 using System.Globalization;
-using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 
 namespace Contrail.Game.Menus;
@@ -11,14 +9,8 @@ namespace Contrail.Game.Menus;
 /// label ("Medium", "Unlimited"). A press stores the next value at once and runs <see cref="changed"/>
 /// with it; after the last comes the first.
 /// </summary>
-public class SettingChoice : Component
+public class SettingChoice : SettingButton
 {
-    /// <summary>The label on the button; its object is named after <see cref="key"/>.</summary>
-    public Text label = null!;
-
-    /// <summary>The stored key it shows and steps.</summary>
-    public IntPreference key = null!;
-
     /// <summary>The values in the order the presses go through them.</summary>
     public int[] values = Array.Empty<int>();
 
@@ -31,8 +23,8 @@ public class SettingChoice : Component
     /// <summary>The value now.</summary>
     public virtual int Current => Prefs.Get(key);
 
-    /// <summary>The button's action: the next value.</summary>
-    public void Next()
+    /// <summary>Steps to the next value.</summary>
+    public override void Press()
     {
         int next = After(Current);
         Store(next);
@@ -40,16 +32,13 @@ public class SettingChoice : Component
         Show();
     }
 
-    /// <summary>Shows the value as it is now.</summary>
-    public void Show()
+    public override void Show()
     {
         int value = Current;
         int index = Array.IndexOf(values, value);
         string text = index >= 0 ? labels[index] : value.ToString(CultureInfo.InvariantCulture);
         if (label.Value != text) label.Value = text;
     }
-
-    protected override void OnEnable() => Show();
 
     /// <summary>The value after this one; from one not in the list, the first.</summary>
     protected virtual int After(int value) => values[(Array.IndexOf(values, value) + 1) % values.Length];

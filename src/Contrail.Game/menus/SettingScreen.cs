@@ -103,7 +103,7 @@ public class SettingScreen : Component
     public void Tutorial() => SetTextCol(tutorial);
 
     /// <summary>Low → Medium → High → Low, as the engine's quality levels 2, 4 and 6.</summary>
-    public void SetQuality() => quality.Transform.Parent!.GameObject.GetComponent<SettingChoice>()!.Next();
+    public void SetQuality() => quality.Transform.Parent!.GameObject.GetComponent<SettingChoice>()!.Press();
 
     public void Credits() => creditScreen.SetActive(true);
 
@@ -114,7 +114,7 @@ public class SettingScreen : Component
     public void Back() => settingScreen.SetActive(false);
 
     /// <summary>Flips the switch whose label this is (its object is named after the key it keeps).</summary>
-    public void SetTextCol(Text t) => t.Transform.Parent!.GameObject.GetComponent<SettingSwitch>()!.Flip();
+    public void SetTextCol(Text t) => t.Transform.Parent!.GameObject.GetComponent<SettingSwitch>()!.Press();
 
     /// <summary>The music switch, at once.</summary>
     public void PlayMusic(bool on)

@@ -1,8 +1,5 @@
 using System;
 using Contrail.Engine.Rendering;
-using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
-using Contrail.Engine.UI;
 
 namespace Contrail.Game.Menus;
 
@@ -11,7 +8,7 @@ namespace Contrail.Game.Menus;
 /// stored key (1 on, 0 off) says whenever the screen shows it. A press writes the other value at once
 /// and runs <see cref="changed"/> for whatever follows at once (the music, the craft's pitch).
 /// </summary>
-public class SettingSwitch : Component
+public class SettingSwitch : SettingButton
 {
     /// <summary>"On" in pure green.</summary>
     public static readonly Color OnColor = new(0f, 1f, 0f, 1f);
@@ -19,20 +16,14 @@ public class SettingSwitch : Component
     /// <summary>"Off" in pure red.</summary>
     public static readonly Color OffColor = new(1f, 0f, 0f, 1f);
 
-    /// <summary>The label on the button; its object is named after <see cref="key"/>.</summary>
-    public Text label = null!;
-
-    /// <summary>The stored switch it shows and flips.</summary>
-    public IntPreference key = null!;
-
     /// <summary>Run with the new state after each press.</summary>
     public Action<bool>? changed;
 
     /// <summary>Whether the switch is on now.</summary>
     public virtual bool IsOn => Prefs.Get(key) == 1;
 
-    /// <summary>The button's action: turns the switch the other way, and shows it.</summary>
-    public void Flip()
+    /// <summary>Turns the switch the other way, and shows it.</summary>
+    public override void Press()
     {
         bool on = !IsOn;
         Turn(on);
@@ -40,22 +31,14 @@ public class SettingSwitch : Component
         Show();
     }
 
-    /// <summary>Shows the state as it is now.</summary>
-    public void Show()
+    public override void Show()
     {
         bool on = IsOn;
-        if ((label.Value == "On") == on && label.Color == (on ? OnColor : OffColor)) return;
-        ShowSwitch(label, on);
-    }
-
-    /// <summary>Writes "On" in green or "Off" in red.</summary>
-    public static void ShowSwitch(Text label, bool on)
-    {
-        label.Value = on ? "On" : "Off";
+        string text = on ? "On" : "Off";
+        // PERF: the full-screen switch shows itself every frame; an unchanged label is left alone.
+        if (label.Value != text) label.Value = text;
         label.Color = on ? OnColor : OffColor;
     }
-
-    protected override void OnEnable() => Show();
 
     /// <summary>Puts the switch in a state.</summary>
     protected virtual void Turn(bool on)

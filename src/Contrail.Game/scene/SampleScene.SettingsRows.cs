@@ -66,13 +66,9 @@ public static partial class SampleScene
         public T Switch<T>(string caption, IntPreference key, Action<bool>? changed = null, Action? onClick = null)
             where T : SettingSwitch, new()
         {
-            var (button, label) = ValueButton(caption, key, "On");
-            label.Color = SettingSwitch.OnColor;
-            var row = button.GameObject.AddComponent<T>();
-            row.label = label;
-            row.key = key;
+            var row = ValueButton<T>(caption, key, "On", onClick);
+            row.label.Color = SettingSwitch.OnColor;
             row.changed = changed;
-            button.OnClick.AddListener(onClick ?? row.Flip);
             return row;
         }
 
@@ -83,14 +79,10 @@ public static partial class SampleScene
         public T Choice<T>(string caption, IntPreference key, int[] values, string[] labels, Action<int>? changed = null, Action? onClick = null)
             where T : SettingChoice, new()
         {
-            var (button, label) = ValueButton(caption, key, labels[0]);
-            var row = button.GameObject.AddComponent<T>();
-            row.label = label;
-            row.key = key;
+            var row = ValueButton<T>(caption, key, labels[0], onClick);
             row.values = values;
             row.labels = labels;
             row.changed = changed;
-            button.OnClick.AddListener(onClick ?? row.Next);
             return row;
         }
 
@@ -176,15 +168,19 @@ public static partial class SampleScene
             return top;
         }
 
-        /// <summary>A caption and a button showing a value, whose label object is named after the key.</summary>
-        private (Button Button, Text Label) ValueButton(string caption, Preference key, string value)
+        /// <summary>A caption and a button showing its key's value, whose label object is named after the key.</summary>
+        private T ValueButton<T>(string caption, IntPreference key, string value, Action? onClick)
+            where T : SettingButton, new()
         {
             float top = Caption(caption);
             var button = Button(scene, caption + " Button", Root, Anchor.TopRight, new Vector2(0f, top - 3f), new Vector2(ValueButtonWidth, SettingsRowHeight - 6f), value, ValueButtonColor, null, fontSize: RowFontSize);
-            var label = button.GetComponentInChildren<Text>()!;
-            label.Name = key.Name;
+            var row = button.GameObject.AddComponent<T>();
+            row.label = button.GetComponentInChildren<Text>()!;
+            row.label.Name = key.Name;
+            row.key = key;
+            button.OnClick.AddListener(onClick ?? row.Press);
             items.Add(button.GameObject);
-            return (button, label);
+            return row;
         }
 
         /// <summary>Every other row lies on a faint band, so the eye finds its control across the page.</summary>
