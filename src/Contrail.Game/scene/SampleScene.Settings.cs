@@ -61,31 +61,29 @@ public static partial class SampleScene
         menu.settingScreen = panel.GameObject;
         Label(scene, "Title", root, Anchor.Top, new Vector2(0f, -16f), new Vector2(600f, 50f), "SETTINGS", 34, bold: true);
 
+        // The pages, each with its rows from the top down; the keyboard walks them in this order.
         var items = new List<GameObject>();
-        string[] titles = { "GAME", "DISPLAY", "SOUND", "FLIGHT", "CONTROLS" };
-        var pages = new SettingsPage[titles.Length];
-        for (int i = 0; i < titles.Length; i++) pages[i] = Page(scene, root, titles[i], items);
-
-        var game = pages[0];
+        var game = Page(scene, root, "GAME", items);
         settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
 
-        var display = pages[1];
+        var display = Page(scene, root, "DISPLAY", items);
         settings.quality = display.Choice("Graphics quality", GamePreferences.Quality, SettingScreen.QualityChoices, SettingScreen.QualityNames, settings.ApplyQuality, onClick: settings.SetQuality).label;
         display.Switch<FullScreenSwitch>("Full screen (F11)", EnginePreferences.FullScreen);
         display.Choice<FrameCapChoice>("Frame-rate cap", EnginePreferences.FrameCap, FrameCapChoice.Caps, FrameCapChoice.Labels);
 
-        var sound = pages[2];
+        var sound = Page(scene, root, "SOUND", items);
         settings.sound = sound.Switch("Sound effects", GamePreferences.Sound, onClick: settings.Sound).label;
         settings.music = sound.Switch("Music", GamePreferences.Music, settings.PlayMusic, onClick: settings.Music).label;
         settings.masterVolume = sound.Slider("Master volume", GamePreferences.MasterVolume, settings.MasterVolume);
         settings.effectsVolume = sound.Slider("Effects volume", GamePreferences.EffectsVolume, settings.EffectsVolume);
         settings.musicVolume = sound.Slider("Music volume", GamePreferences.MusicVolume, settings.MusicVolume);
 
-        var flight = pages[3];
+        var flight = Page(scene, root, "FLIGHT", items);
         flight.Switch("Invert pitch", GamePreferences.InvertPitch, settings.InvertPitch);
         settings.sensitivity = flight.Slider("Sensitivity (keys and stick)", GamePreferences.Sensitivity, settings.Sensitivity);
 
-        pages[4].KeyTable(KeyCaptions);
+        var controls = Page(scene, root, "CONTROLS", items);
+        controls.KeyTable(KeyCaptions);
 
         // Along the bottom, on every page: what opens another screen, and the way back.
         Label(scene, "Keys Help", root, Anchor.Bottom, new Vector2(0f, 84f), new Vector2(1100f, 24f), "Tab / arrows: move    Enter: press    Ctrl+Tab: next page    Esc: close", 15, color: CaptionColor);
@@ -100,7 +98,7 @@ public static partial class SampleScene
 
         // The tabs come last in the keyboard's walk, so the frame opens on the page's first row, and
         // Up from there reaches the tabs above it.
-        var tabs = Tabs(scene, root, titles, pages);
+        var tabs = Tabs(scene, root, game, display, sound, flight, controls);
         items.Add(tabs.GameObject);
 
         settings.creditScreen = menu.creditsScreen;
@@ -117,17 +115,17 @@ public static partial class SampleScene
         menu.creditsScreen.Transform.SetAsLastSibling();
     }
 
-    /// <summary>A page of the panel, under the tabs.</summary>
+    /// <summary>A page of the panel, under the tabs, and the title of its tab.</summary>
     private static SettingsPage Page(Scene scene, Transform panel, string title, List<GameObject> items)
     {
         var page = Element(scene, title + " Page", panel, Anchor.Top, new Vector2(0f, PageTop), new Vector2(SettingsRowWidth, PageHeight));
-        return new SettingsPage(scene, page.Transform, items);
+        return new SettingsPage(scene, title, page.Transform, items);
     }
 
-    /// <summary>The row of tabs over the pages, one for each, the first one chosen.</summary>
-    private static SettingPages Tabs(Scene scene, Transform panel, string[] titles, SettingsPage[] pages)
+    /// <summary>The row of tabs over the pages, one for each in this order, the first one chosen.</summary>
+    private static SettingPages Tabs(Scene scene, Transform panel, params SettingsPage[] pages)
     {
-        float width = titles.Length * TabWidth + (titles.Length - 1) * TabGap;
+        float width = pages.Length * TabWidth + (pages.Length - 1) * TabGap;
         var bar = Element(scene, "Pages", panel, Anchor.Top, new Vector2(0f, -74f), new Vector2(width, 42f));
         var tabs = bar.AddComponent<SettingPages>();
         tabs.pages = new GameObject[pages.Length];
@@ -135,7 +133,8 @@ public static partial class SampleScene
         for (int i = 0; i < pages.Length; i++)
         {
             int page = i;
-            var tab = Button(scene, titles[i] + " Tab", bar.Transform, Anchor.TopLeft, new Vector2(i * (TabWidth + TabGap), 0f), new Vector2(TabWidth, 42f), titles[i], i == 0 ? SettingPages.ChosenColor : SettingPages.TabColor, () => tabs.Show(page), fontSize: 18);
+            string title = pages[i].Title;
+            var tab = Button(scene, title + " Tab", bar.Transform, Anchor.TopLeft, new Vector2(i * (TabWidth + TabGap), 0f), new Vector2(TabWidth, 42f), title, i == 0 ? SettingPages.ChosenColor : SettingPages.TabColor, () => tabs.Show(page), fontSize: 18);
             tabs.pages[i] = pages[i].Root.GameObject;
             tabs.pages[i].SetActive(i == 0);
             tabs.tabs[i] = (Image)tab.TargetGraphic!;

@@ -50,12 +50,16 @@ public static partial class SampleScene
         private float used;
         private int rows;
 
-        public SettingsPage(Scene scene, Transform page, List<GameObject> items)
+        public SettingsPage(Scene scene, string title, Transform page, List<GameObject> items)
         {
             this.scene = scene;
+            Title = title;
             Root = page;
             this.items = items;
         }
+
+        /// <summary>What its tab reads.</summary>
+        public string Title { get; }
 
         public Transform Root { get; }
 
@@ -196,6 +200,8 @@ public static partial class SampleScene
         {
             float top = -used;
             used += height;
+            // Past the page's foot a row would cover the keys' help and the buttons along the bottom.
+            if (used > PageHeight) throw new InvalidOperationException($"The settings page '{Root.GameObject.Name}' is full: put the row on another page.");
             return top;
         }
     }
