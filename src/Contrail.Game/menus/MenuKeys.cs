@@ -105,7 +105,7 @@ public class MenuKeys : Component, IKeyboardHandler
 
         bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        // The page keys; a pad's shoulder buttons turn the page here too.
+        // The page keys. A pad's shoulder buttons, once the pad reaches the menus, turn the page here too.
         if (turnPage != null && control && input.TakeKeyDown(Key.Tab))
         {
             turnPage(back ? -1 : 1);
