@@ -14,9 +14,6 @@ public sealed class KeyBindings
 {
     public const int Slots = 2;
 
-    private const string KeyPrefix = "key ";
-    private const string PadPrefix = "pad ";
-
     private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
 
     private readonly Key[,] keys = new Key[Actions.Length, Slots];
@@ -144,23 +141,17 @@ public sealed class KeyBindings
         Version++;
     }
 
-    /// <summary>The preference a slot is kept under: "key Engine", "key Engine 2".</summary>
-    public static string PreferenceKey(InputAction action, int slot) => KeyPrefix + action + (slot == 0 ? "" : " " + (slot + 1));
-
-    /// <summary>The preference an action's pad button is kept under: "pad Engine".</summary>
-    public static string PadPreferenceKey(InputAction action) => PadPrefix + action;
-
     /// <summary>
     /// Every slot, as its key's number (<see cref="Key"/> only grows at its end), under
-    /// <see cref="PreferenceKey"/>, and every pad button by its number under <see cref="PadPreferenceKey"/>.
+    /// <see cref="EnginePreferences.KeyBinding"/>, and every pad button by its number under <see cref="EnginePreferences.PadBinding"/>.
     /// </summary>
     public void Save(PreferenceStore prefs)
     {
         for (int a = 0; a < Actions.Length; a++)
         {
             for (int s = 0; s < Slots; s++)
-                prefs.SetInt(PreferenceKey((InputAction)a, s), (int)keys[a, s]);
-            prefs.SetInt(PadPreferenceKey((InputAction)a), (int)pads[a]);
+                prefs.Set(EnginePreferences.KeyBinding[((InputAction)a, s)], (int)keys[a, s]);
+            prefs.Set(EnginePreferences.PadBinding[(InputAction)a], (int)pads[a]);
         }
     }
 
@@ -175,15 +166,15 @@ public sealed class KeyBindings
         {
             for (int s = 0; s < Slots; s++)
             {
-                string name = PreferenceKey((InputAction)a, s);
-                if (!prefs.HasKey(name)) continue;
-                var key = (Key)prefs.GetInt(name);
+                var stored = EnginePreferences.KeyBinding[((InputAction)a, s)];
+                if (!prefs.Has(stored)) continue;
+                var key = (Key)prefs.Get(stored);
                 if (key == Key.None) Clear((InputAction)a, s);
                 else if (Enum.IsDefined(key)) Bind((InputAction)a, s, key); // refuses a reserved key itself
             }
-            string pad = PadPreferenceKey((InputAction)a);
-            if (!prefs.HasKey(pad)) continue;
-            var button = (PadButton)prefs.GetInt(pad);
+            var pad = EnginePreferences.PadBinding[(InputAction)a];
+            if (!prefs.Has(pad)) continue;
+            var button = (PadButton)prefs.Get(pad);
             if (button == PadButton.None) ClearPad((InputAction)a);
             else if (Enum.IsDefined(button)) BindPad((InputAction)a, button);
         }

@@ -52,6 +52,8 @@ public class CraftRumble : Component
 
     protected override void Start()
     {
+        on = Prefs.Get(GamePreferences.Rumble) == 1;
+        strength = Prefs.Get(GamePreferences.RumbleStrength);
         volleys = craft.Volleys;
         health = craft.health;
     }

@@ -13,7 +13,8 @@ namespace Contrail.Game.Menus;
 /// afresh each frame, so a button added to a screen takes part with no more code. The arrow keys, the
 /// pad's D-pad and its left stick move a frame to the nearest entry that way; Tab and Shift+Tab (and
 /// the pad's shoulders) walk them in reading order; Enter, Space or pad A presses the framed one;
-/// Escape or pad B runs <see cref="escape"/>, and Start <see cref="pause"/>. An entry that does more
+/// Escape or pad B runs <see cref="escape"/>, and Start <see cref="pause"/>. On a screen of pages,
+/// Ctrl+Tab and Ctrl+Shift+Tab, or the pad's RB and LB, turn the page instead (<see cref="turnPage"/>). An entry that does more
 /// than be clicked (a slider, a key cell, a movable control) takes the directions first. The screen
 /// takes these before the game sees them, and only while it is the newest screen open, so a screen
 /// opened over it has them instead. The pointer moves the frame too, to whatever it comes over.
@@ -22,6 +23,7 @@ public class MenuKeys : Component, IKeyboardHandler
 {
     // Spatial moves: how much a step sideways counts against a step along the direction pressed.
     private const float SidewaysWeight = 2f;
+    private const float LevelSidewaysWeight = 0.01f;
 
     /// <summary>Branches besides the screen's own object whose entries it walks (the start screen's buttons outside its panel).</summary>
     public GameObject[] roots = Array.Empty<GameObject>();
@@ -44,11 +46,8 @@ public class MenuKeys : Component, IKeyboardHandler
     /// <summary>Run for pad Start or View (and Escape, when there is no <see cref="escape"/>); null leaves them to the game.</summary>
     public Action? pause;
 
-    /// <summary>Run for pad LB and RB on a screen of pages; null: the shoulders walk the entries, as Tab does.</summary>
-    public Action? previousPage;
-
-    /// <summary>See <see cref="previousPage"/>.</summary>
-    public Action? nextPage;
+    /// <summary>Turns the screen's page one step right (+1) or left (−1); null on a screen of one page, where the shoulders walk the entries as Tab does.</summary>
+    public Action<int>? turnPage;
 
     /// <summary>A screen this one opens over itself (the credits): while it is shown, the keys only close it.</summary>
     public GameObject? cover;
@@ -109,6 +108,20 @@ public class MenuKeys : Component, IKeyboardHandler
         ShowFrame();
     }
 
+    /// <summary>Gives the focus to the first shown entry (in reading order) at or below <paramref name="root"/>, if there is one.</summary>
+    public void FocusFirstIn(Transform root)
+    {
+        Gather();
+        SortByReadingOrder();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (!IsAtOrBelow(entries[i].Transform, root)) continue;
+            focused = entries[i];
+            ShowFrame();
+            return;
+        }
+    }
+
     /// <summary>Gives the focus to an entry of this screen (if it is one).</summary>
     public void FocusOn(GameObject item)
     {
@@ -161,14 +174,17 @@ public class MenuKeys : Component, IKeyboardHandler
         return back || paused;
     }
 
+    /// <summary>Tab and the shoulders: a step through the entries, or with Ctrl (and on the pad always) a page on a screen of pages.</summary>
     private void Walk(InputService input)
     {
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.TakeKeyDown(Key.Tab)) Step(shift ? -1 : 1);
-        if (previousPage != null && input.TakeMenuDown(MenuAction.PreviousPage)) previousPage();
-        else if (previousPage == null && input.TakeMenuDown(MenuAction.PreviousPage)) Step(-1);
-        if (nextPage != null && input.TakeMenuDown(MenuAction.NextPage)) nextPage();
-        else if (nextPage == null && input.TakeMenuDown(MenuAction.NextPage)) Step(1);
+        bool control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        int step = input.TakeMenuDown(MenuAction.NextPage) ? 1 : input.TakeMenuDown(MenuAction.PreviousPage) ? -1 : 0;
+        if (turnPage != null && control && input.TakeKeyDown(Key.Tab)) turnPage(shift ? -1 : 1);
+        else if (input.TakeKeyDown(Key.Tab)) Step(shift ? -1 : 1);
+        if (step == 0) return;
+        if (turnPage != null) turnPage(step);
+        else Step(step);
     }
 
     private static Vector2 DPad(InputService input, bool pressedOnly)
@@ -193,8 +209,8 @@ public class MenuKeys : Component, IKeyboardHandler
 
     /// <summary>
     /// To the nearest entry that way: first among those level with the framed one (their extents
-    /// across the direction overlap, as the rows of a list do), else the nearest, sideways offsets
-    /// counting double. With none that way, round to the far end the other way (a list's bottom from its top).
+    /// across the direction overlap, as the rows of a list do), the nearest along; else the nearest,
+    /// sideways offsets counting double. With none that way, round to the far end the other way (a list's bottom from its top).
     /// </summary>
     private void MoveToward(Vector2 direction)
     {
@@ -227,7 +243,8 @@ public class MenuKeys : Component, IKeyboardHandler
             float forward = Vector2.Dot(offset, along);
             if (wrap ? forward >= -1f : forward <= 1f) continue;
             bool level = Vector2.Dot(min, side) < Vector2.Dot(fromMax, side) && Vector2.Dot(max, side) > Vector2.Dot(fromMin, side);
-            float sideways = SidewaysWeight * MathF.Abs(Vector2.Dot(offset, side));
+            // Level with the framed one, the nearest along wins and the offset sideways only breaks ties.
+            float sideways = (level ? LevelSidewaysWeight : SidewaysWeight) * MathF.Abs(Vector2.Dot(offset, side));
             // Going round, the farthest back wins: the other end of the same line.
             float score = wrap ? sideways + forward : forward + sideways;
             if (bestLevel && !level) continue;
@@ -274,7 +291,15 @@ public class MenuKeys : Component, IKeyboardHandler
         if (shown) frame.Fit();
     }
 
-    private bool IsEntry(GameObject item) => !item.IsDestroyed && entries.Contains(item);
+    // Shown now (a page turned away hides its rows at once) and among the entries last gathered.
+    private bool IsEntry(GameObject item) => !item.IsDestroyed && item.ActiveInHierarchy && entries.Contains(item);
+
+    private static bool IsAtOrBelow(Transform? node, Transform root)
+    {
+        for (; node != null; node = node.Parent)
+            if (node == root) return true;
+        return false;
+    }
 
     /// <summary>Every entry under the screen and its other roots, with its centre on screen.</summary>
     private void Gather()

@@ -41,6 +41,7 @@ public static partial class HangarScene
         camera.FarClip = 3000f;
         camera.Skybox = parts.sky;
         parts.camera = camera;
+        view.AddComponent<Contrail.Game.Menus.FieldOfViewSetting>().view = camera;
     }
 
     /// <summary>

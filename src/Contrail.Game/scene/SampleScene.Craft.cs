@@ -66,6 +66,8 @@ public static partial class SampleScene
         cameraObject.AddComponent<AudioListener>();
         var look = cameraObject.AddComponent<CameraMain>();
         parts.camera = camera;
+        parts.fieldOfView = cameraObject.AddComponent<Contrail.Game.Menus.FieldOfViewSetting>();
+        parts.fieldOfView.view = camera;
 
         var sound = player.AddComponent<ControllerSound>();
 

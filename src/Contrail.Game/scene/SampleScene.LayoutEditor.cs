@@ -43,7 +43,7 @@ public static partial class SampleScene
         for (int i = 0; i < movable.Length; i++)
         {
             var original = movable[i].Transform;
-            var standIn = StandIn(scene, original, Container(scene, original.Parent!, parts.canvas, layout.Transform, containers), interactive: true);
+            var standIn = StandIn(scene, original, Container(scene, original.Parent!, parts, layout.Transform, containers), interactive: true);
             if (standIn.Name.Contains("stick")) standIn.AddComponent<JoySetJoy>();
             else standIn.AddComponent<UIElementDragger>();
             standIns[i] = standIn;
@@ -71,14 +71,18 @@ public static partial class SampleScene
         return editor;
     }
 
-    /// <summary>The editor's copy of a flight control's parent (placement only), made once per parent, up to the canvas.</summary>
-    private static Transform Container(Scene scene, Transform original, Transform canvas, Transform layout, Dictionary<Transform, Transform> made)
+    /// <summary>
+    /// The editor's copy of a flight control's parent (placement only, and the interface scale of a
+    /// scaled branch), made once per parent, up to the canvas.
+    /// </summary>
+    private static Transform Container(Scene scene, Transform original, Parts parts, Transform layout, Dictionary<Transform, Transform> made)
     {
-        if (original == canvas) return layout;
+        if (original == parts.canvas) return layout;
         if (made.TryGetValue(original, out var copy)) return copy;
-        var parent = Container(scene, original.Parent!, canvas, layout, made);
+        var parent = Container(scene, original.Parent!, parts, layout, made);
         copy = scene.CreateUiObject(original.GameObject.Name + " Layout", parent).Transform;
         CopyPlacement((RectTransform)original, (RectTransform)copy);
+        if (original.GameObject.GetComponent<ScaledGroup>() != null) parts.scaledGroups.Add(copy.GameObject.AddComponent<ScaledGroup>());
         made[original] = copy;
         return copy;
     }

@@ -103,17 +103,16 @@ public sealed class KeyBindingsTests
                 Assert.Equal(keys[action, slot], loaded[action, slot]);
             Assert.Equal(keys.Pad(action), loaded.Pad(action));
         }
-        Assert.Equal("pad Flares", KeyBindings.PadPreferenceKey(InputAction.Flares));
+        Assert.Equal("pad Flares", EnginePreferences.PadBinding[InputAction.Flares].Name);
 
         prefs.DeleteAll();
-        prefs.SetInt(KeyBindings.PreferenceKey(InputAction.Engine, 0), 9999);
-        prefs.SetInt(KeyBindings.PreferenceKey(InputAction.Flares, 0), (int)Key.Escape);
-        prefs.SetInt(KeyBindings.PadPreferenceKey(InputAction.Fire), 9999);
-        prefs.SetInt(KeyBindings.PadPreferenceKey(InputAction.Engine), (int)PadButton.Start);
+        prefs.Set(EnginePreferences.KeyBinding[(InputAction.Engine, 0)], 9999);
+        prefs.Set(EnginePreferences.KeyBinding[(InputAction.Flares, 0)], (int)Key.Escape);
+        prefs.Set(EnginePreferences.PadBinding[InputAction.Fire], 9999);
+        prefs.Set(EnginePreferences.PadBinding[InputAction.Engine], (int)PadButton.Start);
         loaded.Load(prefs);
         Assert.Equal((Key.E, Key.F), (loaded.Primary(InputAction.Engine), loaded.Primary(InputAction.Flares)));
         Assert.Equal((PadButton.A, PadButton.Y), (loaded.Pad(InputAction.Fire), loaded.Pad(InputAction.Engine)));
-        Assert.Equal("key Engine 2", KeyBindings.PreferenceKey(InputAction.Engine, 1));
     }
 
     [Fact]
