@@ -146,11 +146,15 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         }
     }
 
+    /// <summary>What an unbound pad cell of the stick's four directions says: the stick flies them anyway.</summary>
+    public const string StickLabel = "L stick";
+
     // The pad's button as its glyph, which the host draws in the button's colour.
     private string Label(int cell)
     {
         if (cell < PadCell) return KeyLabel.For(Bindings[action, cell]);
         var button = Bindings.Pad(action);
-        return button == PadButton.None ? KeyLabel.For(Key.None) : PadGlyphs.Text(button);
+        if (button != PadButton.None) return PadGlyphs.Text(button);
+        return action is InputAction.PitchUp or InputAction.PitchDown or InputAction.RollLeft or InputAction.RollRight ? StickLabel : KeyLabel.For(Key.None);
     }
 }
