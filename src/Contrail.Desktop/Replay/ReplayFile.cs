@@ -249,16 +249,16 @@ public sealed class ReplayFile
                 e = InputEvent.Scroll(ParseFinite(words[2], "scroll", Error));
                 break;
             case "stick":
-                Expect(words, 4, "stick X Y", Error);
-                e = InputEvent.Stick(new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error)));
+            case "rstick":
+            {
+                Expect(words, 4, kind + " X Y", Error);
+                var at = new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error));
+                e = kind == "stick" ? InputEvent.Stick(at) : InputEvent.RightStick(at);
                 break;
+            }
             case "pad":
                 Expect(words, 4, "pad NAME down|up", Error);
                 e = InputEvent.PadChange(ParsePadButton(words[2], Error), DownUp(words[3], Error));
-                break;
-            case "rstick":
-                Expect(words, 4, "rstick X Y", Error);
-                e = InputEvent.RightStick(new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error)));
                 break;
             case "focus":
                 Expect(words, 3, "focus lost|gained", Error);

@@ -53,9 +53,7 @@ public sealed class ReplayWriter : IDisposable
         {
             case InputEventKind.KeyDown:
             case InputEventKind.KeyUp:
-                writer.Write(" key ");
-                writer.Write(ReplayNames.Of(e.Key));
-                writer.Write(e.Kind == InputEventKind.KeyDown ? " down" : " up");
+                WriteChange(" key ", ReplayNames.Of(e.Key), e.Kind == InputEventKind.KeyDown);
                 break;
             case InputEventKind.PointerMove:
             case InputEventKind.PointerDown:
@@ -87,9 +85,7 @@ public sealed class ReplayWriter : IDisposable
                 break;
             case InputEventKind.PadButtonDown:
             case InputEventKind.PadButtonUp:
-                writer.Write(" pad ");
-                writer.Write(ReplayNames.Of(e.Pad));
-                writer.Write(e.Kind == InputEventKind.PadButtonDown ? " down" : " up");
+                WriteChange(" pad ", ReplayNames.Of(e.Pad), e.Kind == InputEventKind.PadButtonDown);
                 break;
             case InputEventKind.Focus:
                 writer.Write(e.Value != 0f ? " focus gained" : " focus lost");
@@ -136,6 +132,14 @@ public sealed class ReplayWriter : IDisposable
         if (disposed) return;
         disposed = true;
         writer.Dispose();
+    }
+
+    /// <summary>A key's or a pad button's line after the frame: its kind, its name, down or up.</summary>
+    private void WriteChange(string kind, string name, bool down)
+    {
+        writer.Write(kind);
+        writer.Write(name);
+        writer.Write(down ? " down" : " up");
     }
 
     private void WriteInt(int value)

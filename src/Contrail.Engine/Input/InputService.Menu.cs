@@ -50,9 +50,9 @@ public sealed partial class InputService
     public bool GetMenuDown(MenuAction action)
     {
         foreach (var key in MenuActionKeys[(int)action])
-            if (keysPressed[(int)key]) return true;
+            if (keys.Pressed((int)key)) return true;
         foreach (var button in MenuActionButtons[(int)action])
-            if (padPressed[(int)button]) return true;
+            if (pad.Pressed((int)button)) return true;
         return false;
     }
 
@@ -78,12 +78,12 @@ public sealed partial class InputService
     {
         UpdateStickDirection();
         var held = new Vector2(
-            Direction(Key.LeftArrow, PadButton.DPadLeft, Key.RightArrow, PadButton.DPadRight, stickDirection.X, keysHeld, padHeld),
-            Direction(Key.DownArrow, PadButton.DPadDown, Key.UpArrow, PadButton.DPadUp, stickDirection.Y, keysHeld, padHeld));
+            Direction(Key.LeftArrow, PadButton.DPadLeft, Key.RightArrow, PadButton.DPadRight, stickDirection.X, pressedOnly: false),
+            Direction(Key.DownArrow, PadButton.DPadDown, Key.UpArrow, PadButton.DPadUp, stickDirection.Y, pressedOnly: false));
         // A new press counts even while another direction of the same axis is held.
         var pressed = new Vector2(
-            Direction(Key.LeftArrow, PadButton.DPadLeft, Key.RightArrow, PadButton.DPadRight, 0f, keysPressed, padPressed),
-            Direction(Key.DownArrow, PadButton.DPadDown, Key.UpArrow, PadButton.DPadUp, 0f, keysPressed, padPressed));
+            Direction(Key.LeftArrow, PadButton.DPadLeft, Key.RightArrow, PadButton.DPadRight, 0f, pressedOnly: true),
+            Direction(Key.DownArrow, PadButton.DPadDown, Key.UpArrow, PadButton.DPadUp, 0f, pressedOnly: true));
         if (held.X != 0f && held.X != navigationHeld.X && pressed.X == 0f) pressed.X = held.X;
         if (held.Y != 0f && held.Y != navigationHeld.Y && pressed.Y == 0f) pressed.Y = held.Y;
 
@@ -121,11 +121,13 @@ public sealed partial class InputService
         else stickDirection.Y = MathF.Sign(stick.Y);
     }
 
-    private static float Direction(Key negativeKey, PadButton negativeButton, Key positiveKey, PadButton positiveButton, float stickPart, bool[] keys, bool[] buttons)
+    private float Direction(Key negativeKey, PadButton negativeButton, Key positiveKey, PadButton positiveButton, float stickPart, bool pressedOnly)
     {
         float value = stickPart;
-        if (keys[(int)negativeKey] || buttons[(int)negativeButton]) value -= 1f;
-        if (keys[(int)positiveKey] || buttons[(int)positiveButton]) value += 1f;
+        if (Is(keys, (int)negativeKey, pressedOnly) || Is(pad, (int)negativeButton, pressedOnly)) value -= 1f;
+        if (Is(keys, (int)positiveKey, pressedOnly) || Is(pad, (int)positiveButton, pressedOnly)) value += 1f;
         return Math.Sign(value);
     }
+
+    private static bool Is(Presses presses, int button, bool pressedOnly) => pressedOnly ? presses.Pressed(button) : presses.Down(button);
 }

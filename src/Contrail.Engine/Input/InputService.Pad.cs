@@ -9,11 +9,7 @@ public sealed partial class InputService
 {
     private const int PadButtonCount = (int)PadButton.RightStick + 1;
 
-    private readonly bool[] padHeld = new bool[PadButtonCount];
-    private readonly bool[] padWanted = new bool[PadButtonCount];
-    private readonly bool[] padPressed = new bool[PadButtonCount];
-    private readonly bool[] padReleased = new bool[PadButtonCount];
-    private readonly bool[] padTaken = new bool[PadButtonCount];
+    private readonly Presses pad = new(PadButtonCount);
     private Vector2 stick;
     private Vector2 rightStick;
     private bool stickMoved;
@@ -24,7 +20,7 @@ public sealed partial class InputService
 
     public void SetPadButton(PadButton button, bool down)
     {
-        if (button != PadButton.None && (uint)button < PadButtonCount) padWanted[(int)button] = down;
+        if (button != PadButton.None) pad.Set((int)button, down);
     }
 
     /// <summary>The gamepad's left stick, each axis in [-1, 1], y up; it drives Horizontal and Vertical when pushed.</summary>
@@ -36,32 +32,21 @@ public sealed partial class InputService
     // --- read by the game ---
 
     /// <summary>Whether the button is held (and its press was not taken, see <see cref="TakePadButtonDown"/>).</summary>
-    public bool GetPadButton(PadButton button) => padHeld[(int)button] && !padTaken[(int)button];
+    public bool GetPadButton(PadButton button) => pad.Held((int)button);
 
-    public bool GetPadButtonDown(PadButton button) => padPressed[(int)button];
+    public bool GetPadButtonDown(PadButton button) => pad.Pressed((int)button);
 
-    public bool GetPadButtonUp(PadButton button) => padReleased[(int)button];
+    public bool GetPadButtonUp(PadButton button) => pad.Released((int)button);
 
     /// <summary>
     /// True when the button was pressed this frame, and from then on the press is used up and the
     /// button reads as not held until it is let go, as <see cref="TakeKeyDown"/>: pad A that presses
     /// a menu's play button does not also fire the gun.
     /// </summary>
-    public bool TakePadButtonDown(PadButton button)
-    {
-        if (!padPressed[(int)button]) return false;
-        padPressed[(int)button] = false;
-        padTaken[(int)button] = true;
-        return true;
-    }
+    public bool TakePadButtonDown(PadButton button) => pad.Take((int)button);
 
     /// <summary>The first pad button pressed this frame, in <see cref="PadButton"/> order, or <see cref="PadButton.None"/>.</summary>
-    public PadButton FirstPadButtonDown()
-    {
-        for (int i = 1; i < PadButtonCount; i++)
-            if (padPressed[i]) return (PadButton)i;
-        return PadButton.None;
-    }
+    public PadButton FirstPadButtonDown() => (PadButton)pad.FirstPressed();
 
     /// <summary>The left stick as the pad gives it, without a dead zone.</summary>
     public Vector2 Stick => stick;
@@ -73,13 +58,7 @@ public sealed partial class InputService
 
     private void BeginPadFrame()
     {
-        for (int i = 0; i < PadButtonCount; i++)
-        {
-            padPressed[i] = padWanted[i] && !padHeld[i];
-            padReleased[i] = !padWanted[i] && padHeld[i];
-            padHeld[i] = padWanted[i];
-            if (!padHeld[i]) padTaken[i] = false;
-        }
+        pad.BeginFrame();
         // A stick counts as used when it is pushed out of its dead zone, not while it rests or drifts there.
         stickMoved = Pushed(stick, stickBefore) || Pushed(rightStick, rightStickBefore);
         stickBefore = stick;
@@ -89,17 +68,11 @@ public sealed partial class InputService
     private static bool Pushed(Vector2 now, Vector2 before) =>
         now != before && now.LengthSquared() > StickDeadZone * StickDeadZone;
 
-    private bool PadUsedThisFrame()
-    {
-        if (stickMoved) return true;
-        for (int i = 1; i < PadButtonCount; i++)
-            if (padPressed[i]) return true;
-        return false;
-    }
+    private bool PadUsedThisFrame() => stickMoved || pad.AnyPressed(1);
 
     private void ReleasePad()
     {
-        Array.Clear(padWanted);
+        pad.ReleaseAll();
         stick = Vector2.Zero;
         rightStick = Vector2.Zero;
     }

@@ -28,16 +28,8 @@ public sealed partial class InputService
     private const int KeyCount = (int)Key.F12 + 1;
     private const int ButtonCount = 3;
 
-    private readonly bool[] keysHeld = new bool[KeyCount];
-    private readonly bool[] keysWanted = new bool[KeyCount];
-    private readonly bool[] keysPressed = new bool[KeyCount];
-    private readonly bool[] keysReleased = new bool[KeyCount];
-    // A press taken by the interface is not the game's: the key reads as up until it is let go.
-    private readonly bool[] keysTaken = new bool[KeyCount];
-    private readonly bool[] buttonsHeld = new bool[ButtonCount];
-    private readonly bool[] buttonsWanted = new bool[ButtonCount];
-    private readonly bool[] buttonsPressed = new bool[ButtonCount];
-    private readonly bool[] buttonsReleased = new bool[ButtonCount];
+    private readonly Presses keys = new(KeyCount);
+    private readonly Presses buttons = new(ButtonCount);
     private readonly Dictionary<string, float> axisOverrides = new(StringComparer.Ordinal);
     private readonly Touch[] touches = new Touch[1];
 
@@ -56,13 +48,13 @@ public sealed partial class InputService
 
     public void SetKey(Key key, bool down)
     {
-        if (key != Key.None) keysWanted[(int)key] = down;
+        if (key != Key.None) keys.Set((int)key, down);
     }
 
     /// <summary>Button 0 is the left (primary) mouse button, 1 the right, 2 the middle.</summary>
     public void SetMouseButton(int button, bool down)
     {
-        if ((uint)button < ButtonCount) buttonsWanted[button] = down;
+        buttons.Set(button, down);
     }
 
     public void SetPointer(Vector2 position) => wantedPointer = position;
@@ -79,8 +71,8 @@ public sealed partial class InputService
     /// <summary>Lets go of every key, button and stick, e.g. when the window loses focus.</summary>
     public void ReleaseAll()
     {
-        Array.Clear(keysWanted);
-        Array.Clear(buttonsWanted);
+        keys.ReleaseAll();
+        buttons.ReleaseAll();
         ReleasePad();
     }
 
@@ -100,7 +92,7 @@ public sealed partial class InputService
     public KeyBindings Bindings { get; } = new();
 
     /// <summary>Whether the key is held (and its press was not taken by the interface, see <see cref="TakeKeyDown"/>).</summary>
-    public bool GetKey(Key key) => keysHeld[(int)key] && !keysTaken[(int)key];
+    public bool GetKey(Key key) => keys.Held((int)key);
 
     /// <summary>Whether a key or the pad button bound to the action is held.</summary>
     public bool GetAction(InputAction action) =>
@@ -108,42 +100,31 @@ public sealed partial class InputService
 
     /// <summary>Whether a key or the pad button bound to the action was pressed this frame.</summary>
     public bool GetActionDown(InputAction action) =>
-        keysPressed[(int)Bindings[action, 0]] || keysPressed[(int)Bindings[action, 1]] || GetPadButtonDown(Bindings.Pad(action));
+        keys.Pressed((int)Bindings[action, 0]) || keys.Pressed((int)Bindings[action, 1]) || GetPadButtonDown(Bindings.Pad(action));
 
     /// <summary>Whether the action was let go this frame: a key or its button came up and none is held.</summary>
     public bool GetActionUp(InputAction action) =>
-        (keysReleased[(int)Bindings[action, 0]] || keysReleased[(int)Bindings[action, 1]] || GetPadButtonUp(Bindings.Pad(action))) && !GetAction(action);
+        (keys.Released((int)Bindings[action, 0]) || keys.Released((int)Bindings[action, 1]) || GetPadButtonUp(Bindings.Pad(action))) && !GetAction(action);
 
-    public bool GetKeyDown(Key key) => keysPressed[(int)key];
+    public bool GetKeyDown(Key key) => keys.Pressed((int)key);
 
-    public bool GetKeyUp(Key key) => keysReleased[(int)key];
+    public bool GetKeyUp(Key key) => keys.Released((int)key);
 
     /// <summary>
     /// True when the key was pressed this frame, and from then on the press is used up: later readers
     /// this frame see no press, and until it is let go the key reads as not held, so the press that
     /// starts a flight from a menu does not fly it too. The interface takes its keys this way before the game's Update.
     /// </summary>
-    public bool TakeKeyDown(Key key)
-    {
-        if (!keysPressed[(int)key]) return false;
-        keysPressed[(int)key] = false;
-        keysTaken[(int)key] = true;
-        return true;
-    }
+    public bool TakeKeyDown(Key key) => keys.Take((int)key);
 
     /// <summary>The first key pressed this frame, in <see cref="Key"/> order, or <see cref="Key.None"/>.</summary>
-    public Key FirstKeyDown()
-    {
-        for (int i = 1; i < KeyCount; i++)
-            if (keysPressed[i]) return (Key)i;
-        return Key.None;
-    }
+    public Key FirstKeyDown() => (Key)keys.FirstPressed();
 
-    public bool GetMouseButton(int button) => (uint)button < ButtonCount && buttonsHeld[button];
+    public bool GetMouseButton(int button) => (uint)button < ButtonCount && buttons.Held(button);
 
-    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && buttonsPressed[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && buttons.Pressed(button);
 
-    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && buttonsReleased[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && buttons.Released(button);
 
     /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
     public Vector2 MousePosition => pointer;
@@ -187,19 +168,8 @@ public sealed partial class InputService
 
     internal void BeginFrame(float realSeconds)
     {
-        for (int i = 0; i < KeyCount; i++)
-        {
-            keysPressed[i] = keysWanted[i] && !keysHeld[i];
-            keysReleased[i] = !keysWanted[i] && keysHeld[i];
-            keysHeld[i] = keysWanted[i];
-            if (!keysHeld[i]) keysTaken[i] = false;
-        }
-        for (int i = 0; i < ButtonCount; i++)
-        {
-            buttonsPressed[i] = buttonsWanted[i] && !buttonsHeld[i];
-            buttonsReleased[i] = !buttonsWanted[i] && buttonsHeld[i];
-            buttonsHeld[i] = buttonsWanted[i];
-        }
+        keys.BeginFrame();
+        buttons.BeginFrame();
         pointerDelta = wantedPointer - pointer;
         pointer = wantedPointer;
         scroll = wantedScroll;
@@ -224,12 +194,7 @@ public sealed partial class InputService
 
     private bool KeysOrMouseUsedThisFrame()
     {
-        if (pointerDelta != Vector2.Zero || scroll != 0f) return true;
-        for (int i = 1; i < KeyCount; i++)
-            if (keysPressed[i]) return true;
-        for (int i = 0; i < ButtonCount; i++)
-            if (buttonsPressed[i]) return true;
-        return false;
+        return pointerDelta != Vector2.Zero || scroll != 0f || keys.AnyPressed(1) || buttons.AnyPressed(0);
     }
 
     private float KeyTarget(InputAction negative, InputAction positive)
@@ -252,7 +217,7 @@ public sealed partial class InputService
 
     private void UpdateFinger()
     {
-        bool down = buttonsHeld[0];
+        bool down = buttons.Down(0);
         if (down && !fingerDown)
         {
             touches[0] = new Touch(0, pointer, Vector2.Zero, TouchPhase.Began);
