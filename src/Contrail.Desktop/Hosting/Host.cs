@@ -76,6 +76,7 @@ public static class Host
             // PERF: the scene's generated assets take longer than opening the window; make them meanwhile.
             // A failure here shows again, and is reported, when the scene asks for the asset.
             _ = Task.Run(Game.SceneSetup.SampleScene.PrepareAssets);
+            _ = Task.Run(Window.WindowIcon.Prepare);
             string? problem = DisplayProbe.Check(out _);
             if (problem != null)
             {

@@ -1,6 +1,7 @@
 using System;
 using System.Runtime.InteropServices;
 using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Rendering;
 using Contrail.Game.SceneSetup.Procedural;
 
 namespace Contrail.Desktop.Window;
@@ -18,6 +19,8 @@ internal static class WindowIcon
     // SDL_PIXELFORMAT_ABGR8888: on a little-endian machine the bytes R, G, B, A in order, as the texture holds them.
     private const uint Abgr8888 = 0x16762004;
 
+    private static readonly Lazy<Texture2D> Image = new(() => IconArt.Draw(Size));
+
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr CreateSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
 
@@ -26,6 +29,9 @@ internal static class WindowIcon
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void FreeSurface(IntPtr surface);
+
+    /// <summary>Draws the icon ahead, off the game thread, while the window opens; <see cref="Apply"/> waits for it if need be.</summary>
+    public static void Prepare() => _ = Image.Value;
 
     /// <summary>Sets the icon of the SDL window <paramref name="sdlWindow"/>; where SDL cannot, says so in the log and goes on.</summary>
     public static void Apply(IntPtr sdlWindow, Log log)
@@ -41,7 +47,7 @@ internal static class WindowIcon
             return;
         }
 
-        var icon = IconArt.Draw(Size);
+        var icon = Image.Value;
         // SDL wants the top row first; the texture keeps the bottom row first.
         int stride = Size * 4;
         var topFirst = new byte[icon.Pixels.Length];
