@@ -67,26 +67,33 @@ public static class Program
         var build = BuildInfo.Of(assembly);
         string copyright = assembly.GetCustomAttribute<AssemblyCopyrightAttribute>()?.Copyright ?? "";
         string outputFolder = Path.GetFullPath(output ?? Path.Combine(repository, "out", "packages"));
-        Directory.CreateDirectory(outputFolder);
         string work = Path.Combine(outputFolder, ".work");
         Console.WriteLine($"package: Contrail {build.Version} (commit {build.ShortCommit}) into {outputFolder}");
 
-        var context = new PackageContext(repository, outputFolder, work, build, copyright, IconSet.Write(Path.Combine(work, "icons")),
-            new Templates(Path.Combine(repository, "packaging")), new Publisher(repository), BuildTime());
         var made = new List<string>();
         var failed = new List<string>();
-        foreach (string platform in platforms)
+        try
         {
-            try
+            Directory.CreateDirectory(outputFolder);
+            var context = new PackageContext(repository, outputFolder, work, build, copyright, IconSet.Write(Path.Combine(work, "icons")),
+                new Templates(Path.Combine(repository, "packaging")), new Publisher(repository), BuildTime());
+            foreach (string platform in platforms)
             {
-                made.AddRange(Platforms[platform](context));
+                try
+                {
+                    made.AddRange(Platforms[platform](context));
+                }
+                catch (Exception e) when (e is PackagingException or IOException or UnauthorizedAccessException)
+                {
+                    failed.Add($"{platform}: {e.Message}");
+                }
             }
-            catch (PackagingException e)
-            {
-                failed.Add($"{platform}: {e.Message}");
-            }
+            Directory.Delete(work, recursive: true);
         }
-        Directory.Delete(work, recursive: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failed.Add($"cannot write in {outputFolder}: {e.Message}");
+        }
 
         foreach (string path in made)
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "package: {0,-45} {1,7:F1} MB", Path.GetFileName(path), new FileInfo(path).Length / 1e6));
