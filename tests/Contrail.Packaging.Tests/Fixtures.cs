@@ -34,15 +34,26 @@ internal static class Fixtures
         DateTimeOffset.FromUnixTimeSeconds(1_800_000_000));
 
     /// <summary>
-    /// A stand-in for out/publish/linux-x64: the program is a shell script that says it ran and with
-    /// what, beside a native library, a .pdb and the font.
+    /// A stand-in for out/publish/linux-x64, beside a native library, a .pdb and the font: the
+    /// program is a shell script that says it ran and with what, or, where the test reads binaries,
+    /// the program and the library are copies of the running dotnet host, a real Linux binary.
     /// </summary>
-    public static string FakePublished(TempFolder temp)
+    public static string FakePublished(TempFolder temp, bool realBinaries = false)
     {
         string folder = temp.Combine("published");
         Directory.CreateDirectory(System.IO.Path.Combine(folder, "assets", "fonts"));
-        File.WriteAllText(System.IO.Path.Combine(folder, Product.PublishedProgram), "#!/bin/sh\necho \"contrail ran $*\"\n");
-        File.WriteAllText(System.IO.Path.Combine(folder, "libSDL2-2.0.so.0"), "not really SDL");
+        string program = System.IO.Path.Combine(folder, Product.PublishedProgram);
+        string library = System.IO.Path.Combine(folder, "libSDL2-2.0.so.0");
+        if (realBinaries)
+        {
+            File.Copy("/proc/self/exe", program);
+            File.Copy("/proc/self/exe", library);
+        }
+        else
+        {
+            File.WriteAllText(program, "#!/bin/sh\necho \"contrail ran $*\"\n");
+            File.WriteAllText(library, "not really SDL");
+        }
         File.WriteAllText(System.IO.Path.Combine(folder, "Contrail.Game.pdb"), "symbols");
         File.WriteAllText(System.IO.Path.Combine(folder, "assets", "fonts", "DejaVuSans.ttf"), "glyphs");
         return folder;

@@ -102,7 +102,8 @@ public class LinuxPackagesTests
         using var temp = new TempFolder();
         var context = Fixtures.Context(temp);
         Directory.CreateDirectory(context.OutputFolder);
-        string deb = LinuxPackages.Deb(context, Fixtures.FakePublished(temp));
+        string published = Fixtures.FakePublished(temp, realBinaries: true);
+        string deb = LinuxPackages.Deb(context, published);
         Assert.EndsWith("contrail_1.2.3_amd64.deb", deb);
 
         string listing = Fixtures.Run("dpkg-deb", new[] { "--contents", deb }).Output;
@@ -117,9 +118,25 @@ public class LinuxPackagesTests
         Assert.Contains("Package: contrail\n", control);
         Assert.Contains("Version: 1.2.3\n", control);
         Assert.Contains("Architecture: amd64\n", control);
+        Assert.Contains($"Depends: libc6 (>= {LinuxPackages.NewestGlibc(published)}), ", control);
         string entry = Fixtures.Run("dpkg-deb", new[] { "--fsys-tarfile", deb }).Output;
         Assert.Contains("Exec=contrail\n", entry);
     }
+
+    [Fact]
+    public void TheGlibcABinaryNeeds_IsNoNewerThanTheOneItRunsOn()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var needed = Contrail.Packaging.Inspect.Elf.NewestNeeded("/proc/self/exe", "GLIBC_");
+        Assert.NotNull(needed);
+        Assert.InRange(needed, new Version(2, 2, 5), Version.Parse(System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GnuLibcVersion())!));
+        using var temp = new TempFolder();
+        var e = Assert.Throws<PackagingException>(() => LinuxPackages.NewestGlibc(Fixtures.FakePublished(temp)));
+        Assert.Contains("not a 64-bit little-endian ELF binary", e.Message);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gnu_get_libc_version")]
+    private static extern IntPtr GnuLibcVersion();
 
     [Theory]
     [InlineData("1.2.3", "1.2.3")]

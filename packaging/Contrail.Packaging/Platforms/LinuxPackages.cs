@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using Contrail.Game.SceneSetup.Procedural;
+using Contrail.Packaging.Inspect;
 
 namespace Contrail.Packaging.Platforms;
 
@@ -85,6 +86,7 @@ internal static class LinuxPackages
     /// </summary>
     public static PackageTree DebTree(PackageContext context, string published)
     {
+        var glibc = NewestGlibc(published);
         var tree = new PackageTree();
         PlayerFiles.AddTo(tree, "opt/" + Product.UnixName, published, Product.UnixName);
         tree.AddLink("usr/bin/" + Product.UnixName, $"/opt/{Product.UnixName}/{Product.UnixName}");
@@ -96,10 +98,34 @@ internal static class LinuxPackages
         tree.AddText("DEBIAN/control", context.Templates.Fill("debian/control", new Dictionary<string, string>
         {
             ["VERSION"] = DebianVersion(context.Build.Version),
+            ["GLIBC"] = glibc.ToString(),
             ["INSTALLED_KB"] = installedKb.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["SUMMARY"] = Product.Summary,
         }));
         return tree;
+    }
+
+    /// <summary>
+    /// The oldest C library the build runs on: the newest GLIBC version its program and libraries ask
+    /// for (MonoGame's SDL and OpenAL Soft ask for more than .NET itself).
+    /// </summary>
+    public static Version NewestGlibc(string published)
+    {
+        var newest = new Version(2, 17);
+        foreach (string file in Directory.EnumerateFiles(published))
+        {
+            string name = Path.GetFileName(file);
+            if (name != Product.PublishedProgram && !name.EndsWith(".so", StringComparison.Ordinal) && !name.Contains(".so.", StringComparison.Ordinal)) continue;
+            try
+            {
+                if (Elf.NewestNeeded(file, "GLIBC_") is Version needed && needed > newest) newest = needed;
+            }
+            catch (InvalidDataException e)
+            {
+                throw new PackagingException(e.Message);
+            }
+        }
+        return newest;
     }
 
     /// <summary>A pre-release "1.1.0-beta" becomes "1.1.0~beta", which Debian orders before "1.1.0".</summary>
