@@ -7,6 +7,7 @@ namespace Contrail.Packaging.Icons;
 /// <summary>The game's icon at every size the packages carry, as PNG files and in the .ico and .icns containers.</summary>
 internal sealed class IconSet
 {
+    /// <summary>The files' stem, and the icon's name in the Linux icon theme.</summary>
     public const string Name = "contrail";
 
     private IconSet(string folder, IReadOnlyDictionary<int, byte[]> pngBySize)

@@ -17,7 +17,10 @@ internal static class MachO
     /// <param name="Signed">Whether it has a code signature load command.</param>
     public sealed record Slice(int CpuType, Version MinimumSystem, bool Signed);
 
+    /// <summary>The Mach-O CPU type of Intel Macs.</summary>
     public const int X64 = 0x1000007;
+
+    /// <summary>The Mach-O CPU type of Apple silicon.</summary>
     public const int Arm64 = 0x100000c;
 
     private const uint Thin64 = 0xfeedfacf;

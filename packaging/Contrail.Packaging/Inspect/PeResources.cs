@@ -13,8 +13,13 @@ namespace Contrail.Packaging.Inspect;
 /// </summary>
 internal sealed class PeResources
 {
+    /// <summary>RT_ICON: one image of the icon.</summary>
     public const int IconType = 3;
+
+    /// <summary>RT_GROUP_ICON: the list of the icon's images and their sizes.</summary>
     public const int IconGroupType = 14;
+
+    /// <summary>RT_VERSION: the version information Explorer shows.</summary>
     public const int VersionType = 16;
 
     /// <summary>The Windows subsystem of a program that opens no console window.</summary>

@@ -14,8 +14,10 @@ namespace Contrail.Packaging.Platforms;
 /// </summary>
 internal static class LinuxPackages
 {
+    /// <summary>The build both Linux packages hold.</summary>
     public const string Runtime = "linux-x64";
 
+    /// <summary>The menu entry, its Exec line left as @EXEC@ for whoever installs it.</summary>
     public const string DesktopTemplate = "linux/contrail.desktop";
 
     public static List<string> Make(PackageContext context)

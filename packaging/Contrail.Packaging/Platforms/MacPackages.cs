@@ -12,8 +12,10 @@ namespace Contrail.Packaging.Platforms;
 /// </summary>
 internal static class MacPackages
 {
+    /// <summary>Apple silicon and Intel, one package each.</summary>
     public static readonly string[] Runtimes = { "osx-arm64", "osx-x64" };
 
+    /// <summary>The app bundle's folder name, what Finder shows.</summary>
     public const string Bundle = Product.Name + ".app";
 
     public static List<string> Make(PackageContext context)

@@ -13,6 +13,7 @@ namespace Contrail.Packaging.Platforms;
 /// </summary>
 internal static class WindowsPackage
 {
+    /// <summary>The build the package holds.</summary>
     public const string Runtime = "win-x64";
 
     /// <summary>The icon sizes the executable must carry: Explorer's small and large views and the task bar.</summary>
