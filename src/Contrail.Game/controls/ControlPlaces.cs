@@ -9,28 +9,33 @@ namespace Contrail.Game.Controls;
 /// <summary>
 /// Where the player left each on-screen control, in the preference store, and putting it back there.
 /// A control's place is stored as the pointer's window pixels at release (key name + "x", + "y"), with
-/// the window's size at that moment (+ "w", + "h"), so a place made in a small window lands at the same
-/// spot of the layout in a bigger one: it is turned into an offset from the control's anchor in the
-/// window it was made in.
+/// the window's size at that moment (+ "w", + "h") and where the control's pivot lay from the pointer
+/// then, in the same pixels (+ "dx", + "dy"), so a place made in a small window lands at the same spot
+/// of the layout in a bigger one: it is turned into an offset from the control's anchor in the window
+/// it was made in. A place stored without "dx" and "dy" (by an earlier version, whose drag held each
+/// control at a fixed offset from the finger) takes that offset, <see cref="JoyDefault.Offset"/>.
 /// </summary>
 public static class ControlPlaces
 {
     /// <summary>Every joystick, whatever its object is called, keeps its place under this name.</summary>
     public const string JoystickKey = "Fixed Joystick";
 
-    private static readonly string[] Suffixes = { "x", "y", "w", "h" };
+    private static readonly string[] Suffixes = { "x", "y", "w", "h", "dx", "dy" };
 
     /// <summary>"Fixed Joystick" for any name containing "stick", else the name itself.</summary>
     public static string KeyName(string objectName) => objectName.Contains("stick") ? JoystickKey : objectName;
 
-    /// <summary>Stores the pointer's release point for a control, and the window it was made in.</summary>
-    public static void Store(PreferenceStore prefs, string objectName, Vector2 pointer, ScreenInfo screen)
+    /// <summary>Stores the pointer's release point for a control, where the control lies from it, and the window it was made in.</summary>
+    public static void Store(PreferenceStore prefs, string objectName, Vector2 pointer, RectTransform control, ScreenInfo screen)
     {
         string key = KeyName(objectName);
+        var pivot = control.Position;
         prefs.SetFloat(key + "x", pointer.X);
         prefs.SetFloat(key + "y", pointer.Y);
         prefs.SetFloat(key + "w", screen.Width);
         prefs.SetFloat(key + "h", screen.Height);
+        prefs.SetFloat(key + "dx", pivot.X - pointer.X);
+        prefs.SetFloat(key + "dy", pivot.Y - pointer.Y);
     }
 
     /// <summary>Forgets a control's place: the keys of its own name and those of its key name, if different.</summary>
@@ -45,7 +50,7 @@ public static class ControlPlaces
     }
 
     /// <summary>
-    /// Puts a control where it was stored (release point plus its drag offset), or at
+    /// Puts a control where it was stored (release point plus where it lay from it), or at
     /// <paramref name="authored"/> (its anchored position as built) when nothing is stored; then keeps it on screen.
     /// </summary>
     public static void Restore(RectTransform control, Vector2 authored, PreferenceStore prefs, ScreenInfo screen)
@@ -53,7 +58,10 @@ public static class ControlPlaces
         string key = KeyName(control.GameObject.Name);
         if (prefs.HasKey(key + "x") && prefs.HasKey(key + "y"))
         {
-            var place = new Vector2(prefs.GetFloat(key + "x"), prefs.GetFloat(key + "y")) + JoyDefault.Offset(control.GameObject.Name);
+            var fromPointer = prefs.HasKey(key + "dx") && prefs.HasKey(key + "dy")
+                ? new Vector2(prefs.GetFloat(key + "dx"), prefs.GetFloat(key + "dy"))
+                : JoyDefault.Offset(control.GameObject.Name);
+            var place = new Vector2(prefs.GetFloat(key + "x"), prefs.GetFloat(key + "y")) + fromPointer;
             int width = StoredSize(prefs, key + "w", screen.Width);
             int height = StoredSize(prefs, key + "h", screen.Height);
             var (anchor, scale) = AnchorPixel(control, width, height);
