@@ -17,9 +17,9 @@ public class PortalSceneTests
     private static Score Keeper(CraftRig rig) => rig.Runtime.Scene.FindFirst<Score>()!;
 
     /// <summary>A run that has gained its 400 points, the craft coasting along the portal's axis, engine off, no gravity.</summary>
-    private static CraftRig Coasting(float z, float speed, int completedJourneys = 0)
+    private static CraftRig Coasting(float z, float speed, int completedJourneys = 0, Action<CraftRig>? onStartScreen = null)
     {
-        var rig = WorldSwitchTests.Hovering(SampleScene.PortalCentre.Y, completedJourneys);
+        var rig = WorldSwitchTests.Hovering(SampleScene.PortalCentre.Y, completedJourneys, onStartScreen);
         var keeper = Keeper(rig);
         keeper.score = keeper.nps;
         var craft = rig.Craft;
@@ -178,6 +178,32 @@ public class PortalSceneTests
     }
 
     [Fact]
+    public void CreditsWatchedFromTheSettings_StillRollWholeAfterTheFirstJourney()
+    {
+        using var rig = Coasting(z: -40f, speed: 60f, onStartScreen: start =>
+        {
+            Assert.True(start.Runtime.Ui.Click("settingButton"));
+            start.Frames(1);
+            Assert.True(start.Runtime.Ui.Click("credits"));
+            for (int i = 0; i < 2000 && start.Menu.creditsScreen.ActiveSelf; i++) start.Frames(1);
+            Assert.False(start.Menu.creditsScreen.ActiveSelf, "the credits rolled to their end in the settings");
+            Assert.True(start.Runtime.Ui.Click("Close"));
+            start.Frames(1);
+        });
+        var menu = rig.Menu;
+        for (int i = 0; i < 1200 && !menu.theEnd; i++) rig.Frames(1);
+        rig.Frames(1);
+        rig.Press(Key.Space);
+        rig.Frames(1);
+        Assert.True(menu.credits);
+        Assert.True(menu.creditsScreen.ActiveSelf);
+        // Half a minute on, still rolling: the roll the settings played left this one whole.
+        rig.Seconds(30f);
+        Assert.True(menu.credits);
+        Assert.True(menu.creditsScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void TheMarker_PointsTheWayWhenThePortalIsBehind_AndTheRadarBlipSitsOnItsBearing()
     {
         using var rig = Coasting(z: -200f, speed: 0f);
@@ -237,7 +263,9 @@ public class PortalSceneTests
             rig.Frames(500);
             rig.Press(Key.Space);
             Assert.Equal(loads, rig.Runtime.Scenes.LoadCount);
-            for (int i = 0; i < 1400 && menu.credits; i++) rig.Frames(1);
+            int rolled = 501;
+            for (; rolled < 2000 && menu.credits; rolled++) rig.Frames(1);
+            Assert.InRange(rolled * CraftRig.Dt, 34.1f, 34.5f);
             Assert.False(menu.credits);
             Assert.False(menu.creditsScreen.ActiveSelf);
             Assert.True(menu.TheEnd.ActiveSelf);
