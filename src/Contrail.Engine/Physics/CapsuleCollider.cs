@@ -81,20 +81,14 @@ public sealed class CapsuleCollider : Collider
     /// <summary>Radius from the two cross axes of the scale, cylinder length from the long axis.</summary>
     private void Measure(in ShapeFrame frame, out float r, out float length)
     {
-        AlongAndAcross(frame.Scale, direction, out float along, out float across);
+        var s = Vector3.Abs(frame.Scale);
+        float along = direction switch { 0 => s.X, 1 => s.Y, _ => s.Z };
+        float across = direction switch { 0 => MathF.Max(s.Y, s.Z), 1 => MathF.Max(s.X, s.Z), _ => MathF.Max(s.X, s.Y) };
         r = MathF.Max(MathF.Abs(radius) * across, BoxCollider.MinimumSize);
         length = MathF.Max(MathF.Abs(height) * along - 2f * r, 0f);
     }
 
-    /// <summary>The scale along the shape's axis, and the larger of the two across it.</summary>
-    internal static void AlongAndAcross(Vector3 scale, int direction, out float along, out float across)
-    {
-        var s = Vector3.Abs(scale);
-        along = direction switch { 0 => s.X, 1 => s.Y, _ => s.Z };
-        across = direction switch { 0 => MathF.Max(s.Y, s.Z), 1 => MathF.Max(s.X, s.Z), _ => MathF.Max(s.X, s.Y) };
-    }
-
-    /// <summary>Jitter2's capsule and cylinder lie along y: turn it onto the chosen axis.</summary>
+    /// <summary>Jitter2's capsule lies along y: turn it onto the chosen axis.</summary>
     internal static Quaternion AxisTurn(int direction) => direction switch
     {
         0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),

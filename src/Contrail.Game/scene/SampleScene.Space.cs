@@ -207,10 +207,10 @@ public static partial class SampleScene
     {
         var volume = scene.CreateObject(name, gate.Transform);
         volume.Transform.LocalPosition = new Vector3(0f, 0f, depth);
-        var disc = volume.AddComponent<CylinderCollider>();
-        disc.Direction = 2;
-        disc.Radius = MarkerRadius;
-        disc.Height = thickness;
+        volume.Transform.LocalScale = new Vector3(1f, 1f, thickness);
+        var disc = volume.AddComponent<MeshCollider>();
+        disc.Mesh = SpaceAssets.MarkerSlab;
+        disc.Convex = true;
         disc.IsTrigger = true;
     }
 

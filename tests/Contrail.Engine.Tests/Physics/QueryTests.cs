@@ -113,30 +113,6 @@ public class QueryTests
         Assert.Equal(8f, hit.Distance, 3);
     }
 
-    /// <summary>A disc of radius 5 and thickness 1 along z, scaled 2 along it: flat ends 1 m out, round rim 5 m out, no corners.</summary>
-    [Theory]
-    [InlineData(0f, 0f, 10f, 9f)]
-    [InlineData(10f, 0f, 0f, 5f)]
-    [InlineData(0f, -10f, 0f, 5f)]
-    public void CylinderCollider_IsRoundAcrossItsDirection_AndFlatAlongIt(float x, float y, float z, float expected)
-    {
-        using var game = new TestGame(scene =>
-        {
-            var o = scene.CreateObject("disc");
-            o.Transform.LocalScale = new Vector3(1f, 1f, 2f);
-            var disc = o.AddComponent<CylinderCollider>();
-            disc.Radius = 5f;
-            disc.Height = 1f;
-            disc.Direction = 2;
-        });
-        var from = new Vector3(x, y, z);
-        Assert.True(game.Scene.Physics.Raycast(from, -Vector3.Normalize(from), out var hit));
-        Assert.Equal(expected, hit.Distance, 3);
-        // Past the rim's corner: a box of the same size would be hit there.
-        var corner = new Vector3(4.5f, 4.5f, 10f);
-        Assert.False(game.Scene.Physics.Raycast(corner, -Vector3.UnitZ, out _));
-    }
-
     [Fact]
     public void ColliderSizeAndCentre_ScaleWithTheTransform()
     {
