@@ -28,15 +28,7 @@ internal static class AudioProbe
 
     public static int Run(string wavPath)
     {
-        try
-        {
-            SoundEffect.Initialize();
-        }
-        catch (NoAudioHardwareException e)
-        {
-            Console.Error.WriteLine("audio probe: no device: " + e.Message);
-            return NoDevice;
-        }
+        if (!OpenDevice("audio probe")) return NoDevice;
 
         const int rate = 44100;
         var samples = new short[(int)(rate * ToneSeconds)];
@@ -63,6 +55,21 @@ internal static class AudioProbe
         Console.Out.Flush();
         // Leaving the process closes the device, which is when the driver finishes the file's header.
         return 0;
+    }
+
+    /// <summary>Opens the sound device (the wave driver, in the tests); false, said on stderr, when there is none.</summary>
+    public static bool OpenDevice(string probe)
+    {
+        try
+        {
+            SoundEffect.Initialize();
+            return true;
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Console.Error.WriteLine(probe + ": no device: " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Runs MonoGame's per-frame dispatch, as a game's tick does, which feeds the streamed loops, for <paramref name="seconds"/>.</summary>

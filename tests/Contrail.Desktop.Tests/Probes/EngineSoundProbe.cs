@@ -1,6 +1,5 @@
 using System;
 using System.Threading;
-using Microsoft.Xna.Framework.Audio;
 using Contrail.Desktop.Audio;
 using Contrail.Engine.Audio;
 using Contrail.Game.SceneSetup.Procedural;
@@ -24,15 +23,7 @@ internal static class EngineSoundProbe
 
     public static int Run(string wavPath)
     {
-        try
-        {
-            SoundEffect.Initialize();
-        }
-        catch (NoAudioHardwareException e)
-        {
-            Console.Error.WriteLine("engine probe: no device: " + e.Message);
-            return AudioProbe.NoDevice;
-        }
+        if (!AudioProbe.OpenDevice("engine probe")) return AudioProbe.NoDevice;
 
         var engine = CraftSounds.JetEngine();
         using var backend = new MonoGameAudioBackend();

@@ -140,12 +140,7 @@ public class PortalTransitTests
         if (endScreen) FramesUntil(rig, () => rig.Menu.theEnd, 600);
         var ads = (HouseAdService)rig.Runtime.Ads;
 
-        // A missile reaching the craft, met as a trigger so nothing pushes the held craft.
-        var missile = rig.Runtime.Scene.CreateObject("Missile(Clone)");
-        missile.Transform.Position = craft.Transform.Position;
-        var volume = missile.AddComponent<SphereCollider>();
-        volume.Radius = 2f;
-        volume.IsTrigger = true;
+        var missile = rig.MissileVolumeAt(craft.Transform.Position);
         rig.Frames(2);
         Assert.True(missile.IsDestroyed, "the missile went off");
         // The ground: the craft put down below the crash height.
