@@ -33,7 +33,7 @@ public sealed class StoredKeysTests
         {
             "sound", "music", "quality", "Tutorial", "highscore", "score", "Complete", "invertPitch", "sensitivity",
             "masterVolume", "effectsVolume", "musicVolume", "rumble", "rumbleStrength", "fieldOfView", "interfaceScale",
-            "reduceFlashing", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh",
+            "reduceFlashing", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh", "CONTROLdx", "CONTROLdy",
             "fullscreen", "frameCap", "key ACTION, key ACTION 2", "pad ACTION",
         }, names);
         // A family's members are named as before too.
