@@ -59,7 +59,7 @@ public static class Newcomer
         prefs.SetInt("sound", 0);
         prefs.SetInt("music", 0);
         prefs.SetInt("Tutorial", 0);
-        prefs.SetInt(PlayModes.Key, (int)mode);
+        PlayModes.Store(prefs, mode);
         using var runtime = new Runtime(prefs, log);
         var pilot = new NewcomerPilot(seed);
         const float dt = FrameDriver.DefaultHeadlessDeltaTime;

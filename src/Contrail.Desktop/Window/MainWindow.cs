@@ -56,7 +56,7 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             // 32-bit indices for meshes past 65,535 vertices.
             GraphicsProfile = GraphicsProfile.HiDef,
-            IsFullScreen = options.FullScreen || FullScreenChoice.Stored(runtime.Prefs),
+            IsFullScreen = options.FullScreen || runtime.Screen.FullScreenChosen,
             // Borderless desktop-size fullscreen: no mode switch, quick to toggle.
             HardwareModeSwitch = false,
         };
@@ -75,11 +75,18 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         startup?.EndPhase("window and GL context");
+        // Only now: MonoGame makes the real window (with its own icon) as the graphics device comes up.
+        WindowIcon.Apply(Window.Handle, runtime.Log);
+        startup?.EndPhase("window icon");
         base.Initialize();
         ReadBackBufferSize();
         runtime.Screen.FullScreen = graphics.IsFullScreen;
         // A replay stands in for the devices; then nothing listens to them, so nothing piles up.
-        if (options.Input == null) devices = new DeviceInputSource(Window);
+        if (options.Input == null)
+        {
+            devices = new DeviceInputSource(Window);
+            runtime.Rumble.Motors = new GamePadRumble();
+        }
         driver = new FrameDriver(runtime, options, devices);
         startup?.EndPhase("input and frame driver");
         driver.Start();
@@ -113,14 +120,13 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         {
             toggleFullScreen = false;
             graphics.ToggleFullScreen();
-            runtime.Screen.FullScreen = graphics.IsFullScreen;
-            FullScreenChoice.Store(runtime.Prefs, graphics.IsFullScreen);
+            runtime.Screen.FullScreenSwitched(graphics.IsFullScreen);
         }
 
         ReadBackBufferSize();
         // The wait falls between the starts of two frames, so it counts in the next frame's time. A
         // fixed-step run (--dt, or a replay of one) is not held: its frames do not depend on real time.
-        if (options.FixedDeltaTime == null) pacer.WaitForFrame(FramePacer.CapOf(runtime.Prefs.GetInt(FramePacer.PreferenceKey)));
+        if (options.FixedDeltaTime == null) pacer.WaitForFrame(runtime.Screen.FrameCap);
         frames.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (frames.Frame == 0) startup?.EndPhase("first frame's step");
         frameOpen = true;
@@ -164,6 +170,8 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // A pad left rumbling after the window has gone would go on until it is unplugged.
+        runtime.Rumble.Stop();
         driver?.Finish();
         if (frameTimes.Summary() is string times) runtime.Log.Info(times);
         base.OnExiting(sender, args);
@@ -184,11 +192,8 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         if (e.Key == Keys.F11) toggleFullScreen = true;
     }
 
-    private void OnFocus(bool focused)
-    {
-        if (!focused) devices?.ReleaseEverything();
-        if (driver != null) runtime.SetFocus(focused);
-    }
+    // An input event of the next frame, so a recording holds it; a replay brings its own.
+    private void OnFocus(bool focused) => devices?.FocusChanged(focused);
 
     /// <summary>The back buffer is the truth about the window's size (the resize event can run ahead of it).</summary>
     private void ReadBackBufferSize()

@@ -7,8 +7,9 @@ using Contrail.Engine.UI;
 namespace Contrail.Game.Craft;
 
 /// <summary>
-/// The flight camera. In flight the look control turns it away from its rest orientation (8° nose
-/// down, relative to its parent) by up to <see cref="ang"/> degrees and it eases back when let go.
+/// The flight camera. In flight the look control (a drag on the empty screen, or the pad's right
+/// stick) turns it away from its rest orientation (8° nose down, relative to its parent) by up to
+/// <see cref="ang"/> degrees and it eases back when let go.
 /// Once the craft's <c>camRotate</c> is set it circles the craft at world height 19 instead, looking
 /// at it. It never follows the craft itself: it sits below the craft in the hierarchy for that.
 /// With the level-view assist (<see cref="levelHorizon"/>) it rides in the craft's frame without its
@@ -35,7 +36,7 @@ public class CameraMain : Component
     /// <summary>How fast the level view rolls back to the horizon, radians a second (it turns over the top of a loop at this rate).</summary>
     public float levelRate = 4f;
 
-    // The level view's own state: the look turn (its local rotation is not its own there), the place
+    // The level view's own state: the look control's turn (its local rotation is not its own there), the place
     // behind the craft it keeps, and the view's up, carried on from frame to frame.
     private Quaternion look = Quaternion.Identity;
     private Vector3 rest;
@@ -51,7 +52,7 @@ public class CameraMain : Component
         rest = Transform.LocalPosition;
         look = Transform.LocalRotation;
         viewUp = player.Transform.Up;
-        levelHorizon = FlightAssists.On(Prefs, FlightAssists.LevelViewKey);
+        levelHorizon = FlightAssists.On(Prefs, GamePreferences.AssistLevelView);
     }
 
     /// <summary>Switches the level view on or off in flight, from where the camera is now.</summary>
@@ -85,8 +86,9 @@ public class CameraMain : Component
     /// <summary>Look around with the look control, or settle back to rest inside its dead zone.</summary>
     private void Rotate()
     {
-        float h = joystick.Horizontal;
-        float v = joystick.Vertical;
+        var stick = Input.RightStick;
+        float h = Math.Clamp(joystick.Horizontal + stick.X, -1f, 1f);
+        float v = Math.Clamp(joystick.Vertical + stick.Y, -1f, 1f);
         float dt = Time.DeltaTime;
 
         // The level view keeps the look turn itself: its local rotation also holds the bank it takes out.

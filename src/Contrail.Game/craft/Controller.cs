@@ -293,9 +293,9 @@ public partial class Controller : Component
 
         bgm = Scene.FindWithTag("music")?.GetComponent<bgm>();
         reviveCount = 0;
-        invertPitch = Prefs.GetInt(SettingScreen.InvertPitchKey) == 1;
+        invertPitch = Prefs.Get(GamePreferences.InvertPitch) == 1;
         tuning = ModeTuning.For(PlayModes.Read(Prefs));
-        levelRoll = FlightAssists.On(Prefs, FlightAssists.LevelRollKey);
+        levelRoll = FlightAssists.On(Prefs, GamePreferences.AssistLevelRoll);
 
         SetWorld();
     }

@@ -24,7 +24,7 @@ public class ClimbCue : Component
     public MenuController mc = null!;
     /// <summary>The line, shown while the cue is.</summary>
     public Text text = null!;
-    /// <summary>The assist's switch, read from <see cref="FlightAssists.ClimbCueKey"/> when the scene loads.</summary>
+    /// <summary>The assist's switch, read from <see cref="GamePreferences.AssistClimbCue"/> when the scene loads.</summary>
     public bool on;
     /// <summary>The player has climbed: the cue is done for this run.</summary>
     public bool climbed;
@@ -35,7 +35,7 @@ public class ClimbCue : Component
 
     protected override void Start()
     {
-        on = FlightAssists.On(Prefs, FlightAssists.ClimbCueKey);
+        on = FlightAssists.On(Prefs, GamePreferences.AssistClimbCue);
         startHeight = player.Transform.Position.Y;
     }
 

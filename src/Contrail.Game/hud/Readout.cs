@@ -1,4 +1,5 @@
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 
@@ -18,12 +19,12 @@ public abstract class Readout : Component
     public MenuController mc = null!;
     /// <summary>What is shown and hidden.</summary>
     public GameObject root = null!;
-    /// <summary>The integer preference that switches it, 1 on (or absent) and 0 off.</summary>
-    public string key = "";
+    /// <summary>The stored switch that shows or hides it (<see cref="GamePreferences.HudAttitude"/> and its neighbours).</summary>
+    public IntPreference key = null!;
     /// <summary>The player's switch, read from <see cref="key"/> when the scene loads.</summary>
     public bool on = true;
 
-    protected override void Start() => on = Prefs.GetInt(key, 1) != 0;
+    protected override void Start() => on = Prefs.Get(key) != 0;
 
     protected override void FinalUpdate()
     {

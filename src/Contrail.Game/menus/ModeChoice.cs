@@ -28,7 +28,7 @@ public class ModeChoice : Component
     /// <summary>Stores the way to play and loads the start screen again in it.</summary>
     public void Choose(PlayMode mode)
     {
-        Prefs.SetInt(PlayModes.Key, (int)mode);
+        PlayModes.Store(Prefs, mode);
         Log.Info("Way to play: " + PlayModes.Name(mode));
         GameObject.SetActive(false);
         Runtime.Scenes.Load(SceneName);

@@ -9,7 +9,11 @@ namespace Contrail.Game.Menus;
 public static class PreferenceDefaults
 {
     // What a store holds once the game has been played on it; a store with none of them is a fresh install.
-    private static readonly string[] SignsOfPlay = { "sound", "music", "quality", "Tutorial", "highscore", "score", "Complete", PlayModes.Key };
+    private static readonly Preference[] SignsOfPlay =
+    {
+        GamePreferences.Sound, GamePreferences.Music, GamePreferences.Quality, GamePreferences.Tutorial,
+        GamePreferences.Highscore, GamePreferences.Score, GamePreferences.Complete, GamePreferences.Mode,
+    };
 
     /// <summary>
     /// When the store has no "sound" key, writes "sound", "music", "quality" and "Tutorial" = 1, in that
@@ -19,13 +23,13 @@ public static class PreferenceDefaults
     /// </summary>
     public static bool WriteIfFirstRun(PreferenceStore prefs)
     {
-        if (prefs.HasKey("sound")) return false;
+        if (prefs.Has(GamePreferences.Sound)) return false;
         bool fresh = !HasPlayedBefore(prefs);
-        prefs.SetInt("sound", 1);
-        prefs.SetInt("music", 1);
-        prefs.SetInt("quality", 1);
-        prefs.SetInt("Tutorial", 1);
-        if (fresh) prefs.SetInt(PlayModes.Key, PlayModes.Unchosen);
+        prefs.Set(GamePreferences.Sound, 1);
+        prefs.Set(GamePreferences.Music, 1);
+        prefs.Set(GamePreferences.Quality, 1);
+        prefs.Set(GamePreferences.Tutorial, 1);
+        if (fresh) prefs.Set(GamePreferences.Mode, PlayModes.Unchosen);
         return true;
     }
 
@@ -33,7 +37,7 @@ public static class PreferenceDefaults
     public static bool HasPlayedBefore(PreferenceStore prefs)
     {
         foreach (var key in SignsOfPlay)
-            if (prefs.HasKey(key)) return true;
+            if (prefs.Has(key)) return true;
         return false;
     }
 }

@@ -48,10 +48,12 @@ public static partial class SampleScene
         Label(scene, "Title", root, Anchor.Centre, new Vector2(0f, 220f), new Vector2(900f, 64f), "HOW DO YOU WANT TO PLAY?", 44, bold: true, color: Color.White);
         var relaxed = ChoiceCard(scene, root, "Relaxed", new Vector2(0f, 70f), "RELAXED", RelaxedColor,
             "Best for a first flight: the first missile after 20 s, fewer and slower missiles, the jet levels itself.", choice.Relaxed);
-        var classic = ChoiceCard(scene, root, "Classic", new Vector2(0f, -90f), "CLASSIC", PlayColor,
+        ChoiceCard(scene, root, "Classic", new Vector2(0f, -90f), "CLASSIC", PlayColor,
             "The arcade game as it is tuned: missiles from the start, no flight assists.", choice.Classic);
         Label(scene, "Later", root, Anchor.Centre, new Vector2(0f, -200f), new Vector2(900f, 30f), "You can change it on the settings screen at any time.", 18, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
-        Keys(scene, backdrop.GameObject, new[] { relaxed, classic }, null);
+        // Escape and Start answer nothing here, but are kept from the start screen below.
+        var keys = FocusKeys(scene, backdrop.GameObject, () => { });
+        keys.preferred = new[] { relaxed };
     }
 
     /// <summary>A wide button with its name and, under it, a line on what that way to play is like.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 using Contrail.Game.Hud;
 using static Contrail.Game.SceneSetup.UiFactory;
@@ -16,11 +17,6 @@ public static partial class SampleScene
 {
     /// <summary>Where the reticle sits, from the canvas's middle; the attitude indicator is centred on it.</summary>
     public static readonly Vector2 ReticleOffset = new(0f, 40f);
-
-    public const string AttitudeKey = "hudAttitude";
-    public const string SpeedKey = "hudSpeed";
-    public const string HeadingKey = "hudHeading";
-    public const string HealthKey = "hudHealth";
 
     private static readonly Color LadderColor = new(0.55f, 1f, 0.65f, 0.9f);
     private static readonly Color LadderShade = new(0f, 0.08f, 0.02f, 0.45f);
@@ -58,7 +54,7 @@ public static partial class SampleScene
         };
     }
 
-    private static T Readout<T>(Scene scene, Parts parts, GameObject holder, GameObject root, string key) where T : Hud.Readout, new()
+    private static T Readout<T>(Scene scene, Parts parts, GameObject holder, GameObject root, IntPreference key) where T : Hud.Readout, new()
     {
         var readout = holder.AddComponent<T>();
         readout.player = parts.craft;
@@ -73,7 +69,7 @@ public static partial class SampleScene
     private static void BuildAttitudeIndicator(Scene scene, Parts parts, GameObject holder)
     {
         var root = Element(scene, "Attitude", holder.Transform, Anchor.Centre, Vector2.Zero, Vector2.Zero);
-        var indicator = Readout<AttitudeIndicator>(scene, parts, holder, root, AttitudeKey);
+        var indicator = Readout<AttitudeIndicator>(scene, parts, holder, root, GamePreferences.HudAttitude);
         indicator.view = parts.camera;
         const int count = 19;
         var rungs = new RectTransform[count];
@@ -121,7 +117,7 @@ public static partial class SampleScene
         var panel = Image(scene, "Speed Readout", holder.Transform, Anchor.Centre, ReticleOffset + new Vector2(-340f, 0f), new Vector2(104f, 72f), PanelColor, Sprite.RoundedRectangle);
         panel.RaycastTarget = false;
         Label(scene, "Caption", panel.Transform, Anchor.Top, new Vector2(0f, -4f), new Vector2(100f, 24f), "SPEED", 15, bold: true, color: new Color(0.8f, 0.88f, 0.95f));
-        var readout = Readout<SpeedReadout>(scene, parts, holder, panel.GameObject, SpeedKey);
+        var readout = Readout<SpeedReadout>(scene, parts, holder, panel.GameObject, GamePreferences.HudSpeed);
         readout.value = Label(scene, "Value", panel.Transform, Anchor.Bottom, new Vector2(0f, 4f), new Vector2(100f, 38f), "0", 28, bold: true);
         return panel.RectTransform;
     }
@@ -131,7 +127,7 @@ public static partial class SampleScene
     {
         var panel = Image(scene, "Heading Tape", holder.Transform, Anchor.Centre, new Vector2(0f, -360f + 46f), new Vector2(440f, 52f), PanelColor, Sprite.RoundedRectangle);
         panel.RaycastTarget = false;
-        var tape = Readout<HeadingTape>(scene, parts, holder, panel.GameObject, HeadingKey);
+        var tape = Readout<HeadingTape>(scene, parts, holder, panel.GameObject, GamePreferences.HudHeading);
         tape.portal = parts.portalMarker;
 
         var ticks = new RectTransform[36];
@@ -194,7 +190,7 @@ public static partial class SampleScene
         var panel = Image(scene, "Hull", parts.gauges, Anchor.Bottom, new Vector2(0f, -8f), new Vector2(300f, 40f), PanelColor, Sprite.RoundedRectangle, Anchor.Top);
         panel.RaycastTarget = false;
         Label(scene, "Caption", panel.Transform, Anchor.Left, new Vector2(14f, 0f), new Vector2(90f, 26f), "HULL", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
-        var readout = Readout<HealthReadout>(scene, parts, holder, panel.GameObject, HealthKey);
+        var readout = Readout<HealthReadout>(scene, parts, holder, panel.GameObject, GamePreferences.HudHealth);
         var segments = new List<Image>();
         for (int i = 0; i < 5; i++)
         {

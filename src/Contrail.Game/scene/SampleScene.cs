@@ -49,6 +49,7 @@ public static partial class SampleScene
     {
         parts.menu.bgm = parts.music;
         parts.menuDetails.craft = parts.craft;
+        parts.interfaceScale.groups = parts.scaledGroups.ToArray();
         parts.endSummary.score = parts.scoreKeeper;
 
         var craft = parts.craft;

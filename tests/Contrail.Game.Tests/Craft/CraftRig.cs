@@ -26,7 +26,7 @@ internal sealed class CraftRig : HeadlessGame
         : base(prefs =>
         {
             Quiet(prefs, tutorial);
-            if (mode != PlayMode.Classic) prefs.SetInt(PlayModes.Key, (int)mode);
+            if (mode != PlayMode.Classic) PlayModes.Store(prefs, mode);
             prefsSetUp?.Invoke(prefs);
         }, prefsPath, seed)
     {
@@ -60,14 +60,20 @@ internal sealed class CraftRig : HeadlessGame
         craft.rb.Velocity = Vector3.Zero;
         craft.Transform.Position = new Vector3(10f, altitude, 20f);
         craft.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-        // A missile met as a trigger volume, so no contact response moves the craft.
+        MissileVolumeAt(craft.Transform.Position);
+        Frames(1);
+        Assert.True(Menu.gv, "the missile ended the run");
+    }
+
+    /// <summary>A missile met as a trigger volume at <paramref name="position"/>, so no contact response moves the craft.</summary>
+    public GameObject MissileVolumeAt(Vector3 position)
+    {
         var missile = Runtime.Scene.CreateObject("Missile(Clone)");
-        missile.Transform.Position = craft.Transform.Position;
+        missile.Transform.Position = position;
         var volume = missile.AddComponent<SphereCollider>();
         volume.Radius = 2f;
         volume.IsTrigger = true;
-        Frames(1);
-        Assert.True(Menu.gv, "the missile ended the run");
+        return missile;
     }
 
     /// <summary>
@@ -99,8 +105,8 @@ internal sealed class CraftRig : HeadlessGame
     /// <summary>Sound and music off, the tutorial as asked: what the whole-scene rigs start from.</summary>
     public static void Quiet(PreferenceStore prefs, bool tutorial = false)
     {
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", tutorial ? 1 : 0);
+        prefs.Set(GamePreferences.Sound, 0);
+        prefs.Set(GamePreferences.Music, 0);
+        prefs.Set(GamePreferences.Tutorial, tutorial ? 1 : 0);
     }
 }

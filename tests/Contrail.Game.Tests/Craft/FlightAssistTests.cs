@@ -38,8 +38,8 @@ public class FlightAssistTests
     public void AnAssistNeverSet_FollowsTheWayToPlay_OneSetKeepsThePlayersChoice(int stored, PlayMode mode, bool on)
     {
         var prefs = new PreferenceStore(null, new Log());
-        if (stored >= 0) prefs.SetInt(FlightAssists.LevelRollKey, stored);
-        Assert.Equal(on, FlightAssists.On(prefs, FlightAssists.LevelRollKey, mode));
+        if (stored >= 0) prefs.Set(GamePreferences.AssistLevelRoll, stored);
+        Assert.Equal(on, FlightAssists.On(prefs, GamePreferences.AssistLevelRoll, mode));
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class FlightAssistTests
     [InlineData(PlayMode.Relaxed, true)]
     public void TheLevelView_KeepsTheHorizonLevel_BehindTheJetAsItRolls(PlayMode mode, bool level)
     {
-        using var rig = Banked(mode, prefs => prefs.SetInt(FlightAssists.LevelRollKey, 0));
+        using var rig = Banked(mode, prefs => prefs.Set(GamePreferences.AssistLevelRoll, 0));
         var craft = rig.Craft;
         var camera = rig.Runtime.Scene.FindFirst<CameraMain>()!;
         Assert.Equal(level, camera.levelHorizon);
@@ -104,7 +104,7 @@ public class FlightAssistTests
     [Fact]
     public void TheLevelView_RollsOverTheTopOfALoop_RatherThanFlipping()
     {
-        using var rig = Banked(PlayMode.Relaxed, prefs => prefs.SetInt(FlightAssists.LevelRollKey, 0));
+        using var rig = Banked(PlayMode.Relaxed, prefs => prefs.Set(GamePreferences.AssistLevelRoll, 0));
         var craft = rig.Craft;
         var camera = rig.Runtime.Scene.FindFirst<CameraMain>()!;
         craft.Transform.EulerAngles = Vector3.Zero;
@@ -130,7 +130,7 @@ public class FlightAssistTests
     [InlineData(PlayMode.Relaxed, true, true, "DOWN / S to climb")]
     public void TheClimbCue_NamesTheKeysThatClimb_UntilThePlayerHasClimbed(PlayMode mode, bool shown, bool inverted, string line)
     {
-        using var rig = new CraftRig(mode: mode, prefsSetUp: prefs => prefs.SetInt(Contrail.Game.Menus.SettingScreen.InvertPitchKey, inverted ? 1 : 0));
+        using var rig = new CraftRig(mode: mode, prefsSetUp: prefs => prefs.Set(GamePreferences.InvertPitch, inverted ? 1 : 0));
         var cue = rig.Runtime.Scene.FindFirst<ClimbCue>()!;
         Assert.False(cue.text.GameObject.ActiveSelf, "not on the start screen");
         rig.StartRun();

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Game.Craft;
@@ -9,10 +10,15 @@ namespace Contrail.Game.Tests.Craft;
 /// <summary>Crossing altitude 250 in the real scene: skies, fog, world roots, the sun and the light.</summary>
 public class WorldSwitchTests
 {
-    /// <summary>A flying craft held still at <paramref name="altitude"/>: no gravity, no engine, no speed.</summary>
-    internal static CraftRig Hovering(float altitude, int completedJourneys = 0, Contrail.Game.Menus.PlayMode mode = Contrail.Game.Menus.PlayMode.Classic)
+    /// <summary>
+    /// A flying craft held still at <paramref name="altitude"/>: no gravity, no engine, no speed; in a
+    /// scene loaded after <paramref name="completedJourneys"/> journeys in the way to play <paramref name="mode"/>,
+    /// where the player first does <paramref name="onStartScreen"/> on the start screen, if anything.
+    /// </summary>
+    internal static CraftRig Hovering(float altitude, int completedJourneys = 0, Action<CraftRig>? onStartScreen = null, Contrail.Game.Menus.PlayMode mode = Contrail.Game.Menus.PlayMode.Classic)
     {
         var rig = WithJourneys(completedJourneys, mode);
+        onStartScreen?.Invoke(rig);
         rig.StartRun();
         var craft = rig.Craft;
         craft.rb.UseGravity = false;

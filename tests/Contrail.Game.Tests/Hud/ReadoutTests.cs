@@ -119,15 +119,15 @@ public class ReadoutTests
     }
 
     [Theory]
-    [InlineData(SampleScene.AttitudeKey)]
-    [InlineData(SampleScene.SpeedKey)]
-    [InlineData(SampleScene.HeadingKey)]
+    [InlineData("hudAttitude")]
+    [InlineData("hudSpeed")]
+    [InlineData("hudHeading")]
     public void AReadoutSwitchedOff_IsNeverShown(string key)
     {
         using var rig = new CraftRig(prefsSetUp: prefs => prefs.SetInt(key, 0));
         rig.StartRun();
         rig.Frames(2);
         var shown = new Readout[] { Readout<AttitudeIndicator>(rig), Readout<SpeedReadout>(rig), Readout<HeadingTape>(rig) };
-        foreach (var readout in shown) Assert.Equal(readout.key != key, readout.root.ActiveSelf);
+        foreach (var readout in shown) Assert.Equal(readout.key.Name != key, readout.root.ActiveSelf);
     }
 }

@@ -63,7 +63,7 @@ public class PlayModeTests
         rig.Click("Relaxed");
         rig.Frames(1);
         Assert.Equal(loads + 1, rig.Runtime.Scenes.LoadCount);
-        Assert.Equal((int)PlayMode.Relaxed, rig.Prefs.GetInt(PlayModes.Key));
+        Assert.Equal((int)PlayMode.Relaxed, rig.Prefs.Get(GamePreferences.Mode));
         Assert.Null(rig.Scene.Find("Mode Choice"));
         Assert.Equal(MenuDetails.Goal, Line(rig, "Details"));
         Assert.Equal("Relaxed - change it in SETTINGS", Line(rig, "Way To Play"));
@@ -80,7 +80,7 @@ public class PlayModeTests
         rig.Press(Key.DownArrow);
         rig.Press(Key.Return);
         rig.Frames(1);
-        Assert.Equal((int)PlayMode.Classic, rig.Prefs.GetInt(PlayModes.Key));
+        Assert.Equal((int)PlayMode.Classic, rig.Prefs.Get(GamePreferences.Mode));
         Assert.Equal("Classic - change it in SETTINGS", Line(rig, "Way To Play"));
     }
 

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
+using Contrail.Engine.UI;
 using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Settings;
 
@@ -19,11 +23,13 @@ public sealed class SettingScreenTests
         rig.OpenSettings();
 
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        foreach (var key in new[] { "sound", "music", "Tutorial" })
+        foreach (var (page, key) in new[] { ("GAME", "Tutorial"), ("SOUND", "sound"), ("SOUND", "music") })
         {
+            rig.ShowPage(page);
             Assert.Equal("On", rig.Label(key).Value);
-            Assert.Equal(SettingScreen.OnColor, rig.Label(key).Color);
+            Assert.Equal(SettingSwitch.OnColor, rig.Label(key).Color);
         }
+        rig.ShowPage("DISPLAY");
         Assert.Equal("Medium", rig.Label("quality").Value);
         Assert.Equal(new[] { "Low", "Medium", "High" }, rig.Settings.qual);
         Assert.True(rig.Settings.credits.ActiveSelf);
@@ -33,13 +39,13 @@ public sealed class SettingScreenTests
     }
 
     [Theory]
-    [InlineData("sound")]
-    [InlineData("music")]
-    [InlineData("Tutorial")]
-    public void StoredOff_ShowsOffInRed_AndOneSwitchPressWritesOneShowsOnInGreen(string key)
+    [InlineData("sound", "SOUND")]
+    [InlineData("music", "SOUND")]
+    [InlineData("Tutorial", "GAME")]
+    public void StoredOff_ShowsOffInRed_AndOneSwitchPressWritesOneShowsOnInGreen(string key, string page)
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt(key, 0));
-        rig.OpenSettings();
+        rig.OpenSettings(page);
         var label = rig.Label(key);
         Assert.Equal("Off", label.Value);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), label.Color);
@@ -51,14 +57,15 @@ public sealed class SettingScreenTests
     }
 
     [Theory]
-    [InlineData("sound", 1)]
-    [InlineData("sound", 0)]
-    [InlineData("music", 1)]
-    [InlineData("Tutorial", 0)]
-    public void TwoPresses_LeaveTheSwitchAndItsLabelAsTheyWere(string key, int stored)
+    [InlineData("sound", 1, "SOUND")]
+    [InlineData("sound", 0, "SOUND")]
+    [InlineData("music", 1, "SOUND")]
+    [InlineData("Tutorial", 0, "GAME")]
+    [InlineData("invertPitch", 0, "FLIGHT")]
+    public void TwoPresses_LeaveTheSwitchAndItsLabelAsTheyWere(string key, int stored, string page)
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt(key, stored));
-        rig.OpenSettings();
+        rig.OpenSettings(page);
         var label = rig.Label(key);
         var (text, colour) = (label.Value, label.Color);
         string button = label.Transform.Parent!.GameObject.Name;
@@ -83,7 +90,7 @@ public sealed class SettingScreenTests
         rig.Frames();
         var loud = live.GetChild(live.ChildCount - 1).GameObject;
 
-        rig.OpenSettings();
+        rig.OpenSettings("SOUND");
         rig.Click("Sound effects Button");
         rig.Click("Close");
         rig.Press(Key.Escape);
@@ -102,7 +109,7 @@ public sealed class SettingScreenTests
         using var rig = new SettingsRig();
         var music = rig.Scene.FindWithTag("music")!.GetComponent<Contrail.Engine.Audio.AudioSource>()!;
         Assert.True(music.IsPlaying);
-        rig.OpenSettings();
+        rig.OpenSettings("SOUND");
 
         rig.Click("Music Button");
         Assert.False(music.IsPlaying);
@@ -127,7 +134,7 @@ public sealed class SettingScreenTests
     public void QualityButton_CyclesMediumHighLowMedium_ThroughEngineLevels642()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
+        rig.OpenSettings("DISPLAY");
         Assert.Equal(4, rig.Runtime.Quality.Level);
 
         var seen = new (string, int, int)[3];
@@ -150,7 +157,7 @@ public sealed class SettingScreenTests
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt("quality", stored));
         Assert.Equal(level, rig.Runtime.Quality.Level);
-        rig.OpenSettings();
+        rig.OpenSettings("DISPLAY");
         Assert.Equal(label, rig.Label("quality").Value);
 
         // A hand-edited value out of range cycles on from Medium, as if it were the default.
@@ -159,17 +166,46 @@ public sealed class SettingScreenTests
     }
 
     [Fact]
-    public void Credits_OpenFromTheScreen_AndCloseWhenTheRollIsOver()
+    public void Credits_OpenFromTheScreen_RollAt70ASecond_CloseWhenTheRollIsOver_AndRollAgainWhenOpenedAgain()
     {
         using var rig = new SettingsRig();
         rig.OpenSettings();
-        rig.Click("credits");
-        Assert.True(rig.Settings.creditScreen.ActiveSelf);
+        for (int opening = 0; opening < 2; opening++)
+        {
+            rig.Click("credits");
+            var panel = rig.Settings.creditsScroll.screen;
+            Assert.True(rig.Settings.creditScreen.ActiveSelf);
+            float start = panel.LocalPosition.Y;
+            Assert.InRange(start, CreditsScroll.StartHeight, CreditsScroll.StartHeight + 2f * CreditsScroll.Speed * HeadlessGame.Dt);
 
-        rig.Settings.creditsScroll.over = true;
+            // Ten seconds in: still rolling, 700 higher.
+            rig.Seconds(10f);
+            Assert.True(rig.Settings.creditScreen.ActiveSelf, $"opening {opening + 1}: closed within 10 s");
+            Assert.Equal(start + 10f * CreditsScroll.Speed, panel.LocalPosition.Y, 0);
+
+            // (2100 + 300) / 70 = 34.3 s from the start: it closes by itself then, and the settings stay.
+            int more = 0;
+            while (rig.Settings.creditScreen.ActiveSelf && more++ < 2000) rig.Frames();
+            Assert.InRange(10f + more * HeadlessGame.Dt, 34.1f, 34.5f);
+            Assert.True(rig.Settings.GameObject.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData("2.3.4", "0123456789abcdef0123", "Version 2.3.4, build 0123456789ab")]
+    [InlineData("2.3.4", null, "Version 2.3.4")]
+    public void Credits_NameTheBuildTheHostRuns(string version, string? commit, string line)
+    {
+        using var rig = new SettingsRig();
+        rig.Runtime.Build = new BuildInfo(version, commit);
+        rig.Load(SampleScene.Name);
         rig.Frames();
-        Assert.False(rig.Settings.creditScreen.ActiveSelf);
-        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        rig.OpenSettings();
+        rig.Click("credits");
+
+        var texts = rig.Settings.creditScreen.GetComponentsInChildren<Text>();
+        Assert.Equal("CONTRAIL", texts[0].Value);
+        Assert.Equal(line, texts[1].Value);
     }
 
     [Theory]
