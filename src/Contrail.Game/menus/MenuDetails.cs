@@ -12,7 +12,7 @@ namespace Contrail.Game.Menus;
 public class MenuDetails : Component
 {
     /// <summary>What a run is for, in one line.</summary>
-    public const string Goal = "Score 400 in a run to open the portal in space, then fly through it to finish.";
+    public const string Goal = "Score 400 in a run to open the portal in space; fly through it to finish.";
 
     public const string StartModeSuffix = " - change it in SETTINGS";
     public const string RunSuffix = " run";
@@ -36,7 +36,7 @@ public class MenuDetails : Component
     /// <summary>Where the first line's top sits on the game-over screen, under the score.</summary>
     public float overTop = -198f;
     /// <summary>The first line's height for the two-line goal; the one-line cause takes <see cref="lineHeight"/>.</summary>
-    public float goalHeight = 48f;
+    public float goalHeight = 60f;
     /// <summary>The height of a one-line row.</summary>
     public float lineHeight = 26f;
 

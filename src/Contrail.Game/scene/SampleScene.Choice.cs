@@ -31,7 +31,7 @@ public static partial class SampleScene
         details.causeColor = CauseColor;
         // Narrower than the panel, so they still fit when the game-over screen moves it aside; the
         // component places them for the screen shown.
-        details.first = Label(scene, "Details", panel, Anchor.Top, new Vector2(0f, details.startTop), new Vector2(380f, details.goalHeight), "", 18, bold: true, color: GoalColor);
+        details.first = Label(scene, "Details", panel, Anchor.Top, new Vector2(0f, details.startTop), new Vector2(480f, details.goalHeight), "", 18, bold: true, color: GoalColor);
         details.first.Outline = true;
         details.second = Label(scene, "Way To Play", panel, Anchor.Top, new Vector2(0f, details.startTop - details.goalHeight), new Vector2(380f, 24f), "", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.85f));
         parts.menuDetails = details;

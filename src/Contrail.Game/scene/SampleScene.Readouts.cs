@@ -143,7 +143,7 @@ public static partial class SampleScene
         for (int i = 0; i < labels.Length; i++)
         {
             bool point = i % 3 == 0;
-            var label = Label(scene, "Point", panel.Transform, Anchor.Centre, new Vector2(0f, 9f), new Vector2(40f, 26f), CompassPoints[i], point ? 20 : 16, bold: true, color: point ? Color.White : LadderColor);
+            var label = Label(scene, "Point", panel.Transform, Anchor.Centre, new Vector2(0f, 9f), new Vector2(52f, 28f), CompassPoints[i], point ? 24 : 20, bold: true, color: point ? Color.White : LadderColor);
             labels[i] = label.RectTransform;
         }
         tape.labels = labels;

@@ -44,7 +44,9 @@ public class SoakTests
     private static HeadlessResult Play(bool recycle, out long recycledObjects)
     {
         var log = new Log();
-        using var runtime = new Runtime(new PreferenceStore(null, log), log) { RecycleCopies = recycle };
+        var prefs = new PreferenceStore(null, log);
+        Contrail.Game.Menus.PlayModes.Store(prefs, Contrail.Game.Menus.PlayMode.Classic);
+        using var runtime = new Runtime(prefs, log) { RecycleCopies = recycle };
         var options = new HostOptions { Frames = 3 * 60 * 60, Input = new SoakPilot(groundLeg: 25f, spaceLeg: 15f), Seed = 1 };
         var result = HeadlessRunner.Run(runtime, options);
         recycledObjects = runtime.RecycledObjects;
