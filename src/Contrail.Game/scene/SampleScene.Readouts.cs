@@ -15,6 +15,15 @@ namespace Contrail.Game.SceneSetup;
 // what the portal's marker keeps off: every on-screen control and gauge.
 public static partial class SampleScene
 {
+    private sealed partial class Parts
+    {
+        public AttitudeIndicator attitude = null!;
+        public SpeedReadout speedReadout = null!;
+        public HeadingTape headingTape = null!;
+        public HealthReadout hull = null!;
+        public ClimbCue climbCue = null!;
+    }
+
     /// <summary>Where the reticle sits, from the canvas's middle; the attitude indicator is centred on it.</summary>
     public static readonly Vector2 ReticleOffset = new(0f, 40f);
 
@@ -70,6 +79,7 @@ public static partial class SampleScene
     {
         var root = Element(scene, "Attitude", holder.Transform, Anchor.Centre, Vector2.Zero, Vector2.Zero);
         var indicator = Readout<AttitudeIndicator>(scene, parts, holder, root, GamePreferences.HudAttitude);
+        parts.attitude = indicator;
         indicator.view = parts.camera;
         const int count = 19;
         var rungs = new RectTransform[count];
@@ -118,6 +128,7 @@ public static partial class SampleScene
         panel.RaycastTarget = false;
         Label(scene, "Caption", panel.Transform, Anchor.Top, new Vector2(0f, -4f), new Vector2(100f, 24f), "SPEED", 15, bold: true, color: new Color(0.8f, 0.88f, 0.95f));
         var readout = Readout<SpeedReadout>(scene, parts, holder, panel.GameObject, GamePreferences.HudSpeed);
+        parts.speedReadout = readout;
         readout.value = Label(scene, "Value", panel.Transform, Anchor.Bottom, new Vector2(0f, 4f), new Vector2(100f, 38f), "0", 28, bold: true);
         return panel.RectTransform;
     }
@@ -128,6 +139,7 @@ public static partial class SampleScene
         var panel = Image(scene, "Heading Tape", holder.Transform, Anchor.Centre, new Vector2(0f, -360f + 46f), new Vector2(440f, 52f), PanelColor, Sprite.RoundedRectangle);
         panel.RaycastTarget = false;
         var tape = Readout<HeadingTape>(scene, parts, holder, panel.GameObject, GamePreferences.HudHeading);
+        parts.headingTape = tape;
         tape.portal = parts.portalMarker;
 
         var ticks = new RectTransform[36];
@@ -177,6 +189,7 @@ public static partial class SampleScene
     private static void BuildClimbCue(Scene scene, Parts parts, GameObject holder)
     {
         var cue = holder.AddComponent<ClimbCue>();
+        parts.climbCue = cue;
         cue.player = parts.craft;
         cue.mc = parts.menu;
         cue.text = Label(scene, "Climb Cue", holder.Transform, Anchor.Centre, new Vector2(0f, -112f), new Vector2(640f, 52f), "", 34, bold: true, color: HighlightColor);
@@ -191,6 +204,7 @@ public static partial class SampleScene
         panel.RaycastTarget = false;
         Label(scene, "Caption", panel.Transform, Anchor.Left, new Vector2(14f, 0f), new Vector2(90f, 26f), "HULL", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
         var readout = Readout<HealthReadout>(scene, parts, holder, panel.GameObject, GamePreferences.HudHealth);
+        parts.hull = readout;
         var segments = new List<Image>();
         for (int i = 0; i < 5; i++)
         {
