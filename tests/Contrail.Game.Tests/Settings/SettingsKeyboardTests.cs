@@ -11,7 +11,8 @@ public sealed class SettingsKeyboardTests
         using var rig = new SettingsRig();
         rig.Press(Key.Tab);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        // Open, Tab walks the screen instead: from the first page's one row to the buttons along the bottom.
+        // Open, Tab walks the screen instead: from the first page's two rows to the buttons along the bottom.
+        rig.Press(Key.Tab);
         rig.Press(Key.Tab);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
         Assert.Equal("joystickSettings", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
@@ -30,14 +31,14 @@ public sealed class SettingsKeyboardTests
         using var rig = new SettingsRig();
         rig.OpenSettings();
         var keys = rig.Settings.GetComponent<MenuKeys>()!;
-        Assert.Equal("Tutorial at the start of a run Button", keys.Focused!.Name);
+        Assert.Equal("Way to play Button", keys.Focused!.Name);
         Assert.True(keys.frame.GameObject.ActiveInHierarchy);
 
         rig.Press(Key.Return);
-        Assert.Equal(1, rig.Prefs.GetInt("Tutorial"));
+        Assert.Equal(1, rig.Prefs.GetInt("mode"));
         rig.Press(Key.Space);
         rig.Press(Key.KeypadEnter);
-        Assert.Equal(1, rig.Prefs.GetInt("Tutorial"));
+        Assert.Equal(1, rig.Prefs.GetInt("mode"));
 
         Assert.True(rig.Menu.start, "the start screen's keys went to the settings");
         Assert.True(rig.Settings.GameObject.ActiveSelf);
