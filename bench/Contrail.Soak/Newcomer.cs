@@ -52,6 +52,13 @@ public static class Newcomer
         return results;
     }
 
+    // Within the last stretch in front of the portal's face, where every frame's trace matters.
+    private static bool Near(Controller craft, Score keeper)
+    {
+        var offset = craft.Transform.Position - keeper.Portal!.Transform.Position;
+        return offset.Z < 0f && offset.Z > -260f && offset.Length() < 300f;
+    }
+
     private static NewcomerRun PlayOne(PlayMode mode, int seed, float limitSeconds, string? record)
     {
         var log = new Log();
@@ -100,7 +107,7 @@ public static class Newcomer
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cross {played:0.0} at {here.X:0} {here.Y:0} going {(here.Z > lastZ ? "north" : "south")} exit {craft.exit}"));
                 lastZ = here.Z;
             }
-            if (Trace && driver.Frame % TraceEvery == 0 && opened != null)
+            if (Trace && opened != null && (driver.Frame % TraceEvery == 0 || (driver.Frame % 6 == 0 && Near(craft, keeper))))
             {
                 var p = craft.Transform.Position;
                 var marker = scene.FindFirst<PortalMarker>();

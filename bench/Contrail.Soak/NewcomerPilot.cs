@@ -31,6 +31,10 @@ public sealed class NewcomerPilot : IInputSource
     private const float RollGain = 3f;
     private const float PitchGain = 2.5f;
 
+    // The share of the stick the player uses on the way to the portal in space: every push of it
+    // shoves the jet sideways or up as well as turning it, so lining up on the gateway takes a light hand.
+    private const float CarefulShare = 0.25f;
+
     // Above this the valley's mountains are below: the way to the portal is free.
     private const float SpaceClimb = 330f;
 
@@ -319,8 +323,10 @@ public sealed class NewcomerPilot : IInputSource
         float climb = MathF.Sin(Math.Clamp(wantedPitch, -60f, 60f) * (MathF.PI / 180f));
         // The same for the climb: the nose held past the way wanted while the path still lags it.
         if (s.Velocity.LengthSquared() > 400f) climb += Math.Clamp((climb - Vector3.Normalize(s.Velocity).Y) * 0.6f, -0.35f, 0.35f);
-        SetAxis(events, InputService.Horizontal, ref horizontal, Math.Clamp(stickGain * RollGain * rightWing.Y + aimNoise.Z * 0.005f, -1f, 1f));
-        SetAxis(events, InputService.Vertical, ref vertical, Math.Clamp(stickGain * PitchGain * (climb - forward.Y), -1f, 1f));
+        // On the way to the portal in space, nothing to dodge, the player flies it carefully: half the stick.
+        float care = toPortal && !ground ? CarefulShare : 1f;
+        SetAxis(events, InputService.Horizontal, ref horizontal, Math.Clamp(care * stickGain * RollGain * rightWing.Y + aimNoise.Z * 0.005f, -1f, 1f));
+        SetAxis(events, InputService.Vertical, ref vertical, Math.Clamp(care * stickGain * PitchGain * (climb - forward.Y), -1f, 1f));
 
         // The rudder keys turn; a turn that is nearly done is left alone.
         // Lined up on something close (the portal's face, a fuel can), the player taps finer.

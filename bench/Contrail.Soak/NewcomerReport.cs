@@ -31,8 +31,8 @@ public static class NewcomerReport
         }
 
         Console.WriteLine();
-        Console.WriteLine($"  {runs} newcomers a way, seeds {seed} to {seed + runs - 1}, at most {limit:0} s of play each");
-        Console.WriteLine("  way       live a minute  first crash (median)  revived  portal opened  end screen in 5 min  end (median)");
+        Console.WriteLine($"  {runs} newcomers a way, seeds {seed} to {seed + runs - 1}, at most {limit:0} s of play each (a run with no crash counts its whole length to the first crash)");
+        Console.WriteLine("  way       live a minute  to the first crash (median)  revived  portal opened  end screen in 5 min  end (median)");
         foreach (var (mode, list) in all)
         {
             int minute = list.Count(x => x.FirstCrash is null || x.FirstCrash >= 60f);
@@ -40,7 +40,7 @@ public static class NewcomerReport
             int opened = list.Count(x => x.Opened != null);
             int revived = list.Count(x => x.Revived);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {PlayModes.Name(mode),-8}  {minute,6} of {list.Count,-4}  {Median(list.Select(x => x.FirstCrash ?? x.Played)),14:0.0} s  {revived,7}  {opened,13}  {ended,12} of {list.Count,-4}  {Median(list.Where(x => x.End != null).Select(x => x.End!.Value)),9:0.0} s"));
+                $"  {PlayModes.Name(mode),-8}  {minute,6} of {list.Count,-4}  {Median(list.Select(x => x.FirstCrash ?? x.Played)),21:0.0} s  {revived,7}  {opened,13}  {ended,12} of {list.Count,-4}  {Seconds(list.Any(x => x.End != null) ? Median(list.Where(x => x.End != null).Select(x => x.End!.Value)) : null),12}"));
         }
         return 0;
     }
