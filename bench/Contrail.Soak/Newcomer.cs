@@ -80,6 +80,7 @@ public static class Newcomer
         };
         using var driver = new FrameDriver(runtime, options);
         driver.Start();
+        if (Trace) Console.Error.WriteLine($"run {PlayModes.Name(mode)} {seed}");
 
         float played = 0f;
         float? firstCrash = null, end = null, opened = null;
