@@ -66,8 +66,8 @@ public static partial class SampleScene
 
         // The pages, each with its rows from the top down.
         var game = Page(scene, root, "GAME");
-        game.Choice<WayToPlayChoice>("Way to play", GamePreferences.Mode, WayToPlayChoice.Ways, WayToPlayChoice.Names, settings.WayToPlay);
         settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
+        game.Choice<WayToPlayChoice>("Way to play", GamePreferences.Mode, WayToPlayChoice.Ways, WayToPlayChoice.Names, settings.WayToPlay);
 
         var display = Page(scene, root, "DISPLAY");
         settings.quality = display.Choice("Graphics quality", GamePreferences.Quality, SettingScreen.QualityChoices, SettingScreen.QualityNames, settings.ApplyQuality, onClick: settings.SetQuality).label;
@@ -92,12 +92,12 @@ public static partial class SampleScene
         var flight = Page(scene, root, "FLIGHT");
         flight.Switch("Invert pitch", GamePreferences.InvertPitch, settings.InvertPitch);
         settings.sensitivity = flight.Slider("Sensitivity (keys and stick)", GamePreferences.Sensitivity, settings.Sensitivity);
+        flight.Switch("Pad rumble", GamePreferences.Rumble, settings.Rumble);
+        flight.Slider("Rumble strength", GamePreferences.RumbleStrength, settings.RumbleStrength);
         // The assists, on in Relaxed until set; each acts at once.
         flight.Switch<AssistSwitch>("Level the wings when the stick is let go", GamePreferences.AssistLevelRoll, on => parts.craft.levelRoll = on);
         flight.Switch<AssistSwitch>("Keep the horizon level (camera)", GamePreferences.AssistLevelView, on => parts.camera.GetComponent<Craft.CameraMain>()!.SetLevelHorizon(on));
         flight.Switch<AssistSwitch>("Climb cue at the start of a run", GamePreferences.AssistClimbCue, on => parts.climbCue.on = on);
-        flight.Switch("Pad rumble", GamePreferences.Rumble, settings.Rumble);
-        flight.Slider("Rumble strength", GamePreferences.RumbleStrength, settings.RumbleStrength);
 
         var controls = Page(scene, root, "CONTROLS");
         controls.KeyTable(KeyCaptions);

@@ -49,7 +49,7 @@ public sealed class SettingPagesTests
         using var rig = new SettingsRig();
         rig.Press(Key.Tab);
         var keys = rig.Settings.GetComponent<MenuKeys>()!;
-        Assert.Equal("Way to play Button", keys.Focused!.Name);
+        Assert.Equal("Tutorial at the start of a run Button", keys.Focused!.Name);
 
         rig.Runtime.Input.SetKey(Key.LeftShift, true);
         rig.Press(Key.Tab, held: Key.RightControl);
@@ -59,7 +59,7 @@ public sealed class SettingPagesTests
 
         rig.Press(Key.Tab, held: Key.LeftControl);
         Assert.Equal("GAME", Shown(rig));
-        Assert.Equal("Way to play Button", keys.Focused!.Name);
+        Assert.Equal("Tutorial at the start of a run Button", keys.Focused!.Name);
         rig.Press(Key.Tab, held: Key.LeftControl);
         Assert.Equal("Graphics quality Button", keys.Focused!.Name);
         Assert.True(rig.Settings.GameObject.ActiveSelf, "the page keys went no further than the screen");

@@ -31,14 +31,14 @@ public sealed class SettingsKeyboardTests
         using var rig = new SettingsRig();
         rig.OpenSettings();
         var keys = rig.Settings.GetComponent<MenuKeys>()!;
-        Assert.Equal("Way to play Button", keys.Focused!.Name);
+        Assert.Equal("Tutorial at the start of a run Button", keys.Focused!.Name);
         Assert.True(keys.frame.GameObject.ActiveInHierarchy);
 
         rig.Press(Key.Return);
-        Assert.Equal(1, rig.Prefs.GetInt("mode"));
+        Assert.Equal(1, rig.Prefs.GetInt("Tutorial"));
         rig.Press(Key.Space);
         rig.Press(Key.KeypadEnter);
-        Assert.Equal(1, rig.Prefs.GetInt("mode"));
+        Assert.Equal(1, rig.Prefs.GetInt("Tutorial"));
 
         Assert.True(rig.Menu.start, "the start screen's keys went to the settings");
         Assert.True(rig.Settings.GameObject.ActiveSelf);
