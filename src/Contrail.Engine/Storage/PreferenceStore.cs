@@ -15,7 +15,8 @@ namespace Contrail.Engine.Storage;
 /// float can't pass for a score. Nothing here throws for a bad file or an unwritable folder: the
 /// problem is logged and the game plays on from memory. A file that is only partly readable gives
 /// what can be read, entry by entry; then the original is copied beside it (<c>.corrupt</c>) and
-/// each dropped entry is logged.
+/// each dropped entry is logged. A file that is there but cannot be read at all (another user's, a
+/// named pipe, one far too large) is left exactly as it is: the run plays from defaults and saves nothing.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -26,20 +27,41 @@ public sealed class PreferenceStore
     private bool saveFailureReported;
     private bool lastSaveFailed;
     private bool changedSinceFailure;
+    private bool leaveFileAlone;
 
     /// <param name="path">The preferences file, or null to keep everything in memory only.</param>
     /// <param name="log">Where problems with the file are reported.</param>
     public PreferenceStore(string? path, Log log)
+        : this(path, log, null)
+    {
+    }
+
+    /// <param name="path">The preferences file, or null to keep everything in memory only.</param>
+    /// <param name="log">Where problems with the file are reported.</param>
+    /// <param name="storage">The disk; tests give one that fails as they need.</param>
+    internal PreferenceStore(string? path, Log log, FileStorage? storage)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         if (path is null) return;
 
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        file = new PreferenceFile(System.IO.Path.GetFullPath(path), log);
-        // A file read only in part is saved clean at the end of the first frame.
-        if (file.Load(ints, floats)) MarkChanged();
+        file = new PreferenceFile(System.IO.Path.GetFullPath(path), log, storage);
+        switch (file.Load(ints, floats))
+        {
+            case PreferenceLoad.Rewrite:
+                // A file read only in part is saved clean at the end of the first frame.
+                MarkChanged();
+                break;
+            case PreferenceLoad.LeaveAlone:
+                // It may hold the player's records, which this run could not read: never write over it.
+                leaveFileAlone = true;
+                break;
+        }
     }
+
+    /// <summary>True when the file is there but could not be read: this run plays from defaults and saves nothing.</summary>
+    public bool IsLeftAlone => leaveFileAlone;
 
     /// <summary>The backing file, or null for a memory-only store.</summary>
     public string? Path => file?.Path;
@@ -121,15 +143,15 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the whole store if it changed: to a temporary file of this store first (beside the
-    /// file, named after it, this process and this store), then renamed over the file,
-    /// so a crash leaves either the old file or the new one, never half of one. If the folder cannot
+    /// Writes the whole store if it changed, through the engine's one writer (<see cref="SafeFile"/>),
+    /// so a crash leaves either the old file or the new one, never half of one. A file that was there
+    /// but could not be read is never written over (<see cref="IsLeftAlone"/>). If the folder cannot
     /// be written, logs one warning, keeps the values in memory and stays dirty; it tries the disk
     /// again only after the next change, so a read-only folder costs nothing per frame.
     /// </summary>
     public void Flush()
     {
-        if (!IsDirty) return;
+        if (!IsDirty || leaveFileAlone) return;
         if (file is null)
         {
             IsDirty = false;
@@ -141,20 +163,20 @@ public sealed class PreferenceStore
         {
             file.Save(ints, floats);
         }
-        catch (Exception e) when (PreferenceFile.IsDiskFailure(e))
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
         {
             lastSaveFailed = true;
             changedSinceFailure = false;
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
-                log.Warning("Could not save preferences to '" + Path + "' (" + OneLine(e.Message) +
+                log.Warning("Could not save preferences to '" + LogText.Outside(Path) + "' (" + LogText.Outside(SafeFile.Describe(e)) +
                             "); keeping them in memory for this run.");
             }
             return;
         }
 
-        if (lastSaveFailed) log.Info("Preferences saved to '" + Path + "' again.");
+        if (lastSaveFailed) log.Info("Preferences saved to '" + LogText.Outside(Path) + "' again.");
         lastSaveFailed = false;
         saveFailureReported = false;
         IsDirty = false;
@@ -165,7 +187,4 @@ public sealed class PreferenceStore
         IsDirty = true;
         changedSinceFailure = true;
     }
-
-    // A log line stays one line even when an OS message carries a newline.
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

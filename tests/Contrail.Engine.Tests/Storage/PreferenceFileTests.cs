@@ -107,10 +107,12 @@ public sealed class PreferenceFileTests : IDisposable
         nextRun.Flush();
         Assert.Equal(6, Open().GetInt("level"));
 
-        // A fresh leftover may be another game saving this very moment; an old one is abandoned.
+        // A fresh leftover may be another game saving this very moment; an old one is abandoned,
+        // and the next save clears it.
         Assert.Equal(new[] { leftover }, Temporaries());
-        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - PreferenceFile.AbandonedAfter - TimeSpan.FromSeconds(1));
-        Open();
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - FileStorage.AbandonedAfter - TimeSpan.FromSeconds(1));
+        nextRun.SetInt("level", 7);
+        nextRun.Flush();
         Assert.Empty(Temporaries());
         Assert.Empty(Warnings);
     }
@@ -356,29 +358,14 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Contains("'broken'", Assert.Single(Warnings));
     }
 
-    public static TheoryData<string> Blockers => ["parent is a file", "target is a folder"];
-
-    [Theory]
-    [MemberData(nameof(Blockers))]
-    public void UnwritableLocation_WarnsOnceKeepsValuesAndRecoversLater(string blocker)
+    [Fact]
+    public void UnwritableLocation_WarnsOnceKeepsValuesAndRecoversLater()
     {
-        string blocking;
-        string path;
-        if (blocker == "parent is a file")
-        {
-            // A regular file where the folder should be stops writes even for root.
-            blocking = folder.File("config");
-            File.WriteAllText(blocking, "not a folder");
-            path = folder.File("config", "preferences.json");
-        }
-        else
-        {
-            blocking = folder.File("preferences.json");
-            Directory.CreateDirectory(blocking);
-            path = blocking;
-        }
+        // A regular file where the folder should be stops writes even for root.
+        string blocking = folder.File("config");
+        File.WriteAllText(blocking, "not a folder");
 
-        var store = Open(path);
+        var store = Open();
         store.SetInt("sound", 1);
         for (int frame = 0; frame < 5; frame++)
         {
@@ -388,19 +375,18 @@ public sealed class PreferenceFileTests : IDisposable
         }
 
         string warning = Assert.Single(Warnings);
-        Assert.Contains(path, warning);
+        Assert.Contains(PrefsPath, warning);
         Assert.True(store.IsDirty);
         Assert.Equal(1, store.GetInt("sound"));
         Assert.Equal(4f, store.GetFloat("distance"));
 
         // The player frees the location; the next change is saved with everything before it.
-        if (File.Exists(blocking)) File.Delete(blocking);
-        else Directory.Delete(blocking);
+        File.Delete(blocking);
         store.SetInt("music", 0);
         store.Flush();
 
         Assert.False(store.IsDirty);
-        var reopened = Open(path);
+        var reopened = Open();
         Assert.Equal(1, reopened.GetInt("sound"));
         Assert.Equal(4f, reopened.GetFloat("distance"));
         Assert.True(reopened.HasKey("music"));

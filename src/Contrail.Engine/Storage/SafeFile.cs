@@ -1,0 +1,42 @@
+using System;
+using System.IO;
+
+namespace Contrail.Engine.Storage;
+
+/// <summary>
+/// How the game reads and writes its files: preferences, records, replays, dumps, screenshots.
+/// </summary>
+/// <remarks>
+/// <para><see cref="Read"/> takes regular files only, up to a cap, and never throws for what is on
+/// disk: a named pipe (which would wait for a writer forever), a device (which may never end), a
+/// file over the cap, another user's file each come back as a <see cref="FileRead"/> with a reason.</para>
+/// <para><see cref="Write(string, Action{Stream})"/> replaces a whole file so that a crash leaves the
+/// old file or the new one, never half of one; through a symbolic link to its target, keeping the
+/// mode; in place where the rename is refused; never over a file that exists but cannot be read.
+/// Its temporary file is created exclusively under a name no one can guess, so nothing planted
+/// there is followed.</para>
+/// <para><see cref="OpenStream"/> is for a file written as the game goes (a recording), which must
+/// keep what it has so far if the game dies.</para>
+/// Failures throw what <see cref="IsDiskFailure"/> recognises; <see cref="Describe"/> makes the one
+/// line to log.
+/// </remarks>
+public static class SafeFile
+{
+    /// <summary>Reads the whole file at <paramref name="path"/> if it is a regular file of at most <paramref name="maxBytes"/>.</summary>
+    public static FileRead Read(string path, long maxBytes) => FileStorage.System.Read(path, maxBytes);
+
+    /// <summary>Replaces the file at <paramref name="path"/> with what <paramref name="write"/> puts in the stream it is given.</summary>
+    public static void Write(string path, Action<Stream> write) => FileStorage.System.Write(path, write);
+
+    /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="contents"/>.</summary>
+    public static void Write(string path, ReadOnlyMemory<byte> contents) => FileStorage.System.Write(path, stream => stream.Write(contents.Span));
+
+    /// <summary>Opens <paramref name="path"/> to be written as the game goes, from empty; the caller disposes it.</summary>
+    public static Stream OpenStream(string path) => FileStorage.System.OpenStream(path);
+
+    /// <summary>The failures a disk, a path or another program may cause, which the game reports and plays on past.</summary>
+    public static bool IsDiskFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
+
+    /// <summary>An exception's message as one line for the log.</summary>
+    public static string Describe(Exception e) => e.Message.ReplaceLineEndings(" ");
+}
