@@ -34,6 +34,15 @@ public static class Host
             return ExitCodes.Ok;
         }
 
+        // Headless runs leave the player's settings alone unless told otherwise, and start from the
+        // same empty store every time, so their results repeat.
+        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
+        if (OutputPaths.Clash(launch, prefsPath) is string clash)
+        {
+            stderr.WriteLine("contrail: " + clash);
+            return ExitCodes.Usage;
+        }
+
         ReplayFile? replay = null;
         if (launch.ReplayPath != null)
         {
@@ -80,9 +89,6 @@ public static class Host
             startup.EndPhase("command line and display check");
         }
 
-        // Headless runs leave the player's settings alone unless told otherwise, and start from the
-        // same empty store every time, so their results repeat.
-        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
         using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
         var log = hostLog.Log;
 

@@ -14,6 +14,12 @@ public static class LogText
     /// <summary>How many characters of an outside value a log line shows by default.</summary>
     public const int DefaultMaxLength = 120;
 
+    /// <summary>How many characters of a path a log line shows: enough for any real one.</summary>
+    public const int PathLength = 500;
+
+    /// <summary>A path from outside (the command line, a setting) for a log line: escaped, and cut only past <see cref="PathLength"/>.</summary>
+    public static string Path(string? path) => Outside(path, PathLength);
+
     /// <summary><paramref name="text"/> with its control characters escaped and cut to <paramref name="maxLength"/> characters (the cut said).</summary>
     public static string Outside(string? text, int maxLength = DefaultMaxLength)
     {

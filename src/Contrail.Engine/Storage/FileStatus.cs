@@ -16,12 +16,13 @@ internal enum FileKind
 }
 
 /// <summary>
-/// The file system's own answer about a path: its kind and owner. .NET tells a folder from a file
+/// The file system's own answer about a path: its kind, owner and identity (device and inode, the
+/// same for every name of one file: its hard links, its symbolic links). .NET tells a folder from a file
 /// but not a named pipe or a device from a regular file, and opening a pipe to read it waits for a
 /// writer forever, so the kind is asked of the C library (stat, following links) before anything is
 /// opened. Only the fields read here are decoded, at their offsets for the platforms the game ships on.
 /// </summary>
-internal readonly record struct FileStatus(FileKind Kind, uint Owner, uint Group)
+internal readonly record struct FileStatus(FileKind Kind, uint Owner, uint Group, ulong Device, ulong Inode)
 {
     private const uint TypeMask = 0xF000;
 
@@ -29,13 +30,16 @@ internal readonly record struct FileStatus(FileKind Kind, uint Owner, uint Group
     private static readonly Chown? ChownCall = Find<Chown>("chown");
     private static readonly Layout Fields = LayoutOfThisPlatform();
 
+    /// <summary>True when the system said what the path is; then the other fields hold.</summary>
+    public bool Known => Kind != FileKind.Unknown;
+
     /// <summary>The kind and owner of what <paramref name="path"/> names (links followed); <see cref="FileKind.Unknown"/> when the system cannot say.</summary>
     public static FileStatus Of(string path)
     {
         if (StatCall == null || Fields.Mode < 0) return default;
         var buffer = new byte[256];
         if (StatCall(path, buffer) != 0) return default;
-        uint mode = Fields.ModeIsShort ? BitConverter.ToUInt16(buffer, Fields.Mode) : BitConverter.ToUInt32(buffer, Fields.Mode);
+        uint mode = Fields.AppleLayout ? BitConverter.ToUInt16(buffer, Fields.Mode) : BitConverter.ToUInt32(buffer, Fields.Mode);
         var kind = (mode & TypeMask) switch
         {
             0x8000 => FileKind.Regular,
@@ -45,11 +49,12 @@ internal readonly record struct FileStatus(FileKind Kind, uint Owner, uint Group
             0xC000 => FileKind.Socket,
             _ => FileKind.Unknown,
         };
-        return new FileStatus(kind, BitConverter.ToUInt32(buffer, Fields.Owner), BitConverter.ToUInt32(buffer, Fields.Group));
+        ulong device = Fields.AppleLayout ? BitConverter.ToUInt32(buffer, 0) : BitConverter.ToUInt64(buffer, 0);
+        return new FileStatus(kind, BitConverter.ToUInt32(buffer, Fields.Owner), BitConverter.ToUInt32(buffer, Fields.Group), device, BitConverter.ToUInt64(buffer, 8));
     }
 
     /// <summary>Gives <paramref name="path"/> this owner and group where the system allows it (a game run as root saving a player's file); false otherwise.</summary>
-    public bool GiveTo(string path) => Kind != FileKind.Unknown && ChownCall != null && ChownCall(path, Owner, Group) == 0;
+    public bool GiveTo(string path) => Known && ChownCall != null && ChownCall(path, Owner, Group) == 0;
 
     /// <summary>What a path of this kind is, in words, for a log line.</summary>
     public static string Describe(FileKind kind) => kind switch
@@ -71,8 +76,8 @@ internal readonly record struct FileStatus(FileKind Kind, uint Owner, uint Group
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int Chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
 
-    /// <summary>Where st_mode, st_uid and st_gid sit in struct stat; Mode below 0 where unknown.</summary>
-    private readonly record struct Layout(int Mode, bool ModeIsShort, int Owner, int Group);
+    /// <summary>Where st_mode, st_uid and st_gid sit in struct stat (st_dev and st_ino lead it everywhere); Mode below 0 where unknown.</summary>
+    private readonly record struct Layout(int Mode, bool AppleLayout, int Owner, int Group);
 
     private static Layout LayoutOfThisPlatform()
     {

@@ -156,6 +156,26 @@ internal sealed class FileStorage
         return new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
     }
 
+    /// <summary>
+    /// True when the two paths name one file: one path written two ways ('..', a linked folder), a
+    /// symbolic link and what it names, two hard links of one file; for a file not made yet, the
+    /// same name in the same folder.
+    /// </summary>
+    public static bool SameFile(string a, string b) => Identity(a).Equals(Identity(b));
+
+    private static (ulong Device, ulong Inode, string Name) Identity(string path)
+    {
+        string full = FinalTarget(Path.GetFullPath(path));
+        var status = FileStatus.Of(full);
+        if (status.Known) return (status.Device, status.Inode, "");
+        string? folder = Path.GetDirectoryName(full);
+        var where = folder == null ? default : FileStatus.Of(folder);
+        bool foldsCase = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+        if (!where.Known) return (0, 0, foldsCase ? full.ToUpperInvariant() : full);
+        string name = Path.GetFileName(full);
+        return (where.Device, where.Inode, foldsCase ? name.ToUpperInvariant() : name);
+    }
+
     /// <summary>The file a chain of symbolic links ends at (which may not exist yet), or the path itself.</summary>
     private static string FinalTarget(string full)
     {

@@ -34,6 +34,12 @@ public static class SafeFile
     /// <summary>Opens <paramref name="path"/> to be written as the game goes, from empty; the caller disposes it.</summary>
     public static Stream OpenStream(string path) => FileStorage.System.OpenStream(path);
 
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> name one file, however they are written (see <see cref="FileStorage.SameFile"/>): through '..', symbolic links or hard links.</summary>
+    public static bool SameFile(string a, string b) => FileStorage.SameFile(a, b);
+
+    /// <summary>True for a named pipe, a device or a socket: written into, never replaced and never read by the game.</summary>
+    public static bool IsSpecial(string path) => FileStatus.Of(Path.GetFullPath(path)).Kind is FileKind.NamedPipe or FileKind.Device or FileKind.Socket;
+
     /// <summary>The failures a disk, a path or another program may cause, which the game reports and plays on past.</summary>
     public static bool IsDiskFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
 
