@@ -3,6 +3,8 @@ using System.Collections.Generic;
 using Contrail.Desktop.Dump;
 using Contrail.Desktop.Replay;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Hosting;
 
@@ -22,6 +24,7 @@ public sealed class FrameDriver : IDisposable
     public const float DefaultHeadlessDeltaTime = 1f / 60f;
 
     private readonly List<InputEvent> events = new(64);
+    private readonly List<string> unwritten = new();
     private readonly IInputSource input;
     private readonly ReplayWriter? recorder;
     private int reportedWidth;
@@ -40,10 +43,31 @@ public sealed class FrameDriver : IDisposable
         var source = options.Input ?? devices ?? NoInputSource.Instance;
         if (options.RecordPath != null)
         {
-            recorder = ReplayWriter.Create(options.RecordPath, options.Seed, options.FixedDeltaTime);
-            source = new RecordingInputSource(source, recorder);
+            try
+            {
+                recorder = ReplayWriter.Create(options.RecordPath, options.Seed, options.FixedDeltaTime, runtime.Log);
+                source = new RecordingInputSource(source, recorder);
+            }
+            catch (Exception e) when (SafeFile.IsDiskFailure(e))
+            {
+                NotWritten("--record", options.RecordPath, SafeFile.Describe(e));
+            }
         }
         input = source;
+    }
+
+    /// <summary>The outputs a disk refused during the run ("--dump 'x' (No space left on device)"), for the run's summary.</summary>
+    public IReadOnlyList<string> Unwritten => unwritten;
+
+    /// <summary>
+    /// An output that could not be written: said once in the log, kept for the summary. The run goes
+    /// on; only that output is lost.
+    /// </summary>
+    public void NotWritten(string option, string path, string reason)
+    {
+        string what = $"{option} '{LogText.Path(path)}' ({LogText.Outside(reason)})";
+        unwritten.Add(what);
+        Runtime.Log.Warning("could not write " + what + "; the game plays on without it");
     }
 
     public Runtime Runtime { get; }
@@ -137,9 +161,22 @@ public sealed class FrameDriver : IDisposable
     {
         if (finished) return;
         finished = true;
-        recorder?.WriteEnd(Frame);
-        recorder?.Dispose();
-        if (Options.DumpPath != null) DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
+        if (recorder != null)
+        {
+            recorder.WriteEnd(Frame);
+            recorder.Dispose();
+            // The recorder said so in the log when it happened.
+            if (recorder.Failure != null) unwritten.Add($"--record '{LogText.Path(Options.RecordPath)}' ({recorder.Failure})");
+        }
+        if (Options.DumpPath == null) return;
+        try
+        {
+            DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
+        }
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
+        {
+            NotWritten("--dump", Options.DumpPath, SafeFile.Describe(e));
+        }
     }
 
     public void Dispose() => Finish();

@@ -4,6 +4,7 @@ using System.IO;
 using System.Threading.Tasks;
 using Contrail.Desktop.Replay;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Storage;
 
@@ -69,7 +70,7 @@ public static class Host
         {
             if (replay!.Length == 0)
             {
-                stderr.WriteLine($"contrail: {launch.ReplayPath} has no events and no 'end' line, so it gives no length; add --frames N");
+                stderr.WriteLine($"contrail: {LogText.Path(launch.ReplayPath)} has no events and no 'end' line, so it gives no length; add --frames N");
                 return ExitCodes.Usage;
             }
             frames = replay.Length;
@@ -105,8 +106,8 @@ public static class Host
             Seed = seed,
             SceneName = launch.SceneName ?? Game.SceneSetup.SampleScene.Name,
         };
-        log.Info($"contrail: seed {seed}, prefs {prefsPath ?? "in memory"}, log {hostLog.FilePath ?? "console only"}" +
-                 (replay != null ? $", replay {launch.ReplayPath} ({replay.Events.Count} events)" : ""));
+        log.Info($"contrail: seed {seed}, prefs {LogText.Path(prefsPath ?? "in memory")}, log {LogText.Path(hostLog.FilePath ?? "console only")}" +
+                 (replay != null ? $", replay {LogText.Path(launch.ReplayPath)} ({replay.Events.Count} events)" : ""));
 
         try
         {
@@ -123,7 +124,7 @@ public static class Host
         {
             // One line on the console; the trace goes to the log file.
             log.Exception(e, "contrail: fatal");
-            if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + e.Message); // headless runs log to stderr already
+            if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + LogText.Outside(e.Message, Log.MaxLineLength)); // headless runs log to stderr already
             return ExitCodes.Fatal;
         }
     }

@@ -5,7 +5,9 @@ using System.IO;
 using System.Numerics;
 using System.Text;
 using Contrail.Desktop.Hosting;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Replay;
 
@@ -13,7 +15,7 @@ namespace Contrail.Desktop.Replay;
 public sealed class ReplayFormatException : Exception
 {
     public ReplayFormatException(string source, int line, string problem)
-        : base($"{source}:{line}: {problem}")
+        : base($"{LogText.Path(source)}:{line}: {problem}")
     {
         Source = source;
         Line = line;
@@ -89,18 +91,18 @@ public sealed class ReplayFile
     /// <summary>How many frames a run needs to apply everything: the 'end' frame, or one past the last event.</summary>
     public int Length => EndFrame ?? (events.Count == 0 ? 0 : events[^1].Frame + 1);
 
+    /// <summary>
+    /// The largest replay read: some 30 hours of a real-time window run. A named pipe or a device
+    /// (which may never end) is no replay either.
+    /// </summary>
+    public const long MaxBytes = 256L << 20;
+
     public static ReplayFile Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFormatException(path, 0, "cannot read the replay: " + e.Message);
-        }
-        return Parse(text, path);
+        var read = SafeFile.Read(path, MaxBytes);
+        if (read.Status == FileReadStatus.Missing) throw new ReplayFormatException(path, 0, "cannot read the replay: there is no such file");
+        if (read.Status != FileReadStatus.Read) throw new ReplayFormatException(path, 0, "cannot read the replay: " + LogText.Outside(read.Problem));
+        return Parse(Encoding.UTF8.GetString(read.Bytes), path);
     }
 
     public static ReplayFile Parse(string text, string source = "replay")
@@ -142,7 +144,7 @@ public sealed class ReplayFile
             {
                 if (Seed != null) throw Error("a second 'seed' line");
                 if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                    throw Error($"seed '{words[1]}' is not a whole number");
+                    throw Error($"seed '{Shorten(words[1])}' is not a whole number");
                 Seed = seed;
             }
             else
@@ -159,6 +161,9 @@ public sealed class ReplayFile
 
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
             throw Error($"expected a frame number (0 or more) or 'seed'/'dt', found '{Shorten(words[0])}'");
+        // A run has at most int.MaxValue frames, so its last event comes one frame before that.
+        if (frame == int.MaxValue && (words.Length < 2 || words[1] != "end"))
+            throw Error($"frame {frame} is past the last frame a run can have ({int.MaxValue - 1})");
         if (EndFrame != null) throw Error("nothing may follow the 'end' line");
         int last = events.Count == 0 ? 0 : events[^1].Frame;
         if (frame < last) throw Error($"frame {frame} comes after frame {last}; frames must not go down");
@@ -273,5 +278,6 @@ public sealed class ReplayFile
         return value;
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text.Substring(0, 40) + "...";
+    // Words from the file go into one line of a message, escaped and short.
+    private static string Shorten(string text) => LogText.Outside(text, 40);
 }

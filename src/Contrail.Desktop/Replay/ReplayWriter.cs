@@ -4,23 +4,53 @@ using System.IO;
 using System.Numerics;
 using System.Text;
 using Contrail.Desktop.Hosting;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Replay;
 
-/// <summary>Writes a replay file (format in <see cref="ReplayFile"/>) as the run goes.</summary>
+/// <summary>
+/// Writes a replay file (format in <see cref="ReplayFile"/>) as the run goes. A disk that fails
+/// (full, removed, a pipe closed) stops the recording, never the game: the failure is said once in
+/// the log, kept in <see cref="Failure"/>, and every later line is let go.
+/// </summary>
 public sealed class ReplayWriter : IDisposable
 {
     // Keep losses small if the game dies, without a system call every frame.
     private const int FlushEveryFrames = 60;
 
     private readonly TextWriter writer;
+    private readonly Log? log;
+    private readonly string name;
     private int lastFlushedFrame;
     private bool disposed;
 
-    public ReplayWriter(TextWriter writer, int seed, float? deltaTime)
+    /// <param name="writer">Where the lines go.</param>
+    /// <param name="seed">The run's seed, for the header.</param>
+    /// <param name="deltaTime">The fixed frame time, for the header; null for a real-time run.</param>
+    /// <param name="log">Where a failure to write is said; null to keep it in <see cref="Failure"/> only.</param>
+    /// <param name="name">What the log calls the recording (its path).</param>
+    public ReplayWriter(TextWriter writer, int seed, float? deltaTime, Log? log = null, string name = "the recording")
     {
         this.writer = writer;
+        this.log = log;
+        this.name = name;
+        try
+        {
+            WriteHeader(seed, deltaTime);
+        }
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>Why the recording stopped before its end, in one line; null while it is being written.</summary>
+    public string? Failure { get; private set; }
+
+    private void WriteHeader(int seed, float? deltaTime)
+    {
         writer.Write(ReplayFile.Header);
         writer.Write('\n');
         writer.Write("seed ");
@@ -34,12 +64,14 @@ public sealed class ReplayWriter : IDisposable
         }
     }
 
-    public static ReplayWriter Create(string path, int seed, float? deltaTime)
+    /// <summary>
+    /// A recording into the file at <paramref name="path"/>, written in place as the run goes (not
+    /// through a temporary file) so that what a crash cuts short is still there to replay.
+    /// </summary>
+    public static ReplayWriter Create(string path, int seed, float? deltaTime, Log? log = null)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var stream = new StreamWriter(path, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        return new ReplayWriter(stream, seed, deltaTime);
+        var stream = new StreamWriter(SafeFile.OpenStream(path), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        return new ReplayWriter(stream, seed, deltaTime, log, "'" + LogText.Path(path) + "'");
     }
 
     /// <summary>Writes one event; window pointer positions are scaled to the 1280×720 reference.</summary>
@@ -47,6 +79,19 @@ public sealed class ReplayWriter : IDisposable
     /// <param name="e">The event.</param>
     /// <param name="screen">The window's size now, which device pointer positions are in.</param>
     public void Write(int frame, in InputEvent e, ScreenInfo screen)
+    {
+        if (Failure != null) return;
+        try
+        {
+            WriteEvent(frame, e, screen);
+        }
+        catch (Exception failure) when (SafeFile.IsDiskFailure(failure))
+        {
+            Fail(failure);
+        }
+    }
+
+    private void WriteEvent(int frame, in InputEvent e, ScreenInfo screen)
     {
         WriteInt(frame);
         switch (e.Kind)
@@ -117,15 +162,38 @@ public sealed class ReplayWriter : IDisposable
     /// <summary>Marks how many frames the run lasted, so a replay knows where to stop.</summary>
     public void WriteEnd(int frames)
     {
-        WriteInt(frames);
-        writer.Write(" end\n");
+        if (Failure != null) return;
+        try
+        {
+            WriteInt(frames);
+            writer.Write(" end\n");
+            writer.Flush();
+        }
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
+        {
+            Fail(e);
+        }
     }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        writer.Dispose();
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
+        {
+            // What was still buffered is lost; the stream is closed all the same.
+            if (Failure == null) Fail(e);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        Failure = LogText.Outside(SafeFile.Describe(e));
+        log?.Warning($"recording: could not write {name} ({Failure}); the recording stops here and the game plays on");
     }
 
     private void WriteInt(int value)

@@ -1,6 +1,5 @@
 using System;
 using System.Diagnostics;
-using System.IO;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -9,6 +8,8 @@ using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Rendering;
 using Contrail.Desktop.Ui;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Window;
 
@@ -209,18 +210,14 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         device.GetBackBufferData(pixels);
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
             using var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
             texture.SetData(pixels);
-            using var file = File.Create(path);
-            texture.SaveAsPng(file, w, h);
-            runtime.Log.Info($"window: screenshot of frame {driver!.Frame} saved to {path} ({w}x{h})");
+            SafeFile.Write(path, file => texture.SaveAsPng(file, w, h));
+            runtime.Log.Info($"window: screenshot of frame {driver!.Frame} saved to {LogText.Path(path)} ({w}x{h})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
         {
-            runtime.Log.Error($"window: could not save the screenshot to {path}: {e.Message}");
-            ExitCode = ExitCodes.Fatal;
+            driver!.NotWritten("--screenshot", path, SafeFile.Describe(e));
         }
     }
 }
