@@ -38,6 +38,12 @@ public static class Host
         // Headless runs leave the player's settings alone unless told otherwise, and start from the
         // same empty store every time, so their results repeat.
         string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
+        if (prefsPath == null && !launch.Headless)
+        {
+            stderr.WriteLine("contrail: no home folder to keep the settings in (HOME is not set, or not a full path, and the account names none); " +
+                             "set HOME or XDG_CONFIG_HOME, or give --prefs PATH");
+            return ExitCodes.Fatal;
+        }
         if (OutputPaths.Clash(launch, prefsPath) is string clash)
         {
             stderr.WriteLine("contrail: " + clash);

@@ -27,6 +27,20 @@ public class ProgramProcessTests
         }
     }
 
+    [Fact]
+    public void WithNoHomeFolder_TheWindowSaysSoInOneLine_RatherThanKeepSettingsWhereverItWasStarted()
+    {
+        if (!OperatingSystem.IsLinux()) return; // HOME and XDG_CONFIG_HOME are the Linux rules
+        var (exit, stdout, stderr) = Window.ChildProcess.Run("Contrail.Desktop.dll", ["--frames", "1"],
+            new System.Collections.Generic.Dictionary<string, string> { ["HOME"] = "relative/home", ["XDG_CONFIG_HOME"] = "" });
+
+        Assert.Equal(ExitCodes.Fatal, exit);
+        Assert.Equal("", stdout);
+        Assert.Equal("contrail: no home folder to keep the settings in (HOME is not set, or not a full path, and the account names none); " +
+                     "set HOME or XDG_CONFIG_HOME, or give --prefs PATH\n", stderr);
+        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), ".config", "contrail")));
+    }
+
     [DisplayFact]
     public void Replay_InTheWindow_FliesAsItDoesHeadless_AndUnlikeNoInput()
     {
