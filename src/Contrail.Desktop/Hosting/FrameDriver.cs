@@ -122,14 +122,16 @@ public sealed class FrameDriver : IDisposable
         }
         int own = events.Count;
         input.Collect(Frame, Runtime, events);
-        for (int i = own; i < events.Count; i++)
+        bool overridden = Options.DeltaTimeOverridesReplay;
+        for (int i = own; i < events.Count && !overridden; i++)
         {
             if (events[i].Kind != InputEventKind.FrameTime) continue;
             RecordedTimeFrames++;
             break;
         }
-        // A replay's recorded frame time comes after ours and wins.
-        seconds = InputApplier.Apply(events, Runtime, Options.FollowRecordedScreen) ?? seconds;
+        // A replay's recorded frame time comes after ours and wins, unless --dt said otherwise.
+        float? recorded = InputApplier.Apply(events, Runtime, Options.FollowRecordedScreen);
+        if (!overridden) seconds = recorded ?? seconds;
         // A size taken over from a replay counts as reported, or the next frame would report it as a change.
         reportedWidth = screen.Width;
         reportedHeight = screen.Height;

@@ -104,6 +104,7 @@ public static class Host
         {
             Frames = frames,
             FixedDeltaTime = launch.DeltaTime ?? replay?.DeltaTime ?? (launch.Headless ? FrameDriver.DefaultHeadlessDeltaTime : null),
+            DeltaTimeOverridesReplay = launch.DeltaTime != null,
             ScreenshotPath = launch.ScreenshotPath,
             FullScreen = launch.FullScreen,
             Input = replay != null ? new ReplayInputSource(replay) : null,

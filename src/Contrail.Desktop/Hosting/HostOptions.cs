@@ -16,6 +16,12 @@ public sealed record HostOptions
     /// <summary>Seconds each frame lasts; null uses real time (the window only).</summary>
     public float? FixedDeltaTime { get; init; }
 
+    /// <summary>
+    /// <see cref="FixedDeltaTime"/> was asked for on the command line (--dt): it wins over the frame
+    /// times a replay of a real-time run recorded, as it wins over a replay's dt line.
+    /// </summary>
+    public bool DeltaTimeOverridesReplay { get; init; }
+
     /// <summary>Where the window saves a PNG of the last frame (needs <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
