@@ -83,8 +83,8 @@ public sealed class FrameDriver : IDisposable
     /// <summary>Frames whose length came from the input source (a replay of a real-time run), not from the host.</summary>
     public int RecordedTimeFrames { get; private set; }
 
-    /// <summary>True when the frame count is reached or the game asked to quit.</summary>
-    public bool IsFinished => (Options.Frames is int n && Frame >= n) || Runtime.QuitRequested;
+    /// <summary>True when the frame count is reached, the game asked to quit, or a signal asked the run to stop.</summary>
+    public bool IsFinished => (Options.Frames is int n && Frame >= n) || Runtime.QuitRequested || Options.Signals?.Requested == true;
 
     /// <summary>True between <see cref="Step"/> and <see cref="EndFrame"/> of the run's last frame: the frame to screenshot.</summary>
     public bool IsLastFrame => stepped && Options.Frames is int n && Frame == n - 1;

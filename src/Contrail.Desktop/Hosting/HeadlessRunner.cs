@@ -62,7 +62,7 @@ public static class HeadlessRunner
         double msPerFrame = ran == 0 ? 0 : clock.Elapsed.TotalMilliseconds / ran;
         double bytesPerFrame = ran <= 1 ? 0 : (double)allocated / (ran - 1);
         var inv = CultureInfo.InvariantCulture;
-        string quit = runtime.QuitRequested && ran < frames ? " (the game quit)" : "";
+        string quit = options.Signals?.Name is string signal ? $" (stopped by {signal})" : runtime.QuitRequested && ran < frames ? " (the game quit)" : "";
         string summary = string.Create(inv,
             $"headless: {ran} frames{quit}, {(recordedTimes == ran && ran > 0 ? "dt as recorded" : $"dt {dt:0.######} s")}{(recordedTimes > 0 && recordedTimes < ran ? $" ({recordedTimes} frames as recorded)" : "")}, time {runtime.Clock.TimeAsDouble:0.000} s, seed {options.Seed}, " +
             $"scene {runtime.Scenes.Active?.Name ?? "none"}, {all.Count} objects ({active} active), state {hash:x16}, " +

@@ -96,6 +96,7 @@ public static class Host
             startup.EndPhase("command line and display check");
         }
 
+        using var signals = new StopSignals();
         using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
         var log = hostLog.Log;
 
@@ -112,6 +113,7 @@ public static class Host
             DumpPath = launch.DumpPath,
             Seed = seed,
             SceneName = launch.SceneName ?? Game.SceneSetup.SampleScene.Name,
+            Signals = signals,
         };
         log.Info($"contrail: seed {seed}, prefs {LogText.Path(prefsPath ?? "in memory")}, log {LogText.Path(hostLog.FilePath ?? "console only")}" +
                  (replay != null ? $", replay {LogText.Path(launch.ReplayPath)} ({replay.Events.Count} events)" : ""));
@@ -123,9 +125,12 @@ public static class Host
             {
                 var result = HeadlessRunner.Run(runtime, options);
                 stdout.WriteLine(result.Summary);
-                return ExitCodes.Ok;
+                return signals.Requested ? signals.ExitCode : ExitCodes.Ok;
             }
-            return Window.WindowRunner.Run(runtime, options, startup);
+            int exit = Window.WindowRunner.Run(runtime, options, startup);
+            if (!signals.Requested) return exit;
+            log.Info($"window: closed by {signals.Name}");
+            return signals.ExitCode;
         }
         catch (Exception e)
         {

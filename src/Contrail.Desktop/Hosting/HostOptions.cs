@@ -51,6 +51,9 @@ public sealed record HostOptions
     /// <summary>Registers the scenes the run can load; all of the game's by default.</summary>
     public Action<SceneManager> RegisterScenes { get; init; } = Game.SceneSetup.GameScenes.Register;
 
+    /// <summary>SIGTERM and SIGINT: when one comes, the run ends after the frame in hand, as if its last frame was reached; null to ignore them.</summary>
+    public StopSignals? Signals { get; init; }
+
     /// <summary>Called after each frame has fully ended (after <see cref="Runtime.EndFrame"/>), with the frame's index.</summary>
     public Action<Runtime, int>? FrameDone { get; init; }
 }

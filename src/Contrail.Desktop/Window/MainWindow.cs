@@ -70,9 +70,6 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => OnFocus(false);
     }
 
-    /// <summary>What the process should return once <see cref="Microsoft.Xna.Framework.Game.Run()"/> comes back.</summary>
-    public int ExitCode { get; private set; } = ExitCodes.Ok;
-
     protected override void Initialize()
     {
         startup?.EndPhase("window and GL context");
