@@ -96,6 +96,14 @@ public static class Host
             startup.EndPhase("command line and display check");
         }
 
+        // Before the log: a second game here would otherwise move the first one's live log aside.
+        string? held = null;
+        using var instance = prefsPath != null ? InstanceLock.Take(prefsPath, out held) : null;
+        if (held != null)
+        {
+            stderr.WriteLine("contrail: " + held);
+            return ExitCodes.Fatal;
+        }
         using var signals = new StopSignals();
         using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
         var log = hostLog.Log;

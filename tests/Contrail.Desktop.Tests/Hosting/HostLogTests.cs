@@ -33,6 +33,34 @@ public class HostLogTests
         Assert.DoesNotContain("first session", secondFile);
     }
 
+    [Fact]
+    public void ASecondGameOnOneDataFolder_SaysSoAndExits1_LeavingTheFirstOnesLogWhereItIs()
+    {
+        using var temp = new TempFolder();
+        string prefs = temp.File("preferences.json");
+        var stderr = new StringWriter();
+        int code;
+        string liveLog;
+        using (var first = InstanceLock.Take(prefs, out string? problem))
+        {
+            Assert.Null(problem);
+            using var firstLog = new HostLog(new StringWriter(), prefs);
+            firstLog.Log.Info("the first game, playing");
+            liveLog = File.ReadAllText(temp.File(HostLog.FileName));
+
+            code = Host.Run(["--headless", "--frames", "3", "--prefs", prefs], new StringWriter(), stderr);
+
+            Assert.Equal(liveLog, File.ReadAllText(temp.File(HostLog.FileName)));
+            Assert.False(File.Exists(temp.File(HostLog.FileName + FileLogSink.PreviousSuffix)));
+        }
+
+        Assert.Equal(ExitCodes.Fatal, code);
+        Assert.Equal($"contrail: another Contrail is running on the data folder '{temp.Root}' (its settings and log are there); " +
+                     "close it first, or give this one --prefs in another folder\n", stderr.ToString());
+        // Once the first has gone, the folder is free again.
+        Assert.Equal(ExitCodes.Ok, Host.Run(["--headless", "--frames", "3", "--prefs", prefs], new StringWriter(), new StringWriter()));
+    }
+
     private static Exception Thrown()
     {
         try
