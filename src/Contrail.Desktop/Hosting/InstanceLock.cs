@@ -5,38 +5,39 @@ using Contrail.Engine.Diagnostics;
 namespace Contrail.Desktop.Hosting;
 
 /// <summary>
-/// One game at a time on one data folder (the preferences file's): a second would rename the
-/// first one's live log away at start, and each would save the preferences over the other's. The
-/// lock is the system's own on an open file (flock on Unix, a sharing mode on Windows), so a game
-/// that dies lets go of it with its process.
+/// One game at a time on one preferences file: a second would save over the first one's settings
+/// and records, each from its own copy. The lock is the system's own on an open file beside the
+/// preferences (flock on Unix, a sharing mode on Windows), so a game that dies lets go of it with its
+/// process. Games on other preferences files, in the same folder or not, do not wait for each other.
 /// </summary>
 public sealed class InstanceLock : IDisposable
 {
-    public const string FileName = "contrail.lock";
+    /// <summary>What the lock file is called: the preferences file's name with this after it.</summary>
+    public const string Suffix = ".lock";
 
     private readonly FileStream? file;
 
     private InstanceLock(FileStream? file) => this.file = file;
 
     /// <summary>
-    /// Takes the lock of the folder <paramref name="prefsPath"/> is in, or says in one line why not:
-    /// another game holds it. A folder where no lock can be made (read-only, not there yet and not
-    /// makeable) takes none: the game plays on, as it does when it cannot write its log there.
+    /// Takes the lock of <paramref name="prefsPath"/>, or says in one line why not: another game
+    /// holds it. Where no lock can be made (a read-only folder, one not there and not makeable) the
+    /// game takes none and plays on, as it does when it cannot write its log there.
     /// </summary>
     public static InstanceLock? Take(string prefsPath, out string? problem)
     {
         problem = null;
-        string folder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
-        string path = Path.Combine(folder, FileName);
+        string full = Path.GetFullPath(prefsPath);
+        string path = full + Suffix;
         try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             return new InstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException) when (File.Exists(path))
         {
-            problem = $"another Contrail is running on the data folder '{LogText.Path(folder)}' (its settings and log are there); " +
-                      "close it first, or give this one --prefs in another folder";
+            problem = $"another Contrail is running on the preferences '{LogText.Path(full)}'; close it first, or give this one other --prefs";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -33,32 +33,48 @@ public class HostLogTests
         Assert.DoesNotContain("first session", secondFile);
     }
 
-    [Fact]
-    public void ASecondGameOnOneDataFolder_SaysSoAndExits1_LeavingTheFirstOnesLogWhereItIs()
+    [Theory]
+    [InlineData("the same preferences")]
+    [InlineData("other preferences in the same folder")]
+    public void ASecondGame_NeverMovesTheFirstOnesLiveLog(string what)
     {
         using var temp = new TempFolder();
         string prefs = temp.File("preferences.json");
+        string theirs = what == "the same preferences" ? prefs : temp.File("other.json");
+        var stdout = new StringWriter();
         var stderr = new StringWriter();
         int code;
-        string liveLog;
         using (var first = InstanceLock.Take(prefs, out string? problem))
         {
             Assert.Null(problem);
             using var firstLog = new HostLog(new StringWriter(), prefs);
             firstLog.Log.Info("the first game, playing");
-            liveLog = File.ReadAllText(temp.File(HostLog.FileName));
+            string liveLog = File.ReadAllText(temp.File(HostLog.FileName));
 
-            code = Host.Run(["--headless", "--frames", "3", "--prefs", prefs], new StringWriter(), stderr);
+            code = Host.Run(["--headless", "--frames", "3", "--prefs", theirs], stdout, stderr);
 
-            Assert.Equal(liveLog, File.ReadAllText(temp.File(HostLog.FileName)));
+            firstLog.Log.Info("the first game, still playing");
+            Assert.StartsWith(liveLog, File.ReadAllText(temp.File(HostLog.FileName)));
+            Assert.Contains("still playing", File.ReadAllText(temp.File(HostLog.FileName)));
             Assert.False(File.Exists(temp.File(HostLog.FileName + FileLogSink.PreviousSuffix)));
         }
 
-        Assert.Equal(ExitCodes.Fatal, code);
-        Assert.Equal($"contrail: another Contrail is running on the data folder '{temp.Root}' (its settings and log are there); " +
-                     "close it first, or give this one --prefs in another folder\n", stderr.ToString());
-        // Once the first has gone, the folder is free again.
-        Assert.Equal(ExitCodes.Ok, Host.Run(["--headless", "--frames", "3", "--prefs", prefs], new StringWriter(), new StringWriter()));
+        if (what == "the same preferences")
+        {
+            Assert.Equal(ExitCodes.Fatal, code);
+            Assert.Equal($"contrail: another Contrail is running on the preferences '{prefs}'; close it first, or give this one other --prefs\n", stderr.ToString());
+            // Once the first has gone, the preferences are free again.
+            Assert.Equal(ExitCodes.Ok, Host.Run(["--headless", "--frames", "3", "--prefs", prefs], new StringWriter(), new StringWriter()));
+        }
+        else
+        {
+            // The second plays, with a log of its own.
+            Assert.Equal(ExitCodes.Ok, code);
+            string own = Assert.Single(Directory.GetFiles(temp.Root, "contrail.*.log"));
+            Assert.Contains("headless: 3 frames", stdout.ToString());
+            Assert.Contains("this one writes " + own, stderr.ToString());
+            Assert.Contains("contrail: seed 1", File.ReadAllText(own));
+        }
     }
 
     private static Exception Thrown()
