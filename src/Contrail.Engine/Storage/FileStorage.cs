@@ -197,8 +197,12 @@ internal sealed class FileStorage
     private static FileRead NotAFile(FileKind kind) =>
         FileRead.Refused(FileReadStatus.NotAFile, "it is " + FileStatus.Describe(kind) + (kind == FileKind.Unknown ? "" : ", not a regular file"));
 
-    private static FileRead TooLarge(long length, long maxBytes) =>
-        FileRead.Refused(FileReadStatus.TooLarge, "it is " + Size(length) + ", more than the " + Size(maxBytes) + " such a file may be");
+    private static FileRead TooLarge(long length, long maxBytes)
+    {
+        // Just over the cap rounds to the cap itself: then the bytes say it.
+        string size = Size(length) == Size(maxBytes) ? length.ToString("N0", global::System.Globalization.CultureInfo.InvariantCulture) + " bytes" : Size(length);
+        return FileRead.Refused(FileReadStatus.TooLarge, "it is " + size + ", more than the " + Size(maxBytes) + " such a file may be");
+    }
 
     private static FileRead ReadUpTo(Stream stream, int expected, long maxBytes)
     {

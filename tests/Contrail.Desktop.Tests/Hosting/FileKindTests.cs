@@ -13,7 +13,7 @@ public class FileKindTests
         { "--replay", "a named pipe", "cannot read the replay: it is a named pipe, not a regular file" },
         { "--replay", "the zero device", "cannot read the replay: it is a device, not a regular file" },
         { "--replay", "a folder", "cannot read the replay: it is a folder, not a regular file" },
-        { "--replay", "a file far too large", "cannot read the replay: it is 256 MB, more than the 256 MB" },
+        { "--replay", "a file far too large", "cannot read the replay: it is 268,435,457 bytes, more than the 256 MB" },
         { "--prefs", "a named pipe", "cannot be read (it is a named pipe, not a regular file); playing with the defaults" },
         { "--prefs", "the zero device", "cannot be read (it is a device, not a regular file); playing with the defaults" },
         { "ads.json", "a named pipe", "Ads: could not read" },
