@@ -64,6 +64,7 @@ public class UnreadablePreferencesTests
             && line.Contains("cannot be read") && line.Contains("saving nothing this run"));
         if (!root) File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(records, File.ReadAllText(prefs));
-        Assert.Equal([prefs], Directory.GetFiles(folder, "preferences.json*"));
+        // No copy, no temporary file: nothing but the game's own lock beside it.
+        Assert.Equal([prefs + InstanceLock.Suffix], Directory.GetFiles(folder, "preferences.json.*"));
     }
 }
