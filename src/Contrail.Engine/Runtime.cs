@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     {
         Log = log ?? new Log();
         Prefs = prefs ?? new PreferenceStore(null, Log);
+        Screen = new ScreenInfo(Prefs);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         // The player's keys hold in every scene from the start.
@@ -37,7 +38,8 @@ public sealed class Runtime : IDisposable
 
     public InputService Input { get; } = new();
 
-    public ScreenInfo Screen { get; } = new();
+    /// <summary>The window's size and the player's display choices (full screen, frame cap).</summary>
+    public ScreenInfo Screen { get; }
 
     /// <summary>Labels drawn by OnGUI this frame; the host draws them over everything.</summary>
     public ImmediateGui Gui { get; } = new();

@@ -65,6 +65,8 @@ public class UnreadablePreferencesTests
         if (!root) File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(records, File.ReadAllText(prefs));
         // No copy, no temporary file: nothing but the game's own lock beside it.
-        Assert.Equal([prefs + InstanceLock.Suffix], Directory.GetFiles(folder, "preferences.json.*"));
+        var beside = new List<string>(Directory.GetFiles(folder, "preferences.json*"));
+        beside.Sort(StringComparer.Ordinal);
+        Assert.Equal([prefs, prefs + InstanceLock.Suffix], beside);
     }
 }

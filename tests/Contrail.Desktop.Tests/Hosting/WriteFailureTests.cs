@@ -3,7 +3,6 @@ using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Replay;
 using Contrail.Desktop.Tests.Window;
 using Contrail.Engine.Diagnostics;
-using Contrail.Engine.Input;
 
 namespace Contrail.Desktop.Tests.Hosting;
 
@@ -35,7 +34,8 @@ public class WriteFailureTests
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var recorder = new ReplayWriter(disk, seed: 5, deltaTime: 0.02f, log, "'run.replay'");
-        var screen = new ScreenInfo();
+        using var runtime = TestScenes.NewRuntime();
+        var screen = runtime.Screen;
 
         for (int frame = 0; frame < 200; frame++) recorder.Write(frame, InputEvent.Scroll(1f), screen);
         recorder.WriteEnd(200);

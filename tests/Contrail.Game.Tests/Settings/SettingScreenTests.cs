@@ -16,11 +16,13 @@ public sealed class SettingScreenTests
         rig.OpenSettings();
 
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        foreach (var key in new[] { "sound", "music", "Tutorial" })
+        foreach (var (page, key) in new[] { ("GAME", "Tutorial"), ("SOUND", "sound"), ("SOUND", "music") })
         {
+            rig.ShowPage(page);
             Assert.Equal("On", rig.Label(key).Value);
-            Assert.Equal(SettingScreen.OnColor, rig.Label(key).Color);
+            Assert.Equal(SettingSwitch.OnColor, rig.Label(key).Color);
         }
+        rig.ShowPage("DISPLAY");
         Assert.Equal("Medium", rig.Label("quality").Value);
         Assert.Equal(new[] { "Low", "Medium", "High" }, rig.Settings.qual);
         Assert.True(rig.Settings.credits.ActiveSelf);
@@ -30,13 +32,13 @@ public sealed class SettingScreenTests
     }
 
     [Theory]
-    [InlineData("sound")]
-    [InlineData("music")]
-    [InlineData("Tutorial")]
-    public void StoredOff_ShowsOffInRed_AndOneSwitchPressWritesOneShowsOnInGreen(string key)
+    [InlineData("sound", "SOUND")]
+    [InlineData("music", "SOUND")]
+    [InlineData("Tutorial", "GAME")]
+    public void StoredOff_ShowsOffInRed_AndOneSwitchPressWritesOneShowsOnInGreen(string key, string page)
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt(key, 0));
-        rig.OpenSettings();
+        rig.OpenSettings(page);
         var label = rig.Label(key);
         Assert.Equal("Off", label.Value);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), label.Color);
@@ -48,14 +50,15 @@ public sealed class SettingScreenTests
     }
 
     [Theory]
-    [InlineData("sound", 1)]
-    [InlineData("sound", 0)]
-    [InlineData("music", 1)]
-    [InlineData("Tutorial", 0)]
-    public void TwoPresses_LeaveTheSwitchAndItsLabelAsTheyWere(string key, int stored)
+    [InlineData("sound", 1, "SOUND")]
+    [InlineData("sound", 0, "SOUND")]
+    [InlineData("music", 1, "SOUND")]
+    [InlineData("Tutorial", 0, "GAME")]
+    [InlineData("invertPitch", 0, "FLIGHT")]
+    public void TwoPresses_LeaveTheSwitchAndItsLabelAsTheyWere(string key, int stored, string page)
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt(key, stored));
-        rig.OpenSettings();
+        rig.OpenSettings(page);
         var label = rig.Label(key);
         var (text, colour) = (label.Value, label.Color);
         string button = label.Transform.Parent!.GameObject.Name;
@@ -80,7 +83,7 @@ public sealed class SettingScreenTests
         rig.Frames();
         var loud = live.GetChild(live.ChildCount - 1).GameObject;
 
-        rig.OpenSettings();
+        rig.OpenSettings("SOUND");
         rig.Click("Sound effects Button");
         rig.Click("Close");
         rig.Press(Key.Escape);
@@ -99,7 +102,7 @@ public sealed class SettingScreenTests
         using var rig = new SettingsRig();
         var music = rig.Scene.FindWithTag("music")!.GetComponent<Contrail.Engine.Audio.AudioSource>()!;
         Assert.True(music.IsPlaying);
-        rig.OpenSettings();
+        rig.OpenSettings("SOUND");
 
         rig.Click("Music Button");
         Assert.False(music.IsPlaying);
@@ -124,7 +127,7 @@ public sealed class SettingScreenTests
     public void QualityButton_CyclesMediumHighLowMedium_ThroughEngineLevels642()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
+        rig.OpenSettings("DISPLAY");
         Assert.Equal(4, rig.Runtime.Quality.Level);
 
         var seen = new (string, int, int)[3];
@@ -147,7 +150,7 @@ public sealed class SettingScreenTests
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt("quality", stored));
         Assert.Equal(level, rig.Runtime.Quality.Level);
-        rig.OpenSettings();
+        rig.OpenSettings("DISPLAY");
         Assert.Equal(label, rig.Label("quality").Value);
 
         // A hand-edited value out of range cycles on from Medium, as if it were the default.
