@@ -107,7 +107,8 @@ public sealed class KeyBindings
 
     /// <summary>
     /// The stored bindings, over the defaults; nothing stored keeps the defaults. A stored key that is no
-    /// key or a reserved one is left out, and so is one that would give a key two actions.
+    /// key or a reserved one is left out (and said once in the log); one that another action had too
+    /// swaps with it, as a rebinding would.
     /// </summary>
     public void Load(PreferenceStore prefs)
     {
@@ -118,9 +119,11 @@ public sealed class KeyBindings
             {
                 var stored = EnginePreferences.KeyBinding[((InputAction)a, s)];
                 if (!prefs.Has(stored)) continue;
-                var key = (Key)prefs.Get(stored);
+                int number = prefs.Get(stored);
+                var key = (Key)number;
                 if (key == Key.None) Clear((InputAction)a, s);
-                else if (Enum.IsDefined(key)) Bind((InputAction)a, s, key); // refuses a reserved key itself
+                else if (!Enum.IsDefined(key)) prefs.ReportIgnored(stored, number.ToString(System.Globalization.CultureInfo.InvariantCulture), "which is no key; the slot keeps " + this[(InputAction)a, s]);
+                else if (!Bind((InputAction)a, s, key)) prefs.ReportIgnored(stored, key.ToString(), "a key the menus and the window keep; the slot keeps " + this[(InputAction)a, s]);
             }
         }
     }

@@ -29,6 +29,7 @@ public sealed class PreferenceStore
     private bool lastSaveFailed;
     private bool changedSinceFailure;
     private bool leaveFileAlone;
+    private readonly HashSet<string> reportedIgnored = new(StringComparer.Ordinal);
 
     /// <param name="path">The preferences file, or null to keep everything in memory only.</param>
     /// <param name="log">Where problems with the file are reported.</param>
@@ -127,15 +128,40 @@ public sealed class PreferenceStore
     public int Get(IntPreference key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return ints.TryGetValue(key.Name, out int value) ? key.Valid(value) : key.WhenAbsent;
+        if (!ints.TryGetValue(key.Name, out int value)) return key.WhenAbsent;
+        int valid = key.Valid(value);
+        if (valid != value) ReportIgnored(key, Text(value), "outside " + Text(key.Min) + " to " + Text(key.Max) + "; " + Text(valid) + " is used");
+        return valid;
     }
 
     /// <summary>A stored float as the game uses it: its declaration's value when absent or not finite, a valid one when out of range.</summary>
     public float Get(FloatPreference key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return floats.TryGetValue(key.Name, out float value) ? key.Valid(value) : key.WhenAbsent;
+        if (!floats.TryGetValue(key.Name, out float value)) return key.WhenAbsent;
+        float valid = key.Valid(value);
+        if (BitConverter.SingleToInt32Bits(valid) != BitConverter.SingleToInt32Bits(value))
+            ReportIgnored(key, Text(value), "outside " + Text(key.Min) + " to " + Text(key.Max) + "; " + Text(valid) + " is used");
+        return valid;
     }
+
+    /// <summary>
+    /// Says once in the log, for each key, that what it holds is not used as it stands (a hand-edited
+    /// volume of 7, a key binding that names no key): the player who wonders why the setting did not
+    /// take can read why. Later reads of the same key say nothing more.
+    /// </summary>
+    /// <param name="key">The key.</param>
+    /// <param name="stored">What it holds, as text.</param>
+    /// <param name="why">What is done instead, and why ("outside 0 to 1; 1 is used").</param>
+    public void ReportIgnored(Preference key, string stored, string why)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (reportedIgnored.Add(key.Name)) log.Warning("Preference '" + LogText.Outside(key.Name) + "' is " + LogText.Outside(stored) + ", " + why + ".");
+    }
+
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void Set(IntPreference key, int value)
     {
