@@ -130,7 +130,9 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (!ints.TryGetValue(key.Name, out int value)) return key.WhenAbsent;
         int valid = key.Valid(value);
-        if (valid != value) ReportIgnored(key, Text(value), "outside " + Text(key.Min) + " to " + Text(key.Max) + "; " + Text(valid) + " is used");
+        // PERF: a key read every frame makes its line once; after that, only a look-up.
+        if (valid != value && !reportedIgnored.Contains(key.Name))
+            ReportIgnored(key, Text(value), "outside " + Text(key.Min) + " to " + Text(key.Max) + "; " + Text(valid) + " is used");
         return valid;
     }
 
@@ -140,7 +142,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (!floats.TryGetValue(key.Name, out float value)) return key.WhenAbsent;
         float valid = key.Valid(value);
-        if (BitConverter.SingleToInt32Bits(valid) != BitConverter.SingleToInt32Bits(value))
+        if (BitConverter.SingleToInt32Bits(valid) != BitConverter.SingleToInt32Bits(value) && !reportedIgnored.Contains(key.Name))
             ReportIgnored(key, Text(value), "outside " + Text(key.Min) + " to " + Text(key.Max) + "; " + Text(valid) + " is used");
         return valid;
     }
