@@ -1,8 +1,11 @@
 using System.Numerics;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Storage;
+using Contrail.Engine.UI;
 using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Settings;
 
@@ -170,6 +173,23 @@ public sealed class SettingScreenTests
         rig.Frames();
         Assert.False(rig.Settings.creditScreen.ActiveSelf);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("2.3.4", "0123456789abcdef0123", "Version 2.3.4, build 0123456789ab")]
+    [InlineData("2.3.4", null, "Version 2.3.4")]
+    public void Credits_NameTheBuildTheHostRuns(string version, string? commit, string line)
+    {
+        using var rig = new SettingsRig();
+        rig.Runtime.Build = new BuildInfo(version, commit);
+        rig.Load(SampleScene.Name);
+        rig.Frames();
+        rig.OpenSettings();
+        rig.Click("credits");
+
+        var texts = rig.Settings.creditScreen.GetComponentsInChildren<Text>();
+        Assert.Equal("CONTRAIL", texts[0].Value);
+        Assert.Equal(line, texts[1].Value);
     }
 
     [Theory]
