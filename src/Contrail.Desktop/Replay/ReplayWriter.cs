@@ -98,9 +98,7 @@ public sealed class ReplayWriter : IDisposable
         {
             case InputEventKind.KeyDown:
             case InputEventKind.KeyUp:
-                writer.Write(" key ");
-                writer.Write(KeyNames.Of(e.Key));
-                writer.Write(e.Kind == InputEventKind.KeyDown ? " down" : " up");
+                WriteChange(" key ", ReplayNames.Of(e.Key), e.Kind == InputEventKind.KeyDown);
                 break;
             case InputEventKind.PointerMove:
             case InputEventKind.PointerDown:
@@ -124,10 +122,18 @@ public sealed class ReplayWriter : IDisposable
                 WriteFloat(e.Value);
                 break;
             case InputEventKind.Stick:
-                writer.Write(" stick ");
+            case InputEventKind.RightStick:
+                writer.Write(e.Kind == InputEventKind.Stick ? " stick " : " rstick ");
                 WriteFloat(e.Position.X);
                 writer.Write(' ');
                 WriteFloat(e.Position.Y);
+                break;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                WriteChange(" pad ", ReplayNames.Of(e.Pad), e.Kind == InputEventKind.PadButtonDown);
+                break;
+            case InputEventKind.Focus:
+                writer.Write(e.Value != 0f ? " focus gained" : " focus lost");
                 break;
             case InputEventKind.Axis:
                 writer.Write(" axis ");
@@ -194,6 +200,14 @@ public sealed class ReplayWriter : IDisposable
     {
         Failure = LogText.Outside(SafeFile.Describe(e));
         log?.Warning($"recording: could not write {name} ({Failure}); the recording stops here and the game plays on");
+    }
+
+    /// <summary>A key's or a pad button's line after the frame: its kind, its name, down or up.</summary>
+    private void WriteChange(string kind, string name, bool down)
+    {
+        writer.Write(kind);
+        writer.Write(name);
+        writer.Write(down ? " down" : " up");
     }
 
     private void WriteInt(int value)

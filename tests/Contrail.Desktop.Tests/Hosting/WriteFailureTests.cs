@@ -42,7 +42,7 @@ public class WriteFailureTests
         recorder.Dispose();
 
         Assert.Equal("No space left on device", recorder.Failure);
-        Assert.StartsWith("contrail-replay 1\nseed 5\ndt 0.02\n0 scroll 1\n", disk.Kept);
+        Assert.StartsWith(ReplayFile.Header + "\nseed 5\ndt 0.02\n0 scroll 1\n", disk.Kept);
         var warning = Assert.Single(lines.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("'run.replay' (No space left on device); the recording stops here", warning.Message);
