@@ -35,6 +35,9 @@ public sealed class Runtime : IDisposable
 
     public Clock Clock { get; } = new();
 
+    /// <summary>Where each frame's time and allocation went, stage by stage; the host adds its drawing.</summary>
+    public FrameStages Stages { get; } = new();
+
     public InputService Input { get; } = new();
 
     public ScreenInfo Screen { get; } = new();
@@ -144,6 +147,8 @@ public sealed class Runtime : IDisposable
     public void Step(float realSeconds)
     {
         var scene = Scene;
+        var stages = Stages;
+        stages.BeginFrame();
         bool held = Ads.InterstitialVisible;
         Clock.BeginFrame(realSeconds, held);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
@@ -155,27 +160,39 @@ public sealed class Runtime : IDisposable
             held = true;
             Clock.HoldFrame();
         }
+        stages.Lap(FrameStage.Ui);
         if (!held)
         {
             scene.Lifecycle.RunStarts();
+            stages.Lap(FrameStage.Start);
             while (Clock.BeginFixedStep())
             {
                 scene.FixedStep(Clock.FixedDeltaTime);
                 Clock.EndFixedStep();
             }
+            stages.Lap(FrameStage.Fixed);
         }
         Ads.Step(Clock.UnscaledDeltaTime);
         PresentAds();
         if (!held)
         {
             scene.Lifecycle.Update();
+            stages.Lap(FrameStage.Update);
             scene.Coroutines.ResumeAll();
+            stages.Lap(FrameStage.Routines);
             scene.Lifecycle.LateUpdate();
             scene.Lifecycle.FinalUpdate();
+            stages.Lap(FrameStage.Late);
+        }
+        else
+        {
+            stages.Lap(FrameStage.Update);
         }
         Audio.Step(Clock.UnscaledDeltaTime);
+        stages.Lap(FrameStage.Audio);
         Gui.BeginFrame();
         if (!held) scene.Lifecycle.OnGUI();
+        stages.Lap(FrameStage.Gui);
     }
 
     private void PresentAds()
@@ -199,10 +216,13 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void EndFrame()
     {
+        Stages.Mark();
         Scene.EndOfFrame();
         Scenes.ApplyPending();
         if (Prefs.IsDirty) Prefs.Flush();
         Log.ReportRepeats();
+        Stages.Lap(FrameStage.End);
+        Stages.EndFrame();
     }
 
     /// <summary>The window gained or lost focus.</summary>
