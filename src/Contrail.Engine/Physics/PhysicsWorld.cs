@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<MeshCollider> meshColliders = new();
     private readonly List<RigidBodyShape> scratchShapes = new();
     private readonly List<PhysicsBody> retired = new();
+    private readonly List<PhysicsBody> rejoining = new();
+    private readonly List<Jitter2.Dynamics.Arbiter> scratchArbiters = new();
+    private TimeSpan freshDeactivationTime;
     private int nextId = 1;
     private bool anyRemoved;
     private bool disposed;
@@ -48,13 +51,26 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Gravity for bodies that use it, in metres per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>How many bodies (rigidbodies and lone colliders) are in the simulation.</summary>
+    /// <summary>How many bodies (rigidbodies and lone colliders) are in the simulation; parked ones are not.</summary>
     public int BodyCount
     {
         get
         {
             Flush();
-            return bodies.Count;
+            int count = 0;
+            for (int i = 0; i < bodies.Count; i++)
+                if (!bodies[i].Parked) count++;
+            return count;
+        }
+    }
+
+    /// <summary>Bodies kept, parked, for objects that are inactive now (see <see cref="Physics.PhysicsBody.Parked"/>).</summary>
+    internal int ParkedCount
+    {
+        get
+        {
+            Flush();
+            return bodies.Count - BodyCount;
         }
     }
 
@@ -98,9 +114,17 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var rigidbody = pendingRigidbodies[i];
             rigidbody.queued = false;
-            bool wanted = rigidbody.IsActiveAndEnabled;
-            if (wanted && rigidbody.body == null) CreateBody(rigidbody);
-            else if (!wanted && rigidbody.body != null) RemoveBody(rigidbody);
+            var body = rigidbody.body;
+            if (rigidbody.IsActiveAndEnabled)
+            {
+                if (body == null) CreateBody(rigidbody);
+                else if (body.Parked) Unpark(rigidbody, body);
+            }
+            else if (body != null)
+            {
+                if (!CanPark(rigidbody) || !rigidbody.IsKinematic) RemoveBody(rigidbody);
+                else if (!body.Parked) Park(body);
+            }
         }
         pendingRigidbodies.Clear();
 
@@ -109,6 +133,14 @@ public sealed partial class PhysicsWorld : IDisposable
             var collider = pendingColliders[i];
             collider.queued = false;
             var target = collider.IsActiveAndEnabled ? TargetOf(collider) : null;
+            var attached = collider.attachedBody;
+            if (target == null && attached != null && CanPark(collider))
+            {
+                // Inactive with its object: kept in place, its body parked with it.
+                if (attached == collider.ownBody && !attached.Parked) Park(attached);
+                if (attached.Parked) continue;
+            }
+            if (target != null && target.Parked) UnparkLone(target);
             if (target == collider.attachedBody && !collider.shapesDirty) continue;
             if (target != null && target == collider.attachedBody && TryResize(collider)) continue;
             if (collider.attachedBody != null) Detach(collider, keepLoneBody: target != null && target == collider.ownBody);
@@ -127,6 +159,7 @@ public sealed partial class PhysicsWorld : IDisposable
             anyRemoved = false;
             bodies.RemoveAll(static b => b.Removed);
         }
+        if (rejoining.Count > 0) MoveRejoinedToEnd();
     }
 
     private PhysicsBody TargetOf(Collider collider)
@@ -138,6 +171,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (collider.ownBody != null) return collider.ownBody;
         var jitter = world.CreateRigidBody();
+        freshDeactivationTime = jitter.DeactivationTime;
         jitter.Damping = (0f, 0f);
         var kind = collider is CharacterController ? BodyKind.Kinematic : BodyKind.Static;
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Static;
@@ -153,6 +187,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void CreateBody(Rigidbody rigidbody)
     {
         var jitter = world.CreateRigidBody();
+        freshDeactivationTime = jitter.DeactivationTime;
         jitter.Damping = (0f, 0f);
         var kind = rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -199,6 +234,101 @@ public sealed partial class PhysicsWorld : IDisposable
         scratchColliders.Clear();
         world.Remove(body.Body);
         Retire(body);
+    }
+
+    /// <summary>
+    /// Whether a component that left the simulation only because its object went inactive keeps its
+    /// body parked (a world switch hides a thousand rocks, and makes them again on the way back).
+    /// A destroyed or disabled one, or one whose object was destroyed, lets its body go.
+    /// </summary>
+    private static bool CanPark(Component component) =>
+        component.Enabled && !component.IsDestroyed && !component.GameObject.IsDestroyed;
+
+    /// <summary>
+    /// Takes the body out of the simulation but keeps it whole: its pairs are no longer tested, its
+    /// contacts go, queries pass it by, and a kinematic body turns static so the steps pass it by too.
+    /// Dynamic bodies are not parked: they leave and come back new, as their motion is the simulation's.
+    /// </summary>
+    private void Park(PhysicsBody body)
+    {
+        var jitter = body.Body;
+        if (body.Rigidbody != null)
+        {
+            // Keep the motion, as a body that leaves does, so coming back carries on.
+            body.Rigidbody.Velocity = jitter.Velocity.ToV();
+            body.Rigidbody.AngularVelocity = jitter.AngularVelocity.ToV();
+        }
+        body.Parked = true;
+        scratchArbiters.Clear();
+        foreach (var arbiter in jitter.Contacts) scratchArbiters.Add(arbiter);
+        for (int i = 0; i < scratchArbiters.Count; i++) world.Remove(scratchArbiters[i]);
+        scratchArbiters.Clear();
+        if (body.Kind != BodyKind.Static)
+        {
+            jitter.Velocity = JVector.Zero;
+            jitter.AngularVelocity = JVector.Zero;
+            jitter.MotionType = MotionType.Static;
+        }
+        dynamicListDirty = true;
+    }
+
+    /// <summary>The rigidbody's object is active again: its parked body rejoins as a new one would start.</summary>
+    private void Unpark(Rigidbody rigidbody, PhysicsBody body)
+    {
+        if (!rigidbody.IsKinematic)
+        {
+            // Made dynamic while it was away: it comes back as a new body.
+            RemoveBody(rigidbody);
+            CreateBody(rigidbody);
+            return;
+        }
+        var jitter = body.Body;
+        Rejoin(body, BodyKind.Kinematic);
+        jitter.AllowedMotion = Rigidbody.ToMotionAxes(rigidbody.Constraints);
+        body.MassDirty = true;
+        body.MovePending = rigidbody.movePositionPending || rigidbody.moveRotationPending;
+        jitter.Velocity = rigidbody.InitialVelocity.ToJ();
+        jitter.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();
+        RecheckPairs(body);
+    }
+
+    /// <summary>A lone collider's object is active again: its parked body rejoins where the collider is now.</summary>
+    private void UnparkLone(PhysicsBody body)
+    {
+        Rejoin(body, body.Kind);
+        // A static body's pairs come from whatever moves past it; a kinematic one has its own looked at again.
+        if (body.Kind != BodyKind.Static) RecheckPairs(body);
+    }
+
+    private void Rejoin(PhysicsBody body, BodyKind kind)
+    {
+        var jitter = body.Body;
+        body.Rejoin(nextId++);
+        body.Kind = kind;
+        if (kind != BodyKind.Static) jitter.MotionType = MotionType.Kinematic;
+        jitter.DeactivationTime = freshDeactivationTime;
+        jitter.SetActivationState(true);
+        var position = body.Transform.Position;
+        var rotation = body.Transform.Rotation;
+        // PERF: a body put where it already is still moves every shape's box (a mountain has thousands).
+        if (jitter.Position.ToV() == position && jitter.Orientation.ToQ() == rotation) body.Agree(position, rotation);
+        else body.Teleport(position, rotation);
+        body.Rejoining = true;
+        rejoining.Add(body);
+        dynamicListDirty = true;
+    }
+
+    /// <summary>Bodies back from parking go to the end of the list, in the order they came back, as new ones would.</summary>
+    private void MoveRejoinedToEnd()
+    {
+        bodies.RemoveAll(static b => b.Rejoining);
+        for (int i = 0; i < rejoining.Count; i++)
+        {
+            var body = rejoining[i];
+            body.Rejoining = false;
+            if (!body.Removed) bodies.Add(body);
+        }
+        rejoining.Clear();
     }
 
     /// <summary>The body has left the simulation; its record waits to be handed back to its owner.</summary>

@@ -76,7 +76,8 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (body == null) return;
+            // A parked body takes the change when it comes back.
+            if (body == null || body.Parked) return;
             if (value)
             {
                 body.Body.MotionType = MotionType.Kinematic;
@@ -378,6 +379,9 @@ public sealed class Rigidbody : Component
     protected override void OnEnable() => Scene.Physics.Enqueue(this);
 
     protected override void OnDisable() => Scene.Physics.Enqueue(this);
+
+    // An object destroyed while inactive sends no OnDisable; its parked body must still go.
+    protected override void OnDestroy() => Scene.Physics.Enqueue(this);
 
     internal override void OnCopied()
     {
