@@ -103,15 +103,15 @@ public sealed class FrameStages
         Mark();
     }
 
-    /// <summary>The next stage starts now; what ran since the last mark is nobody's.</summary>
-    internal void Mark()
+    /// <summary>The next stage starts now; what ran since the last mark is nobody's. A host marks before it draws.</summary>
+    public void Mark()
     {
         markTicks = Stopwatch.GetTimestamp();
         markBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>What ran since the last mark belongs to <paramref name="stage"/>; the next stage starts now.</summary>
-    internal void Lap(FrameStage stage)
+    public void Lap(FrameStage stage)
     {
         long ticks = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -119,16 +119,6 @@ public sealed class FrameStages
         frameBytes[(int)stage] += bytes - markBytes;
         markTicks = ticks;
         markBytes = bytes;
-    }
-
-    /// <summary>Adds time measured elsewhere (the host's drawing) to this frame's <paramref name="stage"/>.</summary>
-    /// <param name="stage">The stage it belongs to.</param>
-    /// <param name="ticks"><see cref="Stopwatch"/> ticks.</param>
-    /// <param name="bytes">Bytes allocated on the game thread meanwhile.</param>
-    public void Add(FrameStage stage, long ticks, long bytes)
-    {
-        frameTicks[(int)stage] += ticks;
-        frameBytes[(int)stage] += bytes;
     }
 
     /// <summary>Folds the frame into the latest, the window, the totals and the worst.</summary>
