@@ -211,43 +211,22 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// Changed preferences are written at the end of the frame, but at most once in this many seconds of real
-    /// time while the run goes on: a new best score changes every third of a second, and each write is a file
-    /// replaced on disk. A scene load, focus lost and the end of the game write at once.
-    /// </summary>
-    public const double PreferenceWriteSeconds = 5.0;
-
-    private double lastPreferenceWrite = double.NegativeInfinity;
-    private bool writePreferencesNow;
-
-    /// <summary>
     /// The end of the frame, after drawing: destroys what is due (<c>OnDisable</c>, <c>OnDestroy</c>), applies a scene load,
-    /// writes changed preferences (see <see cref="PreferenceWriteSeconds"/>) and writes due counts of repeated log lines.
+    /// flushes changed preferences and writes due counts of repeated log lines.
     /// </summary>
     public void EndFrame()
     {
         Stages.Mark();
         Scene.EndOfFrame();
-        var scene = Scenes.Active;
         Scenes.ApplyPending();
-        if (Scenes.Active != scene) writePreferencesNow = true;
-        if (Prefs.IsDirty && (writePreferencesNow || Clock.UnscaledTimeAsDouble - lastPreferenceWrite >= PreferenceWriteSeconds))
-        {
-            Prefs.Flush();
-            lastPreferenceWrite = Clock.UnscaledTimeAsDouble;
-            writePreferencesNow = false;
-        }
+        if (Prefs.IsDirty) Prefs.Flush();
         Log.ReportRepeats();
         Stages.Lap(FrameStage.End);
         Stages.EndFrame();
     }
 
-    /// <summary>The window gained or lost focus; losing it writes changed preferences at the end of the frame.</summary>
-    public void SetFocus(bool focused)
-    {
-        if (!focused) writePreferencesNow = true;
-        Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
-    }
+    /// <summary>The window gained or lost focus.</summary>
+    public void SetFocus(bool focused) => Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
 
     public void Dispose()
     {
