@@ -219,9 +219,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private void RemoveBody(Rigidbody rigidbody)
     {
         var body = rigidbody.body!;
-        // Keep the motion, so enabling it again carries on.
-        rigidbody.Velocity = body.Body.Velocity.ToV();
-        rigidbody.AngularVelocity = body.Body.AngularVelocity.ToV();
+        // Keep the motion, so enabling it again carries on (a parked body kept it when it parked).
+        if (!body.Parked)
+        {
+            rigidbody.Velocity = body.Body.Velocity.ToV();
+            rigidbody.AngularVelocity = body.Body.AngularVelocity.ToV();
+        }
         rigidbody.body = null;
         scratchColliders.Clear();
         scratchColliders.AddRange(body.Colliders);

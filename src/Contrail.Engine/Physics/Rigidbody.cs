@@ -98,10 +98,13 @@ public sealed class Rigidbody : Component
         }
     }
 
+    // A parked body keeps its motion here, as a body-less one does, until it rejoins.
+    private PhysicsBody? Simulated => body is { Parked: false } ? body : null;
+
     /// <summary>World-space velocity in metres per second.</summary>
     public Vector3 Velocity
     {
-        get => body != null ? body.Body.Velocity.ToV() : velocity;
+        get => Simulated != null ? Simulated.Body.Velocity.ToV() : velocity;
         set
         {
             if (!BadValue.IsFinite(value))
@@ -110,14 +113,14 @@ public sealed class Rigidbody : Component
                 return;
             }
             velocity = value;
-            if (body != null) body.Body.Velocity = value.ToJ();
+            if (Simulated != null) Simulated.Body.Velocity = value.ToJ();
         }
     }
 
     /// <summary>World-space angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => body != null ? body.Body.AngularVelocity.ToV() : angularVelocity;
+        get => Simulated != null ? Simulated.Body.AngularVelocity.ToV() : angularVelocity;
         set
         {
             if (!BadValue.IsFinite(value))
@@ -126,7 +129,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             angularVelocity = value;
-            if (body != null) body.Body.AngularVelocity = value.ToJ();
+            if (Simulated != null) Simulated.Body.AngularVelocity = value.ToJ();
         }
     }
 
@@ -254,9 +257,9 @@ public sealed class Rigidbody : Component
         Scene.Physics.ApplyMass(this);
     }
 
-    public void Sleep() => body?.Body.SetActivationState(false);
+    public void Sleep() => Simulated?.Body.SetActivationState(false);
 
-    public void WakeUp() => body?.Body.SetActivationState(true);
+    public void WakeUp() => Simulated?.Body.SetActivationState(true);
 
     /// <summary>A force in world space; see <see cref="ForceMode"/> for how it is read. Kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
