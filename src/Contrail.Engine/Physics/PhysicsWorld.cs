@@ -268,6 +268,9 @@ public sealed partial class PhysicsWorld : IDisposable
         scratchArbiters.Clear();
         if (body.Kind != BodyKind.Static)
         {
+            // Its shapes leave the body, and so the tree, as they would if the body left; a static body (a
+            // mountain of triangles) keeps them, for taking thousands out and back in is what a switch must not cost.
+            ForEachShape(body, static (jitterBody, shape) => jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve));
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
             jitter.MotionType = MotionType.Static;
@@ -292,16 +295,10 @@ public sealed partial class PhysicsWorld : IDisposable
         body.MovePending = rigidbody.movePositionPending || rigidbody.moveRotationPending;
         jitter.Velocity = rigidbody.InitialVelocity.ToJ();
         jitter.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();
-        RecheckPairs(body);
     }
 
     /// <summary>A lone collider's object is active again: its parked body rejoins where the collider is now.</summary>
-    private void UnparkLone(PhysicsBody body)
-    {
-        Rejoin(body, body.Kind);
-        // A static body's pairs come from whatever moves past it; a kinematic one has its own looked at again.
-        if (body.Kind != BodyKind.Static) RecheckPairs(body);
-    }
+    private void UnparkLone(PhysicsBody body) => Rejoin(body, body.Kind);
 
     private void Rejoin(PhysicsBody body, BodyKind kind)
     {
@@ -313,13 +310,28 @@ public sealed partial class PhysicsWorld : IDisposable
         jitter.SetActivationState(true);
         var position = body.Transform.Position;
         var rotation = body.Transform.Rotation;
-        // PERF: a body put where it already is still moves every shape's box (a mountain has thousands).
+        // PERF: placed before its shapes return, so they enter the tree once, where they belong; a body
+        // that kept its shapes (a mountain has thousands) is not put where it already is.
         if (jitter.Position.ToV() == position && jitter.Orientation.ToQ() == rotation) body.Agree(position, rotation);
         else body.Teleport(position, rotation);
+        // Back into the tree, which finds their pairs as it would a new body's; a static body's come from what moves past it.
+        if (kind != BodyKind.Static) ForEachShape(body, static (jitterBody, shape) => jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve));
         body.Rejoining = true;
         rejoining.Add(body);
         dynamicListDirty = true;
     }
+
+    private static void ForEachShape(PhysicsBody body, Action<Jitter2.Dynamics.RigidBody, RigidBodyShape> action)
+    {
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var shapes = body.Colliders[c].shapes;
+            for (int s = 0; s < shapes.Count; s++) action(body.Body, shapes[s]);
+        }
+    }
+
+    /// <summary>A parked body that was moving has given its shapes back (see <see cref="Park"/>).</summary>
+    private static bool ShapesOut(PhysicsBody body) => body.Parked && body.Kind != BodyKind.Static;
 
     /// <summary>Bodies back from parking go to the end of the list, in the order they came back, as new ones would.</summary>
     private void MoveRejoinedToEnd()
@@ -420,6 +432,10 @@ public sealed partial class PhysicsWorld : IDisposable
             world.Remove(body.Body);
             Retire(body);
             collider.ownBody = null;
+        }
+        else if (ShapesOut(body))
+        {
+            // Given back when it parked.
         }
         else if (collider.shapes.Count == 1)
         {

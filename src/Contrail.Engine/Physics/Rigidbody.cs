@@ -98,7 +98,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    // A parked body keeps its motion here, as a body-less one does, until it rejoins.
+    // A parked body keeps its motion here and its pose on the transform, as a body-less one does, until it rejoins.
     private PhysicsBody? Simulated => body is { Parked: false } ? body : null;
 
     /// <summary>World-space velocity in metres per second.</summary>
@@ -169,7 +169,7 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position; setting it moves the body there at once.</summary>
     public Vector3 Position
     {
-        get => body != null ? body.Body.Position.ToV() : Transform.Position;
+        get => Simulated != null ? Simulated.Body.Position.ToV() : Transform.Position;
         set
         {
             if (!BadValue.IsFinite(value))
@@ -178,13 +178,13 @@ public sealed class Rigidbody : Component
                 return;
             }
             Transform.Position = value;
-            body?.Teleport(value, body.Body.Orientation.ToQ());
+            Simulated?.Teleport(value, Simulated.Body.Orientation.ToQ());
         }
     }
 
     public Quaternion Rotation
     {
-        get => body != null ? body.Body.Orientation.ToQ() : Transform.Rotation;
+        get => Simulated != null ? Simulated.Body.Orientation.ToQ() : Transform.Rotation;
         set
         {
             if (!BadValue.IsFinite(Quaternion.Normalize(value)))
@@ -193,7 +193,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             Transform.Rotation = value;
-            body?.Teleport(body.Body.Position.ToV(), Quaternion.Normalize(value));
+            Simulated?.Teleport(Simulated.Body.Position.ToV(), Quaternion.Normalize(value));
         }
     }
 
