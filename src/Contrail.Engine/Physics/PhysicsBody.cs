@@ -102,9 +102,10 @@ internal sealed class PhysicsBody
     public bool Removed;
 
     /// <summary>
-    /// Out of the simulation while its object is inactive, but kept whole (Jitter2 body, shapes,
-    /// tree entries) for when it is active again: no pair with it is tested and no query sees it.
-    /// A kinematic body is made static meanwhile, so the steps pass it by.
+    /// Out of the simulation while its object is inactive, but kept (its Jitter2 body and shapes) for
+    /// when it is active again: no pair with it is tested and no query sees it. A kinematic body is
+    /// made static and gives its shapes back meanwhile, so the steps and the tree pass it by; a static
+    /// one keeps its shapes in the tree (a mountain's thousands of triangles).
     /// </summary>
     public bool Parked;
 

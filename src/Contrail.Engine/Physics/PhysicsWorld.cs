@@ -248,9 +248,9 @@ public sealed partial class PhysicsWorld : IDisposable
         component.Enabled && !component.IsDestroyed && !component.GameObject.IsDestroyed;
 
     /// <summary>
-    /// Takes the body out of the simulation but keeps it whole: its pairs are no longer tested, its
-    /// contacts go, queries pass it by, and a kinematic body turns static so the steps pass it by too.
-    /// Dynamic bodies are not parked: they leave and come back new, as their motion is the simulation's.
+    /// Takes the body out of the simulation but keeps it (see <see cref="PhysicsBody.Parked"/>): its pairs
+    /// are no longer tested, its contacts go, queries pass it by. Dynamic bodies are not parked: they
+    /// leave and come back new, as their motion is the simulation's.
     /// </summary>
     private void Park(PhysicsBody body)
     {
@@ -315,10 +315,37 @@ public sealed partial class PhysicsWorld : IDisposable
         if (jitter.Position.ToV() == position && jitter.Orientation.ToQ() == rotation) body.Agree(position, rotation);
         else body.Teleport(position, rotation);
         // Back into the tree, which finds their pairs as it would a new body's; a static body's come from what moves past it.
-        if (kind != BodyKind.Static) ForEachShape(body, static (jitterBody, shape) => jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve));
+        if (kind != BodyKind.Static)
+        {
+            RenewShapeIds(body);
+            ForEachShape(body, static (jitterBody, shape) => jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve));
+        }
         body.Rejoining = true;
         rejoining.Add(body);
         dynamicListDirty = true;
+    }
+
+    /// <summary>
+    /// Jitter2 orders the two shapes of a pair by their ids (which is "A" in its collision tests, so the
+    /// last bits of a contact), and a new shape takes the next id. A shape coming back from parking takes
+    /// a fresh one too, so it meets the craft exactly as the new shape made for it before would have.
+    /// The id is a read-only field of the shape: it is rewritten only here, while the shape is out of
+    /// the tree, and the owner table is keyed again.
+    /// </summary>
+    private void RenewShapeIds(PhysicsBody body)
+    {
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var collider = body.Colliders[c];
+            var shapes = collider.shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var shape = shapes[i];
+                shapeOwners.Remove(shape.ShapeId);
+                System.Runtime.CompilerServices.Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
+                shapeOwners[shape.ShapeId] = collider;
+            }
+        }
     }
 
     private static void ForEachShape(PhysicsBody body, Action<Jitter2.Dynamics.RigidBody, RigidBodyShape> action)

@@ -134,4 +134,62 @@ public class ParkedBodyTests
         Assert.True(at.Y < 96f, $"rock at {at}");
         Assert.Equal(new Vector3(6f, 100f, 0f), parts.Rocks[2].Transform.Position);
     }
+
+    // A parked rock coming back must meet a ball exactly as a rock made anew there would: Jitter2 orders
+    // a pair's shapes by id, and the last bits of every contact follow that order.
+    [Fact]
+    public void RocksBackFromParking_MeetABall_BitForBit_AsNewRocksWould()
+    {
+        var parked = Drop(park: true);
+        var remade = Drop(park: false);
+
+        Assert.Equal(remade.Count, parked.Count);
+        for (int i = 0; i < remade.Count; i++) Assert.True(remade[i] == parked[i], $"frame {i}: {parked[i]} against {remade[i]}");
+        // The ball did meet the rocks (it would have fallen past 80 otherwise).
+        Assert.True(remade[^1].Y > 90f, $"ball at {remade[^1]}");
+    }
+
+    /// <summary>
+    /// Rocks made first, then a ball; the rocks' world goes away and comes back (or the rocks are
+    /// destroyed and made again where they were), then the ball is dropped onto them. The ball's
+    /// position, frame by frame.
+    /// </summary>
+    private static List<Vector3> Drop(bool park)
+    {
+        GameObject world = null!;
+        GameObject ball = null!;
+        using var game = new TestGame(scene =>
+        {
+            world = scene.CreateObject("world");
+            for (int i = 0; i < 5; i++) Sphere(scene, "rock " + i, new Vector3(i * 1.1f, 100f, 0.3f * i), radius: 0.6f, kinematic: true).Transform.SetParent(world.Transform);
+            ball = Sphere(scene, "ball", new Vector3(2.3f, 105f, 0.5f), gravity: false);
+        });
+        game.Frames(2);
+        if (park)
+        {
+            world.SetActive(false);
+            game.Frames(2);
+            world.SetActive(true);
+        }
+        else
+        {
+            game.Frames(2);
+            var rocks = new List<Transform>(world.Transform.Children);
+            foreach (var rock in rocks)
+            {
+                var again = Sphere(game.Scene, rock.GameObject.Name, rock.Position, radius: 0.6f, kinematic: true);
+                again.Transform.SetParent(world.Transform);
+                game.Scene.Destroy(rock.GameObject);
+            }
+        }
+        game.Frames(1);
+        ball.Get<Rigidbody>().UseGravity = true;
+        var path = new List<Vector3>();
+        for (int i = 0; i < 120; i++)
+        {
+            game.Frames(1);
+            path.Add(ball.Transform.Position);
+        }
+        return path;
+    }
 }
