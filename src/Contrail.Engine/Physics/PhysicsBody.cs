@@ -103,8 +103,8 @@ internal sealed class PhysicsBody
 
     /// <summary>
     /// Out of the simulation while its object is inactive, but kept (its Jitter2 body and shapes) for
-    /// when it is active again: no pair with it is tested and no query sees it. A kinematic body is
-    /// made static and gives its shapes back meanwhile, so the steps and the tree pass it by; a static
+    /// when it is active again: no pair with it is tested and no query sees it. A kinematic body gives
+    /// its shapes back and sleeps meanwhile, so the steps and the tree pass it by; a static
     /// one keeps its shapes in the tree (a mountain's thousands of triangles).
     /// </summary>
     public bool Parked;

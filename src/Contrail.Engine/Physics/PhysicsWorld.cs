@@ -160,6 +160,18 @@ public sealed partial class PhysicsWorld : IDisposable
             bodies.RemoveAll(static b => b.Removed);
         }
         if (rejoining.Count > 0) MoveRejoinedToEnd();
+        ReserveFor(bodies.Count);
+    }
+
+    /// <summary>
+    /// PERF: the lists a world switch fills with every body that comes back or moves grow as bodies join
+    /// (at the scene's load), not in the frame of the first switch.
+    /// </summary>
+    private void ReserveFor(int count)
+    {
+        if (rejoining.Capacity < count) rejoining.Capacity = count;
+        if (movers.Capacity < count) movers.Capacity = count;
+        if (stillSweepEnds.Length < count) Array.Resize(ref stillSweepEnds, count);
     }
 
     private PhysicsBody TargetOf(Collider collider)
@@ -273,7 +285,9 @@ public sealed partial class PhysicsWorld : IDisposable
             ForEachShape(body, static (jitterBody, shape) => jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve));
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
-            jitter.MotionType = MotionType.Static;
+            // PERF: put to sleep rather than made static, so the steps pass it by and it keeps its island:
+            // a thousand rocks waking as static bodies turned kinematic made a thousand islands anew.
+            jitter.SetActivationState(false);
         }
         dynamicListDirty = true;
     }
@@ -305,7 +319,6 @@ public sealed partial class PhysicsWorld : IDisposable
         var jitter = body.Body;
         body.Rejoin(nextId++);
         body.Kind = kind;
-        if (kind != BodyKind.Static) jitter.MotionType = MotionType.Kinematic;
         jitter.DeactivationTime = freshDeactivationTime;
         jitter.SetActivationState(true);
         var position = body.Transform.Position;
