@@ -3,6 +3,7 @@ using Contrail.Engine.Ads;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
@@ -55,6 +56,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The physics world the last scene left, emptied, for the next scene's.</summary>
+    internal KeptWorld KeptJitterWorld { get; } = new();
 
     /// <summary>Destroyed copies kept to be handed out again, across scene loads (see <see cref="GameObject.RecycleCopies"/>).</summary>
     internal SparePool Spares { get; } = new();
@@ -231,6 +235,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Scenes.Active?.Dispose();
+        KeptJitterWorld.Dispose();
         Audio.Dispose();
         if (Prefs.IsDirty) Prefs.Flush();
         Log.FlushRepeats();

@@ -38,12 +38,14 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         this.scene = scene;
-        world = new World
+        // PERF: the last scene's world, emptied, if there is one: its tree and buffers have grown to a
+        // scene's size already, which a new one would do again at every restart (some 2.5 MB).
+        world = scene.Runtime.KeptJitterWorld.Take() ?? new World
         {
             // Replays need two runs of the same inputs to agree bit for bit, threads or not.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new PairFilter(this),
         };
+        world.BroadPhaseFilter = new PairFilter(this);
         world.DynamicTree.Filter = TreePairFilter;
         InitialiseQueries();
     }
@@ -607,11 +609,16 @@ public sealed partial class PhysicsWorld : IDisposable
                 collider.shapes.Clear();
             }
         }
+        // Nothing the emptied world keeps may lead back to this scene.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Body.Tag = null;
         bodies.Clear();
         retired.Clear();
+        rejoining.Clear();
         meshColliders.Clear();
         shapeOwners.Clear();
-        world.Dispose();
+        world.Clear();
+        world.BroadPhaseFilter = null;
+        scene.Runtime.KeptJitterWorld.Keep(world);
     }
 
     /// <summary>Jitter2 asks this about every pair of shapes whose boxes overlap, possibly on worker threads.</summary>
