@@ -171,9 +171,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private void ReserveFor(int count)
     {
-        if (rejoining.Capacity < count) rejoining.Capacity = count;
-        if (movers.Capacity < count) movers.Capacity = count;
-        if (stillSweepEnds.Length < count) Array.Resize(ref stillSweepEnds, count);
+        if (stillSweepEnds.Length >= count) return;
+        // With room for the missiles, meteorites and blasts that come and go, so play does not grow them again.
+        int room = count + count / 4 + 64;
+        rejoining.EnsureCapacity(room);
+        movers.EnsureCapacity(room);
+        Array.Resize(ref stillSweepEnds, room);
     }
 
     private PhysicsBody TargetOf(Collider collider)
