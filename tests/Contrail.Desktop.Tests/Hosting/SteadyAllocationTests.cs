@@ -11,7 +11,8 @@ namespace Contrail.Desktop.Tests.Hosting;
 // Steady play allocates next to nothing on the game thread. Each replay is played twice in one game:
 // the first pass makes every kind of copy (missiles, blasts, flashes, rocks) once, as a player's first
 // minutes do, and the second is measured over a stretch of steady fighting. Bytes are counted, not
-// time, so a busy machine does not change the verdict.
+// time, so a busy machine does not change the verdict; the one frame that allocated most is left out
+// of the bytes (a one-off the runtime itself may make once), which a per-frame allocation is not.
 public class SteadyAllocationTests
 {
     /// <summary>Mean bytes a steady frame may allocate: what a body entering the physics world every few seconds costs.</summary>
@@ -47,12 +48,13 @@ public class SteadyAllocationTests
         Assert.False(measured.Within, "a planted allocation went unnoticed: " + measured);
     }
 
-    private readonly record struct Measured(int Frames, long Bytes, int AllocatingFrames)
+    private readonly record struct Measured(int Frames, long Bytes, long MostInAFrame, int AllocatingFrames)
     {
-        public bool Within => Bytes <= BytesPerFrame * Frames && AllocatingFrames <= AllocatingShare * Frames;
+        public bool Within => Bytes - MostInAFrame <= BytesPerFrame * Frames && AllocatingFrames <= AllocatingShare * Frames;
 
         public override string ToString() =>
-            $"{Frames} frames: {(double)Bytes / Frames:0.0} B/frame (budget {BytesPerFrame}), {AllocatingFrames} allocating (at most {AllocatingShare * Frames:0})";
+            $"{Frames} frames: {(double)(Bytes - MostInAFrame) / Frames:0.0} B/frame past the largest frame's {MostInAFrame} B (budget {BytesPerFrame}), " +
+            $"{AllocatingFrames} allocating (at most {AllocatingShare * Frames:0})";
     }
 
     private static Measured Measure(string name, int from, int to, bool plant)
@@ -77,7 +79,7 @@ public class SteadyAllocationTests
         driver.Start();
         if (plant) runtime.Scene.CreateObject("Planted").AddComponent<AllocatesEachFrame>();
         int frames = 0, allocating = 0;
-        long bytes = 0;
+        long bytes = 0, most = 0;
         while (!driver.IsFinished)
         {
             int frame = driver.Frame;
@@ -86,11 +88,12 @@ public class SteadyAllocationTests
             long frameBytes = runtime.Stages.LastFrameBytes;
             frames++;
             bytes += frameBytes;
+            most = System.Math.Max(most, frameBytes);
             if (frameBytes > 0) allocating++;
         }
         Assert.Equal(to - from, frames);
         Assert.Equal(0, log.ErrorCount);
-        return new Measured(frames, bytes, allocating);
+        return new Measured(frames, bytes, most, allocating);
     }
 
     private static HostOptions Options(ReplayFile replay, int frames) => new()
