@@ -5,11 +5,8 @@ using System.Globalization;
 using System.Numerics;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
-using Contrail.Engine.Input;
-using Contrail.Engine.Physics;
 using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
-using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
 using EngineRotation = Contrail.Engine.Mathematics.Rotation;
 
@@ -25,7 +22,7 @@ namespace Contrail.RenderBench;
 /// </summary>
 internal sealed class FlightBench : BenchWindow
 {
-    private const float Dt = 1f / 60f;
+    private const float Dt = HeldFlight.Dt;
     private const int HighQuality = 2;
     private const float CircleRadius = 150f;
     private const float ValleyHeight = 80f;
@@ -58,33 +55,17 @@ internal sealed class FlightBench : BenchWindow
     {
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
         prefs.SetInt("quality", HighQuality);
         runtime = new Runtime(prefs, log);
         var pp = GraphicsDevice.PresentationParameters;
         runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
         runtime.Random.InitState(7);
-        SampleScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadNow(SampleScene.Name);
-        runtime.RunFrame(Dt);
-        runtime.Input.SetKey(Key.Space, true);
-        runtime.RunFrame(Dt);
-        runtime.Input.SetKey(Key.Space, false);
-        runtime.RunFrame(Dt);
-        craft = runtime.Scene.FindFirst<Controller>()!;
-        craft.rb.UseGravity = false;
+        craft = HeldFlight.Start(runtime);
         Hold(0f);
         runtime.RunFrame(Dt);
         var launcher = runtime.Scene.FindFirst<MissileManager>()!;
         launcher.Enabled = false;
-        for (int i = 0; i < Missiles; i++)
-        {
-            launcher.Spawn();
-            launcher.mis!.lifetime = float.MaxValue;
-            launcher.mis.GetComponent<Collider>()!.Enabled = false;
-        }
+        HeldFlight.LaunchLasting(launcher, Missiles);
         Report.Add($"flight: the game at High, {Machine}, {LegEnds[^1]:F0} s of flight at 1/60 s a frame, frames timed start to start after the first {WarmUpFrames}");
     }
 
