@@ -6,6 +6,7 @@ using System.Numerics;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;
+using Contrail.Game;
 using Contrail.Game.Craft;
 using Contrail.Game.Threats;
 using EngineRotation = Contrail.Engine.Mathematics.Rotation;
@@ -55,7 +56,7 @@ internal sealed class FlightBench : BenchWindow
     {
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("quality", HighQuality);
+        prefs.Set(GamePreferences.Quality, HighQuality);
         runtime = new Runtime(prefs, log);
         var pp = GraphicsDevice.PresentationParameters;
         runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);

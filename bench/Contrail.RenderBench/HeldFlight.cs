@@ -1,6 +1,7 @@
 using Contrail.Engine;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
+using Contrail.Game;
 using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
@@ -16,9 +17,9 @@ internal static class HeldFlight
     public static Controller Start(Runtime runtime)
     {
         var prefs = runtime.Prefs;
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
+        prefs.Set(GamePreferences.Sound, 0);
+        prefs.Set(GamePreferences.Music, 0);
+        prefs.Set(GamePreferences.Tutorial, 0);
         SampleScene.Register(runtime.Scenes);
         runtime.Scenes.LoadNow(SampleScene.Name);
         runtime.RunFrame(Dt);

@@ -46,13 +46,13 @@ public class Score : Component
     protected override void Start()
     {
         // The carried-over score serves one run only.
-        score = Prefs.GetInt("score");
-        Prefs.SetInt("score", 0);
+        score = Prefs.Get(GamePreferences.Score);
+        Prefs.Set(GamePreferences.Score, 0);
         Show();
         scoreTimer = 0f;
         sc = false;
         nps = score + PortalGain;
-        highscore = Prefs.GetInt("highscore");
+        highscore = Prefs.Get(GamePreferences.Highscore);
         Portal?.SetActive(false);
     }
 
@@ -66,11 +66,11 @@ public class Score : Component
         {
             score = scoret + CarryOverBonus;
             int carried = (int)score;
-            Prefs.SetInt("score", carried);
+            Prefs.Set(GamePreferences.Score, carried);
             if (score > highscore)
             {
                 highscore = carried;
-                Prefs.SetInt("highscore", highscore);
+                Prefs.Set(GamePreferences.Highscore, highscore);
             }
             return;
         }
@@ -111,7 +111,7 @@ public class Score : Component
         if (score > highscore)
         {
             highscore = (int)score;
-            Prefs.SetInt("highscore", highscore);
+            Prefs.Set(GamePreferences.Highscore, highscore);
         }
 
         Portal?.SetActive(score >= nps);

@@ -5,6 +5,7 @@ using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
+using Contrail.Game;
 
 namespace Contrail.Desktop.Tests.Hosting;
 
@@ -63,11 +64,11 @@ public class SteadyAllocationTests
         var log = new Log();
         // The preferences the replays in docs/ are played with.
         var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("Tutorial", 0);
-        prefs.SetInt("music", 1);
-        prefs.SetInt("quality", 1);
-        prefs.SetInt("score", 0);
-        prefs.SetInt("sound", 1);
+        prefs.Set(GamePreferences.Tutorial, 0);
+        prefs.Set(GamePreferences.Music, 1);
+        prefs.Set(GamePreferences.Quality, 1);
+        prefs.Set(GamePreferences.Score, 0);
+        prefs.Set(GamePreferences.Sound, 1);
         using var runtime = new Runtime(prefs, log);
 
         // The whole replay first, so the second pass starts as the first did (no key left down).
