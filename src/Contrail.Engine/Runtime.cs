@@ -90,6 +90,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Sources, listener and voices; stepped after LateUpdate. The host sets its back end.</summary>
     public AudioSystem Audio { get; } = new();
 
+    /// <summary>Particle buffers of destroyed systems, for the next systems that start; kept across scene loads.</summary>
+    internal ParticleBuffers ParticleBuffers { get; } = new();
+
     /// <summary>The enabled renderers, cameras, lights and particle systems the host draws.</summary>
     public RenderRegistry Rendering { get; } = new();
 

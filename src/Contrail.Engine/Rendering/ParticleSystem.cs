@@ -154,6 +154,14 @@ public sealed class ParticleSystem : Component, IRenderMember
         Runtime.Rendering.Remove(this);
     }
 
+    // The buffer goes to the next system that starts, copy or not, in this scene or the next.
+    protected override void OnDestroy()
+    {
+        Runtime.ParticleBuffers.Give(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
+    }
+
     // Runtime.Clock, since this class's Time (the cycle position) hides the component's clock.
     protected override void Update() => Simulate(Runtime.Clock.DeltaTime);
 
@@ -357,7 +365,11 @@ public sealed class ParticleSystem : Component, IRenderMember
         float byRate = MathF.Max(0f, Emission.RateOverTime) * MathF.Max(0f, StartLifetime.Max);
         // A tenth more and a few over: deaths are seen a frame late, so the count runs a little above rate × life.
         int steady = (int)MathF.Min(byRate * 1.1f + bursts + 4f, maxParticles);
-        if (particles.Length < steady) Array.Resize(ref particles, steady);
+        if (particles.Length >= steady) return;
+        // PERF: a burnt-out system's buffer of this size if there is one; live particles move with the buffer.
+        var kept = count == 0 ? Runtime.ParticleBuffers.Take(steady) : null;
+        if (kept != null) particles = kept;
+        else Array.Resize(ref particles, steady);
     }
 
     private bool EmitOne()
