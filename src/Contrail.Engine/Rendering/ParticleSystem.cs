@@ -365,18 +365,25 @@ public sealed class ParticleSystem : Component, IRenderMember
         float byRate = MathF.Max(0f, Emission.RateOverTime) * MathF.Max(0f, StartLifetime.Max);
         // A tenth more and a few over: deaths are seen a frame late, so the count runs a little above rate × life.
         int steady = (int)MathF.Min(byRate * 1.1f + bursts + 4f, maxParticles);
-        if (particles.Length >= steady) return;
-        // PERF: a burnt-out system's buffer of this size if there is one; live particles move with the buffer.
-        var kept = count == 0 ? Runtime.ParticleBuffers.Take(steady) : null;
+        if (particles.Length < steady) Grow(steady);
+    }
+
+    /// <summary>
+    /// Room for at least <paramref name="size"/> particles. PERF: an empty system takes a burnt-out
+    /// one's buffer when there is one (see <see cref="ParticleBuffers"/>); live particles move with a resize.
+    /// </summary>
+    private void Grow(int size)
+    {
+        var kept = count == 0 ? Runtime.ParticleBuffers.Take(size) : null;
         if (kept != null) particles = kept;
-        else Array.Resize(ref particles, steady);
+        else Array.Resize(ref particles, size);
     }
 
     private bool EmitOne()
     {
         if (count >= maxParticles) return false;
         // More than the steady state asked for: grow by doubling.
-        if (count == particles.Length) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
+        if (count == particles.Length) Grow(Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
 
         var (position, direction) = ShapePoint();
         float speed = StartSpeed.Lerp(NextFloat());
