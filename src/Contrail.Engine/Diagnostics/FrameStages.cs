@@ -79,8 +79,8 @@ public sealed class FrameStages
     /// <summary>Frames counted into <see cref="MeanMilliseconds"/>, <see cref="MeanBytes"/> and the worst frame: all but the first <see cref="SkippedFrames"/>.</summary>
     public long CountedFrames => Math.Max(0, Frames - SkippedFrames);
 
-    /// <summary>Frames at the start of a run left out of the totals and the worst frame (the first one loads the scene).</summary>
-    public int SkippedFrames { get; set; } = 1;
+    /// <summary>Frames at the start of a run left out of the totals and the worst frame (the first one starts the scene).</summary>
+    public const int SkippedFrames = 1;
 
     /// <summary>The worst counted frame's index (0 is the first frame), or −1 before there is one.</summary>
     public long WorstFrame { get; private set; } = -1;
@@ -156,9 +156,6 @@ public sealed class FrameStages
 
     /// <summary>Mean game-thread allocation per counted frame in <paramref name="stage"/>.</summary>
     public double MeanBytes(FrameStage stage) => CountedFrames == 0 ? 0 : (double)totalBytes[(int)stage] / CountedFrames;
-
-    /// <summary>Game-thread bytes allocated in <paramref name="stage"/> over the counted frames.</summary>
-    public long TotalBytes(FrameStage stage) => totalBytes[(int)stage];
 
     /// <summary>The worst counted frame's time in <paramref name="stage"/>, milliseconds.</summary>
     public double WorstMilliseconds(FrameStage stage) => Milliseconds(worstTicks[(int)stage]);
