@@ -42,6 +42,9 @@ public sealed class Runtime : IDisposable
 
     public InputService Input { get; } = new();
 
+    /// <summary>The gamepad's rumble motors; the host sets where they are, stepped after the audio.</summary>
+    public Rumble Rumble { get; } = new();
+
     /// <summary>The window's size and the player's display choices (full screen, frame cap).</summary>
     public ScreenInfo Screen { get; }
 
@@ -147,7 +150,7 @@ public sealed class Runtime : IDisposable
     /// <item>the ad service's step (its events are raised here) and its presenter;</item>
     /// <item><c>Update</c> (particle systems move and report their hits here), then coroutine resumes;</item>
     /// <item><c>LateUpdate</c>, then <c>FinalUpdate</c> (once every object's per-frame work is done);</item>
-    /// <item>audio: sources, listener and voices;</item>
+    /// <item>audio: sources, listener and voices; then the rumble motors;</item>
     /// <item><c>OnGUI</c>, whose labels the host draws over everything.</item>
     /// </list>
     /// The host draws the scene and the interface after this, then calls <see cref="EndFrame"/>. <c>Awake</c> and
@@ -204,6 +207,7 @@ public sealed class Runtime : IDisposable
             stages.Lap(FrameStage.Update);
         }
         Audio.Step(Clock.UnscaledDeltaTime);
+        Rumble.Step(Clock.UnscaledDeltaTime);
         stages.Lap(FrameStage.Audio);
         Gui.BeginFrame();
         if (!held) scene.Lifecycle.OnGUI();
@@ -240,11 +244,20 @@ public sealed class Runtime : IDisposable
         Stages.EndFrame();
     }
 
-    /// <summary>The window gained or lost focus.</summary>
-    public void SetFocus(bool focused) => Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+    /// <summary>
+    /// The window gained or lost the input focus: the input hears of it (losing it lets go of
+    /// everything held and stops the rumble at once), then every component listening for it.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        Input.SetFocus(focused);
+        if (!focused) Rumble.Stop();
+        Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+    }
 
     public void Dispose()
     {
+        Rumble.Stop();
         Scenes.Active?.Dispose();
         KeptJitterWorld.Dispose();
         Audio.Dispose();

@@ -27,7 +27,7 @@ public enum FrameStage
     /// <summary><c>LateUpdate</c> and <c>FinalUpdate</c>.</summary>
     Late,
 
-    /// <summary>Sources, listener and voices.</summary>
+    /// <summary>Sources, listener and voices, and the pad's rumble.</summary>
     Audio,
 
     /// <summary><c>OnGUI</c>.</summary>

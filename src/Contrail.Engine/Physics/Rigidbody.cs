@@ -177,8 +177,16 @@ public sealed class Rigidbody : Component
                 BadValue.Refuse(this, nameof(Position), value);
                 return;
             }
+            var simulated = Simulated;
+            if (simulated == null)
+            {
+                Transform.Position = value;
+                return;
+            }
+            // A turn code gave the transform since the last step stands; the body's older one would undo it.
+            var rotation = simulated.SyncedVersion == Transform.Version ? simulated.Body.Orientation.ToQ() : Transform.Rotation;
             Transform.Position = value;
-            Simulated?.Teleport(value, Simulated.Body.Orientation.ToQ());
+            simulated.Teleport(value, rotation);
         }
     }
 
@@ -192,8 +200,16 @@ public sealed class Rigidbody : Component
                 BadValue.Refuse(this, nameof(Rotation), value);
                 return;
             }
+            var simulated = Simulated;
+            if (simulated == null)
+            {
+                Transform.Rotation = value;
+                return;
+            }
+            // Likewise a move code gave the transform since the last step.
+            var position = simulated.SyncedVersion == Transform.Version ? simulated.Body.Position.ToV() : Transform.Position;
             Transform.Rotation = value;
-            Simulated?.Teleport(Simulated.Body.Position.ToV(), Quaternion.Normalize(value));
+            simulated.Teleport(position, Quaternion.Normalize(value));
         }
     }
 
