@@ -136,8 +136,10 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         if (!frameOpen) return;
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
+        runtime.Stages.Mark();
         renderer!.Draw(runtime);
         ui!.Draw(runtime);
+        runtime.Stages.Lap(FrameStage.Draw);
         if (options.ScreenshotPath != null && driver!.IsLastFrame) SaveScreenshot(options.ScreenshotPath);
         EndFrame();
         base.Draw(gameTime);
@@ -172,6 +174,7 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         runtime.Rumble.Stop();
         driver?.Finish();
         if (frameTimes.Summary() is string times) runtime.Log.Info(times);
+        runtime.Log.Info("window: " + StageSummary.Format(runtime.Stages));
         base.OnExiting(sender, args);
     }
 

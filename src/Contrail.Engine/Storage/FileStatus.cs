@@ -26,20 +26,42 @@ internal readonly record struct FileStatus(FileKind Kind, uint Owner, uint Group
 {
     private const uint TypeMask = 0xF000;
 
-    private static readonly Stat? StatCall = FindStat();
+    private const uint LinkType = 0xA000;
+
+    private static readonly Stat? StatCall = FindStat("stat");
+    private static readonly Stat? LinkStatCall = FindStat("lstat");
     private static readonly Chown? ChownCall = Find<Chown>("chown");
+    private static readonly Access? AccessCall = Find<Access>("access");
     private static readonly Layout Fields = LayoutOfThisPlatform();
+
+    // PERF: a save asks a few times; one buffer per thread, not one per question.
+    [ThreadStatic]
+    private static byte[]? buffer;
 
     /// <summary>True when the system said what the path is; then the other fields hold.</summary>
     public bool Known => Kind != FileKind.Unknown;
 
     /// <summary>The kind and owner of what <paramref name="path"/> names (links followed); <see cref="FileKind.Unknown"/> when the system cannot say.</summary>
-    public static FileStatus Of(string path)
+    public static FileStatus Of(string path) => Decode(StatCall, path, out _);
+
+    /// <summary>Whether <paramref name="path"/> is a symbolic link; null when the system cannot say.</summary>
+    public static bool? IsLink(string path)
     {
-        if (StatCall == null || Fields.Mode < 0) return default;
-        var buffer = new byte[256];
-        if (StatCall(path, buffer) != 0) return default;
-        uint mode = Fields.AppleLayout ? BitConverter.ToUInt16(buffer, Fields.Mode) : BitConverter.ToUInt32(buffer, Fields.Mode);
+        var status = Decode(LinkStatCall, path, out uint mode);
+        if (!status.Known && mode == 0) return null;
+        return (mode & TypeMask) == LinkType;
+    }
+
+    /// <summary>Whether this process may read <paramref name="path"/>; null when the system cannot say.</summary>
+    public static bool? CanRead(string path) => AccessCall == null ? null : AccessCall(path, 4) == 0;
+
+    private static FileStatus Decode(Stat? call, string path, out uint mode)
+    {
+        mode = 0;
+        if (call == null || Fields.Mode < 0) return default;
+        var buffer = FileStatus.buffer ??= new byte[256];
+        if (call(path, buffer) != 0) return default;
+        mode = Fields.AppleLayout ? BitConverter.ToUInt16(buffer, Fields.Mode) : BitConverter.ToUInt32(buffer, Fields.Mode);
         var kind = (mode & TypeMask) switch
         {
             0x8000 => FileKind.Regular,
@@ -74,6 +96,9 @@ internal readonly record struct FileStatus(FileKind Kind, uint Owner, uint Group
     private delegate int VersionedStat(int version, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int Access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int Chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
 
     /// <summary>Where st_mode, st_uid and st_gid sit in struct stat (st_dev and st_ino lead it everywhere); Mode below 0 where unknown.</summary>
@@ -88,13 +113,14 @@ internal readonly record struct FileStatus(FileKind Kind, uint Owner, uint Group
         return new Layout(-1, false, 0, 0);
     }
 
-    private static Stat? FindStat()
+    /// <summary>stat or lstat (<paramref name="name"/>) as this platform's C library exports it.</summary>
+    private static Stat? FindStat(string name)
     {
         if (OperatingSystem.IsWindows()) return null;
         // The 64-bit-inode structure that the offsets above describe; plain "stat" on Apple silicon.
-        if (OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64) return Find<Stat>("stat$INODE64");
-        if (Find<Stat>("stat") is Stat stat) return stat;
-        if (!OperatingSystem.IsLinux() || Find<VersionedStat>("__xstat") is not VersionedStat versioned) return null;
+        if (OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64) return Find<Stat>(name + "$INODE64");
+        if (Find<Stat>(name) is Stat stat) return stat;
+        if (!OperatingSystem.IsLinux() || Find<VersionedStat>(name == "stat" ? "__xstat" : "__lxstat") is not VersionedStat versioned) return null;
         int version = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? 1 : 0;
         return (path, buffer) => versioned(version, path, buffer);
     }

@@ -77,9 +77,11 @@ internal sealed class FileStorage
     /// <param name="beforeReplace">Test seam: runs when the temporary file is complete, before it replaces the target.</param>
     public void Write(string path, Action<Stream> write, Action? beforeReplace = null)
     {
+        // PERF: a new best score is saved the frame it is beaten; each step here asks the system
+        // without making garbage where it can (the preferences' save stays under a kilobyte).
         string full = Path.GetFullPath(path);
         var here = FileStatus.Of(full);
-        if (here.Kind == FileKind.Directory || Directory.Exists(full)) throw new IOException($"'{full}' is a folder, not a file");
+        if (here.Kind == FileKind.Directory || (!here.Known && Directory.Exists(full))) throw new IOException($"'{full}' is a folder, not a file");
         if (here.Kind is FileKind.NamedPipe or FileKind.Device or FileKind.Socket)
         {
             // /dev/null, a terminal, a pipe to another program: nothing to replace, only to write to.
@@ -89,11 +91,10 @@ internal sealed class FileStorage
         }
 
         string target = FinalTarget(full);
-        bool exists = File.Exists(target);
+        bool exists = here.Kind == FileKind.Regular || File.Exists(target);
         if (exists) EnsureReadable(target);
         string folder = Path.GetDirectoryName(target) ?? throw new IOException($"'{target}' has no folder");
-        Directory.CreateDirectory(folder);
-        SweepLeftovers(target);
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
 
         FileStream temporary;
         try
@@ -179,7 +180,7 @@ internal sealed class FileStorage
     /// <summary>The file a chain of symbolic links ends at (which may not exist yet), or the path itself.</summary>
     private static string FinalTarget(string full)
     {
-        if (new FileInfo(full).LinkTarget == null) return full;
+        if (FileStatus.IsLink(full) == false || new FileInfo(full).LinkTarget == null) return full;
         try
         {
             return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
@@ -228,6 +229,8 @@ internal sealed class FileStorage
     /// <summary>A file that exists but cannot be read may hold what the player cannot afford to lose: it is never replaced.</summary>
     private void EnsureReadable(string target)
     {
+        // The system's own answer where it has one (and the real disk is in use); else a try at opening it.
+        if (ReferenceEquals(this, System) && FileStatus.CanRead(target) == true) return;
         try
         {
             using var probe = OpenRead(target);
@@ -243,10 +246,11 @@ internal sealed class FileStorage
     {
         for (int attempt = 0; ; attempt++)
         {
-            string name = target + "." + RandomNumberGenerator.GetHexString(16, lowercase: true) + ".tmp";
+            string name = TemporaryName(target);
             try
             {
-                return new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 4096);
+                // No buffer of its own: writers hand over whole blocks (the JSON writer keeps its own).
+                return new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
             }
             catch (IOException) when (attempt < 2 && Path.Exists(name))
             {
@@ -254,6 +258,22 @@ internal sealed class FileStorage
             }
         }
     }
+
+    /// <summary>TARGET.<i>16 random hex digits</i>.tmp, made in one string.</summary>
+    private static string TemporaryName(string target) => string.Create(target.Length + 21, target, static (name, target) =>
+    {
+        target.AsSpan().CopyTo(name);
+        name[target.Length] = '.';
+        Span<byte> random = stackalloc byte[8];
+        RandomNumberGenerator.Fill(random);
+        const string Hex = "0123456789abcdef";
+        for (int i = 0; i < 8; i++)
+        {
+            name[target.Length + 1 + 2 * i] = Hex[random[i] >> 4];
+            name[target.Length + 2 + 2 * i] = Hex[random[i] & 15];
+        }
+        ".tmp".AsSpan().CopyTo(name[(target.Length + 17)..]);
+    });
 
     private static void WriteInPlace(string target, Action<Stream> write)
     {
@@ -270,11 +290,21 @@ internal sealed class FileStorage
     }
 
     /// <summary>
-    /// The temporary files of saves that were killed between write and rename. Looked for at every
-    /// save: a look at one folder costs little beside the flush to disk that follows.
+    /// The temporary files of saves of <paramref name="path"/> (or of the file its links name) that
+    /// were killed between write and rename, older than <see cref="AbandonedAfter"/>: another game on
+    /// the same file may be saving right now.
     /// </summary>
-    private static void SweepLeftovers(string target)
+    public static void RemoveLeftovers(string path)
     {
+        string target;
+        try
+        {
+            target = FinalTarget(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
+        {
+            return;
+        }
         string? folder = Path.GetDirectoryName(target);
         if (folder == null) return;
         try

@@ -43,6 +43,13 @@ internal sealed class PreferenceFile
     private readonly List<string> sortedKeys = new();
     private readonly Log log;
     private readonly FileStorage storage;
+    private readonly Action<Stream> writeContents;
+    private Dictionary<string, int>? savingInts;
+    private Dictionary<string, float>? savingFloats;
+
+    // PERF: one writer for every save, reset onto each new file: it keeps its buffer, and the file needs
+    // none of its own. A new best score is saved the frame it is beaten, three times a second.
+    private Utf8JsonWriter? writer;
 
     /// <param name="path">The file, a full path.</param>
     /// <param name="log">Where what cannot be read or saved is reported.</param>
@@ -52,6 +59,7 @@ internal sealed class PreferenceFile
         Path = path;
         this.log = log;
         this.storage = storage ?? FileStorage.System;
+        writeContents = stream => WriteFile(stream, savingInts!, savingFloats!);
     }
 
     public string Path { get; }
@@ -63,6 +71,7 @@ internal sealed class PreferenceFile
     public PreferenceLoad Load(Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
         string path = Path;
+        FileStorage.RemoveLeftovers(path);
         var read = storage.Read(path, MaxBytes);
         if (read.Status == FileReadStatus.Missing) return PreferenceLoad.Read;
         if (read.Status != FileReadStatus.Read)
@@ -91,8 +100,21 @@ internal sealed class PreferenceFile
     /// Writes the maps over the file through the one writer, so a crash leaves either the old file
     /// or the new one. Throws what the disk threw (<see cref="SafeFile.IsDiskFailure"/>).
     /// </summary>
-    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats) =>
-        storage.Write(Path, stream => WriteFile(stream, ints, floats), BeforeReplace);
+    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats)
+    {
+        // PERF: the maps go through fields, so a save makes no closure of its own.
+        savingInts = ints;
+        savingFloats = floats;
+        try
+        {
+            storage.Write(Path, writeContents, BeforeReplace);
+        }
+        finally
+        {
+            savingInts = null;
+            savingFloats = null;
+        }
+    }
 
     /// <summary>
     /// Something in the file could not be read: a copy of it as it was goes beside it before the
@@ -121,34 +143,36 @@ internal sealed class PreferenceFile
 
     private void WriteFile(Stream stream, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
-        using (var writer = new Utf8JsonWriter(stream, WriteOptions))
+        if (writer == null) writer = new Utf8JsonWriter(stream, WriteOptions);
+        else writer.Reset(stream);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+
+        writer.WriteStartObject("int");
+        foreach (string key in SortedKeys(ints))
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FormatVersion);
-
-            writer.WriteStartObject("int");
-            foreach (string key in SortedKeys(ints))
-            {
-                if (CanSave(key, "int")) writer.WriteNumber(key, ints[key]);
-            }
-            writer.WriteEndObject();
-
-            writer.WriteStartObject("float");
-            foreach (string key in SortedKeys(floats))
-            {
-                float value = floats[key];
-                if (!float.IsFinite(value))
-                {
-                    ReportUnsavable(key, "float value " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) +
-                                         " has no JSON form");
-                    continue;
-                }
-                if (CanSave(key, "float")) writer.WriteNumber(key, value);
-            }
-            writer.WriteEndObject();
-
-            writer.WriteEndObject();
+            if (CanSave(key, "int")) writer.WriteNumber(key, ints[key]);
         }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject("float");
+        foreach (string key in SortedKeys(floats))
+        {
+            float value = floats[key];
+            if (!float.IsFinite(value))
+            {
+                ReportUnsavable(key, "float value " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                                     " has no JSON form");
+                continue;
+            }
+            if (CanSave(key, "float")) writer.WriteNumber(key, value);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteEndObject();
+        writer.Flush();
+        // Let go of the file, not of the writer's buffer.
+        writer.Reset(Stream.Null);
         stream.WriteByte((byte)'\n');
     }
 

@@ -34,6 +34,13 @@ public static class SafeFile
     /// <summary>Opens <paramref name="path"/> to be written as the game goes, from empty; the caller disposes it.</summary>
     public static Stream OpenStream(string path) => FileStorage.System.OpenStream(path);
 
+    /// <summary>
+    /// Removes what saves of <paramref name="path"/> that never finished (the game killed between
+    /// write and rename) left beside it, when older than a minute. For a file's owner to call as it
+    /// loads the file; a save does not look, so it stays cheap.
+    /// </summary>
+    public static void RemoveLeftovers(string path) => FileStorage.RemoveLeftovers(path);
+
     /// <summary>True when <paramref name="a"/> and <paramref name="b"/> name one file, however they are written (see <see cref="FileStorage.SameFile"/>): through '..', symbolic links or hard links.</summary>
     public static bool SameFile(string a, string b) => FileStorage.SameFile(a, b);
 
