@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Threading;
 using Contrail.Engine.Diagnostics;
 
 namespace Contrail.Engine.Storage;
@@ -17,9 +16,6 @@ internal sealed class PreferenceFile
 {
     internal const int FormatVersion = 1;
 
-    /// <summary>A save's temporary file this old belongs to a game that died mid-save.</summary>
-    internal static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(1);
-
     private static readonly JsonWriterOptions WriteOptions = new()
     {
         Indented = true,
@@ -27,11 +23,10 @@ internal sealed class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static int filesOpened;
     private readonly HashSet<string> unsavableReported = new(StringComparer.Ordinal);
     private readonly List<string> sortedKeys = new();
     private readonly Log log;
-    private readonly string temporaryPath;
+    private readonly AtomicFile writer;
 
     /// <param name="path">The file, a full path.</param>
     /// <param name="log">Where what cannot be read or saved is reported.</param>
@@ -39,17 +34,20 @@ internal sealed class PreferenceFile
     {
         Path = path;
         this.log = log;
-        // Two games may share one file: each writes its own temporary file, never the other's.
-        temporaryPath = Path + "." + Environment.ProcessId + "-" + Interlocked.Increment(ref filesOpened) + ".tmp";
+        writer = new AtomicFile(path);
     }
 
     public string Path { get; }
 
     /// <summary>Test seam: runs after the temporary file is complete, before it replaces the real one.</summary>
-    public Action? BeforeReplace { get; set; }
+    public Action? BeforeReplace
+    {
+        get => writer.BeforeReplace;
+        set => writer.BeforeReplace = value;
+    }
 
     /// <summary>The failures of a disk that a save or a read may meet and the game plays on past.</summary>
-    public static bool IsDiskFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
+    public static bool IsDiskFailure(Exception e) => AtomicFile.IsDiskFailure(e);
 
     /// <summary>
     /// Reads what the file holds into the maps. Returns true when part of it could not be read: then the
@@ -58,7 +56,7 @@ internal sealed class PreferenceFile
     public bool Load(Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
         string path = Path;
-        RemoveAbandonedTemporaries(path);
+        DamagedFile.RemoveAbandonedTemporaries(path);
         if (!File.Exists(path)) return false;
 
         byte[] bytes;
@@ -78,7 +76,7 @@ internal sealed class PreferenceFile
         foreach (var pair in file.Floats) floats[pair.Key] = pair.Value;
         if (file.Problems.Count == 0) return false;
         foreach (string problem in file.Problems) log.Warning("Preferences file '" + path + "': " + problem + ".");
-        return KeepOriginal(path);
+        return DamagedFile.KeepOriginal(path, "Preferences file", log);
     }
 
     /// <summary>
@@ -86,71 +84,10 @@ internal sealed class PreferenceFile
     /// either the old file or the new one. Throws what the disk threw (<see cref="IsDiskFailure"/>),
     /// with the temporary file removed.
     /// </summary>
-    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats)
-    {
-        string temporary = temporaryPath;
-        try
-        {
-            string? folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            WriteFile(temporary, ints, floats);
-            BeforeReplace?.Invoke();
-            File.Move(temporary, Path, overwrite: true);
-        }
-        catch (Exception e) when (IsDiskFailure(e))
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
+    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats) => writer.Write(stream => WriteFile(stream, ints, floats));
 
-    /// <summary>
-    /// Something in the file could not be read: a copy of it as it was goes beside it before the
-    /// next save replaces it, so a hand edit gone wrong can be mended and nothing is lost for good.
-    /// True when the copy was made.
-    /// </summary>
-    private bool KeepOriginal(string path)
+    private void WriteFile(Stream stream, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
-        string copy = path + ".corrupt";
-        for (int n = 1; File.Exists(copy) || Directory.Exists(copy); n++) copy = path + ".corrupt." + n;
-
-        try
-        {
-            File.Copy(path, copy);
-        }
-        catch (Exception e) when (IsDiskFailure(e))
-        {
-            log.Warning("Preferences file '" + path + "': could not keep a copy as '" + copy + "' (" + OneLine(e.Message) +
-                        "); the file stays as it is until the game saves a change.");
-            return false;
-        }
-        log.Warning("Preferences file '" + path + "': the original is kept as '" + copy +
-                    "'; what could be read is in use and is saved over the file.");
-        return true;
-    }
-
-    /// <summary>Temporary files of saves that never finished (the game was killed between write and rename).</summary>
-    private static void RemoveAbandonedTemporaries(string path)
-    {
-        string? folder = System.IO.Path.GetDirectoryName(path);
-        if (folder == null || !Directory.Exists(folder)) return;
-        try
-        {
-            foreach (string file in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(path) + ".*.tmp"))
-            {
-                // Another game on the same file may be saving right now; its file is milliseconds old.
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > AbandonedAfter) TryDelete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only leftovers; they can wait for the next start.
-        }
-    }
-
-    private void WriteFile(string temporary, Dictionary<string, int> ints, Dictionary<string, float> floats)
-    {
-        using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
         using (var writer = new Utf8JsonWriter(stream, WriteOptions))
         {
             writer.WriteStartObject();
@@ -180,8 +117,6 @@ internal sealed class PreferenceFile
             writer.WriteEndObject();
         }
         stream.WriteByte((byte)'\n');
-        // On disk before the rename, or a power cut could leave the new name on empty data.
-        stream.Flush(flushToDisk: true);
     }
 
     private List<string> SortedKeys<T>(Dictionary<string, T> map)
@@ -217,18 +152,6 @@ internal sealed class PreferenceFile
             else if (char.IsSurrogate(c)) return false;
         }
         return true;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            // Only a leftover temp file; the next save overwrites it.
-        }
     }
 
     // A log line stays one line even when an OS message or a hand-edited key carries a newline.
