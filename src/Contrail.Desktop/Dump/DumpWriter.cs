@@ -26,7 +26,8 @@ namespace Contrail.Desktop.Dump;
 /// numbers, bools and strings as themselves; enums by name; vectors, quaternions (x, y, z, w) and
 /// colours (r, g, b, a) as arrays; objects and components as the referenced object's name (null when
 /// unset); other engine objects (meshes, clips, materials) by their Name when they have one, else
-/// as "&lt;TypeName&gt;". Lists of at most <see cref="MaxListItems"/> items are written out; longer
+/// as "&lt;TypeName&gt;". Objects shown only to the player (<see cref="GameObject.PresentationOnly"/>: the runs
+/// screens, the ghost) are left out, as they are no part of a run's state. Lists of at most <see cref="MaxListItems"/> items are written out; longer
 /// ones (mesh data, particle buffers) only as { "count": n }. Delegates are left out. Non-finite
 /// numbers become the strings "NaN", "Infinity", "-Infinity", which JSON cannot hold as numbers.
 /// </summary>
@@ -73,7 +74,8 @@ public static class DumpWriter
         {
             var all = new List<GameObject>();
             scene.CollectAll(all, includeInactive: true);
-            foreach (var gameObject in all) WriteObject(json, gameObject);
+            foreach (var gameObject in all)
+                if (!gameObject.IsPresentation) WriteObject(json, gameObject);
         }
         json.WriteEndArray();
         json.WriteEndObject();

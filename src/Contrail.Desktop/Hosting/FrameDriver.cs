@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Contrail.Desktop.Dump;
 using Contrail.Desktop.Replay;
+using Contrail.Desktop.Runs;
 using Contrail.Engine;
 
 namespace Contrail.Desktop.Hosting;
@@ -23,7 +24,7 @@ public sealed class FrameDriver : IDisposable
 
     private readonly List<InputEvent> events = new(64);
     private readonly IInputSource input;
-    private readonly ReplayWriter? recorder;
+    private readonly RunRecorder recorder;
     private int reportedWidth;
     private int reportedHeight;
     private bool stepped;
@@ -37,14 +38,17 @@ public sealed class FrameDriver : IDisposable
     {
         Runtime = runtime;
         Options = options;
-        var source = options.Input ?? devices ?? NoInputSource.Instance;
-        if (options.RecordPath != null)
-        {
-            recorder = ReplayWriter.Create(options.RecordPath, options.Seed, options.FixedDeltaTime);
-            source = new RecordingInputSource(source, recorder);
-        }
-        input = source;
+        input = options.Input ?? devices ?? NoInputSource.Instance;
+        recorder = new RunRecorder(options);
+        runtime.RunKeeper = recorder;
+        // Each run starts afresh, so that its replay plays alone; a version-1 replay was recorded
+        // when runs carried the clock and the input over, and is played that way.
+        runtime.FreshRuns = !(options.Input is ReplayInputSource { Replay.Version: 1 });
+        runtime.RunSeed = options.Seed;
     }
+
+    /// <summary>Each run's recording, and the last run that ended, to watch.</summary>
+    public RunRecorder Runs => recorder;
 
     public Runtime Runtime { get; }
 
@@ -75,6 +79,7 @@ public sealed class FrameDriver : IDisposable
             Runtime.Screen.Resize(width, height);
         Runtime.Random.InitState(Options.Seed);
         Options.RegisterScenes(Runtime.Scenes);
+        recorder.NextFrame = 0;
         Runtime.Scenes.LoadNow(Options.SceneName);
     }
 
@@ -98,6 +103,7 @@ public sealed class FrameDriver : IDisposable
         }
         int own = events.Count;
         input.Collect(Frame, Runtime, events);
+        recorder.Record(Frame, events, screen);
         for (int i = own; i < events.Count; i++)
         {
             if (events[i].Kind != InputEventKind.FrameTime) continue;
@@ -118,7 +124,11 @@ public sealed class FrameDriver : IDisposable
     public void EndFrame()
     {
         if (!stepped) throw new InvalidOperationException("Step must come before EndFrame.");
+        int ended = recorder.Ended;
+        recorder.FrameEnding(Runtime, Frame);
+        recorder.NextFrame = Frame + 1;
         Runtime.EndFrame();
+        if (recorder.Ended != ended) Options.RunEnded?.Invoke(Runtime, recorder.LastRun!);
         stepped = false;
         int done = Frame;
         Frame++;
@@ -137,10 +147,13 @@ public sealed class FrameDriver : IDisposable
     {
         if (finished) return;
         finished = true;
-        recorder?.WriteEnd(Frame);
-        recorder?.Dispose();
+        recorder.Finish(Frame);
         if (Options.DumpPath != null) DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
     }
 
-    public void Dispose() => Finish();
+    public void Dispose()
+    {
+        Finish();
+        recorder.Dispose();
+    }
 }

@@ -4,8 +4,11 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
 using Contrail.Desktop.Hosting;
 using Contrail.Engine.Input;
+using Contrail.Engine.Runs;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Replay;
 
@@ -34,9 +37,13 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// A replay: the seed and frame time of the run, then what the player did, frame by frame. UTF-8
 /// text, one item a line; blank lines and lines starting with '#' are ignored:
 /// <code>
-/// contrail-replay 1
+/// contrail-replay 2
 /// seed 42
+/// scene SampleScene           (version 2) the scene the run starts in
+/// mode daily 2025-06-01       (version 2) 'default', or the daily run of a UTC date
 /// dt 0.016666668
+/// pref int "Complete" 1       (version 2) every stored value at the run's start; the key is a JSON string
+/// pref float "sensitivity" 0.75
 /// 0 key Space down            key NAME down|up; NAME as in Contrail.Engine.Input.Key
 /// 3 axis Mouse X 0.25         axis NAME VALUE; the value is the last word, the name the words before it; VALUE 'release' unpins
 /// 5 pointer 640 360 down      pointer X Y down|move|up, 1280×720 reference pixels, origin bottom-left, y up
@@ -46,14 +53,32 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// 9 button 1 down             mouse button 1 (right) or 2 (middle) down|up
 /// 9 time 0.0171               the real seconds this frame lasted (recorded from real-time runs)
 /// 0 screen 1920 1080          the window's size in pixels from this frame on; headless replays take it over
+/// 80 run daily 2025-06-01     (version 2) a later run of the recording starts at this frame, in this mode
 /// 120 end                     the recorded run stopped after 120 frames
+/// result score 812 level 5 journeys 1 time 183.42   (version 2) what the run came to, last
 /// </code>
 /// Frame numbers start at 0 and never go down. A frame's events apply in file order, all before the
 /// frame runs, so a key that goes down and up in the same frame is never seen: put the up on a later frame.
+/// Version 2 files end with their 'end' line (and, for a kept run, its 'result'); version 1 files
+/// have none of the version-2 lines and still play as they always did.
 /// </summary>
 public sealed class ReplayFile
 {
-    public const string Header = "contrail-replay 1";
+    /// <summary>The version this game writes.</summary>
+    public const int CurrentVersion = 2;
+
+    public const string Magic = "contrail-replay";
+
+    /// <summary>The first line of a file this game writes.</summary>
+    public const string Header = "contrail-replay 2";
+
+    // The lines version 2 adds. Header lines come before the first event; 'run' is an event;
+    // 'result' comes after 'end', last.
+    public const string SceneLine = "scene";
+    public const string ModeLine = "mode";
+    public const string PrefLine = "pref";
+    public const string RunLine = "run";
+    public const string ResultLine = "result";
 
     /// <summary>The canvas size replay pointer positions are given in.</summary>
     public const float ReferenceWidth = 1280f;
@@ -61,10 +86,31 @@ public sealed class ReplayFile
     public const float ReferenceHeight = 720f;
 
     private readonly List<ReplayEvent> events = new();
+    private readonly List<(int Frame, RunMode Mode)> runStarts = new();
+    private readonly Dictionary<string, int> prefInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> prefFloats = new(StringComparer.Ordinal);
+
+    /// <summary>1 or 2: which lines the file may hold.</summary>
+    public int Version { get; private set; } = CurrentVersion;
 
     public int? Seed { get; private set; }
 
     public float? DeltaTime { get; private set; }
+
+    /// <summary>The scene the recording starts in (version 2), or null.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>The mode of the recording's first run (version 2; default otherwise).</summary>
+    public RunMode Mode { get; private set; }
+
+    /// <summary>The stored values at the recording's start (version 2), or null for a version-1 file, which carries none.</summary>
+    public PreferenceSnapshot? Prefs { get; private set; }
+
+    /// <summary>Where each run after the first starts, with its mode (version 2).</summary>
+    public IReadOnlyList<(int Frame, RunMode Mode)> RunStarts => runStarts;
+
+    /// <summary>What the run came to, as its closing line claims (version 2 kept runs), or null.</summary>
+    public RunResult? Result { get; private set; }
 
     /// <summary>The number of frames the recorded run lasted, from its 'end' line, or null.</summary>
     public int? EndFrame { get; private set; }
@@ -88,6 +134,27 @@ public sealed class ReplayFile
 
     /// <summary>How many frames a run needs to apply everything: the 'end' frame, or one past the last event.</summary>
     public int Length => EndFrame ?? (events.Count == 0 ? 0 : events[^1].Frame + 1);
+
+    /// <summary>The mode of the run that starts at <paramref name="frame"/>: its 'run' line, or the header's for the first.</summary>
+    public RunMode ModeAt(int frame)
+    {
+        var mode = Mode;
+        foreach (var (at, started) in runStarts)
+        {
+            if (at > frame) break;
+            mode = started;
+        }
+        return mode;
+    }
+
+    /// <summary>A version-2 replay made in memory (a recorded run), as if it had been read from its file.</summary>
+    public static ReplayFile Of(int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs,
+        IEnumerable<ReplayEvent> events, int endFrame, RunResult? result)
+    {
+        var replay = new ReplayFile { Seed = seed, DeltaTime = deltaTime, Scene = scene, Mode = mode, Prefs = prefs, EndFrame = endFrame, Result = result };
+        replay.events.AddRange(events);
+        return replay;
+    }
 
     public static ReplayFile Load(string path)
     {
@@ -118,21 +185,50 @@ public sealed class ReplayFile
             if (trimmed.Length == 0 || trimmed[0] == '#') continue;
             if (!sawHeader)
             {
-                if (trimmed != Header)
-                    throw new ReplayFormatException(source, number, $"expected the first line '{Header}', found '{Shorten(trimmed)}'");
+                replay.Version = ParseVersion(trimmed, source, number);
+                if (replay.Version >= 2) replay.Prefs = PreferenceSnapshot.Empty;
                 sawHeader = true;
                 continue;
             }
             replay.ParseLine(trimmed, source, number);
         }
         if (!sawHeader) throw new ReplayFormatException(source, number, $"empty replay: the first line must be '{Header}'");
+        if (replay.Version >= 2)
+        {
+            if (replay.EndFrame == null)
+                throw new ReplayFormatException(source, number, "the replay stops without its 'end' line, so it was cut short; add 'FRAME end' after the last event to play what is there");
+            replay.Prefs = new PreferenceSnapshot(replay.prefInts, replay.prefFloats);
+        }
         return replay;
+    }
+
+    private static int ParseVersion(string line, string source, int number)
+    {
+        if (line == Magic + " 1") return 1;
+        if (line == Header) return CurrentVersion;
+        if (line.StartsWith(Magic + " ", StringComparison.Ordinal))
+            throw new ReplayFormatException(source, number, $"'{Shorten(line)}' is a replay of another version; this game plays versions 1 and {CurrentVersion}");
+        throw new ReplayFormatException(source, number, $"expected the first line '{Header}' (or '{Magic} 1'), found '{Shorten(line)}'");
     }
 
     private void ParseLine(string line, string source, int number)
     {
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         ReplayFormatException Error(string problem) => new(source, number, problem);
+
+        if (Result != null) throw Error("nothing may follow the 'result' line");
+        if (Version >= 2 && words[0] == ResultLine)
+        {
+            if (EndFrame == null) throw Error("'result' comes after the 'end' line");
+            Result = ParseResult(words, Error);
+            return;
+        }
+        if (Version >= 2 && words[0] is SceneLine or ModeLine or PrefLine)
+        {
+            if (events.Count > 0 || EndFrame != null) throw Error($"'{words[0]}' must come before the first event");
+            ParseHeaderLine(line, words, Error);
+            return;
+        }
 
         if (words[0] == "seed" || words[0] == "dt")
         {
@@ -227,10 +323,89 @@ public sealed class ReplayFile
                 Expect(words, 2, "end", Error);
                 EndFrame = frame;
                 return;
+            case RunLine when Version >= 2:
+            {
+                if (words.Length < 3) throw Error("expected 'run default' or 'run daily YYYY-MM-DD'");
+                if (frame == 0) throw Error("the first run's mode is the header's 'mode' line, not a 'run' line at frame 0");
+                runStarts.Add((frame, ParseMode(string.Join(' ', words, 2, words.Length - 2), Error)));
+                return;
+            }
             default:
-                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen or end)");
+                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen{(Version >= 2 ? ", run" : "")} or end)");
         }
         events.Add(new ReplayEvent(frame, e));
+    }
+
+    private void ParseHeaderLine(string line, string[] words, Func<string, ReplayFormatException> error)
+    {
+        switch (words[0])
+        {
+            case SceneLine:
+                if (Scene != null) throw error("a second 'scene' line");
+                if (words.Length != 2) throw error("expected 'scene NAME'");
+                Scene = words[1];
+                return;
+            case ModeLine:
+                if (words.Length < 2) throw error("expected 'mode default' or 'mode daily YYYY-MM-DD'");
+                Mode = ParseMode(string.Join(' ', words, 1, words.Length - 1), error);
+                return;
+            default:
+                ParsePref(line, words, error);
+                return;
+        }
+    }
+
+    // pref int|float "KEY" VALUE: the key is a JSON string, since stored keys may hold spaces.
+    private void ParsePref(string line, string[] words, Func<string, ReplayFormatException> error)
+    {
+        const string form = "expected 'pref int|float \"KEY\" VALUE'";
+        if (words.Length < 4 || (words[1] != "int" && words[1] != "float")) throw error(form);
+        int open = line.IndexOf('"', StringComparison.Ordinal);
+        int close = open < 0 ? -1 : ClosingQuote(line, open);
+        if (open < 0 || close < 0) throw error(form + ": the key is not a quoted string");
+        string key;
+        try
+        {
+            key = JsonSerializer.Deserialize<string>(line.AsSpan(open, close - open + 1)) ?? throw error(form);
+        }
+        catch (JsonException)
+        {
+            throw error($"the key {Shorten(line.Substring(open, close - open + 1))} is not a JSON string");
+        }
+        string value = line.Substring(close + 1).Trim();
+        if (prefInts.ContainsKey(key) || prefFloats.ContainsKey(key)) throw error($"a second value for '{Shorten(key)}'");
+        if (words[1] == "int")
+        {
+            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int whole))
+                throw error($"int value '{Shorten(value)}' of '{Shorten(key)}' is not a whole number");
+            prefInts[key] = whole;
+        }
+        else prefFloats[key] = ParseFinite(value, $"float value of '{Shorten(key)}'", error);
+    }
+
+    private static int ClosingQuote(string line, int open)
+    {
+        for (int i = open + 1; i < line.Length; i++)
+        {
+            if (line[i] == '\\') i++;
+            else if (line[i] == '"') return i;
+        }
+        return -1;
+    }
+
+    private static RunMode ParseMode(string text, Func<string, ReplayFormatException> error) =>
+        RunMode.TryParse(text, out var mode) ? mode : throw error($"mode '{Shorten(text)}' is neither 'default' nor 'daily YYYY-MM-DD'");
+
+    // result score S level L journeys J time T
+    private static RunResult ParseResult(string[] words, Func<string, ReplayFormatException> error)
+    {
+        const string form = "expected 'result score S level L journeys J time SECONDS'";
+        if (words.Length != 9 || words[1] != "score" || words[3] != "level" || words[5] != "journeys" || words[7] != "time") throw error(form);
+        int Whole(string word, string what) => int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int v)
+            ? v : throw error($"{what} '{Shorten(word)}' is not a whole number of 0 or more");
+        if (!double.TryParse(words[8], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds < 0)
+            throw error($"time '{Shorten(words[8])}' is not a number of seconds");
+        return new RunResult(Whole(words[2], "score"), Whole(words[4], "level"), Whole(words[6], "journeys"), seconds);
     }
 
     private static void Expect(string[] words, int count, string form, Func<string, ReplayFormatException> error)

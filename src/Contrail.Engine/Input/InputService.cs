@@ -85,6 +85,35 @@ public sealed class InputService
     }
 
     /// <summary>
+    /// Back to the input of a game just started: nothing held, pressed or pinned, the pointer at the
+    /// origin, the default key ramp. The bindings are the caller's to reload.
+    /// </summary>
+    public void Reset()
+    {
+        Array.Clear(keysHeld);
+        Array.Clear(keysWanted);
+        Array.Clear(keysPressed);
+        Array.Clear(keysReleased);
+        Array.Clear(buttonsHeld);
+        Array.Clear(buttonsWanted);
+        Array.Clear(buttonsPressed);
+        Array.Clear(buttonsReleased);
+        axisOverrides.Clear();
+        Array.Clear(touches);
+        keySensitivity = 1f;
+        horizontal = 0f;
+        vertical = 0f;
+        pointer = Vector2.Zero;
+        wantedPointer = Vector2.Zero;
+        pointerDelta = Vector2.Zero;
+        scroll = 0f;
+        wantedScroll = 0f;
+        stick = Vector2.Zero;
+        touchCount = 0;
+        fingerDown = false;
+    }
+
+    /// <summary>
     /// How fast the keys move the eased axes, as a share of <see cref="AxisSpeed"/>: 1 as the game is
     /// tuned, lower for a gentler ramp (the same full value, later).
     /// </summary>

@@ -45,9 +45,11 @@ public class Score : Component
 
     protected override void Start()
     {
-        // The carried-over score serves one run only.
-        score = Prefs.GetInt("score");
-        Prefs.SetInt("score", 0);
+        // The carried-over score serves one run only. A daily run starts from nothing, the same for
+        // everyone, and leaves the carried score to the next run of the default game.
+        bool daily = Runtime.Runs.Mode.IsDaily;
+        score = daily ? 0 : Prefs.GetInt("score");
+        if (!daily) Prefs.SetInt("score", 0);
         Show();
         scoreTimer = 0f;
         sc = false;
@@ -66,7 +68,7 @@ public class Score : Component
         {
             score = scoret + CarryOverBonus;
             int carried = (int)score;
-            Prefs.SetInt("score", carried);
+            if (!Runtime.Runs.Mode.IsDaily) Prefs.SetInt("score", carried);
             if (score > highscore)
             {
                 highscore = carried;

@@ -54,7 +54,7 @@ public class OutputPathTests
         int code = Host.Run(["--headless", "--frames", "3", "--record", record, "--dump", dump], new StringWriter(), stderr);
 
         Assert.True(code == ExitCodes.Ok, stderr.ToString());
-        Assert.StartsWith("contrail-replay 1", File.ReadAllText(record));
+        Assert.StartsWith("contrail-replay 2\n", File.ReadAllText(record));
         Assert.Contains("\"frame\": 3", File.ReadAllText(dump));
     }
 }
