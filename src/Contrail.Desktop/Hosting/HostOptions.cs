@@ -51,6 +51,9 @@ public sealed record HostOptions
     /// </summary>
     public bool Watching { get; init; }
 
+    /// <summary>The wall clock: the date of a daily run, when a kept run ended. Tests give their own.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
     /// <summary>The kept runs and their files, or null when this game keeps none.</summary>
     public Runs.RunArchive? Archive { get; init; }
 

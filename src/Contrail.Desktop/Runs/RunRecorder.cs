@@ -60,7 +60,7 @@ public sealed class RunRecorder : IRunKeeper, IDisposable
     public void RunEnding(Runtime runtime)
     {
         // Today's date for a daily run started now; a watched replay says its own.
-        if (watched == null) runtime.Runs.Today = DateOnly.FromDateTime(DateTime.UtcNow);
+        if (watched == null) runtime.Runs.Today = DateOnly.FromDateTime(options.Time.GetUtcNow().UtcDateTime);
         if (!current.Active) return;
         if (runtime.Runs.Ended)
         {
@@ -139,7 +139,7 @@ public sealed class RunRecorder : IRunKeeper, IDisposable
         runs.LastRank = -1;
         if (options.Archive is RunArchive archive)
         {
-            var (row, rank) = archive.Keep(LastRun!, runs.Track, RunWay.Of(last.Mode, last.Prefs), DateTime.UtcNow);
+            var (row, rank) = archive.Keep(LastRun!, runs.Track, RunWay.Of(last.Mode, last.Prefs), options.Time.GetUtcNow().UtcDateTime);
             if (rank >= 0) runs.LastRow = row;
             runs.LastRank = rank;
         }
