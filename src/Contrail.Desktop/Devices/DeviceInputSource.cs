@@ -29,7 +29,7 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
         (Buttons.Y, InputAction.Engine, Key.None),
         (Buttons.X, InputAction.SlowMotion, Key.None),
         (Buttons.Start, null, Key.Escape), // pause
-        (Buttons.Back, null, Key.Escape),
+        (Buttons.Back, null, Key.R), // watch the run again, on its game-over and end screens
         // The hangar's ship: throttle on the triggers, yaw on the bumpers.
         (Buttons.RightTrigger, null, Key.R),
         (Buttons.LeftTrigger, null, Key.F),

@@ -23,6 +23,7 @@ public sealed class FrameDriver : IDisposable
     public const float DefaultHeadlessDeltaTime = 1f / 60f;
 
     private readonly List<InputEvent> events = new(64);
+    private readonly List<InputEvent> injected = new(8);
     private readonly IInputSource input;
     private readonly RunRecorder recorder;
     private int reportedWidth;
@@ -101,6 +102,8 @@ public sealed class FrameDriver : IDisposable
             reportedHeight = screen.Height;
             events.Add(InputEvent.Screen(reportedWidth, reportedHeight));
         }
+        events.AddRange(injected);
+        injected.Clear();
         int own = events.Count;
         input.Collect(Frame, Runtime, events);
         recorder.Record(Frame, events, screen);
@@ -119,6 +122,9 @@ public sealed class FrameDriver : IDisposable
         stepped = true;
         Runtime.Step(seconds);
     }
+
+    /// <summary>An event of the host's own for the next frame (recorded with the rest), such as the release of a key let go while the window was elsewhere.</summary>
+    public void AddToNextFrame(in InputEvent e) => injected.Add(e);
 
     /// <summary>After drawing: destroys, scene loads, preference flush; then the frame counts as done.</summary>
     public void EndFrame()

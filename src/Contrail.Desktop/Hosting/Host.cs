@@ -114,7 +114,6 @@ public static class Host
             SceneName = launch.SceneName ?? replay?.Scene ?? Game.SceneSetup.SampleScene.Name,
             Watching = replay != null,
             Archive = archive,
-            Watchable = !launch.Headless && replay == null,
         };
         log.Info($"contrail: seed {seed}, prefs {prefsPath ?? "in memory"}, log {hostLog.FilePath ?? "console only"}" +
                  (replay != null ? $", replay {replayPath} ({replay.Events.Count} events{(replay.Prefs != null ? ", its own stored values in memory" : "")})" : "") +

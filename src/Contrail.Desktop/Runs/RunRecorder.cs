@@ -82,7 +82,6 @@ public sealed class RunRecorder : IRunKeeper, IDisposable
         if (watched != null) runs.Mode = watched.ModeAt(NextFrame);
         runs.Board = options.Archive?.Board;
         runs.Ghost = options.Archive?.GhostFor(runs.Mode);
-        runs.Watchable = RecordsRuns && options.Watchable;
         var prefs = runtime.Prefs.Snapshot();
         if (session == null && options.RecordPath != null)
             session = ReplayWriter.Create(options.RecordPath, options.Seed, options.FixedDeltaTime, scene, runs.Mode, prefs);
@@ -143,5 +142,6 @@ public sealed class RunRecorder : IRunKeeper, IDisposable
             if (rank >= 0) runs.LastRow = row;
             runs.LastRank = rank;
         }
+        runs.Placed = options.Archive != null;
     }
 }

@@ -10,7 +10,7 @@ namespace Contrail.Engine.Runs;
 /// </summary>
 public sealed class RunService
 {
-    private bool dailyRequested;
+    private RunKind? nextKind;
     private bool watchRequested;
     private RunRow? watchRow;
 
@@ -21,9 +21,6 @@ public sealed class RunService
 
     /// <summary>The path of the best run of this run's table, for the ghost to fly; null when there is none.</summary>
     public RunTrack? Ghost { get; set; }
-
-    /// <summary>Whether the host records this run, so that it can be watched once it is over.</summary>
-    public bool Watchable { get; set; }
 
     /// <summary>The runs tables, or null when this game keeps none (a headless run, a replay being watched).</summary>
     public RunBoard? Board { get; set; }
@@ -58,6 +55,9 @@ public sealed class RunService
 
     // --- what the host kept of the last run that ended ---
 
+    /// <summary>The host has placed this run, now over, in its table: <see cref="LastRow"/> and <see cref="LastRank"/> say where.</summary>
+    public bool Placed { get; set; }
+
     /// <summary>The row the last ended run made in its table, or null when it did not make it (or was not kept).</summary>
     public RunRow? LastRow { get; set; }
 
@@ -72,8 +72,8 @@ public sealed class RunService
 
     // --- what the game asks of the host ---
 
-    /// <summary>The next run (the next scene load) is to be the day's daily run.</summary>
-    public void RequestDaily() => dailyRequested = true;
+    /// <summary>The next run (the next scene load) is to be of this kind; until asked otherwise, each run is of the kind of the one before.</summary>
+    public void RequestNext(RunKind kind) => nextKind = kind;
 
     /// <summary>Asks to watch a kept row's replay, or with null the run just played.</summary>
     public void RequestWatch(RunRow? row)
@@ -93,15 +93,17 @@ public sealed class RunService
         return asked;
     }
 
-    /// <summary>A new run begins: its mode from the daily request, its report and path empty.</summary>
+    /// <summary>A new run begins: of the kind asked for, or of the last run's (a daily run is today's); its report and path empty.</summary>
     internal void BeginRun()
     {
-        Mode = dailyRequested ? RunMode.Daily(Today) : RunMode.Default;
-        dailyRequested = false;
+        var kind = nextKind ?? Mode.Kind;
+        nextKind = null;
+        Mode = kind == RunKind.Daily ? RunMode.Daily(Today) : RunMode.Default;
         watchRequested = false;
         watchRow = null;
         Current = default;
         Ended = false;
+        Placed = false;
         Track.Clear();
         Ghost = null;
     }

@@ -14,6 +14,7 @@ public class EndSummary : Component
     public const string CarryPrefix = "Your next run starts with ";
     public const string CarrySuffix = " points";
     public const string CountPrefix = "Journeys completed: ";
+    public const string DailyCarry = "A daily run carries nothing over";
 
     public Score score = null!;
     public MenuController mc = null!;
@@ -39,7 +40,9 @@ public class EndSummary : Component
             shownScore = run;
             scoreLine.SetNumber(ScorePrefix, run);
             int carried = (int)(score.scoret + Score.CarryOverBonus);
-            carryLine.SetNumber(CarryPrefix, carried, CarrySuffix);
+            // A daily run carries nothing over: the next one starts from nothing, as every player's does.
+            if (Runtime.Runs.Mode.IsDaily) carryLine.Value = DailyCarry;
+            else carryLine.SetNumber(CarryPrefix, carried, CarrySuffix);
         }
 
         int count = mc.com + 1;

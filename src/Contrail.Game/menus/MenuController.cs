@@ -246,8 +246,9 @@ public class MenuController : Component
         Log.Info(completeLine.For(Prefs.GetInt("Complete")));
 
         // Any touch on the screen counts, not only a new one: a finger held from the first tap
-        // reloads on the next frame.
-        if (Input.GetKeyDown(Key.Space) || Input.TouchCount > 0)
+        // reloads on the next frame. A tap on the runs' buttons and table over the screen is theirs.
+        bool onRuns = Input.TouchCount > 0 && Runtime.Ui.Hovered is { IsPresentation: true };
+        if (Input.GetKeyDown(Key.Space) || (Input.TouchCount > 0 && !onRuns))
         {
             if (Continue.ActiveSelf) Reload();
             if (com == 0)

@@ -18,7 +18,7 @@ public class DailyRunTests
     {
         var log = new Log();
         using var runtime = new Runtime(new PreferenceStore(null, log), log);
-        if (mode.IsDaily) runtime.Runs.RequestDaily();
+        if (mode.IsDaily) runtime.Runs.RequestNext(RunKind.Daily);
         string launches = "";
         var options = new HostOptions
         {
