@@ -3,6 +3,7 @@ using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
+using Contrail.Game;
 
 namespace Contrail.Bench;
 
@@ -16,7 +17,7 @@ internal static class BenchScene
     {
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
-        if (sound) prefs.SetInt("sound", 1);
+        if (sound) prefs.Set(GamePreferences.Sound, 1);
         var runtime = new Runtime(prefs, log);
         runtime.Scenes.Register(name, build);
         runtime.Scenes.LoadNow(name);

@@ -4,6 +4,7 @@ using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Storage;
+using Contrail.Game;
 using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
@@ -20,9 +21,9 @@ internal static class GameRun
     {
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", sound ? 1 : 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
+        prefs.Set(GamePreferences.Sound, sound ? 1 : 0);
+        prefs.Set(GamePreferences.Music, 0);
+        prefs.Set(GamePreferences.Tutorial, 0);
         var runtime = new Runtime(prefs, log);
         SampleScene.Register(runtime.Scenes);
         return runtime;

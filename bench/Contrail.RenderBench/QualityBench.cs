@@ -12,6 +12,7 @@ using Contrail.Desktop.Ui;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;
+using Contrail.Game;
 
 namespace Contrail.RenderBench;
 
@@ -89,11 +90,11 @@ internal sealed class QualityBench : BenchWindow
 
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
+        prefs.Set(GamePreferences.Sound, 0);
+        prefs.Set(GamePreferences.Music, 0);
+        prefs.Set(GamePreferences.Tutorial, 0);
         // The game sets the engine's level from the stored choice when its scene loads.
-        prefs.SetInt("quality", (Level - 2) / 2);
+        prefs.Set(GamePreferences.Quality, (Level - 2) / 2);
         runtime = new Runtime(prefs, log);
         var pp = GraphicsDevice.PresentationParameters;
         runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);

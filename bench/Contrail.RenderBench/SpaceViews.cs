@@ -5,6 +5,7 @@ using System.Numerics;
 using Contrail.Engine;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
+using Contrail.Game;
 using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
@@ -72,9 +73,9 @@ internal sealed class SpaceViews : BenchWindow
     private void Prepare()
     {
         var prefs = runtime.Prefs;
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", 0);
+        prefs.Set(GamePreferences.Sound, 0);
+        prefs.Set(GamePreferences.Music, 0);
+        prefs.Set(GamePreferences.Tutorial, 0);
         SampleScene.Register(runtime.Scenes);
         runtime.Scenes.LoadNow(SampleScene.Name);
         const float dt = 1f / 60f;

@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
     {
         Log = log ?? new Log();
         Prefs = prefs ?? new PreferenceStore(null, Log);
+        Screen = new ScreenInfo(Prefs);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         // The player's keys hold in every scene from the start.
@@ -38,7 +39,8 @@ public sealed class Runtime : IDisposable
 
     public InputService Input { get; } = new();
 
-    public ScreenInfo Screen { get; } = new();
+    /// <summary>The window's size and the player's display choices (full screen, frame cap).</summary>
+    public ScreenInfo Screen { get; }
 
     /// <summary>Labels drawn by OnGUI this frame; the host draws them over everything.</summary>
     public ImmediateGui Gui { get; } = new();
@@ -51,6 +53,12 @@ public sealed class Runtime : IDisposable
     public PreferenceStore Prefs { get; }
 
     public Log Log { get; }
+
+    /// <summary>
+    /// The version and commit of the running build, as the host knows it; set it before the first
+    /// scene loads. The game shows it in its credits.
+    /// </summary>
+    public BuildInfo Build { get; set; } = BuildInfo.Unknown;
 
     public SceneManager Scenes { get; }
 

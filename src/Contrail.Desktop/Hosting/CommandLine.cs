@@ -19,6 +19,9 @@ public sealed record LaunchOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the version and the commit, then exit.</summary>
+    public bool Version { get; init; }
+
     public bool Headless { get; init; }
 
     public int? Frames { get; init; }
@@ -78,13 +81,14 @@ public static class CommandLine
           --prefs PATH         preferences file (default: the user's config folder; headless: none)
           --seed N             seed of the random source (default: headless 1, window from the clock)
           --fullscreen         start full screen (F11 toggles)
+          --version            print the version and the commit it was built from
           --help, -h           show this text
 
         Exit codes: 0 ok, 1 no display, a fatal error or a replay that does not give what it claims,
         2 bad arguments or a malformed replay.
         """;
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--fullscreen", "--help", "-h" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--fullscreen", "--help", "-h", "--version" };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
@@ -135,6 +139,7 @@ public static class CommandLine
             options = key switch
             {
                 "--help" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--frames" => options with { Frames = PositiveInt(name, value!) },
@@ -151,7 +156,7 @@ public static class CommandLine
             };
         }
 
-        if (options.Help) return options;
+        if (options.Help || options.Version) return options;
         if (options.VerifyPath != null)
         {
             // The file says how it is played: its seed, frame times, scene, length and stored values.

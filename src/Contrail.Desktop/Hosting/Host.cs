@@ -36,6 +36,11 @@ public static class Host
             stdout.WriteLine(CommandLine.Usage);
             return ExitCodes.Ok;
         }
+        if (launch.Version)
+        {
+            stdout.WriteLine(ProgramVersion.Line);
+            return ExitCodes.Ok;
+        }
 
         ReplayFile? replay = null;
         string? replayPath = launch.VerifyPath ?? launch.ReplayPath;
@@ -80,6 +85,7 @@ public static class Host
             // PERF: the scene's generated assets take longer than opening the window; make them meanwhile.
             // A failure here shows again, and is reported, when the scene asks for the asset.
             _ = Task.Run(Game.SceneSetup.SampleScene.PrepareAssets);
+            _ = Task.Run(Window.WindowIcon.Prepare);
             string? problem = DisplayProbe.Check(out _);
             if (problem != null)
             {
@@ -94,6 +100,8 @@ public static class Host
         string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
         using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
         var log = hostLog.Log;
+        // First, so every log and bug report says which build it came from.
+        log.Info(ProgramVersion.Line);
 
         int seed = launch.Seed ?? replay?.Seed ?? (launch.Headless ? SharedRandom.DefaultSeed : TimeSeed());
         // A version-2 replay carries the stored values it started with: it plays on a copy of them in
@@ -121,7 +129,7 @@ public static class Host
 
         try
         {
-            using var runtime = new Runtime(prefs, log);
+            using var runtime = new Runtime(prefs, log) { Build = ProgramVersion.Build };
             if (launch.Headless)
             {
                 var result = HeadlessRunner.Run(runtime, options);

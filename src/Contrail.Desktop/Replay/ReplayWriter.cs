@@ -67,8 +67,7 @@ public sealed class ReplayWriter : IDisposable
     public static void Write(TextWriter text, ReplayFile replay)
     {
         var writer = new ReplayWriter(text, replay.Seed ?? SharedRandom.DefaultSeed, replay.DeltaTime, replay.Scene ?? "SampleScene", replay.Mode, replay.Prefs ?? PreferenceSnapshot.Empty);
-        var unscaled = new ScreenInfo();
-        foreach (var e in replay.Events) writer.Write(e.Frame, e.Event, unscaled);
+        foreach (var e in replay.Events) writer.Write(e.Frame, e.Event, null);
         writer.WriteEnd(replay.Length);
         if (replay.Result is RunResult result) writer.WriteResult(result);
         writer.writer.Flush();
@@ -77,8 +76,8 @@ public sealed class ReplayWriter : IDisposable
     /// <summary>Writes one event; window pointer positions are scaled to the 1280×720 reference.</summary>
     /// <param name="frame">The frame the event came in.</param>
     /// <param name="e">The event.</param>
-    /// <param name="screen">The window's size now, which device pointer positions are in.</param>
-    public void Write(int frame, in InputEvent e, ScreenInfo screen)
+    /// <param name="screen">The window's size now, which device pointer positions are in; null when every pointer position is in reference pixels already.</param>
+    public void Write(int frame, in InputEvent e, ScreenInfo? screen)
     {
         WriteInt(frame);
         switch (e.Kind)
@@ -94,7 +93,7 @@ public sealed class ReplayWriter : IDisposable
             case InputEventKind.PointerUp:
             {
                 writer.Write(" pointer ");
-                var at = e.ReferencePixels ? e.Position : e.Position * new Vector2(ReplayFile.ReferenceWidth / screen.Width, ReplayFile.ReferenceHeight / screen.Height);
+                var at = e.ReferencePixels ? e.Position : e.Position * ReferenceScale(screen);
                 WriteFloat(at.X);
                 writer.Write(' ');
                 WriteFloat(at.Y);
@@ -183,6 +182,10 @@ public sealed class ReplayWriter : IDisposable
         disposed = true;
         writer.Dispose();
     }
+
+    private static Vector2 ReferenceScale(ScreenInfo? screen) => screen != null
+        ? new Vector2(ReplayFile.ReferenceWidth / screen.Width, ReplayFile.ReferenceHeight / screen.Height)
+        : throw new ArgumentException("A pointer position in window pixels needs the window's size.", nameof(screen));
 
     private void WriteInt(int value)
     {

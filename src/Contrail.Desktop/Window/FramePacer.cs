@@ -11,12 +11,6 @@ namespace Contrail.Desktop.Window;
 /// </summary>
 internal sealed class FramePacer
 {
-    /// <summary>The stored preference: frames a second at most, 0 for no cap.</summary>
-    public const string PreferenceKey = "frameCap";
-
-    public const int LowestCap = 15;
-    public const int HighestCap = 1000;
-
     private readonly Func<long> now;
     private readonly Action<long> wait;
     private readonly long ticksPerSecond;
@@ -36,9 +30,6 @@ internal sealed class FramePacer
         this.wait = wait;
         this.ticksPerSecond = ticksPerSecond;
     }
-
-    /// <summary>A stored value as a cap: anything not above 0 is none, the rest within 15 to 1000.</summary>
-    public static int CapOf(int stored) => stored <= 0 ? 0 : Math.Clamp(stored, LowestCap, HighestCap);
 
     /// <summary>Returns when the next frame may start.</summary>
     public void WaitForFrame(int cap)

@@ -68,7 +68,7 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             // 32-bit indices for meshes past 65,535 vertices.
             GraphicsProfile = GraphicsProfile.HiDef,
-            IsFullScreen = options.FullScreen || FullScreenChoice.Stored(runtime.Prefs),
+            IsFullScreen = options.FullScreen || runtime.Screen.FullScreenChosen,
             // Borderless desktop-size fullscreen: no mode switch, quick to toggle.
             HardwareModeSwitch = false,
         };
@@ -87,6 +87,9 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         startup?.EndPhase("window and GL context");
+        // Only now: MonoGame makes the real window (with its own icon) as the graphics device comes up.
+        WindowIcon.Apply(Window.Handle, runtime.Log);
+        startup?.EndPhase("window icon");
         base.Initialize();
         ReadBackBufferSize();
         runtime.Screen.FullScreen = graphics.IsFullScreen;
@@ -125,14 +128,13 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         {
             toggleFullScreen = false;
             graphics.ToggleFullScreen();
-            runtime.Screen.FullScreen = graphics.IsFullScreen;
-            FullScreenChoice.Store(runtime.Prefs, graphics.IsFullScreen);
+            runtime.Screen.FullScreenSwitched(graphics.IsFullScreen);
         }
 
         ReadBackBufferSize();
         // The wait falls between the starts of two frames, so it counts in the next frame's time. A
         // fixed-step run (--dt, or a replay of one) is not held: its frames do not depend on real time.
-        if (options.FixedDeltaTime == null) pacer.WaitForFrame(FramePacer.CapOf(runtime.Prefs.GetInt(FramePacer.PreferenceKey)));
+        if (options.FixedDeltaTime == null) pacer.WaitForFrame(runtime.Screen.FrameCap);
         if (watch != null)
         {
             // The player's game waits as it is while its run is watched.

@@ -14,8 +14,6 @@ public sealed class KeyBindings
 {
     public const int Slots = 2;
 
-    private const string KeyPrefix = "key ";
-
     private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
 
     private readonly Key[,] keys = new Key[Actions.Length, Slots];
@@ -99,15 +97,12 @@ public sealed class KeyBindings
         Version++;
     }
 
-    /// <summary>The preference a slot is kept under: "key Engine", "key Engine 2".</summary>
-    public static string PreferenceKey(InputAction action, int slot) => KeyPrefix + action + (slot == 0 ? "" : " " + (slot + 1));
-
-    /// <summary>Every slot, as its key's number (<see cref="Key"/> only grows at its end), under <see cref="PreferenceKey"/>.</summary>
+    /// <summary>Every slot, as its key's number (<see cref="Key"/> only grows at its end), under <see cref="EnginePreferences.KeyBinding"/>.</summary>
     public void Save(PreferenceStore prefs)
     {
         for (int a = 0; a < Actions.Length; a++)
             for (int s = 0; s < Slots; s++)
-                prefs.SetInt(PreferenceKey((InputAction)a, s), (int)keys[a, s]);
+                prefs.Set(EnginePreferences.KeyBinding[((InputAction)a, s)], (int)keys[a, s]);
     }
 
     /// <summary>
@@ -121,9 +116,9 @@ public sealed class KeyBindings
         {
             for (int s = 0; s < Slots; s++)
             {
-                string name = PreferenceKey((InputAction)a, s);
-                if (!prefs.HasKey(name)) continue;
-                var key = (Key)prefs.GetInt(name);
+                var stored = EnginePreferences.KeyBinding[((InputAction)a, s)];
+                if (!prefs.Has(stored)) continue;
+                var key = (Key)prefs.Get(stored);
                 if (key == Key.None) Clear((InputAction)a, s);
                 else if (Enum.IsDefined(key)) Bind((InputAction)a, s, key); // refuses a reserved key itself
             }

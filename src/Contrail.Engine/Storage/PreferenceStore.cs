@@ -6,7 +6,8 @@ namespace Contrail.Engine.Storage;
 
 /// <summary>
 /// The player's saved settings and records: int and float values under case-sensitive keys,
-/// backed by one JSON file (<see cref="PreferenceFile"/>, where <see cref="PreferencePaths"/> puts it). The game only reads and writes; the runtime calls <see cref="Flush"/>
+/// each declared once (<see cref="Preference"/>; the game reads and writes through the declarations,
+/// the key-named methods are for the file and for tests of it), backed by one JSON file (<see cref="PreferenceFile"/>, where <see cref="PreferencePaths"/> puts it). The game only reads and writes; the runtime calls <see cref="Flush"/>
 /// at the end of a frame that changed something and at exit. Main thread only.
 /// </summary>
 /// <remarks>
@@ -110,6 +111,45 @@ public sealed class PreferenceStore
         }
         floats[key] = value;
         MarkChanged();
+    }
+
+    /// <summary>A stored int as the game uses it: its declaration's value when absent, a valid one when out of range.</summary>
+    public int Get(IntPreference key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return ints.TryGetValue(key.Name, out int value) ? key.Valid(value) : key.WhenAbsent;
+    }
+
+    /// <summary>A stored float as the game uses it: its declaration's value when absent or not finite, a valid one when out of range.</summary>
+    public float Get(FloatPreference key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return floats.TryGetValue(key.Name, out float value) ? key.Valid(value) : key.WhenAbsent;
+    }
+
+    public void Set(IntPreference key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        SetInt(key.Name, value);
+    }
+
+    public void Set(FloatPreference key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        SetFloat(key.Name, value);
+    }
+
+    /// <summary>Whether anything is stored under the key, of either kind.</summary>
+    public bool Has(Preference key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return HasKey(key.Name);
+    }
+
+    public void Delete(Preference key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        DeleteKey(key.Name);
     }
 
     public bool HasKey(string key)

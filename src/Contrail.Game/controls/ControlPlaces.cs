@@ -8,8 +8,9 @@ namespace Contrail.Game.Controls;
 
 /// <summary>
 /// Where the player left each on-screen control, in the preference store, and putting it back there.
-/// A control's place is stored as the pointer's window pixels at release (key name + "x", + "y"), with
-/// the window's size at that moment (+ "w", + "h"), so a place made in a small window lands at the same
+/// A control's place is stored as the pointer's window pixels at release (<see cref="GamePreferences.ControlX"/>,
+/// <see cref="GamePreferences.ControlY"/>), with the window's size at that moment
+/// (<see cref="GamePreferences.ControlWindowWidth"/>, <see cref="GamePreferences.ControlWindowHeight"/>), so a place made in a small window lands at the same
 /// spot of the layout in a bigger one: it is turned into an offset from the control's anchor in the
 /// window it was made in.
 /// </summary>
@@ -18,7 +19,10 @@ public static class ControlPlaces
     /// <summary>Every joystick, whatever its object is called, keeps its place under this name.</summary>
     public const string JoystickKey = "Fixed Joystick";
 
-    private static readonly string[] Suffixes = { "x", "y", "w", "h" };
+    private static readonly PreferenceFamily<string, FloatPreference>[] Keys =
+    {
+        GamePreferences.ControlX, GamePreferences.ControlY, GamePreferences.ControlWindowWidth, GamePreferences.ControlWindowHeight,
+    };
 
     /// <summary>"Fixed Joystick" for any name containing "stick", else the name itself.</summary>
     public static string KeyName(string objectName) => objectName.Contains("stick") ? JoystickKey : objectName;
@@ -27,20 +31,20 @@ public static class ControlPlaces
     public static void Store(PreferenceStore prefs, string objectName, Vector2 pointer, ScreenInfo screen)
     {
         string key = KeyName(objectName);
-        prefs.SetFloat(key + "x", pointer.X);
-        prefs.SetFloat(key + "y", pointer.Y);
-        prefs.SetFloat(key + "w", screen.Width);
-        prefs.SetFloat(key + "h", screen.Height);
+        prefs.Set(GamePreferences.ControlX[key], pointer.X);
+        prefs.Set(GamePreferences.ControlY[key], pointer.Y);
+        prefs.Set(GamePreferences.ControlWindowWidth[key], screen.Width);
+        prefs.Set(GamePreferences.ControlWindowHeight[key], screen.Height);
     }
 
     /// <summary>Forgets a control's place: the keys of its own name and those of its key name, if different.</summary>
     public static void Forget(PreferenceStore prefs, string objectName)
     {
         string key = KeyName(objectName);
-        foreach (string suffix in Suffixes)
+        foreach (var family in Keys)
         {
-            prefs.DeleteKey(objectName + suffix);
-            prefs.DeleteKey(key + suffix);
+            prefs.Delete(family[objectName]);
+            prefs.Delete(family[key]);
         }
     }
 
@@ -51,11 +55,13 @@ public static class ControlPlaces
     public static void Restore(RectTransform control, Vector2 authored, PreferenceStore prefs, ScreenInfo screen)
     {
         string key = KeyName(control.GameObject.Name);
-        if (prefs.HasKey(key + "x") && prefs.HasKey(key + "y"))
+        var x = GamePreferences.ControlX[key];
+        var y = GamePreferences.ControlY[key];
+        if (prefs.Has(x) && prefs.Has(y))
         {
-            var place = new Vector2(prefs.GetFloat(key + "x"), prefs.GetFloat(key + "y")) + JoyDefault.Offset(control.GameObject.Name);
-            int width = StoredSize(prefs, key + "w", screen.Width);
-            int height = StoredSize(prefs, key + "h", screen.Height);
+            var place = new Vector2(prefs.Get(x), prefs.Get(y)) + JoyDefault.Offset(control.GameObject.Name);
+            int width = StoredSize(prefs.Get(GamePreferences.ControlWindowWidth[key]), screen.Width);
+            int height = StoredSize(prefs.Get(GamePreferences.ControlWindowHeight[key]), screen.Height);
             var (anchor, scale) = AnchorPixel(control, width, height);
             control.AnchoredPosition = (place - anchor) / scale;
         }
@@ -83,11 +89,8 @@ public static class ControlPlaces
         return 0f;
     }
 
-    private static int StoredSize(PreferenceStore prefs, string key, int fallback)
-    {
-        float value = prefs.GetFloat(key);
-        return value >= 1f && value <= 100_000f ? (int)value : fallback;
-    }
+    // Absent (0), or no window's size: today's window.
+    private static int StoredSize(float stored, int fallback) => stored >= 1f && stored <= 100_000f ? (int)stored : fallback;
 
     /// <summary>
     /// Where a control's anchor point falls, in window pixels, and pixels per unit of its parent, in a

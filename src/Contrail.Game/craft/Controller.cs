@@ -278,7 +278,7 @@ public partial class Controller : Component
 
         bgm = Scene.FindWithTag("music")?.GetComponent<bgm>();
         reviveCount = 0;
-        invertPitch = Prefs.GetInt(SettingScreen.InvertPitchKey) == 1;
+        invertPitch = Prefs.Get(GamePreferences.InvertPitch) == 1;
 
         SetWorld();
     }

@@ -88,7 +88,7 @@ public class ControllerSound : Component
         beepS.DopplerLevel = 1f;
 
         soundOn = false;
-        if (Prefs.GetInt("sound") > 0)
+        if (Prefs.Get(GamePreferences.Sound) > 0)
         {
             soundOn = true;
             jet.Volume = 0f;

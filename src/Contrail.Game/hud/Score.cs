@@ -48,13 +48,13 @@ public class Score : Component
         // The carried-over score serves one run only. A daily run starts from nothing, the same for
         // everyone, and leaves the carried score to the next run of the default game.
         bool daily = Runtime.Runs.Mode.IsDaily;
-        score = daily ? 0 : Prefs.GetInt("score");
-        if (!daily) Prefs.SetInt("score", 0);
+        score = daily ? 0 : Prefs.Get(GamePreferences.Score);
+        if (!daily) Prefs.Set(GamePreferences.Score, 0);
         Show();
         scoreTimer = 0f;
         sc = false;
         nps = score + PortalGain;
-        highscore = Prefs.GetInt("highscore");
+        highscore = Prefs.Get(GamePreferences.Highscore);
         Portal?.SetActive(false);
     }
 
@@ -68,11 +68,11 @@ public class Score : Component
         {
             score = scoret + CarryOverBonus;
             int carried = (int)score;
-            if (!Runtime.Runs.Mode.IsDaily) Prefs.SetInt("score", carried);
+            if (!Runtime.Runs.Mode.IsDaily) Prefs.Set(GamePreferences.Score, carried);
             if (score > highscore)
             {
                 highscore = carried;
-                Prefs.SetInt("highscore", highscore);
+                Prefs.Set(GamePreferences.Highscore, highscore);
             }
             return;
         }
@@ -113,7 +113,7 @@ public class Score : Component
         if (score > highscore)
         {
             highscore = (int)score;
-            Prefs.SetInt("highscore", highscore);
+            Prefs.Set(GamePreferences.Highscore, highscore);
         }
 
         Portal?.SetActive(score >= nps);

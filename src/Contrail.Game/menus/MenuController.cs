@@ -84,15 +84,15 @@ public class MenuController : Component
         isPaused = true;
         start = true;
         PreferenceDefaults.WriteIfFirstRun(Prefs);
-        tutorial = Prefs.GetInt("Tutorial") != 0;
-        if (Prefs.GetInt("music") != 0) bgm.PlayMusic();
+        tutorial = Prefs.Get(GamePreferences.Tutorial) != 0;
+        if (Prefs.Get(GamePreferences.Music) != 0) bgm.PlayMusic();
         else bgm.StopMusic();
     }
 
     // The start screen.
     protected override void Start()
     {
-        bottom.Value = highscoreLine.For(Prefs.GetInt("highscore"));
+        bottom.Value = highscoreLine.For(Prefs.Get(GamePreferences.Highscore));
         sco.Value = "";
         setPortal = false;
         pauseMenu.SetActive(true);
@@ -104,7 +104,7 @@ public class MenuController : Component
         tutorialScreen.SetActive(false);
         creditsScreen.SetActive(false);
         settingScreen.SetActive(false);
-        com = Prefs.GetInt("Complete");
+        com = Prefs.Get(GamePreferences.Complete);
         Log.Info("Com " + com.ToString(CultureInfo.InvariantCulture));
         BestScore.SetActive(false);
     }
@@ -219,7 +219,7 @@ public class MenuController : Component
     {
         top.Value = "Game Over";
         sco.Value = scoreLine.For(score);
-        int best = Prefs.GetInt("highscore");
+        int best = Prefs.Get(GamePreferences.Highscore);
         bottom.Value = highscoreLine.For(best);
         // The score keeper stores the best as the run goes, so equality means this run set or matched
         // it; a run that scored nothing sets no record, even on a fresh install where the best is 0.
@@ -242,8 +242,8 @@ public class MenuController : Component
         pauseMenu.SetActive(false);
         minimap.SetActive(false);
 
-        Prefs.SetInt("Complete", com + 1);
-        Log.Info(completeLine.For(Prefs.GetInt("Complete")));
+        Prefs.Set(GamePreferences.Complete, com + 1);
+        Log.Info(completeLine.For(Prefs.Get(GamePreferences.Complete)));
 
         // Any touch on the screen counts, not only a new one: a finger held from the first tap
         // reloads on the next frame. A tap on the runs' buttons and table over the screen is theirs.

@@ -8,7 +8,8 @@ namespace Contrail.Game.Menus;
 
 /// <summary>
 /// The keyboard's way round a screen: Tab, Shift+Tab and the up and down arrows move a frame from entry
-/// to entry, Enter or Space presses the framed one, left and right adjust it, Escape leaves. The screen
+/// to entry, Enter or Space presses the framed one, left and right adjust it, Escape leaves, and on a
+/// screen of pages Ctrl+Tab and Ctrl+Shift+Tab turn the page. The screen
 /// takes these keys before the game sees them, and only while it is the newest screen open, so a
 /// screen opened over it has them instead. The pointer moves the frame too, to whatever it comes over.
 /// </summary>
@@ -28,6 +29,9 @@ public class MenuKeys : Component, IKeyboardHandler
 
     /// <summary>Closes <see cref="cover"/>.</summary>
     public Action? closeCover;
+
+    /// <summary>Turns the screen's page one step right (+1) or left (−1); null on a screen of one page.</summary>
+    public Action<int>? turnPage;
 
     private int focus;
     private GameObject? lastHovered;
@@ -71,6 +75,18 @@ public class MenuKeys : Component, IKeyboardHandler
         ShowFrame();
     }
 
+    /// <summary>Gives the focus to the first shown entry at or below <paramref name="root"/>, if there is one.</summary>
+    public void FocusFirstIn(Transform root)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (!items[i].ActiveInHierarchy || !IsAtOrBelow(items[i].Transform, root)) continue;
+            focus = i;
+            ShowFrame();
+            return;
+        }
+    }
+
     public void OnKeys(InputService input)
     {
         if (cover != null && cover.ActiveInHierarchy)
@@ -88,6 +104,13 @@ public class MenuKeys : Component, IKeyboardHandler
         }
 
         bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        // The page keys. A pad's shoulder buttons, once the pad reaches the menus, turn the page here too.
+        if (turnPage != null && control && input.TakeKeyDown(Key.Tab))
+        {
+            turnPage(back ? -1 : 1);
+            return;
+        }
         if (input.TakeKeyDown(Key.Tab)) Move(back ? -1 : 1);
 
         var held = new Vector2(Axis(input, Key.LeftArrow, Key.RightArrow, false), Axis(input, Key.DownArrow, Key.UpArrow, false));
@@ -137,6 +160,13 @@ public class MenuKeys : Component, IKeyboardHandler
         frame.Target = item?.Transform as RectTransform;
         frame.GameObject.SetActive(item != null);
         frame.Fit();
+    }
+
+    private static bool IsAtOrBelow(Transform? node, Transform root)
+    {
+        for (; node != null; node = node.Parent)
+            if (node == root) return true;
+        return false;
     }
 
     private static float Axis(InputService input, Key negative, Key positive, bool pressedOnly)

@@ -14,11 +14,11 @@ public static class PreferenceDefaults
     /// </summary>
     public static bool WriteIfFirstRun(PreferenceStore prefs)
     {
-        if (prefs.HasKey("sound")) return false;
-        prefs.SetInt("sound", 1);
-        prefs.SetInt("music", 1);
-        prefs.SetInt("quality", 1);
-        prefs.SetInt("Tutorial", 1);
+        if (prefs.Has(GamePreferences.Sound)) return false;
+        prefs.Set(GamePreferences.Sound, 1);
+        prefs.Set(GamePreferences.Music, 1);
+        prefs.Set(GamePreferences.Quality, 1);
+        prefs.Set(GamePreferences.Tutorial, 1);
         return true;
     }
 }

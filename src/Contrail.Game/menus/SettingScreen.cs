@@ -1,40 +1,25 @@
-using Contrail.Engine.Rendering;
-using Contrail.Game.Craft;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.Craft;
 
 namespace Contrail.Game.Menus;
 
 /// <summary>
-/// The settings screen: sound, music and tutorial switches, the graphics quality, the credits and the
-/// control layout editor, and the desktop's own settings (full screen, frame-rate cap, volumes, invert
-/// pitch, flight sensitivity, the keys, which <see cref="KeyBindingRow"/>s change). Each switch writes its
-/// preference at once. The music switch starts or stops the music at once; the sound switch is heard
-/// from the next missile and the next run, the tutorial switch from the next run.
+/// The settings screen: pages of settings (<see cref="SettingPages"/>), each row a switch, a choice or a
+/// slider over one stored key (<see cref="SettingSwitch"/>, <see cref="SettingChoice"/>,
+/// <see cref="SettingSlider"/>), the keys (<see cref="KeyBindingRow"/>), the credits and the control
+/// layout editor. Each row writes its key at once. This component applies the stored values as the
+/// scene is made (quality, volumes, sensitivity) and holds what the rows do at once: the music
+/// switch starts or stops the music, the invert switch turns the craft's pitch. The sound switch is
+/// heard from the next missile and the next run, the tutorial switch from the next run.
 /// </summary>
 public class SettingScreen : Component
 {
-    /// <summary>"On" in pure green.</summary>
-    public static readonly Color OnColor = new(0f, 1f, 0f, 1f);
+    /// <summary>The graphics quality's labels, by stored choice.</summary>
+    public static readonly string[] QualityNames = { "Low", "Medium", "High" };
 
-    /// <summary>"Off" in pure red.</summary>
-    public static readonly Color OffColor = new(1f, 0f, 0f, 1f);
-
-    /// <summary>1: the stick and keys pitch the other way.</summary>
-    public const string InvertPitchKey = "invertPitch";
-
-    /// <summary>The flight sensitivity, a float from <see cref="LowestSensitivity"/> to 1 (as tuned).</summary>
-    public const string SensitivityKey = "sensitivity";
-
-    /// <summary>Frames a second at most, 0 for none; the window holds its frames to it.</summary>
-    public const string FrameCapKey = "frameCap";
-
-    public const float LowestSensitivity = 0.2f;
-
-    /// <summary>The caps the frame-rate button steps through; 0 is none (the display's own pace where it has vsync).</summary>
-    public static readonly int[] FrameCaps = { 60, 120, 144, 0 };
-
-    private const int DefaultQuality = 1;
+    /// <summary>The stored quality choices, in the order the button steps through them.</summary>
+    public static readonly int[] QualityChoices = { 0, 1, 2 };
 
     // Faded out while the layout editor is open, so the editor shows the game behind it, not this screen.
     private CanvasGroup? fade;
@@ -55,15 +40,12 @@ public class SettingScreen : Component
     /// <summary>The flow screens: opening the settings in flight pauses the run first.</summary>
     public MenuController menu = null!;
 
-    /// <summary>The full-screen switch's label; it shows the window as it is, however it was switched.</summary>
-    public Text fullScreen = null!;
-
+    /// <summary>The volume sliders: every sound, every sound but the music, the music.</summary>
     public SettingSlider masterVolume = null!;
     public SettingSlider effectsVolume = null!;
     public SettingSlider musicVolume = null!;
 
-    public Text frameCap = null!;
-    public Text invertPitch = null!;
+    /// <summary>The flight sensitivity's slider.</summary>
     public SettingSlider sensitivity = null!;
 
     /// <summary>The craft, which pitches by the invert switch.</summary>
@@ -79,32 +61,24 @@ public class SettingScreen : Component
         // The store may be fresh: the defaults go in first, whichever component reads first.
         PreferenceDefaults.WriteIfFirstRun(Prefs);
         // The level chosen last time, not the engine's default, or the label would not tell the truth.
-        Runtime.Quality.SetQualityLevel(LevelFor(StoredQuality()));
-        ApplyVolumes();
-        Sensitivity(Prefs.GetFloat(SensitivityKey, 1f));
+        Runtime.Quality.SetQualityLevel(LevelFor(Prefs.Get(GamePreferences.Quality)));
+        var audio = Runtime.Audio;
+        audio.MasterVolume = Prefs.Get(GamePreferences.MasterVolume);
+        audio.EffectsVolume = Prefs.Get(GamePreferences.EffectsVolume);
+        audio.MusicVolume = Prefs.Get(GamePreferences.MusicVolume);
+        Sensitivity(Prefs.Get(GamePreferences.Sensitivity));
         fade = GetComponent<CanvasGroup>();
         GameObject.SetActive(false);
     }
 
-    // The first show of this scene.
+    // The first show of this scene; the rows show their stored values each time the screen shows them.
     protected override void Start()
     {
-        qual = new[] { "Low", "Medium", "High" };
-        ShowOffIfStoredOff(sound);
-        ShowOffIfStoredOff(music);
-        ShowOffIfStoredOff(tutorial);
-        quality.Value = qual[StoredQuality()];
-        credits.SetActive(false);
-        if (Prefs.GetInt("Complete") >= 0) credits.SetActive(true);
+        qual = QualityNames;
+        // Always shown: the count of completed runs is never below 0.
+        credits.SetActive(true);
         creditScreen.SetActive(false);
         joystickSettings.SetActive(true);
-        masterVolume.Show(Prefs.GetFloat(masterVolume.key, 1f));
-        effectsVolume.Show(Prefs.GetFloat(effectsVolume.key, 1f));
-        musicVolume.Show(Prefs.GetFloat(musicVolume.key, 1f));
-        ShowFullScreen();
-        frameCap.Value = CapLabel(Prefs.GetInt(FrameCapKey));
-        ShowSwitch(invertPitch, Prefs.GetInt(InvertPitchKey) == 1);
-        sensitivity.Show(Prefs.GetFloat(SensitivityKey, 1f));
     }
 
     protected override void OnEnable()
@@ -118,7 +92,6 @@ public class SettingScreen : Component
         if (creditsScroll.over) creditScreen.SetActive(false);
         // Opened from here, the credits close on a click too, not only at their end (the keys: MenuKeys.cover).
         else if (creditScreen.ActiveSelf && Input.GetMouseButtonDown(0)) creditScreen.SetActive(false);
-        ShowFullScreen();
         float alpha = joystickScreen.ActiveSelf ? 0f : 1f;
         if (fade != null && fade.Alpha != alpha) fade.Alpha = alpha;
     }
@@ -130,14 +103,7 @@ public class SettingScreen : Component
     public void Tutorial() => SetTextCol(tutorial);
 
     /// <summary>Low → Medium → High → Low, as the engine's quality levels 2, 4 and 6.</summary>
-    public void SetQuality()
-    {
-        int q = StoredQuality();
-        int next = q + 1 == 3 ? q - 2 : q + 1;
-        Runtime.Quality.SetQualityLevel(LevelFor(next), applyExpensiveChanges: true);
-        quality.Value = qual[next];
-        Prefs.SetInt("quality", next);
-    }
+    public void SetQuality() => quality.Transform.Parent!.GameObject.GetComponent<SettingChoice>()!.Press();
 
     public void Credits() => creditScreen.SetActive(true);
 
@@ -147,57 +113,27 @@ public class SettingScreen : Component
 
     public void Back() => settingScreen.SetActive(false);
 
-    /// <summary>Switches the preference the label's object is named after, and the label with it.</summary>
-    public void SetTextCol(Text t)
+    /// <summary>Flips the switch whose label this is (its object is named after the key it keeps).</summary>
+    public void SetTextCol(Text t) => t.Transform.Parent!.GameObject.GetComponent<SettingSwitch>()!.Press();
+
+    /// <summary>The music switch, at once.</summary>
+    public void PlayMusic(bool on)
     {
-        string key = t.Name;
-        Log.Info(key);
-        int v = Prefs.GetInt(key);
-        Prefs.SetInt(key, 1 - v);
-        if (key == "music")
-        {
-            var player = Scene.FindWithTag("music")?.GetComponent<bgm>();
-            if (v != 0) player?.StopMusic();
-            else player?.PlayMusic();
-        }
-        if (t.Value == "On") ShowSwitch(t, false);
-        else ShowSwitch(t, true);
+        var player = Scene.FindWithTag("music")?.GetComponent<bgm>();
+        if (on) player?.PlayMusic();
+        else player?.StopMusic();
     }
 
-    /// <summary>Asks the window to fill the screen or to go back to a window; the host stores the choice.</summary>
-    public void FullScreen() => Screen.RequestFullScreen(!Screen.FullScreen);
+    /// <summary>The invert switch: the craft pitches the other way at once.</summary>
+    public void InvertPitch(bool on) => craft.invertPitch = on;
 
-    /// <summary>60 → 120 → 144 → none → 60; a hand-stored cap goes on to the next one above it.</summary>
-    public void FrameCap()
-    {
-        int stored = Prefs.GetInt(FrameCapKey);
-        int next = FrameCaps[0];
-        if (stored > 0)
-        {
-            next = 0;
-            for (int i = 0; i < FrameCaps.Length; i++)
-            {
-                if (FrameCaps[i] <= stored) continue;
-                next = FrameCaps[i];
-                break;
-            }
-        }
-        Prefs.SetInt(FrameCapKey, next);
-        frameCap.Value = CapLabel(next);
-    }
-
-    public void InvertPitch()
-    {
-        bool on = Prefs.GetInt(InvertPitchKey) != 1;
-        Prefs.SetInt(InvertPitchKey, on ? 1 : 0);
-        craft.invertPitch = on;
-        ShowSwitch(invertPitch, on);
-    }
+    /// <summary>A quality choice, at once, costly changes included.</summary>
+    public void ApplyQuality(int choice) => Runtime.Quality.SetQualityLevel(LevelFor(choice), applyExpensiveChanges: true);
 
     /// <summary>The keys' ramp and the on-screen stick's answer, 1 as the game is tuned.</summary>
     public void Sensitivity(float value)
     {
-        float s = float.IsFinite(value) ? System.Math.Clamp(value, LowestSensitivity, 1f) : 1f;
+        float s = GamePreferences.Sensitivity.Valid(value);
         Input.KeySensitivity = s;
         flightStick.Sensitivity = s;
     }
@@ -207,40 +143,6 @@ public class SettingScreen : Component
     public void EffectsVolume(float value) => Runtime.Audio.EffectsVolume = value;
 
     public void MusicVolume(float value) => Runtime.Audio.MusicVolume = value;
-
-    public static void ShowSwitch(Text label, bool on)
-    {
-        label.Value = on ? "On" : "Off";
-        label.Color = on ? OnColor : OffColor;
-    }
-
-    private void ApplyVolumes()
-    {
-        var audio = Runtime.Audio;
-        audio.MasterVolume = Prefs.GetFloat(masterVolume.key, 1f);
-        audio.EffectsVolume = Prefs.GetFloat(effectsVolume.key, 1f);
-        audio.MusicVolume = Prefs.GetFloat(musicVolume.key, 1f);
-    }
-
-    private void ShowOffIfStoredOff(Text label)
-    {
-        if (Prefs.GetInt(label.Name) == 0) ShowSwitch(label, false);
-    }
-
-    private void ShowFullScreen()
-    {
-        bool on = Screen.FullScreen;
-        if ((fullScreen.Value == "On") != on) ShowSwitch(fullScreen, on);
-    }
-
-    private static string CapLabel(int cap) => cap <= 0 ? "Unlimited" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>The stored choice, 0 to 2; anything else (a hand-edited file) reads as the default, Medium.</summary>
-    private int StoredQuality()
-    {
-        int q = Prefs.GetInt("quality");
-        return q is >= 0 and <= 2 ? q : DefaultQuality;
-    }
 
     private static int LevelFor(int choice) => 2 + 2 * choice;
 }

@@ -1,24 +1,32 @@
 using System;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 
 namespace Contrail.Game.Menus;
 
 /// <summary>
-/// A slider from <see cref="min"/> to 1 on a track: pressed or dragged, it takes the pointer's place along the track;
-/// with the keyboard focus, left and right move it a step. It acts at once (<see cref="changed"/>) and
-/// stores its value under <see cref="key"/> when let go, so a drag writes the preferences once.
+/// A slider over its stored key's range on a track: pressed or dragged (anywhere on it, the knob's
+/// room at the ends included), it takes the pointer's place along the track; with the keyboard focus, left and right move it a step. It acts at once
+/// (<see cref="changed"/>) and stores its value under <see cref="key"/> when let go, so a drag writes
+/// the preferences once. Whenever the screen shows it, it shows the stored value.
 /// </summary>
 public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IMenuItem
 {
-    /// <summary>The float preference it keeps its value in.</summary>
-    public string key = "";
+    /// <summary>The float preference it keeps its value in; its range is the track's.</summary>
+    public FloatPreference key = null!;
 
     /// <summary>How far one press of an arrow key moves it.</summary>
     public float step = 0.1f;
 
-    /// <summary>The value at the track's left end (a sensitivity of 0 would not fly).</summary>
-    public float min;
+    /// <summary>The readout is the value times this (100: per cent), rounded.</summary>
+    public float readoutScale = 100f;
+
+    /// <summary>What follows the readout's number.</summary>
+    public string readoutUnit = "%";
+
+    /// <summary>The bar the value runs along, end to end: where the pointer sets it and the knob shows it.</summary>
+    public RectTransform track = null!;
 
     /// <summary>The filled part of the track.</summary>
     public Image fill = null!;
@@ -26,7 +34,7 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
     /// <summary>The knob, moved along the track.</summary>
     public RectTransform knob = null!;
 
-    /// <summary>The value as a percentage.</summary>
+    /// <summary>The value as the readout shows it.</summary>
     public Text readout = null!;
 
     /// <summary>Run with each new value.</summary>
@@ -39,7 +47,7 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
     /// <summary>Shows a stored value without acting on it.</summary>
     public void Show(float stored)
     {
-        value = float.IsFinite(stored) ? Math.Clamp(stored, min, 1f) : 1f;
+        value = key.Valid(stored);
         Draw();
     }
 
@@ -47,14 +55,14 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
     public void Set(float newValue)
     {
         Slide(newValue);
-        Prefs.SetFloat(key, value);
+        Prefs.Set(key, value);
     }
 
     public void OnPointerDown(PointerEventData eventData) => Slide(ValueAt(eventData.Position.X));
 
     public void OnDrag(PointerEventData eventData) => Slide(ValueAt(eventData.Position.X));
 
-    public void OnPointerUp(PointerEventData eventData) => Prefs.SetFloat(key, value);
+    public void OnPointerUp(PointerEventData eventData) => Prefs.Set(key, value);
 
     public bool OnArrows(System.Numerics.Vector2 pressed, System.Numerics.Vector2 held, float seconds)
     {
@@ -64,9 +72,11 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
 
     public bool OnActivate() => false;
 
+    protected override void OnEnable() => Show(Prefs.Get(key));
+
     private void Slide(float newValue)
     {
-        newValue = Math.Clamp(newValue, min, 1f);
+        newValue = Math.Clamp(newValue, key.Min, key.Max);
         if (newValue == value) return;
         value = newValue;
         Draw();
@@ -75,16 +85,15 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
 
     private float ValueAt(float pointerX)
     {
-        var (min, max) = ((RectTransform)Transform).WorldRect();
-        return max.X > min.X ? this.min + (1f - this.min) * (pointerX - min.X) / (max.X - min.X) : value;
+        var (min, max) = track.WorldRect();
+        return max.X > min.X ? key.Min + (key.Max - key.Min) * (pointerX - min.X) / (max.X - min.X) : value;
     }
 
     private void Draw()
     {
-        float along = min < 1f ? (value - min) / (1f - min) : 1f;
+        float along = key.Max > key.Min ? (value - key.Min) / (key.Max - key.Min) : 1f;
         fill.FillAmount = along;
-        var track = ((RectTransform)Transform).Size;
-        knob.AnchoredPosition = new System.Numerics.Vector2((along - 0.5f) * track.X, 0f);
-        readout.SetNumber("", (long)MathF.Round(value * 100f), "%");
+        knob.AnchoredPosition = new System.Numerics.Vector2((along - 0.5f) * track.Size.X, 0f);
+        readout.SetNumber("", (long)MathF.Round(value * readoutScale), readoutUnit);
     }
 }

@@ -64,7 +64,7 @@ public class Tutorial : Component
     }
 
     /// <summary>The opt-out button's action: no tutorial from the next scene load on.</summary>
-    public void dontShow() => Prefs.SetInt("Tutorial", 0);
+    public void dontShow() => Prefs.Set(GamePreferences.Tutorial, 0);
 
     /// <summary>Advances one page.</summary>
     public void nextScreen()

@@ -15,9 +15,6 @@ namespace Contrail.Game.Runs;
 /// </summary>
 public class RunTracker : Component
 {
-    /// <summary>The stored key of the journeys carried into the next run with the score.</summary>
-    public const string JourneysKey = "journeys";
-
     /// <summary>Seconds flown between two samples of the craft's path.</summary>
     public const float SampleSeconds = 0.05f;
 
@@ -49,8 +46,8 @@ public class RunTracker : Component
     {
         // A daily run starts from nothing and leaves what the default game carries alone.
         if (Runs.Mode.IsDaily) return;
-        carried = Prefs.GetInt(JourneysKey);
-        if (carried != 0) Prefs.SetInt(JourneysKey, 0);
+        carried = Prefs.Get(GamePreferences.Journeys);
+        if (carried != 0) Prefs.Set(GamePreferences.Journeys, 0);
     }
 
     protected override void Update()
@@ -65,7 +62,7 @@ public class RunTracker : Component
         if (mc.theEnd)
         {
             // The journey is done: the next run carries it with the score.
-            if (!Runs.Mode.IsDaily) Prefs.SetInt(JourneysKey, carried + 1);
+            if (!Runs.Mode.IsDaily) Prefs.Set(GamePreferences.Journeys, carried + 1);
             End(1);
         }
         else if (mc.gv && !craft.showingAd && !craft.tv.ActiveInHierarchy)

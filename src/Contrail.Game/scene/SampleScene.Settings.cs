@@ -4,24 +4,40 @@ using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 using static Contrail.Game.SceneSetup.UiFactory;
 
 namespace Contrail.Game.SceneSetup;
 
-// The settings screen: two columns of settings, the credits, the layout editor and the way back.
-// Each switch's label object is named after the preference it switches.
+// The settings screen: a row of tabs, a page of settings for each, and along the bottom the layout
+// editor, the credits and the way back. Every row is declared here, page by page, with the stored key
+// it keeps (GamePreferences, EnginePreferences); each switch's label object is named after its key.
 public static partial class SampleScene
 {
-    private const float SettingsRowHeight = 40f;
-    private const float KeyRowHeight = 32f;
-    private const float KeyHintHeight = 50f;
-    private const float SettingsColumnWidth = 540f;
     private static readonly Vector2 SettingsPanelSize = new(1200f, 680f);
     private static readonly Color SettingsPanel = new(0.04f, 0.07f, 0.11f, 0.98f);
     private static readonly Color ValueButtonColor = Color.FromBytes(36, 48, 66);
     private static readonly Color CaptionColor = new(0.85f, 0.9f, 0.96f);
+    private const float TabWidth = 180f;
+    private const float TabGap = 12f;
+    private const float PageTop = -138f;
+    private const float PageHeight = 420f;
+
+    private static readonly (InputAction Action, string Caption)[] KeyCaptions =
+    {
+        (InputAction.PitchUp, "Pitch up"),
+        (InputAction.PitchDown, "Pitch down"),
+        (InputAction.RollLeft, "Roll left"),
+        (InputAction.RollRight, "Roll right"),
+        (InputAction.YawLeft, "Yaw left"),
+        (InputAction.YawRight, "Yaw right"),
+        (InputAction.Engine, "Engine on / off"),
+        (InputAction.Fire, "Fire"),
+        (InputAction.Flares, "Flares"),
+        (InputAction.SlowMotion, "Slow motion"),
+    };
 
     private sealed partial class Parts
     {
@@ -43,146 +59,87 @@ public static partial class SampleScene
         settings.craft = parts.craft;
         settings.flightStick = parts.flightStick;
         menu.settingScreen = panel.GameObject;
-        Label(scene, "Title", root, Anchor.Top, new Vector2(0f, -40f), new Vector2(600f, 56f), "SETTINGS", 38, bold: true);
+        Label(scene, "Title", root, Anchor.Top, new Vector2(0f, -16f), new Vector2(600f, 50f), "SETTINGS", 34, bold: true);
 
+        // The pages, each with its rows from the top down; the keyboard walks them in this order.
         var items = new List<GameObject>();
-        var left = Column(scene, root, "Game", -1, "GAME AND DISPLAY");
-        int row = 0;
-        settings.sound = SwitchRow(scene, left, row++, "Sound effects", "sound", settings.Sound, items);
-        settings.music = SwitchRow(scene, left, row++, "Music", "music", settings.Music, items);
-        settings.tutorial = SwitchRow(scene, left, row++, "Tutorial at the start of a run", "Tutorial", settings.Tutorial, items);
-        settings.quality = ValueRow(scene, left, row++, "Graphics quality", "quality", "Medium", settings.SetQuality, items);
-        settings.fullScreen = SwitchRow(scene, left, row++, "Full screen (F11)", "fullscreen", settings.FullScreen, items);
-        settings.frameCap = ValueRow(scene, left, row++, "Frame-rate cap", SettingScreen.FrameCapKey, "Unlimited", settings.FrameCap, items);
-        settings.masterVolume = SliderRow(scene, left, row++, "Master volume", "masterVolume", settings.MasterVolume, items);
-        settings.effectsVolume = SliderRow(scene, left, row++, "Effects volume", "effectsVolume", settings.EffectsVolume, items);
-        settings.musicVolume = SliderRow(scene, left, row++, "Music volume", "musicVolume", settings.MusicVolume, items);
+        var game = Page(scene, root, "GAME", items);
+        settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
 
-        var right = Column(scene, root, "Flight", 1, "FLIGHT");
-        settings.invertPitch = SwitchRow(scene, right, 0, "Invert pitch", SettingScreen.InvertPitchKey, settings.InvertPitch, items);
-        settings.sensitivity = SliderRow(scene, right, 1, "Sensitivity (keys and stick)", SettingScreen.SensitivityKey, settings.Sensitivity, items);
-        settings.sensitivity.min = SettingScreen.LowestSensitivity;
-        KeyRows(scene, right, 2, items);
+        var display = Page(scene, root, "DISPLAY", items);
+        settings.quality = display.Choice("Graphics quality", GamePreferences.Quality, SettingScreen.QualityChoices, SettingScreen.QualityNames, settings.ApplyQuality, onClick: settings.SetQuality).label;
+        display.Switch<FullScreenSwitch>("Full screen (F11)", EnginePreferences.FullScreen);
+        display.Choice<FrameCapChoice>("Frame-rate cap", EnginePreferences.FrameCap, FrameCapChoice.Caps, FrameCapChoice.Labels);
 
-        // Along the bottom: what opens another screen, and the way back.
-        var layout = Button(scene, "joystickSettings", root, Anchor.Bottom, new Vector2(-330f, 40f), new Vector2(280f, 52f), "CONTROL LAYOUT", ValueButtonColor, settings.JoystickSettings, fontSize: 20);
+        var sound = Page(scene, root, "SOUND", items);
+        settings.sound = sound.Switch("Sound effects", GamePreferences.Sound, onClick: settings.Sound).label;
+        settings.music = sound.Switch("Music", GamePreferences.Music, settings.PlayMusic, onClick: settings.Music).label;
+        settings.masterVolume = sound.Slider("Master volume", GamePreferences.MasterVolume, settings.MasterVolume);
+        settings.effectsVolume = sound.Slider("Effects volume", GamePreferences.EffectsVolume, settings.EffectsVolume);
+        settings.musicVolume = sound.Slider("Music volume", GamePreferences.MusicVolume, settings.MusicVolume);
+
+        var flight = Page(scene, root, "FLIGHT", items);
+        flight.Switch("Invert pitch", GamePreferences.InvertPitch, settings.InvertPitch);
+        settings.sensitivity = flight.Slider("Sensitivity (keys and stick)", GamePreferences.Sensitivity, settings.Sensitivity);
+
+        var controls = Page(scene, root, "CONTROLS", items);
+        controls.KeyTable(KeyCaptions);
+
+        // Along the bottom, on every page: what opens another screen, and the way back.
+        Label(scene, "Keys Help", root, Anchor.Bottom, new Vector2(0f, 84f), new Vector2(1100f, 24f), "Tab / arrows: move    Enter: press    Ctrl+Tab: next page    Esc: close", 15, color: CaptionColor);
+        var layout = Button(scene, "joystickSettings", root, Anchor.Bottom, new Vector2(-330f, 22f), new Vector2(280f, 52f), "CONTROL LAYOUT", ValueButtonColor, settings.JoystickSettings, fontSize: 20);
         settings.joystickSettings = layout.GameObject;
-        var credits = Button(scene, "credits", root, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(220f, 52f), "CREDITS", ValueButtonColor, settings.Credits, fontSize: 20);
+        var credits = Button(scene, "credits", root, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(220f, 52f), "CREDITS", ValueButtonColor, settings.Credits, fontSize: 20);
         settings.credits = credits.GameObject;
-        var close = Button(scene, "Close", root, Anchor.Bottom, new Vector2(330f, 40f), new Vector2(220f, 52f), "CLOSE", PlayColor, settings.Back, fontSize: 22);
+        var close = Button(scene, "Close", root, Anchor.Bottom, new Vector2(330f, 22f), new Vector2(220f, 52f), "CLOSE", PlayColor, settings.Back, fontSize: 22);
         items.Add(layout.GameObject);
         items.Add(credits.GameObject);
         items.Add(close.GameObject);
 
+        // The tabs come last in the keyboard's walk, so the frame opens on the page's first row, and
+        // Up from there reaches the tabs above it.
+        var tabs = Tabs(scene, root, game, display, sound, flight, controls);
+        items.Add(tabs.GameObject);
+
         settings.creditScreen = menu.creditsScreen;
         settings.creditsScroll = menu.over;
-        parts.settingsKeys = Keys(scene, panel.GameObject, items.ToArray(), settings.Back);
-        parts.settingsKeys.cover = menu.creditsScreen;
-        parts.settingsKeys.closeCover = settings.CloseCredits;
+        var keys = Keys(scene, panel.GameObject, items.ToArray(), settings.Back);
+        keys.cover = menu.creditsScreen;
+        keys.closeCover = settings.CloseCredits;
+        keys.turnPage = tabs.Turn;
+        tabs.keys = keys;
+        parts.settingsKeys = keys;
 
         settings.joystickScreen = BuildLayoutEditor(scene, parts);
         // The credits open from here too, so they are drawn over this screen.
         menu.creditsScreen.Transform.SetAsLastSibling();
     }
 
-    /// <summary>A column of rows under a heading, on the left (−1) or right (+1) half of the panel.</summary>
-    private static Transform Column(Scene scene, Transform panel, string name, int side, string heading)
+    /// <summary>A page of the panel, under the tabs, and the title of its tab.</summary>
+    private static SettingsPage Page(Scene scene, Transform panel, string title, List<GameObject> items)
     {
-        var column = Element(scene, name, panel, Anchor.Top, new Vector2(side * (SettingsColumnWidth / 2f + 20f), -92f), new Vector2(SettingsColumnWidth, 480f), Anchor.Top);
-        Label(scene, "Heading", column.Transform, Anchor.TopLeft, Vector2.Zero, new Vector2(SettingsColumnWidth, 30f), heading, 16, TextAnchor.MiddleLeft, Accent, bold: true);
-        return column.Transform;
+        var page = Element(scene, title + " Page", panel, Anchor.Top, new Vector2(0f, PageTop), new Vector2(SettingsRowWidth, PageHeight));
+        return new SettingsPage(scene, title, page.Transform, items);
     }
 
-    /// <summary>The caption of a row, at the left of its column; rows count down from under the heading.</summary>
-    private static Vector2 RowPlace(int row) => new(0f, -38f - row * SettingsRowHeight);
-
-    private static void Caption(Scene scene, Transform column, int row, string caption) =>
-        Label(scene, caption, column, Anchor.TopLeft, RowPlace(row), new Vector2(300f, SettingsRowHeight), caption, 19, TextAnchor.MiddleLeft, CaptionColor);
-
-    /// <summary>A caption and a button whose label reads "On" in green; the label's object carries <paramref name="key"/>.</summary>
-    private static Text SwitchRow(Scene scene, Transform column, int row, string caption, string key, Action onClick, List<GameObject> items)
+    /// <summary>The row of tabs over the pages, one for each in this order, the first one chosen.</summary>
+    private static SettingPages Tabs(Scene scene, Transform panel, params SettingsPage[] pages)
     {
-        var label = ValueRow(scene, column, row, caption, key, "On", onClick, items);
-        label.Color = SettingScreen.OnColor;
-        return label;
-    }
-
-    /// <summary>A caption and a button showing a value; returns the value's label, whose object is named <paramref name="labelName"/>.</summary>
-    private static Text ValueRow(Scene scene, Transform column, int row, string caption, string labelName, string value, Action onClick, List<GameObject> items)
-    {
-        Caption(scene, column, row, caption);
-        var button = Button(scene, caption + " Button", column, Anchor.TopRight, RowPlace(row) + new Vector2(0f, -3f), new Vector2(170f, SettingsRowHeight - 6f), value, ValueButtonColor, onClick, fontSize: 19);
-        var label = button.GetComponentInChildren<Text>()!;
-        label.Name = labelName;
-        items.Add(button.GameObject);
-        return label;
-    }
-
-    /// <summary>A caption, a track with its fill and knob, and the value in per cent beside it.</summary>
-    private static SettingSlider SliderRow(Scene scene, Transform column, int row, string caption, string key, Action<float> changed, List<GameObject> items)
-    {
-        Caption(scene, column, row, caption);
-        // The value in per cent sits in the last 70 units of the row, the track before it. The slider
-        // itself is a clear strip as tall as the row, so it is easy to catch with the pointer.
-        var strip = Image(scene, caption + " Slider", column, Anchor.TopRight, RowPlace(row) + new Vector2(-70f, -SettingsRowHeight / 2f), new Vector2(200f, SettingsRowHeight - 6f), Color.White.WithAlpha(0f), null, Anchor.Right);
-        var slider = strip.GameObject.AddComponent<SettingSlider>();
-        slider.key = key;
-        slider.changed = changed;
-        var track = Image(scene, "Track", strip.Transform, Anchor.Centre, Vector2.Zero, new Vector2(200f, 12f), ValueButtonColor, Sprite.RoundedRectangle);
-        track.RaycastTarget = false;
-        var fill = Stretch(scene, "Fill", track.Transform).AddComponent<Image>();
-        fill.Color = Accent;
-        fill.Sprite = Sprite.RoundedRectangle;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
-        slider.fill = fill;
-        var knob = Image(scene, "Knob", strip.Transform, Anchor.Centre, Vector2.Zero, new Vector2(24f, 24f), Color.White, Sprite.Circle);
-        knob.RaycastTarget = false;
-        slider.knob = (RectTransform)knob.Transform;
-        slider.readout = Label(scene, "Value", strip.Transform, Anchor.Right, new Vector2(70f, 0f), new Vector2(64f, 30f), "100%", 18, TextAnchor.MiddleRight, pivot: Anchor.Right);
-        items.Add(strip.GameObject);
-        return slider;
-    }
-
-    private static readonly (InputAction Action, string Caption)[] KeyCaptions =
-    {
-        (InputAction.PitchUp, "Pitch up"),
-        (InputAction.PitchDown, "Pitch down"),
-        (InputAction.RollLeft, "Roll left"),
-        (InputAction.RollRight, "Roll right"),
-        (InputAction.YawLeft, "Yaw left"),
-        (InputAction.YawRight, "Yaw right"),
-        (InputAction.Engine, "Engine on / off"),
-        (InputAction.Fire, "Fire"),
-        (InputAction.Flares, "Flares"),
-        (InputAction.SlowMotion, "Slow motion"),
-    };
-
-    /// <summary>Under the column's first rows, a line saying how, then a row of two key cells for each action.</summary>
-    private static void KeyRows(Scene scene, Transform column, int firstRow, List<GameObject> items)
-    {
-        var top = RowPlace(firstRow);
-        // Room for two lines: a small window holds the type at its readable minimum, and then it wraps.
-        Label(scene, "Keys Hint", column, Anchor.TopLeft, top + new Vector2(0f, 4f), new Vector2(SettingsColumnWidth, KeyHintHeight), "KEYS - click one, then press the new key (Esc: keep, Backspace: none)", 14, TextAnchor.MiddleLeft, Accent);
-        for (int i = 0; i < KeyCaptions.Length; i++)
+        float width = pages.Length * TabWidth + (pages.Length - 1) * TabGap;
+        var bar = Element(scene, "Pages", panel, Anchor.Top, new Vector2(0f, -74f), new Vector2(width, 42f));
+        var tabs = bar.AddComponent<SettingPages>();
+        tabs.pages = new GameObject[pages.Length];
+        tabs.tabs = new Image[pages.Length];
+        for (int i = 0; i < pages.Length; i++)
         {
-            var (action, caption) = KeyCaptions[i];
-            var at = top + new Vector2(0f, 4f - KeyHintHeight - i * KeyRowHeight);
-            var rowObject = Element(scene, caption + " Keys", column, Anchor.TopLeft, at, new Vector2(SettingsColumnWidth, KeyRowHeight));
-            Label(scene, "Caption", rowObject.Transform, Anchor.Left, Vector2.Zero, new Vector2(260f, KeyRowHeight), caption, 18, TextAnchor.MiddleLeft, CaptionColor);
-            var row = rowObject.AddComponent<KeyBindingRow>();
-            row.action = action;
-            row.cells = new Image[KeyBindings.Slots];
-            row.labels = new Text[KeyBindings.Slots];
-            for (int slot = 0; slot < KeyBindings.Slots; slot++)
-            {
-                int which = slot;
-                var cell = Button(scene, "Key " + (slot + 1), rowObject.Transform, Anchor.Right, new Vector2(-(KeyBindings.Slots - 1 - slot) * 128f, 0f), new Vector2(120f, KeyRowHeight - 6f), "", KeyBindingRow.CellColor, () => row.Listen(which), fontSize: 17);
-                row.cells[slot] = (Image)cell.TargetGraphic!;
-                row.labels[slot] = cell.GetComponentInChildren<Text>()!;
-            }
-            items.Add(rowObject);
+            int page = i;
+            string title = pages[i].Title;
+            var tab = Button(scene, title + " Tab", bar.Transform, Anchor.TopLeft, new Vector2(i * (TabWidth + TabGap), 0f), new Vector2(TabWidth, 42f), title, i == 0 ? SettingPages.ChosenColor : SettingPages.TabColor, () => tabs.Show(page), fontSize: 18);
+            tabs.pages[i] = pages[i].Root.GameObject;
+            tabs.pages[i].SetActive(i == 0);
+            tabs.tabs[i] = (Image)tab.TargetGraphic!;
         }
+        return tabs;
     }
 
     /// <summary>The keyboard's way round a screen, with the frame it draws round the entry it is on.</summary>

@@ -50,7 +50,7 @@ public static partial class SampleScene
         parts.greenSky1k = Starfield("green sky 1k", Color.FromBytes(8, 38, 40), Color.FromBytes(200, 240, 255), 1000, 1.25f, 21);
         parts.greenSky2k = Starfield("green sky 2k", Color.FromBytes(14, 56, 26), Color.FromBytes(205, 255, 205), 2000, 1.05f, 22);
         parts.greenSky4k = Starfield("green sky 4k", Color.FromBytes(48, 58, 12), Color.FromBytes(255, 236, 180), 4000, 0.9f, 23);
-        parts.craft.sky = SkyForJourneys(scene.Runtime.Prefs.GetInt("Complete"));
+        parts.craft.sky = SkyForJourneys(scene.Runtime.Prefs.Get(GamePreferences.Complete));
     }
 
     /// <summary>The space sky variant for a player who has completed <paramref name="completed"/> journeys.</summary>

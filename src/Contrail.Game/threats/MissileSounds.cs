@@ -21,7 +21,7 @@ public class MissileSounds : Component
     private int blastFrame = -1;
 
     /// <summary>Re-reads the stored "sound" switch.</summary>
-    public void start() => soundOn = Prefs.GetInt("sound") >= 1;
+    public void start() => soundOn = Prefs.Get(GamePreferences.Sound) >= 1;
 
     /// <summary>The looping flight sound, on <paramref name="go"/> and gone with it.</summary>
     public void AttachComponent(GameObject go)

@@ -6,6 +6,7 @@ using Contrail.Desktop.Tests.Hosting;
 using Contrail.Desktop.Tests.Window;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;
+using Contrail.Game;
 
 namespace Contrail.Desktop.Tests.Audio;
 
@@ -86,8 +87,8 @@ public class GameSoundTests
     {
         using var temp = new TempFolder();
         var (full, _) = Play(temp, sound: 0, music: 1, StartOnly);
-        var (half, _) = Play(temp, sound: 0, music: 1, StartOnly, ("musicVolume", 0.5f));
-        var (none, _) = Play(temp, sound: 1, music: 1, StartOnly, ("masterVolume", 0f));
+        var (half, _) = Play(temp, sound: 0, music: 1, StartOnly, (GamePreferences.MusicVolume, 0.5f));
+        var (none, _) = Play(temp, sound: 1, music: 1, StartOnly, (GamePreferences.MasterVolume, 0f));
 
         // Half the gain is 6 dB down. The loop plays from its start in real time in both runs, however
         // fast each drew its frames, so the same first second of it is compared.
@@ -101,16 +102,16 @@ public class GameSoundTests
     }
 
     /// <summary>Runs the game with the given stored switches and replay; returns what came out and the end-of-run dump.</summary>
-    private static (short[] Samples, JsonDocument Dump) Play(TempFolder temp, int sound, int music, string replay, params (string Key, float Value)[] volumes)
+    private static (short[] Samples, JsonDocument Dump) Play(TempFolder temp, int sound, int music, string replay, params (FloatPreference Key, float Value)[] volumes)
     {
-        string name = $"s{sound}m{music}" + (volumes.Length > 0 ? "v" + volumes[0].Key + volumes[0].Value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        string name = $"s{sound}m{music}" + (volumes.Length > 0 ? "v" + volumes[0].Key.Name + volumes[0].Value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
         string prefsPath = temp.File(name + ".json");
         var prefs = new PreferenceStore(prefsPath, new Log());
-        prefs.SetInt("sound", sound);
-        prefs.SetInt("music", music);
-        prefs.SetInt("quality", 1);
-        prefs.SetInt("Tutorial", 0);
-        foreach (var (key, value) in volumes) prefs.SetFloat(key, value);
+        prefs.Set(GamePreferences.Sound, sound);
+        prefs.Set(GamePreferences.Music, music);
+        prefs.Set(GamePreferences.Quality, 1);
+        prefs.Set(GamePreferences.Tutorial, 0);
+        foreach (var (key, value) in volumes) prefs.Set(key, value);
         prefs.Flush();
 
         string wav = temp.File(name + ".wav"), conf = temp.File(name + ".conf"), replayPath = temp.File(name + ".txt"), dump = temp.File(name + "-dump.json");

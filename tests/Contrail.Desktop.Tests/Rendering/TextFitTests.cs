@@ -7,6 +7,7 @@ using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
+using Contrail.Game;
 using Contrail.Game.Hud;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
@@ -98,12 +99,20 @@ public class TextFitTests
         game.Frames(3);
         Check(runtime, "advert", faults, width, height);
 
-        foreach (var screen in new[] { menu.portalScreen, menu.TheEnd, menu.creditsScreen, menu.settingScreen })
+        foreach (var screen in new[] { menu.portalScreen, menu.TheEnd, menu.creditsScreen })
         {
             screen.SetActive(true);
             Check(runtime, screen.Name, faults, width, height);
             screen.SetActive(false);
         }
+        menu.settingScreen.SetActive(true);
+        var pages = menu.settingScreen.GetComponentInChildren<SettingPages>()!;
+        for (int page = 0; page < pages.pages.Length; page++)
+        {
+            pages.Show(page);
+            Check(runtime, "settings, " + pages.pages[page].Name, faults, width, height);
+        }
+        menu.settingScreen.SetActive(false);
 
         using var tutorialGame = Game(tutorial: true);
         var tutorial = tutorialGame.Runtime;
@@ -156,9 +165,9 @@ public class TextFitTests
     {
         var game = new HeadlessGame(prefs =>
         {
-            prefs.SetInt("sound", 0);
-            prefs.SetInt("music", 0);
-            prefs.SetInt("Tutorial", tutorial ? 1 : 0);
+            prefs.Set(GamePreferences.Sound, 0);
+            prefs.Set(GamePreferences.Music, 0);
+            prefs.Set(GamePreferences.Tutorial, tutorial ? 1 : 0);
         })
         { FramesAfterRelease = 1 };
         SampleScene.Register(game.Runtime.Scenes);

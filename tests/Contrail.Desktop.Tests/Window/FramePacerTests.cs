@@ -21,14 +21,6 @@ public class FramePacerTests
         }
     }
 
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(-5, 0)]
-    [InlineData(1, 15)]
-    [InlineData(60, 60)]
-    [InlineData(5000, 1000)]
-    public void StoredValues_BecomeCaps(int stored, int cap) => Assert.Equal(cap, FramePacer.CapOf(stored));
-
     [Fact]
     public void QuickFrames_StartOnASteadyBeat_AndNoCapLeavesThemAlone()
     {

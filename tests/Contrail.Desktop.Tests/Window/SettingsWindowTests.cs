@@ -18,16 +18,23 @@ public class SettingsWindowTests
     public void Switches_ShowOnInGreenAndOffInRed_AsStored()
     {
         using var temp = new TempFolder();
-        File.WriteAllText(temp.File("prefs.json"), Prefs);
-        var run = Run(temp, "5 click settingButton\n20 end\n", "--screenshot", temp.File("settings.png"), "--frames", "20");
+        (ImageResult, JsonDocument, string) Page(string tab)
+        {
+            File.WriteAllText(temp.File("prefs.json"), Prefs);
+            var run = Run(temp, $"5 click settingButton\n8 click {tab} Tab\n20 end\n", "--screenshot", temp.File("settings.png"), "--frames", "20");
+            using var image = File.OpenRead(temp.File("settings.png"));
+            return (ImageResult.FromStream(image, ColorComponents.RedGreenBlue), JsonDocument.Parse(File.ReadAllText(temp.File("dump.json"))), run);
+        }
 
-        using var image = File.OpenRead(temp.File("settings.png"));
-        var picture = ImageResult.FromStream(image, ColorComponents.RedGreenBlue);
-        using var dump = JsonDocument.Parse(File.ReadAllText(temp.File("dump.json")));
-        Assert.True(Count(picture, Centre(dump, "sound"), green: true) > 20, "sound reads On in green\n" + run);
-        Assert.True(Count(picture, Centre(dump, "Tutorial"), green: true) > 20, "tutorial reads On in green");
-        Assert.True(Count(picture, Centre(dump, "music"), green: false) > 20, "music reads Off in red");
-        Assert.Equal(0, Count(picture, Centre(dump, "music"), green: true));
+        var (sound, soundDump, run) = Page("SOUND");
+        using (soundDump)
+        {
+            Assert.True(Count(sound, Centre(soundDump, "sound"), green: true) > 20, "sound reads On in green\n" + run);
+            Assert.True(Count(sound, Centre(soundDump, "music"), green: false) > 20, "music reads Off in red");
+            Assert.Equal(0, Count(sound, Centre(soundDump, "music"), green: true));
+        }
+        var (game, gameDump, _) = Page("GAME");
+        using (gameDump) Assert.True(Count(game, Centre(gameDump, "Tutorial"), green: true) > 20, "tutorial reads On in green");
     }
 
     [DisplayFact]
@@ -35,7 +42,7 @@ public class SettingsWindowTests
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("prefs.json"), Prefs);
-        const string flip = "5 click settingButton\n10 click Full screen (F11) Button\n30 end\n";
+        const string flip = "5 click settingButton\n8 click DISPLAY Tab\n10 click Full screen (F11) Button\n30 end\n";
         Run(temp, flip);
         Assert.Contains("\"fullscreen\": 1", File.ReadAllText(temp.File("prefs.json")));
 

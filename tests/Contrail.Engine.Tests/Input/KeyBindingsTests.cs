@@ -73,11 +73,10 @@ public sealed class KeyBindingsTests
                 Assert.Equal(keys[action, slot], loaded[action, slot]);
 
         prefs.DeleteAll();
-        prefs.SetInt(KeyBindings.PreferenceKey(InputAction.Engine, 0), 9999);
-        prefs.SetInt(KeyBindings.PreferenceKey(InputAction.Flares, 0), (int)Key.Escape);
+        prefs.Set(EnginePreferences.KeyBinding[(InputAction.Engine, 0)], 9999);
+        prefs.Set(EnginePreferences.KeyBinding[(InputAction.Flares, 0)], (int)Key.Escape);
         loaded.Load(prefs);
         Assert.Equal((Key.E, Key.F), (loaded.Primary(InputAction.Engine), loaded.Primary(InputAction.Flares)));
-        Assert.Equal("key Engine 2", KeyBindings.PreferenceKey(InputAction.Engine, 1));
     }
 
     [Fact]

@@ -91,8 +91,8 @@ internal sealed class CraftRig : HeadlessGame
     /// <summary>Sound and music off, the tutorial as asked: what the whole-scene rigs start from.</summary>
     public static void Quiet(PreferenceStore prefs, bool tutorial = false)
     {
-        prefs.SetInt("sound", 0);
-        prefs.SetInt("music", 0);
-        prefs.SetInt("Tutorial", tutorial ? 1 : 0);
+        prefs.Set(GamePreferences.Sound, 0);
+        prefs.Set(GamePreferences.Music, 0);
+        prefs.Set(GamePreferences.Tutorial, tutorial ? 1 : 0);
     }
 }

@@ -27,7 +27,7 @@ internal sealed class SoundRig : HeadlessGame
     /// <param name="sound">The stored "sound" switch; null leaves the store empty.</param>
     /// <param name="beepSeconds">The beep clip's length.</param>
     public SoundRig(int? sound = 1, float beepSeconds = 0.01f)
-        : base(prefs => { if (sound is int value) prefs.SetInt("sound", value); })
+        : base(prefs => { if (sound is int value) prefs.Set(GamePreferences.Sound, value); })
     {
         beepClip = Clip("beep", beepSeconds);
         Runtime.Audio.SetBackend(Device);

@@ -29,7 +29,7 @@ public sealed class FlightSettingsTests
         float up = NoseAfter(Key.UpArrow);
         float switched = NoseAfter(Key.UpArrow, rig =>
         {
-            rig.OpenSettings();
+            rig.OpenSettings("FLIGHT");
             rig.Click("Invert pitch Button");
             Assert.True(rig.Scene.FindFirst<Controller>()!.invertPitch);
             Assert.Equal(1, rig.Prefs.GetInt("invertPitch"));
@@ -50,7 +50,7 @@ public sealed class FlightSettingsTests
         float up = NoseAfter(Key.UpArrow);
         void BindI(SettingsRig rig)
         {
-            rig.OpenSettings();
+            rig.OpenSettings("CONTROLS");
             rig.ClickKeyCell("Pitch up", 1);
             rig.Press(Key.I);
             rig.Press(Key.Escape);
@@ -102,13 +102,13 @@ public sealed class FlightSettingsTests
         var stick = rig.Scene.Find("Fixed Joystick")!.GetComponent<Joystick>()!;
         Assert.Equal((0.5f, 0.5f), (input.KeySensitivity, stick.Sensitivity));
 
-        rig.OpenSettings();
+        rig.OpenSettings("FLIGHT");
         Assert.Equal(0.5f, rig.Settings.sensitivity.Value);
         var (min, max) = rig.Rect("Sensitivity (keys and stick) Slider").WorldRect();
         rig.Drag("Sensitivity (keys and stick) Slider", new System.Numerics.Vector2(min.X - 50f, (min.Y + max.Y) / 2f));
-        Assert.Equal(SettingScreen.LowestSensitivity, input.KeySensitivity);
-        Assert.Equal(SettingScreen.LowestSensitivity, stick.Sensitivity);
-        Assert.Equal(SettingScreen.LowestSensitivity, rig.Prefs.GetFloat("sensitivity"));
+        Assert.Equal(GamePreferences.LowestSensitivity, input.KeySensitivity);
+        Assert.Equal(GamePreferences.LowestSensitivity, stick.Sensitivity);
+        Assert.Equal(GamePreferences.LowestSensitivity, rig.Prefs.GetFloat("sensitivity"));
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public sealed class FlightSettingsTests
         {
             if (stored is { } cap) prefs.SetInt("frameCap", cap);
         });
-        rig.OpenSettings();
+        rig.OpenSettings("DISPLAY");
         Assert.Equal(stored is { } s ? s.ToString() : "Unlimited", rig.Label("frameCap").Value);
         foreach (var label in labels)
         {

@@ -11,7 +11,7 @@ public sealed class KeyRebindingTests
     public void ClickACell_ThenAKey_BindsIt_SwapsWithTheActionThatHadIt_AndStoresBoth()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
+        rig.OpenSettings("CONTROLS");
         rig.ClickKeyCell("Fire", 0);
         Assert.Equal(0, Row(rig, "Fire").Listening);
         Assert.Equal(KeyBindingRow.Waiting, Row(rig, "Fire").labels[0].Value);
@@ -33,7 +33,7 @@ public sealed class KeyRebindingTests
     public void EscapeOrAClickElsewhere_LeavesTheKeyAsItWas_AndTheMenuKeysAreNotTaken()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
+        rig.OpenSettings("CONTROLS");
         rig.ClickKeyCell("Flares", 0);
         rig.Press(Key.Escape);
         Assert.Equal(Key.F, rig.Runtime.Input.Bindings[InputAction.Flares, 0]);
@@ -53,7 +53,7 @@ public sealed class KeyRebindingTests
     public void Backspace_EmptiesTheCell()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
+        rig.OpenSettings("CONTROLS");
         rig.ClickKeyCell("Pitch up", 1);
         rig.Press(Key.Backspace);
         Assert.Equal(Key.None, rig.Runtime.Input.Bindings[InputAction.PitchUp, 1]);
@@ -65,9 +65,9 @@ public sealed class KeyRebindingTests
     public void TheKeyboardAlone_ChoosesACellAndRebindsIt()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
-        var keys = rig.Settings.GetComponent<MenuKeys>()!;
-        while (keys.Focused!.Name != "Slow motion Keys") rig.Press(Key.Tab);
+        rig.Press(Key.Tab);
+        for (int page = 0; page < 4; page++) rig.Press(Key.Tab, held: Key.LeftControl);
+        rig.TabTo("Slow motion Keys");
         rig.Press(Key.RightArrow);
         rig.Press(Key.Return);
         Assert.Equal(1, Row(rig, "Slow motion").Listening);
@@ -87,7 +87,7 @@ public sealed class KeyRebindingTests
         var keys = rig.Runtime.Input.Bindings;
         Assert.Equal(Key.Space, keys[InputAction.Fire, 0]);
         Assert.Equal(Key.I, keys[InputAction.PitchUp, 1]);
-        rig.OpenSettings();
+        rig.OpenSettings("CONTROLS");
         Assert.Equal("Space", Row(rig, "Fire").labels[0].Value);
         Assert.Equal("I", Row(rig, "Pitch up").labels[1].Value);
     }

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Storage;
+using Contrail.Engine.UI;
 using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Settings;
 
@@ -16,11 +19,13 @@ public sealed class SettingScreenTests
         rig.OpenSettings();
 
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        foreach (var key in new[] { "sound", "music", "Tutorial" })
+        foreach (var (page, key) in new[] { ("GAME", "Tutorial"), ("SOUND", "sound"), ("SOUND", "music") })
         {
+            rig.ShowPage(page);
             Assert.Equal("On", rig.Label(key).Value);
-            Assert.Equal(SettingScreen.OnColor, rig.Label(key).Color);
+            Assert.Equal(SettingSwitch.OnColor, rig.Label(key).Color);
         }
+        rig.ShowPage("DISPLAY");
         Assert.Equal("Medium", rig.Label("quality").Value);
         Assert.Equal(new[] { "Low", "Medium", "High" }, rig.Settings.qual);
         Assert.True(rig.Settings.credits.ActiveSelf);
@@ -30,13 +35,13 @@ public sealed class SettingScreenTests
     }
 
     [Theory]
-    [InlineData("sound")]
-    [InlineData("music")]
-    [InlineData("Tutorial")]
-    public void StoredOff_ShowsOffInRed_AndOneSwitchPressWritesOneShowsOnInGreen(string key)
+    [InlineData("sound", "SOUND")]
+    [InlineData("music", "SOUND")]
+    [InlineData("Tutorial", "GAME")]
+    public void StoredOff_ShowsOffInRed_AndOneSwitchPressWritesOneShowsOnInGreen(string key, string page)
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt(key, 0));
-        rig.OpenSettings();
+        rig.OpenSettings(page);
         var label = rig.Label(key);
         Assert.Equal("Off", label.Value);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), label.Color);
@@ -48,14 +53,15 @@ public sealed class SettingScreenTests
     }
 
     [Theory]
-    [InlineData("sound", 1)]
-    [InlineData("sound", 0)]
-    [InlineData("music", 1)]
-    [InlineData("Tutorial", 0)]
-    public void TwoPresses_LeaveTheSwitchAndItsLabelAsTheyWere(string key, int stored)
+    [InlineData("sound", 1, "SOUND")]
+    [InlineData("sound", 0, "SOUND")]
+    [InlineData("music", 1, "SOUND")]
+    [InlineData("Tutorial", 0, "GAME")]
+    [InlineData("invertPitch", 0, "FLIGHT")]
+    public void TwoPresses_LeaveTheSwitchAndItsLabelAsTheyWere(string key, int stored, string page)
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt(key, stored));
-        rig.OpenSettings();
+        rig.OpenSettings(page);
         var label = rig.Label(key);
         var (text, colour) = (label.Value, label.Color);
         string button = label.Transform.Parent!.GameObject.Name;
@@ -80,7 +86,7 @@ public sealed class SettingScreenTests
         rig.Frames();
         var loud = live.GetChild(live.ChildCount - 1).GameObject;
 
-        rig.OpenSettings();
+        rig.OpenSettings("SOUND");
         rig.Click("Sound effects Button");
         rig.Click("Close");
         rig.Press(Key.Escape);
@@ -99,7 +105,7 @@ public sealed class SettingScreenTests
         using var rig = new SettingsRig();
         var music = rig.Scene.FindWithTag("music")!.GetComponent<Contrail.Engine.Audio.AudioSource>()!;
         Assert.True(music.IsPlaying);
-        rig.OpenSettings();
+        rig.OpenSettings("SOUND");
 
         rig.Click("Music Button");
         Assert.False(music.IsPlaying);
@@ -124,7 +130,7 @@ public sealed class SettingScreenTests
     public void QualityButton_CyclesMediumHighLowMedium_ThroughEngineLevels642()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
+        rig.OpenSettings("DISPLAY");
         Assert.Equal(4, rig.Runtime.Quality.Level);
 
         var seen = new (string, int, int)[3];
@@ -147,7 +153,7 @@ public sealed class SettingScreenTests
     {
         using var rig = new SettingsRig(prefs => prefs.SetInt("quality", stored));
         Assert.Equal(level, rig.Runtime.Quality.Level);
-        rig.OpenSettings();
+        rig.OpenSettings("DISPLAY");
         Assert.Equal(label, rig.Label("quality").Value);
 
         // A hand-edited value out of range cycles on from Medium, as if it were the default.
@@ -167,6 +173,23 @@ public sealed class SettingScreenTests
         rig.Frames();
         Assert.False(rig.Settings.creditScreen.ActiveSelf);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("2.3.4", "0123456789abcdef0123", "Version 2.3.4, build 0123456789ab")]
+    [InlineData("2.3.4", null, "Version 2.3.4")]
+    public void Credits_NameTheBuildTheHostRuns(string version, string? commit, string line)
+    {
+        using var rig = new SettingsRig();
+        rig.Runtime.Build = new BuildInfo(version, commit);
+        rig.Load(SampleScene.Name);
+        rig.Frames();
+        rig.OpenSettings();
+        rig.Click("credits");
+
+        var texts = rig.Settings.creditScreen.GetComponentsInChildren<Text>();
+        Assert.Equal("CONTRAIL", texts[0].Value);
+        Assert.Equal(line, texts[1].Value);
     }
 
     [Theory]

@@ -11,10 +11,10 @@ public sealed class SettingsKeyboardTests
         using var rig = new SettingsRig();
         rig.Press(Key.Tab);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        // Open, Tab walks the screen instead.
+        // Open, Tab walks the screen instead: from the first page's one row to the buttons along the bottom.
         rig.Press(Key.Tab);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        Assert.Equal("Music Button", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
+        Assert.Equal("joystickSettings", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
         rig.Press(Key.Escape);
 
         rig.Press(Key.Space);
@@ -30,14 +30,14 @@ public sealed class SettingsKeyboardTests
         using var rig = new SettingsRig();
         rig.OpenSettings();
         var keys = rig.Settings.GetComponent<MenuKeys>()!;
-        Assert.Equal("Sound effects Button", keys.Focused!.Name);
+        Assert.Equal("Tutorial at the start of a run Button", keys.Focused!.Name);
         Assert.True(keys.frame.GameObject.ActiveInHierarchy);
 
         rig.Press(Key.Return);
-        Assert.Equal(0, rig.Prefs.GetInt("sound"));
+        Assert.Equal(1, rig.Prefs.GetInt("Tutorial"));
         rig.Press(Key.Space);
         rig.Press(Key.KeypadEnter);
-        Assert.Equal(0, rig.Prefs.GetInt("sound"));
+        Assert.Equal(1, rig.Prefs.GetInt("Tutorial"));
 
         Assert.True(rig.Menu.start, "the start screen's keys went to the settings");
         Assert.True(rig.Settings.GameObject.ActiveSelf);
@@ -47,17 +47,22 @@ public sealed class SettingsKeyboardTests
     public void TabAndArrows_WalkTheEntries_AndTheFrameFollows()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
+        rig.Press(Key.Tab);
         var keys = rig.Settings.GetComponent<MenuKeys>()!;
+        rig.Press(Key.Tab, held: Key.LeftControl);
+        rig.Press(Key.Tab, held: Key.LeftControl);
+        Assert.Equal("Sound effects Button", keys.Focused!.Name);
 
         rig.Press(Key.Tab);
         Assert.Equal("Music Button", keys.Focused!.Name);
         rig.Press(Key.DownArrow);
-        Assert.Equal("Tutorial at the start of a run Button", keys.Focused!.Name);
+        Assert.Equal("Master volume Slider", keys.Focused!.Name);
         rig.Press(Key.Tab, held: Key.LeftShift);
         rig.Press(Key.UpArrow);
         Assert.Equal("Sound effects Button", keys.Focused!.Name);
-        // Back past the first entry wraps round to the last.
+        // Up from the first row reaches the tabs above it; from there it wraps round to the last entry.
+        rig.Press(Key.UpArrow);
+        Assert.Equal("Pages", keys.Focused!.Name);
         rig.Press(Key.UpArrow);
         Assert.Equal("Close", keys.Focused!.Name);
 

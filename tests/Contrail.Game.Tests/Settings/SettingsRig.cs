@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.Testing;
@@ -24,10 +25,10 @@ internal sealed class SettingsRig : HeadlessGame
     public SettingsRig(Action<PreferenceStore>? prefs = null, int width = 1280, int height = 720)
         : base(store =>
         {
-            store.SetInt("sound", 1);
-            store.SetInt("music", 1);
-            store.SetInt("quality", 1);
-            store.SetInt("Tutorial", 0);
+            store.Set(GamePreferences.Sound, 1);
+            store.Set(GamePreferences.Music, 1);
+            store.Set(GamePreferences.Quality, 1);
+            store.Set(GamePreferences.Tutorial, 0);
             prefs?.Invoke(store);
         })
     {
@@ -64,7 +65,23 @@ internal sealed class SettingsRig : HeadlessGame
         Up();
     }
 
-    public void OpenSettings() => Click("settingButton");
+    /// <summary>Opens the settings screen, on a page other than the first if asked, by its tab.</summary>
+    public void OpenSettings(string? page = null)
+    {
+        Click("settingButton");
+        if (page != null) ShowPage(page);
+    }
+
+    /// <summary>Presses Tab until the settings screen's frame is on the entry of that name (once round at most).</summary>
+    public void TabTo(string name)
+    {
+        var keys = Settings.GetComponent<MenuKeys>()!;
+        for (int i = 0; i <= keys.items.Length && keys.Focused?.Name != name; i++) Press(Key.Tab);
+        Assert.Equal(name, keys.Focused?.Name);
+    }
+
+    /// <summary>Clicks a page's tab on the settings screen ("SOUND").</summary>
+    public void ShowPage(string page) => Click(page + " Tab");
 
     public void OpenEditor()
     {

@@ -11,8 +11,9 @@ public sealed class VolumeSliderTests
     public void DraggingASlider_SetsItsVolumeAsItMoves_AndStoresItOnLettingGo()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
-        var (min, max) = rig.Rect("Master volume Slider").WorldRect();
+        rig.OpenSettings("SOUND");
+        // The track's ends are the slider's ends (the first track shown is the master volume's).
+        var (min, max) = rig.Rect("Track").WorldRect();
         float y = (min.Y + max.Y) / 2f;
 
         rig.Down(new Vector2(max.X, y));
@@ -32,9 +33,9 @@ public sealed class VolumeSliderTests
     public void ArrowKeys_MoveTheFramedSliderATenthAPress()
     {
         using var rig = new SettingsRig();
-        rig.OpenSettings();
+        rig.OpenSettings("SOUND");
         var keys = rig.Settings.GetComponent<MenuKeys>()!;
-        while (keys.Focused!.Name != "Music volume Slider") rig.Press(Key.Tab);
+        rig.TabTo("Music volume Slider");
 
         rig.Press(Key.LeftArrow);
         rig.Press(Key.LeftArrow);
@@ -61,7 +62,7 @@ public sealed class VolumeSliderTests
         var music = rig.Scene.FindWithTag("music")!.GetComponent<AudioSource>()!;
         Assert.Equal(AudioGroup.Music, music.Group);
 
-        rig.OpenSettings();
+        rig.OpenSettings("SOUND");
         Assert.Equal(0.6f, rig.Settings.masterVolume.Value);
         Assert.Equal(0.3f, rig.Settings.effectsVolume.Value);
         Assert.Equal(0f, rig.Settings.musicVolume.Value);

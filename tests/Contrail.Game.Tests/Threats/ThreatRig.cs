@@ -22,7 +22,7 @@ internal sealed class ThreatRig : HeadlessGame
     public static readonly AudioClip BlastClip = new("blast", new short[800], 8000);
 
     public ThreatRig(int? sound = null)
-        : base(prefs => { if (sound is int value) prefs.SetInt("sound", value); })
+        : base(prefs => { if (sound is int value) prefs.Set(GamePreferences.Sound, value); })
     {
         Load("Threats", Build);
     }

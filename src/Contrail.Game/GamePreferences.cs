@@ -1,0 +1,126 @@
+using Contrail.Engine.Storage;
+
+namespace Contrail.Game;
+
+/// <summary>
+/// Every key the game keeps in the preferences file, one declaration each: the name players' files
+/// have (never rename one), what a read gives when it is absent or out of range, who writes it and who
+/// reads it. The engine's own keys (full screen, frame cap, key bindings) are in
+/// <see cref="EnginePreferences"/>. A new key is one more declaration here; docs/ARCHITECTURE.md lists
+/// them all, and a test keeps that list equal to these.
+/// </summary>
+public static class GamePreferences
+{
+    /// <summary>The lowest flight sensitivity: at 0 the keys would never turn the craft.</summary>
+    public const float LowestSensitivity = 0.2f;
+
+    /// <summary>
+    /// Sound effects: 1 on, 0 off; 1 from the first-run defaults. Written by the first-run defaults
+    /// and the settings screen's switch; read by the craft's sound when it starts (so from the next
+    /// run) and by each missile's sound as it is set up (so from the next missile).
+    /// </summary>
+    public static readonly IntPreference Sound = IntPreference.Switch("sound");
+
+    /// <summary>
+    /// The music: 1 on, 0 off; 1 from the first-run defaults. Written by the first-run defaults and the
+    /// settings screen's switch (which also starts or stops it at once); read by the flow screens as
+    /// the scene is made.
+    /// </summary>
+    public static readonly IntPreference Music = IntPreference.Switch("music");
+
+    /// <summary>
+    /// The graphics quality: 0 Low, 1 Medium, 2 High (the engine's levels 2, 4 and 6); 1 from the
+    /// first-run defaults; any other number reads as Medium. Written by the first-run defaults and the
+    /// settings screen's button; read by the settings screen as the scene is made, to set the level.
+    /// </summary>
+    public static readonly IntPreference Quality = new("quality", 0, 0, 2, outside: _ => 1);
+
+    /// <summary>
+    /// The tutorial at the start of a run: 1 shown, 0 not; 1 from the first-run defaults. Written by
+    /// the first-run defaults, the settings screen's switch and the tutorial's "don't show" (0); read
+    /// by the flow screens as the scene is made (so from the next run).
+    /// </summary>
+    public static readonly IntPreference Tutorial = IntPreference.Switch("Tutorial");
+
+    /// <summary>
+    /// The best score on this machine. Written by the score keeper whenever the running score passes
+    /// it; read by the score keeper when it starts and by the start and game-over screens.
+    /// </summary>
+    public static readonly IntPreference Highscore = new("highscore", min: 0);
+
+    /// <summary>
+    /// The score the next run starts with: the last run's plus 500, after the end screen. Written by
+    /// the score keeper every frame the end screen is up, and back to 0 as a run takes it; read by the
+    /// score keeper when it starts.
+    /// </summary>
+    public static readonly IntPreference Score = new("score", min: 0);
+
+    /// <summary>
+    /// How many runs reached the end screen. Written by the flow screens while the end screen is up
+    /// (the count at the scene's start plus 1); read by the flow screens when they start (the first
+    /// completion rolls the credits) and by the scene as it is made (a deeper space sky each time).
+    /// </summary>
+    public static readonly IntPreference Complete = new("Complete", min: 0);
+
+    /// <summary>
+    /// Journeys through the portal the next run carries in with its score: the last run's (its own and
+    /// those it carried) after the end screen. Written by the run's account every frame the end screen
+    /// is up, and back to 0 as a run takes it; read by the run's account when it starts. A daily run
+    /// neither takes nor leaves any.
+    /// </summary>
+    public static readonly IntPreference Journeys = new("journeys", min: 0);
+
+    /// <summary>
+    /// The ghost of the best run flies beside the craft: 1 on, 0 off (the default). Written by the
+    /// settings screen's switch; read by the ghost as each run starts.
+    /// </summary>
+    public static readonly IntPreference Ghost = IntPreference.Switch("ghost");
+
+    /// <summary>
+    /// Pitch the other way: 1 on, 0 off. Written by the settings screen's switch (the craft follows at
+    /// once); read by the craft when it starts.
+    /// </summary>
+    public static readonly IntPreference InvertPitch = IntPreference.Switch("invertPitch");
+
+    /// <summary>
+    /// How fast the keys ramp up and how the on-screen stick answers near its centre, 1 as tuned.
+    /// Written by the settings screen's slider when let go; read by the settings screen as the scene
+    /// is made, to set the input's and the stick's sensitivity.
+    /// </summary>
+    public static readonly FloatPreference Sensitivity = new("sensitivity", 1f, LowestSensitivity, 1f);
+
+    /// <summary>
+    /// Every sound's loudness, 0 to 1. Written by the settings screen's slider when let go; read by
+    /// the settings screen as the scene is made, to set the audio's.
+    /// </summary>
+    public static readonly FloatPreference MasterVolume = new("masterVolume", 1f, 0f, 1f);
+
+    /// <summary>Every sound but the music, 0 to 1; written and read as <see cref="MasterVolume"/>.</summary>
+    public static readonly FloatPreference EffectsVolume = new("effectsVolume", 1f, 0f, 1f);
+
+    /// <summary>The music alone, 0 to 1; written and read as <see cref="MasterVolume"/>.</summary>
+    public static readonly FloatPreference MusicVolume = new("musicVolume", 1f, 0f, 1f);
+
+    /// <summary>
+    /// Where an on-screen control was let go in the layout editor: the pointer's window pixels across,
+    /// under the control's key name ("Engine", and "Fixed Joystick" for any stick) with "x" after it.
+    /// Written by the editor on each release (and the keys' moves); read by the control places when the
+    /// scene starts, when the window changes size and when a control is shown; deleted by the editor's reset.
+    /// </summary>
+    public static readonly PreferenceFamily<string, FloatPreference> ControlX = Place("CONTROLx", "x");
+
+    /// <summary>The same release point's window pixels up, from the bottom; as <see cref="ControlX"/>.</summary>
+    public static readonly PreferenceFamily<string, FloatPreference> ControlY = Place("CONTROLy", "y");
+
+    /// <summary>
+    /// The window's width in pixels when the control was let go, so its place lands on the same spot of
+    /// the layout in a window of another size; absent, or no window's size, reads as today's. As <see cref="ControlX"/>.
+    /// </summary>
+    public static readonly PreferenceFamily<string, FloatPreference> ControlWindowWidth = Place("CONTROLw", "w");
+
+    /// <summary>The window's height then; as <see cref="ControlWindowWidth"/>.</summary>
+    public static readonly PreferenceFamily<string, FloatPreference> ControlWindowHeight = Place("CONTROLh", "h");
+
+    private static PreferenceFamily<string, FloatPreference> Place(string pattern, string suffix) =>
+        new(pattern, control => control + suffix, name => new FloatPreference(name));
+}
