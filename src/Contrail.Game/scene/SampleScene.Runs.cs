@@ -66,7 +66,33 @@ public static partial class SampleScene
         OverPanel(scene, runs, menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -202f), 360f, menu, tracker, table, endScreen: false);
         OverPanel(scene, runs, menu.TheEnd.Transform, Anchor.Bottom, new Vector2(0f, -12f), 460f, menu, tracker, table, endScreen: true);
 
+        BuildGhost(scene, parts, runs, tracker);
         runs.AddComponent<DailySeed>();
+    }
+
+    /// <summary>The ghost of the best run: a pale, see-through jet that touches nothing, and its mark on the radar.</summary>
+    private static void BuildGhost(Scene scene, Parts parts, GameObject runs, RunTracker tracker)
+    {
+        var ghostObject = scene.CreateObject("Ghost");
+        ghostObject.PresentationOnly = true;
+        var jet = scene.CreateObject("Ghost Jet", ghostObject.Transform);
+        jet.AddComponent<MeshFilter>().Mesh = SceneAssets.Fighter;
+        jet.AddComponent<MeshRenderer>().Material = new Material("ghost", Shading.Transparent) { Color = new Color(0.6f, 0.9f, 1f, 0.38f), EmissionColor = new Color(0.12f, 0.22f, 0.3f) };
+        jet.SetActive(false);
+        var ghost = ghostObject.AddComponent<GhostFlight>();
+        ghost.tracker = tracker;
+        ghost.model = jet;
+
+        var mark = Image(scene, "Ghost Mark", parts.radarPicture.Transform, Anchor.Centre, Vector2.Zero, new Vector2(12f, 12f), new Color(0.7f, 0.95f, 1f, 0.95f), Sprite.WhiteSquare);
+        mark.RaycastTarget = false;
+        mark.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        mark.GameObject.PresentationOnly = true;
+        mark.GameObject.SetActive(false);
+        var radarMark = runs.AddComponent<GhostRadarMark>();
+        radarMark.ghost = ghost;
+        radarMark.player = parts.craft;
+        radarMark.radar = parts.missileRadar;
+        radarMark.mark = mark;
     }
 
     /// <summary>WATCH REPLAY and RUNS side by side; RUNS says where the run went once it is placed.</summary>
@@ -139,6 +165,14 @@ public static partial class SampleScene
         items.Add(close.GameObject);
         Keys(scene, panel.GameObject, items.ToArray(), screen.Close);
         return screen;
+    }
+
+    /// <summary>The settings' switch for the ghost of the best run; like everything of the runs, shown to the player only.</summary>
+    private static void GhostSwitch(SettingsPage page)
+    {
+        int before = page.Root.ChildCount;
+        page.Switch("Ghost of your best run", GamePreferences.Ghost);
+        for (int i = before; i < page.Root.ChildCount; i++) page.Root.GetChild(i).GameObject.PresentationOnly = true;
     }
 
     private static GameObject Shown(GameObject presentation)

@@ -65,6 +65,7 @@ public static partial class SampleScene
         var items = new List<GameObject>();
         var game = Page(scene, root, "GAME", items);
         settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
+        GhostSwitch(game);
 
         var display = Page(scene, root, "DISPLAY", items);
         settings.quality = display.Choice("Graphics quality", GamePreferences.Quality, SettingScreen.QualityChoices, SettingScreen.QualityNames, settings.ApplyQuality, onClick: settings.SetQuality).label;
