@@ -70,6 +70,9 @@ internal static class WatchProbe
                     return;
                 }
                 watch.SpeedIndex = watches.Count == 0 ? 1 : 3;
+                // The first watch ends on the free camera, for its picture; it draws differently and plays the same.
+                watch.Orbiting = watches.Count == 0 && watch.Elapsed > watch.Duration - 2.0;
+                watch.Orbit.Yaw = 40f;
                 if (!watch.AtEnd) return;
                 endSeen = watch;
                 frameTimes.Sort();

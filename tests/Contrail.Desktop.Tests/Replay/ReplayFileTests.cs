@@ -119,6 +119,13 @@ public class ReplayFileTests
         var replay = ReplayFile.Parse(readme.Substring(start, end - start), "README.md");
         Assert.Equal(42, replay.Seed);
         Assert.Equal(120, replay.Length);
+
+        start = readme.IndexOf("```\ncontrail-replay 2\n", System.StringComparison.Ordinal) + 4;
+        end = readme.IndexOf("```", start, System.StringComparison.Ordinal);
+        Assert.True(start > 4 && end > start, "README has no version-2 replay example");
+        var kept = ReplayFile.Parse(readme.Substring(start, end - start), "README.md");
+        Assert.Equal(new RunResult(812, 5, 1, 183.42), kept.Result);
+        Assert.Equal(27, kept.Prefs!.Int("key Fire 2"));
     }
 
     [Fact]
