@@ -3,6 +3,7 @@ using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Storage;
+using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
@@ -162,17 +163,29 @@ public sealed class SettingScreenTests
     }
 
     [Fact]
-    public void Credits_OpenFromTheScreen_AndCloseWhenTheRollIsOver()
+    public void Credits_OpenFromTheScreen_RollAt70ASecond_CloseWhenTheRollIsOver_AndRollAgainWhenOpenedAgain()
     {
         using var rig = new SettingsRig();
         rig.OpenSettings();
-        rig.Click("credits");
-        Assert.True(rig.Settings.creditScreen.ActiveSelf);
+        for (int opening = 0; opening < 2; opening++)
+        {
+            rig.Click("credits");
+            var panel = rig.Settings.creditsScroll.screen;
+            Assert.True(rig.Settings.creditScreen.ActiveSelf);
+            float start = panel.LocalPosition.Y;
+            Assert.InRange(start, CreditsScroll.StartHeight, CreditsScroll.StartHeight + 2f * CreditsScroll.Speed * HeadlessGame.Dt);
 
-        rig.Settings.creditsScroll.over = true;
-        rig.Frames();
-        Assert.False(rig.Settings.creditScreen.ActiveSelf);
-        Assert.True(rig.Settings.GameObject.ActiveSelf);
+            // Ten seconds in: still rolling, 700 higher.
+            rig.Seconds(10f);
+            Assert.True(rig.Settings.creditScreen.ActiveSelf, $"opening {opening + 1}: closed within 10 s");
+            Assert.Equal(start + 10f * CreditsScroll.Speed, panel.LocalPosition.Y, 0);
+
+            // (2100 + 300) / 70 = 34.3 s from the start: it closes by itself then, and the settings stay.
+            int more = 0;
+            while (rig.Settings.creditScreen.ActiveSelf && more++ < 2000) rig.Frames();
+            Assert.InRange(10f + more * HeadlessGame.Dt, 34.1f, 34.5f);
+            Assert.True(rig.Settings.GameObject.ActiveSelf);
+        }
     }
 
     [Theory]
