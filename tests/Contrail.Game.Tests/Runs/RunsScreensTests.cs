@@ -142,4 +142,14 @@ public sealed class RunsScreensTests
         rig.Tap(new System.Numerics.Vector2(640f, 600f));
         Assert.True(rig.Menu.Continue.ActiveSelf);
     }
+
+    [Fact]
+    public void TheGhostSwitch_OnTheSettingsGamePage_StoresTheChoice()
+    {
+        using var rig = new CraftRig();
+        rig.Press(Key.Tab);
+        Assert.Equal(0, rig.Prefs.Get(GamePreferences.Ghost));
+        Assert.True(rig.Runtime.Ui.Click("Ghost of your best run Button"));
+        Assert.Equal(1, rig.Prefs.Get(GamePreferences.Ghost));
+    }
 }
