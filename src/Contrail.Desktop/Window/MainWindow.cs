@@ -265,6 +265,7 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (watch != null) StopWatch(watch);
         driver?.Finish();
         if (frameTimes.Summary() is string times) runtime.Log.Info(times);
         base.OnExiting(sender, args);

@@ -63,7 +63,7 @@ public sealed class RunTableFile
         }
         catch (Exception e) when (AtomicFile.IsDiskFailure(e))
         {
-            log.Warning($"Could not read the runs table '{Path}' ({OneLine(e.Message)}); starting an empty one.");
+            log.Warning($"Could not read the runs table '{Path}' ({DamagedFile.OneLine(e.Message)}); starting an empty one.");
             return false;
         }
 
@@ -116,7 +116,7 @@ public sealed class RunTableFile
             }
             catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
             {
-                problems.Add($"line {number} dropped ({e.Message.ReplaceLineEndings(" ")})");
+                problems.Add($"line {number} dropped ({DamagedFile.OneLine(e.Message)})");
             }
         }
         if (!sawVersion) problems.Add($"no '{VersionName}' line; the rows were read as version {FormatVersion}");
@@ -202,6 +202,4 @@ public sealed class RunTableFile
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text.Substring(0, 40) + "...";
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

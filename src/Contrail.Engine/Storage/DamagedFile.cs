@@ -57,6 +57,6 @@ public static class DamagedFile
         }
     }
 
-    // A log line stays one line even when an OS message carries a newline.
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    /// <summary>A log line stays one line even when an OS message carries a newline.</summary>
+    internal static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

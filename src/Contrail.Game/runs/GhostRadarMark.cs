@@ -1,4 +1,3 @@
-using System.Numerics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
@@ -23,10 +22,6 @@ public class GhostRadarMark : Component
         bool shown = ghost.shown;
         if (mark.GameObject.ActiveSelf != shown) mark.GameObject.SetActive(shown);
         if (!shown) return;
-        var offset = ghost.Transform.Position - player.Transform.Position;
-        var p = new Vector2(offset.Z, offset.X) / radar.range;
-        float reach = p.Length();
-        if (reach > 1f) p /= reach;
-        mark.Transform.LocalPosition = new Vector3(radar.centre + p * radar.extent, 0f);
+        mark.Transform.LocalPosition = radar.Place(ghost.Transform.Position - player.Transform.Position, out _);
     }
 }
