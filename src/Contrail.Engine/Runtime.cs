@@ -37,7 +37,11 @@ public sealed class Runtime : IDisposable
 
     public Clock Clock { get; } = new();
 
-    public InputService Input { get; } = new();
+    /// <summary>What the player does; a fresh run (see <see cref="FreshRuns"/>) gets a new one.</summary>
+    public InputService Input { get; private set; } = new();
+
+    /// <summary>The gamepad's rumble motors; the host sets where they are, stepped after the audio.</summary>
+    public Rumble Rumble { get; } = new();
 
     /// <summary>The window's size and the player's display choices (full screen, frame cap).</summary>
     public ScreenInfo Screen { get; }
@@ -155,7 +159,7 @@ public sealed class Runtime : IDisposable
     /// <item>the ad service's step (its events are raised here) and its presenter;</item>
     /// <item><c>Update</c> (particle systems move and report their hits here), then coroutine resumes;</item>
     /// <item><c>LateUpdate</c>, then <c>FinalUpdate</c> (once every object's per-frame work is done);</item>
-    /// <item>audio: sources, listener and voices;</item>
+    /// <item>audio: sources, listener and voices; then the rumble motors;</item>
     /// <item><c>OnGUI</c>, whose labels the host draws over everything.</item>
     /// </list>
     /// The host draws the scene and the interface after this, then calls <see cref="EndFrame"/>. <c>Awake</c> and
@@ -200,6 +204,7 @@ public sealed class Runtime : IDisposable
             scene.Lifecycle.FinalUpdate();
         }
         Audio.Step(Clock.UnscaledDeltaTime);
+        Rumble.Step(Clock.UnscaledDeltaTime);
         Gui.BeginFrame();
         if (!held) scene.Lifecycle.OnGUI();
     }
@@ -246,7 +251,8 @@ public sealed class Runtime : IDisposable
     private void StartAfresh()
     {
         Clock.Reset();
-        Input.Reset();
+        // A new one rather than a reset one: whatever the input comes to hold, a run starts with none of it.
+        Input = new InputService();
         Input.Bindings.Load(Prefs);
         Ui.Reset();
         Ads.Reset();
@@ -254,11 +260,20 @@ public sealed class Runtime : IDisposable
         Random.InitState(RunSeed);
     }
 
-    /// <summary>The window gained or lost focus.</summary>
-    public void SetFocus(bool focused) => Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+    /// <summary>
+    /// The window gained or lost the input focus: the input hears of it (losing it lets go of
+    /// everything held and stops the rumble at once), then every component listening for it.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        Input.SetFocus(focused);
+        if (!focused) Rumble.Stop();
+        Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+    }
 
     public void Dispose()
     {
+        Rumble.Stop();
         Scenes.Active?.Dispose();
         Audio.Dispose();
         if (Prefs.IsDirty) Prefs.Flush();

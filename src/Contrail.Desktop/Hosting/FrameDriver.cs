@@ -42,9 +42,9 @@ public sealed class FrameDriver : IDisposable
         input = options.Input ?? devices ?? NoInputSource.Instance;
         recorder = new RunRecorder(options);
         runtime.RunKeeper = recorder;
-        // Each run starts afresh, so that its replay plays alone; a version-1 replay was recorded
-        // when runs carried the clock and the input over, and is played that way.
-        runtime.FreshRuns = !(options.Input is ReplayInputSource { Replay.Version: 1 });
+        // Each run starts afresh, so that its replay plays alone; a replay that is not a run file
+        // (version 1, a script) was made when runs carried the clock and the input over, and is played that way.
+        runtime.FreshRuns = !(options.Input is ReplayInputSource { Replay.IsRunFile: false });
         runtime.RunSeed = options.Seed;
     }
 

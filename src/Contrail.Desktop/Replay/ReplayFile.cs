@@ -51,6 +51,9 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// 9 scroll 1                  wheel notches
 /// 9 stick 0.5 -1              gamepad left stick
 /// 9 button 1 down             mouse button 1 (right) or 2 (middle) down|up
+/// 9 pad A down                pad NAME down|up; NAME as in Contrail.Engine.Input.PadButton (version 2)
+/// 9 rstick 0 0.5              gamepad right stick (version 2)
+/// 9 focus lost                the window lost|gained the input focus (version 2)
 /// 9 time 0.0171               the real seconds this frame lasted (recorded from real-time runs)
 /// 0 screen 1920 1080          the window's size in pixels from this frame on; headless replays take it over
 /// 80 run daily 2025-06-01     (version 2) a later run of the recording starts at this frame, in this mode
@@ -59,26 +62,46 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// </code>
 /// Frame numbers start at 0 and never go down. A frame's events apply in file order, all before the
 /// frame runs, so a key that goes down and up in the same frame is never seen: put the up on a later frame.
-/// Version 2 files end with their 'end' line (and, for a kept run, its 'result'); version 1 files
-/// have none of the version-2 lines and still play as they always did.
+/// Every version still plays; a line a file's version does not know is an error. Version 2 files
+/// end with their 'end' line (and, for a kept run, its 'result').
 /// </summary>
 public sealed class ReplayFile
 {
     /// <summary>The version this game writes.</summary>
     public const int CurrentVersion = 2;
 
-    public const string Magic = "contrail-replay";
+    /// <summary>The first line of a replay, before its version number.</summary>
+    public const string HeaderPrefix = "contrail-replay ";
 
-    /// <summary>The first line of a file this game writes.</summary>
-    public const string Header = "contrail-replay 2";
+    /// <summary>The first line this game writes.</summary>
+    public static readonly string Header = HeaderPrefix + CurrentVersion.ToString(CultureInfo.InvariantCulture);
 
-    // The lines version 2 adds. Header lines come before the first event; 'run' is an event;
-    // 'result' comes after 'end', last.
+    // Version 2's header lines (before the first event), its later runs' start (an event) and the
+    // closing line (after 'end', last).
     public const string SceneLine = "scene";
     public const string ModeLine = "mode";
     public const string PrefLine = "pref";
     public const string RunLine = "run";
     public const string ResultLine = "result";
+
+    /// <summary>
+    /// The lines each version added, by their kind (the word after the frame number, or a header
+    /// line's first word), with the version that brought them; every other kind is version 1's.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, int> AddedIn = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        // Version 2: the gamepad's buttons and right stick, and the window's focus.
+        ["pad"] = 2,
+        ["rstick"] = 2,
+        ["focus"] = 2,
+        // Version 2: a run is a file: its scene, its mode, the stored values it started with, where
+        // a later run of a session starts, and what the run came to.
+        [SceneLine] = 2,
+        [ModeLine] = 2,
+        [PrefLine] = 2,
+        [RunLine] = 2,
+        [ResultLine] = 2,
+    };
 
     /// <summary>The canvas size replay pointer positions are given in.</summary>
     public const float ReferenceWidth = 1280f;
@@ -90,8 +113,8 @@ public sealed class ReplayFile
     private readonly Dictionary<string, int> prefInts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> prefFloats = new(StringComparer.Ordinal);
 
-    /// <summary>1 or 2: which lines the file may hold.</summary>
-    public int Version { get; private set; } = CurrentVersion;
+    /// <summary>The format version from the file's first line.</summary>
+    public int Version { get; private set; }
 
     public int? Seed { get; private set; }
 
@@ -103,8 +126,15 @@ public sealed class ReplayFile
     /// <summary>The mode of the recording's first run (version 2; default otherwise).</summary>
     public RunMode Mode { get; private set; }
 
-    /// <summary>The stored values at the recording's start (version 2), or null for a version-1 file, which carries none.</summary>
+    /// <summary>The stored values at the recording's start (a run file), or null for a file that carries none (version 1, or written by hand).</summary>
     public PreferenceSnapshot? Prefs { get; private set; }
+
+    /// <summary>
+    /// Written as a run is recorded (it has the run's header: scene, mode, stored values): each run
+    /// starts afresh in it, it plays on the stored values it carries, and it ends with its 'end' line.
+    /// Other files (version 1, or a version-2 script with no such header) play as version 1 always did.
+    /// </summary>
+    public bool IsRunFile { get; private set; }
 
     /// <summary>Where each run after the first starts, with its mode (version 2).</summary>
     public IReadOnlyList<(int Frame, RunMode Mode)> RunStarts => runStarts;
@@ -151,7 +181,7 @@ public sealed class ReplayFile
     public static ReplayFile Of(int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs,
         IEnumerable<ReplayEvent> events, int endFrame, RunResult? result)
     {
-        var replay = new ReplayFile { Seed = seed, DeltaTime = deltaTime, Scene = scene, Mode = mode, Prefs = prefs, EndFrame = endFrame, Result = result };
+        var replay = new ReplayFile { Version = CurrentVersion, Seed = seed, DeltaTime = deltaTime, Scene = scene, Mode = mode, Prefs = prefs, IsRunFile = true, EndFrame = endFrame, Result = result };
         replay.events.AddRange(events);
         return replay;
     }
@@ -185,15 +215,14 @@ public sealed class ReplayFile
             if (trimmed.Length == 0 || trimmed[0] == '#') continue;
             if (!sawHeader)
             {
-                replay.Version = ParseVersion(trimmed, source, number);
-                if (replay.Version >= 2) replay.Prefs = PreferenceSnapshot.Empty;
+                replay.Version = ParseHeader(trimmed, source, number);
                 sawHeader = true;
                 continue;
             }
             replay.ParseLine(trimmed, source, number);
         }
         if (!sawHeader) throw new ReplayFormatException(source, number, $"empty replay: the first line must be '{Header}'");
-        if (replay.Version >= 2)
+        if (replay.IsRunFile)
         {
             if (replay.EndFrame == null)
                 throw new ReplayFormatException(source, number, "the replay stops without its 'end' line, so it was cut short; add 'FRAME end' after the last event to play what is there");
@@ -202,28 +231,35 @@ public sealed class ReplayFile
         return replay;
     }
 
-    private static int ParseVersion(string line, string source, int number)
+    private static int ParseHeader(string line, string source, int number)
     {
-        if (line == Magic + " 1") return 1;
-        if (line == Header) return CurrentVersion;
-        if (line.StartsWith(Magic + " ", StringComparison.Ordinal))
-            throw new ReplayFormatException(source, number, $"'{Shorten(line)}' is a replay of another version; this game plays versions 1 and {CurrentVersion}");
-        throw new ReplayFormatException(source, number, $"expected the first line '{Header}' (or '{Magic} 1'), found '{Shorten(line)}'");
+        if (line.StartsWith(HeaderPrefix, StringComparison.Ordinal)
+            && int.TryParse(line.AsSpan(HeaderPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int version)
+            && version >= 1)
+        {
+            if (version > CurrentVersion)
+                throw new ReplayFormatException(source, number, $"this is a version {version} replay; this game plays versions 1 to {CurrentVersion}");
+            return version;
+        }
+        throw new ReplayFormatException(source, number, $"expected the first line '{Header}' (or an earlier version), found '{Shorten(line)}'");
     }
 
     private void ParseLine(string line, string source, int number)
     {
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         ReplayFormatException Error(string problem) => new(source, number, problem);
+        string kindWord = words.Length > 1 && char.IsDigit(words[0][0]) ? words[1] : words[0];
+        if (AddedIn.TryGetValue(kindWord, out int since) && since > Version)
+            throw Error($"'{kindWord}' lines need a version {since} replay, and this file says version {Version}");
 
         if (Result != null) throw Error("nothing may follow the 'result' line");
-        if (Version >= 2 && words[0] == ResultLine)
+        if (words[0] == ResultLine)
         {
             if (EndFrame == null) throw Error("'result' comes after the 'end' line");
             Result = ParseResult(words, Error);
             return;
         }
-        if (Version >= 2 && words[0] is SceneLine or ModeLine or PrefLine)
+        if (words[0] is SceneLine or ModeLine or PrefLine)
         {
             if (events.Count > 0 || EndFrame != null) throw Error($"'{words[0]}' must come before the first event");
             ParseHeaderLine(line, words, Error);
@@ -304,8 +340,25 @@ public sealed class ReplayFile
                 e = InputEvent.Scroll(ParseFinite(words[2], "scroll", Error));
                 break;
             case "stick":
-                Expect(words, 4, "stick X Y", Error);
-                e = InputEvent.Stick(new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error)));
+            case "rstick":
+            {
+                Expect(words, 4, kind + " X Y", Error);
+                var at = new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error));
+                e = kind == "stick" ? InputEvent.Stick(at) : InputEvent.RightStick(at);
+                break;
+            }
+            case "pad":
+                Expect(words, 4, "pad NAME down|up", Error);
+                e = InputEvent.PadChange(ParsePadButton(words[2], Error), DownUp(words[3], Error));
+                break;
+            case "focus":
+                Expect(words, 3, "focus lost|gained", Error);
+                e = InputEvent.Focus(words[2] switch
+                {
+                    "gained" => true,
+                    "lost" => false,
+                    _ => throw Error($"'{Shorten(words[2])}' is not lost or gained"),
+                });
                 break;
             case "button":
             {
@@ -323,7 +376,7 @@ public sealed class ReplayFile
                 Expect(words, 2, "end", Error);
                 EndFrame = frame;
                 return;
-            case RunLine when Version >= 2:
+            case RunLine:
             {
                 if (words.Length < 3) throw Error("expected 'run default' or 'run daily YYYY-MM-DD'");
                 if (frame == 0) throw Error("the first run's mode is the header's 'mode' line, not a 'run' line at frame 0");
@@ -331,13 +384,14 @@ public sealed class ReplayFile
                 return;
             }
             default:
-                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen{(Version >= 2 ? ", run" : "")} or end)");
+                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen, end, pad, rstick, focus or run)");
         }
         events.Add(new ReplayEvent(frame, e));
     }
 
     private void ParseHeaderLine(string line, string[] words, Func<string, ReplayFormatException> error)
     {
+        IsRunFile = true;
         switch (words[0])
         {
             case SceneLine:
@@ -426,6 +480,13 @@ public sealed class ReplayFile
         if (word.Length > 0 && char.IsLetter(word[0]) && Enum.TryParse(word, ignoreCase: false, out Key key) && key != Key.None && Enum.IsDefined(key))
             return key;
         throw error($"unknown key '{Shorten(word)}' (key names are like Space, Escape, E, LeftArrow, Alpha1, F3)");
+    }
+
+    private static PadButton ParsePadButton(string word, Func<string, ReplayFormatException> error)
+    {
+        if (word.Length > 0 && char.IsLetter(word[0]) && Enum.TryParse(word, ignoreCase: false, out PadButton button) && button != PadButton.None && Enum.IsDefined(button))
+            return button;
+        throw error($"unknown pad button '{Shorten(word)}' (pad buttons are like A, B, X, Y, LeftShoulder, RightTrigger, Start, View, DPadUp)");
     }
 
     private static float ParseFinite(string word, string what, Func<string, ReplayFormatException> error)

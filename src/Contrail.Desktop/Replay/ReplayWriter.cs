@@ -84,9 +84,7 @@ public sealed class ReplayWriter : IDisposable
         {
             case InputEventKind.KeyDown:
             case InputEventKind.KeyUp:
-                writer.Write(" key ");
-                writer.Write(KeyNames.Of(e.Key));
-                writer.Write(e.Kind == InputEventKind.KeyDown ? " down" : " up");
+                WriteChange(" key ", ReplayNames.Of(e.Key), e.Kind == InputEventKind.KeyDown);
                 break;
             case InputEventKind.PointerMove:
             case InputEventKind.PointerDown:
@@ -110,10 +108,18 @@ public sealed class ReplayWriter : IDisposable
                 WriteFloat(e.Value);
                 break;
             case InputEventKind.Stick:
-                writer.Write(" stick ");
+            case InputEventKind.RightStick:
+                writer.Write(e.Kind == InputEventKind.Stick ? " stick " : " rstick ");
                 WriteFloat(e.Position.X);
                 writer.Write(' ');
                 WriteFloat(e.Position.Y);
+                break;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                WriteChange(" pad ", ReplayNames.Of(e.Pad), e.Kind == InputEventKind.PadButtonDown);
+                break;
+            case InputEventKind.Focus:
+                writer.Write(e.Value != 0f ? " focus gained" : " focus lost");
                 break;
             case InputEventKind.Axis:
                 writer.Write(" axis ");
@@ -186,6 +192,14 @@ public sealed class ReplayWriter : IDisposable
     private static Vector2 ReferenceScale(ScreenInfo? screen) => screen != null
         ? new Vector2(ReplayFile.ReferenceWidth / screen.Width, ReplayFile.ReferenceHeight / screen.Height)
         : throw new ArgumentException("A pointer position in window pixels needs the window's size.", nameof(screen));
+
+    /// <summary>A key's or a pad button's line after the frame: its kind, its name, down or up.</summary>
+    private void WriteChange(string kind, string name, bool down)
+    {
+        writer.Write(kind);
+        writer.Write(name);
+        writer.Write(down ? " down" : " up");
+    }
 
     private void WriteInt(int value)
     {

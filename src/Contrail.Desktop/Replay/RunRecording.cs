@@ -125,8 +125,16 @@ public sealed class RunRecording
                 n += WriteFloat(span.Slice(n), e.Value);
                 break;
             case InputEventKind.Stick:
+            case InputEventKind.RightStick:
                 n += WriteFloat(span.Slice(n), e.Position.X);
                 n += WriteFloat(span.Slice(n), e.Position.Y);
+                break;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                n += WriteWhole(span.Slice(n), (uint)e.Pad);
+                break;
+            case InputEventKind.Focus:
+                span[n++] = e.Value != 0f ? (byte)1 : (byte)0;
                 break;
             case InputEventKind.Axis:
                 n += WriteWhole(span.Slice(n), (uint)NameId(e.Name ?? ""));
@@ -170,6 +178,9 @@ public sealed class RunRecording
                     InputEventKind.Scroll => InputEvent.Scroll(ReadFloat(bytes, ref i)),
                     InputEventKind.FrameTime => InputEvent.FrameTime(ReadFloat(bytes, ref i)),
                     InputEventKind.Stick => InputEvent.Stick(new Vector2(ReadFloat(bytes, ref i), ReadFloat(bytes, ref i))),
+                    InputEventKind.RightStick => InputEvent.RightStick(new Vector2(ReadFloat(bytes, ref i), ReadFloat(bytes, ref i))),
+                    InputEventKind.PadButtonDown or InputEventKind.PadButtonUp => new InputEvent(kind, Pad: (PadButton)ReadWhole(bytes, ref i)),
+                    InputEventKind.Focus => InputEvent.Focus(bytes[i++] != 0),
                     InputEventKind.Axis => InputEvent.Axis(names[(int)ReadWhole(bytes, ref i)], ReadFloat(bytes, ref i)),
                     InputEventKind.Click => InputEvent.Click(names[(int)ReadWhole(bytes, ref i)]),
                     InputEventKind.Screen => InputEvent.Screen((int)ReadWhole(bytes, ref i), (int)ReadWhole(bytes, ref i)),

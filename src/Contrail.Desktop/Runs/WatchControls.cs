@@ -9,12 +9,11 @@ namespace Contrail.Desktop.Runs;
 /// The player's keys, pointer and pad while a replay is watched: they steer the viewer, never the
 /// replayed game. Space (pad A) pauses, 1 2 3 4 pick 0.5× 1× 2× 4× and Left / Right (the pad's
 /// shoulders) step the speed, S (pad X) skips to the last 10 seconds, C (pad Y) swaps the game's camera
-/// for a free one (drag or the stick to turn it, the wheel to draw in), R (pad Back) starts it over,
+/// for a free one (drag or a stick to turn it, the wheel to draw in), R (pad View) starts it over,
 /// Escape (pad B or Start) goes back. The viewer's buttons answer clicks.
 /// </summary>
 public sealed class WatchControls
 {
-    // Pad buttons reach the window as the keys they press (A = fire's key X, B = F, X = T, Y = E, the shoulders G and H).
     private const float StickTurnPerSecond = 240f;
 
     private bool dragging;
@@ -41,6 +40,9 @@ public sealed class WatchControls
                 case InputEventKind.KeyDown:
                     request = Combine(request, Key(e.Key, watch));
                     break;
+                case InputEventKind.PadButtonDown:
+                    request = Combine(request, Pad(e.Pad, watch));
+                    break;
                 case InputEventKind.PointerDown:
                 {
                     var button = overlay.Hit(e.Position.X, windowHeight - e.Position.Y);
@@ -61,6 +63,7 @@ public sealed class WatchControls
                     if (watch.Orbiting) watch.Orbit.Zoom(e.Value);
                     break;
                 case InputEventKind.Stick:
+                case InputEventKind.RightStick:
                     stick = e.Position;
                     break;
             }
@@ -72,17 +75,29 @@ public sealed class WatchControls
 
     private static Request Key(Key key, WatchSession watch) => key switch
     {
-        Engine.Input.Key.Space or Engine.Input.Key.X => Press(WatchButton.Pause, watch),
+        Engine.Input.Key.Space => Press(WatchButton.Pause, watch),
         Engine.Input.Key.Alpha1 => Press(WatchButton.HalfSpeed, watch),
         Engine.Input.Key.Alpha2 => Press(WatchButton.NormalSpeed, watch),
         Engine.Input.Key.Alpha3 => Press(WatchButton.DoubleSpeed, watch),
         Engine.Input.Key.Alpha4 => Press(WatchButton.FourTimes, watch),
-        Engine.Input.Key.RightArrow or Engine.Input.Key.G => Faster(watch),
-        Engine.Input.Key.LeftArrow or Engine.Input.Key.H => Slower(watch),
-        Engine.Input.Key.S or Engine.Input.Key.T => Press(WatchButton.SkipToEnd, watch),
-        Engine.Input.Key.C or Engine.Input.Key.E => Press(WatchButton.Camera, watch),
+        Engine.Input.Key.RightArrow => Faster(watch),
+        Engine.Input.Key.LeftArrow => Slower(watch),
+        Engine.Input.Key.S => Press(WatchButton.SkipToEnd, watch),
+        Engine.Input.Key.C => Press(WatchButton.Camera, watch),
         Engine.Input.Key.R => Request.FromStart,
-        Engine.Input.Key.Escape or Engine.Input.Key.Backspace or Engine.Input.Key.F => Request.Back,
+        Engine.Input.Key.Escape or Engine.Input.Key.Backspace => Request.Back,
+        _ => Request.None,
+    };
+
+    private static Request Pad(PadButton button, WatchSession watch) => button switch
+    {
+        PadButton.A => Press(WatchButton.Pause, watch),
+        PadButton.RightShoulder => Faster(watch),
+        PadButton.LeftShoulder => Slower(watch),
+        PadButton.X => Press(WatchButton.SkipToEnd, watch),
+        PadButton.Y => Press(WatchButton.Camera, watch),
+        PadButton.View => Request.FromStart,
+        PadButton.B or PadButton.Start => Request.Back,
         _ => Request.None,
     };
 

@@ -94,7 +94,11 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         ReadBackBufferSize();
         runtime.Screen.FullScreen = graphics.IsFullScreen;
         // A replay stands in for the devices; then nothing listens to them, so nothing piles up.
-        if (options.Input == null) devices = new DeviceInputSource(Window);
+        if (options.Input == null)
+        {
+            devices = new DeviceInputSource(Window);
+            runtime.Rumble.Motors = new GamePadRumble();
+        }
         driver = new FrameDriver(runtime, options, devices);
         startup?.EndPhase("input and frame driver");
         driver.Start();
@@ -243,7 +247,9 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         // Their releases went to the viewer; the game hears them now, through its recording.
         var input = runtime.Input;
         for (var key = Engine.Input.Key.None + 1; key <= Engine.Input.Key.F12; key++)
-            if (input.GetKey(key)) driver!.AddToNextFrame(InputEvent.KeyUp(key));
+            if (input.IsDown(key)) driver!.AddToNextFrame(InputEvent.KeyUp(key));
+        for (var button = Engine.Input.PadButton.None + 1; button <= Engine.Input.PadButton.RightStick; button++)
+            if (input.IsDown(button)) driver!.AddToNextFrame(InputEvent.PadChange(button, false));
         if (input.GetMouseButton(0)) driver!.AddToNextFrame(InputEvent.PointerUp(input.MousePosition));
     }
 
@@ -266,6 +272,8 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (watch != null) StopWatch(watch);
+        // A pad left rumbling after the window has gone would go on until it is unplugged.
+        runtime.Rumble.Stop();
         driver?.Finish();
         if (frameTimes.Summary() is string times) runtime.Log.Info(times);
         base.OnExiting(sender, args);
@@ -286,11 +294,8 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         if (e.Key == Keys.F11) toggleFullScreen = true;
     }
 
-    private void OnFocus(bool focused)
-    {
-        if (!focused) devices?.ReleaseEverything();
-        if (driver != null) runtime.SetFocus(focused);
-    }
+    // An input event of the next frame, so a recording holds it; a replay brings its own.
+    private void OnFocus(bool focused) => devices?.FocusChanged(focused);
 
     /// <summary>The back buffer is the truth about the window's size (the resize event can run ahead of it).</summary>
     private void ReadBackBufferSize()

@@ -26,12 +26,15 @@ public class HouseAdPanel : Component, IAdPresenter
     public Text rewardText = null!;
     public string rewardWaiting = "";
     public string rewardEarned = "";
+    /// <summary>What waiting gave, said for the pad's buttons.</summary>
+    public string rewardEarnedPad = "";
     public RectTransform banner = null!;
     public Text bannerText = null!;
     /// <summary>One line per banner content; a refresh of the banner shows the next.</summary>
     public string[] bannerLines = Array.Empty<string>();
 
     private int shownSeconds = -1;
+    private InputDevice shownDevice;
     private int shownBannerVersion = -1;
 
     private HouseAdService? House => Runtime.Ads as HouseAdService;
@@ -75,14 +78,17 @@ public class HouseAdPanel : Component, IAdPresenter
         countdownRing.GameObject.SetActive(counting);
         closeButton.SetActive(!counting);
         int seconds = (int)MathF.Ceiling(remaining);
-        if (seconds != shownSeconds)
+        var device = Input.LastDevice;
+        if (seconds != shownSeconds || device != shownDevice)
         {
             if (counting) countdownText.SetNumber("", seconds);
             else countdownText.Value = "";
-            rewardText.Value = counting ? rewardWaiting : rewardEarned;
+            rewardText.Value = counting ? rewardWaiting : device == InputDevice.Gamepad ? rewardEarnedPad : rewardEarned;
             shownSeconds = seconds;
+            shownDevice = device;
         }
-        if (!counting && Input.GetKeyDown(Key.Escape)) Close();
+        // Its one control is framed as soon as it shows: Escape, or pad A or B, presses it.
+        if (!counting && (Input.TakeKeyDown(Key.Escape) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.B))) Close();
     }
 
     private void PresentBanner(BannerView view)

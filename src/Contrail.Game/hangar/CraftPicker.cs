@@ -9,8 +9,8 @@ namespace Contrail.Game.Hangar;
 
 /// <summary>
 /// The hangar's flow: one craft flies at a time and the camera rides behind it. Keys 1, 2, 3 … or
-/// the picker's buttons choose a craft (the one flying already starts over), Tab or E (the pad's Y)
-/// the next one; Escape (the pad's Start) or the back button leaves for the game.
+/// the picker's buttons choose a craft (the one flying already starts over), Tab, E or the pad's Y
+/// the next one; the back button (Escape, or the pad's B or Start, through the screen's keys) leaves for the game.
 /// </summary>
 public class CraftPicker : Component
 {
@@ -32,9 +32,8 @@ public class CraftPicker : Component
         {
             if (Input.GetKeyDown(Key.Alpha1 + i)) Pick(i);
         }
-        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.E)) Pick((picked + 1) % craft.Length);
-        if (Input.GetKeyDown(Key.Escape)) BackToGame();
-        if (picked >= 0) hint.Value = craft[picked].hint;
+        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.E) || Input.GetPadButtonDown(PadButton.Y)) Pick((picked + 1) % craft.Length);
+        if (picked >= 0) hint.Value = HintOf(craft[picked]);
     }
 
     /// <summary>Flies craft <paramref name="index"/> from its start, with the camera behind it; the others are put away.</summary>
@@ -53,8 +52,10 @@ public class CraftPicker : Component
         }
         next.Launch();
         picked = index;
-        hint.Value = next.hint;
+        hint.Value = HintOf(next);
     }
+
+    private string HintOf(HangarCraft picked) => Input.LastDevice == InputDevice.Gamepad ? picked.padHint : picked.hint;
 
     public void BackToGame() => Runtime.Scenes.Load(GameScene);
 }

@@ -12,6 +12,8 @@ public class HangarCraft : Component
 {
     public string title = "";
     public string hint = "";
+    /// <summary>The line of its controls on the pad, with the pad's glyphs, shown while the player is on the pad.</summary>
+    public string padHint = "";
     public Vector3 cameraOffset = new(0f, 3f, -14f);
     public float cameraPitch = 8f;
 

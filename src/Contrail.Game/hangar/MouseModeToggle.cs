@@ -4,7 +4,10 @@ using Contrail.Game.Craft.Alternative;
 
 namespace Contrail.Game.Hangar;
 
-/// <summary>M switches a ship between steering by the pointer and by the keys, and its hint line with it.</summary>
+/// <summary>
+/// M switches a ship between steering by the pointer and by the keys, and its hint line with it;
+/// taking up the pad steers by the keys, which the pad's stick and buttons share.
+/// </summary>
 public class MouseModeToggle : Component
 {
     public ShipInput input = null!;
@@ -16,7 +19,8 @@ public class MouseModeToggle : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.M)) return;
+        bool toKeys = input.useMouseInput && Input.LastDevice == InputDevice.Gamepad;
+        if (!Input.GetKeyDown(Key.M) && !toKeys) return;
         input.useMouseInput = !input.useMouseInput;
         ShowHint();
     }

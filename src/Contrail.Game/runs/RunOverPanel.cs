@@ -6,9 +6,9 @@ using Contrail.Game.Menus;
 namespace Contrail.Game.Runs;
 
 /// <summary>
-/// Once a run is over, on its game-over or end screen: WATCH REPLAY (or R, or the pad's Back) to see
-/// it again from its start, and RUNS (or L) for the table with its row lit, the button saying where
-/// the run went ("RUNS: 2ND (L)").
+/// Once a run is over, on its game-over or end screen: WATCH REPLAY (or R; on the pad, framed with the
+/// D-pad and pressed with A) to see it again from its start, and RUNS (or L) for the table with its
+/// row lit, the button saying where the run went ("RUNS: 2ND (L)").
 /// </summary>
 public class RunOverPanel : Component
 {

@@ -61,6 +61,9 @@ public static partial class SampleScene
         door.dailyCaption = daily.GetComponentInChildren<Text>()!;
         door.dayLine = Label(scene, "Daily Line", menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -158f), new Vector2(480f, 36f), "", 18, color: HighlightColor);
         door.dayLine.GameObject.PresentationOnly = true;
+        // The keys and the pad reach them on the start screen as they reach the hangar's door.
+        var flow = menu.pauseMenu.GetComponent<MenuKeys>()!;
+        flow.roots = [.. flow.roots, door.runsButton, door.dailyButton];
 
         // Between the game-over panel's score and its PLAY; under the end screen's panel.
         OverPanel(scene, runs, menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -202f), 360f, menu, tracker, table, endScreen: false);
@@ -120,15 +123,12 @@ public static partial class SampleScene
         panel.GameObject.PresentationOnly = true;
         var root = panel.Transform;
         var screen = panel.GameObject.AddComponent<RunsScreen>();
-        var items = new List<GameObject>();
         screen.title = Label(scene, "Title", root, Anchor.TopLeft, new Vector2(40f, -26f), new Vector2(560f, 50f), "YOUR RUNS", 32, TextAnchor.MiddleLeft, bold: true);
         var classic = Button(scene, "Classic Tab", root, Anchor.TopRight, new Vector2(-230f, -32f), new Vector2(170f, 40f), "CLASSIC", RunsScreen.ChosenTabColor, screen.ShowClassic, fontSize: 16);
         var daily = Button(scene, "Daily Tab", root, Anchor.TopRight, new Vector2(-40f, -32f), new Vector2(180f, 40f), "TODAY'S DAILY", RunsScreen.TabColor, screen.ShowDaily, fontSize: 16);
         screen.classicTab = (Image)classic.TargetGraphic!;
         screen.dailyTab = (Image)daily.TargetGraphic!;
         screen.dailyCaption = daily.GetComponentInChildren<Text>()!;
-        items.Add(classic.GameObject);
-        items.Add(daily.GameObject);
 
         const float top = -96f;
         for (int c = 0; c < RunsColumns.Length; c++)
@@ -157,13 +157,11 @@ public static partial class SampleScene
             ((RectTransform)watch.Transform).Pivot = Anchor.Right;
             screen.watchButtons[i] = (Image)watch.TargetGraphic!;
             screen.watchCaptions[i] = watch.GetComponentInChildren<Text>()!;
-            items.Add(watch.GameObject);
         }
 
         screen.status = Label(scene, "Status", root, Anchor.Bottom, new Vector2(-120f, 34f), new Vector2(700f, 30f), "", 16, TextAnchor.MiddleLeft, CaptionColor);
         var close = Button(scene, "Runs Back", root, Anchor.BottomRight, new Vector2(-40f, 24f), new Vector2(180f, 48f), "BACK (ESC)", PlayColor, screen.Close, fontSize: 18);
-        items.Add(close.GameObject);
-        Keys(scene, panel.GameObject, items.ToArray(), screen.Close);
+        FocusKeys(scene, panel.GameObject, screen.Close);
         return screen;
     }
 

@@ -106,24 +106,49 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void Version2_ReadsPadButtonsTheRightStickAndFocus_AndVersion1StillPlays()
+    {
+        var replay = ReplayFile.Parse(
+            "contrail-replay 2\n" +
+            "0 pad A down\n" +
+            "1 pad DPadLeft up\n" +
+            "1 rstick -0.25 1\n" +
+            "2 focus lost\n" +
+            "3 focus gained\n");
+        Assert.Equal(2, replay.Version);
+        Assert.Equal(new[]
+        {
+            new ReplayEvent(0, InputEvent.PadChange(PadButton.A, true)),
+            new ReplayEvent(1, InputEvent.PadChange(PadButton.DPadLeft, false)),
+            new ReplayEvent(1, InputEvent.RightStick(new Vector2(-0.25f, 1f))),
+            new ReplayEvent(2, InputEvent.Focus(false)),
+            new ReplayEvent(3, InputEvent.Focus(true)),
+        }, replay.Events);
+        Assert.Equal(1, ReplayFile.Parse("contrail-replay 1\n0 key E down\n").Version);
+    }
+
+    [Fact]
     public void ReadmeExample_Parses()
     {
         var folder = new DirectoryInfo(System.AppContext.BaseDirectory);
         while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Contrail.sln"))) folder = folder.Parent;
         Assert.NotNull(folder);
         string readme = File.ReadAllText(Path.Combine(folder!.FullName, "README.md"));
-        int start = readme.IndexOf("```\ncontrail-replay 1\n", System.StringComparison.Ordinal) + 4;
+        int start = readme.IndexOf("```\n" + ReplayFile.Header + "\n", System.StringComparison.Ordinal) + 4;
         int end = readme.IndexOf("```", start, System.StringComparison.Ordinal);
         Assert.True(start > 4 && end > start, "README has no replay example");
 
         var replay = ReplayFile.Parse(readme.Substring(start, end - start), "README.md");
+        Assert.Equal(ReplayFile.CurrentVersion, replay.Version);
         Assert.Equal(42, replay.Seed);
         Assert.Equal(120, replay.Length);
 
-        start = readme.IndexOf("```\ncontrail-replay 2\n", System.StringComparison.Ordinal) + 4;
+        // The run file's example comes next.
+        start = readme.IndexOf("```\n" + ReplayFile.Header + "\n", end, System.StringComparison.Ordinal) + 4;
         end = readme.IndexOf("```", start, System.StringComparison.Ordinal);
-        Assert.True(start > 4 && end > start, "README has no version-2 replay example");
+        Assert.True(start > 4 && end > start, "README has no run file example");
         var kept = ReplayFile.Parse(readme.Substring(start, end - start), "README.md");
+        Assert.True(kept.IsRunFile);
         Assert.Equal(new RunResult(812, 5, 1, 183.42), kept.Result);
         Assert.Equal(27, kept.Prefs!.Int("key Fire 2"));
     }
@@ -143,11 +168,10 @@ public class ReplayFileTests
 
     [Theory]
     [InlineData("", 0, "empty replay")]
-    [InlineData("contrail-replay 3", 1, "'contrail-replay 3' is a replay of another version; this game plays versions 1 and 2")]
-    [InlineData("contrail-replay", 1, "expected the first line 'contrail-replay 2'")]
-    [InlineData("contrail-replay 1\nscene SampleScene", 2, "expected a frame number")]
-    [InlineData("contrail-replay 1\n0 run default", 2, "unknown event 'run'")]
-    [InlineData("contrail-replay 2\nseed 1\n0 key E down", 3, "the replay stops without its 'end' line, so it was cut short")]
+    [InlineData("contrail-replay 1\nscene SampleScene", 2, "'scene' lines need a version 2 replay, and this file says version 1")]
+    [InlineData("contrail-replay 1\n0 run default", 2, "'run' lines need a version 2 replay")]
+    [InlineData("contrail-replay 1\n5 end\nresult score 1 level 1 journeys 0 time 1", 3, "'result' lines need a version 2 replay")]
+    [InlineData("contrail-replay 2\nseed 1\nmode default\n0 key E down", 4, "the replay stops without its 'end' line, so it was cut short")]
     [InlineData("contrail-replay 2\npref int Complete 1\n5 end", 2, "expected 'pref int|float \"KEY\" VALUE': the key is not a quoted string")]
     [InlineData("contrail-replay 2\npref int \"Complete 1\n5 end", 2, "expected 'pref int|float \"KEY\" VALUE': the key is not a quoted string")]
     [InlineData("contrail-replay 2\npref int \"Complete\" one\n5 end", 2, "int value 'one' of 'Complete' is not a whole number")]
@@ -165,6 +189,17 @@ public class ReplayFileTests
     [InlineData("contrail-replay 2\n5 end\nresult score -1 level 1 journeys 0 time 1", 3, "score '-1' is not a whole number of 0 or more")]
     [InlineData("contrail-replay 2\n5 end\nresult score 1 level 1 journeys 0 time -2", 3, "time '-2' is not a number of seconds")]
     [InlineData("contrail-replay 2\n5 end\nresult score 1 level 1 journeys 0 time 1\n6 end", 4, "nothing may follow the 'result' line")]
+    [InlineData("contrail-replay 3", 1, "this is a version 3 replay; this game plays versions 1 to 2")]
+    [InlineData("contrail-replay 0", 1, "expected the first line 'contrail-replay 2' (or an earlier version)")]
+    [InlineData("contrail-replay two", 1, "expected the first line")]
+    [InlineData("contrail-replay 1\n0 pad A down", 2, "'pad' lines need a version 2 replay, and this file says version 1")]
+    [InlineData("contrail-replay 1\n0 focus lost", 2, "'focus' lines need a version 2 replay")]
+    [InlineData("contrail-replay 2\n0 pad Z down", 2, "unknown pad button 'Z'")]
+    [InlineData("contrail-replay 2\n0 pad None down", 2, "unknown pad button 'None'")]
+    [InlineData("contrail-replay 2\n0 pad 1 down", 2, "unknown pad button '1'")]
+    [InlineData("contrail-replay 2\n0 pad A", 2, "expected '0 pad NAME down|up'")]
+    [InlineData("contrail-replay 2\n0 focus away", 2, "'away' is not lost or gained")]
+    [InlineData("contrail-replay 2\n0 rstick 1", 2, "expected '0 rstick X Y'")]
     [InlineData("0 key Space down", 1, "expected the first line")]
     [InlineData("contrail-replay 1\n0 key Spce down", 2, "unknown key 'Spce'")]
     [InlineData("contrail-replay 1\n0 key 5 down", 2, "unknown key '5'")]

@@ -59,7 +59,7 @@ public class FighterSurfacesControl : Component
         MRx = Math.Clamp(MRx + step * a, -1f, 1f);
         MRz = Math.Clamp(MRz - step * b, -1f, 1f);
 
-        if (Input.GetKeyDown(Key.F)) turnFlap = !turnFlap;
+        if (Input.GetKeyDown(Key.F) || Input.GetPadButtonDown(PadButton.X)) turnFlap = !turnFlap;
 
         if (rightElevator != null) rightElevator.LocalRotation = Rotation.Euler((MRx + MRz) * maxAngle, rightElevatorSetAngle, 0f);
         if (leftElevator != null) leftElevator.LocalRotation = Rotation.Euler((MRx - MRz) * maxAngle, leftElevatorSetAngle, 0f);
