@@ -51,12 +51,13 @@ public static partial class SampleScene
 
         var table = RunsTable(scene, parts.screens);
 
-        // The start screen: RUNS and DAILY either side of the hangar's button, and the day of a daily run.
+        // The start screen: RUNS and DAILY under the hangar's button (below the way down from SETTINGS
+        // to PLAY, so the keys and the pad walk there as before), and the day of a daily run.
         var door = runs.AddComponent<RunsDoor>();
         door.menu = menu;
         door.screen = table;
-        door.runsButton = Shown(Button(scene, "Runs Button", parts.screens, Anchor.Centre, new Vector2(-205f, -232f), new Vector2(150f, 52f), "RUNS (L)", RunsButtonColor, door.Runs, fontSize: 18).GameObject);
-        var daily = Button(scene, "Daily Button", parts.screens, Anchor.Centre, new Vector2(205f, -232f), new Vector2(150f, 52f), RunsDoor.DailyCaption, Color.FromBytes(150, 110, 40, 230), door.Daily, fontSize: 18);
+        door.runsButton = Shown(Button(scene, "Runs Button", parts.screens, Anchor.Centre, new Vector2(-80f, -292f), new Vector2(150f, 48f), "RUNS (L)", RunsButtonColor, door.Runs, fontSize: 18).GameObject);
+        var daily = Button(scene, "Daily Button", parts.screens, Anchor.Centre, new Vector2(80f, -292f), new Vector2(150f, 48f), RunsDoor.DailyCaption, Color.FromBytes(150, 110, 40, 230), door.Daily, fontSize: 18);
         door.dailyButton = Shown(daily.GameObject);
         door.dailyCaption = daily.GetComponentInChildren<Text>()!;
         door.dayLine = Label(scene, "Daily Line", menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -158f), new Vector2(480f, 36f), "", 18, color: HighlightColor);
