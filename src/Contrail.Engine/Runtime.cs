@@ -3,6 +3,7 @@ using Contrail.Engine.Ads;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Runs;
@@ -37,6 +38,9 @@ public sealed class Runtime : IDisposable
 
     public Clock Clock { get; } = new();
 
+    /// <summary>Where each frame's time and allocation went, stage by stage; the host adds its drawing.</summary>
+    public FrameStages Stages { get; } = new();
+
     /// <summary>What the player does; a fresh run (see <see cref="FreshRuns"/>) gets a new one.</summary>
     public InputService Input { get; private set; } = new();
 
@@ -66,6 +70,9 @@ public sealed class Runtime : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The physics world the last scene left, emptied, for the next scene's.</summary>
+    internal KeptWorld KeptJitterWorld { get; } = new();
+
     /// <summary>Destroyed copies kept to be handed out again, across scene loads (see <see cref="GameObject.RecycleCopies"/>).</summary>
     internal SparePool Spares { get; } = new();
 
@@ -87,6 +94,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Sources, listener and voices; stepped after LateUpdate. The host sets its back end.</summary>
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>Particle buffers of destroyed systems, for the next systems that start; kept across scene loads.</summary>
+    internal ParticleBuffers ParticleBuffers { get; } = new();
 
     /// <summary>The enabled renderers, cameras, lights and particle systems the host draws.</summary>
     public RenderRegistry Rendering { get; } = new();
@@ -174,6 +184,8 @@ public sealed class Runtime : IDisposable
     public void Step(float realSeconds)
     {
         var scene = Scene;
+        var stages = Stages;
+        stages.BeginFrame();
         bool held = Ads.InterstitialVisible;
         Clock.BeginFrame(realSeconds, held);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
@@ -185,28 +197,40 @@ public sealed class Runtime : IDisposable
             held = true;
             Clock.HoldFrame();
         }
+        stages.Lap(FrameStage.Ui);
         if (!held)
         {
             scene.Lifecycle.RunStarts();
+            stages.Lap(FrameStage.Start);
             while (Clock.BeginFixedStep())
             {
                 scene.FixedStep(Clock.FixedDeltaTime);
                 Clock.EndFixedStep();
             }
+            stages.Lap(FrameStage.Fixed);
         }
         Ads.Step(Clock.UnscaledDeltaTime);
         PresentAds();
         if (!held)
         {
             scene.Lifecycle.Update();
+            stages.Lap(FrameStage.Update);
             scene.Coroutines.ResumeAll();
+            stages.Lap(FrameStage.Routines);
             scene.Lifecycle.LateUpdate();
             scene.Lifecycle.FinalUpdate();
+            stages.Lap(FrameStage.Late);
+        }
+        else
+        {
+            stages.Lap(FrameStage.Update);
         }
         Audio.Step(Clock.UnscaledDeltaTime);
         Rumble.Step(Clock.UnscaledDeltaTime);
+        stages.Lap(FrameStage.Audio);
         Gui.BeginFrame();
         if (!held) scene.Lifecycle.OnGUI();
+        stages.Lap(FrameStage.Gui);
     }
 
     private void PresentAds()
@@ -230,10 +254,13 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void EndFrame()
     {
+        Stages.Mark();
         Scene.EndOfFrame();
         Scenes.ApplyPending();
         if (Prefs.IsDirty) Prefs.Flush();
         Log.ReportRepeats();
+        Stages.Lap(FrameStage.End);
+        Stages.EndFrame();
     }
 
     /// <summary>
@@ -275,6 +302,7 @@ public sealed class Runtime : IDisposable
     {
         Rumble.Stop();
         Scenes.Active?.Dispose();
+        KeptJitterWorld.Dispose();
         Audio.Dispose();
         if (Prefs.IsDirty) Prefs.Flush();
         Log.FlushRepeats();

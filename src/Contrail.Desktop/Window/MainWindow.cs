@@ -13,6 +13,7 @@ using Contrail.Desktop.Runs;
 using Contrail.Desktop.Ui;
 using Contrail.Engine;
 using Contrail.Engine.Audio;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Runs;
 
 namespace Contrail.Desktop.Window;
@@ -163,8 +164,10 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         if (!frameOpen) return;
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
+        runtime.Stages.Mark();
         renderer!.Draw(runtime);
         ui!.Draw(runtime);
+        runtime.Stages.Lap(FrameStage.Draw);
         if (options.ScreenshotPath != null && driver!.IsLastFrame) SaveScreenshot(options.ScreenshotPath);
         EndFrame();
         base.Draw(gameTime);
@@ -276,6 +279,7 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         runtime.Rumble.Stop();
         driver?.Finish();
         if (frameTimes.Summary() is string times) runtime.Log.Info(times);
+        runtime.Log.Info("window: " + StageSummary.Format(runtime.Stages));
         base.OnExiting(sender, args);
     }
 

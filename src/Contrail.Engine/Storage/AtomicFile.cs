@@ -13,6 +13,7 @@ namespace Contrail.Engine.Storage;
 public sealed class AtomicFile
 {
     private static int writersMade;
+    private readonly string? folder;
 
     /// <param name="path">The file, a full path.</param>
     public AtomicFile(string path)
@@ -20,6 +21,7 @@ public sealed class AtomicFile
         Path = path;
         // Two games may share one folder: each writes its own temporary file, never the other's.
         TemporaryPath = path + "." + Environment.ProcessId + "-" + Interlocked.Increment(ref writersMade) + ".tmp";
+        folder = System.IO.Path.GetDirectoryName(path);
     }
 
     public string Path { get; }
@@ -37,15 +39,21 @@ public sealed class AtomicFile
     /// Makes the folder if needed, has <paramref name="write"/> fill the temporary file, then renames it
     /// over the file. Throws what the disk threw (<see cref="IsDiskFailure"/>), with the temporary file removed.
     /// </summary>
-    public void Write(Action<Stream> write)
+    public void Write(Action<Stream> write) => Write(write, static (stream, w) => w(stream));
+
+    /// <summary>
+    /// <see cref="Write(Action{Stream})"/> with the writer's state handed over by value, so a static
+    /// <paramref name="write"/> needs no closure; <paramref name="bufferSize"/> 0 gives the file no
+    /// buffer of its own, for a writer that buffers itself.
+    /// </summary>
+    public void Write<TState>(TState state, Action<Stream, TState> write, int bufferSize = 4096)
     {
         try
         {
-            string? folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize))
             {
-                write(stream);
+                write(stream, state);
                 // On disk before the rename, or a power cut could leave the new name on empty data.
                 stream.Flush(flushToDisk: true);
             }

@@ -9,8 +9,9 @@ namespace Contrail.Engine.Storage;
 
 /// <summary>
 /// The preferences file on disk: read entry by entry (<see cref="PreferenceFileReader"/>), written
-/// whole to a temporary file of its own and renamed over the file. What cannot be read or written is
-/// logged; only a failed save throws, for <see cref="PreferenceStore"/> to decide what it means.
+/// whole through an <see cref="AtomicFile"/> (a temporary file of its own, renamed over the file).
+/// What cannot be read or written is logged; only a failed save throws, for <see cref="PreferenceStore"/>
+/// to decide what it means.
 /// </summary>
 internal sealed class PreferenceFile
 {
@@ -26,7 +27,11 @@ internal sealed class PreferenceFile
     private readonly HashSet<string> unsavableReported = new(StringComparer.Ordinal);
     private readonly List<string> sortedKeys = new();
     private readonly Log log;
-    private readonly AtomicFile writer;
+    private readonly AtomicFile file;
+
+    // PERF: one writer for every save, reset onto each new file: it keeps its buffer, and the file needs
+    // none of its own. A new best score is saved the frame it is beaten, three times a second.
+    private Utf8JsonWriter? writer;
 
     /// <param name="path">The file, a full path.</param>
     /// <param name="log">Where what cannot be read or saved is reported.</param>
@@ -34,7 +39,7 @@ internal sealed class PreferenceFile
     {
         Path = path;
         this.log = log;
-        writer = new AtomicFile(path);
+        file = new AtomicFile(path);
     }
 
     public string Path { get; }
@@ -42,8 +47,8 @@ internal sealed class PreferenceFile
     /// <summary>Test seam: runs after the temporary file is complete, before it replaces the real one.</summary>
     public Action? BeforeReplace
     {
-        get => writer.BeforeReplace;
-        set => writer.BeforeReplace = value;
+        get => file.BeforeReplace;
+        set => file.BeforeReplace = value;
     }
 
     /// <summary>The failures of a disk that a save or a read may meet and the game plays on past.</summary>
@@ -71,11 +76,11 @@ internal sealed class PreferenceFile
             return false;
         }
 
-        var file = PreferenceFileReader.Read(bytes);
-        foreach (var pair in file.Ints) ints[pair.Key] = pair.Value;
-        foreach (var pair in file.Floats) floats[pair.Key] = pair.Value;
-        if (file.Problems.Count == 0) return false;
-        foreach (string problem in file.Problems) log.Warning("Preferences file '" + path + "': " + problem + ".");
+        var read = PreferenceFileReader.Read(bytes);
+        foreach (var pair in read.Ints) ints[pair.Key] = pair.Value;
+        foreach (var pair in read.Floats) floats[pair.Key] = pair.Value;
+        if (read.Problems.Count == 0) return false;
+        foreach (string problem in read.Problems) log.Warning("Preferences file '" + path + "': " + problem + ".");
         return DamagedFile.KeepOriginal(path, "Preferences file", log);
     }
 
@@ -84,38 +89,42 @@ internal sealed class PreferenceFile
     /// either the old file or the new one. Throws what the disk threw (<see cref="IsDiskFailure"/>),
     /// with the temporary file removed.
     /// </summary>
-    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats) => writer.Write(stream => WriteFile(stream, ints, floats));
+    // PERF: the state goes by value and the writing lambda is static: a save makes no closure.
+    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats) =>
+        file.Write((this, ints, floats), static (stream, save) => save.Item1.WriteFile(stream, save.ints, save.floats), bufferSize: 0);
 
     private void WriteFile(Stream stream, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
-        using (var writer = new Utf8JsonWriter(stream, WriteOptions))
+        if (writer == null) writer = new Utf8JsonWriter(stream, WriteOptions);
+        else writer.Reset(stream);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+
+        writer.WriteStartObject("int");
+        foreach (string key in SortedKeys(ints))
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FormatVersion);
-
-            writer.WriteStartObject("int");
-            foreach (string key in SortedKeys(ints))
-            {
-                if (CanSave(key, "int")) writer.WriteNumber(key, ints[key]);
-            }
-            writer.WriteEndObject();
-
-            writer.WriteStartObject("float");
-            foreach (string key in SortedKeys(floats))
-            {
-                float value = floats[key];
-                if (!float.IsFinite(value))
-                {
-                    ReportUnsavable(key, "float value " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) +
-                                         " has no JSON form");
-                    continue;
-                }
-                if (CanSave(key, "float")) writer.WriteNumber(key, value);
-            }
-            writer.WriteEndObject();
-
-            writer.WriteEndObject();
+            if (CanSave(key, "int")) writer.WriteNumber(key, ints[key]);
         }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject("float");
+        foreach (string key in SortedKeys(floats))
+        {
+            float value = floats[key];
+            if (!float.IsFinite(value))
+            {
+                ReportUnsavable(key, "float value " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                                     " has no JSON form");
+                continue;
+            }
+            if (CanSave(key, "float")) writer.WriteNumber(key, value);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteEndObject();
+        writer.Flush();
+        // Let go of the file, not of the writer's buffer.
+        writer.Reset(Stream.Null);
         stream.WriteByte((byte)'\n');
     }
 

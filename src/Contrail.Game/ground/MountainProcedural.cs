@@ -31,14 +31,19 @@ public class MountainProcedural : Component
     public int peaks = 8;
     public float mheight;
 
-    /// <summary>The mesh every build fills (the same object each time); none before the first build.</summary>
+    /// <summary>
+    /// The mesh of the last build; none before the first. The start's build may be a kept one, shared with
+    /// other runs; the first rebuild then takes a mesh of the wall's own, which every later build fills.
+    /// </summary>
     public Mesh? BuiltMesh => mesh;
+
+    /// <summary>The mesh is a kept one (see <see cref="MountainBuilds"/>), shared with other runs: a rebuild takes a new one.</summary>
+    internal bool BuiltMeshIsKept { get; private set; }
 
     protected override void Start()
     {
         r = 100;
         qual = 10f;
-        mesh = new Mesh("mountain wall");
         vertices = new List<Vector3>();
         cover = new List<Vector3>();
         hein = new List<int>();
@@ -53,16 +58,52 @@ public class MountainProcedural : Component
         }
         peaks = 8;
         mheight = 1000f;
+        // PERF: the same numbers as the last run's wall: its build is taken, not made again.
+        var builds = MountainBuilds.Of(Runtime);
+        string key = MountainBuilds.WallKey(r, qual, step, peaks, mheight, pk, fn);
+        if (builds.TryWall(key, out var kept))
+        {
+            TakeKept(kept);
+            return;
+        }
+        mesh = new Mesh("mountain wall");
         var filter = GetComponent<MeshFilter>();
         if (filter != null) filter.Mesh = mesh;
         GenerateVertices();
         Tri();
         UpdateMesh();
+        BuiltMeshIsKept = builds.KeepWall(key, new MountainBuilds.Wall(mesh, cover.ToArray(), vertices.ToArray(), hein.ToArray(), mesh.Triangles, (float[])height.Clone()));
+    }
+
+    /// <summary>A kept build as this wall's own: the lists copied, the mesh shared; the log says what a build says.</summary>
+    private void TakeKept(MountainBuilds.Wall kept)
+    {
+        height = (float[])kept.Profile.Clone();
+        Log.Info(height.Length.ToString(CultureInfo.InvariantCulture) + " " + (6.28f / step).ToString(CultureInfo.InvariantCulture));
+        cover = new List<Vector3>(kept.Cover);
+        Log.Info("Cover " + cover.Count.ToString(CultureInfo.InvariantCulture));
+        hein = new List<int>(kept.Heights);
+        vertices = new List<Vector3>(kept.Vertices);
+        Log.Info("Vertice " + vertices.Count.ToString(CultureInfo.InvariantCulture));
+        triangles = new List<int>(kept.Triangles);
+        Log.Info("Tri " + triangles.Count.ToString(CultureInfo.InvariantCulture));
+        mesh = kept.Mesh;
+        BuiltMeshIsKept = true;
+        var filter = GetComponent<MeshFilter>();
+        if (filter != null) filter.Mesh = mesh;
     }
 
     protected override void Update()
     {
         if (!rebuild) return;
+        if (BuiltMeshIsKept)
+        {
+            // Other runs draw the kept mesh: this wall's new shape goes into a mesh of its own.
+            mesh = new Mesh("mountain wall");
+            BuiltMeshIsKept = false;
+            var filter = GetComponent<MeshFilter>();
+            if (filter != null) filter.Mesh = mesh;
+        }
         vertices = new List<Vector3>();
         cover = new List<Vector3>();
         hein = new List<int>();
