@@ -37,7 +37,7 @@ public sealed class RunService
     public bool Ended { get; private set; }
 
     /// <summary>Where the craft has flown this run, against seconds flown; the game adds to it.</summary>
-    public RunTrack Track { get; } = new();
+    public RunTrack Track { get; } = new(reserve: true);
 
     /// <summary>The run's numbers this frame; ignored once it has ended.</summary>
     public void Report(in RunResult current)

@@ -26,6 +26,12 @@ public sealed class RunTrack
     private readonly List<Pose[]> chunks = new();
     private int cursor;
 
+    /// <param name="reserve">Makes the first chunk now (a track filled as a run goes), not with the first sample.</param>
+    public RunTrack(bool reserve = false)
+    {
+        if (reserve) chunks.Add(new Pose[ChunkSize]);
+    }
+
     /// <summary>One sample: seconds flown, world position, world rotation.</summary>
     public readonly record struct Pose(float Seconds, Vector3 Position, Quaternion Rotation);
 
