@@ -134,13 +134,13 @@ public class DisplayAds : Component
     {
         Ads.RequestInterstitial(Kept.ZoneIds[0], new AdOptions(ShowPrePopup: false, ShowPostPopup: false));
         message = "RequestInt";
-        Log.Info("RequestInt");
+        Log.Debug(nameof(DisplayAds), "RequestInt");
     }
 
     public void bannerReq()
     {
         Ads.RequestBanner(Kept.ZoneIds[1], BannerSize.Standard, BannerPosition.BottomRight);
-        Log.Info("RequestBanner");
+        Log.Debug(nameof(DisplayAds), "RequestBanner");
     }
 
     /// <summary>True while an interstitial is kept that has not been shown.</summary>
@@ -149,7 +149,7 @@ public class DisplayAds : Component
     /// <summary>Shows the kept interstitial and asks for the next, then releases what is left.</summary>
     public void show()
     {
-        Log.Info("Showing Int");
+        Log.Debug(nameof(DisplayAds), "Showing Int");
         var ad = _ad;
         if (ad != null)
         {
@@ -160,7 +160,7 @@ public class DisplayAds : Component
         }
         else
         {
-            Log.Info("INT NULL");
+            Log.Debug(nameof(DisplayAds), "INT NULL");
         }
         destroy();
     }
@@ -170,10 +170,10 @@ public class DisplayAds : Component
         var view = adView;
         if (view == null)
         {
-            Log.Info("Banner null");
+            Log.Debug(nameof(DisplayAds), "Banner null");
             return;
         }
-        Log.Info("Banner Showing");
+        Log.Debug(nameof(DisplayAds), "Banner Showing");
         Ads.ShowBanner(view);
     }
 
@@ -186,7 +186,7 @@ public class DisplayAds : Component
     /// <summary>Releases the kept interstitial and hides the banner.</summary>
     public void destroy()
     {
-        Log.Info("Destroying Ads");
+        Log.Debug(nameof(DisplayAds), "Destroying Ads");
         var ad = _ad;
         if (ad != null)
         {
@@ -202,7 +202,7 @@ public class DisplayAds : Component
     {
         _ad = ad;
         message = "OnIntRequest";
-        Log.Info("OnIntRequest");
+        Log.Debug(nameof(DisplayAds), "OnIntRequest");
         interReq();
     }
 
@@ -213,7 +213,7 @@ public class DisplayAds : Component
         if (ReferenceEquals(_ad, ad)) _ad = null;
         Ads.RequestInterstitial(ad.ZoneId);
         message = "OnIntExpiring";
-        Log.Info("OnIntExpiring");
+        Log.Debug(nameof(DisplayAds), "OnIntExpiring");
     }
 
     private void OnRewardGranted(string zoneId, bool watched, string rewardName, int rewardAmount)
@@ -221,17 +221,17 @@ public class DisplayAds : Component
         success = watched;
         name1 = rewardName;
         amount = rewardAmount;
-        Log.Info("IntRewardGrant " + (watched ? "True" : "False") + " " + rewardName + " " + rewardAmount);
+        Log.Debug(nameof(DisplayAds), "IntRewardGrant " + (watched ? "True" : "False") + " " + rewardName + " " + rewardAmount);
     }
 
     private void OnBannerLoaded(BannerView view)
     {
         adView = view;
         bannerReq();
-        Log.Info("Banner ad loading ok");
+        Log.Debug(nameof(DisplayAds), "Banner ad loading ok");
     }
 
-    private void OnBannerFailedToLoad(BannerView view) => Log.Info("Banner ad failed to load");
+    private void OnBannerFailedToLoad(BannerView view) => Log.Debug(nameof(DisplayAds), "Banner ad failed to load");
 
     private void Unsubscribe()
     {

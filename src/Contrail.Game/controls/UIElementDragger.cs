@@ -31,9 +31,9 @@ public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandle
     public void OnPointerUp(PointerEventData eventData)
     {
         var p = Input.MousePosition;
-        Log.Info(Name + " " + Format(p));
+        Log.Debug(nameof(UIElementDragger), Name + " " + Format(p));
         ControlPlaces.Store(Prefs, Name, p, Screen);
-        Log.Info(Format(p));
+        Log.Debug(nameof(UIElementDragger), Format(p));
         dragging = false;
     }
 

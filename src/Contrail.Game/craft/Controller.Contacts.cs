@@ -57,14 +57,14 @@ public partial class Controller
         }
         else if (name.Contains("ullet", System.StringComparison.Ordinal))
         {
-            Log.Info("Ammo");
+            Log.Debug(nameof(Controller), "Ammo");
             Ammo();
             s10.Plus10();
             Destroy(other);
         }
         else if (name.Contains("uel", System.StringComparison.Ordinal))
         {
-            Log.Info("Fuel ref");
+            Log.Debug(nameof(Controller), "Fuel ref");
             s10.Plus10();
             fuel += 30f;
             Destroy(other);

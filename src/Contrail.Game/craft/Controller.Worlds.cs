@@ -57,7 +57,7 @@ public partial class Controller
         enter = false;
         portal = false;
         portalEnter = true;
-        Log.Info(PortalBackground.Color.A.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug(nameof(Controller), PortalBackground.Color.A.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (PortalBackground.Color.A < 0.96f) return;
 
         engine = false;

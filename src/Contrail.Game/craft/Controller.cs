@@ -292,7 +292,7 @@ public partial class Controller : Component
         if (showingAd)
         {
             StopGunSound();
-            Log.Info("adCountdown ", adCountdown);
+            Log.Debug(nameof(Controller), "adCountdown ", adCountdown);
             adCountdown -= dt;
             if (adCountdown < 0f)
             {

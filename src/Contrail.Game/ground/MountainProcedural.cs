@@ -99,7 +99,7 @@ public class MountainProcedural : Component
     {
         float q = 6.28f / step;
         int n = (int)(q + 1f);
-        Log.Info(n.ToString(CultureInfo.InvariantCulture) + " " + q.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MountainProcedural), n.ToString(CultureInfo.InvariantCulture) + " " + q.ToString(CultureInfo.InvariantCulture));
         height = new float[n];
         for (int k = 0; k < n; k++) height[k] = heiG(k * 16f / n);
     }
@@ -115,7 +115,7 @@ public class MountainProcedural : Component
             cover.Add(new Vector3(MathF.Cos(theta) * r, height[k], MathF.Sin(theta) * r));
             theta += step;
         }
-        Log.Info("Cover " + cover.Count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MountainProcedural), "Cover " + cover.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The columns: from the ground up, one vertex per <see cref="qual"/> below each profile point.</summary>
@@ -128,7 +128,7 @@ public class MountainProcedural : Component
             hein.Add(h);
             for (int j = 0; j < h; j++) vertices.Add(new Vector3(p.X, qual * j, p.Z));
         }
-        Log.Info("Vertice " + vertices.Count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MountainProcedural), "Vertice " + vertices.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -164,7 +164,7 @@ public class MountainProcedural : Component
             }
             a = b;
         }
-        Log.Info("Tri " + triangles.Count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MountainProcedural), "Tri " + triangles.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Fills the lists without touching the mesh; nothing in the game calls it.</summary>

@@ -105,7 +105,7 @@ public class MenuController : Component
         creditsScreen.SetActive(false);
         settingScreen.SetActive(false);
         com = Prefs.Get(GamePreferences.Complete);
-        Log.Info("Com " + com.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MenuController), "Com " + com.ToString(CultureInfo.InvariantCulture));
         BestScore.SetActive(false);
     }
 
@@ -205,7 +205,7 @@ public class MenuController : Component
     /// <summary>A revived craft flies on: back to flight without a reload.</summary>
     public void Revive()
     {
-        Log.Info("Revive called");
+        Log.Debug(nameof(MenuController), "Revive called");
         gv = false;
         isPaused = false;
         start = false;
@@ -243,7 +243,7 @@ public class MenuController : Component
         minimap.SetActive(false);
 
         Prefs.Set(GamePreferences.Complete, com + 1);
-        Log.Info(completeLine.For(Prefs.Get(GamePreferences.Complete)));
+        Log.Debug(nameof(MenuController), completeLine.For(Prefs.Get(GamePreferences.Complete)));
 
         // Any touch on the screen counts, not only a new one: a finger held from the first tap
         // reloads on the next frame.

@@ -38,6 +38,6 @@ public class ReviveAni : Component
     protected override void OnApplicationFocus(bool focused)
     {
         focus = focused;
-        Log.Info(focused ? "ReviveAni: focus gained" : "ReviveAni: focus lost");
+        Log.Debug(nameof(ReviveAni), focused ? "focus gained" : "focus lost");
     }
 }

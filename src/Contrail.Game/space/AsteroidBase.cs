@@ -149,7 +149,7 @@ public class AsteroidBase : Component
     /// <summary>A shot's push: the rock slides away, big rocks more slowly, and its body takes the force for one step.</summary>
     public void AddForce(Vector3 forc)
     {
-        Log.Info("Fadd ", forc);
+        Log.Debug(nameof(AsteroidBase), "Fadd ", forc);
         addf = true;
         force = forc;
         forcev = forc.Length() / (lclScale + 1f);

@@ -107,7 +107,7 @@ public class AsteroidManager : Component
         while (Vector3.Distance(copy.Transform.Position, craft.Position) < ClearOfCraft)
         {
             copy.Transform.Translate(behind, Axes.World);
-            Log.Info("Moved");
+            Log.Debug(nameof(AsteroidManager), "Moved");
         }
 
         var rock = copy.GetComponent<AsteroidBase>()!;
@@ -120,7 +120,7 @@ public class AsteroidManager : Component
     public void DesChi()
     {
         var children = Transform.Children;
-        Log.Info(children.Count.ToString(CultureInfo.InvariantCulture) + " Destroyed.");
+        Log.Debug(nameof(AsteroidManager), children.Count.ToString(CultureInfo.InvariantCulture) + " Destroyed.");
         for (int i = 0; i < children.Count; i++) Destroy(children[i].GameObject);
     }
 

@@ -18,17 +18,17 @@ public class summaAsWor : Component
     protected override void Start()
     {
         var templates = asts.Transform.Children;
-        Log.Info("Start As Ins " + templates.Count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(summaAsWor), "Start As Ins " + templates.Count.ToString(CultureInfo.InvariantCulture));
         for (int k = 0; k < templates.Count; k++)
         {
             var template = templates[k].GameObject;
-            Log.Info(template.Name);
+            Log.Debug(nameof(summaAsWor), template.Name);
             var position = Radius * Random.InsideUnitSphere + Transform.Position + new System.Numerics.Vector3(0f, Lift, 0f);
-            Log.Info("", position);
+            Log.Debug(nameof(summaAsWor), "", position);
             int a = Random.Range(0, 360), b = Random.Range(0, 360), c = Random.Range(0, 360);
             var copy = Instantiate(template, position, EngineRotation.Euler(a, b, c), Transform);
             copy.SetActive(true);
-            Log.Info(copy.Name);
+            Log.Debug(nameof(summaAsWor), copy.Name);
         }
     }
 }

@@ -48,7 +48,7 @@ public class FlareMissile : Component
         if (coolDown > 0f) return;
         if (player.currWorld != Controller.World.Ship) return;
 
-        Log.Info("Initialis");
+        Log.Debug(nameof(FlareMissile), "Initialis");
         coolDown = CoolDownTime;
         time = BurnTime;
         zrot = 0;

@@ -9,12 +9,12 @@ namespace Contrail.Game.Threats;
 public class RippleGenerator : Component
 {
     protected override void OnCollisionEnter(Collision collision) =>
-        Log.Info(collision.GameObject + " " + collision.ContactCount.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(RippleGenerator), collision.GameObject + " " + collision.ContactCount.ToString(CultureInfo.InvariantCulture));
 
     protected override void OnTriggerEnter(Collider other)
     {
         var bounds = other.Bounds;
         var nearest = Vector3.Clamp(other.Transform.Position, bounds.Min, bounds.Max);
-        Log.Info(other.GameObject.Name + " " + nearest.ToString("G", CultureInfo.InvariantCulture));
+        Log.Debug(nameof(RippleGenerator), other.GameObject.Name + " " + nearest.ToString("G", CultureInfo.InvariantCulture));
     }
 }
