@@ -10,6 +10,7 @@ using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
 using EngineRotation = Contrail.Engine.Mathematics.Rotation;
+using Contrail.TestSupport;
 
 namespace Contrail.RenderBench;
 
@@ -72,10 +73,7 @@ internal sealed class SpaceViews : BenchWindow
     /// <summary>Flying, in space, at the top level, with the missiles out.</summary>
     private void Prepare()
     {
-        var prefs = runtime.Prefs;
-        prefs.Set(GamePreferences.Sound, 0);
-        prefs.Set(GamePreferences.Music, 0);
-        prefs.Set(GamePreferences.Tutorial, 0);
+        StoredSwitches.Set(runtime.Prefs);
         SampleScene.Register(runtime.Scenes);
         runtime.Scenes.LoadNow(SampleScene.Name);
         const float dt = 1f / 60f;

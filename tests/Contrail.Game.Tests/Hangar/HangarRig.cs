@@ -4,6 +4,7 @@ using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Game.Hangar;
 using Contrail.Game.SceneSetup;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Hangar;
 
@@ -11,7 +12,7 @@ namespace Contrail.Game.Tests.Hangar;
 internal sealed class HangarRig : HeadlessGame
 {
     public HangarRig(string scene = HangarScene.Name)
-        : base(prefs => Tests.Craft.CraftRig.Quiet(prefs))
+        : base(prefs => StoredSwitches.Set(prefs))
     {
         GameScenes.Register(Runtime.Scenes);
         Load(scene);

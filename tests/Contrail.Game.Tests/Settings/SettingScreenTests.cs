@@ -114,7 +114,7 @@ public sealed class SettingScreenTests
     [Fact]
     public void TutorialSwitch_AppliesFromTheNextRun()
     {
-        using var rig = new SettingsRig(prefs => prefs.SetInt("Tutorial", 0));
+        using var rig = new SettingsRig();
         rig.OpenSettings();
         rig.Click("Tutorial at the start of a run Button");
         Assert.False(rig.Menu.tutorial);

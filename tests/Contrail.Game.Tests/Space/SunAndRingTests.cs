@@ -4,7 +4,7 @@ using Contrail.Engine.Mathematics;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
 using Contrail.Game.Space;
-using Contrail.Game.Tests.Hud;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Space;
 
