@@ -27,7 +27,9 @@ public partial class Controller : Component
     }
 
     /// <summary>Which space skybox variant the world switch uses.</summary>
+    #pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
     public enum green
+    #pragma warning restore IDE1006
     {
         g1k = 0,
         g2k = 1,

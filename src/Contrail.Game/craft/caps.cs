@@ -6,7 +6,9 @@ namespace Contrail.Game.Craft;
 /// An effect that points along the craft's flight: it switches its own object off when it first
 /// wakes, and while something shows it, keeps its up direction along the craft's velocity.
 /// </summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class caps : Component
+#pragma warning restore IDE1006
 {
     public Controller player = null!;
 

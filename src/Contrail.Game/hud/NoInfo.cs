@@ -27,7 +27,9 @@ public class NoInfo : Component
     public static readonly Vector2 RadarCentre = new(-125f, 100f);
 
     /// <summary>The radar's size in interface units.</summary>
+    #pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
     public class mapDimensions
+    #pragma warning restore IDE1006
     {
         public static float x = 250f;
         public static float y = 200f;

@@ -4,7 +4,9 @@ using Contrail.Engine.UI;
 namespace Contrail.Game.Hud;
 
 /// <summary>The game-over menu's "New Highscore !!!": half a second on, half a second off, while shown.</summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class newBest : Component
+#pragma warning restore IDE1006
 {
     public const string Caption = "New Highscore !!!";
     public const float BlinkInterval = 0.5f;

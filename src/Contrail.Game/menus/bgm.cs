@@ -7,7 +7,9 @@ namespace Contrail.Game.Menus;
 /// The background music player: a looping source on the object tagged "music". The flow screens start
 /// or stop it at creation from the "music" preference; the settings switch does so when flipped.
 /// </summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class bgm : Component
+#pragma warning restore IDE1006
 {
     public AudioSource _audioSource = null!;
 

@@ -6,7 +6,9 @@ using EngineRotation = Contrail.Engine.Mathematics.Rotation;
 namespace Contrail.Game.Space;
 
 /// <summary>A cluster: one randomly turned copy of each of its templates near its own place, made once.</summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class summaAsWor : Component
+#pragma warning restore IDE1006
 {
     public const float Radius = 100f;
     public const float Lift = 100f;

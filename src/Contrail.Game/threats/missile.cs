@@ -4,7 +4,9 @@ namespace Contrail.Game.Threats;
 /// A missile that does no set-up of its own: its template must already hold <see cref="missileBase.target"/>
 /// and <see cref="missileBase.explosion"/>, and it flies without a flight sound.
 /// </summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class missile : missileBase
+#pragma warning restore IDE1006
 {
     public missile()
     {

@@ -12,7 +12,9 @@ namespace Contrail.Game.Threats;
 /// rate, and blows up on contact, on its lifetime, at the end of the run or when told to.
 /// The variants only change the defaults below and whether the set-up runs.
 /// </summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class missileBase : Component
+#pragma warning restore IDE1006
 {
     public const string ExplosionName = "Explosion";
     public const string RadarName = "Rad";

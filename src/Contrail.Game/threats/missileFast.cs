@@ -1,7 +1,9 @@
 namespace Contrail.Game.Threats;
 
 /// <summary>Faster (1.7 times the craft's speed) but wider in the turn (0.8 rad/s).</summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class missileFast : missileBase
+#pragma warning restore IDE1006
 {
     public missileFast()
     {

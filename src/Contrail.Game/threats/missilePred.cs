@@ -1,7 +1,9 @@
 namespace Contrail.Game.Threats;
 
 /// <summary>Aims a unit ahead of the craft along its travel instead of at the craft itself.</summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class missilePred : missileBase
+#pragma warning restore IDE1006
 {
     public missilePred()
     {
