@@ -4,7 +4,6 @@ using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Storage;
-using Contrail.Game;
 using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;

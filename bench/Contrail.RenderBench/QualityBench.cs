@@ -8,7 +8,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Rendering;
 using Contrail.Desktop.Replay;
-using Contrail.Desktop.Ui;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;

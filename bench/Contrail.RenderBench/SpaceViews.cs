@@ -5,7 +5,6 @@ using System.Numerics;
 using Contrail.Engine;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
-using Contrail.Game;
 using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;

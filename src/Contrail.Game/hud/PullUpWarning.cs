@@ -1,4 +1,3 @@
-using System;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;

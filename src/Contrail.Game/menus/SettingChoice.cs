@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using Contrail.Engine.UI;
 
 namespace Contrail.Game.Menus;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;

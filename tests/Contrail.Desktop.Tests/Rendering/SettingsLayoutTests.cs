@@ -4,7 +4,6 @@ using Contrail.Desktop.Ui;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
-using Contrail.Game;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
 using Contrail.TestSupport;

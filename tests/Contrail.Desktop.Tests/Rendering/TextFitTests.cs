@@ -7,7 +7,6 @@ using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
-using Contrail.Game;
 using Contrail.Game.Hud;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;

@@ -3,7 +3,6 @@ using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Contrail.Engine.Physics;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
 using Contrail.TestSupport;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
-using Contrail.Game.Craft;
 using Contrail.Game.Hud;
 using Contrail.Game.Space;
 using Contrail.Game.Threats;

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Numerics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Game.Hangar;

@@ -4,7 +4,6 @@ using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
-using Contrail.Game.Craft;
 using Contrail.Game.Hud;
 using Contrail.TestSupport;
 

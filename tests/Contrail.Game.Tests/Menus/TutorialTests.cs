@@ -1,6 +1,4 @@
-using System.Numerics;
 using Contrail.Engine.Input;
-using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 using Contrail.TestSupport;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
-using Contrail.Engine.Storage;
 using Contrail.Game.Menus;
 
 namespace Contrail.Game.Tests.Settings;

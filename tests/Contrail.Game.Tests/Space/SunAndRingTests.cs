@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Contrail.Engine.Mathematics;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
 using Contrail.Game.Space;
 using Contrail.TestSupport;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Mathematics;
 using Contrail.Engine.Physics;
