@@ -53,6 +53,12 @@ public sealed class Runtime : IDisposable
 
     public Log Log { get; }
 
+    /// <summary>
+    /// The version and commit of the running build, as the host knows it; set it before the first
+    /// scene loads. The game shows it in its credits.
+    /// </summary>
+    public BuildInfo Build { get; set; } = BuildInfo.Unknown;
+
     public SceneManager Scenes { get; }
 
     /// <summary>Destroyed copies kept to be handed out again, across scene loads (see <see cref="GameObject.RecycleCopies"/>).</summary>

@@ -107,6 +107,16 @@ public static class GamePreferences
     /// <summary>The window's height then; as <see cref="ControlWindowWidth"/>.</summary>
     public static readonly PreferenceFamily<string, FloatPreference> ControlWindowHeight = Place("CONTROLh", "h");
 
+    /// <summary>
+    /// Where the control's pivot lay from the pointer at the release, window pixels across, so it comes
+    /// back exactly where it was dropped whichever spot of it was held. Absent (a place stored by an
+    /// earlier version), the control's fixed drag offset of then is taken. As <see cref="ControlX"/>.
+    /// </summary>
+    public static readonly PreferenceFamily<string, FloatPreference> ControlOffsetX = Place("CONTROLdx", "dx");
+
+    /// <summary>The same, window pixels up; as <see cref="ControlOffsetX"/>.</summary>
+    public static readonly PreferenceFamily<string, FloatPreference> ControlOffsetY = Place("CONTROLdy", "dy");
+
     private static PreferenceFamily<string, FloatPreference> Place(string pattern, string suffix) =>
         new(pattern, control => control + suffix, name => new FloatPreference(name));
 }

@@ -10,8 +10,12 @@ namespace Contrail.Desktop.Tests;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    // Asked once per test run: the probe opens and closes SDL's video subsystem.
-    private static readonly Lazy<string?> Problem = new(() => DisplayProbe.Check(out _));
+    /// <summary>
+    /// Why no window can open here, or null. Asked once for the whole run, by every kind of window
+    /// test: the probe starts and stops SDL's video, which must not run on two threads at once, and
+    /// the test attributes are made on several while the tests are found.
+    /// </summary>
+    internal static readonly Lazy<string?> Problem = new(() => DisplayProbe.Check(out _));
 
     public DisplayFactAttribute()
     {

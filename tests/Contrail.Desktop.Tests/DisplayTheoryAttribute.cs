@@ -1,5 +1,4 @@
 using System;
-using Contrail.Desktop.Hosting;
 
 namespace Contrail.Desktop.Tests;
 
@@ -7,10 +6,9 @@ namespace Contrail.Desktop.Tests;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
-    private static readonly Lazy<string?> Problem = new(() => DisplayProbe.Check(out _));
 
     public DisplayTheoryAttribute()
     {
-        if (Problem.Value is string problem) Skip = "needs a display: " + problem;
+        if (DisplayFactAttribute.Problem.Value is string problem) Skip = "needs a display: " + problem;
     }
 }

@@ -7,9 +7,12 @@ using Contrail.Engine.Diagnostics;
 namespace Contrail.Desktop.Audio;
 
 /// <summary>
-/// The engine's voices over MonoGame's sound effects (OpenAL underneath). Each clip becomes one
-/// <see cref="SoundEffect"/> the first time it plays; instances are pooled per clip, so steady play
-/// creates nothing. Needs <see cref="SoundEffect.Initialize"/> to have succeeded.
+/// The engine's voices over MonoGame's sound effects (OpenAL underneath). A one-shot plays its clip
+/// as one <see cref="SoundEffect"/>, made the first time it plays, at the device's pitch (an octave
+/// either side at most); a loop is streamed through a <see cref="LoopStream"/>, which reads it at any
+/// pitch. Instances and streams are pooled per clip, so steady play creates none. Needs
+/// <see cref="SoundEffect.Initialize"/> to have succeeded, and MonoGame's per-frame dispatch
+/// (<c>FrameworkDispatcher.Update</c>, which a MonoGame game runs each tick) to feed the loops.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
@@ -35,7 +38,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>Clips turned into sound effects so far.</summary>
     public int CachedClips => clips.Count;
 
-    /// <summary>MonoGame's pitch is in octaves, [-1, 1]; the engine's is a rate multiplier.</summary>
+    /// <summary>MonoGame's pitch is in octaves, [-1, 1]; the engine's is a rate multiplier. One-shots only: loops take any rate.</summary>
     public static float ToOctaves(float multiplier) =>
         multiplier > 0f && float.IsFinite(multiplier) ? Math.Clamp(MathF.Log2(multiplier), -1f, 1f) : -1f;
 
@@ -45,9 +48,14 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         Stop(voice);
         var entry = GetEntry(clip);
         if (entry == null) return;
+        if (parameters.Loop)
+        {
+            StartLoop(voice, entry, parameters, offsetSeconds);
+            return;
+        }
         SoundEffectInstance instance;
         SoundEffect? tail = null;
-        if (offsetSeconds > SeekThreshold && !parameters.Loop)
+        if (offsetSeconds > SeekThreshold)
         {
             // Instances cannot seek: a sound coming back part-way through plays a copy of its rest.
             if (offsetSeconds >= clip.Length) return;
@@ -62,57 +70,92 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
         try
         {
-            instance.IsLooped = parameters.Loop;
-            Apply(instance, parameters);
+            instance.IsLooped = false;
+            ApplyLevels(instance, parameters);
+            instance.Pitch = ToOctaves(parameters.Pitch);
             instance.Play();
         }
         catch (InstancePlayLimitException)
         {
-            log?.Warning($"audio: the device refused another voice for '{clip.Name}'");
+            Refused(clip);
             Release(entry, instance, tail);
             return;
         }
 
-        voices[voice] = new Voice(entry, instance, tail, parameters.Loop);
+        voices[voice] = new Voice(entry, instance, tail, null);
+    }
+
+    private void StartLoop(int voice, Entry entry, in VoiceParams parameters, float offsetSeconds)
+    {
+        var stream = entry.FreeStreams.Count > 0 ? entry.FreeStreams.Pop() : new LoopStream(entry.Clip);
+        try
+        {
+            stream.Play(parameters, offsetSeconds);
+        }
+        catch (InstancePlayLimitException)
+        {
+            Refused(entry.Clip);
+            stream.Stop();
+            entry.FreeStreams.Push(stream);
+            return;
+        }
+
+        voices[voice] = new Voice(entry, null, null, stream);
     }
 
     public void Update(int voice, VoiceParams parameters)
     {
         if ((uint)voice >= (uint)voices.Length) return;
         var v = voices[voice];
-        if (v.Instance == null) return;
-        if (v.Loop != parameters.Loop)
+        if (v.Entry == null) return;
+        if (v.Stream != null != parameters.Loop)
         {
-            // Looping is fixed once a source plays; restart the sound with the new setting.
-            v.Instance.Stop();
-            v.Instance.IsLooped = parameters.Loop;
-            v.Instance.Play();
-            voices[voice].Loop = parameters.Loop;
+            // A loop and a one-shot play differently: start the sound again as the other kind.
+            Start(voice, v.Entry.Clip, parameters, 0f);
+            return;
         }
 
-        Apply(v.Instance, parameters);
+        if (v.Stream != null)
+        {
+            v.Stream.Apply(parameters);
+            return;
+        }
+        ApplyLevels(v.Instance!, parameters);
+        v.Instance!.Pitch = ToOctaves(parameters.Pitch);
     }
 
     public void Stop(int voice)
     {
         if ((uint)voice >= (uint)voices.Length) return;
         var v = voices[voice];
-        if (v.Instance == null) return;
+        if (v.Entry == null) return;
         voices[voice] = default;
-        v.Instance.Stop();
-        Release(v.Entry!, v.Instance, v.Tail);
+        if (v.Stream != null)
+        {
+            v.Stream.Stop();
+            v.Entry.FreeStreams.Push(v.Stream);
+            return;
+        }
+        v.Instance!.Stop();
+        Release(v.Entry, v.Instance, v.Tail);
     }
 
     /// <summary>Whether the device is still playing the voice (a one-shot ends by itself).</summary>
-    public bool IsPlaying(int voice) =>
-        (uint)voice < (uint)voices.Length && voices[voice].Instance is { State: SoundState.Playing };
+    public bool IsPlaying(int voice)
+    {
+        if ((uint)voice >= (uint)voices.Length) return false;
+        var v = voices[voice];
+        return v.Stream != null ? v.Stream.IsPlaying : v.Instance is { State: SoundState.Playing };
+    }
 
-    private static void Apply(SoundEffectInstance instance, in VoiceParams p)
+    /// <summary>A voice's volume and pan on a device instance, whichever kind of sound it plays.</summary>
+    internal static void ApplyLevels(SoundEffectInstance instance, in VoiceParams p)
     {
         instance.Volume = float.IsFinite(p.Volume) ? Math.Clamp(p.Volume, 0f, 1f) : 0f;
-        instance.Pitch = ToOctaves(p.Pitch);
         instance.Pan = float.IsFinite(p.Pan) ? Math.Clamp(p.Pan, -1f, 1f) : 0f;
     }
+
+    private void Refused(AudioClip clip) => log?.Warning($"audio: the device refused another voice for '{clip.Name}'");
 
     private Entry? GetEntry(AudioClip clip)
     {
@@ -120,7 +163,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         if (clip.Frames == 0) return null;
         var bytes = clip.ToBytes();
         var effect = new SoundEffect(bytes, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        entry = new Entry(effect, bytes);
+        entry = new Entry(clip, effect, bytes);
         clips.Add(clip, entry);
         return entry;
     }
@@ -154,6 +197,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         foreach (var entry in clips.Values)
         {
             while (entry.Free.Count > 0) entry.Free.Pop().Dispose();
+            while (entry.FreeStreams.Count > 0) entry.FreeStreams.Pop().Dispose();
             entry.Effect.Dispose();
         }
 
@@ -162,32 +206,38 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     private sealed class Entry
     {
-        public Entry(SoundEffect effect, byte[] bytes)
+        public Entry(AudioClip clip, SoundEffect effect, byte[] bytes)
         {
+            Clip = clip;
             Effect = effect;
             Bytes = bytes;
         }
+
+        public AudioClip Clip { get; }
 
         public SoundEffect Effect { get; }
 
         public byte[] Bytes { get; }
 
         public Stack<SoundEffectInstance> Free { get; } = new();
+
+        public Stack<LoopStream> FreeStreams { get; } = new();
     }
 
+    /// <summary>A playing voice: a one-shot's device instance (and the copy of its rest, if it came back part-way), or a loop's stream.</summary>
     private struct Voice
     {
-        public Voice(Entry entry, SoundEffectInstance instance, SoundEffect? tail, bool loop)
+        public Voice(Entry entry, SoundEffectInstance? instance, SoundEffect? tail, LoopStream? stream)
         {
             Entry = entry;
             Instance = instance;
             Tail = tail;
-            Loop = loop;
+            Stream = stream;
         }
 
         public Entry? Entry;
         public SoundEffectInstance? Instance;
         public SoundEffect? Tail;
-        public bool Loop;
+        public LoopStream? Stream;
     }
 }

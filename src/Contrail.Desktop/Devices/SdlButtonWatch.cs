@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Runtime.InteropServices;
+using Contrail.Desktop.Window;
 
 namespace Contrail.Desktop.Devices;
 
@@ -39,10 +40,9 @@ internal sealed class SdlButtonWatch : IDisposable
 
     public static SdlButtonWatch? TryStart()
     {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        if (!NativeLibrary.TryLoad(name, typeof(SdlButtonWatch).Assembly, null, out var library)) return null;
-        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var del)) return null;
-        return new SdlButtonWatch(Marshal.GetDelegateForFunctionPointer<WatchCall>(add), Marshal.GetDelegateForFunctionPointer<WatchCall>(del));
+        var add = SdlLibrary.Function<WatchCall>("SDL_AddEventWatch");
+        var remove = SdlLibrary.Function<WatchCall>("SDL_DelEventWatch");
+        return add != null && remove != null ? new SdlButtonWatch(add, remove) : null;
     }
 
     /// <summary>Moves what arrived since the last call into <paramref name="into"/>, oldest first: button 0 left, 1 right, 2 middle; window pixels, y down.</summary>

@@ -19,6 +19,9 @@ public sealed record LaunchOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the version and the commit, then exit.</summary>
+    public bool Version { get; init; }
+
     public bool Headless { get; init; }
 
     public int? Frames { get; init; }
@@ -77,12 +80,13 @@ public static class CommandLine
           --fullscreen         start full screen (F11 toggles)
           --verbose            show every log line on the console, the game's debug lines too
                                (the log file always has them)
+          --version            print the version and the commit it was built from
           --help, -h           show this text
 
         Exit codes: 0 ok, 1 no display or a fatal error, 2 bad arguments or a malformed replay.
         """;
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--fullscreen", "--verbose", "--help", "-h" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--fullscreen", "--verbose", "--help", "-h", "--version" };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
@@ -133,6 +137,7 @@ public static class CommandLine
             options = key switch
             {
                 "--help" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--verbose" => options with { Verbose = true },
@@ -149,7 +154,7 @@ public static class CommandLine
             };
         }
 
-        if (options.Help) return options;
+        if (options.Help || options.Version) return options;
         if (options.Headless)
         {
             if (options.ScreenshotPath != null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");

@@ -34,6 +34,11 @@ public static class Host
             stdout.WriteLine(CommandLine.Usage);
             return ExitCodes.Ok;
         }
+        if (launch.Version)
+        {
+            stdout.WriteLine(ProgramVersion.Line);
+            return ExitCodes.Ok;
+        }
 
         ReplayFile? replay = null;
         if (launch.ReplayPath != null)
@@ -72,6 +77,7 @@ public static class Host
             // PERF: the scene's generated assets take longer than opening the window; make them meanwhile.
             // A failure here shows again, and is reported, when the scene asks for the asset.
             _ = Task.Run(Game.SceneSetup.SampleScene.PrepareAssets);
+            _ = Task.Run(Window.WindowIcon.Prepare);
             string? problem = DisplayProbe.Check(out _);
             if (problem != null)
             {
@@ -86,6 +92,8 @@ public static class Host
         string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
         using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath, ConsoleLevel(launch));
         var log = hostLog.Log;
+        // First, so every log and bug report says which build it came from.
+        log.Info(ProgramVersion.Line);
 
         int seed = launch.Seed ?? replay?.Seed ?? (launch.Headless ? SharedRandom.DefaultSeed : TimeSeed());
         var options = new HostOptions
@@ -105,7 +113,7 @@ public static class Host
 
         try
         {
-            using var runtime = new Runtime(new PreferenceStore(prefsPath, log), log);
+            using var runtime = new Runtime(new PreferenceStore(prefsPath, log), log) { Build = ProgramVersion.Build };
             if (launch.Headless)
             {
                 var result = HeadlessRunner.Run(runtime, options);

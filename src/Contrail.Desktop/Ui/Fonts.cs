@@ -20,8 +20,19 @@ public sealed class Fonts : IDisposable
         bold.AddFont(File.ReadAllBytes(File.Exists(boldPath) ? boldPath : Path.Combine(folder, RegularFile)));
     }
 
-    /// <summary>Where the csproj copies the fonts: beside the executable.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    /// <summary>
+    /// Where the csproj copies the fonts: beside the executable; in a macOS app bundle, in its
+    /// Contents/Resources beside the Contents/MacOS the program runs from.
+    /// </summary>
+    public static string DefaultFolder
+    {
+        get
+        {
+            string beside = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+            string bundled = Path.Combine(AppContext.BaseDirectory, "..", "Resources", "assets", "fonts");
+            return !Directory.Exists(beside) && Directory.Exists(bundled) ? Path.GetFullPath(bundled) : beside;
+        }
+    }
 
     /// <summary>A font of about <paramref name="pixels"/> pixels; sizes are rounded so the atlas stays small.</summary>
     public SpriteFontBase Get(float pixels, bool isBold = false)

@@ -75,6 +75,9 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         startup?.EndPhase("window and GL context");
+        // Only now: MonoGame makes the real window (with its own icon) as the graphics device comes up.
+        WindowIcon.Apply(Window.Handle, runtime.Log);
+        startup?.EndPhase("window icon");
         base.Initialize();
         ReadBackBufferSize();
         runtime.Screen.FullScreen = graphics.IsFullScreen;

@@ -173,8 +173,15 @@ public sealed class Rigidbody : Component
                 BadValue.Refuse(this, nameof(Position), value);
                 return;
             }
+            if (body == null)
+            {
+                Transform.Position = value;
+                return;
+            }
+            // A turn code gave the transform since the last step stands; the body's older one would undo it.
+            var rotation = body.SyncedVersion == Transform.Version ? body.Body.Orientation.ToQ() : Transform.Rotation;
             Transform.Position = value;
-            body?.Teleport(value, body.Body.Orientation.ToQ());
+            body.Teleport(value, rotation);
         }
     }
 
@@ -188,8 +195,15 @@ public sealed class Rigidbody : Component
                 BadValue.Refuse(this, nameof(Rotation), value);
                 return;
             }
+            if (body == null)
+            {
+                Transform.Rotation = value;
+                return;
+            }
+            // Likewise a move code gave the transform since the last step.
+            var position = body.SyncedVersion == Transform.Version ? body.Body.Position.ToV() : Transform.Position;
             Transform.Rotation = value;
-            body?.Teleport(body.Body.Position.ToV(), Quaternion.Normalize(value));
+            body.Teleport(position, Quaternion.Normalize(value));
         }
     }
 

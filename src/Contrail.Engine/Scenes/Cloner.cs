@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Reflection;
@@ -10,8 +9,10 @@ namespace Contrail.Engine.Scenes;
 /// <summary>
 /// Deep copy of an object tree for <see cref="Scene.Instantiate(GameObject, Transform?)"/>. Components
 /// are copied field by field; a field that refers to an object or component inside the copied tree
-/// is re-pointed to its copy, one that refers outside keeps its target. Arrays and lists are copied
-/// (so copies never share working state) with the same re-pointing; delegates bound to a copied
+/// is re-pointed to its copy, one that refers outside keeps its target. Arrays, lists, dictionaries,
+/// hash sets, queues and stacks are copied (so copies never share working state) with the same
+/// re-pointing (<see cref="CollectionCopier"/>); a field declared as any other collection that can
+/// change is refused at the first copy, with a message naming it. Delegates bound to a copied
 /// component are re-bound to the copy. Anything else (meshes, materials, clips) is a shared asset.
 /// A copy of an object whose copies are recycled (<see cref="GameObject.RecycleCopies"/>) is made of
 /// destroyed copies where there are any: each spare object and component is rewritten field by field
@@ -23,7 +24,7 @@ internal sealed class Cloner
 
     private static readonly ConcurrentDictionary<Type, Action<Component, Dictionary<object, object>>> repointers = new();
     private static readonly ConcurrentDictionary<Type, Rewriter> rewriters = new();
-    private static readonly ConcurrentDictionary<Type, Rewriter> listRewriters = new();
+    private static readonly ConcurrentDictionary<Type, string?> refusals = new();
 
     // PERF: reused between copies; a scene copies on its game thread only.
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
@@ -33,6 +34,8 @@ internal sealed class Cloner
 
     public GameObject Copy(Scene scene, GameObject original)
     {
+        // Before anything is made, so a refused copy leaves nothing half made behind.
+        Refuse(original);
         try
         {
             bool recycle = scene.Runtime.Spares.Enabled && original.CopiesAreRecycled();
@@ -163,6 +166,39 @@ internal sealed class Cloner
         return true;
     }
 
+    /// <summary>Throws if a component in the tree has a field that would hand every copy the same collection.</summary>
+    private static void Refuse(GameObject original)
+    {
+        var components = original.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (refusals.GetOrAdd(components[i].GetType(), RefusalOf) is string refusal) throw new InvalidOperationException(refusal);
+        }
+        foreach (var child in original.Transform.children) Refuse(child.GameObject);
+    }
+
+    private static string? RefusalOf(Type type)
+    {
+        foreach (var field in OwnFields(type))
+        {
+            if (!CollectionCopier.WouldBeShared(field.FieldType)) continue;
+            return $"Instantiate cannot copy {type.Name}.{field.Name}, a {Describe(field.FieldType)}: every copy would share the one collection. " +
+                "Hold it in an array, a List, Dictionary, HashSet, Queue or Stack, of which each copy gets its own.";
+        }
+        return null;
+    }
+
+    /// <summary>A type as C# writes it: SortedSet&lt;Int32&gt;, not SortedSet`1.</summary>
+    internal static string Describe(Type type)
+    {
+        if (!type.IsGenericType) return type.Name;
+        var name = type.Name[..type.Name.IndexOf('`')];
+        var arguments = type.GetGenericArguments();
+        var text = new System.Text.StringBuilder(name).Append('<');
+        for (int i = 0; i < arguments.Length; i++) text.Append(i == 0 ? "" : ", ").Append(Describe(arguments[i]));
+        return text.Append('>').ToString();
+    }
+
     private static readonly ConcurrentDictionary<Type, Component?> pristine = new();
 
     /// <summary>Whether a component of this class can be made new again by <see cref="ResetToNew"/>.</summary>
@@ -180,7 +216,7 @@ internal sealed class Cloner
     private static Component? PristineOf(Type type) =>
         pristine.GetOrAdd(type, static t => t.IsDefined(typeof(ResettableAttribute), inherit: false) ? (Component)Activator.CreateInstance(t, nonPublic: true)! : null);
 
-    private static object? Translate(object? value, Dictionary<object, object> map)
+    internal static object? Translate(object? value, Dictionary<object, object> map)
     {
         if (value == null) return null;
         return TranslateValue(value, map);
@@ -207,19 +243,10 @@ internal sealed class Cloner
                 }
                 return copy;
             }
-            case IList list when IsList(value):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var element in list) copy.Add(Translate(element, map));
-                return copy;
-            }
             default:
-                return value;
+                return CollectionCopier.For(value.GetType()) is { } collection ? collection.Copy(value, map) : value;
         }
     }
-
-    /// <summary>A <see cref="List{T}"/>: the one list kind copies get their own of; other collections are shared like assets.</summary>
-    private static bool IsList(object value) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>);
 
     private static Delegate? Rebind(Delegate d, Dictionary<object, object> map)
     {
@@ -301,25 +328,28 @@ internal sealed class Cloner
         il.Emit(OpCodes.Ret);
     }
 
-    /// <summary>What a released field keeps: its array or list emptied of references, a kept settings object; nothing else.</summary>
+    /// <summary>What a released field keeps: its array or collection emptied of references, a kept settings object; nothing else.</summary>
     private static object? ReleaseValue(object? value, bool kept)
     {
         switch (value)
         {
+            case null:
+                return null;
             case Array array:
                 if (!array.GetType().GetElementType()!.IsValueType) Array.Clear(array);
                 return array;
-            case IList list when IsList(value):
-                // Emptied whatever it holds: the next life fills it again from its original. PERF:
-                // asking the element type here made a Type[] per list per spare.
-                list.Clear();
-                return list;
             default:
+                // Emptied whatever it holds: the next life fills it again from its original.
+                if (CollectionCopier.For(value.GetType()) is { } collection)
+                {
+                    collection.Clear(value);
+                    return value;
+                }
                 return kept ? value : null;
         }
     }
 
-    /// <summary>Copies every field of <paramref name="source"/> into <paramref name="target"/> of the same class, arrays and lists filled in place: for settings objects a component keeps.</summary>
+    /// <summary>Copies every field of <paramref name="source"/> into <paramref name="target"/> of the same class, arrays and collections filled in place: for settings objects a component keeps.</summary>
     internal static void CopyFields(object source, object target) => RewriterOf(source.GetType())(source, target, null);
 
     private static Rewriter RewriterOf(Type type) => rewriters.GetOrAdd(type, BuildRewriter);
@@ -328,7 +358,7 @@ internal sealed class Cloner
     /// Compiles, once per class, the code that writes each field of a copy from the original's as a
     /// new copy would have it (up to, not including, <see cref="Component"/>'s own, which the copier
     /// sets): values as they are, references re-pointed, arrays and lists copied into the copy's own
-    /// ones where they fit. Fields marked <see cref="KeptOnRecycleAttribute"/> are left alone. Emitted
+    /// ones where they fit (and its other collections refilled). Fields marked <see cref="KeptOnRecycleAttribute"/> are left alone. Emitted
     /// as IL, which may write read-only fields as the copy's own constructor would have.
     /// </summary>
     private static Rewriter BuildRewriter(Type type)
@@ -382,36 +412,16 @@ internal sealed class Cloner
                 }
                 return kept;
             }
-            case IList when IsList(value):
-            {
-                if (previous == null || ReferenceEquals(previous, value) || previous.GetType() != value.GetType())
-                    return map != null ? TranslateValue(value, map) : Activator.CreateInstance(value.GetType(), value);
-                listRewriters.GetOrAdd(value.GetType(), BuildListRewriter)(value, previous, map);
-                return previous;
-            }
-            default:
+            case Component or GameObject or Delegate:
                 // Objects, components and delegates are re-pointed as for a new copy.
                 return map != null ? TranslateValue(value, map) : value;
+            default:
+            {
+                if (CollectionCopier.For(value.GetType()) is not { } collection) return value;
+                bool own = previous != null && !ReferenceEquals(previous, value) && previous.GetType() == value.GetType();
+                return own && collection.Refill(value, previous!, map) ? previous : collection.Copy(value, map);
+            }
         }
-    }
-
-    private static Rewriter BuildListRewriter(Type listType)
-    {
-        var fill = typeof(Cloner).GetMethod(nameof(RefillList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(listType.GetGenericArguments()[0]);
-        return fill.CreateDelegate<Rewriter>();
-    }
-
-    private static void RefillList<T>(object source, object target, Dictionary<object, object>? map)
-    {
-        var from = (List<T>)source;
-        var to = (List<T>)target;
-        to.Clear();
-        if (map == null || typeof(T).IsValueType)
-        {
-            to.AddRange(from);
-            return;
-        }
-        foreach (var item in from) to.Add((T)Translate(item, map)!);
     }
 
     private static Action<Component, Dictionary<object, object>> RepointerOf(Type type) => repointers.GetOrAdd(type, BuildRepointer);

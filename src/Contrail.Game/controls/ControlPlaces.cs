@@ -10,9 +10,12 @@ namespace Contrail.Game.Controls;
 /// Where the player left each on-screen control, in the preference store, and putting it back there.
 /// A control's place is stored as the pointer's window pixels at release (<see cref="GamePreferences.ControlX"/>,
 /// <see cref="GamePreferences.ControlY"/>), with the window's size at that moment
-/// (<see cref="GamePreferences.ControlWindowWidth"/>, <see cref="GamePreferences.ControlWindowHeight"/>), so a place made in a small window lands at the same
+/// (<see cref="GamePreferences.ControlWindowWidth"/>, <see cref="GamePreferences.ControlWindowHeight"/>) and where
+/// the control's pivot lay from the pointer then (<see cref="GamePreferences.ControlOffsetX"/>,
+/// <see cref="GamePreferences.ControlOffsetY"/>), so a place made in a small window lands at the same
 /// spot of the layout in a bigger one: it is turned into an offset from the control's anchor in the
-/// window it was made in.
+/// window it was made in. A place stored without the offset (by an earlier version, whose drag held
+/// each control at a fixed offset from the finger) takes that offset, <see cref="JoyDefault.Offset"/>.
 /// </summary>
 public static class ControlPlaces
 {
@@ -22,19 +25,23 @@ public static class ControlPlaces
     private static readonly PreferenceFamily<string, FloatPreference>[] Keys =
     {
         GamePreferences.ControlX, GamePreferences.ControlY, GamePreferences.ControlWindowWidth, GamePreferences.ControlWindowHeight,
+        GamePreferences.ControlOffsetX, GamePreferences.ControlOffsetY,
     };
 
     /// <summary>"Fixed Joystick" for any name containing "stick", else the name itself.</summary>
     public static string KeyName(string objectName) => objectName.Contains("stick") ? JoystickKey : objectName;
 
-    /// <summary>Stores the pointer's release point for a control, and the window it was made in.</summary>
-    public static void Store(PreferenceStore prefs, string objectName, Vector2 pointer, ScreenInfo screen)
+    /// <summary>Stores the pointer's release point for a control, where the control lies from it, and the window it was made in.</summary>
+    public static void Store(PreferenceStore prefs, string objectName, Vector2 pointer, RectTransform control, ScreenInfo screen)
     {
         string key = KeyName(objectName);
+        var pivot = control.Position;
         prefs.Set(GamePreferences.ControlX[key], pointer.X);
         prefs.Set(GamePreferences.ControlY[key], pointer.Y);
         prefs.Set(GamePreferences.ControlWindowWidth[key], screen.Width);
         prefs.Set(GamePreferences.ControlWindowHeight[key], screen.Height);
+        prefs.Set(GamePreferences.ControlOffsetX[key], pivot.X - pointer.X);
+        prefs.Set(GamePreferences.ControlOffsetY[key], pivot.Y - pointer.Y);
     }
 
     /// <summary>Forgets a control's place: the keys of its own name and those of its key name, if different.</summary>
@@ -49,7 +56,7 @@ public static class ControlPlaces
     }
 
     /// <summary>
-    /// Puts a control where it was stored (release point plus its drag offset), or at
+    /// Puts a control where it was stored (release point plus where it lay from it), or at
     /// <paramref name="authored"/> (its anchored position as built) when nothing is stored; then keeps it on screen.
     /// </summary>
     public static void Restore(RectTransform control, Vector2 authored, PreferenceStore prefs, ScreenInfo screen)
@@ -59,7 +66,10 @@ public static class ControlPlaces
         var y = GamePreferences.ControlY[key];
         if (prefs.Has(x) && prefs.Has(y))
         {
-            var place = new Vector2(prefs.Get(x), prefs.Get(y)) + JoyDefault.Offset(control.GameObject.Name);
+            var dx = GamePreferences.ControlOffsetX[key];
+            var dy = GamePreferences.ControlOffsetY[key];
+            var fromPointer = prefs.Has(dx) && prefs.Has(dy) ? new Vector2(prefs.Get(dx), prefs.Get(dy)) : JoyDefault.Offset(control.GameObject.Name);
+            var place = new Vector2(prefs.Get(x), prefs.Get(y)) + fromPointer;
             int width = StoredSize(prefs.Get(GamePreferences.ControlWindowWidth[key]), screen.Width);
             int height = StoredSize(prefs.Get(GamePreferences.ControlWindowHeight[key]), screen.Height);
             var (anchor, scale) = AnchorPixel(control, width, height);

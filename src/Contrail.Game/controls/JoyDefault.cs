@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace Contrail.Game.Controls;
 
-/// <summary>The layout editor's tables, by control name: how far from the finger a dragged control sits, and default places.</summary>
+/// <summary>The layout editor's tables, by control name: how far from the finger a dragged control sat in earlier versions, and default places.</summary>
 public class JoyDefault
 {
-    /// <summary>Pixels from the finger to a dragged control's pivot; exact names only, anything else follows the finger.</summary>
+    /// <summary>
+    /// Pixels from the finger to a dragged control's pivot in earlier versions, whose stored places
+    /// carry no offset of their own; exact names only, anything else sat at the finger.
+    /// </summary>
     public static Vector2 Offset(string name)
     {
         if (name == "Engine" || name == "Flare") return new Vector2(200f, 50f);

@@ -7,10 +7,12 @@ using Contrail.Game.Menus;
 namespace Contrail.Game.Controls;
 
 /// <summary>
-/// Makes an on-screen control movable in the layout editor: pressed, it follows the pointer at its
-/// name's offset (<see cref="JoyDefault.Offset"/>), and on release the pointer's place is stored under
-/// the control's key name. The control is kept inside the window so it can always be picked up again.
-/// With the keyboard focus, the arrow keys move it: a step a press, steadily while held, stored on letting go.
+/// Makes an on-screen control movable in the layout editor: pressed, it follows the pointer with the
+/// point it was picked up by staying under the pointer (at any window size, also while the window is
+/// resized mid-drag), and on release the pointer's place is stored under the control's key name with
+/// where the control lay from it. The control is kept inside the window so it can always be picked up
+/// again. With the keyboard focus, the arrow keys move it: a step a press, steadily while held, stored
+/// on letting go.
 /// </summary>
 public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandler, IMenuItem
 {
@@ -23,16 +25,25 @@ public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandle
     private bool dragging;
     private bool keyMoved;
 
+    // The point of the control that was pressed, in its own units from its pivot: kept under the
+    // pointer, so a control scaled by a new window size still has the same spot under the finger.
+    private Vector2 grab;
+
     /// <summary>True between the pointer going down on the control and going up.</summary>
     public bool Dragging => dragging;
 
-    public void OnPointerDown(PointerEventData eventData) => dragging = true;
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        dragging = true;
+        var held = Transform.InverseTransformPoint(new Vector3(eventData.PressPosition, Transform.Position.Z));
+        grab = new Vector2(held.X, held.Y);
+    }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         var p = Input.MousePosition;
         Log.Debug(nameof(UIElementDragger), Name + " " + Format(p));
-        ControlPlaces.Store(Prefs, Name, p, Screen);
+        ControlPlaces.Store(Prefs, Name, p, (RectTransform)Transform, Screen);
         Log.Debug(nameof(UIElementDragger), Format(p));
         dragging = false;
     }
@@ -47,10 +58,10 @@ public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandle
         }
         else if (keyMoved)
         {
-            // Stored as the pointer would have been, so the place comes back the same way.
+            // Stored as if it had been dragged there by its middle.
             keyMoved = false;
-            var place = Transform.Position;
-            ControlPlaces.Store(Prefs, Name, new Vector2(place.X, place.Y) - JoyDefault.Offset(Name), Screen);
+            var rect = (RectTransform)Transform;
+            ControlPlaces.Store(Prefs, Name, rect.WorldCentre(), rect, Screen);
         }
         return true;
     }
@@ -69,10 +80,11 @@ public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandle
     protected override void Update()
     {
         if (!dragging) return;
-        var o = JoyDefault.Offset(Name);
         var p = Input.MousePosition;
+        var held = Transform.TransformPoint(new Vector3(grab, 0f));
         var rect = (RectTransform)Transform;
-        rect.Position = new Vector3(p.X + o.X, p.Y + o.Y, 0f);
+        var position = rect.Position;
+        rect.Position = new Vector3(position.X + p.X - held.X, position.Y + p.Y - held.Y, 0f);
         ControlPlaces.KeepOnScreen(rect, Screen);
     }
 

@@ -72,7 +72,10 @@ public partial class Controller
 
         if (name == "Enter") enter = true;
         else if (name == "Portal") portal = true;
-        else if (name == "Exit") exit = true;
+        // A craft that has met both front markers is on its way through (the transit starts this
+        // frame): the back it crosses on the way out, in a later step of a long frame, is no touch
+        // from behind.
+        else if (name == "Exit" && !(enter && portal)) exit = true;
     }
 
     /// <summary>A missile reached one of the craft's triggers: it explodes, and ends the run unless flares burn in the ground world.</summary>

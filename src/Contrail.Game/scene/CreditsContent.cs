@@ -1,8 +1,11 @@
+using Contrail.Engine.Diagnostics;
+
 namespace Contrail.Game.SceneSetup;
 
 /// <summary>
-/// What the credits roll says: the libraries the game ships with and their licences (as their
-/// packages state them), the typeface, and the art and sound, which the game makes itself.
+/// What the credits roll says: the build's version, the libraries the game ships with and their
+/// licences (as their packages state them), the typeface, and the art and sound, which the game
+/// makes itself.
 /// </summary>
 internal static class CreditsContent
 {
@@ -17,9 +20,11 @@ internal static class CreditsContent
 
     public readonly record struct Line(Style Style, string Text);
 
-    public static readonly Line[] Lines =
+    /// <summary>The whole roll, top to bottom, for the build that runs.</summary>
+    public static Line[] For(BuildInfo build) => new Line[]
     {
         new(Style.Title, "CONTRAIL"),
+        new(Style.Detail, VersionText(build)),
         new(Style.Detail, "Thank you for flying all the way through."),
         new(Style.Gap, ""),
 
@@ -61,4 +66,8 @@ internal static class CreditsContent
 
         new(Style.Heading, "SEE YOU ON THE NEXT JOURNEY"),
     };
+
+    /// <summary>"Version 1.0.0, build 3f2a9c1d0e4b"; the build is left out when it is not known.</summary>
+    public static string VersionText(BuildInfo build) =>
+        build.Commit == null ? "Version " + build.Version : $"Version {build.Version}, build {build.ShortCommit}";
 }

@@ -65,7 +65,7 @@ public static partial class SampleScene
         var panel = Element(scene, "Credits Panel", backdrop, Anchor.Centre, Vector2.Zero, new Vector2(CreditsWidth, 100f), Anchor.Top);
         // The first line starts below the window's bottom edge and rises into view.
         float y = -90f;
-        var lines = CreditsContent.Lines;
+        var lines = CreditsContent.For(scene.Runtime.Build);
         for (int i = 0; i < lines.Length; i++)
         {
             var (style, text) = lines[i];

@@ -21,11 +21,16 @@ public static partial class SampleScene
     /// </summary>
     public static readonly Vector3 PortalCentre = new(0f, 540f, 0f);
 
-    // The marker volumes along the portal's axis (z, from its centre): the way in, the gateway itself,
-    // and the back. The back lies far enough behind that a craft that has just gone through cannot
-    // reach it within the longest frame (1/3 s), so the transit has started before it could.
-    public const float EnterDepth = -10f;
-    public const float ExitDepth = 33f;
+    // The marker volumes are thin discs on the portal's axis (z, from the face), a little inside the
+    // gateway's rim, so only a hull that crosses the glowing disc touches one: a pass whose middle
+    // stays on the ring or beyond it misses them all. "Enter" lies further in front of the face than
+    // the hull is long corner to corner (12.4), so a pass beside or across the front cannot touch it
+    // and "Portal", on the face, at once. "Exit" is the back: just behind the face, yet far enough from
+    // "Portal" that no physics step reaches both, so a craft coming from behind meets it first.
+    public const float MarkerRadius = SpaceAssets.GatewayRadius - 1.5f;
+    public const float EnterDepth = -15f;
+    public const float PortalDepth = -0.5f;
+    public const float ExitDepth = 2.5f;
 
     // Bright enough that the jet's shaded side still reads against the black when the sun is ahead.
     private static readonly Color SpaceAmbient = new(0.24f, 0.26f, 0.34f);
@@ -190,22 +195,23 @@ public static partial class SampleScene
         shimmer.Emission.RateOverTime = 60f;
         shimmer.MaxParticles = 200;
 
-        float side = SpaceAssets.InnerRingRadius * 2f;
-        MarkerVolume(scene, gate, "Enter", EnterDepth, new Vector3(side, side, 6f));
-        MarkerVolume(scene, gate, "Portal", 0f, new Vector3(SpaceAssets.GatewayRadius * 1.8f, SpaceAssets.GatewayRadius * 1.8f, 2f));
-        MarkerVolume(scene, gate, "Exit", ExitDepth, new Vector3(side, side, 6f));
+        MarkerVolume(scene, gate, "Enter", EnterDepth, 2f);
+        MarkerVolume(scene, gate, "Portal", PortalDepth, 1f);
+        MarkerVolume(scene, gate, "Exit", ExitDepth, 1f);
 
         parts.scoreKeeper.Portal = gate;
         return gate;
     }
 
-    private static void MarkerVolume(Scene scene, GameObject gate, string name, float depth, Vector3 size)
+    private static void MarkerVolume(Scene scene, GameObject gate, string name, float depth, float thickness)
     {
         var volume = scene.CreateObject(name, gate.Transform);
         volume.Transform.LocalPosition = new Vector3(0f, 0f, depth);
-        var box = volume.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = true;
+        volume.Transform.LocalScale = new Vector3(1f, 1f, thickness);
+        var disc = volume.AddComponent<MeshCollider>();
+        disc.Mesh = SpaceAssets.MarkerSlab;
+        disc.Convex = true;
+        disc.IsTrigger = true;
     }
 
     /// <summary>The portal's blip on the radar, beside the heading markers, and its bracket over the view.</summary>

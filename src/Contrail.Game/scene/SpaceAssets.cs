@@ -21,6 +21,8 @@ internal static class SpaceAssets
     private static readonly Lazy<Mesh> innerRing = new(() => SpaceModels.Torus("portal inner ring", InnerRingRadius, 1.2f, 72, 10,
         Color.FromBytes(60, 66, 84), Color.FromBytes(60, 66, 84), 0));
     private static readonly Lazy<Mesh> gateway = new(() => SpaceModels.Disc("gateway", GatewayRadius, 48));
+    // 32 sides: 64 points, as many as a convex collider's hull takes whole; within 0.1 of the circle.
+    private static readonly Lazy<Mesh> markerSlab = new(() => SpaceModels.Slab("portal marker", SampleScene.MarkerRadius, 32));
     private static readonly Lazy<Texture2D> sunSurface = new(() => SpaceTextures.SunSurface());
     private static readonly Lazy<Texture2D> swirl = new(() => SpaceTextures.GatewaySwirl());
 
@@ -36,6 +38,9 @@ internal static class SpaceAssets
     public static Mesh InnerRing => innerRing.Value;
 
     public static Mesh Gateway => gateway.Value;
+
+    /// <summary>The hull of the portal's marker volumes: a round slab a little inside the gateway's rim, of unit depth.</summary>
+    public static Mesh MarkerSlab => markerSlab.Value;
 
     public static Texture2D SunSurface => sunSurface.Value;
 

@@ -53,20 +53,11 @@ public class GameSoundTests
         Assert.True(lateLevel > -32, $"at full power the craft is heard at only {lateLevel:F1} dBFS");
         Assert.True(lateLevel > earlyLevel + 6, $"the engine grows from {earlyLevel:F1} to only {lateLevel:F1} dBFS");
 
-        // The turbine's whine: an octave down (500 Hz) up to half power, 1000 Hz at full power. The
-        // window draws frames of 1/60 s as fast as it can, so how much real time the spool-up takes
-        // depends on the machine: look for the low whine anywhere while the engine is still weak,
-        // not at a fixed moment.
-        double earlyOctave = double.NegativeInfinity;
-        int earlyAt = early;
-        for (int at = early; at + window < late && Level(samples, at, window) < lateLevel - 6; at += Rate / 20)
-        {
-            double octave = Tone(samples, at, window, 500) - Tone(samples, at, window, 1000);
-            if (octave > earlyOctave) (earlyOctave, earlyAt) = (octave, at);
-        }
-        double lateOctave = Tone(samples, late, window, 1000) - Tone(samples, late, window, 500);
-        Assert.True(earlyOctave > 6, $"while the engine was weak, 500 Hz was at best {earlyOctave:F1} dB over 1000 Hz ({(earlyAt - first) / (double)Rate:F2} s in)");
-        Assert.True(lateOctave > 6, $"at the end, 1000 Hz is only {lateOctave:F1} dB over 500 Hz");
+        // At full power the turbine's whine is at 1000 Hz. How it follows the power on the way up is
+        // measured on the engine's loop alone (EngineSoundTests): here the window draws frames as fast
+        // as it can, so the spool-up sweeps by in a second or two under the wind and the roar.
+        double fullWhine = Peak(samples, late, window, 300, 1100);
+        Assert.InRange(fullWhine, 980, 1020);
     }
 
     [LiveSoundFact]
@@ -143,16 +134,22 @@ public class GameSoundTests
         return 10 * Math.Log10(sum / count / (32767.0 * 32767.0) + 1e-12);
     }
 
-    /// <summary>How strong one frequency is in a stretch (dB, relative: for comparing two).</summary>
-    private static double Tone(short[] s, int first, int count, double frequency)
+    /// <summary>The strongest frequency between two bounds, to 2 Hz, of a Hann-windowed stretch.</summary>
+    private static double Peak(short[] s, int first, int count, double from, double to)
     {
-        double re = 0, im = 0, w = 2 * Math.PI * frequency / Rate;
-        for (int i = 0; i < count; i++)
+        double best = 0, bestPower = -1;
+        for (double f = from; f <= to; f += 2)
         {
-            double window = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / count);
-            re += s[first + i] * window * Math.Cos(w * i);
-            im -= s[first + i] * window * Math.Sin(w * i);
+            double re = 0, im = 0, w = 2 * Math.PI * f / Rate;
+            for (int i = 0; i < count; i++)
+            {
+                double window = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / count);
+                re += s[first + i] * window * Math.Cos(w * i);
+                im -= s[first + i] * window * Math.Sin(w * i);
+            }
+            double power = re * re + im * im;
+            if (power > bestPower) (best, bestPower) = (f, power);
         }
-        return 10 * Math.Log10(re * re + im * im + 1e-12);
+        return best;
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using Contrail.Desktop.Hosting;
 
 namespace Contrail.Desktop.Tests.Audio;
 
@@ -7,11 +6,10 @@ namespace Contrail.Desktop.Tests.Audio;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class LiveSoundFactAttribute : FactAttribute
 {
-    private static readonly Lazy<string?> NoDisplay = new(() => DisplayProbe.Check(out _));
 
     public LiveSoundFactAttribute()
     {
-        if (NoDisplay.Value is string display) Skip = "needs a display: " + display;
+        if (DisplayFactAttribute.Problem.Value is string display) Skip = "needs a display: " + display;
         else if (OpenAlFactAttribute.Problem.Value is string openAl) Skip = "needs OpenAL: " + openAl;
     }
 }

@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using Contrail.Desktop.Hosting;
 
 namespace Contrail.Desktop.Tests.Devices;
 
@@ -10,7 +9,7 @@ public sealed class InputToolFactAttribute : FactAttribute
 {
     private static readonly Lazy<string?> Problem = new(() =>
     {
-        if (DisplayProbe.Check(out _) is string display) return "needs a display: " + display;
+        if (DisplayFactAttribute.Problem.Value is string display) return "needs a display: " + display;
         return Xdotool == null ? "needs xdotool on PATH (apt-get install xdotool)" : null;
     });
 

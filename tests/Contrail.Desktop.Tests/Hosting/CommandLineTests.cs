@@ -54,6 +54,7 @@ public class CommandLineTests
     [InlineData("--headless=yes --frames 3", "option --headless takes no value")]
     [InlineData("--frames 3 --frames 4", "option --frames is given twice")]
     [InlineData("--help -h", "option --help is given twice")]
+    [InlineData("--version=2", "option --version takes no value")]
     [InlineData("--dump=", "--dump needs a file path")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot s.png", "--screenshot needs a window")]
@@ -82,9 +83,21 @@ public class CommandLineTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(ExitCodes.Ok, Host.Run(line.Split(' '), stdout, stderr));
-        foreach (var option in new[] { "--headless", "--frames", "--dt", "--screenshot", "--record", "--replay", "--dump", "--prefs", "--seed", "--fullscreen", "--verbose", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--dt", "--screenshot", "--record", "--replay", "--dump", "--prefs", "--seed", "--fullscreen", "--verbose", "--version", "--help" })
             Assert.Contains(option, stdout.ToString());
         Assert.Contains("Exit codes", stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless --version")]
+    public void Version_PrintsTheOneLine_AndExits0_WhateverElseIsAsked(string line)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(ExitCodes.Ok, Host.Run(line.Split(' '), stdout, stderr));
+        Assert.Equal(ProgramVersion.Line + System.Environment.NewLine, stdout.ToString());
         Assert.Equal("", stderr.ToString());
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Linq;
 using Contrail.Desktop.Hosting;
 
 namespace Contrail.Desktop.Tests.Hosting;
@@ -25,6 +26,21 @@ public class ProgramProcessTests
             Assert.Single(stdout.TrimEnd('\n').Split('\n'));
             Assert.Equal("", stderr);
         }
+    }
+
+    [Fact]
+    public void Version_NamesTheBuildAndItsCommit_AndTheLogOpensWithTheSameLine()
+    {
+        var (exit, stdout, stderr) = RunProgram(new[] { "--version" });
+        Assert.True(exit == ExitCodes.Ok, $"exit {exit}\n{stderr}");
+        Assert.Matches(@"^Contrail \d+\.\d+\.\d+\S* \(commit ([0-9a-f]{12}|unknown)\)\n$", stdout);
+        Assert.Equal(ProgramVersion.Line + "\n", stdout);
+
+        using var temp = new TempFolder();
+        var run = RunProgram(new[] { "--headless", "--frames", "1", "--prefs", temp.File("prefs.json") });
+        Assert.True(run.Exit == ExitCodes.Ok, $"exit {run.Exit}\n{run.Stderr}");
+        string first = File.ReadLines(temp.File(HostLog.FileName)).First();
+        Assert.EndsWith(" Info " + ProgramVersion.Line, first);
     }
 
     [DisplayFact]

@@ -1,5 +1,6 @@
 using System;
 using System.Threading;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
 using Contrail.Desktop.Audio;
 using Contrail.Engine.Audio;
@@ -27,15 +28,7 @@ internal static class AudioProbe
 
     public static int Run(string wavPath)
     {
-        try
-        {
-            SoundEffect.Initialize();
-        }
-        catch (NoAudioHardwareException e)
-        {
-            Console.Error.WriteLine("audio probe: no device: " + e.Message);
-            return NoDevice;
-        }
+        if (!OpenDevice("audio probe")) return NoDevice;
 
         const int rate = 44100;
         var samples = new short[(int)(rate * ToneSeconds)];
@@ -55,13 +48,39 @@ internal static class AudioProbe
         Wait(backend, 1, 2000);
         Thread.Sleep(250);
         backend.Start(2, loop, new VoiceParams(Volume, 1f, 0f, true), 0f);
-        Thread.Sleep((int)(LoopSeconds * 1000));
+        Pump(LoopSeconds);
         backend.Stop(2);
         Thread.Sleep(250);
         Console.WriteLine($"audio probe: clips cached {backend.CachedClips}");
         Console.Out.Flush();
         // Leaving the process closes the device, which is when the driver finishes the file's header.
         return 0;
+    }
+
+    /// <summary>Opens the sound device (the wave driver, in the tests); false, said on stderr, when there is none.</summary>
+    public static bool OpenDevice(string probe)
+    {
+        try
+        {
+            SoundEffect.Initialize();
+            return true;
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Console.Error.WriteLine(probe + ": no device: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Runs MonoGame's per-frame dispatch, as a game's tick does, which feeds the streamed loops, for <paramref name="seconds"/>.</summary>
+    public static void Pump(float seconds)
+    {
+        long end = Environment.TickCount64 + (long)(seconds * 1000);
+        while (Environment.TickCount64 < end)
+        {
+            FrameworkDispatcher.Update();
+            Thread.Sleep(5);
+        }
     }
 
     private static void Wait(MonoGameAudioBackend backend, int voice, int timeoutMs)

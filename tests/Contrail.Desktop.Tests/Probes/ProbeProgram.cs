@@ -12,8 +12,9 @@ public static class ProbeProgram
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == AudioProbe.Command) return AudioProbe.Run(args[1]);
+        if (args.Length == 2 && args[0] == EngineSoundProbe.Command) return EngineSoundProbe.Run(args[1]);
         if (args.Length == 1 && args[0] == RenderProbe.Command) return RenderProbe.Run();
-        Console.Error.WriteLine($"usage: {AudioProbe.Command} WAV | {RenderProbe.Command}");
+        Console.Error.WriteLine($"usage: {AudioProbe.Command} WAV | {EngineSoundProbe.Command} WAV | {RenderProbe.Command}");
         return 2;
     }
 }

@@ -1,9 +1,17 @@
 using System;
+using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text.Json;
+using System.Threading;
 using Contrail.Desktop.Hosting;
+using Contrail.Desktop.Tests.Devices;
 using Contrail.Desktop.Tests.Hosting;
+using Contrail.Engine.Testing;
+using Contrail.Engine.UI;
+using Contrail.Game.Controls;
+using Contrail.Game.SceneSetup;
 using StbImageSharp;
 
 namespace Contrail.Desktop.Tests.Window;
@@ -56,13 +64,116 @@ public class SettingsWindowTests
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("prefs.json"), Prefs);
-        // The fire button's stand-in, from its middle to (600, 400): its lower-right corner lands at (725, 275).
+        // The fire button's stand-in (150 square), from its middle to (600, 400): its lower-right corner lands at (675, 325).
         Run(temp, "5 click settingButton\n10 click joystickSettings\n20 pointer 1145 135 down\n22 pointer 900 300 move\n24 pointer 600 400 move\n26 pointer 600 400 up\n30 click Back\n35 end\n");
 
         var run = Run(temp, "30 end\n");
         using var dump = JsonDocument.Parse(File.ReadAllText(temp.File("dump.json")));
         var place = Position(dump, "ShButton", parent: "Controls");
-        Assert.True(Vector2.Distance(new Vector2(725f, 275f), place) < 0.5f, $"the fire button is at {place}\n{run}");
+        Assert.True(Vector2.Distance(new Vector2(675f, 325f), place) < 0.5f, $"the fire button is at {place}\n{run}");
+    }
+
+    /// <summary>
+    /// A real mouse drag in the editor (xdotool), with the window made smaller while the button is
+    /// held: at the release the fire button lies from the pointer as the spot it was picked up by
+    /// did, scaled with the layout, and the stored place says so.
+    /// </summary>
+    [InputToolFact]
+    public void AControlDraggedWithTheMouse_StaysUnderTheSpotItWasPickedUpBy_ThroughAResizeMidDrag()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), """{ "version": 1, "int": { "sound": 0, "music": 0, "quality": 1, "Tutorial": 0 }, "float": {} }""");
+        var (settings, editor, fire, firePivot) = EditorPlaces();
+        // A spot near the fire button's lower-right corner, not its middle or its pivot.
+        var grab = fire.Min + (fire.Max - fire.Min) * new Vector2(0.8f, 0.3f);
+
+        using var game = new LiveGame(temp, "--frames", "1000000", "--prefs", temp.File("prefs.json"));
+        Assert.True(game.WaitForFirstFrame(), "the game never presented a frame:\n" + game.Output);
+        string window = DeviceInputWindowTests.FindWindow(game.Process.Id);
+        void Pointer(Vector2 at) =>
+            DeviceInputWindowTests.Tool("mousemove", "--window", window, "--sync", ((int)at.X).ToString(CultureInfo.InvariantCulture), (720 - (int)at.Y).ToString(CultureInfo.InvariantCulture));
+        void Click(Vector2 at)
+        {
+            Pointer(at);
+            DeviceInputWindowTests.Tool("click", "1");
+            Thread.Sleep(600);
+        }
+
+        // While the button is held the pointer moves as a mouse moves it, by relative steps: absolute
+        // XTEST moves made during the press do not reach the game under Xvfb.
+        void Move(Vector2 by)
+        {
+            DeviceInputWindowTests.Tool("mousemove_relative", "--", ((int)by.X).ToString(CultureInfo.InvariantCulture), ((int)-by.Y).ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(300);
+        }
+
+        Click(settings);
+        Click(editor);
+        Pointer(grab);
+        DeviceInputWindowTests.Tool("mousedown", "1");
+        Thread.Sleep(300);
+        var midway = new Vector2(900f, 400f);
+        Move(midway - grab);
+        // The window loses 220 pixels at the bottom: the pointer, fixed on the screen, is now 220 lower in game pixels.
+        DeviceInputWindowTests.Tool("windowsize", "--sync", window, "1000", "500");
+        Thread.Sleep(600);
+        var drop = new Vector2(420f, 260f);
+        Move(drop - (midway - new Vector2(0f, 220f)));
+        DeviceInputWindowTests.Tool("mouseup", "1");
+
+        var stored = WaitForStoredPlace(temp.File("prefs.json"), "ShButton", game.Process);
+        Assert.True(stored != null, "no place was stored for the fire button:\n" + game.Output);
+        var place = stored!.Value;
+        Assert.Equal(new Vector2(1000f, 500f), place.Window);
+        Assert.True(Vector2.Distance(drop, place.Pointer) <= 1.5f, $"released at {place.Pointer}");
+        // The layout scale went from 1 to min(1000 / 1280, 500 / 720); the grabbed spot is still under the pointer.
+        float scale = MathF.Min(1000f / 1280f, 500f / 720f);
+        var expected = (firePivot - grab) * scale;
+        Assert.True(Vector2.Distance(expected, place.PivotFromPointer) <= 1.5f, $"the button's pivot lay {place.PivotFromPointer} from the pointer, not {expected}\n{game.Output}");
+    }
+
+    /// <summary>In a 1280×720 window: the settings button's and the editor button's middles, and the fire button's stand-in (rectangle and pivot).</summary>
+    private static (Vector2 Settings, Vector2 Editor, (Vector2 Min, Vector2 Max) Fire, Vector2 FirePivot) EditorPlaces()
+    {
+        using var game = new HeadlessGame(prefs => prefs.SetInt("Tutorial", 0));
+        game.Runtime.Screen.Resize(1280, 720);
+        SampleScene.Register(game.Runtime.Scenes);
+        game.Load(SampleScene.Name);
+        game.Frames(1);
+        RectTransform Shown(string name) => (RectTransform)game.Scene.Find(name)!.Transform;
+        var settings = Shown("settingButton").WorldCentre();
+        Assert.True(game.Runtime.Ui.Click("settingButton"));
+        game.Frames(1);
+        var editor = Shown("joystickSettings").WorldCentre();
+        Assert.True(game.Runtime.Ui.Click("joystickSettings"));
+        game.Frames(1);
+        var fire = (RectTransform)Array.Find(game.Scene.Find("joystickScreen")!.GetComponentsInChildren<UIElementDragger>(), d => d.Name == "ShButton")!.Transform;
+        return (settings, editor, fire.WorldRect(), new Vector2(fire.Position.X, fire.Position.Y));
+    }
+
+    /// <summary>The control's stored place once the game has written it (or null after 30 s).</summary>
+    private static (Vector2 Pointer, Vector2 Window, Vector2 PivotFromPointer)? WaitForStoredPlace(string prefs, string key, Process game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 30_000 && !game.HasExited)
+        {
+            Thread.Sleep(200);
+            string text;
+            try
+            {
+                text = File.ReadAllText(prefs);
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            using var json = JsonDocument.Parse(text);
+            var floats = json.RootElement.GetProperty("float");
+            if (!floats.TryGetProperty(key + "dy", out _)) continue;
+            float F(string suffix) => floats.GetProperty(key + suffix).GetSingle();
+            return (new Vector2(F("x"), F("y")), new Vector2(F("w"), F("h")), new Vector2(F("dx"), F("dy")));
+        }
+        return null;
     }
 
     [DisplayFact]

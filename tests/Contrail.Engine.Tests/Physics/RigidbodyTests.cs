@@ -242,6 +242,33 @@ public class RigidbodyTests
         Assert.Equal(1f, rb.Velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTransformTurnedOrMovedByCode_ThenTheOtherHalfSetThroughTheBody_KeepsBoth(bool turnFirst)
+    {
+        GameObject ball = null!;
+        using var game = new TestGame(scene => ball = Sphere(scene, "ball", Vector3.Zero, gravity: false));
+        var rb = ball.Get<Rigidbody>();
+        game.Frames(2);
+        var turn = Rotation.Euler(0, 90, 0);
+        var place = new Vector3(5, 6, 7);
+        if (turnFirst)
+        {
+            ball.Transform.Rotation = turn;
+            rb.Position = place;
+        }
+        else
+        {
+            ball.Transform.Position = place;
+            rb.Rotation = turn;
+        }
+        game.Frames(1);
+        Assert.Equal(place, rb.Position, new ApproxVector(1e-4f));
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, rb.Rotation)) > 0.99999f, $"turned {rb.Transform.EulerAngles}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, ball.Transform.Rotation)) > 0.99999f);
+    }
+
     [Fact]
     public void KinematicMovePosition_ArrivesExactly_AndKeepsItsOwnVelocityAfterwards()
     {

@@ -69,6 +69,91 @@ public class InstantiateTests
         Assert.Equal(0, original.awakeCount);
     }
 
+    private sealed class Keeper : Component
+    {
+        public Dictionary<string, GameObject> byName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<GameObject> seen = new();
+        public Queue<GameObject> next = new();
+        public Stack<int> depths = new();
+        public IDictionary<int, float> throughAnInterface = new Dictionary<int, float> { [1] = 2f };
+    }
+
+    private sealed class SortedKeeper : Component
+    {
+        public SortedSet<int> sorted = new() { 3, 1 };
+    }
+
+    [Fact]
+    public void Copy_GivesEachCopyItsOwnDictionarySetQueueAndStack_Repointed_InOrder_WithTheirComparers()
+    {
+        GameObject? template = null, world = null;
+        using var game = new TestGame(scene =>
+        {
+            world = scene.CreateObject("world");
+            template = scene.CreateTemplate("Flock");
+            var body = scene.CreateTemplateChild("Body", template);
+            var keeper = template.AddComponent<Keeper>();
+            keeper.byName["body"] = body;
+            keeper.byName["world"] = world;
+            keeper.seen.Add(body);
+            keeper.seen.Add(world);
+            keeper.next.Enqueue(world);
+            keeper.next.Enqueue(body);
+            keeper.depths.Push(1);
+            keeper.depths.Push(2);
+        });
+        var original = template!.GetComponent<Keeper>()!;
+        var first = game.Scene.Instantiate(template);
+        var second = game.Scene.Instantiate(template);
+        var a = first.GetComponent<Keeper>()!;
+        var b = second.GetComponent<Keeper>()!;
+        var body = first.Transform.GetChild(0).GameObject;
+
+        foreach (var copy in new[] { a, b })
+        {
+            Assert.NotSame(original.byName, copy.byName);
+            Assert.NotSame(original.seen, copy.seen);
+            Assert.NotSame(original.next, copy.next);
+            Assert.NotSame(original.depths, copy.depths);
+            Assert.NotSame(original.throughAnInterface, copy.throughAnInterface);
+        }
+        Assert.NotSame(a.byName, b.byName);
+        Assert.Same(body, a.byName["BODY"]);
+        Assert.Same(world, a.byName["world"]);
+        Assert.Equal(new HashSet<GameObject> { body, world! }, a.seen);
+        Assert.Equal(new[] { world!, body }, a.next.ToArray());
+        Assert.Equal(new[] { 2, 1 }, a.depths.ToArray());
+        Assert.Equal(2f, a.throughAnInterface[1]);
+
+        // One copy's working state is its own.
+        a.byName.Clear();
+        a.next.Dequeue();
+        a.depths.Pop();
+        Assert.Equal(2, b.byName.Count);
+        Assert.Equal(2, original.next.Count);
+        Assert.Equal(2, b.depths.Count);
+    }
+
+    [Fact]
+    public void Copy_OfAComponentWithACollectionItCannotGiveEachCopy_IsRefused_NamingTheField_AndMakesNothing()
+    {
+        GameObject? template = null;
+        using var game = new TestGame(scene =>
+        {
+            template = scene.CreateTemplate("Sorter");
+            scene.CreateTemplateChild("Inside", template).AddComponent<SortedKeeper>();
+        });
+        var objects = new List<GameObject>();
+        game.Scene.CollectAll(objects);
+        int before = objects.Count;
+        var refused = Assert.Throws<InvalidOperationException>(() => game.Scene.Instantiate(template!));
+        Assert.Contains("SortedKeeper.sorted", refused.Message);
+        Assert.Contains("SortedSet<Int32>", refused.Message);
+        objects.Clear();
+        game.Scene.CollectAll(objects);
+        Assert.Equal(before, objects.Count);
+    }
+
     [Fact]
     public void Copy_UnderAParent_KeepsTheGivenWorldPlacement_AndAnInactiveTemplateStaysInactive()
     {

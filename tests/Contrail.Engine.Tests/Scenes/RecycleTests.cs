@@ -19,6 +19,9 @@ public class RecycleTests
         public int count = 3;
         public float[] numbers = { 1f, 2f };
         public List<GameObject> list = new();
+        public GameObject?[] refs = new GameObject?[2];
+        public Dictionary<string, GameObject> byName = new();
+        public Queue<GameObject> next = new();
         public GameObject? inside;
         public GameObject? outside;
         public Action? callback;
@@ -68,6 +71,11 @@ public class RecycleTests
         root.outside = shells.World;
         root.list.Add(core);
         root.list.Add(shells.World);
+        root.refs[0] = core;
+        root.refs[1] = shells.World;
+        root.byName["core"] = core;
+        root.byName["world"] = shells.World;
+        root.next.Enqueue(shells.World);
         root.callback = inner.Hit;
         shells.Template = template;
     }
@@ -86,6 +94,12 @@ public class RecycleTests
         tracker.count = 99;
         tracker.numbers[0] = 7f;
         tracker.list.Add(first);
+        var ownDictionary = tracker.byName;
+        var ownQueue = tracker.next;
+        tracker.byName.Remove("core");
+        tracker.byName["stray"] = first;
+        tracker.next.Enqueue(first);
+        tracker.refs[1] = first;
         tracker.inside = null;
         firstCore.Name = "Renamed";
         firstCore.Transform.LocalPosition = new Vector3(9f, 9f, 9f);
@@ -116,6 +130,14 @@ public class RecycleTests
         Assert.Same(secondCore, again.inside);
         Assert.Same(shells.World, again.outside);
         Assert.Equal(new[] { secondCore, shells.World }, again.list);
+        Assert.Equal(new GameObject?[] { secondCore, shells.World }, again.refs);
+        // Its own dictionary and queue, filled again as the template's.
+        Assert.Same(ownDictionary, again.byName);
+        Assert.Same(ownQueue, again.next);
+        Assert.Equal(2, again.byName.Count);
+        Assert.Same(secondCore, again.byName["core"]);
+        Assert.Same(shells.World, again.byName["world"]);
+        Assert.Equal(new[] { shells.World }, again.next.ToArray());
         Assert.True(secondCore.GetComponent<Tracker>()!.Enabled);
         again.callback!();
         Assert.Equal(1, secondCore.GetComponent<Tracker>()!.hits);

@@ -329,13 +329,35 @@ public sealed class PreferenceFileTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         File.WriteAllText(PrefsPath, """
             // turned the music down
-            { "version": 1, "int": { "music": 0, }, "float": { "volume": 0.5 }, }
+            /* a note across lines,
+               with a // and a * and a "quote" in it */
+            { "version": 1, /* before a section */ "int": { "music": 0, "frameCap": /* was 60 */ 144, }, "float": { "volume": 0.5 }, }
             """, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
         var store = Open();
 
         Assert.Equal(0.5f, store.GetFloat("volume"));
         Assert.True(store.HasKey("music"));
+        Assert.Equal(0, store.GetInt("music"));
+        Assert.Equal(144, store.GetInt("frameCap"));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void Names_WithEscapedQuotesAndBackslashes_AreReadAsWritten()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        // As JSON writes them: say "hi", and C:\ whose one backslash comes just before the closing quote.
+        File.WriteAllText(PrefsPath, """
+            { "version": 1, "int": { "say \"hi\"": 6, "C:\\": 5, "after": 7 }, "float": { "a\\b": 0.25 } }
+            """);
+
+        var store = Open();
+
+        Assert.Equal(6, store.GetInt("say \"hi\""));
+        Assert.Equal(5, store.GetInt("C:\\"));
+        Assert.Equal(7, store.GetInt("after"));
+        Assert.Equal(0.25f, store.GetFloat("a\\b"));
         Assert.Empty(Warnings);
     }
 

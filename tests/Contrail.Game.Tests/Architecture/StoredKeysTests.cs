@@ -32,7 +32,7 @@ public sealed class StoredKeysTests
         Assert.Equal(new[]
         {
             "sound", "music", "quality", "Tutorial", "highscore", "score", "Complete", "invertPitch", "sensitivity",
-            "masterVolume", "effectsVolume", "musicVolume", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh",
+            "masterVolume", "effectsVolume", "musicVolume", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh", "CONTROLdx", "CONTROLdy",
             "fullscreen", "frameCap", "key ACTION, key ACTION 2",
         }, names);
         // A family's members are named as before too.

@@ -26,25 +26,93 @@ public sealed class LayoutEditorTests
         Assert.True(rig.Settings.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1440)]
+    public void EveryControl_StaysUnderThePointItWasGrabbedBy_FromTheFirstFrameToTheRelease_AndIsThereAfterARestart(int width, int height)
+    {
+        using var rig = new SettingsRig(width: width, height: height);
+        rig.OpenEditor();
+        var placed = new (Vector2, Vector2)[Movable.Length];
+        for (int i = 0; i < Movable.Length; i++)
+        {
+            var control = rig.StandIn(Movable[i]);
+            var (min, max) = control.WorldRect();
+            // Off the pivot and off the middle: a quarter of the way in from the lower-left corner.
+            var grab = min + (max - min) * 0.25f;
+            var held = control.InverseTransformPoint(new Vector3(grab, 0f));
+            var drop = new Vector2(width * (0.12f + 0.14f * i), height * 0.5f);
+            rig.Down(grab);
+            AssertUnder(control, held, grab, "on the first frame");
+            foreach (var at in new[] { Vector2.Lerp(grab, drop, 0.3f), new Vector2(drop.X + 17f, drop.Y - 23f), drop })
+            {
+                rig.MoveTo(at);
+                AssertUnder(control, held, at, "while dragged");
+            }
+            rig.Up();
+            AssertUnder(control, held, drop, "after the release");
+            Assert.Equal(drop, new Vector2(rig.Prefs.GetFloat(Movable[i] + "x"), rig.Prefs.GetFloat(Movable[i] + "y")));
+            Assert.Equal(new Vector2(width, height), new Vector2(rig.Prefs.GetFloat(Movable[i] + "w"), rig.Prefs.GetFloat(Movable[i] + "h")));
+            placed[i] = control.WorldRect();
+        }
+
+        rig.Reload();
+        rig.OpenEditor();
+        for (int i = 0; i < Movable.Length; i++) AssertSame(placed[i], rig.StandIn(Movable[i]).WorldRect(), Movable[i] + " in the editor after a restart");
+        rig.Reload();
+        rig.Press(Key.Space);
+        rig.Frames();
+        for (int i = 0; i < Movable.Length; i++) AssertSame(placed[i], rig.Control(Movable[i]).WorldRect(), Movable[i] + " in flight after a restart");
+    }
+
     [Fact]
-    public void DraggingShButton_PutsItAtTheFingerPlusItsOffset_AndStoresTheFinger()
+    public void AWindowResizedMidDrag_KeepsTheGrabbedPointUnderThePointer_AndThePlaceLandsInTheNewWindow()
     {
         using var rig = new SettingsRig();
         rig.OpenEditor();
         var button = rig.StandIn("ShButton");
-        rig.Down(button.WorldCentre());
-        rig.MoveTo(new Vector2(300f, 400f));
+        var (min, max) = button.WorldRect();
+        var grab = new Vector2(min.X + (max.X - min.X) * 0.8f, min.Y + (max.Y - min.Y) * 0.3f);
+        var held = button.InverseTransformPoint(new Vector3(grab, 0f));
+        rig.Down(grab);
+        rig.MoveTo(new Vector2(700f, 400f));
 
-        Assert.Equal(new Vector3(425f, 275f, 0f), button.Position);
-        Assert.False(rig.Prefs.HasKey("ShButtonx"));
+        // Bigger, then smaller than the layout's reference: the button scales, its grabbed spot stays put.
+        foreach (var (w, h, at) in new[] { (1920, 1080, new Vector2(600f, 300f)), (1000, 500, new Vector2(420f, 260f)) })
+        {
+            rig.Runtime.Screen.Resize(w, h);
+            rig.Frames();
+            AssertUnder(button, held, rig.Runtime.Input.MousePosition, $"the frame the window became {w}×{h}");
+            rig.MoveTo(at);
+            AssertUnder(button, held, at, $"dragged in the {w}×{h} window");
+        }
         rig.Up();
-        Assert.Equal(300f, rig.Prefs.GetFloat("ShButtonx"));
-        Assert.Equal(400f, rig.Prefs.GetFloat("ShButtony"));
-        Assert.Equal(new Vector3(425f, 275f, 0f), button.Position);
+        var placed = button.WorldRect();
+        Assert.Equal(1000f, rig.Prefs.GetFloat("ShButtonw"));
+        Assert.Equal(new Vector2(420f, 260f), new Vector2(rig.Prefs.GetFloat("ShButtonx"), rig.Prefs.GetFloat("ShButtony")));
+
+        rig.Click("Back");
+        rig.Reload();
+        AssertSame(placed, rig.Control("ShButton").WorldRect(), "after a restart in the same window");
     }
 
     [Fact]
-    public void DraggingTheJoystick_LeavesItUnderTheFinger_AndStoresUnderFixedJoystick()
+    public void APlaceStoredWithoutItsOwnOffset_ComesBackAtTheOldFixedOffsetFromTheRelease()
+    {
+        // As an earlier version stored the fire button let go at (300, 400): its pivot 125 right and 125 below.
+        using var rig = new SettingsRig(prefs =>
+        {
+            prefs.SetFloat("ShButtonx", 300f);
+            prefs.SetFloat("ShButtony", 400f);
+            prefs.SetFloat("ShButtonw", 1280f);
+            prefs.SetFloat("ShButtonh", 720f);
+        });
+        Assert.Equal(new Vector2(425f, 275f), Near(rig.Control("ShButton").Position));
+    }
+
+    [Fact]
+    public void DraggingTheJoystick_StoresUnderFixedJoystick()
     {
         using var rig = new SettingsRig();
         rig.OpenEditor();
@@ -55,10 +123,10 @@ public sealed class LayoutEditorTests
         rig.MoveTo(to);
         rig.Up();
 
-        // The joystick's pivot is its lower-left corner; offset (0, 0) puts that corner at the finger.
-        Assert.Equal(new Vector3(to, 0f), stick.Position);
+        Assert.Equal(to, stick.WorldCentre());
         Assert.Equal(max - min, stick.WorldRect().Max - stick.WorldRect().Min);
         Assert.Equal(to, new Vector2(rig.Prefs.GetFloat("Fixed Joystickx"), rig.Prefs.GetFloat("Fixed Joysticky")));
+        Assert.Equal(stick.Position.X - to.X, rig.Prefs.GetFloat("Fixed Joystickdx"));
     }
 
     [Fact]
@@ -75,7 +143,7 @@ public sealed class LayoutEditorTests
 
         rig.Down(new Vector2(20f, 20f));
         rig.MoveTo(new Vector2(700f, 200f));
-        Assert.Equal(new Vector3(700f, 200f, 0f), stray.Transform.Position);
+        Assert.Equal(new Vector3(690f, 190f, 0f), stray.Transform.Position);
         rig.Up();
         Assert.Equal(700f, rig.Prefs.GetFloat("Fixed Joystickx"));
         Assert.False(rig.Prefs.HasKey("Left stickx"));
@@ -139,8 +207,9 @@ public sealed class LayoutEditorTests
         using var rig = new SettingsRig();
         rig.OpenEditor();
         // The fire button's lower-right corner 200 pixels in from the left edge, 300 up.
-        rig.Drag("ShButton", new Vector2(200f - 125f, 300f + 125f));
-        Assert.Equal(new Vector3(200f, 300f, 0f), rig.StandIn("ShButton").Position);
+        var button = rig.StandIn("ShButton");
+        rig.Drag("ShButton", new Vector2(200f, 300f) + button.WorldCentre() - new Vector2(button.Position.X, button.Position.Y));
+        Assert.Equal(new Vector2(200f, 300f), Near(rig.StandIn("ShButton").Position));
 
         // Twice the size: the layout scales by two, so the same spot of it is twice as far in.
         rig.Runtime.Screen.Resize(2560, 1440);
@@ -171,7 +240,7 @@ public sealed class LayoutEditorTests
         rig.Click("Reset");
         foreach (var name in Movable)
         {
-            foreach (var suffix in new[] { "x", "y", "w", "h" }) Assert.False(rig.Prefs.HasKey(name + suffix), name + suffix);
+            foreach (var suffix in new[] { "x", "y", "w", "h", "dx", "dy" }) Assert.False(rig.Prefs.HasKey(name + suffix), name + suffix);
         }
         for (int i = 0; i < Movable.Length; i++)
         {
@@ -197,7 +266,8 @@ public sealed class LayoutEditorTests
         rig.Press(Key.UpArrow);
         var moved = engine.Position;
         Assert.Equal(new Vector3(before.X - UIElementDragger.KeyStep, before.Y + UIElementDragger.KeyStep, 0f), moved);
-        Assert.Equal(moved.X - 200f, rig.Prefs.GetFloat("Enginex"), 3);
+        // Stored as if dragged there by its middle.
+        Assert.Equal(engine.WorldCentre(), new Vector2(rig.Prefs.GetFloat("Enginex"), rig.Prefs.GetFloat("Enginey")));
 
         rig.Press(Key.Escape);
         Assert.False(rig.Settings.joystickScreen.ActiveSelf);
@@ -207,4 +277,14 @@ public sealed class LayoutEditorTests
     }
 
     private static Vector2 Near(Vector3 p) => new(MathF.Round(p.X, 2), MathF.Round(p.Y, 2));
+
+    /// <summary>The control's point <paramref name="held"/> (its own units) lies under the pointer at <paramref name="pointer"/>.</summary>
+    private static void AssertUnder(RectTransform control, Vector3 held, Vector2 pointer, string when)
+    {
+        var at = control.TransformPoint(held);
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), pointer) < 0.01f, $"{control.GameObject.Name} {when}: the grabbed point is at {at}, the pointer at {pointer}");
+    }
+
+    private static void AssertSame((Vector2 Min, Vector2 Max) expected, (Vector2 Min, Vector2 Max) actual, string what) =>
+        Assert.True(Vector2.Distance(expected.Min, actual.Min) < 0.01f && Vector2.Distance(expected.Max, actual.Max) < 0.01f, $"{what}: {actual}, dropped at {expected}");
 }

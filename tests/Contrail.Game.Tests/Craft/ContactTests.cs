@@ -125,20 +125,30 @@ public class ContactTests
     {
         using var rig = Flying();
         var craft = rig.Craft;
+        // Rocks on every side: each spin is about the axis of (craft - rock), the way the push turns it.
+        var sides = new[] { new Vector3(3f, 0f, 0f), new Vector3(0f, 0f, 3f), new Vector3(-3f, 0f, 0f), new Vector3(0f, 0f, -3f), new Vector3(0f, 2f, 0f) };
         for (int contact = 1; contact <= 5; contact++)
         {
-            var rock = Touch(rig, "Asteroid " + contact, offset: new Vector3(3f, 0f, 0f));
+            var side = sides[contact - 1];
+            var rock = Touch(rig, "Asteroid " + contact, offset: side);
             Assert.False(rig.Menu.gv);
-            Assert.True(craft.rb.AngularVelocity.LengthSquared() > 0f, "each contact spins the craft");
+            // The push is an impulse given after the step that met the rock: the next step turns the craft.
+            rig.Frames(1);
+            var spin = craft.rb.AngularVelocity;
+            Assert.True(spin.LengthSquared() > 0f, "each contact spins the craft");
+            float along = Vector3.Dot(Vector3.Normalize(spin), Vector3.Normalize(-side));
+            Assert.True(along > 0.95f, $"a rock at {side} spins the craft about {spin}");
             Assert.InRange(craft.health, 5f - contact, 5f);
             rig.Runtime.Scene.Destroy(rock);
             craft.rb.AngularVelocity = Vector3.Zero;
             rig.Frames(1);
         }
+        // The contact that ends the run spins the craft too.
         craft.health = -0.5f;
         Touch(rig, "Asteroid last", offset: new Vector3(3f, 0f, 0f));
         Assert.True(rig.Menu.gv);
-        Assert.True(craft.rb.AngularVelocity.LengthSquared() > 0f);
+        rig.Frames(1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(craft.rb.AngularVelocity), -Vector3.UnitX) > 0.95f, $"spun about {craft.rb.AngularVelocity}");
     }
 
     [Fact]

@@ -52,14 +52,20 @@ internal sealed class CraftRig : HeadlessGame
         craft.rb.Velocity = Vector3.Zero;
         craft.Transform.Position = new Vector3(10f, altitude, 20f);
         craft.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-        // A missile met as a trigger volume, so no contact response moves the craft.
+        MissileVolumeAt(craft.Transform.Position);
+        Frames(1);
+        Assert.True(Menu.gv, "the missile ended the run");
+    }
+
+    /// <summary>A missile met as a trigger volume at <paramref name="position"/>, so no contact response moves the craft.</summary>
+    public GameObject MissileVolumeAt(Vector3 position)
+    {
         var missile = Runtime.Scene.CreateObject("Missile(Clone)");
-        missile.Transform.Position = craft.Transform.Position;
+        missile.Transform.Position = position;
         var volume = missile.AddComponent<SphereCollider>();
         volume.Radius = 2f;
         volume.IsTrigger = true;
-        Frames(1);
-        Assert.True(Menu.gv, "the missile ended the run");
+        return missile;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
@@ -127,6 +128,32 @@ public class PortalTransitTests
         rig.Frames(100);
         Assert.Equal(Controller.PortalReturnPosition, craft.Transform.Position);
         Assert.True(craft.portalExit);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissileOrTheGround_DuringTheClosingFadeOrOnTheEndScreen_OnlyKeepTheEngineCut(bool endScreen)
+    {
+        using var rig = BackThroughThePortal();
+        var craft = rig.Craft;
+        if (endScreen) FramesUntil(rig, () => rig.Menu.theEnd, 600);
+        var ads = (HouseAdService)rig.Runtime.Ads;
+
+        var missile = rig.MissileVolumeAt(craft.Transform.Position);
+        rig.Frames(2);
+        Assert.True(missile.IsDestroyed, "the missile went off");
+        // The ground: the craft put down below the crash height.
+        craft.rb.Position = new Vector3(craft.Transform.Position.X, 1f, craft.Transform.Position.Z);
+        rig.Frames(2);
+
+        Assert.False(rig.Menu.gv);
+        Assert.False(craft.cont.ActiveSelf, "no revive offer");
+        Assert.False(ads.BannerVisible);
+        Assert.False(craft.engine);
+        Assert.Equal(0f, craft.power);
+        Assert.True(craft.portalExit);
+        if (endScreen) Assert.True(rig.Menu.TheEnd.ActiveSelf);
     }
 
     [Fact]

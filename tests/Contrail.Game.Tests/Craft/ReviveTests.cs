@@ -79,6 +79,29 @@ public class ReviveTests
     }
 
     [Fact]
+    public void ARevive_AfterAGroundCrashAtSpeed_StartsFromRest_NotAtTheCrashSpeed()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        var craft = rig.Craft;
+        for (int i = 0; i < 100 && !craft.dads.InterReady(); i++) rig.Frames(1);
+        // Diving into the valley floor at 50 units a second, found by the craft's own ground check.
+        craft.rb.Position = new Vector3(0f, 1.6f, 0f);
+        craft.rb.Velocity = new Vector3(0f, -30f, 40f);
+        for (int i = 0; i < 10 && !rig.Menu.gv; i++) rig.Frames(1);
+        Assert.True(rig.Menu.gv, "the dive ended the run");
+
+        rig.WatchAdvert();
+        int frames = 0;
+        while (rig.Menu.gv && frames++ < 300) rig.Frames(1);
+        Assert.False(rig.Menu.gv, "the craft was revived");
+        // The first free frame: one frame's push and fall from rest, nowhere near the 50 it crashed at.
+        rig.Frames(1);
+        Assert.Equal(RigidbodyConstraints.None, craft.rb.Constraints);
+        Assert.True(craft.rb.Velocity.Length() < 2f, $"the revived craft moves at {craft.rb.Velocity}");
+    }
+
+    [Fact]
     public void AGroundCrash_LeavesTheBannerUpUnderTheGameOverMenu()
     {
         using var rig = new CraftRig();

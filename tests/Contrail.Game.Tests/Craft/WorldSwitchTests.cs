@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Game.Craft;
@@ -9,10 +10,15 @@ namespace Contrail.Game.Tests.Craft;
 /// <summary>Crossing altitude 250 in the real scene: skies, fog, world roots, the sun and the light.</summary>
 public class WorldSwitchTests
 {
-    /// <summary>A flying craft held still at <paramref name="altitude"/>: no gravity, no engine, no speed.</summary>
-    internal static CraftRig Hovering(float altitude, int completedJourneys = 0)
+    /// <summary>
+    /// A flying craft held still at <paramref name="altitude"/>: no gravity, no engine, no speed; in a
+    /// scene loaded after <paramref name="completedJourneys"/> journeys, where the player first does
+    /// <paramref name="onStartScreen"/> on the start screen, if anything.
+    /// </summary>
+    internal static CraftRig Hovering(float altitude, int completedJourneys = 0, Action<CraftRig>? onStartScreen = null)
     {
         var rig = WithJourneys(completedJourneys);
+        onStartScreen?.Invoke(rig);
         rig.StartRun();
         var craft = rig.Craft;
         craft.rb.UseGravity = false;

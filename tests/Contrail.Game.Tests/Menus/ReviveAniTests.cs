@@ -54,8 +54,13 @@ public class ReviveAniTests
         rig.Frames(5);
         rig.Runtime.Clock.TimeScale = 0f;
         float sc = pulse.sc;
-        rig.Frames(20);
-        Assert.Equal(sc, pulse.sc);
+        // Frame by frame: twenty frames of a running pulse would come round to where it was.
+        for (int frame = 0; frame < 20; frame++)
+        {
+            rig.Frames(1);
+            Assert.Equal(sc, pulse.sc);
+            Assert.Equal(new System.Numerics.Vector3(sc, sc, 0f), pulse.rt.LocalScale);
+        }
 
         rig.Runtime.SetFocus(false);
         Assert.False(pulse.focus);

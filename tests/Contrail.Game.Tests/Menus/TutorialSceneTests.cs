@@ -35,6 +35,29 @@ public sealed class TutorialSceneTests
     }
 
     [Fact]
+    public void Tab_DuringTheTutorial_OpensTheSettingsWithoutPausingTheRun_AndClosingThemGoesBackToTheTutorial()
+    {
+        using var rig = new CraftRig(tutorial: true);
+        rig.PressOn(rig.Menu.play.GameObject);
+        rig.Frames(2);
+        var settings = rig.Runtime.Scene.FindFirst<SettingScreen>(includeInactive: true)!;
+
+        rig.Press(Key.Tab);
+        rig.Frames(1);
+        Assert.True(settings.GameObject.ActiveSelf);
+        Assert.False(rig.Menu.isPaused, "the settings paused the run under the tutorial");
+        Assert.False(rig.Menu.pauseMenu.ActiveSelf);
+
+        rig.Press(Key.Escape);
+        rig.Frames(1);
+        Assert.False(settings.GameObject.ActiveSelf);
+        Assert.True(rig.Menu.tutorial);
+        Assert.True(rig.Menu.tutorialScreen.ActiveSelf);
+        Assert.False(rig.Menu.isPaused);
+        Assert.False(rig.Menu.pauseMenu.ActiveSelf);
+    }
+
+    [Fact]
     public void DuringTheTutorial_TheControlsAndKeysChangeNothing()
     {
         using var rig = new CraftRig(tutorial: true);

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
+using Contrail.Engine.Testing;
+using Contrail.Engine.UI;
 using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Settings;
 
@@ -158,17 +162,46 @@ public sealed class SettingScreenTests
     }
 
     [Fact]
-    public void Credits_OpenFromTheScreen_AndCloseWhenTheRollIsOver()
+    public void Credits_OpenFromTheScreen_RollAt70ASecond_CloseWhenTheRollIsOver_AndRollAgainWhenOpenedAgain()
     {
         using var rig = new SettingsRig();
         rig.OpenSettings();
-        rig.Click("credits");
-        Assert.True(rig.Settings.creditScreen.ActiveSelf);
+        for (int opening = 0; opening < 2; opening++)
+        {
+            rig.Click("credits");
+            var panel = rig.Settings.creditsScroll.screen;
+            Assert.True(rig.Settings.creditScreen.ActiveSelf);
+            float start = panel.LocalPosition.Y;
+            Assert.InRange(start, CreditsScroll.StartHeight, CreditsScroll.StartHeight + 2f * CreditsScroll.Speed * HeadlessGame.Dt);
 
-        rig.Settings.creditsScroll.over = true;
+            // Ten seconds in: still rolling, 700 higher.
+            rig.Seconds(10f);
+            Assert.True(rig.Settings.creditScreen.ActiveSelf, $"opening {opening + 1}: closed within 10 s");
+            Assert.Equal(start + 10f * CreditsScroll.Speed, panel.LocalPosition.Y, 0);
+
+            // (2100 + 300) / 70 = 34.3 s from the start: it closes by itself then, and the settings stay.
+            int more = 0;
+            while (rig.Settings.creditScreen.ActiveSelf && more++ < 2000) rig.Frames();
+            Assert.InRange(10f + more * HeadlessGame.Dt, 34.1f, 34.5f);
+            Assert.True(rig.Settings.GameObject.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData("2.3.4", "0123456789abcdef0123", "Version 2.3.4, build 0123456789ab")]
+    [InlineData("2.3.4", null, "Version 2.3.4")]
+    public void Credits_NameTheBuildTheHostRuns(string version, string? commit, string line)
+    {
+        using var rig = new SettingsRig();
+        rig.Runtime.Build = new BuildInfo(version, commit);
+        rig.Load(SampleScene.Name);
         rig.Frames();
-        Assert.False(rig.Settings.creditScreen.ActiveSelf);
-        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        rig.OpenSettings();
+        rig.Click("credits");
+
+        var texts = rig.Settings.creditScreen.GetComponentsInChildren<Text>();
+        Assert.Equal("CONTRAIL", texts[0].Value);
+        Assert.Equal(line, texts[1].Value);
     }
 
     [Theory]

@@ -77,7 +77,15 @@ public class SpaceSceneTests
         Assert.InRange(scene.FindFirst<RandomAsteroid>()!.Transform.ChildCount, 780, 847);
         Assert.Equal(5, scene.FindFirst<summaAsWor>()!.Transform.ChildCount);
         Assert.Equal(25, scene.FindFirst<AsteroidManager>()!.Transform.ChildCount);
-        Assert.All(rocks, r => Assert.True(r.GetComponent<Rigidbody>()!.IsKinematic || r.currWorld == AsteroidBase.World.Ship));
+        // Nothing up here falls but a meteorite: every other rock floats on its kinematic body, and
+        // once started (those the field made this frame start on the next) it says so.
+        Assert.All(rocks, r =>
+        {
+            var body = r.GetComponent<Rigidbody>()!;
+            Assert.True(r.met || (body.IsKinematic && !body.UseGravity), $"{r.Name} under {r.Transform.Parent?.GameObject.Name} is falling");
+        });
+        rig.Frames(1);
+        Assert.All(rocks, r => Assert.True(r.met || r.GameObject.IsDestroyed || r.currWorld == AsteroidBase.World.Ast, $"{r.Name} is {r.currWorld}"));
 
         // Drawn at three levels of detail, by distance in the rock's own size.
         var look = rocks[0].GetComponent<MeshRenderer>()!;

@@ -121,8 +121,17 @@ public class DifficultyTests
             case "paused": menu.isPaused = true; break;
             case "start screen": menu.start = true; break;
             case "tutorial": menu.tutorial = true; break;
-            case "portal": craft.portalEnter = true; break;
-            default: craft.camRotate = true; break;
+            // Every flag the game has set in these phases: the craft's and the flow screens'.
+            case "portal":
+                craft.portalEnter = true;
+                menu.setPortal = true;
+                break;
+            default:
+                craft.portalExit = true;
+                craft.camRotate = true;
+                menu.setPortal = true;
+                menu.theEnd = true;
+                break;
         }
         float before = ramp.Clock.nextTime;
         ramp.Rig.Frames(50);

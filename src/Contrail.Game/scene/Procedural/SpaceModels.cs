@@ -89,6 +89,37 @@ public static class SpaceModels
     }
 
     /// <summary>
+    /// A round slab of unit depth along z, centred on the origin: a regular polygon of
+    /// <paramref name="segments"/> sides of the given radius at z = ±0.5, closed. Its vertices are
+    /// the hull of a convex collider, scaled along z to the depth wanted.
+    /// </summary>
+    public static Mesh Slab(string name, float radius, int segments)
+    {
+        var vertices = new Vector3[segments * 2];
+        for (int i = 0; i < segments; i++)
+        {
+            float around = i / (float)segments * MathF.Tau;
+            var rim = new Vector2(MathF.Cos(around), MathF.Sin(around)) * radius;
+            vertices[i] = new Vector3(rim, -0.5f);
+            vertices[segments + i] = new Vector3(rim, 0.5f);
+        }
+        var triangles = new List<int>((segments - 2) * 6 + segments * 6);
+        for (int i = 1; i + 1 < segments; i++)
+        {
+            AddFacing(triangles, vertices, 0, i, i + 1, -Vector3.UnitZ);
+            AddFacing(triangles, vertices, segments, segments + i, segments + i + 1, Vector3.UnitZ);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int next = (i + 1) % segments;
+            var outward = new Vector3(vertices[i].X, vertices[i].Y, 0f);
+            AddFacing(triangles, vertices, i, next, segments + next, outward);
+            AddFacing(triangles, vertices, i, segments + next, segments + i, outward);
+        }
+        return new Mesh(name) { Vertices = vertices, Triangles = triangles.ToArray() };
+    }
+
+    /// <summary>
     /// Triangles over a grid of <paramref name="columns"/> × <paramref name="rows"/> vertices, each
     /// turned so that its front faces along the vertex normals (outward).
     /// </summary>
