@@ -25,15 +25,19 @@ public class DisplayAds : Component
 
     /// <summary>Name of the last ad event handled: "RequestInt", "OnIntRequest" or "OnIntExpiring".</summary>
     public string message = "";
+    /// <summary>Never read: set false as the manager wakes, kept from the original for the dump.</summary>
     public bool watchedAdd;
     /// <summary>Set when an interstitial expired.</summary>
     public bool adcomplete;
     /// <summary>Seconds until <see cref="reqMade"/> is set.</summary>
     public float reqTimer;
+    /// <summary>True once <see cref="reqTimer"/> has run out; set back to false by <see cref="destroy"/>.</summary>
     public bool reqMade;
     /// <summary>The last reward granted: watched to the end, its name and amount.</summary>
     public bool success;
+    /// <summary>The name of the last reward granted.</summary>
     public string name1 = "";
+    /// <summary>The amount of the last reward granted.</summary>
     public int amount;
 
     private IAdService? service;
@@ -77,6 +81,7 @@ public class DisplayAds : Component
         }
     }
 
+    /// <summary>Configures the service and starts the one-second request timer.</summary>
     protected override void Awake()
     {
         config();
@@ -86,6 +91,7 @@ public class DisplayAds : Component
         reqTimer = 1f;
     }
 
+    /// <summary>Counts <see cref="reqTimer"/> down and sets <see cref="reqMade"/> when it runs out.</summary>
     protected override void Update()
     {
         if (reqTimer > 0f)
@@ -99,7 +105,7 @@ public class DisplayAds : Component
         }
     }
 
-    // A destroyed manager must not hear the service any more, nor leave its banner up.
+    /// <summary>Stops listening to the service and hides the banner: a destroyed manager leaves nothing behind.</summary>
     protected override void OnDestroy()
     {
         Unsubscribe();
@@ -130,6 +136,7 @@ public class DisplayAds : Component
         bannerReq();
     }
 
+    /// <summary>Asks the service for an interstitial in the first zone, without its pre- and post-popups.</summary>
     public void interReq()
     {
         Ads.RequestInterstitial(Kept.ZoneIds[0], new AdOptions(ShowPrePopup: false, ShowPostPopup: false));
@@ -137,6 +144,7 @@ public class DisplayAds : Component
         Log.Debug(nameof(DisplayAds), "RequestInt");
     }
 
+    /// <summary>Asks the service for a banner in the second zone, bottom right.</summary>
     public void bannerReq()
     {
         Ads.RequestBanner(Kept.ZoneIds[1], BannerSize.Standard, BannerPosition.BottomRight);
@@ -165,6 +173,7 @@ public class DisplayAds : Component
         destroy();
     }
 
+    /// <summary>Shows the kept banner, if one has loaded.</summary>
     public void showBanner()
     {
         var view = adView;
@@ -177,6 +186,7 @@ public class DisplayAds : Component
         Ads.ShowBanner(view);
     }
 
+    /// <summary>Hides the kept banner, if any.</summary>
     public void hideBanner()
     {
         var view = adView;

@@ -27,8 +27,10 @@ public class BoundKeyLabel : Component
     private Text text = null!;
     private int shownVersion = -1;
 
+    /// <summary>Finds the text the key is written in.</summary>
     protected override void Awake() => text = GetComponent<Text>()!;
 
+    /// <summary>Rewrites the key and resizes the badge when the bindings have changed.</summary>
     protected override void Update()
     {
         var bindings = Input.Bindings;
