@@ -10,10 +10,13 @@ namespace Contrail.Game.Craft;
 public class caps : Component
 #pragma warning restore IDE1006
 {
+    /// <summary>The craft whose velocity the effect points along.</summary>
     public Controller player = null!;
 
+    /// <summary>Switches the effect off until something shows it.</summary>
     protected override void Start() => GameObject.SetActive(false);
 
+    /// <summary>Points the effect's up direction along the craft's velocity.</summary>
     protected override void Update()
     {
         var velocity = player.rb.Velocity;

@@ -9,12 +9,17 @@ namespace Contrail.Game.Craft;
 public class hit : Component
 #pragma warning restore IDE1006
 {
+    /// <summary>The body pushed.</summary>
     public Rigidbody rigidbody = null!;
+    /// <summary>The push the next physics step adds, in world axes.</summary>
     public Vector3 force;
+    /// <summary>A push is waiting for the next physics step.</summary>
     public bool addf;
 
+    /// <summary>No push waiting at the start.</summary>
     protected override void Start() => addf = false;
 
+    /// <summary>Adds the waiting push, once.</summary>
     protected override void FixedUpdate()
     {
         if (!addf) return;
