@@ -17,23 +17,37 @@ namespace Contrail.Game.Ground;
 public class MountainProcedural : Component
 {
     private Mesh mesh = null!;
+    /// <summary>The wall's vertices of the last build, column by column from the ground up.</summary>
     public List<Vector3> vertices = new();
+    /// <summary>The profile ring of the last build: one point per column on the circle, at the peak height.</summary>
     public List<Vector3> cover = new();
+    /// <summary>The wall's triangle indices of the last build.</summary>
     public List<int> triangles = new();
+    /// <summary>Vertices in each column of the last build ("heights in").</summary>
     public List<int> hein = new();
+    /// <summary>Build again on the next frame; cleared once done.</summary>
     public bool rebuild;
+    /// <summary>The ring's radius in the object's units.</summary>
     public int r;
+    /// <summary>Height between a column's vertices ("quality").</summary>
     public float qual;
+    /// <summary>The profile's height at each column.</summary>
     public float[] height = Array.Empty<float>();
+    /// <summary>Radians between columns.</summary>
     public float step;
+    /// <summary>Each peak's place on the profile axis, 0 to 16.</summary>
     public float[] pk = Array.Empty<float>();
+    /// <summary>A random 0 to 1 per peak, drawn with it; not read by the build.</summary>
     public float[] fn = Array.Empty<float>();
+    /// <summary>How many peaks the profile sums.</summary>
     public int peaks = 8;
+    /// <summary>Sets the peaks' height: each bell's top is about this over the peak count.</summary>
     public float mheight;
 
     /// <summary>The mesh every build fills (the same object each time); none before the first build.</summary>
     public Mesh? BuiltMesh => mesh;
 
+    /// <summary>Sets the wall's sizes, draws the peaks and builds the wall.</summary>
     protected override void Start()
     {
         r = 100;
@@ -60,6 +74,7 @@ public class MountainProcedural : Component
         UpdateMesh();
     }
 
+    /// <summary>Draws new peaks and builds the wall again when <see cref="rebuild"/> is set.</summary>
     protected override void Update()
     {
         if (!rebuild) return;
