@@ -8,14 +8,20 @@ namespace Contrail.Game.Hud;
 public class newBest : Component
 #pragma warning restore IDE1006
 {
+    /// <summary>The text that blinks.</summary>
     public const string Caption = "New Highscore !!!";
+    /// <summary>Seconds on, and seconds off.</summary>
     public const float BlinkInterval = 0.5f;
 
+    /// <summary>The text blinked.</summary>
     public Text best = null!;
+    /// <summary>Seconds left of the present half of the blink.</summary>
     public float time;
 
+    /// <summary>Starts the first half-second.</summary>
     protected override void Start() => time = BlinkInterval;
 
+    /// <summary>Blinks the text every half second.</summary>
     protected override void Update()
     {
         time -= Time.DeltaTime;
