@@ -14,16 +14,22 @@ namespace Contrail.Game.Menus;
 /// </summary>
 public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
 {
+    /// <summary>What a cell reads while it waits for a key.</summary>
     public const string Waiting = "press a key";
 
+    /// <summary>A cell's background.</summary>
     public static readonly Color CellColor = Color.FromBytes(36, 48, 66);
+    /// <summary>The background of the cell the keyboard frame has chosen.</summary>
     public static readonly Color ChosenColor = Color.FromBytes(58, 78, 104);
+    /// <summary>The background of the cell waiting for a key.</summary>
     public static readonly Color WaitingColor = Color.FromBytes(200, 150, 40);
 
+    /// <summary>The action whose two keys the row shows and rebinds.</summary>
     public InputAction action;
 
     /// <summary>The two cells' backgrounds and their labels, by slot.</summary>
     public Image[] cells = System.Array.Empty<Image>();
+    /// <summary>The two cells' key names, by slot.</summary>
     public Text[] labels = System.Array.Empty<Text>();
 
     private int chosen;
@@ -33,6 +39,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
     /// <summary>The cell waiting for a key, or −1.</summary>
     public int Listening => listening;
 
+    /// <summary>The row takes the keys while a cell waits for one.</summary>
     public bool WantsKeys => listening >= 0 && IsActiveAndEnabled;
 
     private KeyBindings Bindings => Input.Bindings;
@@ -46,6 +53,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         Show();
     }
 
+    /// <summary>Binds the first key pressed to the waiting cell (swapping it with an action that had it): Escape keeps what was there, Backspace empties the cell.</summary>
     public void OnKeys(InputService input)
     {
         var key = input.FirstKeyDown();
@@ -63,6 +71,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         StopListening();
     }
 
+    /// <summary>Left and Right choose a cell.</summary>
     public bool OnArrows(Vector2 pressed, Vector2 held, float seconds)
     {
         if (pressed.X == 0f) return held.X != 0f;
@@ -71,12 +80,14 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         return true;
     }
 
+    /// <summary>Enter waits for the chosen cell's key.</summary>
     public bool OnActivate()
     {
         Listen(chosen);
         return true;
     }
 
+    /// <summary>Stops waiting at a click elsewhere, and shows the keys when the bindings have changed.</summary>
     protected override void Update()
     {
         // A click anywhere but this row's cell lets go of the wait (the cell's own click waits again).
@@ -84,6 +95,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         if (shownVersion != Bindings.Version) Show();
     }
 
+    /// <summary>Stops waiting when the row is hidden.</summary>
     protected override void OnDisable() => StopListening();
 
     private void StopListening()

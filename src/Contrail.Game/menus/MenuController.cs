@@ -78,6 +78,7 @@ public class MenuController : Component
     private NumberLine highscoreLine = new(HighscorePrefix);
     private NumberLine completeLine = new("");
 
+    /// <summary>Sets the start screen's flags and writes the first-run defaults.</summary>
     protected override void Awake()
     {
         gv = false;
@@ -89,7 +90,7 @@ public class MenuController : Component
         else bgm.StopMusic();
     }
 
-    // The start screen.
+    /// <summary>Shows the start screen, its best score, with every other screen hidden, and reads the count of completed runs.</summary>
     protected override void Start()
     {
         bottom.Value = highscoreLine.For(Prefs.Get(GamePreferences.Highscore));
@@ -109,6 +110,7 @@ public class MenuController : Component
         BestScore.SetActive(false);
     }
 
+    /// <summary>The flow: the end credits, the portal's screens, the end screen, the tutorial's end, game over, and the keys that start, pause and resume.</summary>
     protected override void Update()
     {
         // The end credits hold everything else until the roll has gone by.
@@ -230,6 +232,7 @@ public class MenuController : Component
         minimap.SetActive(false);
     }
 
+    /// <summary>Rolls the credits; the settings screen's credits button.</summary>
     public void Credits() => creditsScreen.SetActive(true);
 
     /// <summary>Opens the settings screen; the settings button's action.</summary>

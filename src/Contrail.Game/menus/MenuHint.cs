@@ -6,13 +6,19 @@ namespace Contrail.Game.Menus;
 /// <summary>The key hint under the menu's play button: what the keys do on the screen being shown.</summary>
 public class MenuHint : Component
 {
+    /// <summary>The hint on the start screen.</summary>
     public const string StartHint = "Space / Enter to play - Esc pauses in flight";
+    /// <summary>The hint in the pause menu.</summary>
     public const string PausedHint = "Esc to resume";
+    /// <summary>The hint on the game-over screen.</summary>
     public const string GameOverHint = "Space / Enter to play again";
 
+    /// <summary>The flow screens, whose screen shown picks the hint.</summary>
     public MenuController mc = null!;
+    /// <summary>The hint's text.</summary>
     public Text hint = null!;
 
+    /// <summary>Writes the hint of the screen shown, when that changes.</summary>
     protected override void Update()
     {
         string line = mc.gv ? GameOverHint : mc.start ? StartHint : PausedHint;

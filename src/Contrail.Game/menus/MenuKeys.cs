@@ -41,8 +41,10 @@ public class MenuKeys : Component, IKeyboardHandler
     /// <summary>The entry with the focus, or null when none is shown.</summary>
     public GameObject? Focused => focus >= 0 && focus < items.Length && items[focus].ActiveInHierarchy ? items[focus] : null;
 
+    /// <summary>The screen takes the keys while it is shown.</summary>
     public bool WantsKeys => IsActiveAndEnabled;
 
+    /// <summary>Takes the keyboard, and puts the frame on the first entry once the screen's entries are shown.</summary>
     protected override void OnEnable()
     {
         Runtime.Ui.AddKeyboardHandler(this);
@@ -52,6 +54,7 @@ public class MenuKeys : Component, IKeyboardHandler
         opened = true;
     }
 
+    /// <summary>Puts the frame on the first entry the frame after the screen opened.</summary>
     protected override void LateUpdate()
     {
         if (!opened) return;
@@ -60,6 +63,7 @@ public class MenuKeys : Component, IKeyboardHandler
         ShowFrame();
     }
 
+    /// <summary>Gives the keyboard back and hides the frame.</summary>
     protected override void OnDisable()
     {
         Runtime.Ui.RemoveKeyboardHandler(this);
@@ -87,6 +91,7 @@ public class MenuKeys : Component, IKeyboardHandler
         }
     }
 
+    /// <summary>The screen's keys: Escape, Tab and Shift+Tab, Ctrl+Tab for the pages, the arrows (to the framed entry first), and Enter or Space on the framed entry; on a cover, any of Escape, Enter and Space closes it.</summary>
     public void OnKeys(InputService input)
     {
         if (cover != null && cover.ActiveInHierarchy)

@@ -31,6 +31,7 @@ public class SettingChoice : SettingButton
         Show();
     }
 
+    /// <summary>Writes the current value's label (its number when it has none).</summary>
     public override void Show()
     {
         int value = Current;

@@ -31,6 +31,7 @@ public class SettingSwitch : SettingButton
         Show();
     }
 
+    /// <summary>Writes "On" or "Off".</summary>
     public override void Show()
     {
         bool on = IsOn;
