@@ -10,13 +10,17 @@ namespace Contrail.Game.Space;
 public class summaAsWor : Component
 #pragma warning restore IDE1006
 {
+    /// <summary>Radius of the ball round the lifted centre in which each copy is put.</summary>
     public const float Radius = 100f;
+    /// <summary>How far above the object the ball's centre is.</summary>
     public const float Lift = 100f;
 
     /// <summary>Holder of the templates, one per child.</summary>
     public GameObject asts = null!;
+    /// <summary>Never read: kept from the original for the dump.</summary>
     public Controller? player;
 
+    /// <summary>Puts one copy of each template, turned at random, somewhere in the ball above the object.</summary>
     protected override void Start()
     {
         var templates = asts.Transform.Children;
