@@ -8,9 +8,11 @@ namespace Contrail.Game.Threats;
 /// <summary>Diagnostics: a log line for every contact and trigger entry of its object.</summary>
 public class RippleGenerator : Component
 {
+    /// <summary>Logs the contact: the other object and the contact's points.</summary>
     protected override void OnCollisionEnter(Collision collision) =>
         Log.Debug(nameof(RippleGenerator), collision.GameObject + " " + collision.ContactCount.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Logs the trigger entry: the other object and the point of its bounds nearest its centre.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         var bounds = other.Bounds;

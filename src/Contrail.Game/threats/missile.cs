@@ -8,11 +8,13 @@ namespace Contrail.Game.Threats;
 public class missile : missileBase
 #pragma warning restore IDE1006
 {
+    /// <summary>Sets the speed factor to 1.4.</summary>
     public missile()
     {
         fac = 1.4f;
     }
 
+    /// <summary>Does no set-up.</summary>
     protected override void Start()
     {
     }

@@ -5,6 +5,7 @@ namespace Contrail.Game.Threats;
 public class missileBasic : missileBase
 #pragma warning restore IDE1006
 {
+    /// <summary>Sets the speed factor to 1.4.</summary>
     public missileBasic()
     {
         fac = 1.4f;

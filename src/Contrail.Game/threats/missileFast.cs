@@ -5,6 +5,7 @@ namespace Contrail.Game.Threats;
 public class missileFast : missileBase
 #pragma warning restore IDE1006
 {
+    /// <summary>Sets the speed factor to 1.7 and the turn rate to 0.8.</summary>
     public missileFast()
     {
         rotationSpeed = 0.8f;

@@ -5,6 +5,7 @@ namespace Contrail.Game.Threats;
 public class missilePred : missileBase
 #pragma warning restore IDE1006
 {
+    /// <summary>Sets the speed factor to 1.4 and aims ahead of the craft.</summary>
     public missilePred()
     {
         fac = 1.4f;
