@@ -15,10 +15,13 @@ public static partial class HangarScene
     /// <summary>Where every craft takes off: over the back of the floor, nose toward the terrain's middle.</summary>
     public static readonly Vector3 TakeOff = new(0f, FloorHeight + 6f, -30f);
 
+    /// <summary>The fighter's controls, on the hint line.</summary>
     public const string FighterHint = "Arrows / WASD or left stick: pitch and roll  ·  hold the left mouse button: steer toward the pointer  ·  F (pad B): flaps";
+    /// <summary>The glider's controls.</summary>
     public const string GliderHint = "Arrows / WASD or left stick: turn and climb  ·  hold the left mouse button: steer toward the pointer  ·  it never rolls";
-    // The ship pitches like a flight stick: up pushes the nose down.
+    /// <summary>The ship's controls by the keys: it pitches like a flight stick, up pushes the nose down.</summary>
     public const string ShipKeyHint = "Up / Down or stick: dive / climb, Left / Right: roll  ·  G / H (pad RB / LB): yaw  ·  R / F (pad RT / LT): throttle  ·  M: mouse";
+    /// <summary>The ship's controls by the pointer.</summary>
     public const string ShipMouseHint = "Pointer off the centre: pitch and yaw  ·  wheel or W / S: throttle  ·  A / D: strafe  ·  M: keys";
 
     private static void BuildCraft(Scene scene, Parts parts)

@@ -13,8 +13,10 @@ public static class AdArt
     private static readonly Lazy<Sprite> poster = new(() => Poster(480, 300));
     private static readonly Lazy<Sprite> badge = new(() => Badge(64));
 
+    /// <summary>The advert's poster, 480 × 300.</summary>
     public static Sprite PosterSprite => poster.Value;
 
+    /// <summary>The advert's badge, 64 pixels a side.</summary>
     public static Sprite BadgeSprite => badge.Value;
 
     // The fighter seen from above, nose along +x, in pixels; the other half is the mirror image.
