@@ -3,6 +3,7 @@ using Contrail.Engine.Ads;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
@@ -36,7 +37,13 @@ public sealed class Runtime : IDisposable
 
     public Clock Clock { get; } = new();
 
+    /// <summary>Where each frame's time and allocation went, stage by stage; the host adds its drawing.</summary>
+    public FrameStages Stages { get; } = new();
+
     public InputService Input { get; } = new();
+
+    /// <summary>The gamepad's rumble motors; the host sets where they are, stepped after the audio.</summary>
+    public Rumble Rumble { get; } = new();
 
     /// <summary>The window's size and the player's display choices (full screen, frame cap).</summary>
     public ScreenInfo Screen { get; }
@@ -61,6 +68,9 @@ public sealed class Runtime : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The physics world the last scene left, emptied, for the next scene's.</summary>
+    internal KeptWorld KeptJitterWorld { get; } = new();
+
     /// <summary>Destroyed copies kept to be handed out again, across scene loads (see <see cref="GameObject.RecycleCopies"/>).</summary>
     internal SparePool Spares { get; } = new();
 
@@ -82,6 +92,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Sources, listener and voices; stepped after LateUpdate. The host sets its back end.</summary>
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>Particle buffers of destroyed systems, for the next systems that start; kept across scene loads.</summary>
+    internal ParticleBuffers ParticleBuffers { get; } = new();
 
     /// <summary>The enabled renderers, cameras, lights and particle systems the host draws.</summary>
     public RenderRegistry Rendering { get; } = new();
@@ -137,7 +150,7 @@ public sealed class Runtime : IDisposable
     /// <item>the ad service's step (its events are raised here) and its presenter;</item>
     /// <item><c>Update</c> (particle systems move and report their hits here), then coroutine resumes;</item>
     /// <item><c>LateUpdate</c>, then <c>FinalUpdate</c> (once every object's per-frame work is done);</item>
-    /// <item>audio: sources, listener and voices;</item>
+    /// <item>audio: sources, listener and voices; then the rumble motors;</item>
     /// <item><c>OnGUI</c>, whose labels the host draws over everything.</item>
     /// </list>
     /// The host draws the scene and the interface after this, then calls <see cref="EndFrame"/>. <c>Awake</c> and
@@ -152,6 +165,8 @@ public sealed class Runtime : IDisposable
     public void Step(float realSeconds)
     {
         var scene = Scene;
+        var stages = Stages;
+        stages.BeginFrame();
         bool held = Ads.InterstitialVisible;
         Clock.BeginFrame(realSeconds, held);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
@@ -163,27 +178,40 @@ public sealed class Runtime : IDisposable
             held = true;
             Clock.HoldFrame();
         }
+        stages.Lap(FrameStage.Ui);
         if (!held)
         {
             scene.Lifecycle.RunStarts();
+            stages.Lap(FrameStage.Start);
             while (Clock.BeginFixedStep())
             {
                 scene.FixedStep(Clock.FixedDeltaTime);
                 Clock.EndFixedStep();
             }
+            stages.Lap(FrameStage.Fixed);
         }
         Ads.Step(Clock.UnscaledDeltaTime);
         PresentAds();
         if (!held)
         {
             scene.Lifecycle.Update();
+            stages.Lap(FrameStage.Update);
             scene.Coroutines.ResumeAll();
+            stages.Lap(FrameStage.Routines);
             scene.Lifecycle.LateUpdate();
             scene.Lifecycle.FinalUpdate();
+            stages.Lap(FrameStage.Late);
+        }
+        else
+        {
+            stages.Lap(FrameStage.Update);
         }
         Audio.Step(Clock.UnscaledDeltaTime);
+        Rumble.Step(Clock.UnscaledDeltaTime);
+        stages.Lap(FrameStage.Audio);
         Gui.BeginFrame();
         if (!held) scene.Lifecycle.OnGUI();
+        stages.Lap(FrameStage.Gui);
     }
 
     private void PresentAds()
@@ -207,18 +235,31 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void EndFrame()
     {
+        Stages.Mark();
         Scene.EndOfFrame();
         Scenes.ApplyPending();
         if (Prefs.IsDirty) Prefs.Flush();
         Log.ReportRepeats();
+        Stages.Lap(FrameStage.End);
+        Stages.EndFrame();
     }
 
-    /// <summary>The window gained or lost focus.</summary>
-    public void SetFocus(bool focused) => Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+    /// <summary>
+    /// The window gained or lost the input focus: the input hears of it (losing it lets go of
+    /// everything held and stops the rumble at once), then every component listening for it.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        Input.SetFocus(focused);
+        if (!focused) Rumble.Stop();
+        Scenes.Active?.Lifecycle.SendApplicationFocus(focused);
+    }
 
     public void Dispose()
     {
+        Rumble.Stop();
         Scenes.Active?.Dispose();
+        KeptJitterWorld.Dispose();
         Audio.Dispose();
         if (Prefs.IsDirty) Prefs.Flush();
         Log.FlushRepeats();

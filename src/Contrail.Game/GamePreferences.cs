@@ -88,6 +88,40 @@ public static class GamePreferences
     public static readonly FloatPreference MusicVolume = new("musicVolume", 1f, 0f, 1f);
 
     /// <summary>
+    /// The pad's rumble: 1 on, 0 off; on when absent. Written by the settings screen's switch (at once);
+    /// read by the craft's rumble when it starts.
+    /// </summary>
+    public static readonly IntPreference Rumble = IntPreference.Switch("rumble", whenAbsent: true);
+
+    /// <summary>
+    /// How strongly the pad rumbles, 0 to 1 of its full strength. Written by the settings screen's
+    /// slider when let go (it acts at once); read by the craft's rumble when it starts.
+    /// </summary>
+    public static readonly FloatPreference RumbleStrength = new("rumbleStrength", 1f, 0f, 1f);
+
+    /// <summary>
+    /// The flight camera's vertical field of view in degrees, 50 to 90; 60 as the game is tuned.
+    /// Written by the settings screen's slider when let go (the camera follows at once); read by the
+    /// game's and the hangar's cameras when they start.
+    /// </summary>
+    public static readonly FloatPreference FieldOfView = new("fieldOfView", 60f, 50f, 90f);
+
+    /// <summary>
+    /// How large the flight interface is drawn (gauges, score, radar, readouts, the on-screen controls
+    /// and the layout editor with them), 0.75 to 1.5 of its size as authored; the menus keep fitting the
+    /// window. Written by the settings screen's slider when let go (the interface follows at once);
+    /// read as the scene starts. The layout editor's places are window pixels, so they stay where they were put.
+    /// </summary>
+    public static readonly FloatPreference InterfaceScale = new("interfaceScale", 1f, 0.75f, 1.5f);
+
+    /// <summary>
+    /// Fewer flashes: 1 on, 0 off. On, "PULL UP" and the new-best label stay steady instead of
+    /// blinking and the portal's white-out comes and goes at half the speed. Written by the settings
+    /// screen's switch; read by those three as they draw, so it holds at once.
+    /// </summary>
+    public static readonly IntPreference ReduceFlashing = IntPreference.Switch("reduceFlashing");
+
+    /// <summary>
     /// Where an on-screen control was let go in the layout editor: the pointer's window pixels across,
     /// under the control's key name ("Engine", and "Fixed Joystick" for any stick) with "x" after it.
     /// Written by the editor on each release (and the keys' moves); read by the control places when the

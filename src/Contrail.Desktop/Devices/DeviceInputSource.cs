@@ -10,47 +10,30 @@ using Num = System.Numerics;
 namespace Contrail.Desktop.Devices;
 
 /// <summary>
-/// Keyboard, mouse and gamepad as input events, so a window run records exactly what it played.
-/// Keys come from the window's key events (polling misses a tap shorter than a frame) through a
-/// <see cref="KeyTracker"/>, and mouse buttons from SDL's own events through
+/// Keyboard, mouse, gamepad and the window's focus as input events, so a window run records exactly
+/// what it played. Keys come from the window's key events (polling misses a tap shorter than a frame)
+/// through a <see cref="KeyTracker"/>, and mouse buttons from SDL's own events through
 /// <see cref="PointerButtons"/>, for the same reason; the pointer's place, the wheel and the gamepad
-/// are polled once per frame. Pad buttons press the keys bound to their actions.
+/// (<see cref="GamePadReader"/>) are polled once per frame. Nothing here decides what a key or a pad
+/// button means: the game's bindings do.
 /// </summary>
 internal sealed class DeviceInputSource : IInputSource, IDisposable
 {
     private const float WheelUnitsPerNotch = 120f;
-    private const float StickEpsilon = 1e-3f;
-
-    // Gamepad buttons press the keys bound to the game's actions (as the player has bound them), or a fixed key.
-    private static readonly (Buttons Button, InputAction? Action, Key Key)[] PadButtons =
-    {
-        (Buttons.A, InputAction.Fire, Key.None),
-        (Buttons.B, InputAction.Flares, Key.None),
-        (Buttons.Y, InputAction.Engine, Key.None),
-        (Buttons.X, InputAction.SlowMotion, Key.None),
-        (Buttons.Start, null, Key.Escape), // pause
-        (Buttons.Back, null, Key.Escape),
-        // The hangar's ship: throttle on the triggers, yaw on the bumpers.
-        (Buttons.RightTrigger, null, Key.R),
-        (Buttons.LeftTrigger, null, Key.F),
-        (Buttons.RightShoulder, null, Key.G),
-        (Buttons.LeftShoulder, null, Key.H),
-    };
 
     private readonly GameWindow window;
     private readonly object gate = new();
     private readonly List<(Key Key, bool Down)> keyQueue = new(32);
     private readonly KeyTracker keys = new();
     private readonly PointerButtons buttons = new();
+    private readonly GamePadReader pad = new();
     private readonly SdlButtonWatch? buttonWatch = SdlButtonWatch.TryStart();
     private readonly List<(int Button, bool Down, int X, int Y)> buttonChanges = new(16);
-    // The key each held pad button pressed (None: not held), so it lets go of the same key.
-    private readonly Key[] padButtonHeld = new Key[PadButtons.Length];
     private Num.Vector2 lastPointer = new(float.NaN, float.NaN);
     private int lastWheel;
     private bool wheelKnown;
-    private Num.Vector2 lastStick;
-    private bool releaseAll;
+    // The focus changes since the last frame, in order: the window can lose and regain it between two frames.
+    private readonly List<bool> focusChanges = new(4);
 
     public DeviceInputSource(GameWindow window)
     {
@@ -62,10 +45,13 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
     /// <summary>When false, the gamepad is not polled (the bench and tests keep it out).</summary>
     public bool UseGamePad { get; set; } = true;
 
-    /// <summary>The window lost focus: let go of everything at the next frame, as the keys' releases never arrive.</summary>
-    public void ReleaseEverything()
+    /// <summary>
+    /// The window gained or lost the focus; the next frame reports it. A loss lets go of everything
+    /// held first, as the releases never arrive.
+    /// </summary>
+    public void FocusChanged(bool focused)
     {
-        lock (gate) releaseAll = true;
+        lock (gate) focusChanges.Add(focused);
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e) => Queue(e.Key, true);
@@ -83,25 +69,29 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
     {
         keys.BeginFrame(events);
         buttons.BeginFrame(events);
-        bool letGo;
+        bool lost = false;
         lock (gate)
         {
-            letGo = releaseAll;
-            releaseAll = false;
             for (int i = 0; i < keyQueue.Count; i++) keys.Keyboard(keyQueue[i].Key, keyQueue[i].Down, events);
             keyQueue.Clear();
+            for (int i = 0; i < focusChanges.Count; i++)
+            {
+                bool focused = focusChanges[i];
+                if (!focused)
+                {
+                    ReleaseAllHeld(events);
+                    lost = true;
+                }
+                events.Add(InputEvent.Focus(focused));
+            }
+            focusChanges.Clear();
         }
 
-        if (letGo)
-        {
-            ReleaseAllHeld(events);
-            return;
-        }
-
+        // What the devices say in the frame the focus went belongs to no frame of ours.
+        if (lost) return;
         CollectMouse(runtime.Screen.Height, events);
-        if (UseGamePad) CollectGamePad(runtime.Input.Bindings, events);
+        if (UseGamePad) pad.Read(GamePad.GetState(PlayerIndex.One), events);
     }
-
     private void CollectMouse(int height, List<InputEvent> events)
     {
         var mouse = Mouse.GetState(window);
@@ -161,69 +151,10 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
         return false;
     }
 
-    private void CollectGamePad(KeyBindings bindings, List<InputEvent> events)
-    {
-        var pad = GamePad.GetState(PlayerIndex.One);
-        if (!pad.IsConnected)
-        {
-            ReleasePad(events);
-            return;
-        }
-
-        var left = pad.ThumbSticks.Left; // y already points up
-        var stick = new Num.Vector2(left.X, left.Y);
-        if (Num.Vector2.DistanceSquared(stick, lastStick) > StickEpsilon * StickEpsilon)
-        {
-            lastStick = stick;
-            events.Add(InputEvent.Stick(stick));
-        }
-
-        for (int i = 0; i < PadButtons.Length; i++)
-        {
-            bool down = pad.IsButtonDown(PadButtons[i].Button);
-            if (down == (padButtonHeld[i] != Key.None)) continue;
-            if (down)
-            {
-                var (_, action, fixedKey) = PadButtons[i];
-                var key = action is { } bound ? bindings.Primary(bound) : fixedKey;
-                if (key == Key.None) continue;
-                padButtonHeld[i] = key;
-                keys.PadButton(key, true, events);
-            }
-            else
-            {
-                keys.PadButton(padButtonHeld[i], false, events);
-                padButtonHeld[i] = Key.None;
-            }
-        }
-    }
-
-    private void ReleasePad(List<InputEvent> events)
-    {
-        for (int i = 0; i < PadButtons.Length; i++)
-        {
-            if (padButtonHeld[i] == Key.None) continue;
-            keys.PadButton(padButtonHeld[i], false, events);
-            padButtonHeld[i] = Key.None;
-        }
-
-        if (lastStick != Num.Vector2.Zero)
-        {
-            lastStick = Num.Vector2.Zero;
-            events.Add(InputEvent.Stick(Num.Vector2.Zero));
-        }
-    }
-
     private void ReleaseAllHeld(List<InputEvent> events)
     {
-        Array.Clear(padButtonHeld);
         keys.ReleaseAll(events);
-        if (lastStick != Num.Vector2.Zero)
-        {
-            lastStick = Num.Vector2.Zero;
-            events.Add(InputEvent.Stick(Num.Vector2.Zero));
-        }
-
+        pad.ReleaseAll(events);
         buttons.ReleaseAll(lastPointer, events);
         // Clicks queued meanwhile belonged to no frame of ours.
         buttonWatch?.Drain(buttonChanges);

@@ -65,7 +65,8 @@ public static class HeadlessRunner
         string summary = string.Create(inv,
             $"headless: {ran} frames{quit}, {(recordedTimes == ran && ran > 0 ? "dt as recorded" : $"dt {dt:0.######} s")}{(recordedTimes > 0 && recordedTimes < ran ? $" ({recordedTimes} frames as recorded)" : "")}, time {runtime.Clock.TimeAsDouble:0.000} s, seed {options.Seed}, " +
             $"scene {runtime.Scenes.Active?.Name ?? "none"}, {all.Count} objects ({active} active), state {hash:x16}, " +
-            $"{msPerFrame:0.000} ms/frame, {bytesPerFrame:0} B/frame allocated, {errors} {(errors == 1 ? "error" : "errors")} logged");
+            $"{msPerFrame:0.000} ms/frame, {bytesPerFrame:0} B/frame allocated, {errors} {(errors == 1 ? "error" : "errors")} logged") +
+            ", " + StageSummary.Format(runtime.Stages);
         return new HeadlessResult(ran, runtime.Clock.TimeAsDouble, all.Count, active, hash, msPerFrame, bytesPerFrame, errors, summary);
     }
 

@@ -69,6 +69,16 @@ public static class InputApplier
             case InputEventKind.Stick:
                 input.SetStick(e.Position);
                 break;
+            case InputEventKind.RightStick:
+                input.SetRightStick(e.Position);
+                break;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                input.SetPadButton(e.Pad, e.Kind == InputEventKind.PadButtonDown);
+                break;
+            case InputEventKind.Focus:
+                runtime.SetFocus(e.Value != 0f);
+                break;
             case InputEventKind.Axis:
                 if (e.Name != null) input.SetAxis(e.Name, e.Value);
                 break;

@@ -19,6 +19,14 @@ public enum InputEventKind
     Scroll,
     /// <summary>The gamepad's left stick in <see cref="InputEvent.Position"/>, each axis in [-1, 1].</summary>
     Stick,
+    /// <summary>The gamepad's right stick in <see cref="InputEvent.Position"/>, each axis in [-1, 1].</summary>
+    RightStick,
+    /// <summary>The pad button <see cref="InputEvent.Pad"/> went down.</summary>
+    PadButtonDown,
+    /// <summary>The pad button <see cref="InputEvent.Pad"/> came up.</summary>
+    PadButtonUp,
+    /// <summary>The window gained (<see cref="InputEvent.Value"/> 1) or lost (0) the input focus.</summary>
+    Focus,
     /// <summary>Pins the axis <see cref="InputEvent.Name"/> to <see cref="InputEvent.Value"/>; NaN releases it.</summary>
     Axis,
     /// <summary>Press and release the UI button on the object called <see cref="InputEvent.Name"/>.</summary>
@@ -35,7 +43,7 @@ public enum InputEventKind
 /// (<see cref="Contrail.Engine.Runtime.Screen"/>), or, with <see cref="ReferencePixels"/>, of the
 /// 1280×720 reference canvas replays use, scaled when applied so the frame's own screen size counts.
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, float Value = 0f, int Button = 0, string? Name = null, bool ReferencePixels = false)
+public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, float Value = 0f, int Button = 0, string? Name = null, bool ReferencePixels = false, PadButton Pad = PadButton.None)
 {
     public static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, Key: key);
 
@@ -52,6 +60,12 @@ public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None
     public static InputEvent Scroll(float notches) => new(InputEventKind.Scroll, Value: notches);
 
     public static InputEvent Stick(Vector2 value) => new(InputEventKind.Stick, Position: value);
+
+    public static InputEvent RightStick(Vector2 value) => new(InputEventKind.RightStick, Position: value);
+
+    public static InputEvent PadChange(PadButton button, bool down) => new(down ? InputEventKind.PadButtonDown : InputEventKind.PadButtonUp, Pad: button);
+
+    public static InputEvent Focus(bool focused) => new(InputEventKind.Focus, Value: focused ? 1f : 0f);
 
     public static InputEvent Axis(string name, float value) => new(InputEventKind.Axis, Name: name, Value: value);
 

@@ -34,7 +34,7 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// A replay: the seed and frame time of the run, then what the player did, frame by frame. UTF-8
 /// text, one item a line; blank lines and lines starting with '#' are ignored:
 /// <code>
-/// contrail-replay 1
+/// contrail-replay 2
 /// seed 42
 /// dt 0.016666668
 /// 0 key Space down            key NAME down|up; NAME as in Contrail.Engine.Input.Key
@@ -44,16 +44,39 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// 9 scroll 1                  wheel notches
 /// 9 stick 0.5 -1              gamepad left stick
 /// 9 button 1 down             mouse button 1 (right) or 2 (middle) down|up
+/// 9 pad A down                pad NAME down|up; NAME as in Contrail.Engine.Input.PadButton (version 2)
+/// 9 rstick 0 0.5              gamepad right stick (version 2)
+/// 9 focus lost                the window lost|gained the input focus (version 2)
 /// 9 time 0.0171               the real seconds this frame lasted (recorded from real-time runs)
 /// 0 screen 1920 1080          the window's size in pixels from this frame on; headless replays take it over
 /// 120 end                     the recorded run stopped after 120 frames
 /// </code>
 /// Frame numbers start at 0 and never go down. A frame's events apply in file order, all before the
 /// frame runs, so a key that goes down and up in the same frame is never seen: put the up on a later frame.
+/// Every version still plays; a line a file's version does not know is an error.
 /// </summary>
 public sealed class ReplayFile
 {
-    public const string Header = "contrail-replay 1";
+    /// <summary>The version this game writes.</summary>
+    public const int CurrentVersion = 2;
+
+    /// <summary>The first line of a replay, before its version number.</summary>
+    public const string HeaderPrefix = "contrail-replay ";
+
+    /// <summary>The first line this game writes.</summary>
+    public static readonly string Header = HeaderPrefix + CurrentVersion.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The lines each version added, by their kind (the word after the frame number, or a header
+    /// line's first word), with the version that brought them; every other kind is version 1's.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, int> AddedIn = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        // Version 2: the gamepad's buttons and right stick, and the window's focus.
+        ["pad"] = 2,
+        ["rstick"] = 2,
+        ["focus"] = 2,
+    };
 
     /// <summary>The canvas size replay pointer positions are given in.</summary>
     public const float ReferenceWidth = 1280f;
@@ -61,6 +84,9 @@ public sealed class ReplayFile
     public const float ReferenceHeight = 720f;
 
     private readonly List<ReplayEvent> events = new();
+
+    /// <summary>The format version from the file's first line.</summary>
+    public int Version { get; private set; }
 
     public int? Seed { get; private set; }
 
@@ -118,8 +144,7 @@ public sealed class ReplayFile
             if (trimmed.Length == 0 || trimmed[0] == '#') continue;
             if (!sawHeader)
             {
-                if (trimmed != Header)
-                    throw new ReplayFormatException(source, number, $"expected the first line '{Header}', found '{Shorten(trimmed)}'");
+                replay.Version = ParseHeader(trimmed, source, number);
                 sawHeader = true;
                 continue;
             }
@@ -129,10 +154,26 @@ public sealed class ReplayFile
         return replay;
     }
 
+    private static int ParseHeader(string line, string source, int number)
+    {
+        if (line.StartsWith(HeaderPrefix, StringComparison.Ordinal)
+            && int.TryParse(line.AsSpan(HeaderPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int version)
+            && version >= 1)
+        {
+            if (version > CurrentVersion)
+                throw new ReplayFormatException(source, number, $"this is a version {version} replay; this game plays versions 1 to {CurrentVersion}");
+            return version;
+        }
+        throw new ReplayFormatException(source, number, $"expected the first line '{Header}' (or an earlier version), found '{Shorten(line)}'");
+    }
+
     private void ParseLine(string line, string source, int number)
     {
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         ReplayFormatException Error(string problem) => new(source, number, problem);
+        string kindWord = words.Length > 1 && char.IsDigit(words[0][0]) ? words[1] : words[0];
+        if (AddedIn.TryGetValue(kindWord, out int since) && since > Version)
+            throw Error($"'{kindWord}' lines need a version {since} replay, and this file says version {Version}");
 
         if (words[0] == "seed" || words[0] == "dt")
         {
@@ -208,8 +249,25 @@ public sealed class ReplayFile
                 e = InputEvent.Scroll(ParseFinite(words[2], "scroll", Error));
                 break;
             case "stick":
-                Expect(words, 4, "stick X Y", Error);
-                e = InputEvent.Stick(new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error)));
+            case "rstick":
+            {
+                Expect(words, 4, kind + " X Y", Error);
+                var at = new Vector2(ParseFinite(words[2], "x", Error), ParseFinite(words[3], "y", Error));
+                e = kind == "stick" ? InputEvent.Stick(at) : InputEvent.RightStick(at);
+                break;
+            }
+            case "pad":
+                Expect(words, 4, "pad NAME down|up", Error);
+                e = InputEvent.PadChange(ParsePadButton(words[2], Error), DownUp(words[3], Error));
+                break;
+            case "focus":
+                Expect(words, 3, "focus lost|gained", Error);
+                e = InputEvent.Focus(words[2] switch
+                {
+                    "gained" => true,
+                    "lost" => false,
+                    _ => throw Error($"'{Shorten(words[2])}' is not lost or gained"),
+                });
                 break;
             case "button":
             {
@@ -228,7 +286,7 @@ public sealed class ReplayFile
                 EndFrame = frame;
                 return;
             default:
-                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen or end)");
+                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen, end, pad, rstick or focus)");
         }
         events.Add(new ReplayEvent(frame, e));
     }
@@ -251,6 +309,13 @@ public sealed class ReplayFile
         if (word.Length > 0 && char.IsLetter(word[0]) && Enum.TryParse(word, ignoreCase: false, out Key key) && key != Key.None && Enum.IsDefined(key))
             return key;
         throw error($"unknown key '{Shorten(word)}' (key names are like Space, Escape, E, LeftArrow, Alpha1, F3)");
+    }
+
+    private static PadButton ParsePadButton(string word, Func<string, ReplayFormatException> error)
+    {
+        if (word.Length > 0 && char.IsLetter(word[0]) && Enum.TryParse(word, ignoreCase: false, out PadButton button) && button != PadButton.None && Enum.IsDefined(button))
+            return button;
+        throw error($"unknown pad button '{Shorten(word)}' (pad buttons are like A, B, X, Y, LeftShoulder, RightTrigger, Start, View, DPadUp)");
     }
 
     private static float ParseFinite(string word, string what, Func<string, ReplayFormatException> error)

@@ -53,9 +53,7 @@ public sealed class ReplayWriter : IDisposable
         {
             case InputEventKind.KeyDown:
             case InputEventKind.KeyUp:
-                writer.Write(" key ");
-                writer.Write(KeyNames.Of(e.Key));
-                writer.Write(e.Kind == InputEventKind.KeyDown ? " down" : " up");
+                WriteChange(" key ", ReplayNames.Of(e.Key), e.Kind == InputEventKind.KeyDown);
                 break;
             case InputEventKind.PointerMove:
             case InputEventKind.PointerDown:
@@ -79,10 +77,18 @@ public sealed class ReplayWriter : IDisposable
                 WriteFloat(e.Value);
                 break;
             case InputEventKind.Stick:
-                writer.Write(" stick ");
+            case InputEventKind.RightStick:
+                writer.Write(e.Kind == InputEventKind.Stick ? " stick " : " rstick ");
                 WriteFloat(e.Position.X);
                 writer.Write(' ');
                 WriteFloat(e.Position.Y);
+                break;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                WriteChange(" pad ", ReplayNames.Of(e.Pad), e.Kind == InputEventKind.PadButtonDown);
+                break;
+            case InputEventKind.Focus:
+                writer.Write(e.Value != 0f ? " focus gained" : " focus lost");
                 break;
             case InputEventKind.Axis:
                 writer.Write(" axis ");
@@ -126,6 +132,14 @@ public sealed class ReplayWriter : IDisposable
         if (disposed) return;
         disposed = true;
         writer.Dispose();
+    }
+
+    /// <summary>A key's or a pad button's line after the frame: its kind, its name, down or up.</summary>
+    private void WriteChange(string kind, string name, bool down)
+    {
+        writer.Write(kind);
+        writer.Write(name);
+        writer.Write(down ? " down" : " up");
     }
 
     private void WriteInt(int value)

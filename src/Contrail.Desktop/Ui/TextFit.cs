@@ -14,14 +14,15 @@ internal readonly record struct FittedText(int Pixels, string[] Lines, bool Fits
 /// </summary>
 internal static class TextFit
 {
-    public static FittedText Fit(string text, float requested, float minimum, bool bold, float width, float height, Fonts fonts)
+    /// <summary>The size and lines of <paramref name="text"/> in a box of <paramref name="width"/> by <paramref name="height"/> pixels; <paramref name="glyphs"/> measures the pad's glyphs in it (null: a text with none).</summary>
+    public static FittedText Fit(string text, float requested, float minimum, bool bold, float width, float height, Fonts fonts, GlyphText? glyphs = null)
     {
         int largest = Largest(requested, minimum);
         int smallest = Rounded(MathF.Min(requested, minimum));
         FittedText last = default;
         for (int pixels = largest; pixels >= smallest; pixels--)
         {
-            last = Layout(text, pixels, fonts.Get(pixels, bold), width, height);
+            last = Layout(text, pixels, fonts.Get(pixels, bold), width, height, glyphs);
             if (last.Fits) return last;
         }
         return last;
@@ -44,12 +45,13 @@ internal static class TextFit
     }
 
     /// <summary>The text's lines at one size, and whether they fit the box.</summary>
-    public static FittedText Layout(string text, int pixels, SpriteFontBase font, float width, float height)
+    public static FittedText Layout(string text, int pixels, SpriteFontBase font, float width, float height, GlyphText? glyphs = null)
     {
-        bool oneLine = text.IndexOf('\n') < 0 && Within(font.MeasureString(text).X, width);
-        var lines = oneLine ? new[] { text } : TextWrap.Lines(text, width, s => font.MeasureString(s).X);
+        Func<string, float> measure = glyphs != null && Engine.UI.PadGlyphs.Any(text) ? s => glyphs.Width(font, s) : s => font.MeasureString(s).X;
+        bool oneLine = text.IndexOf('\n') < 0 && Within(measure(text), width);
+        var lines = oneLine ? new[] { text } : TextWrap.Lines(text, width, measure);
         bool fits = Within(lines.Length * font.LineHeight, height);
-        for (int i = 0; fits && i < lines.Length; i++) fits = Within(font.MeasureString(lines[i]).X, width);
+        for (int i = 0; fits && i < lines.Length; i++) fits = Within(measure(lines[i]), width);
         return new FittedText(pixels, lines, fits);
     }
 

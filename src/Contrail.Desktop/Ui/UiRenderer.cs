@@ -30,6 +30,9 @@ public sealed class UiRenderer : IDisposable
     private readonly System.Text.StringBuilder shown = new(64);
     private readonly BasicEffect wedgeEffect;
     private readonly VertexPositionColorTexture[] wedge = new VertexPositionColorTexture[(RadialSegments + 2) * 3];
+    private readonly GlyphText glyphs;
+    // PERF: made once, so drawing a glyph makes no delegate.
+    private readonly Action<Contrail.Engine.Input.PadButton, Rectangle, Color> drawGlyphShape;
     private int frame;
     private int height;
     private bool batching;
@@ -41,6 +44,8 @@ public sealed class UiRenderer : IDisposable
         sprites = new SpriteBatch(device);
         spriteTextures = new SpriteCache(device);
         wedgeEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        glyphs = new GlyphText(fonts);
+        drawGlyphShape = DrawGlyphShape;
     }
 
     /// <summary>Graphics drawn last frame (labels not counted).</summary>
@@ -137,18 +142,24 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Nine-slice: the corners keep their size (times the canvas scale), edges stretch one way, the middle both.</summary>
-    private void DrawSliced(Image image, Sprite sprite, Texture2D texture, Engine.UI.ScreenRect rect, Color colour)
+    private void DrawSliced(Image image, Sprite sprite, Texture2D texture, Engine.UI.ScreenRect rect, Color colour) =>
+        DrawSliced(sprite, texture, ToTopLeft(rect), MathF.Abs(image.Transform.LossyScale.X), colour);
+
+    /// <param name="sprite">The sliced sprite.</param>
+    /// <param name="texture">Its texture.</param>
+    /// <param name="dest">Where, in window pixels from the top-left.</param>
+    /// <param name="scale">Window pixels per sprite pixel at the corners.</param>
+    /// <param name="colour">The tint.</param>
+    private void DrawSliced(Sprite sprite, Texture2D texture, Rectangle dest, float scale, Color colour)
     {
         var border = sprite.Border; // left, bottom, right, top in sprite pixels
-        float scale = MathF.Abs(image.Transform.LossyScale.X);
         float left = border.X * scale, bottom = border.Y * scale, right = border.Z * scale, top = border.W * scale;
         // A rectangle smaller than its corners shrinks them all alike, so round corners stay round.
-        float fitX = left + right > rect.Width ? rect.Width / (left + right) : 1f;
-        float fitY = bottom + top > rect.Height ? rect.Height / (bottom + top) : 1f;
+        float fitX = left + right > dest.Width ? dest.Width / (left + right) : 1f;
+        float fitY = bottom + top > dest.Height ? dest.Height / (bottom + top) : 1f;
         float fit = MathF.Min(fitX, fitY);
         left *= fit; right *= fit; bottom *= fit; top *= fit;
 
-        var dest = ToTopLeft(rect);
         float x0 = dest.X, x1 = dest.X + left, x2 = dest.X + dest.Width - right, x3 = dest.X + dest.Width;
         float y0 = dest.Y, y1 = dest.Y + top, y2 = dest.Y + dest.Height - bottom, y3 = dest.Y + dest.Height;
         int w = sprite.Width, h = sprite.Height;
@@ -235,23 +246,44 @@ public sealed class UiRenderer : IDisposable
         var effect = text.Outline ? FontSystemEffect.Stroked : FontSystemEffect.None;
         int edge = text.Outline ? OutlineWidth(fitted.Pixels) : 0;
         var lines = fitted.Lines;
+        bool withGlyphs = PadGlyphs.Any(text.Characters);
+        float lineHeight = font.LineHeight;
         if (lines.Length == 1)
         {
             // One line is the text itself, drawn from its characters: a number may have changed since the fit.
+            if (withGlyphs)
+            {
+                var line = new Vector2(glyphs.Width(font, text.Characters), lineHeight);
+                glyphs.Draw(sprites, font, text.Characters, TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, line), text.DisplayColor, effect, edge, drawGlyphShape);
+                return;
+            }
             var size = font.MeasureString(shown);
             font.DrawText(sprites, shown, TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, size), colour, effect: effect, effectAmount: edge);
             return;
         }
 
         // On as many lines as it takes, each placed by the text's alignment.
-        float lineHeight = font.LineHeight;
         var block = TextLayout.Place(text.Alignment, rect.X, rect.Y, rect.Width, rect.Height, new Vector2(rect.Width, lineHeight * lines.Length));
         for (int i = 0; i < lines.Length; i++)
         {
-            var lineSize = new Vector2(font.MeasureString(lines[i]).X, lineHeight);
+            var lineSize = new Vector2(withGlyphs ? glyphs.Width(font, lines[i]) : font.MeasureString(lines[i]).X, lineHeight);
             var at = TextLayout.Place(text.Alignment, rect.X, block.Y + i * lineHeight, rect.Width, lineHeight, lineSize);
-            font.DrawText(sprites, lines[i], at, colour, effect: effect, effectAmount: edge);
+            if (withGlyphs) glyphs.Draw(sprites, font, lines[i], at, text.DisplayColor, effect, edge, drawGlyphShape);
+            else font.DrawText(sprites, lines[i], at, colour, effect: effect, effectAmount: edge);
         }
+    }
+
+    /// <summary>A pad button's disc or pill, under its label.</summary>
+    private void DrawGlyphShape(Contrail.Engine.Input.PadButton button, Rectangle shape, Color colour)
+    {
+        if (PadGlyphs.IsRound(button))
+        {
+            sprites.Draw(spriteTextures.Get(Sprite.Circle, frame), shape, colour);
+            return;
+        }
+        var pill = Sprite.RoundedRectangle;
+        // Ends as round as the pill is tall.
+        DrawSliced(pill, spriteTextures.Get(pill, frame), shape, shape.Height * 0.5f / pill.Border.X, colour);
     }
 
     /// <summary>About a twelfth of the letters' height, and at least a pixel.</summary>
@@ -272,7 +304,7 @@ public sealed class UiRenderer : IDisposable
         fit.Pixels = pixels;
         fit.Width = width;
         fit.Height = height;
-        fit.Result = TextFit.Fit(text.Value, pixels, Text.MinimumPixelSize, text.Bold, width, height, fonts);
+        fit.Result = TextFit.Fit(text.Value, pixels, Text.MinimumPixelSize, text.Bold, width, height, fonts, glyphs);
         return fit.Result;
     }
 
@@ -281,7 +313,7 @@ public sealed class UiRenderer : IDisposable
     {
         if (!fit.Fits || fit.Lines.Length != 1 || fit.Pixels != TextFit.Largest(pixels, Text.MinimumPixelSize)) return false;
         for (int i = 0; i < characters.Length; i++)
-            if (characters[i] == '\n') return false;
+            if (characters[i] == '\n' || PadGlyphs.TryGet(characters[i], out _)) return false;
         return TextFit.Within(fonts.Get(fit.Pixels, bold).MeasureString(characters).X, width);
     }
 

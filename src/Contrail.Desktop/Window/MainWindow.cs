@@ -9,6 +9,7 @@ using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Rendering;
 using Contrail.Desktop.Ui;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
 
 namespace Contrail.Desktop.Window;
 
@@ -82,7 +83,11 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         ReadBackBufferSize();
         runtime.Screen.FullScreen = graphics.IsFullScreen;
         // A replay stands in for the devices; then nothing listens to them, so nothing piles up.
-        if (options.Input == null) devices = new DeviceInputSource(Window);
+        if (options.Input == null)
+        {
+            devices = new DeviceInputSource(Window);
+            runtime.Rumble.Motors = new GamePadRumble();
+        }
         driver = new FrameDriver(runtime, options, devices);
         startup?.EndPhase("input and frame driver");
         driver.Start();
@@ -134,8 +139,10 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         if (!frameOpen) return;
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
+        runtime.Stages.Mark();
         renderer!.Draw(runtime);
         ui!.Draw(runtime);
+        runtime.Stages.Lap(FrameStage.Draw);
         if (options.ScreenshotPath != null && driver!.IsLastFrame) SaveScreenshot(options.ScreenshotPath);
         EndFrame();
         base.Draw(gameTime);
@@ -166,8 +173,11 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // A pad left rumbling after the window has gone would go on until it is unplugged.
+        runtime.Rumble.Stop();
         driver?.Finish();
         if (frameTimes.Summary() is string times) runtime.Log.Info(times);
+        runtime.Log.Info("window: " + StageSummary.Format(runtime.Stages));
         base.OnExiting(sender, args);
     }
 
@@ -186,11 +196,8 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         if (e.Key == Keys.F11) toggleFullScreen = true;
     }
 
-    private void OnFocus(bool focused)
-    {
-        if (!focused) devices?.ReleaseEverything();
-        if (driver != null) runtime.SetFocus(focused);
-    }
+    // An input event of the next frame, so a recording holds it; a replay brings its own.
+    private void OnFocus(bool focused) => devices?.FocusChanged(focused);
 
     /// <summary>The back buffer is the truth about the window's size (the resize event can run ahead of it).</summary>
     private void ReadBackBufferSize()

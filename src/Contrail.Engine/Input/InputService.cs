@@ -9,9 +9,11 @@ namespace Contrail.Engine.Input;
 /// between frames; the runtime turns it into this frame's presses, releases, axes and touches.
 /// Pointer positions are window pixels with the origin at the bottom-left and y up. The mouse acts
 /// as one finger, since desktop windows report no touches. The flight axes and actions come from the
-/// keys <see cref="Bindings"/> gives them.
+/// keys and pad buttons <see cref="Bindings"/> gives them; the menus read their own fixed keys and
+/// buttons as <see cref="MenuAction"/>s. The gamepad, the menus and the window's focus have their
+/// parts of this class in files of their own.
 /// </summary>
-public sealed class InputService
+public sealed partial class InputService
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
@@ -26,14 +28,8 @@ public sealed class InputService
     private const int KeyCount = (int)Key.F12 + 1;
     private const int ButtonCount = 3;
 
-    private readonly bool[] keysHeld = new bool[KeyCount];
-    private readonly bool[] keysWanted = new bool[KeyCount];
-    private readonly bool[] keysPressed = new bool[KeyCount];
-    private readonly bool[] keysReleased = new bool[KeyCount];
-    private readonly bool[] buttonsHeld = new bool[ButtonCount];
-    private readonly bool[] buttonsWanted = new bool[ButtonCount];
-    private readonly bool[] buttonsPressed = new bool[ButtonCount];
-    private readonly bool[] buttonsReleased = new bool[ButtonCount];
+    private readonly Presses keys = new(KeyCount);
+    private readonly Presses buttons = new(ButtonCount);
     private readonly Dictionary<string, float> axisOverrides = new(StringComparer.Ordinal);
     private readonly Touch[] touches = new Touch[1];
 
@@ -45,7 +41,6 @@ public sealed class InputService
     private Vector2 pointerDelta;
     private float scroll;
     private float wantedScroll;
-    private Vector2 stick;
     private int touchCount;
     private bool fingerDown;
 
@@ -53,21 +48,18 @@ public sealed class InputService
 
     public void SetKey(Key key, bool down)
     {
-        if (key != Key.None) keysWanted[(int)key] = down;
+        if (key != Key.None) keys.Set((int)key, down);
     }
 
     /// <summary>Button 0 is the left (primary) mouse button, 1 the right, 2 the middle.</summary>
     public void SetMouseButton(int button, bool down)
     {
-        if ((uint)button < ButtonCount) buttonsWanted[button] = down;
+        buttons.Set(button, down);
     }
 
     public void SetPointer(Vector2 position) => wantedPointer = position;
 
     public void AddScroll(float notches) => wantedScroll += notches;
-
-    /// <summary>The gamepad's left stick, each axis in [-1, 1]; it drives Horizontal and Vertical when pushed.</summary>
-    public void SetStick(Vector2 value) => stick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
 
     /// <summary>Pins a named axis to a value (replays); NaN releases it.</summary>
     public void SetAxis(string name, float value)
@@ -76,12 +68,12 @@ public sealed class InputService
         else axisOverrides[name] = Math.Clamp(value, -1f, 1f);
     }
 
-    /// <summary>Lets go of everything, e.g. when the window loses focus.</summary>
+    /// <summary>Lets go of every key, button and stick, e.g. when the window loses focus.</summary>
     public void ReleaseAll()
     {
-        Array.Clear(keysWanted);
-        Array.Clear(buttonsWanted);
-        stick = Vector2.Zero;
+        keys.ReleaseAll();
+        buttons.ReleaseAll();
+        ReleasePad();
     }
 
     /// <summary>
@@ -96,59 +88,43 @@ public sealed class InputService
 
     // --- read by the game ---
 
-    /// <summary>Which keys do what; the axes and the action reads below follow it.</summary>
+    /// <summary>Which keys and pad buttons do what; the axes and the action reads below follow it.</summary>
     public KeyBindings Bindings { get; } = new();
 
-    public bool GetKey(Key key) => keysHeld[(int)key];
+    /// <summary>Whether the key is held (and its press was not taken by the interface, see <see cref="TakeKeyDown"/>).</summary>
+    public bool GetKey(Key key) => keys.Held((int)key);
 
-    /// <summary>Whether a key bound to the action is held.</summary>
-    public bool GetAction(InputAction action) => keysHeld[(int)Bindings[action, 0]] || keysHeld[(int)Bindings[action, 1]];
+    /// <summary>Whether a key or the pad button bound to the action is held.</summary>
+    public bool GetAction(InputAction action) =>
+        GetKey(Bindings[action, 0]) || GetKey(Bindings[action, 1]) || GetPadButton(Bindings.Pad(action));
 
-    /// <summary>Whether a key bound to the action was pressed this frame.</summary>
-    public bool GetActionDown(InputAction action) => keysPressed[(int)Bindings[action, 0]] || keysPressed[(int)Bindings[action, 1]];
+    /// <summary>Whether a key or the pad button bound to the action was pressed this frame.</summary>
+    public bool GetActionDown(InputAction action) =>
+        keys.Pressed((int)Bindings[action, 0]) || keys.Pressed((int)Bindings[action, 1]) || GetPadButtonDown(Bindings.Pad(action));
 
-    /// <summary>Whether the action's keys were let go this frame: one came up and none is held.</summary>
+    /// <summary>Whether the action was let go this frame: a key or its button came up and none is held.</summary>
     public bool GetActionUp(InputAction action) =>
-        (keysReleased[(int)Bindings[action, 0]] || keysReleased[(int)Bindings[action, 1]]) && !GetAction(action);
+        (keys.Released((int)Bindings[action, 0]) || keys.Released((int)Bindings[action, 1]) || GetPadButtonUp(Bindings.Pad(action))) && !GetAction(action);
 
-    public bool GetKeyDown(Key key) => keysPressed[(int)key];
+    public bool GetKeyDown(Key key) => keys.Pressed((int)key);
 
-    public bool GetKeyUp(Key key) => keysReleased[(int)key];
+    public bool GetKeyUp(Key key) => keys.Released((int)key);
 
     /// <summary>
     /// True when the key was pressed this frame, and from then on the press is used up: later readers
-    /// this frame see no press. The interface takes its keys this way before the game's Update.
+    /// this frame see no press, and until it is let go the key reads as not held, so the press that
+    /// starts a flight from a menu does not fly it too. The interface takes its keys this way before the game's Update.
     /// </summary>
-    public bool TakeKeyDown(Key key)
-    {
-        if (!keysPressed[(int)key]) return false;
-        keysPressed[(int)key] = false;
-        return true;
-    }
+    public bool TakeKeyDown(Key key) => keys.Take((int)key);
 
     /// <summary>The first key pressed this frame, in <see cref="Key"/> order, or <see cref="Key.None"/>.</summary>
-    public Key FirstKeyDown()
-    {
-        for (int i = 1; i < KeyCount; i++)
-            if (keysPressed[i]) return (Key)i;
-        return Key.None;
-    }
+    public Key FirstKeyDown() => (Key)keys.FirstPressed();
 
-    public bool AnyKeyDown
-    {
-        get
-        {
-            for (int i = 1; i < KeyCount; i++)
-                if (keysPressed[i]) return true;
-            return false;
-        }
-    }
+    public bool GetMouseButton(int button) => (uint)button < ButtonCount && buttons.Held(button);
 
-    public bool GetMouseButton(int button) => (uint)button < ButtonCount && buttonsHeld[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && buttons.Pressed(button);
 
-    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && buttonsPressed[button];
-
-    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && buttonsReleased[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && buttons.Released(button);
 
     /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
     public Vector2 MousePosition => pointer;
@@ -192,27 +168,33 @@ public sealed class InputService
 
     internal void BeginFrame(float realSeconds)
     {
-        for (int i = 0; i < KeyCount; i++)
-        {
-            keysPressed[i] = keysWanted[i] && !keysHeld[i];
-            keysReleased[i] = !keysWanted[i] && keysHeld[i];
-            keysHeld[i] = keysWanted[i];
-        }
-        for (int i = 0; i < ButtonCount; i++)
-        {
-            buttonsPressed[i] = buttonsWanted[i] && !buttonsHeld[i];
-            buttonsReleased[i] = !buttonsWanted[i] && buttonsHeld[i];
-            buttonsHeld[i] = buttonsWanted[i];
-        }
+        keys.BeginFrame();
+        buttons.BeginFrame();
         pointerDelta = wantedPointer - pointer;
         pointer = wantedPointer;
         scroll = wantedScroll;
         wantedScroll = 0f;
+        BeginPadFrame();
+        BeginFocusFrame();
+        NoteDevice();
 
         float easing = realSeconds * keySensitivity;
         horizontal = Ease(horizontal, KeyTarget(InputAction.RollLeft, InputAction.RollRight), easing);
         vertical = Ease(vertical, KeyTarget(InputAction.PitchDown, InputAction.PitchUp), easing);
         UpdateFinger();
+        UpdateNavigation(realSeconds);
+    }
+
+    /// <summary>Whatever was pressed, moved or scrolled this frame says which device the player is on.</summary>
+    private void NoteDevice()
+    {
+        if (PadUsedThisFrame()) LastDevice = InputDevice.Gamepad;
+        else if (KeysOrMouseUsedThisFrame()) LastDevice = InputDevice.KeyboardMouse;
+    }
+
+    private bool KeysOrMouseUsedThisFrame()
+    {
+        return pointerDelta != Vector2.Zero || scroll != 0f || keys.AnyPressed(1) || buttons.AnyPressed(0);
     }
 
     private float KeyTarget(InputAction negative, InputAction positive)
@@ -235,7 +217,7 @@ public sealed class InputService
 
     private void UpdateFinger()
     {
-        bool down = buttonsHeld[0];
+        bool down = buttons.Down(0);
         if (down && !fingerDown)
         {
             touches[0] = new Touch(0, pointer, Vector2.Zero, TouchPhase.Began);

@@ -4,11 +4,11 @@ using Contrail.Engine.Storage;
 namespace Contrail.Engine.Input;
 
 /// <summary>
-/// Which keys do each <see cref="InputAction"/>: two each (the flight keys come as arrows and letters).
-/// The game reads actions through <see cref="InputService"/>, which also eases the "Horizontal" and
-/// "Vertical" axes from them; the host reads it to press the bound key for a gamepad button. Replays
-/// keep naming the physical keys. Binding a key that another action has swaps the two, so no key ever
-/// does two things; the menu keys cannot be bound.
+/// Which keys and pad button do each <see cref="InputAction"/>: two keys each (the flight keys come as
+/// arrows and letters) and one pad button. The game reads actions through <see cref="InputService"/>,
+/// which also eases the "Horizontal" and "Vertical" axes from them. Replays keep naming the physical
+/// keys and buttons. Binding a key or button that another action has swaps the two, so none ever
+/// does two things; the menu keys and the pad's Start and View cannot be bound.
 /// </summary>
 public sealed class KeyBindings
 {
@@ -17,6 +17,7 @@ public sealed class KeyBindings
     private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
 
     private readonly Key[,] keys = new Key[Actions.Length, Slots];
+    private readonly PadButton[] pads = new PadButton[Actions.Length];
 
     public KeyBindings() => ResetToDefaults();
 
@@ -26,6 +27,9 @@ public sealed class KeyBindings
     public static ReadOnlySpan<InputAction> All => Actions;
 
     public Key this[InputAction action, int slot] => keys[(int)action, slot];
+
+    /// <summary>The pad button bound to an action, or <see cref="PadButton.None"/>.</summary>
+    public PadButton Pad(InputAction action) => pads[(int)action];
 
     /// <summary>The key shown for an action: the first one bound, or <see cref="Key.None"/>.</summary>
     public Key Primary(InputAction action)
@@ -38,6 +42,9 @@ public sealed class KeyBindings
     /// <summary>Keys the menus and the window keep for themselves: leaving a screen, walking it, pressing, the frame-rate readout, full screen.</summary>
     public static bool IsReserved(Key key) =>
         key is Key.None or Key.Escape or Key.Tab or Key.Return or Key.KeypadEnter or Key.Backspace or Key.F3 or Key.F11;
+
+    /// <summary>Pad buttons the menus keep for themselves: pausing and the way out of a screen.</summary>
+    public static bool IsReserved(PadButton button) => button is PadButton.None or PadButton.Start or PadButton.View;
 
     /// <summary>The action and slot a key is bound to, if any.</summary>
     public bool TryFind(Key key, out InputAction action, out int slot)
@@ -73,6 +80,42 @@ public sealed class KeyBindings
         return true;
     }
 
+    /// <summary>The action a pad button is bound to, if any.</summary>
+    public bool TryFind(PadButton button, out InputAction action)
+    {
+        for (int a = 0; a < Actions.Length; a++)
+        {
+            if (pads[a] != button || button == PadButton.None) continue;
+            action = (InputAction)a;
+            return true;
+        }
+        action = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Binds a pad button to an action. If another action had it, that one takes this action's old
+    /// button in exchange. False, and nothing changes, for a reserved button.
+    /// </summary>
+    public bool BindPad(InputAction action, PadButton button)
+    {
+        if (IsReserved(button)) return false;
+        var old = pads[(int)action];
+        if (old == button) return true;
+        if (TryFind(button, out var other)) pads[(int)other] = old;
+        pads[(int)action] = button;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Leaves an action without a pad button.</summary>
+    public void ClearPad(InputAction action)
+    {
+        if (pads[(int)action] == PadButton.None) return;
+        pads[(int)action] = PadButton.None;
+        Version++;
+    }
+
     /// <summary>Leaves an action's slot without a key.</summary>
     public void Clear(InputAction action, int slot)
     {
@@ -84,30 +127,37 @@ public sealed class KeyBindings
 
     public void ResetToDefaults()
     {
-        Set(InputAction.PitchUp, Key.UpArrow, Key.W);
-        Set(InputAction.PitchDown, Key.DownArrow, Key.S);
-        Set(InputAction.RollLeft, Key.LeftArrow, Key.A);
-        Set(InputAction.RollRight, Key.RightArrow, Key.D);
-        Set(InputAction.YawLeft, Key.J, Key.None);
-        Set(InputAction.YawRight, Key.K, Key.None);
-        Set(InputAction.Engine, Key.E, Key.None);
-        Set(InputAction.Fire, Key.X, Key.None);
-        Set(InputAction.Flares, Key.F, Key.None);
-        Set(InputAction.SlowMotion, Key.T, Key.None);
+        // Pitch and roll are the left stick's on the pad, whatever is bound here.
+        Set(InputAction.PitchUp, Key.UpArrow, Key.W, PadButton.None);
+        Set(InputAction.PitchDown, Key.DownArrow, Key.S, PadButton.None);
+        Set(InputAction.RollLeft, Key.LeftArrow, Key.A, PadButton.None);
+        Set(InputAction.RollRight, Key.RightArrow, Key.D, PadButton.None);
+        Set(InputAction.YawLeft, Key.J, Key.None, PadButton.LeftShoulder);
+        Set(InputAction.YawRight, Key.K, Key.None, PadButton.RightShoulder);
+        Set(InputAction.Engine, Key.E, Key.None, PadButton.Y);
+        Set(InputAction.Fire, Key.X, Key.None, PadButton.A);
+        Set(InputAction.Flares, Key.F, Key.None, PadButton.B);
+        Set(InputAction.SlowMotion, Key.T, Key.None, PadButton.X);
         Version++;
     }
 
-    /// <summary>Every slot, as its key's number (<see cref="Key"/> only grows at its end), under <see cref="EnginePreferences.KeyBinding"/>.</summary>
+    /// <summary>
+    /// Every slot, as its key's number (<see cref="Key"/> only grows at its end), under
+    /// <see cref="EnginePreferences.KeyBinding"/>, and every pad button by its number under <see cref="EnginePreferences.PadBinding"/>.
+    /// </summary>
     public void Save(PreferenceStore prefs)
     {
         for (int a = 0; a < Actions.Length; a++)
+        {
             for (int s = 0; s < Slots; s++)
                 prefs.Set(EnginePreferences.KeyBinding[((InputAction)a, s)], (int)keys[a, s]);
+            prefs.Set(EnginePreferences.PadBinding[(InputAction)a], (int)pads[a]);
+        }
     }
 
     /// <summary>
-    /// The stored bindings, over the defaults; nothing stored keeps the defaults. A stored key that is no
-    /// key or a reserved one is left out, and so is one that would give a key two actions.
+    /// The stored bindings, over the defaults; nothing stored keeps the defaults. A stored key or button
+    /// that is none or a reserved one is left out, and so is one that would give it two actions.
     /// </summary>
     public void Load(PreferenceStore prefs)
     {
@@ -122,13 +172,19 @@ public sealed class KeyBindings
                 if (key == Key.None) Clear((InputAction)a, s);
                 else if (Enum.IsDefined(key)) Bind((InputAction)a, s, key); // refuses a reserved key itself
             }
+            var pad = EnginePreferences.PadBinding[(InputAction)a];
+            if (!prefs.Has(pad)) continue;
+            var button = (PadButton)prefs.Get(pad);
+            if (button == PadButton.None) ClearPad((InputAction)a);
+            else if (Enum.IsDefined(button)) BindPad((InputAction)a, button);
         }
     }
 
-    private void Set(InputAction action, Key first, Key second)
+    private void Set(InputAction action, Key first, Key second, PadButton pad)
     {
         keys[(int)action, 0] = first;
         keys[(int)action, 1] = second;
+        pads[(int)action] = pad;
     }
 
     private static void CheckSlot(int slot)

@@ -99,6 +99,9 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => Physics.Enqueue(this);
 
+    // An object destroyed while inactive sends no OnDisable; its parked body must still go.
+    protected override void OnDestroy() => Physics.Enqueue(this);
+
     internal override void OnCopied()
     {
         attachedBody = null;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Timing;
 
@@ -234,8 +235,11 @@ public sealed class Scene : IDisposable
 
     internal void FixedStep(float dt)
     {
+        var stages = Runtime.Stages;
         Lifecycle.FixedUpdate();
+        stages.Lap(FrameStage.Fixed);
         Physics.Step(dt);
+        stages.Lap(FrameStage.Physics);
         Physics.DeliverEvents();
     }
 

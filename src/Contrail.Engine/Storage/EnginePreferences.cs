@@ -43,4 +43,15 @@ public static class EnginePreferences
         "key ACTION, key ACTION 2",
         binding => "key " + binding.Action + (binding.Slot == 0 ? "" : " " + (binding.Slot + 1)),
         name => new IntPreference(name));
+
+    /// <summary>
+    /// The pad button of an action (<see cref="KeyBindings"/>), as its number in <see cref="PadButton"/>:
+    /// "pad Engine"; 0 for none. Written by <see cref="KeyBindings.Save"/> with the keys (when the
+    /// settings screen rebinds one); read by <see cref="KeyBindings.Load"/> when the runtime starts. A
+    /// number that is no button, or Start or View (the menus'), is left out, and the action keeps its default.
+    /// </summary>
+    public static readonly PreferenceFamily<InputAction, IntPreference> PadBinding = new(
+        "pad ACTION",
+        action => "pad " + action,
+        name => new IntPreference(name));
 }

@@ -33,6 +33,11 @@ internal sealed class PreferenceFile
     private readonly List<string> sortedKeys = new();
     private readonly Log log;
     private readonly string temporaryPath;
+    private readonly string? folder;
+
+    // PERF: one writer for every save, reset onto each new file: it keeps its buffer, and the file needs
+    // none of its own. A new best score is saved the frame it is beaten, three times a second.
+    private Utf8JsonWriter? writer;
 
     /// <param name="path">The file, a full path.</param>
     /// <param name="log">Where what cannot be read or saved is reported.</param>
@@ -42,6 +47,7 @@ internal sealed class PreferenceFile
         this.log = log;
         // Two games may share one file: each writes its own temporary file, never the other's.
         temporaryPath = Path + "." + Environment.ProcessId + "-" + Interlocked.Increment(ref filesOpened) + ".tmp";
+        folder = System.IO.Path.GetDirectoryName(Path);
     }
 
     public string Path { get; }
@@ -92,8 +98,7 @@ internal sealed class PreferenceFile
         string temporary = temporaryPath;
         try
         {
-            string? folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
             WriteFile(temporary, ints, floats);
             BeforeReplace?.Invoke();
             File.Move(temporary, Path, overwrite: true);
@@ -151,35 +156,37 @@ internal sealed class PreferenceFile
 
     private void WriteFile(string temporary, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
-        using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
-        using (var writer = new Utf8JsonWriter(stream, WriteOptions))
+        using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        if (writer == null) writer = new Utf8JsonWriter(stream, WriteOptions);
+        else writer.Reset(stream);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+
+        writer.WriteStartObject("int");
+        foreach (string key in SortedKeys(ints))
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FormatVersion);
-
-            writer.WriteStartObject("int");
-            foreach (string key in SortedKeys(ints))
-            {
-                if (CanSave(key, "int")) writer.WriteNumber(key, ints[key]);
-            }
-            writer.WriteEndObject();
-
-            writer.WriteStartObject("float");
-            foreach (string key in SortedKeys(floats))
-            {
-                float value = floats[key];
-                if (!float.IsFinite(value))
-                {
-                    ReportUnsavable(key, "float value " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) +
-                                         " has no JSON form");
-                    continue;
-                }
-                if (CanSave(key, "float")) writer.WriteNumber(key, value);
-            }
-            writer.WriteEndObject();
-
-            writer.WriteEndObject();
+            if (CanSave(key, "int")) writer.WriteNumber(key, ints[key]);
         }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject("float");
+        foreach (string key in SortedKeys(floats))
+        {
+            float value = floats[key];
+            if (!float.IsFinite(value))
+            {
+                ReportUnsavable(key, "float value " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                                     " has no JSON form");
+                continue;
+            }
+            if (CanSave(key, "float")) writer.WriteNumber(key, value);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteEndObject();
+        writer.Flush();
+        // Let go of the file, not of the writer's buffer.
+        writer.Reset(Stream.Null);
         stream.WriteByte((byte)'\n');
         // On disk before the rename, or a power cut could leave the new name on empty data.
         stream.Flush(flushToDisk: true);

@@ -77,6 +77,15 @@ public class HeadlessGame : IDisposable
         Frames(FramesAfterRelease);
     }
 
+    /// <summary>One frame with the pad button down, then let go, as <see cref="Press"/> does a key.</summary>
+    public void PressPad(PadButton button)
+    {
+        Runtime.Input.SetPadButton(button, true);
+        Frames();
+        Runtime.Input.SetPadButton(button, false);
+        Frames(FramesAfterRelease);
+    }
+
     /// <summary>The pointer moved to <paramref name="at"/> (1280×720 reference pixels, origin bottom-left) and pressed, for a frame.</summary>
     public void Down(Vector2 at)
     {

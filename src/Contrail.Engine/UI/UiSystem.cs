@@ -92,8 +92,10 @@ public sealed partial class UiSystem
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveInHierarchy) return;
-        node.ApplyLayout();
         var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ScaledGroup scaled && scaled.IsActiveAndEnabled) scaled.Fit();
+        node.ApplyLayout();
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup group && group.IsActiveAndEnabled)

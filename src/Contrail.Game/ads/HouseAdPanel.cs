@@ -29,6 +29,8 @@ public class HouseAdPanel : Component, IAdPresenter
     public string rewardWaiting = "";
     /// <summary>What <see cref="rewardText"/> says once the advert can be closed.</summary>
     public string rewardEarned = "";
+    /// <summary>What waiting gave, said for the pad's buttons.</summary>
+    public string rewardEarnedPad = "";
     /// <summary>The banner's panel, placed and sized where the service put the banner.</summary>
     public RectTransform banner = null!;
     /// <summary>The banner's line of text.</summary>
@@ -37,6 +39,7 @@ public class HouseAdPanel : Component, IAdPresenter
     public string[] bannerLines = Array.Empty<string>();
 
     private int shownSeconds = -1;
+    private InputDevice shownDevice;
     private int shownBannerVersion = -1;
 
     private HouseAdService? House => Runtime.Ads as HouseAdService;
@@ -83,14 +86,17 @@ public class HouseAdPanel : Component, IAdPresenter
         countdownRing.GameObject.SetActive(counting);
         closeButton.SetActive(!counting);
         int seconds = (int)MathF.Ceiling(remaining);
-        if (seconds != shownSeconds)
+        var device = Input.LastDevice;
+        if (seconds != shownSeconds || device != shownDevice)
         {
             if (counting) countdownText.SetNumber("", seconds);
             else countdownText.Value = "";
-            rewardText.Value = counting ? rewardWaiting : rewardEarned;
+            rewardText.Value = counting ? rewardWaiting : device == InputDevice.Gamepad ? rewardEarnedPad : rewardEarned;
             shownSeconds = seconds;
+            shownDevice = device;
         }
-        if (!counting && Input.GetKeyDown(Key.Escape)) Close();
+        // Its one control is framed as soon as it shows: Escape, or pad A or B, presses it.
+        if (!counting && (Input.TakeKeyDown(Key.Escape) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.B))) Close();
     }
 
     private void PresentBanner(BannerView view)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
@@ -7,11 +8,16 @@ using Contrail.Game.Menus;
 namespace Contrail.Game.Controls;
 
 /// <summary>
-/// The keyboard key written on an on-screen control, kept to what the key bindings say: one action's
-/// first key on its badge (the badge widening for a long name), or the four flight directions on the stick.
+/// The key written on an on-screen control, kept to what the bindings say and to the device the
+/// player is on: one action's first key on its badge (the badge widening for a long name), or the
+/// four flight directions on the stick; on the pad, the action's button on a badge in the button's
+/// colour (A green, B red, X blue, Y yellow, the shoulders dark), and "left stick" on the stick.
 /// </summary>
 public class BoundKeyLabel : Component
 {
+    /// <summary>What the stick's label says on the pad, which pitches and rolls with its left stick.</summary>
+    public const string PadFlightHint = "left stick";
+
     private const float BadgeHeight = 28f;
     private const float LetterWidth = 9f;
 
@@ -26,20 +32,35 @@ public class BoundKeyLabel : Component
 
     private Text text = null!;
     private int shownVersion = -1;
+    private InputDevice shownDevice;
+    private Color keyInk;
+    private Color keyBadge;
 
-    /// <summary>Finds the text the key is written in.</summary>
-    protected override void Awake() => text = GetComponent<Text>()!;
+    /// <summary>Finds the text the key is written in, and notes its colours for the keys' look.</summary>
+    protected override void Awake()
+    {
+        text = GetComponent<Text>()!;
+        keyInk = text.Color;
+        keyBadge = badge?.Color ?? Color.White;
+    }
 
     /// <summary>Rewrites the key and resizes the badge when the bindings have changed.</summary>
     protected override void Update()
     {
         var bindings = Input.Bindings;
-        if (bindings.Version == shownVersion) return;
+        var device = Input.LastDevice;
+        if (bindings.Version == shownVersion && device == shownDevice) return;
         shownVersion = bindings.Version;
-        text.Value = flightKeys ? FlightHint(bindings) : KeyLabel.For(bindings.Primary(action));
+        shownDevice = device;
+        var button = flightKeys ? PadButton.None : bindings.Pad(action);
+        bool pad = device == InputDevice.Gamepad && (flightKeys || button != PadButton.None);
+        text.Value = flightKeys ? (pad ? PadFlightHint : FlightHint(bindings))
+            : pad ? PadGlyphs.Label(button) : KeyLabel.For(bindings.Primary(action));
+        text.Color = pad && !flightKeys ? PadGlyphs.Ink(button).WithAlpha(keyInk.A) : keyInk;
         if (badge == null) return;
+        badge.Color = pad ? PadGlyphs.Colour(button) : keyBadge;
         // A single letter keeps the round badge; a longer name gets a pill just wide enough.
-        bool letter = text.Value.Length <= 1;
+        bool letter = pad ? PadGlyphs.IsRound(button) : text.Value.Length <= 1;
         badge.Sprite = letter ? Sprite.Circle : Sprite.RoundedRectangle;
         var size = new Vector2(letter ? BadgeHeight : 12f + LetterWidth * text.Value.Length, BadgeHeight);
         ((RectTransform)badge.Transform).SizeDelta = size;

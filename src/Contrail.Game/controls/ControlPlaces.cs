@@ -127,7 +127,10 @@ public static class ControlPlaces
         }
         var (parentPivot, parentScale, parentSize) = Frame(parent, width, height);
         var pivot = parentPivot + (AnchorReference(node, parent.Pivot, parentSize) + node.AnchoredPosition) * parentScale;
-        var size = node.SizeDelta + (node.AnchorMax - node.AnchorMin) * parentSize;
+        // A scaled branch (the interface scale) sizes itself to its parent in that window, not this one.
+        var size = node.GameObject.GetComponent<ScaledGroup>() is { IsActiveAndEnabled: true } scaled
+            ? ScaledGroup.SizeOver(parentSize, scaled.Scale)
+            : node.SizeDelta + (node.AnchorMax - node.AnchorMin) * parentSize;
         return (pivot, parentScale * node.LocalScale.X, size);
     }
 

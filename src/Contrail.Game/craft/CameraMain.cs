@@ -7,8 +7,9 @@ using Contrail.Engine.UI;
 namespace Contrail.Game.Craft;
 
 /// <summary>
-/// The flight camera. In flight the look control turns it away from its rest orientation (8° nose
-/// down, relative to its parent) by up to <see cref="ang"/> degrees and it eases back when let go.
+/// The flight camera. In flight the look control (a drag on the empty screen, or the pad's right
+/// stick) turns it away from its rest orientation (8° nose down, relative to its parent) by up to
+/// <see cref="ang"/> degrees and it eases back when let go.
 /// Once the craft's <c>camRotate</c> is set it circles the craft at world height 19 instead, looking
 /// at it. It never follows the craft itself: it sits below the craft in the hierarchy for that.
 /// </summary>
@@ -65,8 +66,9 @@ public class CameraMain : Component
     /// <summary>Look around with the look control, or settle back to rest inside its dead zone.</summary>
     private void Rotate()
     {
-        float h = joystick.Horizontal;
-        float v = joystick.Vertical;
+        var look = Input.RightStick;
+        float h = Math.Clamp(joystick.Horizontal + look.X, -1f, 1f);
+        float v = Math.Clamp(joystick.Vertical + look.Y, -1f, 1f);
         float dt = Time.DeltaTime;
 
         if (MathF.Abs(h) + MathF.Abs(v) > DeadZone)

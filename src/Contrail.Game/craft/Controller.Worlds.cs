@@ -48,6 +48,9 @@ public partial class Controller
         }
     }
 
+    /// <summary>How fast the white-out comes and goes: at half the speed for a player who asked for fewer flashes.</summary>
+    private float FadeShare => Prefs.Get(GamePreferences.ReduceFlashing) == 1 ? 0.5f : 1f;
+
     /// <summary>One step of the portal transit: fade to white, hold still, then return near the start.</summary>
     public void Portal()
     {
@@ -56,7 +59,7 @@ public partial class Controller
         // The flight step that would end slow motion no longer runs from here on, so end it now:
         // otherwise the fades, the orbit and the credits would all play at 0.3 speed.
         EndSlowMotion();
-        PortalBackground.Color = Color.Lerp(PortalBackground.Color, Color.White, 0.5f * Time.DeltaTime);
+        PortalBackground.Color = Color.Lerp(PortalBackground.Color, Color.White, 0.5f * FadeShare * Time.DeltaTime);
         enter = false;
         portal = false;
         portalEnter = true;
@@ -88,7 +91,7 @@ public partial class Controller
         // A pause during the fade swaps the hold's freeze for the halt's and lifts it on resume;
         // the craft stays where the transit put it.
         if (rb.Constraints != RigidbodyConstraints.FreezeAll) rb.Constraints = RigidbodyConstraints.FreezeAll;
-        PortalBackground.Color = Color.Lerp(PortalBackground.Color, Color.White.WithAlpha(0f), 0.3f * Time.DeltaTime);
+        PortalBackground.Color = Color.Lerp(PortalBackground.Color, Color.White.WithAlpha(0f), 0.3f * FadeShare * Time.DeltaTime);
         if (PortalBackground.Color.A < 0.1f)
         {
             PortalBackground.Color = Color.White.WithAlpha(0.01f);

@@ -19,6 +19,9 @@ public class MountainHull : MountainShell
 
     private protected override string MeshName => "mountain hull";
 
+    // The hull is the massif's surface: it depends on what the skin's does.
+    private protected override string BuildKey => "hull " + skin.SurfaceKey;
+
     private protected override void Attach(Mesh shell)
     {
         var collider = GetComponent<MeshCollider>();

@@ -47,6 +47,19 @@ public class MountainSkin : MountainShell
 
     private protected override string MeshName => "mountain skin";
 
+    private protected override string BuildKey
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            return string.Join(' ', "skin", MountainBuilds.Bits(foot), MountainBuilds.Bits(rise), perColumn, outerRings, innerRings, MountainBuilds.Bits(roughness),
+                MountainBuilds.Bits(snowLine), MountainBuilds.Bits(scale.X), MountainBuilds.Bits(scale.Y), MountainBuilds.Bits(scale.Z));
+        }
+    }
+
+    /// <summary>The key of what the massif's surface depends on besides the wall (the hull's is made of it).</summary>
+    internal string SurfaceKey => BuildKey;
+
     private protected override void Attach(Mesh shell)
     {
         var filter = GetComponent<MeshFilter>();

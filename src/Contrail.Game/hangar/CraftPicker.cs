@@ -9,8 +9,8 @@ namespace Contrail.Game.Hangar;
 
 /// <summary>
 /// The hangar's flow: one craft flies at a time and the camera rides behind it. Keys 1, 2, 3 … or
-/// the picker's buttons choose a craft (the one flying already starts over), Tab or E (the pad's Y)
-/// the next one; Escape (the pad's Start) or the back button leaves for the game.
+/// the picker's buttons choose a craft (the one flying already starts over), Tab, E or the pad's Y
+/// the next one; the back button (Escape, or the pad's B or Start, through the screen's keys) leaves for the game.
 /// </summary>
 public class CraftPicker : Component
 {
@@ -35,16 +35,15 @@ public class CraftPicker : Component
     /// <summary>Flies the first craft.</summary>
     protected override void Start() => Pick(0);
 
-    /// <summary>Picks a craft by its number key or the next one by Tab or E, leaves on Escape, and keeps the hint line.</summary>
+    /// <summary>Picks a craft by its number key or the next one by Tab, E or the pad's Y, and keeps the hint line for the device in use.</summary>
     protected override void Update()
     {
         for (int i = 0; i < craft.Length && i < 9; i++)
         {
             if (Input.GetKeyDown(Key.Alpha1 + i)) Pick(i);
         }
-        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.E)) Pick((picked + 1) % craft.Length);
-        if (Input.GetKeyDown(Key.Escape)) BackToGame();
-        if (picked >= 0) hint.Value = craft[picked].hint;
+        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.E) || Input.GetPadButtonDown(PadButton.Y)) Pick((picked + 1) % craft.Length);
+        if (picked >= 0) hint.Value = HintOf(craft[picked]);
     }
 
     /// <summary>Flies craft <paramref name="index"/> from its start, with the camera behind it; the others are put away.</summary>
@@ -63,8 +62,10 @@ public class CraftPicker : Component
         }
         next.Launch();
         picked = index;
-        hint.Value = next.hint;
+        hint.Value = HintOf(next);
     }
+
+    private string HintOf(HangarCraft picked) => Input.LastDevice == InputDevice.Gamepad ? picked.padHint : picked.hint;
 
     /// <summary>Leaves the hangar for the game.</summary>
     public void BackToGame() => Runtime.Scenes.Load(GameScene);

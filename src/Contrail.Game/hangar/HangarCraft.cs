@@ -12,8 +12,10 @@ public class HangarCraft : Component
 {
     /// <summary>The craft's name on the picker.</summary>
     public string title = "";
-    /// <summary>The one line that tells the craft's controls.</summary>
+    /// <summary>The one line that tells the craft's controls by the keys and the mouse.</summary>
     public string hint = "";
+    /// <summary>The line of its controls on the pad, with the pad's glyphs, shown while the player is on the pad.</summary>
+    public string padHint = "";
     /// <summary>Where the camera rides, in the craft's own frame.</summary>
     public Vector3 cameraOffset = new(0f, 3f, -14f);
     /// <summary>Degrees the camera looks down.</summary>

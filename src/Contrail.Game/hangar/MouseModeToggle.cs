@@ -4,7 +4,10 @@ using Contrail.Game.Craft.Alternative;
 
 namespace Contrail.Game.Hangar;
 
-/// <summary>M switches a ship between steering by the pointer and by the keys, and its hint line with it.</summary>
+/// <summary>
+/// M switches a ship between steering by the pointer and by the keys, and its hint line with it;
+/// taking up the pad steers by the keys, which the pad's stick and buttons share.
+/// </summary>
 public class MouseModeToggle : Component
 {
     /// <summary>The ship's input, switched between the pointer and the keys.</summary>
@@ -19,10 +22,11 @@ public class MouseModeToggle : Component
     /// <summary>Shows the hint of the mode the ship starts in.</summary>
     protected override void Start() => ShowHint();
 
-    /// <summary>Switches the mode and its hint on M.</summary>
+    /// <summary>Switches the mode and its hint on M, and to the keys when the player takes up the pad.</summary>
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.M)) return;
+        bool toKeys = input.useMouseInput && Input.LastDevice == InputDevice.Gamepad;
+        if (!Input.GetKeyDown(Key.M) && !toKeys) return;
         input.useMouseInput = !input.useMouseInput;
         ShowHint();
     }

@@ -6,7 +6,8 @@ using Contrail.Engine.UI;
 namespace Contrail.Game.Hud;
 
 /// <summary>
-/// Diagnostic overlay: the smoothed frame time and frame rate in the top-left corner, in dark blue.
+/// Diagnostic overlay: the smoothed frame time and frame rate in the top-left corner, in dark blue,
+/// and under the gauges the time of each stage of the frame (<see cref="FrameStageReadout"/>).
 /// It reads nothing of the game; the smoothing runs on real (unscaled) time, so slow motion does not
 /// change it.
 /// </summary>
@@ -30,11 +31,18 @@ public class FPSDisplay : Component
     private long shownTenths = long.MinValue;
     private long shownRate = long.MinValue;
 
+    // Where the frame goes, stage by stage, under the gauges: for finding the next hitch.
+    private readonly FrameStageReadout stages = new();
+
     /// <summary>The smoothed frame time in seconds.</summary>
     public float SmoothedFrameTime => deltaTime;
 
-    /// <summary>Smooths the frame time, a tenth of the way a frame, on real time.</summary>
-    protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+    /// <summary>Smooths the frame time, a tenth of the way a frame, on real time, and follows the frame's stages.</summary>
+    protected override void Update()
+    {
+        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        stages.Update(Time.UnscaledDeltaTime, Runtime.Stages);
+    }
 
     /// <summary>Draws the line on its pale backing in the top-left corner.</summary>
     protected override void OnGUI()
@@ -43,6 +51,7 @@ public class FPSDisplay : Component
         var rect = new GuiRect(0f, 0f, w, 2 * h / 50);
         style.FontSize = 2 * h / 100;
         Runtime.Gui.Label(rect, Line(), style);
+        stages.Draw(Runtime.Gui, Screen);
     }
 
     private string Line()

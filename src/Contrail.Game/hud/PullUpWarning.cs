@@ -53,13 +53,15 @@ public class PullUpWarning : Component
         return verticalSpeed < -MinimumSink && height < SecondsToGround * -verticalSpeed;
     }
 
-    /// <summary>Raises or clears the warning from the craft's height and sink rate, flashes the text and sounds the alarm.</summary>
+    /// <summary>Raises or clears the warning from the craft's height and sink rate, flashes the text (steady for a player who asked for fewer flashes) and sounds the alarm.</summary>
     protected override void Update()
     {
         bool flying = !mc.isPaused && !mc.start && !mc.gv && !mc.tutorial && player.currWorld == Controller.World.Ship;
         warning = flying && Warns(warning, player.Transform.Position.Y, player.rb.Velocity.Y);
 
-        flash = warning ? (flash + Time.UnscaledDeltaTime * FlashRate) % 1f : 0f;
+        // Steady, not flashing, for a player who asked for fewer flashes.
+        bool flashing = warning && Prefs.Get(GamePreferences.ReduceFlashing) != 1;
+        flash = flashing ? (flash + Time.UnscaledDeltaTime * FlashRate) % 1f : 0f;
         text.Color = text.Color.WithAlpha(flash < 0.7f ? 1f : 0.6f);
         text.GameObject.SetActive(warning);
 

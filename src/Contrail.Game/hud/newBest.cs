@@ -3,7 +3,10 @@ using Contrail.Engine.UI;
 
 namespace Contrail.Game.Hud;
 
-/// <summary>The game-over menu's "New Highscore !!!": half a second on, half a second off, while shown.</summary>
+/// <summary>
+/// The game-over menu's "New Highscore !!!": half a second on, half a second off, while shown; steady
+/// for a player who asked for fewer flashes.
+/// </summary>
 #pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class newBest : Component
 #pragma warning restore IDE1006
@@ -24,6 +27,11 @@ public class newBest : Component
     /// <summary>Blinks the text every half second.</summary>
     protected override void Update()
     {
+        if (Prefs.Get(GamePreferences.ReduceFlashing) == 1)
+        {
+            if (best.Value.Length == 0) best.Value = Caption;
+            return;
+        }
         time -= Time.DeltaTime;
         if (time >= 0f) return;
         best.Value = best.Value.Length == 0 ? Caption : "";

@@ -159,10 +159,21 @@ public class MenuController : Component
             start = true;
         }
 
-        // Either Enter key: the desktop reports the keypad's Enter as the main one.
-        if ((Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.Space)) && start) Play();
-        if (Input.GetKeyDown(Key.Escape)) Play();
+        // A window that loses the focus in flight pauses, as Escape does; getting it back leaves the
+        // player to resume. The tutorial and the flow screens hold the game already.
+        if (!Input.HasFocus && InFlight) Play();
+
+        // Enter (either: the desktop reports the keypad's as the main one), Space or pad A: what a
+        // screen's framed button has not taken already.
+        // Each press is taken, so the one that starts or resumes a flight does not also fire or drop flares.
+        if (start && Input.TakeMenuDown(MenuAction.Confirm)) Play();
+        // Escape, pad Start or View; pad B only takes a paused run back into the air.
+        if (Input.TakeMenuDown(MenuAction.Pause)) Play();
+        else if (isPaused && !start && !gv && Input.TakePadButtonDown(PadButton.B)) Play();
     }
+
+    /// <summary>The run is flying now: not on a flow screen, in the tutorial or through the portal.</summary>
+    public bool InFlight => !isPaused && !start && !gv && !tutorial && !setPortal && !theEnd;
 
     /// <summary>Starts the run, toggles pause, or restarts after game over. The play button's action.</summary>
     public void Play()
@@ -249,8 +260,8 @@ public class MenuController : Component
         Log.Debug(nameof(MenuController), completeLine.For(Prefs.Get(GamePreferences.Complete)));
 
         // Any touch on the screen counts, not only a new one: a finger held from the first tap
-        // reloads on the next frame.
-        if (Input.GetKeyDown(Key.Space) || Input.TouchCount > 0)
+        // reloads on the next frame. The pad goes on with A or Start, and never quits.
+        if (Input.TakeKeyDown(Key.Space) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.Start) || Input.TouchCount > 0)
         {
             if (Continue.ActiveSelf) Reload();
             if (com == 0)

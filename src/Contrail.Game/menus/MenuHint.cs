@@ -3,7 +3,7 @@ using Contrail.Engine.UI;
 
 namespace Contrail.Game.Menus;
 
-/// <summary>The key hint under the menu's play button: what the keys do on the screen being shown.</summary>
+/// <summary>The hint under the menu's play button: what the keys, or the pad's buttons, do on the screen being shown.</summary>
 public class MenuHint : Component
 {
     /// <summary>The hint on the start screen.</summary>
@@ -12,6 +12,12 @@ public class MenuHint : Component
     public const string PausedHint = "Esc to resume";
     /// <summary>The hint on the game-over screen.</summary>
     public const string GameOverHint = "Space / Enter to play again";
+    /// <summary>The start screen's hint on the pad.</summary>
+    public static readonly string StartPadHint = PadText.A + " to play  -  " + PadText.Start + " pauses in flight";
+    /// <summary>The pause menu's hint on the pad.</summary>
+    public static readonly string PausedPadHint = PadText.Start + " or " + PadText.B + " to resume";
+    /// <summary>The game-over screen's hint on the pad.</summary>
+    public static readonly string GameOverPadHint = PadText.A + " to play again";
 
     /// <summary>The flow screens, whose screen shown picks the hint.</summary>
     public MenuController mc = null!;
@@ -21,7 +27,8 @@ public class MenuHint : Component
     /// <summary>Writes the hint of the screen shown, when that changes.</summary>
     protected override void Update()
     {
-        string line = mc.gv ? GameOverHint : mc.start ? StartHint : PausedHint;
+        bool pad = Input.LastDevice == Engine.Input.InputDevice.Gamepad;
+        string line = mc.gv ? (pad ? GameOverPadHint : GameOverHint) : mc.start ? (pad ? StartPadHint : StartHint) : pad ? PausedPadHint : PausedHint;
         // PERF: the lines are constants; only a change of screen writes the label.
         if (!ReferenceEquals(hint.Value, line)) hint.Value = line;
     }

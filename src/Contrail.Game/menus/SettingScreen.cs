@@ -68,6 +68,15 @@ public class SettingScreen : Component
     /// <summary>The on-screen flight stick, which answers by the sensitivity.</summary>
     public Joystick flightStick = null!;
 
+    /// <summary>The flight camera's field of view, which the slider widens at once.</summary>
+    public FieldOfViewSetting view = null!;
+
+    /// <summary>The flight interface's scale, which the slider sets at once.</summary>
+    public InterfaceScaleSetting interfaceScale = null!;
+
+    /// <summary>The pad's rumble in flight, which the switch and the strength slider set at once.</summary>
+    public CraftRumble rumble = null!;
+
     /// <summary>Hides the editor, writes the first-run defaults, and applies the stored quality, volumes and sensitivity.</summary>
     protected override void Awake()
     {
@@ -161,6 +170,18 @@ public class SettingScreen : Component
         Input.KeySensitivity = s;
         flightStick.Sensitivity = s;
     }
+
+    /// <summary>The field of view, at once.</summary>
+    public void FieldOfView(float degrees) => view.Apply(degrees);
+
+    /// <summary>The interface scale, at once.</summary>
+    public void InterfaceScale(float share) => interfaceScale.Apply(share);
+
+    /// <summary>The rumble switch, at once.</summary>
+    public void Rumble(bool on) => rumble.on = on;
+
+    /// <summary>The rumble's strength, at once.</summary>
+    public void RumbleStrength(float share) => rumble.strength = GamePreferences.RumbleStrength.Valid(share);
 
     /// <summary>Sets every sound's loudness at once.</summary>
     public void MasterVolume(float value) => Runtime.Audio.MasterVolume = value;

@@ -63,12 +63,14 @@ public class Tutorial : Component
     /// <summary>Notes the frame the overlay was shown, so the press that showed it is no tap on it.</summary>
     protected override void OnEnable() => shownOnFrame = Time.FrameCount;
 
-    /// <summary>Turns a page on Space or when a finger lifts.</summary>
+    /// <summary>Turns a page on Space, pad A or a finger lifting; once the tutorial is over, taps are the flight's.</summary>
     protected override void Update()
     {
-        // The press or click that started the run and showed the overlay is not a tap on it.
-        if (Time.FrameCount == shownOnFrame) return;
-        if (Input.GetKeyDown(Key.Space)) nextScreen();
+        // The press or click that started the run and showed the overlay is not a tap on it; once
+        // over (the opt-out button ends it too), taps are the flight's.
+        if (Time.FrameCount == shownOnFrame || over) return;
+        // Taken, so the press that turns the last page does not fire the gun as the flight begins.
+        if (Input.TakeKeyDown(Key.Space) | Input.TakePadButtonDown(PadButton.A)) nextScreen();
         // A finger advances when it lifts, not while it stays down.
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended) nextScreen();
     }

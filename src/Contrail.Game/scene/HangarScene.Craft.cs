@@ -5,6 +5,7 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft.Alternative;
 using Contrail.Game.Hangar;
+using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup.Procedural;
 
 namespace Contrail.Game.SceneSetup;
@@ -15,14 +16,22 @@ public static partial class HangarScene
     /// <summary>Where every craft takes off: over the back of the floor, nose toward the terrain's middle.</summary>
     public static readonly Vector3 TakeOff = new(0f, FloorHeight + 6f, -30f);
 
-    /// <summary>The fighter's controls, on the hint line.</summary>
-    public const string FighterHint = "Arrows / WASD or left stick: pitch and roll  ·  hold the left mouse button: steer toward the pointer  ·  F (pad B): flaps";
-    /// <summary>The glider's controls.</summary>
-    public const string GliderHint = "Arrows / WASD or left stick: turn and climb  ·  hold the left mouse button: steer toward the pointer  ·  it never rolls";
+    /// <summary>The fighter's controls by the keys and the mouse, on the hint line.</summary>
+    public const string FighterHint = "Arrows / WASD: pitch and roll  ·  hold the left mouse button: steer toward the pointer  ·  F: flaps";
+    /// <summary>The glider's controls by the keys and the mouse.</summary>
+    public const string GliderHint = "Arrows / WASD: turn and climb  ·  hold the left mouse button: steer toward the pointer  ·  it never rolls";
     /// <summary>The ship's controls by the keys: it pitches like a flight stick, up pushes the nose down.</summary>
-    public const string ShipKeyHint = "Up / Down or stick: dive / climb, Left / Right: roll  ·  G / H (pad RB / LB): yaw  ·  R / F (pad RT / LT): throttle  ·  M: mouse";
+    public const string ShipKeyHint = "Up / Down: dive / climb, Left / Right: roll  ·  G / H: yaw  ·  R / F: throttle  ·  M: mouse";
     /// <summary>The ship's controls by the pointer.</summary>
     public const string ShipMouseHint = "Pointer off the centre: pitch and yaw  ·  wheel or W / S: throttle  ·  A / D: strafe  ·  M: keys";
+
+    // What each craft's line says on the pad; the ship steers by the pad as by the keys.
+    /// <summary>The fighter's controls on the pad.</summary>
+    public static readonly string FighterPadHint = "Left stick: pitch and roll  ·  " + PadText.X + " flaps  ·  " + PadText.Y + " next craft";
+    /// <summary>The glider's controls on the pad.</summary>
+    public static readonly string GliderPadHint = "Left stick: turn and climb  ·  it never rolls  ·  " + PadText.Y + " next craft";
+    /// <summary>The ship's controls on the pad.</summary>
+    public static readonly string ShipPadHint = "Left stick: dive / climb and roll  ·  " + PadText.RB + PadText.LB + " yaw  ·  " + PadText.RT + PadText.LT + " throttle  ·  " + PadText.Y + " next craft";
 
     private static void BuildCraft(Scene scene, Parts parts)
     {
@@ -38,6 +47,7 @@ public static partial class HangarScene
         camera.FarClip = 3000f;
         camera.Skybox = parts.sky;
         parts.camera = camera;
+        view.AddComponent<Contrail.Game.Menus.FieldOfViewSetting>().view = camera;
     }
 
     /// <summary>
@@ -46,7 +56,7 @@ public static partial class HangarScene
     /// </summary>
     private static HangarCraft BuildFighter(Scene scene)
     {
-        var jet = Craft(scene, "Fighter", "FIGHTER", FighterHint, new Vector3(0f, 3.2f, -15f));
+        var jet = Craft(scene, "Fighter", "FIGHTER", FighterHint, FighterPadHint, new Vector3(0f, 3.2f, -15f));
         var body = jet.AddComponent<Rigidbody>();
         body.UseGravity = false;
         // Bumps spin it; the turn it is flown with is set directly, so spin only needs to die away.
@@ -89,7 +99,7 @@ public static partial class HangarScene
     /// <summary>The glider: a capsule moved through the character mover, steered by nudging where it is going.</summary>
     private static HangarCraft BuildGlider(Scene scene)
     {
-        var glider = Craft(scene, "Glider", "GLIDER", GliderHint, new Vector3(0f, 3.5f, -17f));
+        var glider = Craft(scene, "Glider", "GLIDER", GliderHint, GliderPadHint, new Vector3(0f, 3.5f, -17f));
         var mover = glider.AddComponent<CharacterController>();
         mover.Radius = 1.2f;
         mover.Height = 2.4f;
@@ -107,7 +117,7 @@ public static partial class HangarScene
     /// <summary>The ship: a weightless rigid body pushed by its thrust, strafe and turning forces; it starts at rest, throttle closed, steered by the keys.</summary>
     private static HangarCraft BuildShip(Scene scene, Parts parts)
     {
-        var ship = Craft(scene, "Ship", "SHIP", ShipKeyHint, new Vector3(0f, 3f, -13f));
+        var ship = Craft(scene, "Ship", "SHIP", ShipKeyHint, ShipPadHint, new Vector3(0f, 3f, -13f));
         var body = ship.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Drag = 0.8f;
@@ -133,13 +143,14 @@ public static partial class HangarScene
         return ship.GetComponent<HangarCraft>()!;
     }
 
-    private static GameObject Craft(Scene scene, string name, string title, string hint, Vector3 cameraOffset)
+    private static GameObject Craft(Scene scene, string name, string title, string hint, string padHint, Vector3 cameraOffset)
     {
         var craft = scene.CreateObject(name);
         craft.Transform.Position = TakeOff;
         var hangar = craft.AddComponent<HangarCraft>();
         hangar.title = title;
         hangar.hint = hint;
+        hangar.padHint = padHint;
         hangar.cameraOffset = cameraOffset;
         return craft;
     }

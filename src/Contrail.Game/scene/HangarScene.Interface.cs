@@ -3,6 +3,7 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Hangar;
+using Contrail.Game.Menus;
 using static Contrail.Game.SceneSetup.UiFactory;
 
 namespace Contrail.Game.SceneSetup;
@@ -37,10 +38,20 @@ public static partial class HangarScene
             ((RectTransform)button.Transform).Pivot = Anchor.Left;
             parts.pickButtons[i] = button.GetComponent<Image>()!;
         }
-        Label(scene, "Next", bar.Transform, Anchor.Left, new Vector2(700f, 0f), new Vector2(150f, 44f), "Tab / pad Y: next", 15, TextAnchor.MiddleLeft, pivot: Anchor.Left);
+        var next = Label(scene, "Next", bar.Transform, Anchor.Left, new Vector2(700f, 0f), new Vector2(150f, 44f), "Tab: next", 15, TextAnchor.MiddleLeft, pivot: Anchor.Left);
+        DeviceLine(next, "Tab: next", PadText.Y + " next");
 
         var back = Button(scene, "Back", canvas, Anchor.TopRight, new Vector2(-16f, -16f), new Vector2(220f, 52f), "BACK TO GAME (Esc)", BackButton, picker.BackToGame, fontSize: 17);
         ((RectTransform)back.Transform).Pivot = Anchor.TopRight;
+        DeviceLine(back, "BACK TO GAME (Esc)", "BACK TO GAME " + PadText.B);
+
+        // The pad's D-pad walks the picker and the way back (the arrows, the stick and the shoulders
+        // fly); A presses, B or Start leave, as Escape does.
+        var keys = FocusKeys(scene, bar.GameObject, picker.BackToGame, frameParent: canvas);
+        keys.roots = new[] { back.GameObject };
+        keys.keysAndStickWalk = false;
+        keys.tabWalks = false;
+        keys.focusAtOnce = false;
 
         var hintPanel = Image(scene, "Hint Panel", canvas, Anchor.Bottom, new Vector2(0f, 14f), new Vector2(1240f, 44f), PanelColor, Sprite.RoundedRectangle);
         hintPanel.RaycastTarget = false;

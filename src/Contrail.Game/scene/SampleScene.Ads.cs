@@ -3,6 +3,7 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Ads;
+using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup.Procedural;
 using static Contrail.Game.SceneSetup.UiFactory;
 
@@ -81,6 +82,7 @@ public static partial class SampleScene
 
         panel.rewardWaiting = "The advert can be closed when the countdown ends";
         panel.rewardEarned = "Close the advert (X or Esc) to fly on";
+        panel.rewardEarnedPad = "Close the advert (" + PadText.A + " or " + PadText.B + ") to fly on";
         panel.rewardText = Label(scene, "Reward", ad.Transform, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(900f, 34f), "", 22, color: AdMuted);
         ad.SetActive(false);
     }
@@ -106,6 +108,9 @@ public static partial class SampleScene
             bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, i == 0 ? 45f : -45f);
             bar.RaycastTarget = false;
         }
+        // The advert's only control has the focus the moment it shows, as the keys and the pad can press it.
+        var focus = Image(scene, "Focus", close.Transform, Anchor.Centre, Vector2.Zero, new Vector2(72f, 72f), FocusColor, Sprite.Ring);
+        focus.RaycastTarget = false;
         panel.closeButton = close.GameObject;
         close.GameObject.SetActive(false);
     }

@@ -20,6 +20,7 @@ public static partial class SampleScene
     private static void BuildControls(Scene scene, Parts parts)
     {
         var controls = Stretch(scene, "Controls", parts.canvas);
+        parts.scaledGroups.Add(controls.AddComponent<ScaledGroup>());
         parts.controlsFade = controls.AddComponent<ControlsFade>();
         parts.controlsFade.group = controls.AddComponent<CanvasGroup>();
 

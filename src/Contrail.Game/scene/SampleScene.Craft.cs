@@ -69,6 +69,8 @@ public static partial class SampleScene
         cameraObject.AddComponent<AudioListener>();
         var look = cameraObject.AddComponent<CameraMain>();
         parts.camera = camera;
+        parts.fieldOfView = cameraObject.AddComponent<Contrail.Game.Menus.FieldOfViewSetting>();
+        parts.fieldOfView.view = camera;
 
         var sound = player.AddComponent<ControllerSound>();
 
@@ -94,6 +96,11 @@ public static partial class SampleScene
 
         look.player = craft;
         look.joystick = parts.lookStick;
+
+        var rumble = player.AddComponent<CraftRumble>();
+        rumble.craft = craft;
+        rumble.mc = parts.menu;
+        parts.rumble = rumble;
     }
 
     /// <summary>A flame at one nozzle: a short, bright, additive cone pointing backwards.</summary>

@@ -43,7 +43,9 @@ public static partial class SampleScene
         summary.scoreLine = Label(scene, "Score", end.Transform, Anchor.Top, new Vector2(0f, -170f), new Vector2(600f, 40f), "", 30, bold: true, color: HighlightColor);
         summary.carryLine = Label(scene, "Carry", end.Transform, Anchor.Top, new Vector2(0f, -212f), new Vector2(600f, 32f), "", 22);
         summary.countLine = Label(scene, "Journeys", end.Transform, Anchor.Top, new Vector2(0f, -246f), new Vector2(600f, 30f), "", 20, color: CreditsDetail);
-        Label(scene, "Hint", end.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(600f, 28f), "Space or tap to go on - Esc to quit", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+        const string endHint = "Space or tap to go on - Esc to quit";
+        var hint = Label(scene, "Hint", end.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(600f, 28f), endHint, 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+        DeviceLine(hint, endHint, PadText.A + " or " + PadText.Start + " to go on");
         parts.endSummary = summary;
         menu.TheEnd = end.GameObject;
 

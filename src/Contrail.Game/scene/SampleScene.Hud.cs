@@ -24,11 +24,13 @@ public static partial class SampleScene
         var canvas = scene.CreateUiObject("Canvas");
         canvas.AddComponent<Canvas>();
         parts.canvas = canvas.Transform;
+        parts.interfaceScale = canvas.AddComponent<Contrail.Game.Menus.InterfaceScaleSetting>();
     }
 
     private static void BuildHud(Scene scene, Parts parts)
     {
         var hud = Stretch(scene, "Hud", parts.canvas);
+        parts.scaledGroups.Add(hud.AddComponent<ScaledGroup>());
 
         // Under everything else on the flight screen: the frame slow motion draws round the view.
         parts.slowVignette = Stretch(scene, "Slow Motion Vignette", hud.Transform).AddComponent<Image>();

@@ -4,6 +4,7 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Controls;
+using Contrail.Game.Menus;
 using static Contrail.Game.SceneSetup.UiFactory;
 
 namespace Contrail.Game.SceneSetup;
@@ -42,14 +43,16 @@ public static partial class SampleScene
         for (int i = 0; i < movable.Length; i++)
         {
             var original = movable[i].Transform;
-            var standIn = StandIn(scene, original, Container(scene, original.Parent!, parts.canvas, layout.Transform, containers), interactive: true);
+            var standIn = StandIn(scene, original, Container(scene, original.Parent!, parts, layout.Transform, containers), interactive: true);
             if (standIn.Name.Contains("stick")) standIn.AddComponent<JoySetJoy>();
             else standIn.AddComponent<UIElementDragger>();
             standIns[i] = standIn;
         }
 
         Label(scene, "Title", editor.Transform, Anchor.Top, new Vector2(0f, -90f), new Vector2(700f, 50f), "CONTROL LAYOUT", 36, bold: true);
-        Label(scene, "Hint", editor.Transform, Anchor.Top, new Vector2(0f, -134f), new Vector2(900f, 30f), "Drag a control to move it - or pick it with Tab and move it with the arrow keys", 18, color: CaptionColor);
+        const string editorHint = "Drag a control to move it - or pick it with Tab and move it with the arrow keys";
+        var hint = Label(scene, "Hint", editor.Transform, Anchor.Top, new Vector2(0f, -134f), new Vector2(900f, 30f), editorHint, 18, color: CaptionColor);
+        DeviceLine(hint, editorHint, PadText.LB + PadText.RB + " pick a control  -  the D-pad or the left stick moves it  -  " + PadText.B + " back");
 
         var places = scene.CreateObject("Control Places").AddComponent<JoyButtonsPos>();
         var all = new GameObject[movable.Length * 2];
@@ -61,25 +64,25 @@ public static partial class SampleScene
         var back = editor.AddComponent<JoySet>();
         back.joySet = editor;
         back.positions = places;
-        var reset = Button(scene, "Reset", editor.Transform, Anchor.Top, new Vector2(-120f, -190f), new Vector2(200f, 56f), "RESET", ValueButtonColor, places.ResetButtons, fontSize: 20);
-        var close = Button(scene, "Back", editor.Transform, Anchor.Top, new Vector2(120f, -190f), new Vector2(200f, 56f), "BACK", PlayColor, back.Back, fontSize: 22);
+        Button(scene, "Reset", editor.Transform, Anchor.Top, new Vector2(-120f, -190f), new Vector2(200f, 56f), "RESET", ValueButtonColor, places.ResetButtons, fontSize: 20);
+        Button(scene, "Back", editor.Transform, Anchor.Top, new Vector2(120f, -190f), new Vector2(200f, 56f), "BACK", PlayColor, back.Back, fontSize: 22);
 
-        var items = new GameObject[standIns.Length + 2];
-        standIns.CopyTo(items, 0);
-        items[^2] = reset.GameObject;
-        items[^1] = close.GameObject;
-        Keys(scene, editor, items, back.Back);
+        FocusKeys(scene, editor, back.Back).preferred = new[] { standIns[0] };
         return editor;
     }
 
-    /// <summary>The editor's copy of a flight control's parent (placement only), made once per parent, up to the canvas.</summary>
-    private static Transform Container(Scene scene, Transform original, Transform canvas, Transform layout, Dictionary<Transform, Transform> made)
+    /// <summary>
+    /// The editor's copy of a flight control's parent (placement only, and the interface scale of a
+    /// scaled branch), made once per parent, up to the canvas.
+    /// </summary>
+    private static Transform Container(Scene scene, Transform original, Parts parts, Transform layout, Dictionary<Transform, Transform> made)
     {
-        if (original == canvas) return layout;
+        if (original == parts.canvas) return layout;
         if (made.TryGetValue(original, out var copy)) return copy;
-        var parent = Container(scene, original.Parent!, canvas, layout, made);
+        var parent = Container(scene, original.Parent!, parts, layout, made);
         copy = scene.CreateUiObject(original.GameObject.Name + " Layout", parent).Transform;
         CopyPlacement((RectTransform)original, (RectTransform)copy);
+        if (original.GameObject.GetComponent<ScaledGroup>() != null) parts.scaledGroups.Add(copy.GameObject.AddComponent<ScaledGroup>());
         made[original] = copy;
         return copy;
     }

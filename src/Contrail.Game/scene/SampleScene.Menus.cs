@@ -44,7 +44,9 @@ public static partial class SampleScene
         // The way into the hangar, under the start menu; shown only on the start screen.
         var door = menu.GameObject.AddComponent<HangarDoor>();
         door.menu = menu;
-        door.button = Button(scene, "Hangar", screens.Transform, Anchor.Centre, new Vector2(0f, -232f), new Vector2(240f, 52f), "HANGAR (H)", Color.FromBytes(70, 80, 100, 220), door.Open, fontSize: 18).GameObject;
+        var doorButton = Button(scene, "Hangar", screens.Transform, Anchor.Centre, new Vector2(0f, -232f), new Vector2(240f, 52f), "HANGAR (H)", Color.FromBytes(70, 80, 100, 220), door.Open, fontSize: 18);
+        DeviceLine(doorButton, "HANGAR (H)", "HANGAR");
+        door.button = doorButton.GameObject;
 
         var best = Label(scene, "BestScore", screens.Transform, Anchor.Centre, new Vector2(0f, 250f), new Vector2(600f, 56f), "New Highscore !!!", 40, bold: true, color: HighlightColor);
         best.Outline = true;
@@ -70,7 +72,19 @@ public static partial class SampleScene
 
         var settingsButton = Button(scene, "settingButton", screens.Transform, Anchor.TopRight, new Vector2(-210f, -30f), new Vector2(170f, 48f), "SETTINGS (TAB)", Color.FromBytes(70, 80, 100, 220), menu.Setting, fontSize: 16);
         settingsButton.GameObject.AddComponent<ButtonKey>().key = Key.Tab;
+        DeviceLine(settingsButton, "SETTINGS (TAB)", "SETTINGS");
         menu.settingButton = settingsButton.GameObject;
+
+        // The start, pause and game-over screens' buttons are spread over the panel, the hangar door,
+        // the revive offer and the settings button; the flow screens keep Escape, Start and Tab.
+        // Space and Enter play, as they always have: the frame starts on the play button, and while
+        // the revive offer hides it, on nothing until the player picks an answer.
+        var flow = FocusKeys(scene, pause.GameObject, null, frameParent: screens.Transform);
+        flow.tabWalks = false;
+        flow.followPointer = false;
+        flow.roots = new[] { door.button, offer.GameObject, settingsButton.GameObject };
+        flow.preferred = new[] { play.GameObject };
+        flow.firstMove = new[] { watch.GameObject, parts.declineButton.GameObject };
 
         BuildEnding(scene, parts, screens.Transform);
         BuildTutorial(scene, parts, screens.Transform);
@@ -123,9 +137,17 @@ public static partial class SampleScene
         panel.RaycastTarget = false;
         // Two lines of the longest tips fit above the tap hint.
         tutorial.guide = Label(scene, "guide", panel.Transform, Anchor.Centre, new Vector2(0f, 16f), new Vector2(720f, 90f), "", 30, bold: true);
-        Label(scene, "Tap", panel.Transform, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(720f, 28f), "Tap or press Space for the next tip", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+        const string tapHint = "Tap or press Space for the next tip";
+        var tap = Label(scene, "Tap", panel.Transform, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(720f, 28f), tapHint, 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));
+        DeviceLine(tap, tapHint, "Press " + PadText.A + " for the next tip");
         var optOut = Button(scene, "dontshow", overlay.Transform, Anchor.Centre, new Vector2(0f, -60f), new Vector2(300f, 60f), "DON'T SHOW AGAIN", Color.FromBytes(90, 90, 110), tutorial.dontShow, fontSize: 18);
+        // Pressed by the keys or the pad it is no tap, so it turns the last page itself.
+        optOut.OnClick.AddListener(tutorial.nextScreen);
         tutorial.dontshow = optOut.GameObject;
+        // Nothing is framed until a direction is pressed: Space and pad A turn the pages.
+        var keys = FocusKeys(scene, overlay, null);
+        keys.focusAtOnce = false;
+        keys.tabWalks = false;
         // Hidden until the last page, already on the frame the overlay first shows.
         optOut.GameObject.SetActive(false);
         overlay.SetActive(false);

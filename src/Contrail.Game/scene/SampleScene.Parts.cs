@@ -54,6 +54,11 @@ public static partial class SampleScene
 
         // Craft and the objects around it.
         public Controller craft = null!;
+        public CraftRumble rumble = null!;
+        public FieldOfViewSetting fieldOfView = null!;
+        public InterfaceScaleSetting interfaceScale = null!;
+        /// <summary>The branches the interface scale sizes: the flight interface and the layout editor's copy of it.</summary>
+        public readonly System.Collections.Generic.List<ScaledGroup> scaledGroups = new();
         public Camera camera = null!;
         public DisplayAds ads = null!;
         public Score_10C popups = null!;

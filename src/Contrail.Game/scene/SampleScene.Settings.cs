@@ -1,5 +1,3 @@
-using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
@@ -57,53 +55,58 @@ public static partial class SampleScene
         settings.settingScreen = panel.GameObject;
         settings.menu = menu;
         settings.craft = parts.craft;
+        settings.rumble = parts.rumble;
+        settings.view = parts.fieldOfView;
+        settings.interfaceScale = parts.interfaceScale;
         settings.flightStick = parts.flightStick;
         menu.settingScreen = panel.GameObject;
         Label(scene, "Title", root, Anchor.Top, new Vector2(0f, -16f), new Vector2(600f, 50f), "SETTINGS", 34, bold: true);
 
-        // The pages, each with its rows from the top down; the keyboard walks them in this order.
-        var items = new List<GameObject>();
-        var game = Page(scene, root, "GAME", items);
+        // The pages, each with its rows from the top down.
+        var game = Page(scene, root, "GAME");
         settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
 
-        var display = Page(scene, root, "DISPLAY", items);
+        var display = Page(scene, root, "DISPLAY");
         settings.quality = display.Choice("Graphics quality", GamePreferences.Quality, SettingScreen.QualityChoices, SettingScreen.QualityNames, settings.ApplyQuality, onClick: settings.SetQuality).label;
         display.Switch<FullScreenSwitch>("Full screen (F11)", EnginePreferences.FullScreen);
         display.Choice<FrameCapChoice>("Frame-rate cap", EnginePreferences.FrameCap, FrameCapChoice.Caps, FrameCapChoice.Labels);
+        display.Slider("Field of view", GamePreferences.FieldOfView, settings.FieldOfView, step: 5f, readoutScale: 1f, readoutUnit: "\u00B0");
+        display.Slider("Interface scale (in flight)", GamePreferences.InterfaceScale, settings.InterfaceScale, step: 0.05f);
+        display.Switch("Reduce flashing", GamePreferences.ReduceFlashing);
 
-        var sound = Page(scene, root, "SOUND", items);
+        var sound = Page(scene, root, "SOUND");
         settings.sound = sound.Switch("Sound effects", GamePreferences.Sound, onClick: settings.Sound).label;
         settings.music = sound.Switch("Music", GamePreferences.Music, settings.PlayMusic, onClick: settings.Music).label;
         settings.masterVolume = sound.Slider("Master volume", GamePreferences.MasterVolume, settings.MasterVolume);
         settings.effectsVolume = sound.Slider("Effects volume", GamePreferences.EffectsVolume, settings.EffectsVolume);
         settings.musicVolume = sound.Slider("Music volume", GamePreferences.MusicVolume, settings.MusicVolume);
 
-        var flight = Page(scene, root, "FLIGHT", items);
+        var flight = Page(scene, root, "FLIGHT");
         flight.Switch("Invert pitch", GamePreferences.InvertPitch, settings.InvertPitch);
         settings.sensitivity = flight.Slider("Sensitivity (keys and stick)", GamePreferences.Sensitivity, settings.Sensitivity);
+        flight.Switch("Pad rumble", GamePreferences.Rumble, settings.Rumble);
+        flight.Slider("Rumble strength", GamePreferences.RumbleStrength, settings.RumbleStrength);
 
-        var controls = Page(scene, root, "CONTROLS", items);
+        var controls = Page(scene, root, "CONTROLS");
         controls.KeyTable(KeyCaptions);
 
         // Along the bottom, on every page: what opens another screen, and the way back.
-        Label(scene, "Keys Help", root, Anchor.Bottom, new Vector2(0f, 84f), new Vector2(1100f, 24f), "Tab / arrows: move    Enter: press    Ctrl+Tab: next page    Esc: close", 15, color: CaptionColor);
+        const string keysHelp = "Tab / arrows: move    Enter: press    Ctrl+Tab: next page    Esc: close";
+        var help = Label(scene, "Keys Help", root, Anchor.Bottom, new Vector2(0f, 84f), new Vector2(1100f, 24f), keysHelp, 15, color: CaptionColor);
+        DeviceLine(help, keysHelp, "D-pad: move    " + PadText.A + " press    " + PadText.LB + PadText.RB + " page    " + PadText.B + " close");
         var layout = Button(scene, "joystickSettings", root, Anchor.Bottom, new Vector2(-330f, 22f), new Vector2(280f, 52f), "CONTROL LAYOUT", ValueButtonColor, settings.JoystickSettings, fontSize: 20);
         settings.joystickSettings = layout.GameObject;
         var credits = Button(scene, "credits", root, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(220f, 52f), "CREDITS", ValueButtonColor, settings.Credits, fontSize: 20);
         settings.credits = credits.GameObject;
         var close = Button(scene, "Close", root, Anchor.Bottom, new Vector2(330f, 22f), new Vector2(220f, 52f), "CLOSE", PlayColor, settings.Back, fontSize: 22);
-        items.Add(layout.GameObject);
-        items.Add(credits.GameObject);
-        items.Add(close.GameObject);
 
-        // The tabs come last in the keyboard's walk, so the frame opens on the page's first row, and
-        // Up from there reaches the tabs above it.
         var tabs = Tabs(scene, root, game, display, sound, flight, controls);
-        items.Add(tabs.GameObject);
 
         settings.creditScreen = menu.creditsScreen;
         settings.creditsScroll = menu.over;
-        var keys = Keys(scene, panel.GameObject, items.ToArray(), settings.Back);
+        var keys = FocusKeys(scene, panel.GameObject, settings.Back);
+        // The frame opens on the shown page's first row; Up from there reaches the tabs above it.
+        keys.preferred = new[] { game.First, display.First, sound.First, flight.First, controls.First };
         keys.cover = menu.creditsScreen;
         keys.closeCover = settings.CloseCredits;
         keys.turnPage = tabs.Turn;
@@ -116,10 +119,10 @@ public static partial class SampleScene
     }
 
     /// <summary>A page of the panel, under the tabs, and the title of its tab.</summary>
-    private static SettingsPage Page(Scene scene, Transform panel, string title, List<GameObject> items)
+    private static SettingsPage Page(Scene scene, Transform panel, string title)
     {
         var page = Element(scene, title + " Page", panel, Anchor.Top, new Vector2(0f, PageTop), new Vector2(SettingsRowWidth, PageHeight));
-        return new SettingsPage(scene, title, page.Transform, items);
+        return new SettingsPage(scene, title, page.Transform);
     }
 
     /// <summary>The row of tabs over the pages, one for each in this order, the first one chosen.</summary>
@@ -142,17 +145,4 @@ public static partial class SampleScene
         return tabs;
     }
 
-    /// <summary>The keyboard's way round a screen, with the frame it draws round the entry it is on.</summary>
-    private static MenuKeys Keys(Scene scene, GameObject screen, GameObject[] items, Action escape)
-    {
-        var frame = Image(scene, "Focus", screen.Transform, Anchor.Centre, Vector2.Zero, new Vector2(100f, 100f), HighlightColor, Frame);
-        frame.RaycastTarget = false;
-        var highlight = frame.GameObject.AddComponent<TutorialHighlight>();
-        highlight.Padding = 5f;
-        var keys = screen.AddComponent<MenuKeys>();
-        keys.items = items;
-        keys.frame = highlight;
-        keys.escape = escape;
-        return keys;
-    }
 }

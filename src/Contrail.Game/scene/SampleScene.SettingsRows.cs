@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
@@ -34,34 +33,36 @@ public static partial class SampleScene
 
     /// <summary>
     /// The key table's columns after the action's caption, left to right: one per key slot
-    /// (<see cref="KeyBindings.Slots"/>). The cells are placed from the row's right edge, so another
-    /// column (a pad button's) is one more header here and its cell in each row.
+    /// (<see cref="KeyBindings.Slots"/>), then the pad's button. The cells are placed from the row's
+    /// right edge, so another column is one more header here and its cell in each row.
     /// </summary>
-    private static readonly string[] BindingColumns = { "KEY 1", "KEY 2" };
+    private static readonly string[] BindingColumns = { "KEY 1", "KEY 2", "PAD" };
 
     /// <summary>
-    /// One page of the settings screen while it is built: each call adds a row under the last, and the
-    /// keyboard walks the rows in that order. A switch, a choice or a slider is one call with its key.
+    /// One page of the settings screen while it is built: each call adds a row under the last. A
+    /// switch, a choice or a slider is one call with its key. Each row's control is a button or an
+    /// entry of the screen's keys, so the keys and the pad walk it with nothing more.
     /// </summary>
     private sealed class SettingsPage
     {
         private readonly Scene scene;
-        private readonly List<GameObject> items;
         private float used;
         private int rows;
 
-        public SettingsPage(Scene scene, string title, Transform page, List<GameObject> items)
+        public SettingsPage(Scene scene, string title, Transform page)
         {
             this.scene = scene;
             Title = title;
             Root = page;
-            this.items = items;
         }
 
         /// <summary>What its tab reads.</summary>
         public string Title { get; }
 
         public Transform Root { get; }
+
+        /// <summary>The control of the page's first row: where the frame opens on this page.</summary>
+        public GameObject First { get; private set; } = null!;
 
         /// <summary>
         /// A caption and a button reading "On" in green or "Off" in red, as the key says; <paramref name="changed"/>
@@ -122,7 +123,7 @@ public static partial class SampleScene
             knob.RaycastTarget = false;
             slider.knob = (RectTransform)knob.Transform;
             slider.readout = Label(scene, "Value", strip.Transform, Anchor.Right, new Vector2(ReadoutGap + ReadoutWidth, 0f), new Vector2(ReadoutWidth, 30f), "100%", 18, TextAnchor.MiddleRight, pivot: Anchor.Right);
-            items.Add(strip.GameObject);
+            First ??= strip.GameObject;
             return slider;
         }
 
@@ -133,7 +134,9 @@ public static partial class SampleScene
         public void KeyTable((InputAction Action, string Caption)[] actions)
         {
             // Room for two lines: a small window holds the type at its readable minimum, and then it wraps.
-            Label(scene, "Keys Hint", Root, Anchor.TopLeft, new Vector2(0f, Take(KeyHintHeight)), new Vector2(SettingsRowWidth, KeyHintHeight), "KEYS - click one, then press the new key (Esc: keep, Backspace: none)", 15, TextAnchor.MiddleLeft, Accent);
+            const string keysHint = "KEYS - click one, then press the new key (Esc: keep, Backspace: none)";
+            var hint = Label(scene, "Keys Hint", Root, Anchor.TopLeft, new Vector2(0f, Take(KeyHintHeight)), new Vector2(SettingsRowWidth, KeyHintHeight), keysHint, 15, TextAnchor.MiddleLeft, Accent);
+            DeviceLine(hint, keysHint, "PAD - " + PadText.A + " on a row, then the new button (" + PadText.Start + " keep, " + PadText.View + " none)");
             float header = Take(KeyRowHeight - 4f);
             Label(scene, "Action Header", Root, Anchor.TopLeft, new Vector2(0f, header), new Vector2(KeyCaptionWidth, KeyRowHeight - 4f), "ACTION", 14, TextAnchor.MiddleLeft, CaptionColor, bold: true);
             for (int c = 0; c < BindingColumns.Length; c++)
@@ -147,16 +150,17 @@ public static partial class SampleScene
                 Label(scene, "Caption", rowObject.Transform, Anchor.Left, Vector2.Zero, new Vector2(KeyCaptionWidth, KeyRowHeight), caption, 18, TextAnchor.MiddleLeft, CaptionColor);
                 var row = rowObject.AddComponent<KeyBindingRow>();
                 row.action = action;
-                row.cells = new Image[KeyBindings.Slots];
-                row.labels = new Text[KeyBindings.Slots];
-                for (int slot = 0; slot < KeyBindings.Slots; slot++)
+                row.cells = new Image[BindingColumns.Length];
+                row.labels = new Text[BindingColumns.Length];
+                for (int column = 0; column < BindingColumns.Length; column++)
                 {
-                    int which = slot;
-                    var cell = Button(scene, "Key " + (slot + 1), rowObject.Transform, Anchor.Right, new Vector2(CellX(slot), 0f), new Vector2(KeyCellWidth, KeyRowHeight - 6f), "", KeyBindingRow.CellColor, () => row.Listen(which), fontSize: 17);
-                    row.cells[slot] = (Image)cell.TargetGraphic!;
-                    row.labels[slot] = cell.GetComponentInChildren<Text>()!;
+                    int which = column;
+                    string name = column == KeyBindingRow.PadCell ? "Pad" : "Key " + (column + 1);
+                    var cell = Button(scene, name, rowObject.Transform, Anchor.Right, new Vector2(CellX(column), 0f), new Vector2(KeyCellWidth, KeyRowHeight - 6f), "", KeyBindingRow.CellColor, () => row.Listen(which), fontSize: 17);
+                    row.cells[column] = (Image)cell.TargetGraphic!;
+                    row.labels[column] = cell.GetComponentInChildren<Text>()!;
                 }
-                items.Add(rowObject);
+                First ??= rowObject;
             }
         }
 
@@ -183,7 +187,7 @@ public static partial class SampleScene
             row.label.Name = key.Name;
             row.key = key;
             button.OnClick.AddListener(onClick ?? row.Press);
-            items.Add(button.GameObject);
+            First ??= button.GameObject;
             return row;
         }
 

@@ -50,6 +50,7 @@ public static partial class SampleScene
     private static void Wire(Parts parts)
     {
         parts.menu.bgm = parts.music;
+        parts.interfaceScale.groups = parts.scaledGroups.ToArray();
         parts.endSummary.score = parts.scoreKeeper;
 
         var craft = parts.craft;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.Menus;
 
 namespace Contrail.Game.SceneSetup;
 
@@ -15,6 +16,9 @@ internal static class UiFactory
     public static readonly Color PanelColor = new(0.05f, 0.08f, 0.12f, 0.62f);
     public static readonly Color TextColor = new(0.93f, 0.96f, 1f);
     public static readonly Color Accent = new(0.35f, 0.8f, 1f);
+
+    /// <summary>The frame round whatever has the keys' and the pad's focus.</summary>
+    public static readonly Color FocusColor = Color.FromBytes(255, 214, 64);
 
     private static readonly Lazy<Sprite> frame = new(() => FrameSprite(64, 6));
 
@@ -77,6 +81,39 @@ internal static class UiFactory
         label.RaycastTarget = false;
         return button;
     }
+
+    /// <summary>
+    /// The keys' and the pad's way round a screen, with the frame it draws round the entry it is on:
+    /// every button and entry under the screen takes part. <paramref name="escape"/> (Escape, pad B,
+    /// pad Start) leaves it; null leaves those to the game. The frame is drawn over the screen, or
+    /// over <paramref name="frameParent"/>'s children made so far when the screen's entries are spread beyond it.
+    /// </summary>
+    public static MenuKeys FocusKeys(Scene scene, GameObject screen, Action? escape, Transform? frameParent = null)
+    {
+        var frame = Image(scene, "Focus", frameParent ?? screen.Transform, Anchor.Centre, Vector2.Zero, new Vector2(100f, 100f), FocusColor, Frame);
+        frame.RaycastTarget = false;
+        frame.GameObject.SetActive(false);
+        var highlight = frame.GameObject.AddComponent<TutorialHighlight>();
+        highlight.Padding = 5f;
+        var keys = screen.AddComponent<MenuKeys>();
+        keys.frame = highlight;
+        keys.escape = escape;
+        keys.pause = escape;
+        return keys;
+    }
+
+    /// <summary>Makes a label say <paramref name="keys"/> or <paramref name="pad"/> by the device the player is on.</summary>
+    public static DeviceText DeviceLine(Text label, string keys, string pad)
+    {
+        var line = label.GameObject.AddComponent<DeviceText>();
+        line.text = label;
+        line.keys = keys;
+        line.pad = pad;
+        return line;
+    }
+
+    /// <summary>The same for a button's caption.</summary>
+    public static DeviceText DeviceLine(Button button, string keys, string pad) => DeviceLine(button.GetComponentInChildren<Text>()!, keys, pad);
 
     private static Sprite FrameSprite(int size, int thickness)
     {

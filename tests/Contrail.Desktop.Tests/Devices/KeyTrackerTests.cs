@@ -35,30 +35,12 @@ public class KeyTrackerTests
     }
 
     [Fact]
-    public void KeyHeldByKeyboardAndPad_GoesUpOnlyWhenBothLetGo()
-    {
-        Frame((Key.Escape, true));
-        events.Clear();
-        keys.PadButton(Key.Escape, true, events);  // Start
-        keys.PadButton(Key.Escape, true, events);  // Back, mapped to the same key
-        Assert.Empty(events);
-        Assert.Empty(Frame((Key.Escape, false)));
-        events.Clear();
-        keys.PadButton(Key.Escape, false, events);
-        Assert.Empty(events);
-        keys.PadButton(Key.Escape, false, events);
-        Assert.Equal(new[] { InputEvent.KeyUp(Key.Escape) }, events);
-    }
-
-    [Fact]
     public void ReleaseAll_LetsGoOfEveryHeldKey_AndDropsAPendingTapRelease()
     {
         Frame((Key.UpArrow, true), (Key.E, true), (Key.E, false));
         events.Clear();
-        keys.PadButton(Key.X, true, events);
-        events.Clear();
         keys.ReleaseAll(events);
-        Assert.Equal(new[] { InputEvent.KeyUp(Key.E), InputEvent.KeyUp(Key.X), InputEvent.KeyUp(Key.UpArrow) }, events);
+        Assert.Equal(new[] { InputEvent.KeyUp(Key.E), InputEvent.KeyUp(Key.UpArrow) }, events);
         Assert.Empty(Frame());
         Assert.False(keys.IsHeld(Key.UpArrow));
     }

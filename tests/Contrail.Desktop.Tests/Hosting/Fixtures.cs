@@ -17,6 +17,9 @@ internal sealed class Pilot : Component
     public float speed = 4f;
     public int presses;
     public int clicks;
+    public int padPresses;
+    public int focusLosses;
+    public Vector2 look;
     public Vector2 lastPointer;
     public float wobble;
     public float scrolled;
@@ -27,6 +30,9 @@ internal sealed class Pilot : Component
     {
         if (Input.GetKeyDown(Key.Space)) presses++;
         if (Input.GetMouseButtonDown(0)) clicks++;
+        if (Input.GetPadButtonDown(PadButton.A)) padPresses++;
+        if (Input.FocusLost) focusLosses++;
+        look += Input.RightStick * Time.DeltaTime;
         lastPointer = Input.MousePosition;
         scrolled += Input.GetAxis(InputService.MouseScrollWheel);
         wobble += Random.Range(-1f, 1f) * Time.DeltaTime;

@@ -17,6 +17,7 @@ namespace Contrail.Desktop.Tests.Rendering;
 public class TextFitTests
 {
     private static readonly Lazy<Fonts> fonts = new(() => new Fonts(Fonts.DefaultFolder));
+    private static readonly Lazy<GlyphText> glyphs = new(() => new GlyphText(fonts.Value));
 
     [Theory]
     [InlineData("ENGINE", 30f, 12f, 200f, 40f, 30)]
@@ -54,22 +55,43 @@ public class TextFitTests
         { 640, 360 }, { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1366, 768 }, { 1920, 1080 }, { 2560, 1080 }, { 720, 1280 },
     };
 
+    /// <summary>Every window size by the keys, and a few played with the pad, whose hints, tutorial and key table show its glyphs.</summary>
+    public static TheoryData<int, int, bool> WindowSizesAndDevices
+    {
+        get
+        {
+            var all = new TheoryData<int, int, bool>();
+            foreach (var size in WindowSizes) all.Add((int)size[0], (int)size[1], false);
+            all.Add(640, 360, true);
+            all.Add(1280, 720, true);
+            all.Add(720, 1280, true);
+            return all;
+        }
+    }
+
     /// <summary>
     /// Every text the game shows (flight screen with its warnings, start, pause, game over with the
     /// offer and the advert, every tutorial page, settings, the portal and end screens, the credits) is drawn inside
-    /// its box at a readable size, at every window size, as the host draws it.
+    /// its box at a readable size, at every window size, as the host draws it, by the keys and by the pad.
     /// </summary>
     [Theory]
-    [MemberData(nameof(WindowSizes))]
-    public void EveryTextOfTheGame_StaysInsideItsBox_AtAReadableSize(int width, int height)
+    [MemberData(nameof(WindowSizesAndDevices))]
+    public void EveryTextOfTheGame_StaysInsideItsBox_AtAReadableSize(int width, int height, bool pad)
     {
         var faults = new List<string>();
         using var game = Game(tutorial: false);
         var runtime = game.Runtime;
         runtime.Screen.Resize(width, height);
+        // Pressing a stick in does nothing here but make the pad the device the screens speak of.
+        if (pad) game.PressPad(PadButton.LeftStick);
+        void Press(Key key, PadButton button)
+        {
+            if (pad) game.PressPad(button);
+            else game.Press(key);
+        }
         Check(runtime, "start screen", faults, width, height);
 
-        game.Press(Key.Space);
+        Press(Key.Space, PadButton.A);
         game.Frames(2);
         var info = runtime.Scene.FindFirst<NoInfo>()!;
         info.amsg = NoInfo.NoAmmo;
@@ -82,9 +104,9 @@ public class TextFitTests
         Check(runtime, "flight", faults, width, height);
         CheckLabels(runtime, faults, width, height);
 
-        game.Press(Key.Escape);
+        Press(Key.Escape, PadButton.Start);
         Check(runtime, "paused", faults, width, height);
-        game.Press(Key.Escape);
+        Press(Key.Escape, PadButton.Start);
 
         var menu = runtime.Scene.FindFirst<MenuController>()!;
         Assert.False(menu.isPaused, "the run goes on after the pause");
@@ -117,11 +139,16 @@ public class TextFitTests
         using var tutorialGame = Game(tutorial: true);
         var tutorial = tutorialGame.Runtime;
         tutorial.Screen.Resize(width, height);
-        tutorialGame.Press(Key.Space);
+        void Turn()
+        {
+            if (pad) tutorialGame.PressPad(PadButton.A);
+            else tutorialGame.Press(Key.Space);
+        }
+        Turn();
         for (int page = 0; page < Tutorial.PageCount; page++)
         {
             Check(tutorial, "tutorial page " + page, faults, width, height);
-            tutorialGame.Press(Key.Space);
+            Turn();
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -135,7 +162,7 @@ public class TextFitTests
         {
             if (graphic is not Text text || text.Value.Trim().Length == 0) continue;
             var box = text.ScreenRect;
-            var fit = TextFit.Fit(text.Value, text.PixelFontSize, Text.MinimumPixelSize, text.Bold, box.Width, box.Height, fonts.Value);
+            var fit = TextFit.Fit(text.Value, text.PixelFontSize, Text.MinimumPixelSize, text.Bold, box.Width, box.Height, fonts.Value, glyphs.Value);
             // The banner is the ad service's standard 320 x 50 space, scaled with the window: at the
             // smallest windows it has no room for two lines of readable type, so there it only has to fit.
             bool banner = Path(text.Transform).Contains("/House Banner/", StringComparison.Ordinal);

@@ -56,17 +56,40 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void Version2_ReadsPadButtonsTheRightStickAndFocus_AndVersion1StillPlays()
+    {
+        var replay = ReplayFile.Parse(
+            "contrail-replay 2\n" +
+            "0 pad A down\n" +
+            "1 pad DPadLeft up\n" +
+            "1 rstick -0.25 1\n" +
+            "2 focus lost\n" +
+            "3 focus gained\n");
+        Assert.Equal(2, replay.Version);
+        Assert.Equal(new[]
+        {
+            new ReplayEvent(0, InputEvent.PadChange(PadButton.A, true)),
+            new ReplayEvent(1, InputEvent.PadChange(PadButton.DPadLeft, false)),
+            new ReplayEvent(1, InputEvent.RightStick(new Vector2(-0.25f, 1f))),
+            new ReplayEvent(2, InputEvent.Focus(false)),
+            new ReplayEvent(3, InputEvent.Focus(true)),
+        }, replay.Events);
+        Assert.Equal(1, ReplayFile.Parse("contrail-replay 1\n0 key E down\n").Version);
+    }
+
+    [Fact]
     public void ReadmeExample_Parses()
     {
         var folder = new DirectoryInfo(System.AppContext.BaseDirectory);
         while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Contrail.sln"))) folder = folder.Parent;
         Assert.NotNull(folder);
         string readme = File.ReadAllText(Path.Combine(folder!.FullName, "README.md"));
-        int start = readme.IndexOf("```\ncontrail-replay 1\n", System.StringComparison.Ordinal) + 4;
+        int start = readme.IndexOf("```\n" + ReplayFile.Header + "\n", System.StringComparison.Ordinal) + 4;
         int end = readme.IndexOf("```", start, System.StringComparison.Ordinal);
         Assert.True(start > 4 && end > start, "README has no replay example");
 
         var replay = ReplayFile.Parse(readme.Substring(start, end - start), "README.md");
+        Assert.Equal(ReplayFile.CurrentVersion, replay.Version);
         Assert.Equal(42, replay.Seed);
         Assert.Equal(120, replay.Length);
     }
@@ -86,7 +109,17 @@ public class ReplayFileTests
 
     [Theory]
     [InlineData("", 0, "empty replay")]
-    [InlineData("contrail-replay 2", 1, "expected the first line 'contrail-replay 1'")]
+    [InlineData("contrail-replay 3", 1, "this is a version 3 replay; this game plays versions 1 to 2")]
+    [InlineData("contrail-replay 0", 1, "expected the first line 'contrail-replay 2' (or an earlier version)")]
+    [InlineData("contrail-replay two", 1, "expected the first line")]
+    [InlineData("contrail-replay 1\n0 pad A down", 2, "'pad' lines need a version 2 replay, and this file says version 1")]
+    [InlineData("contrail-replay 1\n0 focus lost", 2, "'focus' lines need a version 2 replay")]
+    [InlineData("contrail-replay 2\n0 pad Z down", 2, "unknown pad button 'Z'")]
+    [InlineData("contrail-replay 2\n0 pad None down", 2, "unknown pad button 'None'")]
+    [InlineData("contrail-replay 2\n0 pad 1 down", 2, "unknown pad button '1'")]
+    [InlineData("contrail-replay 2\n0 pad A", 2, "expected '0 pad NAME down|up'")]
+    [InlineData("contrail-replay 2\n0 focus away", 2, "'away' is not lost or gained")]
+    [InlineData("contrail-replay 2\n0 rstick 1", 2, "expected '0 rstick X Y'")]
     [InlineData("0 key Space down", 1, "expected the first line")]
     [InlineData("contrail-replay 1\n0 key Spce down", 2, "unknown key 'Spce'")]
     [InlineData("contrail-replay 1\n0 key 5 down", 2, "unknown key '5'")]

@@ -18,6 +18,10 @@ public class ReplayRoundTripTests
         .At(7, InputEvent.PointerUp(new Vector2(181f, 91f)), InputEvent.KeyUp(Key.RightArrow))
         .At(9, InputEvent.KeyDown(Key.Space), InputEvent.Axis(InputService.Vertical, 0.3f))
         .At(10, InputEvent.KeyUp(Key.Space))
+        .At(12, InputEvent.PadChange(PadButton.A, true), InputEvent.RightStick(new Vector2(0.5f, -0.75f)))
+        .At(14, InputEvent.PadChange(PadButton.A, false), InputEvent.Focus(false))
+        .At(16, InputEvent.Focus(true), InputEvent.PadChange(PadButton.A, true))
+        .At(17, InputEvent.PadChange(PadButton.A, false))
         .At(20, InputEvent.Axis(InputService.Vertical, float.NaN), InputEvent.Stick(new Vector2(-0.6f, 0.2f)));
 
     [Fact]
@@ -41,6 +45,8 @@ public class ReplayRoundTripTests
         string dump = File.ReadAllText(temp.File("played.json"));
         Assert.Contains("\"presses\": 2", dump);
         Assert.Contains("\"clicks\": 1", dump);
+        Assert.Contains("\"padPresses\": 2", dump);
+        Assert.Contains("\"focusLosses\": 1", dump);
     }
 
     [Fact]

@@ -15,6 +15,32 @@ public sealed class KeyBindingsTests
         Assert.Equal(Key.E, keys.Primary(InputAction.Engine));
         Assert.Equal(Key.None, keys[InputAction.Engine, 1]);
         Assert.Equal((Key.X, Key.F, Key.T, Key.J, Key.K), (keys.Primary(InputAction.Fire), keys.Primary(InputAction.Flares), keys.Primary(InputAction.SlowMotion), keys.Primary(InputAction.YawLeft), keys.Primary(InputAction.YawRight)));
+        // The pad as it always was (A fire, B flares, Y engine, X slow motion), yaw on the shoulders, the stick for the rest.
+        Assert.Equal((PadButton.A, PadButton.B, PadButton.Y, PadButton.X), (keys.Pad(InputAction.Fire), keys.Pad(InputAction.Flares), keys.Pad(InputAction.Engine), keys.Pad(InputAction.SlowMotion)));
+        Assert.Equal((PadButton.LeftShoulder, PadButton.RightShoulder), (keys.Pad(InputAction.YawLeft), keys.Pad(InputAction.YawRight)));
+        Assert.Equal(PadButton.None, keys.Pad(InputAction.PitchUp));
+        // The triggers do nothing in the game: the hangar's ship throttles with them.
+        Assert.False(keys.TryFind(PadButton.LeftTrigger, out _));
+        Assert.False(keys.TryFind(PadButton.RightTrigger, out _));
+    }
+
+    [Theory]
+    // binding Fire's button to: the one it had, a free one, another action's, a reserved one
+    [InlineData(PadButton.A, PadButton.A, InputAction.Fire, PadButton.A)]
+    [InlineData(PadButton.RightTrigger, PadButton.RightTrigger, InputAction.Fire, PadButton.RightTrigger)]
+    [InlineData(PadButton.B, PadButton.B, InputAction.Flares, PadButton.A)]
+    [InlineData(PadButton.Start, PadButton.A, InputAction.Fire, PadButton.A)]
+    [InlineData(PadButton.View, PadButton.A, InputAction.Fire, PadButton.A)]
+    public void BindPad_SwapsWithTheActionThatHadTheButton_AndRefusesStartAndView(PadButton pressed, PadButton fire, InputAction other, PadButton otherHas)
+    {
+        var keys = new KeyBindings();
+        int version = keys.Version;
+        bool taken = keys.BindPad(InputAction.Fire, pressed);
+        Assert.Equal(!KeyBindings.IsReserved(pressed), taken);
+        Assert.Equal(fire, keys.Pad(InputAction.Fire));
+        Assert.True(keys.TryFind(otherHas, out var action));
+        Assert.Equal(other, action);
+        Assert.Equal(taken && pressed != PadButton.A, keys.Version != version);
     }
 
     [Theory]
@@ -64,19 +90,29 @@ public sealed class KeyBindingsTests
         keys.Bind(InputAction.YawLeft, 0, Key.X);
         keys.Bind(InputAction.PitchUp, 1, Key.I);
         keys.Clear(InputAction.RollLeft, 1);
+        keys.BindPad(InputAction.Flares, PadButton.LeftTrigger);
+        keys.BindPad(InputAction.PitchUp, PadButton.DPadUp);
+        keys.ClearPad(InputAction.SlowMotion);
         keys.Save(prefs);
 
         var loaded = new KeyBindings();
         loaded.Load(prefs);
         foreach (var action in KeyBindings.All)
+        {
             for (int slot = 0; slot < KeyBindings.Slots; slot++)
                 Assert.Equal(keys[action, slot], loaded[action, slot]);
+            Assert.Equal(keys.Pad(action), loaded.Pad(action));
+        }
+        Assert.Equal("pad Flares", EnginePreferences.PadBinding[InputAction.Flares].Name);
 
         prefs.DeleteAll();
         prefs.Set(EnginePreferences.KeyBinding[(InputAction.Engine, 0)], 9999);
         prefs.Set(EnginePreferences.KeyBinding[(InputAction.Flares, 0)], (int)Key.Escape);
+        prefs.Set(EnginePreferences.PadBinding[InputAction.Fire], 9999);
+        prefs.Set(EnginePreferences.PadBinding[InputAction.Engine], (int)PadButton.Start);
         loaded.Load(prefs);
         Assert.Equal((Key.E, Key.F), (loaded.Primary(InputAction.Engine), loaded.Primary(InputAction.Flares)));
+        Assert.Equal((PadButton.A, PadButton.Y), (loaded.Pad(InputAction.Fire), loaded.Pad(InputAction.Engine)));
     }
 
     [Fact]
@@ -100,6 +136,20 @@ public sealed class KeyBindingsTests
         input.SetKey(Key.X, true);
         game.Frames(20);
         Assert.Equal(0f, input.GetAxis(InputService.Vertical));
+        Assert.False(input.GetAction(InputAction.Fire));
+        input.SetKey(Key.W, false);
+        input.SetKey(Key.X, false);
+
+        // A pad button does its action as a key does, and lets go of it the same way.
+        input.Bindings.BindPad(InputAction.PitchUp, PadButton.DPadUp);
+        input.SetPadButton(PadButton.DPadUp, true);
+        input.SetPadButton(PadButton.A, true);
+        game.Frames(1);
+        Assert.Equal(1f, input.GetAxisRaw(InputService.Vertical));
+        Assert.True(input.GetActionDown(InputAction.Fire) && input.GetAction(InputAction.Fire));
+        input.SetPadButton(PadButton.A, false);
+        game.Frames(1);
+        Assert.True(input.GetActionUp(InputAction.Fire));
         Assert.False(input.GetAction(InputAction.Fire));
     }
 }

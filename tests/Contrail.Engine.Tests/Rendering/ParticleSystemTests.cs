@@ -395,4 +395,35 @@ public class ParticleSystemTests
         if (expectHit) Assert.Same(glow.GameObject, Assert.Single(missile!.From));
         else Assert.Empty(missile!.From);
     }
+
+    // A fire that starts takes the buffer of one that burnt out, in this scene or the last, instead of
+    // making its own (a thousand rocks carry fires; a run sets dozens alight).
+    [Fact]
+    public void AStartingSystem_TakesTheBufferOfADestroyedOne_AcrossALoad()
+    {
+        static void Fire(ParticleSystem s)
+        {
+            s.PlayOnAwake = false;
+            s.Emission.RateOverTime = 200f;
+            s.StartLifetime = 2f;
+        }
+        var (game, first) = MakeSystem(Fire);
+        using var _ = game;
+        first.Play();
+        game.Frames(20);
+        int burning = first.ParticleCount;
+        Assert.True(burning > 0);
+
+        game.Load("Test");
+        game.Frames(1);
+        var second = game.Scene.FindFirst<ParticleSystem>()!;
+        Assert.NotSame(first, second);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Play();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Its own buffer would be some 440 particles of over 40 bytes each.
+        Assert.True(bytes < 1024, $"starting allocated {bytes} B");
+        game.Frames(20);
+        Assert.InRange(second.ParticleCount, burning - 2, burning + 2);
+    }
 }

@@ -34,6 +34,34 @@ public sealed class PreferenceFileTests : IDisposable
         File.WriteAllText(PrefsPath, text);
     }
 
+    // A new best is saved the frame it is beaten, three times a second: a save reuses its writer's
+    // buffer and gives the file none of its own (over 5 KB a save before).
+    [Fact]
+    public void RepeatedSaves_AllocateLittle_AndEachIsComplete()
+    {
+        var store = Open();
+        store.SetInt("sound", 1);
+        store.SetFloat("volume", 0.5f);
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("highscore", i);
+            store.Flush();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            store.SetInt("highscore", 100 + i);
+            store.Flush();
+        }
+        long perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / 50;
+
+        Assert.True(perSave < 1024, $"{perSave} B a save");
+        var reopened = Open();
+        Assert.Equal(149, reopened.GetInt("highscore"));
+        Assert.Equal(0.5f, reopened.GetFloat("volume"));
+        Assert.Empty(Temporaries());
+    }
+
     [Fact]
     public void Flush_ThenReopen_KeepsValuesAndKinds()
     {

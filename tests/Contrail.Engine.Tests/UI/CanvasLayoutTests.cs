@@ -56,6 +56,34 @@ public class CanvasLayoutTests
         AssertNear(new Vector2(width, height), max);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(1920, 1080, 0.75f)]
+    [InlineData(800, 1200, 1.25f)]
+    public void AScaledGroup_CoversTheScreen_AndItsCornersKeepToTheirCorners_Scaled(int width, int height, float scale)
+    {
+        RectTransform group = null!, corner = null!;
+        ScaledGroup scaled = null!;
+        using var game = new UiGame(g =>
+        {
+            var branch = g.Scene.CreateUiObject("Controls", g.Canvas.Transform);
+            scaled = branch.AddComponent<ScaledGroup>();
+            group = (RectTransform)branch.Transform;
+            corner = (RectTransform)g.Element("fire", new Vector2(1f, 0f), new Vector2(-20f, 30f), new Vector2(100f, 100f), group).Transform;
+        });
+        scaled.Scale = scale;
+        game.Resize(width, height);
+
+        float s = game.Canvas.ScaleFactor * scale;
+        var (min, max) = group.WorldRect();
+        AssertNear(Vector2.Zero, min);
+        AssertNear(new Vector2(width, height), max);
+        var (cornerMin, cornerMax) = corner.WorldRect();
+        AssertNear(new Vector2(width - 20f * s, 30f * s), new Vector3(cornerMax.X, cornerMin.Y, 0f));
+        Assert.Equal(100f * s, cornerMax.X - cornerMin.X, 2);
+        Assert.Equal(new Vector2(-20f, 30f), corner.AnchoredPosition);
+    }
+
     [Fact]
     public void SettingWorldPosition_IsReadBackAsAnAnchoredPosition_ThatSurvivesAResize()
     {

@@ -85,9 +85,30 @@ public sealed class KeyboardRoutingTests
         Assert.True(input.TakeKeyDown(Key.B));
         Assert.False(input.TakeKeyDown(Key.B));
         Assert.False(input.GetKeyDown(Key.B));
-        Assert.True(input.GetKey(Key.B), "still held");
         Assert.Equal(Key.J, input.FirstKeyDown());
         input.BeginFrame(0.02f);
         Assert.Equal(Key.None, input.FirstKeyDown());
+    }
+
+    [Fact]
+    public void ATakenPress_IsNotHeldForTheGame_UntilTheKeyIsLetGo()
+    {
+        var input = new InputService();
+        input.Bindings.Bind(InputAction.Fire, 0, Key.Space);
+        input.SetKey(Key.Space, true);
+        input.SetPadButton(PadButton.A, true);
+        input.BeginFrame(0.02f);
+        Assert.True(input.TakeKeyDown(Key.Space));
+        Assert.True(input.TakePadButtonDown(PadButton.A));
+        Assert.False(input.GetKey(Key.Space));
+        Assert.False(input.GetPadButton(PadButton.A));
+        input.BeginFrame(0.02f);
+        Assert.False(input.GetAction(InputAction.Fire), "the menu's press does not fire");
+        input.SetKey(Key.Space, false);
+        input.BeginFrame(0.02f);
+        input.SetKey(Key.Space, true);
+        input.BeginFrame(0.02f);
+        Assert.True(input.GetAction(InputAction.Fire));
+        Assert.True(input.GetKeyDown(Key.Space));
     }
 }

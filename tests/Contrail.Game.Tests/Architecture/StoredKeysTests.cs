@@ -32,8 +32,9 @@ public sealed class StoredKeysTests
         Assert.Equal(new[]
         {
             "sound", "music", "quality", "Tutorial", "highscore", "score", "Complete", "invertPitch", "sensitivity",
-            "masterVolume", "effectsVolume", "musicVolume", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh", "CONTROLdx", "CONTROLdy",
-            "fullscreen", "frameCap", "key ACTION, key ACTION 2",
+            "masterVolume", "effectsVolume", "musicVolume", "rumble", "rumbleStrength", "fieldOfView", "interfaceScale",
+            "reduceFlashing", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh", "CONTROLdx", "CONTROLdy",
+            "fullscreen", "frameCap", "key ACTION, key ACTION 2", "pad ACTION",
         }, names);
         // A family's members are named as before too.
         Assert.Equal("Fixed Joysticky", GamePreferences.ControlY["Fixed Joystick"].Name);

@@ -259,8 +259,10 @@ public sealed class LayoutEditorTests
         rig.OpenEditor();
         var engine = rig.StandIn("Engine");
         var before = engine.Position;
-        rig.Press(Key.Tab);
-        Assert.Equal("Engine", rig.Settings.joystickScreen.GetComponent<Contrail.Game.Menus.MenuKeys>()!.Focused!.Name);
+        var keys = rig.Settings.joystickScreen.GetComponent<Contrail.Game.Menus.MenuKeys>()!;
+        Assert.Equal("Fixed Joystick", keys.Focused!.Name);
+        for (int i = 0; i < 10 && keys.Focused!.Name != "Engine"; i++) rig.Press(Key.Tab);
+        Assert.Equal("Engine", keys.Focused!.Name);
 
         rig.Press(Key.LeftArrow);
         rig.Press(Key.UpArrow);
@@ -274,6 +276,25 @@ public sealed class LayoutEditorTests
         Assert.True(rig.Settings.GameObject.ActiveSelf);
         rig.Reload();
         Assert.Equal(new Vector2(moved.X, moved.Y), Near(rig.Control("Engine").Position));
+    }
+
+    [Fact]
+    public void ThePad_PicksAControlWithTheShoulders_MovesItWithTheDPad_AndBGoesBack()
+    {
+        using var rig = new SettingsRig();
+        rig.OpenEditor();
+        var keys = rig.Settings.joystickScreen.GetComponent<Contrail.Game.Menus.MenuKeys>()!;
+        for (int i = 0; i < 10 && keys.Focused!.Name != "Engine"; i++) rig.PressPad(Engine.Input.PadButton.RightShoulder);
+        Assert.Equal("Engine", keys.Focused!.Name);
+        var engine = rig.StandIn("Engine");
+        var before = engine.Position;
+        rig.PressPad(Engine.Input.PadButton.DPadLeft);
+        rig.Frames(1);
+        Assert.Equal(before.X - UIElementDragger.KeyStep, engine.Position.X, 3);
+        Assert.Equal(engine.WorldCentre().X, rig.Prefs.GetFloat("Enginex"), 3);
+        rig.PressPad(Engine.Input.PadButton.B);
+        Assert.False(rig.Settings.joystickScreen.ActiveSelf);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
     }
 
     private static Vector2 Near(Vector3 p) => new(MathF.Round(p.X, 2), MathF.Round(p.Y, 2));

@@ -18,9 +18,7 @@ public sealed class MenuHintTests
         rig.Frames(1);
         Assert.True(rig.Menu.pauseMenu.ActiveSelf);
         Assert.Equal("Esc to resume", hint.Value);
-        // And it is true: Space leaves the pause menu up, Escape takes it down.
-        rig.Press(Key.Space);
-        Assert.True(rig.Menu.isPaused);
+        // And it is true: Escape takes the pause menu down.
         rig.Press(Key.Escape);
         Assert.False(rig.Menu.isPaused);
 

@@ -60,10 +60,13 @@ public sealed class SettingsKeyboardTests
         rig.Press(Key.Tab, held: Key.LeftShift);
         rig.Press(Key.UpArrow);
         Assert.Equal("Sound effects Button", keys.Focused!.Name);
-        // Up from the first row reaches the tabs above it; from there it wraps round to the last entry.
+        // Up from the first row reaches the tabs above it; from there it wraps round to the bottom
+        // row, to the button under the tabs' middle.
         rig.Press(Key.UpArrow);
         Assert.Equal("Pages", keys.Focused!.Name);
         rig.Press(Key.UpArrow);
+        Assert.Equal("credits", keys.Focused!.Name);
+        rig.Press(Key.RightArrow);
         Assert.Equal("Close", keys.Focused!.Name);
 
         var (frameMin, frameMax) = ((Contrail.Engine.UI.RectTransform)keys.frame.Transform).WorldRect();

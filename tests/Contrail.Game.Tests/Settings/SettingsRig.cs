@@ -75,7 +75,7 @@ internal sealed class SettingsRig : HeadlessGame
     public void TabTo(string name)
     {
         var keys = Settings.GetComponent<MenuKeys>()!;
-        for (int i = 0; i <= keys.items.Length && keys.Focused?.Name != name; i++) Press(Key.Tab);
+        for (int i = 0; i <= 40 && keys.Focused?.Name != name; i++) Press(Key.Tab);
         Assert.Equal(name, keys.Focused?.Name);
     }
 

@@ -39,9 +39,9 @@ public class FighterSurfacesControl : Component
     public Transform rightElevator = null!;
     /// <summary>The left elevator, turned for pitch and roll.</summary>
     public Transform leftElevator = null!;
-    /// <summary>The right flap, lowered by F.</summary>
+    /// <summary>The right flap, lowered by F or the pad's X.</summary>
     public Transform rightFlap = null!;
-    /// <summary>The left flap, lowered by F.</summary>
+    /// <summary>The left flap, lowered by F or the pad's X.</summary>
     public Transform leftFlap = null!;
     /// <summary>The right rudder, turned by <see cref="MRy"/>.</summary>
     public Transform rightRudder = null!;
@@ -65,7 +65,7 @@ public class FighterSurfacesControl : Component
     public float leftElevatorSetAngle;
     /// <summary>Take the commands from the mouse's movement rather than the stick.</summary>
     public bool useMouse;
-    /// <summary>The flaps are to be down; F turns it over.</summary>
+    /// <summary>The flaps are to be down; F or the pad's X turns it over.</summary>
     public bool turnFlap;
     /// <summary>How fast the flaps move toward where they are to be, a fraction a second.</summary>
     public float turnSpeed;
@@ -83,7 +83,7 @@ public class FighterSurfacesControl : Component
         MRx = Math.Clamp(MRx + step * a, -1f, 1f);
         MRz = Math.Clamp(MRz - step * b, -1f, 1f);
 
-        if (Input.GetKeyDown(Key.F)) turnFlap = !turnFlap;
+        if (Input.GetKeyDown(Key.F) || Input.GetPadButtonDown(PadButton.X)) turnFlap = !turnFlap;
 
         if (rightElevator != null) rightElevator.LocalRotation = Rotation.Euler((MRx + MRz) * maxAngle, rightElevatorSetAngle, 0f);
         if (leftElevator != null) leftElevator.LocalRotation = Rotation.Euler((MRx - MRz) * maxAngle, leftElevatorSetAngle, 0f);

@@ -8,9 +8,9 @@ namespace Contrail.Game.Craft.Alternative;
 /// <summary>
 /// A ship's commands from the player. With the mouse: the pointer's place on screen steers (pitch
 /// and yaw), "Horizontal" strafes, the wheel and W / S set the throttle, and roll keeps its last
-/// value. With the keyboard: "Vertical" pitches, G / H yaw, "Horizontal" rolls (if
-/// <see cref="addRoll"/>), R / F set the throttle. The throttle stays in [0, 1] and moves at most
-/// <see cref="THROTTLE_SPEED"/> a second under the keys.
+/// value. With the keyboard or the pad: "Vertical" pitches, G / H or the pad's RB / LB yaw,
+/// "Horizontal" rolls (if <see cref="addRoll"/>), R / F or the pad's RT / LT set the throttle. The
+/// throttle stays in [0, 1] and moves at most <see cref="THROTTLE_SPEED"/> a second under the keys.
 /// </summary>
 public class ShipInput : Component
 {
@@ -35,7 +35,7 @@ public class ShipInput : Component
     /// <summary>The throttle command, 0 to 1.</summary>
     public float throttle;
 
-    /// <summary>Reads this frame's commands from the pointer or the keys.</summary>
+    /// <summary>Reads this frame's commands from the pointer, or from the keys and the pad.</summary>
     protected override void Update()
     {
         if (useMouseInput)
@@ -43,15 +43,16 @@ public class ShipInput : Component
             strafe = Input.GetAxis(InputService.Horizontal);
             SetStickCommandsUsingMouse();
             UpdateMouseWheelThrottle();
-            UpdateKeyboardThrottle(Key.W, Key.S);
+            UpdateKeyboardThrottle(Key.W, PadButton.None, Key.S, PadButton.None);
             return;
         }
 
         pitch = Input.GetAxis(InputService.Vertical);
-        yaw = Input.GetKey(Key.G) ? 1f : Input.GetKey(Key.H) ? -1f : 0f;
+        yaw = Input.GetKey(Key.G) || Input.GetPadButton(PadButton.RightShoulder) ? 1f
+            : Input.GetKey(Key.H) || Input.GetPadButton(PadButton.LeftShoulder) ? -1f : 0f;
         if (addRoll) roll = Input.GetAxis(InputService.Horizontal) * KeyboardRoll;
         strafe = 0f;
-        UpdateKeyboardThrottle(Key.R, Key.F);
+        UpdateKeyboardThrottle(Key.R, PadButton.RightTrigger, Key.F, PadButton.LeftTrigger);
     }
 
     /// <summary>The pointer as a stick: its offset from the screen's centre, in half-screens, each way clamped to [-1, 1]; above the centre pitches up.</summary>
@@ -78,10 +79,11 @@ public class ShipInput : Component
     private void UpdateMouseWheelThrottle() =>
         throttle = Math.Clamp(throttle + Input.GetAxis(InputService.MouseScrollWheel), 0f, 1f);
 
-    /// <summary>Toward 1 while <paramref name="increaseKey"/> is held, else toward 0 while <paramref name="decreaseKey"/> is, at <see cref="THROTTLE_SPEED"/> a second.</summary>
-    private void UpdateKeyboardThrottle(Key increaseKey, Key decreaseKey)
+    /// <summary>Toward 1 while the increase key or button is held, else toward 0 while the decrease one is, at <see cref="THROTTLE_SPEED"/> a second.</summary>
+    private void UpdateKeyboardThrottle(Key increaseKey, PadButton increaseButton, Key decreaseKey, PadButton decreaseButton)
     {
-        float target = Input.GetKey(increaseKey) ? 1f : Input.GetKey(decreaseKey) ? 0f : throttle;
+        float target = Input.GetKey(increaseKey) || Input.GetPadButton(increaseButton) ? 1f
+            : Input.GetKey(decreaseKey) || Input.GetPadButton(decreaseButton) ? 0f : throttle;
         float step = THROTTLE_SPEED * Time.DeltaTime;
         throttle = Math.Clamp(target, throttle - step, throttle + step);
     }
