@@ -49,11 +49,11 @@ public interface ILogSink
 /// Each line has a level and a source. What a component says as it plays is <see cref="LogLevel.Debug"/>,
 /// under its class's name (<c>Log.Debug(nameof(AsteroidManager), "Moved")</c>). The engine's and the
 /// host's own lines carry no source: their text starts with what wrote them ("window: ...", "Ads: ...").
-/// </remarks>
-/// <remarks>
+/// <para>
 /// A failure that happens every frame must not fill the disk: <see cref="Exception"/> and
 /// <see cref="Repeating"/> write a line the first time and then only count, writing the count once
 /// per <see cref="RepeatInterval"/> while it goes on.
+/// </para>
 /// </remarks>
 public sealed class Log
 {
