@@ -4,6 +4,7 @@ using System.IO;
 using System.Threading.Tasks;
 using Contrail.Desktop.Replay;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Storage;
 
@@ -89,7 +90,7 @@ public static class Host
         // Headless runs leave the player's settings alone unless told otherwise, and start from the
         // same empty store every time, so their results repeat.
         string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
-        using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
+        using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath, ConsoleLevel(launch));
         var log = hostLog.Log;
         // First, so every log and bug report says which build it came from.
         log.Info(ProgramVersion.Line);
@@ -129,6 +130,11 @@ public static class Host
             return ExitCodes.Fatal;
         }
     }
+
+    // The log file takes every line. The console leaves out the game's debug lines, and a headless run's
+    // also its info lines, so that its summary line stands alone; --verbose shows them all.
+    private static LogLevel ConsoleLevel(LaunchOptions launch) =>
+        launch.Verbose ? LogLevel.Debug : launch.Headless ? LogLevel.Warning : LogLevel.Info;
 
     // A window run plays differently each time; the seed goes in the log and in any recording.
     private static int TimeSeed() => (int)(DateTime.UtcNow.Ticks & 0x7fffffff);

@@ -5,6 +5,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Threading;
 using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Timing;
 
 namespace Contrail.Engine.Storage;
 
@@ -144,7 +145,7 @@ internal sealed class PreferenceFile
             foreach (string file in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(path) + ".*.tmp"))
             {
                 // Another game on the same file may be saving right now; its file is milliseconds old.
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > AbandonedAfter) TryDelete(file);
+                if (WallClock.UtcNow - File.GetLastWriteTimeUtc(file) > AbandonedAfter) TryDelete(file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
