@@ -6,7 +6,6 @@ using Contrail.Engine;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
-using Contrail.Game.Menus;
 
 namespace Contrail.Soak;
 

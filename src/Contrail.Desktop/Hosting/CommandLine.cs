@@ -45,6 +45,9 @@ public sealed record LaunchOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>The console shows every line the log takes, the game's debug lines included.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The scene to open; null opens the game's own.</summary>
     public string? SceneName { get; init; }
 }
@@ -81,6 +84,8 @@ public static class CommandLine
           --prefs PATH         preferences file (default: the user's config folder; headless: none)
           --seed N             seed of the random source (default: headless 1, window from the clock)
           --fullscreen         start full screen (F11 toggles)
+          --verbose            show every log line on the console, the game's debug lines too
+                               (the log file always has them)
           --version            print the version and the commit it was built from
           --help, -h           show this text
 
@@ -88,7 +93,7 @@ public static class CommandLine
         2 bad arguments or a malformed replay.
         """;
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--fullscreen", "--help", "-h", "--version" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--fullscreen", "--verbose", "--help", "-h", "--version" };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
@@ -142,6 +147,7 @@ public static class CommandLine
                 "--version" => options with { Version = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
+                "--verbose" => options with { Verbose = true },
                 "--frames" => options with { Frames = PositiveInt(name, value!) },
                 "--dt" => options with { DeltaTime = Seconds(name, value!) },
                 "--seed" => options with { Seed = Int(name, value!) },

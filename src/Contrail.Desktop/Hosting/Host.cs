@@ -6,6 +6,7 @@ using System.Threading.Tasks;
 using Contrail.Desktop.Replay;
 using Contrail.Desktop.Runs;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Runs;
 using Contrail.Engine.Storage;
@@ -98,7 +99,7 @@ public static class Host
         // Headless runs leave the player's settings alone unless told otherwise, and start from the
         // same empty store every time, so their results repeat.
         string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
-        using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
+        using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath, ConsoleLevel(launch));
         var log = hostLog.Log;
         // First, so every log and bug report says which build it came from.
         log.Info(ProgramVersion.Line);
@@ -167,6 +168,11 @@ public static class Host
         stdout.WriteLine($"verify: {path}: the replay gives {Numbers(played)}, but the file claims {Numbers(claimed)}");
         return ExitCodes.Mismatch;
     }
+
+    // The log file takes every line. The console leaves out the game's debug lines, and a headless run's
+    // also its info lines, so that its summary line stands alone; --verbose shows them all.
+    private static LogLevel ConsoleLevel(LaunchOptions launch) =>
+        launch.Verbose ? LogLevel.Debug : launch.Headless ? LogLevel.Warning : LogLevel.Info;
 
     // A window run plays differently each time; the seed goes in the log and in any recording.
     private static int TimeSeed() => (int)(DateTime.UtcNow.Ticks & 0x7fffffff);

@@ -183,9 +183,8 @@ public sealed class WatchSession : IDisposable
     /// <summary>The sandbox's warnings and errors, in the player's log.</summary>
     private sealed class ForwardedLines(Log to) : ILogSink
     {
-        public void Write(LogLevel level, string message, string? detail)
-        {
-            if (level != LogLevel.Info) to.Write(level, "replay: " + message, detail);
-        }
+        public LogLevel Threshold => LogLevel.Warning;
+
+        public void Write(LogLevel level, string source, string message, string? detail) => to.Write(level, "replay", message, detail);
     }
 }

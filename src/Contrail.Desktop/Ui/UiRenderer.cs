@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Contrail.Desktop.Rendering;
 using Contrail.Engine;
 using Contrail.Engine.UI;
 using FontStashSharp;

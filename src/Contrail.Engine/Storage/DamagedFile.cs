@@ -48,7 +48,7 @@ public static class DamagedFile
             foreach (string file in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*.tmp"))
             {
                 // Another game on the same file may be saving right now; its file is milliseconds old.
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > AbandonedAfter) AtomicFile.TryDelete(file);
+                if (Timing.WallClock.UtcNow - File.GetLastWriteTimeUtc(file) > AbandonedAfter) AtomicFile.TryDelete(file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,7 +14,9 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class MissileRadar : Component
 {
+    /// <summary>The craft at the radar's centre.</summary>
     public Controller player = null!;
+    /// <summary>The container of live missiles.</summary>
     public GameObject ActMis = null!;
     /// <summary>The pool; a missile beyond the pool's size is not shown.</summary>
     public Image[] dots = System.Array.Empty<Image>();
@@ -24,12 +26,15 @@ public class MissileRadar : Component
     public Vector2 centre = NoInfo.RadarCentre;
     /// <summary>Half-axes of the rim in the same units.</summary>
     public Vector2 extent = NoInfo.PointerEllipse;
+    /// <summary>A dot's colour within <see cref="range"/>.</summary>
     public Color nearColor = new(1f, 0.3f, 0.25f, 1f);
+    /// <summary>A dot's colour when pinned to the rim, dimmed.</summary>
     public Color farColor = new(1f, 0.3f, 0.25f, 0.45f);
 
     /// <summary>Dots shown by the last update.</summary>
     public int Shown { get; private set; }
 
+    /// <summary>Places a dot for each live missile, after the missiles have moved this frame.</summary>
     protected override void LateUpdate()
     {
         var origin = player.Transform.Position;

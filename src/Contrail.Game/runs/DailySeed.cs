@@ -10,6 +10,7 @@ namespace Contrail.Game.Runs;
 /// </summary>
 public class DailySeed : Component
 {
+    /// <summary>In a daily run, re-seeds the shared random source from the day.</summary>
     protected override void Awake()
     {
         var mode = Runtime.Runs.Mode;

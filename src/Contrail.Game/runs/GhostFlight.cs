@@ -22,6 +22,7 @@ public class GhostFlight : Component
 
     private RunTrack? track;
 
+    /// <summary>Takes the path this run's table gives, and flies it only when switched on.</summary>
     protected override void Start()
     {
         track = Runtime.Runs.Ghost;
@@ -29,7 +30,7 @@ public class GhostFlight : Component
         Place();
     }
 
-    // After the craft has moved and the run's clock has gone on this frame.
+    /// <summary>Goes where the best run was at the seconds flown, after the craft has moved and the run's clock has gone on this frame.</summary>
     protected override void LateUpdate()
     {
         if (flying) Place();

@@ -17,6 +17,7 @@ public class GhostRadarMark : Component
     /// <summary>The mark.</summary>
     public Image mark = null!;
 
+    /// <summary>Shows the mark while the ghost flies, where it is round the craft.</summary>
     protected override void LateUpdate()
     {
         bool shown = ghost.shown;

@@ -8,14 +8,17 @@ public static class RunLines
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    /// <summary>Seconds as "m:ss", or "h:mm:ss" past an hour.</summary>
     public static string Time(double seconds)
     {
         var span = TimeSpan.FromSeconds(Math.Max(0.0, Math.Floor(seconds)));
         return span.TotalHours >= 1 ? span.ToString(@"h\:mm\:ss", Inv) : span.ToString(@"m\:ss", Inv);
     }
 
+    /// <summary>A date as "1 Jun 2025".</summary>
     public static string Date(DateTime utc) => utc.ToString("d MMM yyyy", Inv);
 
+    /// <summary>A day as "1 June 2025".</summary>
     public static string Day(DateOnly day) => day.ToString("d MMMM yyyy", Inv);
 
     /// <summary>1st, 2nd, 3rd, 4th, ... 11th, 12th, 13th, ... 21st.</summary>

@@ -12,6 +12,7 @@ namespace Contrail.Game.Runs;
 /// </summary>
 public class RunOverPanel : Component
 {
+    /// <summary>The RUNS button's caption before the run is placed.</summary>
     public const string RunsCaption = "RUNS (L)";
 
     /// <summary>The flow screens: the game-over and end screens.</summary>
@@ -29,6 +30,7 @@ public class RunOverPanel : Component
 
     private int shownRank = int.MinValue;
 
+    /// <summary>Shows the buttons once the run is over, writes where it went, and takes R and L.</summary>
     protected override void Update()
     {
         bool screenUp = endScreen ? menu.theEnd && !menu.credits : menu.gv;

@@ -42,6 +42,7 @@ public class RunTracker : Component
     /// <summary>Whether the craft is flying: the run's clock and its path go on only then.</summary>
     public bool Flying => !mc.isPaused && !mc.start && !mc.tutorial && !mc.gv && !mc.setPortal && !mc.theEnd;
 
+    /// <summary>Takes the journeys carried in with the score (none in a daily run).</summary>
     protected override void Start()
     {
         // A daily run starts from nothing and leaves what the default game carries alone.
@@ -50,6 +51,7 @@ public class RunTracker : Component
         if (carried != 0) Prefs.Set(GamePreferences.Journeys, 0);
     }
 
+    /// <summary>Counts the seconds flown, and reports the run as it goes and once it is over.</summary>
     protected override void Update()
     {
         if (over) return;
@@ -73,6 +75,7 @@ public class RunTracker : Component
         else Runs.Report(Result(0));
     }
 
+    /// <summary>Adds the craft's place to the run's path every <see cref="SampleSeconds"/> of flight.</summary>
     protected override void LateUpdate()
     {
         if (over || !Flying || flown < nextSample) return;
@@ -81,8 +84,10 @@ public class RunTracker : Component
         nextSample = (float)flown + SampleSeconds;
     }
 
-    // Leaving the game-over screen with a revive still on offer ends the run there. (Playing again
-    // clears the crash flag the frame it asks for the new run, so the tracker keeps its own.)
+    /// <summary>
+    /// Leaving the game-over screen with a revive still on offer ends the run there. (Playing again
+    /// clears the crash flag the frame it asks for the new run, so the tracker keeps its own.)
+    /// </summary>
     protected override void OnDestroy()
     {
         if (!over && crashed) End(0);

@@ -13,7 +13,10 @@ namespace Contrail.Game.Runs;
 /// </summary>
 public class RunsDoor : Component
 {
+    /// <summary>The button's caption in the default game.</summary>
     public const string DailyCaption = "DAILY (D)";
+
+    /// <summary>Its caption in a daily run, which it leaves for the default game.</summary>
     public const string ClassicCaption = "CLASSIC (D)";
 
     /// <summary>The flow screens: whether the start screen is up.</summary>
@@ -29,6 +32,7 @@ public class RunsDoor : Component
     /// <summary>The start screen's line naming the day of a daily run.</summary>
     public Text dayLine = null!;
 
+    /// <summary>Names the button and, in a daily run, the day.</summary>
     protected override void Start()
     {
         var mode = Runtime.Runs.Mode;
@@ -36,6 +40,7 @@ public class RunsDoor : Component
         if (mode.IsDaily) dayLine.Value = "Daily run of " + RunLines.Day(mode.Day) + " - the same for every player today";
     }
 
+    /// <summary>Shows the buttons on the start screen only, and takes L and D there.</summary>
     protected override void Update()
     {
         bool open = menu.start && !menu.gv && !screen.Showing;

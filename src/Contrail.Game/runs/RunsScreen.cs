@@ -19,11 +19,17 @@ public class RunsScreen : Component
     /// <summary>Columns of a row: place, score, level, journeys, time, date, way.</summary>
     public const int Columns = 7;
 
+    /// <summary>A row's band.</summary>
     public static readonly Color RowColor = new(1f, 1f, 1f, 0.04f);
+    /// <summary>The band of the run just played.</summary>
     public static readonly Color LitRowColor = Color.FromBytes(255, 214, 64, 70);
+    /// <summary>A tab not chosen.</summary>
     public static readonly Color TabColor = Color.FromBytes(36, 48, 66);
+    /// <summary>The tab shown.</summary>
     public static readonly Color ChosenTabColor = Color.FromBytes(40, 150, 220);
+    /// <summary>WATCH on a row with its replay.</summary>
     public static readonly Color WatchColor = Color.FromBytes(60, 170, 90);
+    /// <summary>WATCH on an empty row, or one whose replay is lost.</summary>
     public static readonly Color NoWatchColor = Color.FromBytes(60, 66, 78);
 
     /// <summary>The screen's title.</summary>
@@ -53,6 +59,7 @@ public class RunsScreen : Component
     /// <summary>Whether the table is up.</summary>
     public bool Showing => GameObject.ActiveSelf;
 
+    /// <summary>The table starts hidden.</summary>
     protected override void Awake() => GameObject.SetActive(false);
 
     /// <summary>Shows the table of <paramref name="mode"/>'s kind, <paramref name="highlight"/> lit.</summary>
@@ -64,6 +71,7 @@ public class RunsScreen : Component
         Show(mode.IsDaily ? RunMode.Daily(mode.Day) : RunMode.Default);
     }
 
+    /// <summary>BACK: hides the table.</summary>
     public void Close() => GameObject.SetActive(false);
 
     /// <summary>The CLASSIC tab.</summary>
@@ -85,6 +93,7 @@ public class RunsScreen : Component
         Runtime.Runs.RequestWatch(run);
     }
 
+    /// <summary>Shows why a watch could not start, once, and the row it found lost.</summary>
     protected override void Update()
     {
         var problem = Runtime.Runs.WatchProblem;

@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using System.Numerics;
-using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;

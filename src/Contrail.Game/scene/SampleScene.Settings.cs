@@ -1,5 +1,3 @@
-using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;

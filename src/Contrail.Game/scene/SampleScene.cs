@@ -14,10 +14,13 @@ namespace Contrail.Game.SceneSetup;
 /// </remarks>
 public static partial class SampleScene
 {
+    /// <summary>The scene's name, as <c>--scene</c> and a scene load give it.</summary>
     public const string Name = "SampleScene";
 
+    /// <summary>Registers the scene under <see cref="Name"/>.</summary>
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the game's every object, in the order of its sections.</summary>
     public static void Build(Scene scene)
     {
         var parts = new Parts();

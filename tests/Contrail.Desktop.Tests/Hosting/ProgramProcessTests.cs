@@ -22,9 +22,9 @@ public class ProgramProcessTests
         Assert.Contains(text, stream == "stdout" ? stdout : stderr);
         if (code == ExitCodes.Ok)
         {
-            // Headless stdout is the summary line alone; the log goes to stderr.
+            // Headless stdout is the summary line alone, and the console's log holds only warnings and errors.
             Assert.Single(stdout.TrimEnd('\n').Split('\n'));
-            Assert.Contains("seed 1", stderr);
+            Assert.Equal("", stderr);
         }
     }
 

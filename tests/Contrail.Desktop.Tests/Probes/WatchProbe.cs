@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
-using System.Linq;
 using Contrail.Desktop.Dump;
 using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Runs;
@@ -135,7 +134,9 @@ internal static class WatchProbe
 
     private sealed class ConsoleLines : ILogSink
     {
-        public void Write(LogLevel level, string message, string? detail)
+        public LogLevel Threshold => LogLevel.Info;
+
+        public void Write(LogLevel level, string source, string message, string? detail)
         {
             if (level != LogLevel.Info || message.StartsWith("window:", StringComparison.Ordinal) || message.StartsWith("Runs", StringComparison.Ordinal))
                 Console.Error.WriteLine(message);

@@ -1,4 +1,3 @@
-using System;
 using Contrail.Engine;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
