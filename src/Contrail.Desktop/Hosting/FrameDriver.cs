@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Contrail.Desktop.Dump;
 using Contrail.Desktop.Replay;
+using Contrail.Desktop.Runs;
 using Contrail.Engine;
 
 namespace Contrail.Desktop.Hosting;
@@ -22,8 +23,9 @@ public sealed class FrameDriver : IDisposable
     public const float DefaultHeadlessDeltaTime = 1f / 60f;
 
     private readonly List<InputEvent> events = new(64);
+    private readonly List<InputEvent> injected = new(8);
     private readonly IInputSource input;
-    private readonly ReplayWriter? recorder;
+    private readonly RunRecorder recorder;
     private int reportedWidth;
     private int reportedHeight;
     private bool stepped;
@@ -37,14 +39,17 @@ public sealed class FrameDriver : IDisposable
     {
         Runtime = runtime;
         Options = options;
-        var source = options.Input ?? devices ?? NoInputSource.Instance;
-        if (options.RecordPath != null)
-        {
-            recorder = ReplayWriter.Create(options.RecordPath, options.Seed, options.FixedDeltaTime);
-            source = new RecordingInputSource(source, recorder);
-        }
-        input = source;
+        input = options.Input ?? devices ?? NoInputSource.Instance;
+        recorder = new RunRecorder(options);
+        runtime.RunKeeper = recorder;
+        // Each run starts afresh, so that its replay plays alone; a replay that is not a run file
+        // (version 1, a script) was made when runs carried the clock and the input over, and is played that way.
+        runtime.FreshRuns = !(options.Input is ReplayInputSource { Replay.IsRunFile: false });
+        runtime.RunSeed = options.Seed;
     }
+
+    /// <summary>Each run's recording, and the last run that ended, to watch.</summary>
+    public RunRecorder Runs => recorder;
 
     public Runtime Runtime { get; }
 
@@ -75,6 +80,7 @@ public sealed class FrameDriver : IDisposable
             Runtime.Screen.Resize(width, height);
         Runtime.Random.InitState(Options.Seed);
         Options.RegisterScenes(Runtime.Scenes);
+        recorder.NextFrame = 0;
         Runtime.Scenes.LoadNow(Options.SceneName);
     }
 
@@ -96,8 +102,11 @@ public sealed class FrameDriver : IDisposable
             reportedHeight = screen.Height;
             events.Add(InputEvent.Screen(reportedWidth, reportedHeight));
         }
+        events.AddRange(injected);
+        injected.Clear();
         int own = events.Count;
         input.Collect(Frame, Runtime, events);
+        recorder.Record(Frame, events, screen);
         for (int i = own; i < events.Count; i++)
         {
             if (events[i].Kind != InputEventKind.FrameTime) continue;
@@ -114,11 +123,18 @@ public sealed class FrameDriver : IDisposable
         Runtime.Step(seconds);
     }
 
+    /// <summary>An event of the host's own for the next frame (recorded with the rest), such as the release of a key let go while the window was elsewhere.</summary>
+    public void AddToNextFrame(in InputEvent e) => injected.Add(e);
+
     /// <summary>After drawing: destroys, scene loads, preference flush; then the frame counts as done.</summary>
     public void EndFrame()
     {
         if (!stepped) throw new InvalidOperationException("Step must come before EndFrame.");
+        int ended = recorder.Ended;
+        recorder.FrameEnding(Runtime, Frame);
+        recorder.NextFrame = Frame + 1;
         Runtime.EndFrame();
+        if (recorder.Ended != ended) Options.RunEnded?.Invoke(Runtime, recorder.LastRun!);
         stepped = false;
         int done = Frame;
         Frame++;
@@ -137,10 +153,13 @@ public sealed class FrameDriver : IDisposable
     {
         if (finished) return;
         finished = true;
-        recorder?.WriteEnd(Frame);
-        recorder?.Dispose();
+        recorder.Finish(Frame);
         if (Options.DumpPath != null) DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
     }
 
-    public void Dispose() => Finish();
+    public void Dispose()
+    {
+        Finish();
+        recorder.Dispose();
+    }
 }

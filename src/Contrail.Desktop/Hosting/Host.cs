@@ -1,11 +1,14 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using System.Threading.Tasks;
 using Contrail.Desktop.Replay;
+using Contrail.Desktop.Runs;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Randomness;
+using Contrail.Engine.Runs;
 using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Hosting;
@@ -41,15 +44,21 @@ public static class Host
         }
 
         ReplayFile? replay = null;
-        if (launch.ReplayPath != null)
+        string? replayPath = launch.VerifyPath ?? launch.ReplayPath;
+        if (replayPath != null)
         {
             try
             {
-                replay = ReplayFile.Load(launch.ReplayPath);
+                replay = ReplayFile.Load(replayPath);
             }
             catch (ReplayFormatException e)
             {
                 stderr.WriteLine("contrail: malformed replay: " + e.Message);
+                return ExitCodes.Usage;
+            }
+            if (launch.VerifyPath != null && replay.Result == null)
+            {
+                stderr.WriteLine($"contrail: {replayPath} has no 'result' line to check: only the replay of a kept run claims what it came to");
                 return ExitCodes.Usage;
             }
         }
@@ -66,7 +75,7 @@ public static class Host
         {
             if (replay!.Length == 0)
             {
-                stderr.WriteLine($"contrail: {launch.ReplayPath} has no events and no 'end' line, so it gives no length; add --frames N");
+                stderr.WriteLine($"contrail: {replayPath} has no events and no 'end' line, so it gives no length; add --frames N");
                 return ExitCodes.Usage;
             }
             frames = replay.Length;
@@ -96,6 +105,11 @@ public static class Host
         log.Info(ProgramVersion.Line);
 
         int seed = launch.Seed ?? replay?.Seed ?? (launch.Headless ? SharedRandom.DefaultSeed : TimeSeed());
+        // A version-2 replay carries the stored values it started with: it plays on a copy of them in
+        // memory and saves nothing, so watching it changes none of the player's settings or records.
+        var prefs = replay?.Prefs is PreferenceSnapshot snapshot ? PreferenceStore.InMemory(snapshot, log) : new PreferenceStore(prefsPath, log);
+        // Only the player's own window runs are kept; a replay, a headless run or the hangar are not played for the table.
+        using var archive = !launch.Headless && replay == null && prefsPath != null ? OpenArchive(prefsPath, log) : null;
         var options = new HostOptions
         {
             Frames = frames,
@@ -106,19 +120,22 @@ public static class Host
             RecordPath = launch.RecordPath,
             DumpPath = launch.DumpPath,
             Seed = seed,
-            SceneName = launch.SceneName ?? Game.SceneSetup.SampleScene.Name,
+            SceneName = launch.SceneName ?? replay?.Scene ?? Game.SceneSetup.SampleScene.Name,
+            Watching = replay != null,
+            Archive = archive,
         };
         log.Info($"contrail: seed {seed}, prefs {prefsPath ?? "in memory"}, log {hostLog.FilePath ?? "console only"}" +
-                 (replay != null ? $", replay {launch.ReplayPath} ({replay.Events.Count} events)" : ""));
+                 (replay != null ? $", replay {replayPath} ({replay.Events.Count} events{(replay.Prefs != null ? ", its own stored values in memory" : "")})" : "") +
+                 (archive != null ? $", runs {archive.TablePath} and {archive.ReplayFolder}" : ""));
 
         try
         {
-            using var runtime = new Runtime(new PreferenceStore(prefsPath, log), log) { Build = ProgramVersion.Build };
+            using var runtime = new Runtime(prefs, log) { Build = ProgramVersion.Build };
             if (launch.Headless)
             {
                 var result = HeadlessRunner.Run(runtime, options);
                 stdout.WriteLine(result.Summary);
-                return ExitCodes.Ok;
+                return launch.VerifyPath != null ? Verify(replayPath!, replay!.Result!.Value, runtime.Runs.Current, stdout) : ExitCodes.Ok;
             }
             return Window.WindowRunner.Run(runtime, options, startup);
         }
@@ -129,6 +146,27 @@ public static class Host
             if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + e.Message); // headless runs log to stderr already
             return ExitCodes.Fatal;
         }
+    }
+
+    private static RunArchive OpenArchive(string prefsPath, Engine.Diagnostics.Log log)
+    {
+        var archive = new RunArchive(RunPaths.TableFor(prefsPath), RunPaths.ReplaysFor(prefsPath), log);
+        archive.Load();
+        return archive;
+    }
+
+    /// <summary>--verify: one line with what the replay gave; 0 when it is what the file claims, 1 when not.</summary>
+    private static int Verify(string path, RunResult claimed, RunResult played, TextWriter stdout)
+    {
+        static string Numbers(RunResult r) => string.Create(CultureInfo.InvariantCulture,
+            $"score {r.Score}, level {r.Level}, journeys {r.Journeys}, time {r.Seconds:0.00} s");
+        if (played == claimed)
+        {
+            stdout.WriteLine($"verify: {path}: {Numbers(played)}, as the file claims");
+            return ExitCodes.Ok;
+        }
+        stdout.WriteLine($"verify: {path}: the replay gives {Numbers(played)}, but the file claims {Numbers(claimed)}");
+        return ExitCodes.Mismatch;
     }
 
     // The log file takes every line. The console leaves out the game's debug lines, and a headless run's

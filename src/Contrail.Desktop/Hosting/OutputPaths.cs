@@ -19,7 +19,7 @@ public static class OutputPaths
         if (launch.ScreenshotPath != null) outputs.Add(("--screenshot", launch.ScreenshotPath));
 
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (launch.ReplayPath != null && FullPath(launch.ReplayPath) is string replay) seen[replay] = "--replay";
+        if ((launch.ReplayPath ?? launch.VerifyPath) is string input && FullPath(input) is string replay) seen[replay] = launch.ReplayPath != null ? "--replay" : "--verify";
         foreach (var (option, path) in outputs)
         {
             string? problem = Writable(option, path, out string full);

@@ -3,8 +3,12 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
 using Contrail.Desktop.Hosting;
 using Contrail.Engine.Input;
+using Contrail.Engine.Randomness;
+using Contrail.Engine.Runs;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Replay;
 
@@ -14,39 +18,66 @@ public sealed class ReplayWriter : IDisposable
     // Keep losses small if the game dies, without a system call every frame.
     private const int FlushEveryFrames = 60;
 
+    private static readonly JsonSerializerOptions KeyOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly TextWriter writer;
     private int lastFlushedFrame;
     private bool disposed;
 
-    public ReplayWriter(TextWriter writer, int seed, float? deltaTime)
+    /// <param name="writer">Where the lines go.</param>
+    /// <param name="seed">The random seed of the run.</param>
+    /// <param name="deltaTime">The fixed frame time, or null for a real-time run (each frame then has a 'time' line).</param>
+    /// <param name="scene">The scene the run starts in.</param>
+    /// <param name="mode">The first run's mode.</param>
+    /// <param name="prefs">Every stored value at the start.</param>
+    public ReplayWriter(TextWriter writer, int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs)
     {
         this.writer = writer;
-        writer.Write(ReplayFile.Header);
-        writer.Write('\n');
-        writer.Write("seed ");
-        writer.Write(seed.ToString(CultureInfo.InvariantCulture));
-        writer.Write('\n');
+        Line(ReplayFile.Header);
+        Line("seed " + seed.ToString(CultureInfo.InvariantCulture));
+        Line(ReplayFile.SceneLine + " " + scene);
+        Line(ReplayFile.ModeLine + " " + mode);
         if (deltaTime is float dt)
         {
             writer.Write("dt ");
             WriteFloat(dt);
             writer.Write('\n');
         }
+        foreach (var (key, value) in prefs.Ints) Line($"{ReplayFile.PrefLine} int {Quoted(key)} {value.ToString(CultureInfo.InvariantCulture)}");
+        foreach (var (key, value) in prefs.Floats)
+        {
+            // A value the store keeps but cannot save (NaN) is not written here either.
+            if (!float.IsFinite(value)) continue;
+            writer.Write($"{ReplayFile.PrefLine} float {Quoted(key)} ");
+            WriteFloat(value);
+            writer.Write('\n');
+        }
     }
 
-    public static ReplayWriter Create(string path, int seed, float? deltaTime)
+    /// <summary>A replay file written as the run goes (<c>--record</c>); its folder is made if missing.</summary>
+    public static ReplayWriter Create(string path, int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var stream = new StreamWriter(path, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        return new ReplayWriter(stream, seed, deltaTime);
+        return new ReplayWriter(stream, seed, deltaTime, scene, mode, prefs);
+    }
+
+    /// <summary>Writes a whole replay (a kept run): its header, every event, its end and its result.</summary>
+    public static void Write(TextWriter text, ReplayFile replay)
+    {
+        var writer = new ReplayWriter(text, replay.Seed ?? SharedRandom.DefaultSeed, replay.DeltaTime, replay.Scene ?? "SampleScene", replay.Mode, replay.Prefs ?? PreferenceSnapshot.Empty);
+        foreach (var e in replay.Events) writer.Write(e.Frame, e.Event, null);
+        writer.WriteEnd(replay.Length);
+        if (replay.Result is RunResult result) writer.WriteResult(result);
+        writer.writer.Flush();
     }
 
     /// <summary>Writes one event; window pointer positions are scaled to the 1280×720 reference.</summary>
     /// <param name="frame">The frame the event came in.</param>
     /// <param name="e">The event.</param>
-    /// <param name="screen">The window's size now, which device pointer positions are in.</param>
-    public void Write(int frame, in InputEvent e, ScreenInfo screen)
+    /// <param name="screen">The window's size now, which device pointer positions are in; null when every pointer position is in reference pixels already.</param>
+    public void Write(int frame, in InputEvent e, ScreenInfo? screen)
     {
         WriteInt(frame);
         switch (e.Kind)
@@ -60,7 +91,7 @@ public sealed class ReplayWriter : IDisposable
             case InputEventKind.PointerUp:
             {
                 writer.Write(" pointer ");
-                var at = e.ReferencePixels ? e.Position : e.Position * new Vector2(ReplayFile.ReferenceWidth / screen.Width, ReplayFile.ReferenceHeight / screen.Height);
+                var at = e.ReferencePixels ? e.Position : e.Position * ReferenceScale(screen);
                 WriteFloat(at.X);
                 writer.Write(' ');
                 WriteFloat(at.Y);
@@ -120,6 +151,13 @@ public sealed class ReplayWriter : IDisposable
         }
     }
 
+    /// <summary>Marks where a later run of the recording starts, and in what mode.</summary>
+    public void WriteRunStart(int frame, RunMode mode)
+    {
+        WriteInt(frame);
+        Line(" " + ReplayFile.RunLine + " " + mode);
+    }
+
     /// <summary>Marks how many frames the run lasted, so a replay knows where to stop.</summary>
     public void WriteEnd(int frames)
     {
@@ -127,12 +165,33 @@ public sealed class ReplayWriter : IDisposable
         writer.Write(" end\n");
     }
 
+    /// <summary>The closing line: what the run came to, for <c>--verify</c> to check.</summary>
+    public void WriteResult(RunResult result)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Line($"{ReplayFile.ResultLine} score {result.Score.ToString(inv)} level {result.Level.ToString(inv)} journeys {result.Journeys.ToString(inv)} time {result.Seconds.ToString("R", inv)}");
+    }
+
+    public void Flush() => writer.Flush();
+
+    private void Line(string text)
+    {
+        writer.Write(text);
+        writer.Write('\n');
+    }
+
+    private static string Quoted(string key) => JsonSerializer.Serialize(key, KeyOptions);
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         writer.Dispose();
     }
+
+    private static Vector2 ReferenceScale(ScreenInfo? screen) => screen != null
+        ? new Vector2(ReplayFile.ReferenceWidth / screen.Width, ReplayFile.ReferenceHeight / screen.Height)
+        : throw new ArgumentException("A pointer position in window pixels needs the window's size.", nameof(screen));
 
     /// <summary>A key's or a pad button's line after the frame: its kind, its name, down or up.</summary>
     private void WriteChange(string kind, string name, bool down)

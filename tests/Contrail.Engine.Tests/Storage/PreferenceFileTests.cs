@@ -137,7 +137,7 @@ public sealed class PreferenceFileTests : IDisposable
 
         // A fresh leftover may be another game saving this very moment; an old one is abandoned.
         Assert.Equal(new[] { leftover }, Temporaries());
-        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - PreferenceFile.AbandonedAfter - TimeSpan.FromSeconds(1));
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - DamagedFile.AbandonedAfter - TimeSpan.FromSeconds(1));
         Open();
         Assert.Empty(Temporaries());
         Assert.Empty(Warnings);
