@@ -84,7 +84,7 @@ public class VerifyTests
         byte[] prefsBefore = File.ReadAllBytes(prefs);
         byte[] tableBefore = File.ReadAllBytes(table);
 
-        var watched = Host("--headless", "--prefs", prefs, "--replay", replay);
+        var watched = Host("--headless", "--verbose", "--prefs", prefs, "--replay", replay);
         Assert.True(watched.Code == ExitCodes.Ok, watched.Err);
         Assert.Contains("its own stored values in memory", watched.Err);
 
