@@ -1,10 +1,10 @@
 using Contrail.Engine;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
-using Contrail.Game;
 using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
+using Contrail.TestSupport;
 
 namespace Contrail.RenderBench;
 
@@ -16,10 +16,7 @@ internal static class HeldFlight
     /// <summary>Loads the game, starts a run (Space on the start screen) and returns the craft, its gravity off so the bench can hold it on a path.</summary>
     public static Controller Start(Runtime runtime)
     {
-        var prefs = runtime.Prefs;
-        prefs.Set(GamePreferences.Sound, 0);
-        prefs.Set(GamePreferences.Music, 0);
-        prefs.Set(GamePreferences.Tutorial, 0);
+        StoredSwitches.Set(runtime.Prefs);
         SampleScene.Register(runtime.Scenes);
         runtime.Scenes.LoadNow(SampleScene.Name);
         runtime.RunFrame(Dt);

@@ -1,7 +1,5 @@
 using System;
-using System.Diagnostics;
 using System.Globalization;
-using System.IO;
 using Contrail.Engine;
 
 namespace Contrail.RenderBench;

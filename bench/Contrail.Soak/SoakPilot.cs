@@ -6,7 +6,6 @@ using Contrail.Engine;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
-using Contrail.Game.Menus;
 
 namespace Contrail.Soak;
 
@@ -27,6 +26,8 @@ public sealed class SoakPilot : IInputSource
 
     private Scene? scene;
     private Controller? craft;
+    // Its own clock: the game's starts again with every run.
+    private float now;
     private float runStarted;
     private float lastTap = float.NegativeInfinity;
     private float gameOverSince = float.NaN;
@@ -62,7 +63,7 @@ public sealed class SoakPilot : IInputSource
         keysDown.Clear();
 
         var active = runtime.Scenes.Active;
-        float now = runtime.Clock.UnscaledTime;
+        now += runtime.Clock.UnscaledDeltaTime;
         if (active != scene)
         {
             scene = active;

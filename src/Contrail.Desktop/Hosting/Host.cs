@@ -1,11 +1,14 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using System.Threading.Tasks;
 using Contrail.Desktop.Replay;
+using Contrail.Desktop.Runs;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Randomness;
+using Contrail.Engine.Runs;
 using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Hosting;
@@ -56,15 +59,21 @@ public static class Host
         }
 
         ReplayFile? replay = null;
-        if (launch.ReplayPath != null)
+        string? replayPath = launch.VerifyPath ?? launch.ReplayPath;
+        if (replayPath != null)
         {
             try
             {
-                replay = ReplayFile.Load(launch.ReplayPath);
+                replay = ReplayFile.Load(replayPath);
             }
             catch (ReplayFormatException e)
             {
                 stderr.WriteLine("contrail: malformed replay: " + e.Message);
+                return ExitCodes.Usage;
+            }
+            if (launch.VerifyPath != null && replay.Result == null)
+            {
+                stderr.WriteLine($"contrail: {LogText.Path(replayPath)} has no 'result' line to check: only the replay of a kept run claims what it came to");
                 return ExitCodes.Usage;
             }
         }
@@ -81,7 +90,7 @@ public static class Host
         {
             if (replay!.Length == 0)
             {
-                stderr.WriteLine($"contrail: {LogText.Path(launch.ReplayPath)} has no events and no 'end' line, so it gives no length; add --frames N");
+                stderr.WriteLine($"contrail: {LogText.Path(replayPath)} has no events and no 'end' line, so it gives no length; add --frames N");
                 return ExitCodes.Usage;
             }
             frames = replay.Length;
@@ -111,12 +120,17 @@ public static class Host
             return ExitCodes.Fatal;
         }
         using var signals = new StopSignals();
-        using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath);
+        using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath, ConsoleLevel(launch));
         var log = hostLog.Log;
         // First, so every log and bug report says which build it came from.
         log.Info(ProgramVersion.Line);
 
         int seed = launch.Seed ?? replay?.Seed ?? (launch.Headless ? SharedRandom.DefaultSeed : TimeSeed());
+        // A version-2 replay carries the stored values it started with: it plays on a copy of them in
+        // memory and saves nothing, so watching it changes none of the player's settings or records.
+        var prefs = replay?.Prefs is PreferenceSnapshot snapshot ? PreferenceStore.InMemory(snapshot, log) : new PreferenceStore(prefsPath, log);
+        // Only the player's own window runs are kept; a replay, a headless run or the hangar are not played for the table.
+        using var archive = !launch.Headless && replay == null && prefsPath != null ? OpenArchive(prefsPath, log) : null;
         var options = new HostOptions
         {
             Frames = frames,
@@ -128,20 +142,24 @@ public static class Host
             RecordPath = launch.RecordPath,
             DumpPath = launch.DumpPath,
             Seed = seed,
-            SceneName = launch.SceneName ?? Game.SceneSetup.SampleScene.Name,
+            SceneName = launch.SceneName ?? replay?.Scene ?? Game.SceneSetup.SampleScene.Name,
+            Watching = replay != null,
+            Archive = archive,
             Signals = signals,
         };
         log.Info($"contrail: seed {seed}, prefs {LogText.Path(prefsPath ?? "in memory")}, log {LogText.Path(hostLog.FilePath ?? "console only")}" +
-                 (replay != null ? $", replay {LogText.Path(launch.ReplayPath)} ({replay.Events.Count} events)" : ""));
+                 (replay != null ? $", replay {LogText.Path(replayPath)} ({replay.Events.Count} events{(replay.Prefs != null ? ", its own stored values in memory" : "")})" : "") +
+                 (archive != null ? $", runs {LogText.Path(archive.TablePath)} and {LogText.Path(archive.ReplayFolder)}" : ""));
 
         try
         {
-            using var runtime = new Runtime(new PreferenceStore(prefsPath, log), log) { Build = ProgramVersion.Build };
+            using var runtime = new Runtime(prefs, log) { Build = ProgramVersion.Build };
             if (launch.Headless)
             {
                 var result = HeadlessRunner.Run(runtime, options);
                 stdout.WriteLine(result.Summary);
-                return signals.Requested ? signals.ExitCode : ExitCodes.Ok;
+                if (signals.Requested) return signals.ExitCode;
+                return launch.VerifyPath != null ? Verify(replayPath!, replay!.Result!.Value, runtime.Runs.Current, stdout) : ExitCodes.Ok;
             }
             int exit = Window.WindowRunner.Run(runtime, options, startup);
             if (!signals.Requested) return exit;
@@ -156,6 +174,32 @@ public static class Host
             return ExitCodes.Fatal;
         }
     }
+
+    private static RunArchive OpenArchive(string prefsPath, Engine.Diagnostics.Log log)
+    {
+        var archive = new RunArchive(RunPaths.TableFor(prefsPath), RunPaths.ReplaysFor(prefsPath), log);
+        archive.Load();
+        return archive;
+    }
+
+    /// <summary>--verify: one line with what the replay gave; 0 when it is what the file claims, 1 when not.</summary>
+    private static int Verify(string path, RunResult claimed, RunResult played, TextWriter stdout)
+    {
+        static string Numbers(RunResult r) => string.Create(CultureInfo.InvariantCulture,
+            $"score {r.Score}, level {r.Level}, journeys {r.Journeys}, time {r.Seconds:0.00} s");
+        if (played == claimed)
+        {
+            stdout.WriteLine($"verify: {LogText.Path(path)}: {Numbers(played)}, as the file claims");
+            return ExitCodes.Ok;
+        }
+        stdout.WriteLine($"verify: {LogText.Path(path)}: the replay gives {Numbers(played)}, but the file claims {Numbers(claimed)}");
+        return ExitCodes.Mismatch;
+    }
+
+    // The log file takes every line. The console leaves out the game's debug lines, and a headless run's
+    // also its info lines, so that its summary line stands alone; --verbose shows them all.
+    private static LogLevel ConsoleLevel(LaunchOptions launch) =>
+        launch.Verbose ? LogLevel.Debug : launch.Headless ? LogLevel.Warning : LogLevel.Info;
 
     // A window run plays differently each time; the seed goes in the log and in any recording.
     private static int TimeSeed() => (int)(DateTime.UtcNow.Ticks & 0x7fffffff);

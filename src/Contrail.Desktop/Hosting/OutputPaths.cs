@@ -7,7 +7,7 @@ using Contrail.Engine.Storage;
 namespace Contrail.Desktop.Hosting;
 
 /// <summary>
-/// The files a run reads and writes (--prefs, --replay, --dump, --record, --screenshot), checked
+/// The files a run reads and writes (--prefs, --replay or --verify, --dump, --record, --screenshot), checked
 /// before its first frame: a typo in a path must not cost a whole run and then end in a stack trace,
 /// and two options naming one file must not have one overwrite the other (a dump over the
 /// preferences, a recording over the replay it plays).
@@ -25,6 +25,7 @@ public static class OutputPaths
         var files = new List<(string Option, string Path)>();
         if (prefsPath != null) files.Add((launch.PrefsPath != null ? "--prefs" : "the preferences file", prefsPath));
         if (launch.ReplayPath != null) files.Add(("--replay", launch.ReplayPath));
+        if (launch.VerifyPath != null) files.Add(("--verify", launch.VerifyPath));
         if (launch.RecordPath != null) files.Add(("--record", launch.RecordPath));
         if (launch.DumpPath != null) files.Add(("--dump", launch.DumpPath));
         if (launch.ScreenshotPath != null) files.Add(("--screenshot", launch.ScreenshotPath));

@@ -266,11 +266,11 @@ internal sealed class FileStorage
         name[target.Length] = '.';
         Span<byte> random = stackalloc byte[8];
         RandomNumberGenerator.Fill(random);
-        const string Hex = "0123456789abcdef";
+        const string hex = "0123456789abcdef";
         for (int i = 0; i < 8; i++)
         {
-            name[target.Length + 1 + 2 * i] = Hex[random[i] >> 4];
-            name[target.Length + 2 + 2 * i] = Hex[random[i] & 15];
+            name[target.Length + 1 + 2 * i] = hex[random[i] >> 4];
+            name[target.Length + 2 + 2 * i] = hex[random[i] & 15];
         }
         ".tmp".AsSpan().CopyTo(name[(target.Length + 17)..]);
     });
@@ -312,7 +312,7 @@ internal sealed class FileStorage
             foreach (string file in Directory.EnumerateFiles(folder, Path.GetFileName(target) + ".*.tmp"))
             {
                 // Another game on the same file may be saving right now; its file is milliseconds old.
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > AbandonedAfter) TryDelete(file);
+                if (Timing.WallClock.UtcNow - File.GetLastWriteTimeUtc(file) > AbandonedAfter) TryDelete(file);
             }
         }
         catch (Exception e) when (SafeFile.IsDiskFailure(e))

@@ -93,7 +93,7 @@ internal sealed class PreferenceFile
         foreach (string problem in file.Problems) log.Warning("Preferences file '" + LogText.Outside(path) + "': " + problem + ".");
         if (file.UnlistedProblems > 0)
             log.Warning("Preferences file '" + LogText.Outside(path) + "': " + file.UnlistedProblems + " more problems like those, not listed.");
-        return KeepOriginal(path, read.Bytes) ? PreferenceLoad.Rewrite : PreferenceLoad.Read;
+        return DamagedFile.KeepOriginal(path, read.Bytes, "Preferences file", log) ? PreferenceLoad.Rewrite : PreferenceLoad.Read;
     }
 
     /// <summary>
@@ -114,31 +114,6 @@ internal sealed class PreferenceFile
             savingInts = null;
             savingFloats = null;
         }
-    }
-
-    /// <summary>
-    /// Something in the file could not be read: a copy of it as it was goes beside it before the
-    /// next save replaces it, so a hand edit gone wrong can be mended and nothing is lost for good.
-    /// True when the copy was made.
-    /// </summary>
-    private bool KeepOriginal(string path, byte[] original)
-    {
-        string copy = path + ".corrupt";
-        for (int n = 1; System.IO.Path.Exists(copy); n++) copy = path + ".corrupt." + n;
-
-        try
-        {
-            storage.Write(copy, stream => stream.Write(original));
-        }
-        catch (Exception e) when (SafeFile.IsDiskFailure(e))
-        {
-            log.Warning("Preferences file '" + LogText.Outside(path) + "': could not keep a copy as '" + LogText.Outside(copy) + "' (" +
-                        LogText.Outside(SafeFile.Describe(e)) + "); the file stays as it is until the game saves a change.");
-            return false;
-        }
-        log.Warning("Preferences file '" + LogText.Outside(path) + "': the original is kept as '" + LogText.Outside(copy) +
-                    "'; what could be read is in use and is saved over the file.");
-        return true;
     }
 
     private void WriteFile(Stream stream, Dictionary<string, int> ints, Dictionary<string, float> floats)

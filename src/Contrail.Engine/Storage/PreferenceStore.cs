@@ -65,6 +65,18 @@ public sealed class PreferenceStore
     /// <summary>True when the file is there but could not be read: this run plays from defaults and saves nothing.</summary>
     public bool IsLeftAlone => leaveFileAlone;
 
+    /// <summary>A store in memory only that starts with the snapshot's values; a watched replay plays on one, so nothing it does is saved.</summary>
+    public static PreferenceStore InMemory(PreferenceSnapshot snapshot, Log log)
+    {
+        var store = new PreferenceStore(null, log);
+        foreach (var pair in snapshot.Ints) store.ints[pair.Key] = pair.Value;
+        foreach (var pair in snapshot.Floats) store.floats[pair.Key] = pair.Value;
+        return store;
+    }
+
+    /// <summary>Every value held now.</summary>
+    public PreferenceSnapshot Snapshot() => new(ints, floats);
+
     /// <summary>The backing file, or null for a memory-only store.</summary>
     public string? Path => file?.Path;
 

@@ -41,6 +41,20 @@ public static class SafeFile
     /// </summary>
     public static void RemoveLeftovers(string path) => FileStorage.RemoveLeftovers(path);
 
+    /// <summary>Removes the file at <paramref name="path"/> if it can (a replay whose row fell off the table); false when it could not.</summary>
+    public static bool Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            return false;
+        }
+    }
+
     /// <summary>True when <paramref name="a"/> and <paramref name="b"/> name one file, however they are written (see <see cref="FileStorage.SameFile"/>): through '..', symbolic links or hard links.</summary>
     public static bool SameFile(string a, string b) => FileStorage.SameFile(a, b);
 

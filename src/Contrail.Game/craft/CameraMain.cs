@@ -15,19 +15,31 @@ namespace Contrail.Game.Craft;
 /// </summary>
 public class CameraMain : Component
 {
+    /// <summary>Degrees the camera looks down at rest, against its parent.</summary>
     public const float RestPitch = 8f;
+    /// <summary>Deflection of the look control below which the camera settles back to rest.</summary>
     public const float DeadZone = 0.1f;
+    /// <summary>World height of the closing orbit.</summary>
     public const float OrbitHeight = 19f;
+    /// <summary>Degrees a second of the closing orbit.</summary>
     public const float OrbitDegreesPerSecond = 15f;
 
+    /// <summary>The look control.</summary>
     public Joystick joystick = null!;
+    /// <summary>The rest orientation as Euler angles, degrees.</summary>
     public Vector3 initial;
+    /// <summary>The rest orientation: <see cref="RestPitch"/> nose down.</summary>
     public Quaternion initialq = Quaternion.Identity;
+    /// <summary>The craft: its <c>camRotate</c> starts the closing orbit, and the orbit goes round it.</summary>
     public Controller player = null!;
+    /// <summary>Degrees the look control turns the camera at full deflection.</summary>
     public float ang = 120f;
+    /// <summary>How fast the camera turns toward where the look control points, a fraction a second.</summary>
     public float speed = 5f;
+    /// <summary>How fast the camera settles back to rest, a fraction a second ("return speed").</summary>
     public float reS = 2.5f;
 
+    /// <summary>Sets the rest orientation and the look speeds.</summary>
     protected override void Start()
     {
         initialq = Rotation.Euler(RestPitch, 0f, 0f);
@@ -37,6 +49,7 @@ public class CameraMain : Component
         reS = 2.5f;
     }
 
+    /// <summary>Looks around with the look control, or, once the craft's <c>camRotate</c> is set, circles the craft.</summary>
     protected override void Update()
     {
         if (!player.camRotate)

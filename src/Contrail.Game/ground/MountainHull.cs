@@ -11,8 +11,10 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class MountainHull : MountainShell
 {
+    /// <summary>The wall's drawn surface, whose corners the hull takes.</summary>
     public MountainSkin skin = null!;
 
+    /// <summary>The collider's mesh, rebuilt in place after every build of the wall.</summary>
     public Mesh Hull => mesh;
 
     private protected override string MeshName => "mountain hull";

@@ -9,6 +9,7 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public abstract class MountainShell : Component
 {
+    /// <summary>The wall whose columns the mesh is made from.</summary>
     public MountainProcedural wall = null!;
 
     private Mesh? builtFrom;
@@ -30,8 +31,10 @@ public abstract class MountainShell : Component
     /// <summary>Makes the mesh from the wall's current columns.</summary>
     public abstract void Build();
 
+    /// <summary>Makes the empty mesh.</summary>
     protected override void Awake() => mesh = new Mesh(MeshName);
 
+    /// <summary>Hands the mesh on and makes it from the wall's first build.</summary>
     protected override void Start()
     {
         Attach(mesh);
@@ -39,6 +42,7 @@ public abstract class MountainShell : Component
     }
 
     // PERF: one integer compare a frame; the shell is rebuilt only after the wall was.
+    /// <summary>Makes the mesh again after each build of the wall.</summary>
     protected override void LateUpdate() => Refresh();
 
     private void Refresh()

@@ -13,7 +13,9 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class FPSDisplay : Component
 {
+    /// <summary>The overlay's line: the smoothed frame time and the frame rate it makes.</summary>
     public const string Format = "{0:0.0} ms ({1:0.} fps)";
+    /// <summary>The overlay's dark blue.</summary>
     public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
 
     private float deltaTime;
@@ -35,12 +37,14 @@ public class FPSDisplay : Component
     /// <summary>The smoothed frame time in seconds.</summary>
     public float SmoothedFrameTime => deltaTime;
 
+    /// <summary>Smooths the frame time, a tenth of the way a frame, on real time, and follows the frame's stages.</summary>
     protected override void Update()
     {
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         stages.Update(Time.UnscaledDeltaTime, Runtime.Stages);
     }
 
+    /// <summary>Draws the line on its pale backing in the top-left corner.</summary>
     protected override void OnGUI()
     {
         int w = Screen.Width, h = Screen.Height;

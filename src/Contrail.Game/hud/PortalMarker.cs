@@ -16,16 +16,22 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class PortalMarker : Component
 {
+    /// <summary>What the label starts with, before the distance.</summary>
     public const string Caption = "PORTAL ";
+    /// <summary>The label once the portal's back has been touched.</summary>
     public const string Closed = "PORTAL CLOSED";
 
+    /// <summary>The craft at the radar's centre, whose distance to the portal is shown.</summary>
     public Controller player = null!;
     /// <summary>The portal; the score keeper shows it once the run has gained enough points.</summary>
     public GameObject portal = null!;
+    /// <summary>The camera the bracket is placed for.</summary>
     public Camera view = null!;
     /// <summary>The radar blip, placed in the radar picture's local units.</summary>
     public Image blip = null!;
+    /// <summary>The radar's centre, in the blip's parent's local units.</summary>
     public Vector2 centre = NoInfo.RadarCentre;
+    /// <summary>Half-axes of the radar's rim, in the same units.</summary>
     public Vector2 extent = NoInfo.PointerEllipse;
     /// <summary>World distance that maps to the radar's rim.</summary>
     public float range = 300f;
@@ -33,10 +39,13 @@ public class PortalMarker : Component
     public RectTransform bracket = null!;
     /// <summary>Shown on the bracket while the portal is out of sight, turned to point at it.</summary>
     public RectTransform arrow = null!;
+    /// <summary>The bracket's line: the caption and the distance, or "PORTAL CLOSED".</summary>
     public Text label = null!;
     /// <summary>How far in from the window's edges the bracket stays, as a share of its height.</summary>
     public float margin = 0.1f;
+    /// <summary>The label's and the blip's colour while the portal is open.</summary>
     public Color openColor = new(0.55f, 0.95f, 1f);
+    /// <summary>Their colour once it is closed.</summary>
     public Color closedColor = new(1f, 0.4f, 0.35f);
 
     // PERF: the label is formatted only when the distance, rounded to tens, changes.
@@ -46,6 +55,7 @@ public class PortalMarker : Component
     /// <summary>Whether the bracket sits on the portal itself (false: pinned to the screen's edge).</summary>
     public bool InSight { get; private set; }
 
+    /// <summary>Places the blip and the bracket and writes the distance, after the craft has moved this frame; hidden while the portal is hidden or being flown through.</summary>
     protected override void LateUpdate()
     {
         bool visible = portal.ActiveSelf && !player.portalEnter && !player.portalExit;

@@ -12,12 +12,19 @@ namespace Contrail.Game.Threats;
 /// </summary>
 public class MissileManager : Component
 {
+    /// <summary>Missiles kept in the launch record, the oldest written over.</summary>
     public const int RingSize = 50;
+    /// <summary>How far from the point ahead of the craft a missile launches.</summary>
     public const float LaunchRadius = 150f;
+    /// <summary>How far ahead of the craft the launch sphere's centre is.</summary>
     public const float LaunchLead = 100f;
+    /// <summary>Seconds between launches at the start.</summary>
     public const float StartInterval = 5f;
+    /// <summary>Extra turn rate each difficulty step gives new missiles.</summary>
     public const float TurnStep = 0.08f;
+    /// <summary>What each difficulty step takes off the interval.</summary>
     public const float IntervalStep = 0.2f;
+    /// <summary>The interval stops shrinking once at or below this.</summary>
     public const float ShortestInterval = 0.5f;
 
     /// <summary>The missile templates, copied strictly in turn (set by the scene).</summary>
@@ -41,6 +48,7 @@ public class MissileManager : Component
     /// <summary>The parent of the live missiles; the radar reads its children.</summary>
     public GameObject ActMis = null!;
 
+    /// <summary>Clears the launch record and starts the first interval.</summary>
     protected override void Start()
     {
         missiles = new missileBase?[RingSize];
@@ -50,6 +58,7 @@ public class MissileManager : Component
         diff = 0f;
     }
 
+    /// <summary>Launches a missile each interval while in play: none while the flow screens hold the game or the run is ending.</summary>
     protected override void Update()
     {
         if (player.camRotate || player.portalEnter || player.portalExit) return;

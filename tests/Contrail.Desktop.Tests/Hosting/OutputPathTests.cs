@@ -97,7 +97,7 @@ public class OutputPathTests
         int code = Host.Run(["--headless", "--frames", "3", "--record", record, "--dump", dump], new StringWriter(), stderr);
 
         Assert.True(code == ExitCodes.Ok, stderr.ToString());
-        Assert.StartsWith(ReplayFile.Header, File.ReadAllText(record));
+        Assert.StartsWith(ReplayFile.Header + "\n", File.ReadAllText(record));
         Assert.Contains("\"frame\": 3", File.ReadAllText(dump));
     }
 }

@@ -22,9 +22,9 @@ public class ProgramProcessTests
         Assert.Contains(text, stream == "stdout" ? stdout : stderr);
         if (code == ExitCodes.Ok)
         {
-            // Headless stdout is the summary line alone; the log goes to stderr.
+            // Headless stdout is the summary line alone, and the console's log holds only warnings and errors.
             Assert.Single(stdout.TrimEnd('\n').Split('\n'));
-            Assert.Contains("seed 1", stderr);
+            Assert.Equal("", stderr);
         }
     }
 
@@ -35,7 +35,8 @@ public class ProgramProcessTests
     {
         if (!OperatingSystem.IsLinux()) return; // signals as Unix sends them
         using var temp = new TempFolder();
-        var (exit, stdout, frames) = await RunUntilSignalled(temp, signal, ["--headless", "--frames", "100000000"]);
+        // --verbose: the headless console shows the info line that says the run is set up.
+        var (exit, stdout, frames) = await RunUntilSignalled(temp, signal, ["--headless", "--frames", "100000000", "--verbose"]);
 
         Assert.Equal(code, exit);
         Assert.Contains($"headless: {frames} frames (stopped by SIG{signal}), ", stdout);

@@ -3,6 +3,7 @@ using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Replay;
 using Contrail.Desktop.Tests.Window;
 using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Tests.Hosting;
 
@@ -29,11 +30,11 @@ public class WriteFailureTests
     [Fact]
     public void ARecordingWhoseDiskFills_KeepsWhatWasWritten_AndStopsQuietly()
     {
-        var disk = new FillingWriter(room: 120);
+        var disk = new FillingWriter(room: 160);
         var log = new Log();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
-        var recorder = new ReplayWriter(disk, seed: 5, deltaTime: 0.02f, log, "'run.replay'");
+        var recorder = new ReplayWriter(disk, seed: 5, deltaTime: 0.02f, "SampleScene", default, PreferenceSnapshot.Empty, log, "'run.replay'");
         using var runtime = TestScenes.NewRuntime();
         var screen = runtime.Screen;
 
@@ -42,7 +43,8 @@ public class WriteFailureTests
         recorder.Dispose();
 
         Assert.Equal("No space left on device", recorder.Failure);
-        Assert.StartsWith(ReplayFile.Header + "\nseed 5\ndt 0.02\n0 scroll 1\n", disk.Kept);
+        Assert.StartsWith(ReplayFile.Header + "\nseed 5\n", disk.Kept);
+        Assert.Contains("dt 0.02\n0 scroll 1\n", disk.Kept);
         var warning = Assert.Single(lines.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("'run.replay' (No space left on device); the recording stops here", warning.Message);

@@ -1,4 +1,3 @@
-using System;
 using System.IO;
 using System.Numerics;
 using Contrail.Desktop.Hosting;
@@ -80,7 +79,9 @@ public class ReplayRoundTripTests
 
         // --dt wins over the recorded times, as it wins over a replay's dt line.
         var stdout = new StringWriter();
-        Assert.Equal(ExitCodes.Ok, Host.Run(["--headless", "--replay", temp.File("rec.txt"), "--dt", "0.05"], stdout, new StringWriter()));
+        var stderr = new StringWriter();
+        int code = Host.Run(["--headless", "--replay", temp.File("rec.txt"), "--dt", "0.05", "--scene", "SampleScene"], stdout, stderr);
+        Assert.True(code == ExitCodes.Ok, stderr.ToString());
         Assert.Contains("headless: 30 frames, dt 0.05 s, time 1.500 s", stdout.ToString());
     }
 

@@ -3,12 +3,12 @@ using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.Storage;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Craft;
 
@@ -20,7 +20,7 @@ internal sealed class CraftRig : HeadlessGame
     /// <param name="tutorial">Whether the stored "Tutorial" switch is on.</param>
     /// <param name="seed">The game's seed, given to the shared random source before the scene loads.</param>
     public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null)
-        : base(prefs => Quiet(prefs, tutorial), prefsPath, seed)
+        : base(prefs => StoredSwitches.Set(prefs, tutorial: tutorial), prefsPath, seed)
     {
         if (ads != null) Runtime.Ads = ads;
         SampleScene.Register(Runtime.Scenes);
@@ -92,13 +92,5 @@ internal sealed class CraftRig : HeadlessGame
         Frames(frames);
         Runtime.Input.SetMouseButton(0, false);
         Frames(framesAfter);
-    }
-
-    /// <summary>Sound and music off, the tutorial as asked: what the whole-scene rigs start from.</summary>
-    public static void Quiet(PreferenceStore prefs, bool tutorial = false)
-    {
-        prefs.Set(GamePreferences.Sound, 0);
-        prefs.Set(GamePreferences.Music, 0);
-        prefs.Set(GamePreferences.Tutorial, tutorial ? 1 : 0);
     }
 }

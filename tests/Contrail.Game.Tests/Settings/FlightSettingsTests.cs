@@ -2,7 +2,6 @@ using System;
 using Contrail.Engine.Input;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
-using Contrail.Game.Menus;
 
 namespace Contrail.Game.Tests.Settings;
 
