@@ -9,6 +9,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Contrail.Engine;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Dump;
 
@@ -46,13 +47,8 @@ public static class DumpWriter
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static void WriteFile(string path, Runtime runtime, int frame)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var stream = File.Create(path);
-        Write(stream, runtime, frame);
-    }
+    /// <summary>Writes the snapshot to <paramref name="path"/> through the engine's one writer; throws what the disk threw.</summary>
+    public static void WriteFile(string path, Runtime runtime, int frame) => SafeFile.Write(path, stream => Write(stream, runtime, frame));
 
     public static byte[] ToBytes(Runtime runtime, int frame)
     {

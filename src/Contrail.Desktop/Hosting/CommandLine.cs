@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Contrail.Engine.Diagnostics;
 using Contrail.Game.SceneSetup;
 
 namespace Contrail.Desktop.Hosting;
@@ -131,11 +132,11 @@ public static class CommandLine
             }
             else if (arg.StartsWith('-'))
             {
-                throw new CommandLineException($"unknown option '{arg}'");
+                throw new CommandLineException($"unknown option '{LogText.Outside(arg)}'");
             }
             else
             {
-                throw new CommandLineException($"unexpected argument '{arg}' (options start with --)");
+                throw new CommandLineException($"unexpected argument '{LogText.Outside(arg)}' (options start with --)");
             }
 
             string key = name == "-h" ? "--help" : name;
@@ -184,28 +185,26 @@ public static class CommandLine
             if (options.Frames == null && options.ReplayPath == null) throw new CommandLineException("--headless needs --frames N (or a --replay to take the length from)");
         }
         if (options.ScreenshotPath != null && options.Frames == null) throw new CommandLineException("--screenshot needs --frames N: the frame to save");
-        if (options.RecordPath != null && options.ReplayPath != null && SamePath(options.RecordPath, options.ReplayPath))
-            throw new CommandLineException("--record and --replay name the same file");
         return options;
     }
 
     private static int PositiveInt(string name, string value)
     {
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-        throw new CommandLineException($"{name} '{value}' is not a whole number of at least 1");
+        throw new CommandLineException($"{name} '{LogText.Outside(value)}' is not a whole number of at least 1");
     }
 
     private static int Int(string name, string value)
     {
         if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
-        throw new CommandLineException($"{name} '{value}' is not a whole number");
+        throw new CommandLineException($"{name} '{LogText.Outside(value)}' is not a whole number");
     }
 
     private static float Seconds(string name, string value)
     {
         if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f && s <= MaxDeltaTime + 1e-6f)
             return s;
-        throw new CommandLineException($"{name} '{value}' is not a number of seconds above 0 and at most 0.333");
+        throw new CommandLineException($"{name} '{LogText.Outside(value)}' is not a number of seconds above 0 and at most 0.333");
     }
 
     private static string PathValue(string name, string value)
@@ -218,18 +217,6 @@ public static class CommandLine
     {
         foreach (var known in GameScenes.Names)
             if (string.Equals(known, value, StringComparison.Ordinal)) return known;
-        throw new CommandLineException($"{name} '{value}' is not a scene; the scenes are {string.Join(", ", GameScenes.Names)}");
-    }
-
-    private static bool SamePath(string a, string b)
-    {
-        try
-        {
-            return string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), StringComparison.Ordinal);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or System.IO.PathTooLongException)
-        {
-            return false;
-        }
+        throw new CommandLineException($"{name} '{LogText.Outside(value)}' is not a scene; the scenes are {string.Join(", ", GameScenes.Names)}");
     }
 }

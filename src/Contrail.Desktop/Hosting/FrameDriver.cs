@@ -4,6 +4,8 @@ using Contrail.Desktop.Dump;
 using Contrail.Desktop.Replay;
 using Contrail.Desktop.Runs;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Hosting;
 
@@ -24,6 +26,7 @@ public sealed class FrameDriver : IDisposable
 
     private readonly List<InputEvent> events = new(64);
     private readonly List<InputEvent> injected = new(8);
+    private readonly List<string> unwritten = new();
     private readonly IInputSource input;
     private readonly RunRecorder recorder;
     private int reportedWidth;
@@ -51,6 +54,20 @@ public sealed class FrameDriver : IDisposable
     /// <summary>Each run's recording, and the last run that ended, to watch.</summary>
     public RunRecorder Runs => recorder;
 
+    /// <summary>The outputs a disk refused during the run ("--dump 'x' (No space left on device)"), for the run's summary.</summary>
+    public IReadOnlyList<string> Unwritten => unwritten;
+
+    /// <summary>
+    /// An output that could not be written: said once in the log, kept for the summary. The run goes
+    /// on; only that output is lost.
+    /// </summary>
+    public void NotWritten(string option, string path, string reason)
+    {
+        string what = $"{option} '{LogText.Path(path)}' ({LogText.Outside(reason)})";
+        unwritten.Add(what);
+        Runtime.Log.Warning("could not write " + what + "; the game plays on without it");
+    }
+
     public Runtime Runtime { get; }
 
     public HostOptions Options { get; }
@@ -65,7 +82,7 @@ public sealed class FrameDriver : IDisposable
     public int RecordedTimeFrames { get; private set; }
 
     /// <summary>True when the frame count is reached or the game asked to quit.</summary>
-    public bool IsFinished => (Options.Frames is int n && Frame >= n) || Runtime.QuitRequested;
+    public bool IsFinished => (Options.Frames is int n && Frame >= n) || Runtime.QuitRequested || Options.Signals?.Requested == true;
 
     /// <summary>True between <see cref="Step"/> and <see cref="EndFrame"/> of the run's last frame: the frame to screenshot.</summary>
     public bool IsLastFrame => stepped && Options.Frames is int n && Frame == n - 1;
@@ -107,14 +124,16 @@ public sealed class FrameDriver : IDisposable
         int own = events.Count;
         input.Collect(Frame, Runtime, events);
         recorder.Record(Frame, events, screen);
-        for (int i = own; i < events.Count; i++)
+        bool overridden = Options.DeltaTimeOverridesReplay;
+        for (int i = own; i < events.Count && !overridden; i++)
         {
             if (events[i].Kind != InputEventKind.FrameTime) continue;
             RecordedTimeFrames++;
             break;
         }
-        // A replay's recorded frame time comes after ours and wins.
-        seconds = InputApplier.Apply(events, Runtime, Options.FollowRecordedScreen) ?? seconds;
+        // A replay's recorded frame time comes after ours and wins, unless --dt said otherwise.
+        float? recorded = InputApplier.Apply(events, Runtime, Options.FollowRecordedScreen);
+        if (!overridden) seconds = recorded ?? seconds;
         // A size taken over from a replay counts as reported, or the next frame would report it as a change.
         reportedWidth = screen.Width;
         reportedHeight = screen.Height;
@@ -154,7 +173,17 @@ public sealed class FrameDriver : IDisposable
         if (finished) return;
         finished = true;
         recorder.Finish(Frame);
-        if (Options.DumpPath != null) DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
+        // The recorder said so in the log when it happened.
+        if (recorder.RecordFailure != null) unwritten.Add($"--record '{LogText.Path(Options.RecordPath)}' ({recorder.RecordFailure})");
+        if (Options.DumpPath == null) return;
+        try
+        {
+            DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
+        }
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
+        {
+            NotWritten("--dump", Options.DumpPath, SafeFile.Describe(e));
+        }
     }
 
     public void Dispose()

@@ -43,6 +43,21 @@ public static class Host
             return ExitCodes.Ok;
         }
 
+        // Headless runs leave the player's settings alone unless told otherwise, and start from the
+        // same empty store every time, so their results repeat.
+        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
+        if (prefsPath == null && !launch.Headless)
+        {
+            stderr.WriteLine("contrail: no home folder to keep the settings in (HOME is not set, or not a full path, and the account names none); " +
+                             "set HOME or XDG_CONFIG_HOME, or give --prefs PATH");
+            return ExitCodes.Fatal;
+        }
+        if (OutputPaths.Clash(launch, prefsPath) is string clash)
+        {
+            stderr.WriteLine("contrail: " + clash);
+            return ExitCodes.Usage;
+        }
+
         ReplayFile? replay = null;
         string? replayPath = launch.VerifyPath ?? launch.ReplayPath;
         if (replayPath != null)
@@ -58,7 +73,7 @@ public static class Host
             }
             if (launch.VerifyPath != null && replay.Result == null)
             {
-                stderr.WriteLine($"contrail: {replayPath} has no 'result' line to check: only the replay of a kept run claims what it came to");
+                stderr.WriteLine($"contrail: {LogText.Path(replayPath)} has no 'result' line to check: only the replay of a kept run claims what it came to");
                 return ExitCodes.Usage;
             }
         }
@@ -75,7 +90,7 @@ public static class Host
         {
             if (replay!.Length == 0)
             {
-                stderr.WriteLine($"contrail: {replayPath} has no events and no 'end' line, so it gives no length; add --frames N");
+                stderr.WriteLine($"contrail: {LogText.Path(replayPath)} has no events and no 'end' line, so it gives no length; add --frames N");
                 return ExitCodes.Usage;
             }
             frames = replay.Length;
@@ -96,9 +111,15 @@ public static class Host
             startup.EndPhase("command line and display check");
         }
 
-        // Headless runs leave the player's settings alone unless told otherwise, and start from the
-        // same empty store every time, so their results repeat.
-        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
+        // Before the log: a second game here would otherwise move the first one's live log aside.
+        string? held = null;
+        using var instance = prefsPath != null ? InstanceLock.Take(prefsPath, out held) : null;
+        if (held != null)
+        {
+            stderr.WriteLine("contrail: " + held);
+            return ExitCodes.Fatal;
+        }
+        using var signals = new StopSignals();
         using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath, ConsoleLevel(launch));
         var log = hostLog.Log;
         // First, so every log and bug report says which build it came from.
@@ -114,6 +135,7 @@ public static class Host
         {
             Frames = frames,
             FixedDeltaTime = launch.DeltaTime ?? replay?.DeltaTime ?? (launch.Headless ? FrameDriver.DefaultHeadlessDeltaTime : null),
+            DeltaTimeOverridesReplay = launch.DeltaTime != null,
             ScreenshotPath = launch.ScreenshotPath,
             FullScreen = launch.FullScreen,
             Input = replay != null ? new ReplayInputSource(replay) : null,
@@ -123,10 +145,11 @@ public static class Host
             SceneName = launch.SceneName ?? replay?.Scene ?? Game.SceneSetup.SampleScene.Name,
             Watching = replay != null,
             Archive = archive,
+            Signals = signals,
         };
-        log.Info($"contrail: seed {seed}, prefs {prefsPath ?? "in memory"}, log {hostLog.FilePath ?? "console only"}" +
-                 (replay != null ? $", replay {replayPath} ({replay.Events.Count} events{(replay.Prefs != null ? ", its own stored values in memory" : "")})" : "") +
-                 (archive != null ? $", runs {archive.TablePath} and {archive.ReplayFolder}" : ""));
+        log.Info($"contrail: seed {seed}, prefs {LogText.Path(prefsPath ?? "in memory")}, log {LogText.Path(hostLog.FilePath ?? "console only")}" +
+                 (replay != null ? $", replay {LogText.Path(replayPath)} ({replay.Events.Count} events{(replay.Prefs != null ? ", its own stored values in memory" : "")})" : "") +
+                 (archive != null ? $", runs {LogText.Path(archive.TablePath)} and {LogText.Path(archive.ReplayFolder)}" : ""));
 
         try
         {
@@ -135,15 +158,19 @@ public static class Host
             {
                 var result = HeadlessRunner.Run(runtime, options);
                 stdout.WriteLine(result.Summary);
+                if (signals.Requested) return signals.ExitCode;
                 return launch.VerifyPath != null ? Verify(replayPath!, replay!.Result!.Value, runtime.Runs.Current, stdout) : ExitCodes.Ok;
             }
-            return Window.WindowRunner.Run(runtime, options, startup);
+            int exit = Window.WindowRunner.Run(runtime, options, startup);
+            if (!signals.Requested) return exit;
+            log.Info($"window: closed by {signals.Name}");
+            return signals.ExitCode;
         }
         catch (Exception e)
         {
             // One line on the console; the trace goes to the log file.
             log.Exception(e, "contrail: fatal");
-            if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + e.Message); // headless runs log to stderr already
+            if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + LogText.Outside(e.Message, Log.MaxLineLength)); // headless runs log to stderr already
             return ExitCodes.Fatal;
         }
     }
@@ -162,10 +189,10 @@ public static class Host
             $"score {r.Score}, level {r.Level}, journeys {r.Journeys}, time {r.Seconds:0.00} s");
         if (played == claimed)
         {
-            stdout.WriteLine($"verify: {path}: {Numbers(played)}, as the file claims");
+            stdout.WriteLine($"verify: {LogText.Path(path)}: {Numbers(played)}, as the file claims");
             return ExitCodes.Ok;
         }
-        stdout.WriteLine($"verify: {path}: the replay gives {Numbers(played)}, but the file claims {Numbers(claimed)}");
+        stdout.WriteLine($"verify: {LogText.Path(path)}: the replay gives {Numbers(played)}, but the file claims {Numbers(claimed)}");
         return ExitCodes.Mismatch;
     }
 

@@ -16,6 +16,12 @@ public sealed record HostOptions
     /// <summary>Seconds each frame lasts; null uses real time (the window only).</summary>
     public float? FixedDeltaTime { get; init; }
 
+    /// <summary>
+    /// <see cref="FixedDeltaTime"/> was asked for on the command line (--dt): it wins over the frame
+    /// times a replay of a real-time run recorded, as it wins over a replay's dt line.
+    /// </summary>
+    public bool DeltaTimeOverridesReplay { get; init; }
+
     /// <summary>Where the window saves a PNG of the last frame (needs <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -44,6 +50,9 @@ public sealed record HostOptions
 
     /// <summary>Registers the scenes the run can load; all of the game's by default.</summary>
     public Action<SceneManager> RegisterScenes { get; init; } = Game.SceneSetup.GameScenes.Register;
+
+    /// <summary>SIGTERM and SIGINT: when one comes, the run ends after the frame in hand, as if its last frame was reached; null to ignore them.</summary>
+    public StopSignals? Signals { get; init; }
 
     /// <summary>
     /// The input is a replay being watched (<c>--replay</c>, <c>--verify</c>, the window's replay

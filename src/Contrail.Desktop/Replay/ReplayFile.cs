@@ -6,6 +6,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Contrail.Desktop.Hosting;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Runs;
 using Contrail.Engine.Storage;
@@ -16,7 +17,7 @@ namespace Contrail.Desktop.Replay;
 public sealed class ReplayFormatException : Exception
 {
     public ReplayFormatException(string source, int line, string problem)
-        : base($"{source}:{line}: {problem}")
+        : base($"{LogText.Path(source)}:{line}: {problem}")
     {
         Source = source;
         Line = line;
@@ -165,6 +166,12 @@ public sealed class ReplayFile
     /// <summary>How many frames a run needs to apply everything: the 'end' frame, or one past the last event.</summary>
     public int Length => EndFrame ?? (events.Count == 0 ? 0 : events[^1].Frame + 1);
 
+    /// <summary>
+    /// The largest replay read: some 30 hours of a real-time window run. A named pipe or a device
+    /// (which may never end) is no replay either.
+    /// </summary>
+    public const long MaxBytes = 256L << 20;
+
     /// <summary>The mode of the run that starts at <paramref name="frame"/>: its 'run' line, or the header's for the first.</summary>
     public RunMode ModeAt(int frame)
     {
@@ -188,16 +195,10 @@ public sealed class ReplayFile
 
     public static ReplayFile Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFormatException(path, 0, "cannot read the replay: " + e.Message);
-        }
-        return Parse(text, path);
+        var read = SafeFile.Read(path, MaxBytes);
+        if (read.Status == FileReadStatus.Missing) throw new ReplayFormatException(path, 0, "cannot read the replay: there is no such file");
+        if (read.Status != FileReadStatus.Read) throw new ReplayFormatException(path, 0, "cannot read the replay: " + LogText.Outside(read.Problem));
+        return Parse(Encoding.UTF8.GetString(read.Bytes), path);
     }
 
     public static ReplayFile Parse(string text, string source = "replay")
@@ -274,7 +275,7 @@ public sealed class ReplayFile
             {
                 if (Seed != null) throw Error("a second 'seed' line");
                 if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                    throw Error($"seed '{words[1]}' is not a whole number");
+                    throw Error($"seed '{Shorten(words[1])}' is not a whole number");
                 Seed = seed;
             }
             else
@@ -291,6 +292,9 @@ public sealed class ReplayFile
 
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
             throw Error($"expected a frame number (0 or more) or 'seed'/'dt', found '{Shorten(words[0])}'");
+        // A run has at most int.MaxValue frames, so its last event comes one frame before that.
+        if (frame == int.MaxValue && (words.Length < 2 || words[1] != "end"))
+            throw Error($"frame {frame} is past the last frame a run can have ({int.MaxValue - 1})");
         if (EndFrame != null) throw Error("nothing may follow the 'end' line");
         int last = events.Count == 0 ? 0 : events[^1].Frame;
         if (frame < last) throw Error($"frame {frame} comes after frame {last}; frames must not go down");
@@ -509,5 +513,6 @@ public sealed class ReplayFile
         return value;
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text.Substring(0, 40) + "...";
+    // Words from the file go into one line of a message, escaped and short.
+    private static string Shorten(string text) => LogText.Outside(text, 40);
 }

@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Contrail.Desktop.Hosting;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Runs;
@@ -12,7 +13,12 @@ using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Replay;
 
-/// <summary>Writes a replay file (format in <see cref="ReplayFile"/>) as the run goes.</summary>
+/// <summary>
+/// Writes a replay file (format in <see cref="ReplayFile"/>) as the run goes. A recording given a
+/// log (<c>--record</c>) outlives a disk that fails (full, removed, a pipe closed): the failure is
+/// said once, kept in <see cref="Failure"/>, and every later line is let go, so the game plays on.
+/// Without one (a kept run's file, written whole) a failure throws, for the writer to keep the old file.
+/// </summary>
 public sealed class ReplayWriter : IDisposable
 {
     // Keep losses small if the game dies, without a system call every frame.
@@ -21,6 +27,8 @@ public sealed class ReplayWriter : IDisposable
     private static readonly JsonSerializerOptions KeyOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly TextWriter writer;
+    private readonly Log? log;
+    private readonly string name;
     private int lastFlushedFrame;
     private bool disposed;
 
@@ -30,9 +38,28 @@ public sealed class ReplayWriter : IDisposable
     /// <param name="scene">The scene the run starts in.</param>
     /// <param name="mode">The first run's mode.</param>
     /// <param name="prefs">Every stored value at the start.</param>
-    public ReplayWriter(TextWriter writer, int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs)
+    /// <param name="log">Where a failure to write is said (the recording then stops, the game goes on); null to have it thrown.</param>
+    /// <param name="name">What the log calls the recording (its path).</param>
+    public ReplayWriter(TextWriter writer, int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs, Log? log = null, string name = "the recording")
     {
         this.writer = writer;
+        this.log = log;
+        this.name = name;
+        try
+        {
+            WriteHeader(seed, deltaTime, scene, mode, prefs);
+        }
+        catch (Exception e) when (log != null && SafeFile.IsDiskFailure(e))
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>Why a recording stopped before its end, in one line; null while it is being written.</summary>
+    public string? Failure { get; private set; }
+
+    private void WriteHeader(int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs)
+    {
         Line(ReplayFile.Header);
         Line("seed " + seed.ToString(CultureInfo.InvariantCulture));
         Line(ReplayFile.SceneLine + " " + scene);
@@ -54,13 +81,15 @@ public sealed class ReplayWriter : IDisposable
         }
     }
 
-    /// <summary>A replay file written as the run goes (<c>--record</c>); its folder is made if missing.</summary>
-    public static ReplayWriter Create(string path, int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs)
+    /// <summary>
+    /// A replay file written as the run goes (<c>--record</c>), in place (not through a temporary
+    /// file) so that what a crash cuts short is still there to replay; its folder is made if missing.
+    /// Its failures are said in <paramref name="log"/>.
+    /// </summary>
+    public static ReplayWriter Create(string path, int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs, Log log)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var stream = new StreamWriter(path, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        return new ReplayWriter(stream, seed, deltaTime, scene, mode, prefs);
+        var stream = new StreamWriter(SafeFile.OpenStream(path), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        return new ReplayWriter(stream, seed, deltaTime, scene, mode, prefs, log, "'" + LogText.Path(path) + "'");
     }
 
     /// <summary>Writes a whole replay (a kept run): its header, every event, its end and its result.</summary>
@@ -78,6 +107,19 @@ public sealed class ReplayWriter : IDisposable
     /// <param name="e">The event.</param>
     /// <param name="screen">The window's size now, which device pointer positions are in; null when every pointer position is in reference pixels already.</param>
     public void Write(int frame, in InputEvent e, ScreenInfo? screen)
+    {
+        if (Failure != null) return;
+        try
+        {
+            WriteEvent(frame, e, screen);
+        }
+        catch (Exception failure) when (log != null && SafeFile.IsDiskFailure(failure))
+        {
+            Fail(failure);
+        }
+    }
+
+    private void WriteEvent(int frame, in InputEvent e, ScreenInfo? screen)
     {
         WriteInt(frame);
         switch (e.Kind)
@@ -152,18 +194,19 @@ public sealed class ReplayWriter : IDisposable
     }
 
     /// <summary>Marks where a later run of the recording starts, and in what mode.</summary>
-    public void WriteRunStart(int frame, RunMode mode)
+    public void WriteRunStart(int frame, RunMode mode) => Guarded(() =>
     {
         WriteInt(frame);
         Line(" " + ReplayFile.RunLine + " " + mode);
-    }
+    });
 
-    /// <summary>Marks how many frames the run lasted, so a replay knows where to stop.</summary>
-    public void WriteEnd(int frames)
+    /// <summary>Marks how many frames the run lasted, so a replay knows where to stop; a recording's last line, flushed.</summary>
+    public void WriteEnd(int frames) => Guarded(() =>
     {
         WriteInt(frames);
         writer.Write(" end\n");
-    }
+        if (log != null) writer.Flush();
+    });
 
     /// <summary>The closing line: what the run came to, for <c>--verify</c> to check.</summary>
     public void WriteResult(RunResult result)
@@ -186,7 +229,35 @@ public sealed class ReplayWriter : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        writer.Dispose();
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (log != null && SafeFile.IsDiskFailure(e))
+        {
+            // What was still buffered is lost; the stream is closed all the same.
+            if (Failure == null) Fail(e);
+        }
+    }
+
+    /// <summary>A recording's line that may meet a failing disk; once one has, nothing more is written.</summary>
+    private void Guarded(Action write)
+    {
+        if (Failure != null) return;
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (log != null && SafeFile.IsDiskFailure(e))
+        {
+            Fail(e);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        Failure = LogText.Outside(SafeFile.Describe(e));
+        log?.Warning($"recording: could not write {name} ({Failure}); the recording stops here and the game plays on");
     }
 
     private static Vector2 ReferenceScale(ScreenInfo? screen) => screen != null

@@ -87,12 +87,12 @@ public sealed class RunArchive : IDisposable
         Enqueue(() =>
         {
             WriteReplay(name, run);
-            new AtomicFile(TrackPath(name)).Write(kept.Write);
+            SafeFile.Write(TrackPath(name), kept.Write);
             table.Save(content);
             foreach (string file in gone)
             {
-                AtomicFile.TryDelete(ReplayPath(file));
-                AtomicFile.TryDelete(TrackPath(file));
+                SafeFile.Delete(ReplayPath(file));
+                SafeFile.Delete(TrackPath(file));
             }
         });
         return (row, rank);
@@ -106,15 +106,15 @@ public sealed class RunArchive : IDisposable
         if (tracks.TryGetValue(best.Replay, out var known)) return known;
         RunTrack? track = null;
         string path = TrackPath(best.Replay);
+        var read = SafeFile.Read(path, RunTrack.MaxBytes);
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length <= RunTrack.MaxBytes) track = RunTrack.Read(File.ReadAllBytes(path));
-            else log.Warning($"Runs: the best run has no path for its ghost ('{path}' is missing or too big).");
+            if (read.Status == FileReadStatus.Read) track = RunTrack.Read(read.Bytes);
+            else log.Warning($"Runs: the best run has no path for its ghost ('{LogText.Path(path)}': {(read.Status == FileReadStatus.Missing ? "missing" : read.Problem)}).");
         }
-        catch (Exception e) when (AtomicFile.IsDiskFailure(e) || e is FormatException)
+        catch (FormatException e)
         {
-            log.Warning($"Runs: the best run's path for its ghost cannot be read ('{path}': {OneLine(e.Message)}).");
+            log.Warning($"Runs: the best run's path for its ghost cannot be read ('{LogText.Path(path)}': {LogText.Outside(e.Message)}).");
         }
         tracks[best.Replay] = track;
         return track;
@@ -171,7 +171,7 @@ public sealed class RunArchive : IDisposable
 
     private void WriteReplay(string name, ReplayFile run)
     {
-        new AtomicFile(ReplayPath(name)).Write(stream =>
+        SafeFile.Write(ReplayPath(name), stream =>
         {
             using var text = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), 1 << 16, leaveOpen: true);
             ReplayWriter.Write(text, run);
@@ -188,12 +188,12 @@ public sealed class RunArchive : IDisposable
                 {
                     write();
                 }
-                catch (Exception e) when (AtomicFile.IsDiskFailure(e))
+                catch (Exception e) when (SafeFile.IsDiskFailure(e))
                 {
                     // Said once: the table stays in memory and the game plays on.
                     if (saveFailureReported) return;
                     saveFailureReported = true;
-                    log.Warning($"Runs: could not save a run to '{ReplayFolder}' or '{TablePath}' ({OneLine(e.Message)}); the table is kept in memory for this session.");
+                    log.Warning($"Runs: could not save a run to '{LogText.Path(ReplayFolder)}' or '{LogText.Path(TablePath)}' ({LogText.Outside(SafeFile.Describe(e))}); the table is kept in memory for this session.");
                 }
             }, TaskScheduler.Default);
         }
@@ -217,6 +217,8 @@ public sealed class RunArchive : IDisposable
     /// <summary>A quick look: there, not huge, a version-2 first line and a closing 'result' line. A full read comes when it is watched.</summary>
     private static bool LooksWhole(string path)
     {
+        // A pipe or a device in its place would hold the load up, or never end.
+        if (SafeFile.IsSpecial(path)) return false;
         try
         {
             var info = new FileInfo(path);
@@ -232,7 +234,7 @@ public sealed class RunArchive : IDisposable
             var lines = Encoding.UTF8.GetString(end).TrimEnd().Split('\n');
             return lines[^1].TrimStart().StartsWith(ReplayFile.ResultLine + " ", StringComparison.Ordinal);
         }
-        catch (Exception e) when (AtomicFile.IsDiskFailure(e))
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
         {
             return false;
         }
@@ -248,6 +250,4 @@ public sealed class RunArchive : IDisposable
         }
         return copy;
     }
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -19,7 +19,9 @@ public static class RunPaths
     public static string ReplaysFor(string prefsPath)
     {
         string full = Path.GetFullPath(prefsPath);
-        if (full == Path.GetFullPath(PreferencePaths.DefaultPath())) return Path.Combine(DataFolder(), "runs");
+        // A data folder that is no full path (no home folder) would land wherever the game was started.
+        if (PreferencePaths.DefaultPath() is string defaults && full == Path.GetFullPath(defaults) && Path.IsPathRooted(DataFolder()))
+            return Path.Combine(DataFolder(), "runs");
         return Path.ChangeExtension(full, ".runs");
     }
 

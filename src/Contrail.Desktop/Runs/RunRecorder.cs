@@ -3,8 +3,10 @@ using System.Collections.Generic;
 using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Replay;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Runs;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Runs;
 
@@ -83,8 +85,7 @@ public sealed class RunRecorder : IRunKeeper, IDisposable
         runs.Board = options.Archive?.Board;
         runs.Ghost = options.Archive?.GhostFor(runs.Mode);
         var prefs = runtime.Prefs.Snapshot();
-        if (session == null && options.RecordPath != null)
-            session = ReplayWriter.Create(options.RecordPath, options.Seed, options.FixedDeltaTime, scene, runs.Mode, prefs);
+        if (session == null && RecordFailure == null && options.RecordPath != null) StartRecording(runtime, scene, runs.Mode, prefs);
         else if (NextFrame > 0) session?.WriteRunStart(NextFrame, runs.Mode);
         if (RecordsRuns) current.Begin(NextFrame, options.Seed, options.FixedDeltaTime, scene, runs.Mode, prefs);
     }
@@ -108,13 +109,34 @@ public sealed class RunRecorder : IRunKeeper, IDisposable
         return true;
     }
 
+    /// <summary>Why the <c>--record</c> file stopped or never started (a full disk), in one line; null while it is fine.</summary>
+    public string? RecordFailure { get; private set; }
+
     /// <summary>The session is over: closes the <c>--record</c> file and waits for kept runs to be written.</summary>
     public void Finish(int frames)
     {
-        session?.WriteEnd(frames);
-        session?.Dispose();
+        if (session != null)
+        {
+            session.WriteEnd(frames);
+            session.Dispose();
+            RecordFailure ??= session.Failure;
+        }
         session = null;
         options.Archive?.Flush();
+    }
+
+    // A file the disk refuses costs the recording, never the run: said once, and the game plays on.
+    private void StartRecording(Runtime runtime, string scene, RunMode mode, PreferenceSnapshot prefs)
+    {
+        try
+        {
+            session = ReplayWriter.Create(options.RecordPath!, options.Seed, options.FixedDeltaTime, scene, mode, prefs, runtime.Log);
+        }
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
+        {
+            RecordFailure = LogText.Outside(SafeFile.Describe(e));
+            runtime.Log.Warning($"recording: could not write '{LogText.Path(options.RecordPath)}' ({RecordFailure}); the game plays on without it");
+        }
     }
 
     public void Dispose()

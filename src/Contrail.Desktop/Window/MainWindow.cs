@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
-using System.IO;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -15,6 +14,7 @@ using Contrail.Engine;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Runs;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Window;
 
@@ -81,9 +81,6 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
     }
-
-    /// <summary>What the process should return once <see cref="Microsoft.Xna.Framework.Game.Run()"/> comes back.</summary>
-    public int ExitCode { get; private set; } = ExitCodes.Ok;
 
     protected override void Initialize()
     {
@@ -320,18 +317,14 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         device.GetBackBufferData(pixels);
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
             using var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
             texture.SetData(pixels);
-            using var file = File.Create(path);
-            texture.SaveAsPng(file, w, h);
-            runtime.Log.Info($"window: screenshot of frame {driver!.Frame} saved to {path} ({w}x{h})");
+            SafeFile.Write(path, file => texture.SaveAsPng(file, w, h));
+            runtime.Log.Info($"window: screenshot of frame {driver!.Frame} saved to {LogText.Path(path)} ({w}x{h})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
         {
-            runtime.Log.Error($"window: could not save the screenshot to {path}: {e.Message}");
-            ExitCode = ExitCodes.Fatal;
+            driver!.NotWritten("--screenshot", path, SafeFile.Describe(e));
         }
     }
 }

@@ -14,8 +14,18 @@ internal sealed class ParticleBuffers
     // once, and they all go back); past that, a buffer given back is left to the collector.
     private const int MostPerSize = Scenes.SparePool.MostPerPart;
 
+    /// <summary>
+    /// At most this many particles' room is kept in all, so hours of play reach a plateau whatever
+    /// their peaks were: a long soak keeps some 14,000. Past it, a buffer given back is let go.
+    /// </summary>
+    public const int MostParticlesInAll = 65_536;
+
     // By size, smallest first: a few sizes only (one or two per kind of effect), so a walk finds one.
     private readonly List<(int Size, Stack<Particle[]> Kept)> bySize = new();
+    private long kept;
+
+    /// <summary>The room, in particles, of every buffer kept.</summary>
+    public long Kept => kept;
 
     /// <summary>
     /// The smallest kept buffer of at least <paramref name="size"/> particles (a system whose bursts
@@ -25,8 +35,10 @@ internal sealed class ParticleBuffers
     {
         for (int i = 0; i < bySize.Count; i++)
         {
-            var (kept, stack) = bySize[i];
-            if (kept >= size && stack.Count > 0) return stack.Pop();
+            var (room, stack) = bySize[i];
+            if (room < size || stack.Count == 0) continue;
+            kept -= room;
+            return stack.Pop();
         }
         return null;
     }
@@ -34,11 +46,13 @@ internal sealed class ParticleBuffers
     /// <summary>Keeps a buffer its system no longer needs.</summary>
     public void Give(Particle[] buffer)
     {
-        if (buffer.Length == 0) return;
+        if (buffer.Length == 0 || kept + buffer.Length > MostParticlesInAll) return;
         int at = 0;
         while (at < bySize.Count && bySize[at].Size < buffer.Length) at++;
         if (at == bySize.Count || bySize[at].Size != buffer.Length) bySize.Insert(at, (buffer.Length, new Stack<Particle[]>()));
         var stack = bySize[at].Kept;
-        if (stack.Count < MostPerSize) stack.Push(buffer);
+        if (stack.Count >= MostPerSize) return;
+        stack.Push(buffer);
+        kept += buffer.Length;
     }
 }

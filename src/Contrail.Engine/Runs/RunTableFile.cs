@@ -29,7 +29,6 @@ public sealed class RunTableFile
     private static readonly JsonWriterOptions WriteOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Log log;
-    private readonly AtomicFile writer;
 
     /// <param name="path">The table file, a full path.</param>
     /// <param name="log">Where rows that cannot be read and saves that fail are reported.</param>
@@ -37,10 +36,15 @@ public sealed class RunTableFile
     {
         Path = path;
         this.log = log;
-        writer = new AtomicFile(path);
     }
 
     public string Path { get; }
+
+    /// <summary>
+    /// True when a file is there that could not be read (another user's, a named pipe, one far too
+    /// large): the table is kept in memory and never saved over it.
+    /// </summary>
+    public bool IsLeftAlone { get; private set; }
 
     /// <summary>
     /// Every row that can be read. Returns true when part of the file could not be: then the original
@@ -48,36 +52,36 @@ public sealed class RunTableFile
     /// </summary>
     public bool Load(RunBoard board)
     {
-        DamagedFile.RemoveAbandonedTemporaries(Path);
-        if (!File.Exists(Path)) return false;
-        string text;
-        try
+        SafeFile.RemoveLeftovers(Path);
+        var read = SafeFile.Read(Path, MaxBytes);
+        if (read.Status == FileReadStatus.Missing) return false;
+        if (read.Status != FileReadStatus.Read)
         {
-            var info = new FileInfo(Path);
-            if (info.Length > MaxBytes)
-            {
-                log.Warning($"Runs table '{Path}': {info.Length} bytes is far more than a table holds; it is left as it is and a new table is kept in memory.");
-                return false;
-            }
-            text = File.ReadAllText(Path, Encoding.UTF8);
-        }
-        catch (Exception e) when (AtomicFile.IsDiskFailure(e))
-        {
-            log.Warning($"Could not read the runs table '{Path}' ({DamagedFile.OneLine(e.Message)}); starting an empty one.");
+            IsLeftAlone = true;
+            log.Warning($"Runs table '{LogText.Path(Path)}' cannot be read ({read.Problem}); a new table is kept in memory, and the file is left as it is.");
             return false;
         }
 
-        var problems = Read(text, board);
+        // A byte-order mark an editor may have put first is no part of the text (as File.ReadAllText has it).
+        var bytes = read.Bytes.AsSpan();
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        var problems = Read(Encoding.UTF8.GetString(bytes), board);
         if (problems.Count == 0) return false;
-        foreach (string problem in problems) log.Warning($"Runs table '{Path}': {problem}.");
-        return DamagedFile.KeepOriginal(Path, "Runs table", log);
+        foreach (string problem in problems) log.Warning($"Runs table '{LogText.Path(Path)}': {problem}.");
+        return DamagedFile.KeepOriginal(Path, read.Bytes, "Runs table", log);
     }
 
-    /// <summary>Writes the whole board; throws what the disk threw (<see cref="AtomicFile.IsDiskFailure"/>).</summary>
+    /// <summary>Writes the whole board; throws what the disk threw (<see cref="SafeFile.IsDiskFailure"/>).</summary>
     public void Save(RunBoard board) => Save(Serialize(board));
 
-    /// <summary>Writes a board made into bytes by <see cref="Serialize"/> (on any thread); throws what the disk threw.</summary>
-    public void Save(byte[] content) => writer.Write(stream => stream.Write(content));
+    /// <summary>
+    /// Writes a board made into bytes by <see cref="Serialize"/> (on any thread) through the one
+    /// writer, unless the file is left alone; throws what the disk threw.
+    /// </summary>
+    public void Save(byte[] content)
+    {
+        if (!IsLeftAlone) SafeFile.Write(Path, content);
+    }
 
     /// <summary>The file's content for a board, as it stands now.</summary>
     public static byte[] Serialize(RunBoard board)
@@ -116,7 +120,7 @@ public sealed class RunTableFile
             }
             catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
             {
-                problems.Add($"line {number} dropped ({DamagedFile.OneLine(e.Message)})");
+                problems.Add($"line {number} dropped ({LogText.Outside(SafeFile.Describe(e))})");
             }
         }
         if (!sawVersion) problems.Add($"no '{VersionName}' line; the rows were read as version {FormatVersion}");

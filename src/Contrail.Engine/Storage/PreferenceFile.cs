@@ -7,15 +7,30 @@ using Contrail.Engine.Diagnostics;
 
 namespace Contrail.Engine.Storage;
 
+/// <summary>What loading the preferences file found, and so what saving may do.</summary>
+internal enum PreferenceLoad
+{
+    /// <summary>Read whole, or not there yet: save as usual.</summary>
+    Read,
+
+    /// <summary>Read in part (the original is kept beside it), or read from another encoding: save what was read at once.</summary>
+    Rewrite,
+
+    /// <summary>Something is there that could not be read: play on from defaults and never write over it.</summary>
+    LeaveAlone,
+}
+
 /// <summary>
 /// The preferences file on disk: read entry by entry (<see cref="PreferenceFileReader"/>), written
-/// whole through an <see cref="AtomicFile"/> (a temporary file of its own, renamed over the file).
-/// What cannot be read or written is logged; only a failed save throws, for <see cref="PreferenceStore"/>
-/// to decide what it means.
+/// whole through the engine's one writer (<see cref="FileStorage"/>). What cannot be read or written
+/// is logged; only a failed save throws, for <see cref="PreferenceStore"/> to decide what it means.
 /// </summary>
 internal sealed class PreferenceFile
 {
     internal const int FormatVersion = 1;
+
+    /// <summary>A preferences file is a few kilobytes; one larger than this is not read, and so never replaced.</summary>
+    internal const long MaxBytes = 32L << 20;
 
     private static readonly JsonWriterOptions WriteOptions = new()
     {
@@ -27,7 +42,10 @@ internal sealed class PreferenceFile
     private readonly HashSet<string> unsavableReported = new(StringComparer.Ordinal);
     private readonly List<string> sortedKeys = new();
     private readonly Log log;
-    private readonly AtomicFile file;
+    private readonly FileStorage storage;
+    private readonly Action<Stream> writeContents;
+    private Dictionary<string, int>? savingInts;
+    private Dictionary<string, float>? savingFloats;
 
     // PERF: one writer for every save, reset onto each new file: it keeps its buffer, and the file needs
     // none of its own. A new best score is saved the frame it is beaten, three times a second.
@@ -35,63 +53,68 @@ internal sealed class PreferenceFile
 
     /// <param name="path">The file, a full path.</param>
     /// <param name="log">Where what cannot be read or saved is reported.</param>
-    public PreferenceFile(string path, Log log)
+    /// <param name="storage">The disk; tests give one that fails as they need.</param>
+    public PreferenceFile(string path, Log log, FileStorage? storage = null)
     {
         Path = path;
         this.log = log;
-        file = new AtomicFile(path);
+        this.storage = storage ?? FileStorage.System;
+        writeContents = stream => WriteFile(stream, savingInts!, savingFloats!);
     }
 
     public string Path { get; }
 
     /// <summary>Test seam: runs after the temporary file is complete, before it replaces the real one.</summary>
-    public Action? BeforeReplace
-    {
-        get => file.BeforeReplace;
-        set => file.BeforeReplace = value;
-    }
+    public Action? BeforeReplace { get; set; }
 
-    /// <summary>The failures of a disk that a save or a read may meet and the game plays on past.</summary>
-    public static bool IsDiskFailure(Exception e) => AtomicFile.IsDiskFailure(e);
-
-    /// <summary>
-    /// Reads what the file holds into the maps. Returns true when part of it could not be read: then the
-    /// original has been copied beside it, and the caller should save what was read over it.
-    /// </summary>
-    public bool Load(Dictionary<string, int> ints, Dictionary<string, float> floats)
+    /// <summary>Reads what the file holds into the maps, and says what that allows a save to do.</summary>
+    public PreferenceLoad Load(Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
         string path = Path;
-        DamagedFile.RemoveAbandonedTemporaries(path);
-        if (!File.Exists(path)) return false;
-
-        byte[] bytes;
-        try
+        FileStorage.RemoveLeftovers(path);
+        var read = storage.Read(path, MaxBytes);
+        if (read.Status == FileReadStatus.Missing) return PreferenceLoad.Read;
+        if (read.Status != FileReadStatus.Read)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (IsDiskFailure(e))
-        {
-            log.Warning("Could not read preferences from '" + path + "' (" + OneLine(e.Message) +
-                        "); starting from defaults.");
-            return false;
+            log.Warning("Preferences file '" + LogText.Outside(path) + "' cannot be read (" + read.Problem +
+                        "); playing with the defaults, and saving nothing this run, so the file stays as it is.");
+            return PreferenceLoad.LeaveAlone;
         }
 
-        var read = PreferenceFileReader.Read(bytes);
-        foreach (var pair in read.Ints) ints[pair.Key] = pair.Value;
-        foreach (var pair in read.Floats) floats[pair.Key] = pair.Value;
-        if (read.Problems.Count == 0) return false;
-        foreach (string problem in read.Problems) log.Warning("Preferences file '" + path + "': " + problem + ".");
-        return DamagedFile.KeepOriginal(path, "Preferences file", log);
+        var file = PreferenceFileReader.Read(read.Bytes);
+        foreach (var pair in file.Ints) ints[pair.Key] = pair.Value;
+        foreach (var pair in file.Floats) floats[pair.Key] = pair.Value;
+        if (!file.HasProblems)
+        {
+            if (!file.WasUtf16) return PreferenceLoad.Read;
+            log.Info("Preferences file '" + LogText.Outside(path) + "' is UTF-16 text; it was read whole and is saved back as UTF-8.");
+            return PreferenceLoad.Rewrite;
+        }
+        foreach (string problem in file.Problems) log.Warning("Preferences file '" + LogText.Outside(path) + "': " + problem + ".");
+        if (file.UnlistedProblems > 0)
+            log.Warning("Preferences file '" + LogText.Outside(path) + "': " + file.UnlistedProblems + " more problems like those, not listed.");
+        return DamagedFile.KeepOriginal(path, read.Bytes, "Preferences file", log) ? PreferenceLoad.Rewrite : PreferenceLoad.Read;
     }
 
     /// <summary>
-    /// Writes the maps to this file's temporary file, then renames it over the file, so a crash leaves
-    /// either the old file or the new one. Throws what the disk threw (<see cref="IsDiskFailure"/>),
-    /// with the temporary file removed.
+    /// Writes the maps over the file through the one writer, so a crash leaves either the old file
+    /// or the new one. Throws what the disk threw (<see cref="SafeFile.IsDiskFailure"/>).
     /// </summary>
-    // PERF: the state goes by value and the writing lambda is static: a save makes no closure.
-    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats) =>
-        file.Write((this, ints, floats), static (stream, save) => save.Item1.WriteFile(stream, save.ints, save.floats), bufferSize: 0);
+    public void Save(Dictionary<string, int> ints, Dictionary<string, float> floats)
+    {
+        // PERF: the maps go through fields, so a save makes no closure of its own.
+        savingInts = ints;
+        savingFloats = floats;
+        try
+        {
+            storage.Write(Path, writeContents, BeforeReplace);
+        }
+        finally
+        {
+            savingInts = null;
+            savingFloats = null;
+        }
+    }
 
     private void WriteFile(Stream stream, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
@@ -148,7 +171,7 @@ internal sealed class PreferenceFile
     {
         if (unsavableReported.Add(key))
         {
-            log.Warning("Preference '" + OneLine(key) + "' is kept for this run but not saved (" + reason + ").");
+            log.Warning("Preference '" + LogText.Outside(key) + "' is kept for this run but not saved (" + reason + ").");
         }
     }
 
@@ -162,7 +185,4 @@ internal sealed class PreferenceFile
         }
         return true;
     }
-
-    // A log line stays one line even when an OS message or a hand-edited key carries a newline.
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

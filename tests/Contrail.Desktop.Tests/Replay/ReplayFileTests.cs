@@ -233,6 +233,8 @@ public class ReplayFileTests
     [InlineData("contrail-replay 1\ndt -0.02", 2, "dt '-0.02' is not a number of seconds above 0")]
     [InlineData("contrail-replay 1\ndt NaN", 2, "dt 'NaN' is not a number")]
     [InlineData("contrail-replay 1\ndt", 2, "expected 'dt VALUE'")]
+    [InlineData("contrail-replay 1\n2147483647 key E down", 2, "frame 2147483647 is past the last frame a run can have (2147483646)")]
+    [InlineData("contrail-replay 1\n0 \u001b[2Jjump", 2, "unknown event '\\u001B[2Jjump'")]
     public void MalformedLines_NameTheLineAndTheProblem(string text, int line, string problem)
     {
         var ex = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(text, "run.txt"));

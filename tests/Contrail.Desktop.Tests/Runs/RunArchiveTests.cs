@@ -172,4 +172,32 @@ public class RunArchiveTests
         Assert.Null(archive.Open(rows[0], out var problem));
         Assert.Equal("This run's replay is lost.", problem);
     }
+
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a folder")]
+    public void ATableThatCannotBeRead_IsLeftAsItIs_AndTheRunsAreKeptInMemory(string what)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("s.runs.jsonl");
+        if (what == "a folder") Directory.CreateDirectory(path);
+        else TempFolder.Run("mkfifo", path);
+        var lines = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(lines);
+
+        using (var archive = new RunArchive(path, temp.File("s.runs"), log))
+        {
+            archive.Load();
+            var (_, rank) = archive.Keep(Run(300), Track(0), RunWay.Classic, Noon);
+            archive.Flush();
+            Assert.Equal(0, rank);
+            Assert.Equal(300, archive.Board.Main.Best!.Result.Score);
+        }
+
+        Assert.Equal(what == "a folder", Directory.Exists(path));
+        Assert.Equal(what == "a named pipe", SafeFile.IsSpecial(path));
+        Assert.Single(lines.Lines, l => l.Message.Contains("cannot be read") && l.Message.Contains("left as it is"));
+        Assert.DoesNotContain(lines.Lines, l => l.Level == LogLevel.Error);
+    }
 }
