@@ -4,10 +4,10 @@ using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Storage;
-using Contrail.Game;
 using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
+using Contrail.TestSupport;
 
 namespace Contrail.Bench;
 
@@ -21,9 +21,7 @@ internal static class GameRun
     {
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
-        prefs.Set(GamePreferences.Sound, sound ? 1 : 0);
-        prefs.Set(GamePreferences.Music, 0);
-        prefs.Set(GamePreferences.Tutorial, 0);
+        StoredSwitches.Set(prefs, sound: sound);
         var runtime = new Runtime(prefs, log);
         SampleScene.Register(runtime.Scenes);
         return runtime;

@@ -70,8 +70,8 @@ public static class BenchScene
             o.AddComponent<Spin>().DegreesPerSecond = 20f + (i % 7) * 10f;
         }
 
-        var cube = Cube();
-        var coloured = Cube();
+        var cube = Meshes.Cube();
+        var coloured = Meshes.Cube();
         var colours = new Color[coloured.Vertices.Length];
         for (int i = 0; i < colours.Length; i++) colours[i] = new Color((i % 3) / 2f, ((i / 3) % 3) / 2f, 1f - (i % 4) / 3f);
         coloured.Colors = colours;
@@ -220,39 +220,6 @@ public static class BenchScene
         var mesh = new Mesh("Rock") { Vertices = vertices, Triangles = triangles.ToArray() };
         mesh.RecalculateNormals();
         return mesh;
-    }
-
-    /// <summary>A unit cube, four vertices per face so each face is flat-shaded, wound clockwise from outside.</summary>
-    public static Mesh Cube()
-    {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var triangles = new List<int>();
-        void Face(Vector3 normal, Vector3 u, Vector3 w)
-        {
-            int start = vertices.Count;
-            // w × u = normal, so (b - a) × (c - a) points out: clockwise seen from outside.
-            var centre = normal * 0.5f;
-            vertices.Add(centre - u * 0.5f - w * 0.5f);
-            vertices.Add(centre - u * 0.5f + w * 0.5f);
-            vertices.Add(centre + u * 0.5f + w * 0.5f);
-            vertices.Add(centre + u * 0.5f - w * 0.5f);
-            for (int i = 0; i < 4; i++) normals.Add(normal);
-            uv.Add(new Vector2(0, 0));
-            uv.Add(new Vector2(0, 1));
-            uv.Add(new Vector2(1, 1));
-            uv.Add(new Vector2(1, 0));
-            triangles.AddRange(new[] { start, start + 1, start + 2, start, start + 2, start + 3 });
-        }
-
-        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        return new Mesh("Cube") { Vertices = vertices.ToArray(), Triangles = triangles.ToArray(), Normals = normals.ToArray(), Uv = uv.ToArray() };
     }
 }
 

@@ -1,7 +1,5 @@
 using System;
-using System.Diagnostics;
 using System.Globalization;
-using System.IO;
 using Contrail.Engine;
 
 namespace Contrail.RenderBench;
@@ -14,6 +12,7 @@ namespace Contrail.RenderBench;
 /// ... Contrail.RenderBench.dll --startup RUNS [--game PATH-TO-Contrail.Desktop]
 /// ... Contrail.RenderBench.dll --quality ROUNDS [--pictures FOLDER]
 /// ... Contrail.RenderBench.dll --space [--seconds S]      (the real game's space world at level 16, view by view)
+/// ... Contrail.RenderBench.dll --flight                   (two minutes of the game at High: valley, crossing, belt and back; each view's 99th percentile)
 /// </code>
 /// </summary>
 public static class Program
@@ -30,6 +29,13 @@ public static class Program
             using var quality = new QualityBench(qualityRounds, Value(args, "--pictures"));
             quality.Run();
             foreach (var line in quality.Report) Console.WriteLine(line);
+            return 0;
+        }
+        if (Array.IndexOf(args, "--flight") >= 0)
+        {
+            using var flight = new FlightBench();
+            flight.Run();
+            foreach (var line in flight.Report) Console.WriteLine(line);
             return 0;
         }
         if (Array.IndexOf(args, "--space") >= 0)

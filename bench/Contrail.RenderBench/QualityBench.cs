@@ -8,11 +8,11 @@ using Microsoft.Xna.Framework.Graphics;
 using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Rendering;
 using Contrail.Desktop.Replay;
-using Contrail.Desktop.Ui;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;
 using Contrail.Game;
+using Contrail.TestSupport;
 
 namespace Contrail.RenderBench;
 
@@ -90,9 +90,7 @@ internal sealed class QualityBench : BenchWindow
 
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
-        prefs.Set(GamePreferences.Sound, 0);
-        prefs.Set(GamePreferences.Music, 0);
-        prefs.Set(GamePreferences.Tutorial, 0);
+        StoredSwitches.Set(prefs);
         // The game sets the engine's level from the stored choice when its scene loads.
         prefs.Set(GamePreferences.Quality, (Level - 2) / 2);
         runtime = new Runtime(prefs, log);

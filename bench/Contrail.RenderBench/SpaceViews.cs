@@ -3,11 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Contrail.Engine;
-using Contrail.Engine.Input;
-using Contrail.Engine.Physics;
-using Contrail.Game;
 using Contrail.Game.Craft;
-using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
 using EngineRotation = Contrail.Engine.Mathematics.Rotation;
 
@@ -72,20 +68,8 @@ internal sealed class SpaceViews : BenchWindow
     /// <summary>Flying, in space, at the top level, with the missiles out.</summary>
     private void Prepare()
     {
-        var prefs = runtime.Prefs;
-        prefs.Set(GamePreferences.Sound, 0);
-        prefs.Set(GamePreferences.Music, 0);
-        prefs.Set(GamePreferences.Tutorial, 0);
-        SampleScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadNow(SampleScene.Name);
-        const float dt = 1f / 60f;
-        runtime.RunFrame(dt);
-        runtime.Input.SetKey(Key.Space, true);
-        runtime.RunFrame(dt);
-        runtime.Input.SetKey(Key.Space, false);
-        runtime.RunFrame(dt);
-        craft = runtime.Scene.FindFirst<Controller>()!;
-        craft.rb.UseGravity = false;
+        const float dt = HeldFlight.Dt;
+        craft = HeldFlight.Start(runtime);
         view = 0;
         Hold();
         runtime.RunFrame(dt);
@@ -106,13 +90,7 @@ internal sealed class SpaceViews : BenchWindow
         flown = 0f;
         Hold();
         foreach (var old in craft.ActMis.Transform.Children) runtime.Scene.Destroy(old.GameObject);
-        var launcher = runtime.Scene.FindFirst<MissileManager>()!;
-        for (int i = 0; i < Missiles; i++)
-        {
-            launcher.Spawn();
-            launcher.mis!.lifetime = float.MaxValue;
-            launcher.mis.GetComponent<Collider>()!.Enabled = false;
-        }
+        HeldFlight.LaunchLasting(runtime.Scene.FindFirst<MissileManager>()!, Missiles);
     }
 
     /// <summary>The craft on its straight line, <see cref="flown"/> along from the view's start.</summary>

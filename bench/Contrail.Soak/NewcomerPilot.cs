@@ -7,8 +7,6 @@ using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
-using Contrail.Game.Menus;
-using Contrail.Game.SceneSetup;
 
 namespace Contrail.Soak;
 

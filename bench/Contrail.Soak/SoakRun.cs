@@ -152,7 +152,7 @@ public static class SoakRun
         return result;
     }
 
-    /// <summary>Keeps the warnings and errors; the game's info lines are left out.</summary>
+    /// <summary>Keeps the warnings and errors; the info and debug lines are left out.</summary>
     private sealed class ProblemSink(List<string> problems) : ILogSink
     {
         public int Count
@@ -160,10 +160,11 @@ public static class SoakRun
             get { lock (problems) return problems.Count; }
         }
 
-        public void Write(LogLevel level, string message, string? detail)
+        public LogLevel Threshold => LogLevel.Warning;
+
+        public void Write(LogLevel level, string source, string message, string? detail)
         {
-            if (level == LogLevel.Info) return;
-            lock (problems) problems.Add(level + ": " + message);
+            lock (problems) problems.Add(level + ": " + (source.Length > 0 ? source + ": " : "") + message);
         }
     }
 }

@@ -3,8 +3,10 @@ using Contrail.Engine.Ads;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Physics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Rendering;
+using Contrail.Engine.Runs;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.Timing;
@@ -36,7 +38,11 @@ public sealed class Runtime : IDisposable
 
     public Clock Clock { get; } = new();
 
-    public InputService Input { get; } = new();
+    /// <summary>Where each frame's time and allocation went, stage by stage; the host adds its drawing.</summary>
+    public FrameStages Stages { get; } = new();
+
+    /// <summary>What the player does; a fresh run (see <see cref="FreshRuns"/>) gets a new one.</summary>
+    public InputService Input { get; private set; } = new();
 
     /// <summary>The gamepad's rumble motors; the host sets where they are, stepped after the audio.</summary>
     public Rumble Rumble { get; } = new();
@@ -64,6 +70,9 @@ public sealed class Runtime : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The physics world the last scene left, emptied, for the next scene's.</summary>
+    internal KeptWorld KeptJitterWorld { get; } = new();
+
     /// <summary>Destroyed copies kept to be handed out again, across scene loads (see <see cref="GameObject.RecycleCopies"/>).</summary>
     internal SparePool Spares { get; } = new();
 
@@ -85,6 +94,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Sources, listener and voices; stepped after LateUpdate. The host sets its back end.</summary>
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>Particle buffers of destroyed systems, for the next systems that start; kept across scene loads.</summary>
+    internal ParticleBuffers ParticleBuffers { get; } = new();
 
     /// <summary>The enabled renderers, cameras, lights and particle systems the host draws.</summary>
     public RenderRegistry Rendering { get; } = new();
@@ -116,6 +128,23 @@ public sealed class Runtime : IDisposable
     public IAdPresenter? AdPresenter { get; set; }
 
     public Scene Scene => Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Runs between the game and the host: the mode, the ghost, the report, the tables, the requests.</summary>
+    public RunService Runs { get; } = new();
+
+    /// <summary>Told as each run ends and the next begins (the host keeps runs through it), or null.</summary>
+    public IRunKeeper? RunKeeper { get; set; }
+
+    /// <summary>
+    /// Every scene load after the first starts a run afresh: the clock, the input, the interface, the
+    /// ad service and the random source (from <see cref="RunSeed"/>) as in a game just started, so a
+    /// run's replay needs only its own events and stored values to play the same. Hosts turn it on;
+    /// off, a load carries them over from the run before.
+    /// </summary>
+    public bool FreshRuns { get; set; }
+
+    /// <summary>The seed every fresh run starts the random source from; the host sets it with the first.</summary>
+    public int RunSeed { get; set; } = SharedRandom.DefaultSeed;
 
     /// <summary>Set when the game asked to quit; the host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -155,6 +184,8 @@ public sealed class Runtime : IDisposable
     public void Step(float realSeconds)
     {
         var scene = Scene;
+        var stages = Stages;
+        stages.BeginFrame();
         bool held = Ads.InterstitialVisible;
         Clock.BeginFrame(realSeconds, held);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
@@ -166,28 +197,40 @@ public sealed class Runtime : IDisposable
             held = true;
             Clock.HoldFrame();
         }
+        stages.Lap(FrameStage.Ui);
         if (!held)
         {
             scene.Lifecycle.RunStarts();
+            stages.Lap(FrameStage.Start);
             while (Clock.BeginFixedStep())
             {
                 scene.FixedStep(Clock.FixedDeltaTime);
                 Clock.EndFixedStep();
             }
+            stages.Lap(FrameStage.Fixed);
         }
         Ads.Step(Clock.UnscaledDeltaTime);
         PresentAds();
         if (!held)
         {
             scene.Lifecycle.Update();
+            stages.Lap(FrameStage.Update);
             scene.Coroutines.ResumeAll();
+            stages.Lap(FrameStage.Routines);
             scene.Lifecycle.LateUpdate();
             scene.Lifecycle.FinalUpdate();
+            stages.Lap(FrameStage.Late);
+        }
+        else
+        {
+            stages.Lap(FrameStage.Update);
         }
         Audio.Step(Clock.UnscaledDeltaTime);
         Rumble.Step(Clock.UnscaledDeltaTime);
+        stages.Lap(FrameStage.Audio);
         Gui.BeginFrame();
         if (!held) scene.Lifecycle.OnGUI();
+        stages.Lap(FrameStage.Gui);
     }
 
     private void PresentAds()
@@ -211,10 +254,37 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void EndFrame()
     {
+        Stages.Mark();
         Scene.EndOfFrame();
         Scenes.ApplyPending();
         if (Prefs.IsDirty) Prefs.Flush();
         Log.ReportRepeats();
+        Stages.Lap(FrameStage.End);
+        Stages.EndFrame();
+    }
+
+    /// <summary>
+    /// Between the old scene's end and the new one's build: the run that ended is handed to the keeper,
+    /// the runtime starts afresh if runs do, the new run's report is cleared, and the keeper hears of it.
+    /// </summary>
+    internal void BeginSceneLoad(string name)
+    {
+        RunKeeper?.RunEnding(this);
+        if (FreshRuns && Scenes.LoadCount > 0) StartAfresh();
+        Runs.BeginRun();
+        RunKeeper?.RunStarting(this, name);
+    }
+
+    private void StartAfresh()
+    {
+        Clock.Reset();
+        // A new one rather than a reset one: whatever the input comes to hold, a run starts with none of it.
+        Input = new InputService();
+        Input.Bindings.Load(Prefs);
+        Ui.Reset();
+        Ads.Reset();
+        AdPresenter = null;
+        Random.InitState(RunSeed);
     }
 
     /// <summary>
@@ -232,6 +302,7 @@ public sealed class Runtime : IDisposable
     {
         Rumble.Stop();
         Scenes.Active?.Dispose();
+        KeptJitterWorld.Dispose();
         Audio.Dispose();
         if (Prefs.IsDirty) Prefs.Flush();
         Log.FlushRepeats();

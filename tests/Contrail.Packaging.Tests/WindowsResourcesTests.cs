@@ -1,4 +1,3 @@
-using System;
 using System.IO;
 using Contrail.Packaging.Inspect;
 using Contrail.Packaging.Platforms;

@@ -6,7 +6,7 @@ using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
-using Contrail.Game.Menus;
+using Contrail.TestSupport;
 
 namespace Contrail.Bench.Hud;
 
@@ -90,21 +90,5 @@ public class HudBenchmarks
             dot.GameObject.SetActive(false);
             dots.dots[i] = dot;
         }
-    }
-
-    /// <summary>Flow flags only, held at "flying".</summary>
-    public sealed class HeldMenu : MenuController
-    {
-        protected override void Awake() { }
-        protected override void Start() { }
-        protected override void Update() { }
-    }
-
-    /// <summary>A craft moved by the benchmark alone.</summary>
-    public sealed class StillCraft : Controller
-    {
-        protected override void SetUp() { }
-        public override void Upd() { }
-        protected override void FixedUpdate() { }
     }
 }

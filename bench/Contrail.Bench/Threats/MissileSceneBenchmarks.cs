@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
-using Contrail.Engine.Input;
 using Contrail.Game.Craft;
 using Contrail.Game.Threats;
 

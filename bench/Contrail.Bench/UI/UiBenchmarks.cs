@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Contrail.Engine;
-using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 
 namespace Contrail.Bench.UI;

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Contrail.Desktop.Rendering;
 using Contrail.Engine;
 using Contrail.Engine.UI;
 using FontStashSharp;
@@ -82,6 +81,27 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < labels.Count; i++) DrawLabel(labels[i]);
         End();
         if (frame % 300 == 0) spriteTextures.ReleaseIdle(frame);
+    }
+
+    /// <summary>
+    /// Boxes drawn over everything, the host's own (the replay viewer's banner and buttons): each a
+    /// filled rectangle with a line of text in its middle. Window pixels, origin top-left, y down.
+    /// </summary>
+    public void DrawOverlay(IReadOnlyList<OverlayBox> boxes)
+    {
+        if (boxes.Count == 0) return;
+        frame++;
+        Begin();
+        var white = spriteTextures.Get(Sprite.WhiteSquare, frame);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var box = boxes[i];
+            var r = box.Rect;
+            if (box.Fill.A > 0f) sprites.Draw(white, new Rectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height), ToXna(box.Fill));
+            if (!string.IsNullOrEmpty(box.Text))
+                DrawLabel(new GuiLabel(r, box.Text, box.FontSize, box.TextColor, TextAnchor.MiddleCenter, EngineColor.Clear));
+        }
+        End();
     }
 
     private void Begin()

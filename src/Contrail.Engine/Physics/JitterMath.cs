@@ -61,7 +61,9 @@ internal static class JitterMath
     public static void Principal(in JSymmetricMatrix m, out Vector3 diagonal, out Quaternion rotation)
     {
         Span<double> a = stackalloc double[9] { m.M11, m.M12, m.M13, m.M12, m.M22, m.M23, m.M13, m.M23, m.M33 };
-        Span<double> v = stackalloc double[9] { 1, 0, 0, 0, 1, 0, 0, 0, 1 };
+        // Set one by one: an all-constant initialiser allocates in an unoptimised (Debug) build.
+        Span<double> v = stackalloc double[9];
+        v[0] = v[4] = v[8] = 1;
         for (int sweep = 0; sweep < 32; sweep++)
         {
             double off = Math.Abs(a[1]) + Math.Abs(a[2]) + Math.Abs(a[5]);

@@ -42,8 +42,6 @@ internal sealed class PhysicsBody
         Id = id;
         Kind = kind;
         Colliders.Clear();
-        Removed = false;
-        MassDirty = false;
         Single = null;
         SingleScale = new Vector3(float.NaN);
         HasChildParts = false;
@@ -51,6 +49,21 @@ internal sealed class PhysicsBody
         TreeStamp = 0;
         HasTrigger = false;
         PairsQueued = false;
+        Rejoin(id);
+    }
+
+    /// <summary>
+    /// Starts a new stretch in the simulation with the same Jitter2 body, shapes and colliders (a
+    /// parked body coming back): the motion state goes back to where a new record has it, and the
+    /// id is taken afresh, so events and iteration go in the order they would for a new body.
+    /// </summary>
+    public void Rejoin(int id)
+    {
+        Id = id;
+        Removed = false;
+        Parked = false;
+        Rejoining = false;
+        MassDirty = false;
         SyncedVersion = 0;
         WrittenPosition = default;
         WrittenRotation = default;
@@ -87,6 +100,17 @@ internal sealed class PhysicsBody
     public BodyKind Kind;
 
     public bool Removed;
+
+    /// <summary>
+    /// Out of the simulation while its object is inactive, but kept (its Jitter2 body and shapes) for
+    /// when it is active again: no pair with it is tested and no query sees it. A kinematic body gives
+    /// its shapes back and sleeps meanwhile, so the steps and the tree pass it by; a static
+    /// one keeps its shapes in the tree (a mountain's thousands of triangles).
+    /// </summary>
+    public bool Parked;
+
+    /// <summary>Back from parking in this flush, to be moved to the end of the body list, where a new body would be.</summary>
+    public bool Rejoining;
 
     public bool MassDirty;
 
@@ -188,6 +212,12 @@ internal sealed class PhysicsBody
     {
         Body.Position = position.ToJ();
         Body.Orientation = rotation.ToJ();
+        Agree(position, rotation);
+    }
+
+    /// <summary>Records that the body, already at this pose, and the transform agree.</summary>
+    public void Agree(Vector3 position, Quaternion rotation)
+    {
         WrittenPosition = position;
         WrittenRotation = rotation;
         SyncedVersion = Transform.Version;

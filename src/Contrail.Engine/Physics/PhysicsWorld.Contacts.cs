@@ -2,11 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Contrail.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Contrail.Engine.Physics;
 
@@ -42,6 +40,8 @@ public sealed partial class PhysicsWorld
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return false;
         var bodyA = (PhysicsBody)shapeA.RigidBody.Tag!;
         var bodyB = (PhysicsBody)shapeB.RigidBody.Tag!;
+        // A pair the tree kept from before one of them was parked: nothing happens between them now.
+        if (bodyA.Parked || bodyB.Parked) return false;
         var colliderA = bodyA.OwnerOf(shapeA, shapeOwners);
         var colliderB = bodyB.OwnerOf(shapeB, shapeOwners);
         bool trigger = colliderA.builtTrigger || colliderB.builtTrigger;

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         var jitterB = shapeB.RigidBody;
         if (jitterA == jitterB) return false;
         if (jitterA?.Tag is not PhysicsBody bodyA || jitterB?.Tag is not PhysicsBody bodyB) return true;
+        if (bodyA.Parked || bodyB.Parked) return false;
         if (bodyA.Kind == BodyKind.Dynamic || bodyB.Kind == BodyKind.Dynamic) return true;
         if (bodyA.Kind == BodyKind.Static && bodyB.Kind == BodyKind.Static) return false;
         if (bodyA.HasTrigger || bodyB.HasTrigger) return true;

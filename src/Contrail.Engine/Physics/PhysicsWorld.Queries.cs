@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld
     private bool AcceptSolid(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape || shape.RigidBody == queryIgnore) return false;
-        if (!shapeOwners.TryGetValue(shape.ShapeId, out var collider) || collider.builtTrigger) return false;
+        if (!shapeOwners.TryGetValue(shape.ShapeId, out var collider) || collider.builtTrigger || collider.attachedBody is { Parked: true }) return false;
         return (queryMask & (1 << collider.GameObject.Layer)) != 0;
     }
 

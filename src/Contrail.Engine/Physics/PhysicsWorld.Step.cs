@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
+            if (body.Parked) continue;
             body.CodeSweep = false;
             if (body.Transform.Version != body.SyncedVersion) TransformMoved(body, dt);
             if (body.HasChildParts) CheckChildParts(body);
@@ -113,7 +114,7 @@ public sealed partial class PhysicsWorld
         dynamicBodies.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (bodies[i].Kind == BodyKind.Dynamic) dynamicBodies.Add(bodies[i]);
+            if (bodies[i].Kind == BodyKind.Dynamic && !bodies[i].Parked) dynamicBodies.Add(bodies[i]);
         }
     }
 
@@ -361,7 +362,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Kind != BodyKind.Static) WriteBack(body);
+            if (body.Kind != BodyKind.Static && !body.Parked) WriteBack(body);
         }
     }
 

@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<MeshCollider> meshColliders = new();
     private readonly List<RigidBodyShape> scratchShapes = new();
     private readonly List<PhysicsBody> retired = new();
+    private readonly List<PhysicsBody> rejoining = new();
+    private readonly List<Jitter2.Dynamics.Arbiter> scratchArbiters = new();
+    private TimeSpan freshDeactivationTime;
     private int nextId = 1;
     private bool anyRemoved;
     private bool disposed;
@@ -35,12 +38,14 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         this.scene = scene;
-        world = new World
+        // PERF: the last scene's world, emptied, if there is one: its tree and buffers have grown to a
+        // scene's size already, which a new one would do again at every restart (some 2.5 MB).
+        world = scene.Runtime.KeptJitterWorld.Take() ?? new World
         {
             // Replays need two runs of the same inputs to agree bit for bit, threads or not.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new PairFilter(this),
         };
+        world.BroadPhaseFilter = new PairFilter(this);
         world.DynamicTree.Filter = TreePairFilter;
         InitialiseQueries();
     }
@@ -48,13 +53,26 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Gravity for bodies that use it, in metres per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>How many bodies (rigidbodies and lone colliders) are in the simulation.</summary>
+    /// <summary>How many bodies (rigidbodies and lone colliders) are in the simulation; parked ones are not.</summary>
     public int BodyCount
     {
         get
         {
             Flush();
-            return bodies.Count;
+            int count = 0;
+            for (int i = 0; i < bodies.Count; i++)
+                if (!bodies[i].Parked) count++;
+            return count;
+        }
+    }
+
+    /// <summary>Bodies kept, parked, for objects that are inactive now (see <see cref="Physics.PhysicsBody.Parked"/>).</summary>
+    internal int ParkedCount
+    {
+        get
+        {
+            Flush();
+            return bodies.Count - BodyCount;
         }
     }
 
@@ -98,9 +116,17 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var rigidbody = pendingRigidbodies[i];
             rigidbody.queued = false;
-            bool wanted = rigidbody.IsActiveAndEnabled;
-            if (wanted && rigidbody.body == null) CreateBody(rigidbody);
-            else if (!wanted && rigidbody.body != null) RemoveBody(rigidbody);
+            var body = rigidbody.body;
+            if (rigidbody.IsActiveAndEnabled)
+            {
+                if (body == null) CreateBody(rigidbody);
+                else if (body.Parked) Unpark(rigidbody, body);
+            }
+            else if (body != null)
+            {
+                if (!CanPark(rigidbody) || !rigidbody.IsKinematic) RemoveBody(rigidbody);
+                else if (!body.Parked) Park(body);
+            }
         }
         pendingRigidbodies.Clear();
 
@@ -109,6 +135,14 @@ public sealed partial class PhysicsWorld : IDisposable
             var collider = pendingColliders[i];
             collider.queued = false;
             var target = collider.IsActiveAndEnabled ? TargetOf(collider) : null;
+            var attached = collider.attachedBody;
+            if (target == null && attached != null && CanPark(collider))
+            {
+                // Inactive with its object: kept in place, its body parked with it.
+                if (attached == collider.ownBody && !attached.Parked) Park(attached);
+                if (attached.Parked) continue;
+            }
+            if (target != null && target.Parked) UnparkLone(target);
             if (target == collider.attachedBody && !collider.shapesDirty) continue;
             if (target != null && target == collider.attachedBody && TryResize(collider)) continue;
             if (collider.attachedBody != null) Detach(collider, keepLoneBody: target != null && target == collider.ownBody);
@@ -127,6 +161,22 @@ public sealed partial class PhysicsWorld : IDisposable
             anyRemoved = false;
             bodies.RemoveAll(static b => b.Removed);
         }
+        if (rejoining.Count > 0) MoveRejoinedToEnd();
+        ReserveFor(bodies.Count);
+    }
+
+    /// <summary>
+    /// PERF: the lists a world switch fills with every body that comes back or moves grow as bodies join
+    /// (at the scene's load), not in the frame of the first switch.
+    /// </summary>
+    private void ReserveFor(int count)
+    {
+        if (stillSweepEnds.Length >= count) return;
+        // With room for the missiles, meteorites and blasts that come and go, so play does not grow them again.
+        int room = count + count / 4 + 64;
+        rejoining.EnsureCapacity(room);
+        movers.EnsureCapacity(room);
+        Array.Resize(ref stillSweepEnds, room);
     }
 
     private PhysicsBody TargetOf(Collider collider)
@@ -138,6 +188,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (collider.ownBody != null) return collider.ownBody;
         var jitter = world.CreateRigidBody();
+        freshDeactivationTime = jitter.DeactivationTime;
         jitter.Damping = (0f, 0f);
         var kind = collider is CharacterController ? BodyKind.Kinematic : BodyKind.Static;
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Static;
@@ -153,6 +204,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void CreateBody(Rigidbody rigidbody)
     {
         var jitter = world.CreateRigidBody();
+        freshDeactivationTime = jitter.DeactivationTime;
         jitter.Damping = (0f, 0f);
         var kind = rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -184,9 +236,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private void RemoveBody(Rigidbody rigidbody)
     {
         var body = rigidbody.body!;
-        // Keep the motion, so enabling it again carries on.
-        rigidbody.Velocity = body.Body.Velocity.ToV();
-        rigidbody.AngularVelocity = body.Body.AngularVelocity.ToV();
+        // Keep the motion, so enabling it again carries on (a parked body kept it when it parked).
+        if (!body.Parked)
+        {
+            rigidbody.Velocity = body.Body.Velocity.ToV();
+            rigidbody.AngularVelocity = body.Body.AngularVelocity.ToV();
+        }
         rigidbody.body = null;
         scratchColliders.Clear();
         scratchColliders.AddRange(body.Colliders);
@@ -199,6 +254,141 @@ public sealed partial class PhysicsWorld : IDisposable
         scratchColliders.Clear();
         world.Remove(body.Body);
         Retire(body);
+    }
+
+    /// <summary>
+    /// Whether a component that left the simulation only because its object went inactive keeps its
+    /// body parked (a world switch hides a thousand rocks, and makes them again on the way back).
+    /// A destroyed or disabled one, or one whose object was destroyed, lets its body go.
+    /// </summary>
+    private static bool CanPark(Component component) =>
+        component.Enabled && !component.IsDestroyed && !component.GameObject.IsDestroyed;
+
+    /// <summary>
+    /// Takes the body out of the simulation but keeps it (see <see cref="PhysicsBody.Parked"/>): its pairs
+    /// are no longer tested, its contacts go, queries pass it by. Dynamic bodies are not parked: they
+    /// leave and come back new, as their motion is the simulation's.
+    /// </summary>
+    private void Park(PhysicsBody body)
+    {
+        var jitter = body.Body;
+        if (body.Rigidbody != null)
+        {
+            // Keep the motion, as a body that leaves does, so coming back carries on.
+            body.Rigidbody.Velocity = jitter.Velocity.ToV();
+            body.Rigidbody.AngularVelocity = jitter.AngularVelocity.ToV();
+        }
+        body.Parked = true;
+        scratchArbiters.Clear();
+        foreach (var arbiter in jitter.Contacts) scratchArbiters.Add(arbiter);
+        for (int i = 0; i < scratchArbiters.Count; i++) world.Remove(scratchArbiters[i]);
+        scratchArbiters.Clear();
+        if (body.Kind != BodyKind.Static)
+        {
+            // Its shapes leave the body, and so the tree, as they would if the body left; a static body (a
+            // mountain of triangles) keeps them, for taking thousands out and back in is what a switch must not cost.
+            ForEachShape(body, static (jitterBody, shape) => jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve));
+            jitter.Velocity = JVector.Zero;
+            jitter.AngularVelocity = JVector.Zero;
+            // PERF: put to sleep rather than made static, so the steps pass it by and it keeps its island:
+            // a thousand rocks waking as static bodies turned kinematic made a thousand islands anew.
+            jitter.SetActivationState(false);
+        }
+        dynamicListDirty = true;
+    }
+
+    /// <summary>The rigidbody's object is active again: its parked body rejoins as a new one would start.</summary>
+    private void Unpark(Rigidbody rigidbody, PhysicsBody body)
+    {
+        if (!rigidbody.IsKinematic)
+        {
+            // Made dynamic while it was away: it comes back as a new body.
+            RemoveBody(rigidbody);
+            CreateBody(rigidbody);
+            return;
+        }
+        var jitter = body.Body;
+        Rejoin(body, BodyKind.Kinematic);
+        jitter.AllowedMotion = Rigidbody.ToMotionAxes(rigidbody.Constraints);
+        body.MassDirty = true;
+        body.MovePending = rigidbody.movePositionPending || rigidbody.moveRotationPending;
+        jitter.Velocity = rigidbody.InitialVelocity.ToJ();
+        jitter.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();
+    }
+
+    /// <summary>A lone collider's object is active again: its parked body rejoins where the collider is now.</summary>
+    private void UnparkLone(PhysicsBody body) => Rejoin(body, body.Kind);
+
+    private void Rejoin(PhysicsBody body, BodyKind kind)
+    {
+        var jitter = body.Body;
+        body.Rejoin(nextId++);
+        body.Kind = kind;
+        jitter.DeactivationTime = freshDeactivationTime;
+        jitter.SetActivationState(true);
+        var position = body.Transform.Position;
+        var rotation = body.Transform.Rotation;
+        // PERF: placed before its shapes return, so they enter the tree once, where they belong; a body
+        // that kept its shapes (a mountain has thousands) is not put where it already is.
+        if (jitter.Position.ToV() == position && jitter.Orientation.ToQ() == rotation) body.Agree(position, rotation);
+        else body.Teleport(position, rotation);
+        // Back into the tree, which finds their pairs as it would a new body's; a static body's come from what moves past it.
+        if (kind != BodyKind.Static)
+        {
+            RenewShapeIds(body);
+            ForEachShape(body, static (jitterBody, shape) => jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve));
+        }
+        body.Rejoining = true;
+        rejoining.Add(body);
+        dynamicListDirty = true;
+    }
+
+    /// <summary>
+    /// Jitter2 orders the two shapes of a pair by their ids (which is "A" in its collision tests, so the
+    /// last bits of a contact), and a new shape takes the next id. A shape coming back from parking takes
+    /// a fresh one too, so it meets the craft exactly as the new shape made for it before would have.
+    /// The id is a read-only field of the shape: it is rewritten only here, while the shape is out of
+    /// the tree, and the owner table is keyed again.
+    /// </summary>
+    private void RenewShapeIds(PhysicsBody body)
+    {
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var collider = body.Colliders[c];
+            var shapes = collider.shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var shape = shapes[i];
+                shapeOwners.Remove(shape.ShapeId);
+                System.Runtime.CompilerServices.Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
+                shapeOwners[shape.ShapeId] = collider;
+            }
+        }
+    }
+
+    private static void ForEachShape(PhysicsBody body, Action<Jitter2.Dynamics.RigidBody, RigidBodyShape> action)
+    {
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var shapes = body.Colliders[c].shapes;
+            for (int s = 0; s < shapes.Count; s++) action(body.Body, shapes[s]);
+        }
+    }
+
+    /// <summary>A parked body that was moving has given its shapes back (see <see cref="Park"/>).</summary>
+    private static bool ShapesOut(PhysicsBody body) => body.Parked && body.Kind != BodyKind.Static;
+
+    /// <summary>Bodies back from parking go to the end of the list, in the order they came back, as new ones would.</summary>
+    private void MoveRejoinedToEnd()
+    {
+        bodies.RemoveAll(static b => b.Rejoining);
+        for (int i = 0; i < rejoining.Count; i++)
+        {
+            var body = rejoining[i];
+            body.Rejoining = false;
+            if (!body.Removed) bodies.Add(body);
+        }
+        rejoining.Clear();
     }
 
     /// <summary>The body has left the simulation; its record waits to be handed back to its owner.</summary>
@@ -287,6 +477,10 @@ public sealed partial class PhysicsWorld : IDisposable
             world.Remove(body.Body);
             Retire(body);
             collider.ownBody = null;
+        }
+        else if (ShapesOut(body))
+        {
+            // Given back when it parked.
         }
         else if (collider.shapes.Count == 1)
         {
@@ -418,11 +612,16 @@ public sealed partial class PhysicsWorld : IDisposable
                 collider.shapes.Clear();
             }
         }
+        // Nothing the emptied world keeps may lead back to this scene.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Body.Tag = null;
         bodies.Clear();
         retired.Clear();
+        rejoining.Clear();
         meshColliders.Clear();
         shapeOwners.Clear();
-        world.Dispose();
+        world.Clear();
+        world.BroadPhaseFilter = null;
+        scene.Runtime.KeptJitterWorld.Keep(world);
     }
 
     /// <summary>Jitter2 asks this about every pair of shapes whose boxes overlap, possibly on worker threads.</summary>

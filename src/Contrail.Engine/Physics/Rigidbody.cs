@@ -76,7 +76,8 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (body == null) return;
+            // A parked body takes the change when it comes back.
+            if (body == null || body.Parked) return;
             if (value)
             {
                 body.Body.MotionType = MotionType.Kinematic;
@@ -97,10 +98,13 @@ public sealed class Rigidbody : Component
         }
     }
 
+    // A parked body keeps its motion here and its pose on the transform, as a body-less one does, until it rejoins.
+    private PhysicsBody? Simulated => body is { Parked: false } ? body : null;
+
     /// <summary>World-space velocity in metres per second.</summary>
     public Vector3 Velocity
     {
-        get => body != null ? body.Body.Velocity.ToV() : velocity;
+        get => Simulated != null ? Simulated.Body.Velocity.ToV() : velocity;
         set
         {
             if (!BadValue.IsFinite(value))
@@ -109,14 +113,14 @@ public sealed class Rigidbody : Component
                 return;
             }
             velocity = value;
-            if (body != null) body.Body.Velocity = value.ToJ();
+            if (Simulated != null) Simulated.Body.Velocity = value.ToJ();
         }
     }
 
     /// <summary>World-space angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => body != null ? body.Body.AngularVelocity.ToV() : angularVelocity;
+        get => Simulated != null ? Simulated.Body.AngularVelocity.ToV() : angularVelocity;
         set
         {
             if (!BadValue.IsFinite(value))
@@ -125,7 +129,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             angularVelocity = value;
-            if (body != null) body.Body.AngularVelocity = value.ToJ();
+            if (Simulated != null) Simulated.Body.AngularVelocity = value.ToJ();
         }
     }
 
@@ -165,7 +169,7 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position; setting it moves the body there at once.</summary>
     public Vector3 Position
     {
-        get => body != null ? body.Body.Position.ToV() : Transform.Position;
+        get => Simulated != null ? Simulated.Body.Position.ToV() : Transform.Position;
         set
         {
             if (!BadValue.IsFinite(value))
@@ -173,21 +177,22 @@ public sealed class Rigidbody : Component
                 BadValue.Refuse(this, nameof(Position), value);
                 return;
             }
-            if (body == null)
+            var simulated = Simulated;
+            if (simulated == null)
             {
                 Transform.Position = value;
                 return;
             }
             // A turn code gave the transform since the last step stands; the body's older one would undo it.
-            var rotation = body.SyncedVersion == Transform.Version ? body.Body.Orientation.ToQ() : Transform.Rotation;
+            var rotation = simulated.SyncedVersion == Transform.Version ? simulated.Body.Orientation.ToQ() : Transform.Rotation;
             Transform.Position = value;
-            body.Teleport(value, rotation);
+            simulated.Teleport(value, rotation);
         }
     }
 
     public Quaternion Rotation
     {
-        get => body != null ? body.Body.Orientation.ToQ() : Transform.Rotation;
+        get => Simulated != null ? Simulated.Body.Orientation.ToQ() : Transform.Rotation;
         set
         {
             if (!BadValue.IsFinite(Quaternion.Normalize(value)))
@@ -195,15 +200,16 @@ public sealed class Rigidbody : Component
                 BadValue.Refuse(this, nameof(Rotation), value);
                 return;
             }
-            if (body == null)
+            var simulated = Simulated;
+            if (simulated == null)
             {
                 Transform.Rotation = value;
                 return;
             }
             // Likewise a move code gave the transform since the last step.
-            var position = body.SyncedVersion == Transform.Version ? body.Body.Position.ToV() : Transform.Position;
+            var position = simulated.SyncedVersion == Transform.Version ? simulated.Body.Position.ToV() : Transform.Position;
             Transform.Rotation = value;
-            body.Teleport(position, Quaternion.Normalize(value));
+            simulated.Teleport(position, Quaternion.Normalize(value));
         }
     }
 
@@ -267,9 +273,9 @@ public sealed class Rigidbody : Component
         Scene.Physics.ApplyMass(this);
     }
 
-    public void Sleep() => body?.Body.SetActivationState(false);
+    public void Sleep() => Simulated?.Body.SetActivationState(false);
 
-    public void WakeUp() => body?.Body.SetActivationState(true);
+    public void WakeUp() => Simulated?.Body.SetActivationState(true);
 
     /// <summary>A force in world space; see <see cref="ForceMode"/> for how it is read. Kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -392,6 +398,9 @@ public sealed class Rigidbody : Component
     protected override void OnEnable() => Scene.Physics.Enqueue(this);
 
     protected override void OnDisable() => Scene.Physics.Enqueue(this);
+
+    // An object destroyed while inactive sends no OnDisable; its parked body must still go.
+    protected override void OnDestroy() => Scene.Physics.Enqueue(this);
 
     internal override void OnCopied()
     {

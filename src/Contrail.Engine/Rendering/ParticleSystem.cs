@@ -154,6 +154,14 @@ public sealed class ParticleSystem : Component, IRenderMember
         Runtime.Rendering.Remove(this);
     }
 
+    // The buffer goes to the next system that starts, copy or not, in this scene or the next.
+    protected override void OnDestroy()
+    {
+        Runtime.ParticleBuffers.Give(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
+    }
+
     // Runtime.Clock, since this class's Time (the cycle position) hides the component's clock.
     protected override void Update() => Simulate(Runtime.Clock.DeltaTime);
 
@@ -357,14 +365,34 @@ public sealed class ParticleSystem : Component, IRenderMember
         float byRate = MathF.Max(0f, Emission.RateOverTime) * MathF.Max(0f, StartLifetime.Max);
         // A tenth more and a few over: deaths are seen a frame late, so the count runs a little above rate × life.
         int steady = (int)MathF.Min(byRate * 1.1f + bursts + 4f, maxParticles);
-        if (particles.Length < steady) Array.Resize(ref particles, steady);
+        if (particles.Length < steady) Grow(steady);
+    }
+
+    /// <summary>
+    /// Room for at least <paramref name="size"/> particles. PERF: the system takes a burnt-out one's
+    /// buffer when there is one (see <see cref="ParticleBuffers"/>) and gives its own smaller one back,
+    /// live particles moving across; a burst that outgrows its buffer then trades it for a kept larger
+    /// one instead of making a new one, and the kept buffers stay the sizes they were rather than creep
+    /// up to every system's peak over hours of play.
+    /// </summary>
+    private void Grow(int size)
+    {
+        var kept = Runtime.ParticleBuffers.Take(size);
+        if (kept == null)
+        {
+            Array.Resize(ref particles, size);
+            return;
+        }
+        Array.Copy(particles, kept, count);
+        Runtime.ParticleBuffers.Give(particles);
+        particles = kept;
     }
 
     private bool EmitOne()
     {
         if (count >= maxParticles) return false;
         // More than the steady state asked for: grow by doubling.
-        if (count == particles.Length) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
+        if (count == particles.Length) Grow(Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
 
         var (position, direction) = ShapePoint();
         float speed = StartSpeed.Lerp(NextFloat());

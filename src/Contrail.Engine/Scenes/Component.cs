@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;

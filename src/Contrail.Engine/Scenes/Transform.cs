@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Contrail.Engine.Mathematics;
 
 namespace Contrail.Engine.Scenes;
 
@@ -89,9 +88,9 @@ public class Transform : Component
         get => localScale;
         set
         {
-            if (!BadValue.IsFinite(value))
+            if (!BadValue.IsSize(value))
             {
-                BadValue.Refuse(this, "scale", value);
+                BadValue.Refuse(this, "scale", value, BadValue.NotASize);
                 return;
             }
             localScale = value;

@@ -25,15 +25,19 @@ public class DisplayAds : Component
 
     /// <summary>Name of the last ad event handled: "RequestInt", "OnIntRequest" or "OnIntExpiring".</summary>
     public string message = "";
+    /// <summary>Never read: set false as the manager wakes, kept from the original for the dump.</summary>
     public bool watchedAdd;
     /// <summary>Set when an interstitial expired.</summary>
     public bool adcomplete;
     /// <summary>Seconds until <see cref="reqMade"/> is set.</summary>
     public float reqTimer;
+    /// <summary>True once <see cref="reqTimer"/> has run out; set back to false by <see cref="destroy"/>.</summary>
     public bool reqMade;
     /// <summary>The last reward granted: watched to the end, its name and amount.</summary>
     public bool success;
+    /// <summary>The name of the last reward granted.</summary>
     public string name1 = "";
+    /// <summary>The amount of the last reward granted.</summary>
     public int amount;
 
     private IAdService? service;
@@ -77,6 +81,7 @@ public class DisplayAds : Component
         }
     }
 
+    /// <summary>Configures the service and starts the one-second request timer.</summary>
     protected override void Awake()
     {
         config();
@@ -86,6 +91,7 @@ public class DisplayAds : Component
         reqTimer = 1f;
     }
 
+    /// <summary>Counts <see cref="reqTimer"/> down and sets <see cref="reqMade"/> when it runs out.</summary>
     protected override void Update()
     {
         if (reqTimer > 0f)
@@ -99,7 +105,7 @@ public class DisplayAds : Component
         }
     }
 
-    // A destroyed manager must not hear the service any more, nor leave its banner up.
+    /// <summary>Stops listening to the service and hides the banner: a destroyed manager leaves nothing behind.</summary>
     protected override void OnDestroy()
     {
         Unsubscribe();
@@ -130,17 +136,19 @@ public class DisplayAds : Component
         bannerReq();
     }
 
+    /// <summary>Asks the service for an interstitial in the first zone, without its pre- and post-popups.</summary>
     public void interReq()
     {
         Ads.RequestInterstitial(Kept.ZoneIds[0], new AdOptions(ShowPrePopup: false, ShowPostPopup: false));
         message = "RequestInt";
-        Log.Info("RequestInt");
+        Log.Debug(nameof(DisplayAds), "RequestInt");
     }
 
+    /// <summary>Asks the service for a banner in the second zone, bottom right.</summary>
     public void bannerReq()
     {
         Ads.RequestBanner(Kept.ZoneIds[1], BannerSize.Standard, BannerPosition.BottomRight);
-        Log.Info("RequestBanner");
+        Log.Debug(nameof(DisplayAds), "RequestBanner");
     }
 
     /// <summary>True while an interstitial is kept that has not been shown.</summary>
@@ -149,7 +157,7 @@ public class DisplayAds : Component
     /// <summary>Shows the kept interstitial and asks for the next, then releases what is left.</summary>
     public void show()
     {
-        Log.Info("Showing Int");
+        Log.Debug(nameof(DisplayAds), "Showing Int");
         var ad = _ad;
         if (ad != null)
         {
@@ -160,23 +168,25 @@ public class DisplayAds : Component
         }
         else
         {
-            Log.Info("INT NULL");
+            Log.Debug(nameof(DisplayAds), "INT NULL");
         }
         destroy();
     }
 
+    /// <summary>Shows the kept banner, if one has loaded.</summary>
     public void showBanner()
     {
         var view = adView;
         if (view == null)
         {
-            Log.Info("Banner null");
+            Log.Debug(nameof(DisplayAds), "Banner null");
             return;
         }
-        Log.Info("Banner Showing");
+        Log.Debug(nameof(DisplayAds), "Banner Showing");
         Ads.ShowBanner(view);
     }
 
+    /// <summary>Hides the kept banner, if any.</summary>
     public void hideBanner()
     {
         var view = adView;
@@ -186,7 +196,7 @@ public class DisplayAds : Component
     /// <summary>Releases the kept interstitial and hides the banner.</summary>
     public void destroy()
     {
-        Log.Info("Destroying Ads");
+        Log.Debug(nameof(DisplayAds), "Destroying Ads");
         var ad = _ad;
         if (ad != null)
         {
@@ -202,7 +212,7 @@ public class DisplayAds : Component
     {
         _ad = ad;
         message = "OnIntRequest";
-        Log.Info("OnIntRequest");
+        Log.Debug(nameof(DisplayAds), "OnIntRequest");
         interReq();
     }
 
@@ -213,7 +223,7 @@ public class DisplayAds : Component
         if (ReferenceEquals(_ad, ad)) _ad = null;
         Ads.RequestInterstitial(ad.ZoneId);
         message = "OnIntExpiring";
-        Log.Info("OnIntExpiring");
+        Log.Debug(nameof(DisplayAds), "OnIntExpiring");
     }
 
     private void OnRewardGranted(string zoneId, bool watched, string rewardName, int rewardAmount)
@@ -221,17 +231,17 @@ public class DisplayAds : Component
         success = watched;
         name1 = rewardName;
         amount = rewardAmount;
-        Log.Info("IntRewardGrant " + (watched ? "True" : "False") + " " + rewardName + " " + rewardAmount);
+        Log.Debug(nameof(DisplayAds), "IntRewardGrant " + (watched ? "True" : "False") + " " + rewardName + " " + rewardAmount);
     }
 
     private void OnBannerLoaded(BannerView view)
     {
         adView = view;
         bannerReq();
-        Log.Info("Banner ad loading ok");
+        Log.Debug(nameof(DisplayAds), "Banner ad loading ok");
     }
 
-    private void OnBannerFailedToLoad(BannerView view) => Log.Info("Banner ad failed to load");
+    private void OnBannerFailedToLoad(BannerView view) => Log.Debug(nameof(DisplayAds), "Banner ad failed to load");
 
     private void Unsubscribe()
     {

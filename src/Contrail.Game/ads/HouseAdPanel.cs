@@ -19,16 +19,21 @@ public class HouseAdPanel : Component, IAdPresenter
     public GameObject interstitial = null!;
     /// <summary>Empties as the advert's countdown runs out.</summary>
     public Image countdownRing = null!;
+    /// <summary>The whole seconds left, in the ring; empty once the countdown has run out.</summary>
     public Text countdownText = null!;
     /// <summary>Shown once the countdown has run out.</summary>
     public GameObject closeButton = null!;
     /// <summary>Says what waiting gives.</summary>
     public Text rewardText = null!;
+    /// <summary>What <see cref="rewardText"/> says while the countdown runs.</summary>
     public string rewardWaiting = "";
+    /// <summary>What <see cref="rewardText"/> says once the advert can be closed.</summary>
     public string rewardEarned = "";
     /// <summary>What waiting gave, said for the pad's buttons.</summary>
     public string rewardEarnedPad = "";
+    /// <summary>The banner's panel, placed and sized where the service put the banner.</summary>
     public RectTransform banner = null!;
+    /// <summary>The banner's line of text.</summary>
     public Text bannerText = null!;
     /// <summary>One line per banner content; a refresh of the banner shows the next.</summary>
     public string[] bannerLines = Array.Empty<string>();
@@ -39,13 +44,16 @@ public class HouseAdPanel : Component, IAdPresenter
 
     private HouseAdService? House => Runtime.Ads as HouseAdService;
 
+    /// <summary>Becomes the runtime's ad presenter.</summary>
     protected override void OnEnable() => Runtime.AdPresenter = this;
 
+    /// <summary>Stops being the runtime's ad presenter, if it still is.</summary>
     protected override void OnDisable()
     {
         if (ReferenceEquals(Runtime.AdPresenter, this)) Runtime.AdPresenter = null;
     }
 
+    /// <summary>Shows or hides the interstitial and the banner as the house service has them, every frame.</summary>
     public void Present()
     {
         var house = House;

@@ -36,6 +36,7 @@ public class BoundKeyLabel : Component
     private Color keyInk;
     private Color keyBadge;
 
+    /// <summary>Finds the text the key is written in, and notes its colours for the keys' look.</summary>
     protected override void Awake()
     {
         text = GetComponent<Text>()!;
@@ -43,6 +44,7 @@ public class BoundKeyLabel : Component
         keyBadge = badge?.Color ?? Color.White;
     }
 
+    /// <summary>Rewrites the key and resizes the badge when the bindings have changed.</summary>
     protected override void Update()
     {
         var bindings = Input.Bindings;

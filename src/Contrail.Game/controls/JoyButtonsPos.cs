@@ -20,12 +20,14 @@ public class JoyButtonsPos : Component
     private int placedHeight;
     private int placedShown;
 
+    /// <summary>Notes where each control was built, the place a reset returns it to.</summary>
     protected override void Awake()
     {
         authored = new Vector2[buttons.Length];
         for (int i = 0; i < buttons.Length; i++) authored[i] = ((RectTransform)buttons[i].Transform).AnchoredPosition;
     }
 
+    /// <summary>Puts every control at its stored place.</summary>
     protected override void Start() => setPositions();
 
     /// <summary>Forgets every listed control's stored place and puts it back where it was built.</summary>
@@ -53,6 +55,7 @@ public class JoyButtonsPos : Component
         placedShown = ShownCount();
     }
 
+    /// <summary>Places the controls again when the window's size or the shown controls have changed.</summary>
     protected override void LateUpdate()
     {
         if (Screen.Width != placedWidth || Screen.Height != placedHeight || ShownCount() != placedShown) setPositions();

@@ -11,6 +11,7 @@ public class JoySet : Component
     /// <summary>Puts the flight controls where the editor left them as the editor closes.</summary>
     public JoyButtonsPos? positions;
 
+    /// <summary>Closes the editor and puts the flight controls where it left them.</summary>
     public void Back()
     {
         joySet.SetActive(false);

@@ -32,6 +32,7 @@ public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandle
     /// <summary>True between the pointer going down on the control and going up.</summary>
     public bool Dragging => dragging;
 
+    /// <summary>Starts a drag, noting which point of the control the pointer holds.</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         dragging = true;
@@ -39,15 +40,17 @@ public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandle
         grab = new Vector2(held.X, held.Y);
     }
 
+    /// <summary>Ends the drag and stores where the control was let go.</summary>
     public void OnPointerUp(PointerEventData eventData)
     {
         var p = Input.MousePosition;
-        Log.Info(Name + " " + Format(p));
+        Log.Debug(nameof(UIElementDragger), Name + " " + Format(p));
         ControlPlaces.Store(Prefs, Name, p, (RectTransform)Transform, Screen);
-        Log.Info(Format(p));
+        Log.Debug(nameof(UIElementDragger), Format(p));
         dragging = false;
     }
 
+    /// <summary>Moves the control by the arrow keys: a step a press, steadily while held; stores its place on letting go.</summary>
     public bool OnArrows(Vector2 pressed, Vector2 held, float seconds)
     {
         if (pressed != Vector2.Zero) Move(pressed * KeyStep);
@@ -77,6 +80,7 @@ public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandle
         ControlPlaces.KeepOnScreen(rect, Screen);
     }
 
+    /// <summary>Keeps the held point of the control under the pointer, inside the window.</summary>
     protected override void Update()
     {
         if (!dragging) return;
@@ -88,6 +92,7 @@ public class UIElementDragger : Component, IPointerDownHandler, IPointerUpHandle
         ControlPlaces.KeepOnScreen(rect, Screen);
     }
 
+    /// <summary>A control hidden mid-drag is no longer dragged.</summary>
     protected override void OnDisable() => dragging = false;
 
     private static string Format(Vector2 p) =>

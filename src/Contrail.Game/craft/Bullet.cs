@@ -9,12 +9,17 @@ namespace Contrail.Game.Craft;
 /// </summary>
 public class Bullet : Component
 {
+    /// <summary>Units a frame a round flies.</summary>
     public const float MuzzleSpeed = 75f;
 
+    /// <summary>Units a frame this round flies; <see cref="MuzzleSpeed"/> from its start.</summary>
     public float speed;
+    /// <summary>Never read: kept from the original for the dump.</summary>
     public float start;
 
+    /// <summary>Sets the round's speed.</summary>
     protected override void Start() => speed = MuzzleSpeed;
 
+    /// <summary>Moves the round on by its speed.</summary>
     protected override void Update() => Transform.Translate(speed * Transform.Forward, Axes.Self);
 }

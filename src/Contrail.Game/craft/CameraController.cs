@@ -8,10 +8,14 @@ namespace Contrail.Game.Craft;
 /// </summary>
 public class CameraController : Component
 {
+    /// <summary>The world offset from the player kept, taken at start.</summary>
     public Vector3 offset;
+    /// <summary>The object followed.</summary>
     public GameObject player = null!;
 
+    /// <summary>Takes the offset from the player.</summary>
     protected override void Start() => offset = Transform.Position - player.Transform.Position;
 
+    /// <summary>Keeps the offset from the player.</summary>
     protected override void Update() => Transform.Position = player.Transform.Position + offset;
 }

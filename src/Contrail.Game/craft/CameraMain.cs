@@ -17,17 +17,28 @@ namespace Contrail.Game.Craft;
 /// </summary>
 public class CameraMain : Component
 {
+    /// <summary>Degrees the camera looks down at rest, against its parent.</summary>
     public const float RestPitch = 8f;
+    /// <summary>Deflection of the look control below which the camera settles back to rest.</summary>
     public const float DeadZone = 0.1f;
+    /// <summary>World height of the closing orbit.</summary>
     public const float OrbitHeight = 19f;
+    /// <summary>Degrees a second of the closing orbit.</summary>
     public const float OrbitDegreesPerSecond = 15f;
 
+    /// <summary>The look control.</summary>
     public Joystick joystick = null!;
+    /// <summary>The rest orientation as Euler angles, degrees.</summary>
     public Vector3 initial;
+    /// <summary>The rest orientation: <see cref="RestPitch"/> nose down.</summary>
     public Quaternion initialq = Quaternion.Identity;
+    /// <summary>The craft: its <c>camRotate</c> starts the closing orbit, and the orbit goes round it.</summary>
     public Controller player = null!;
+    /// <summary>Degrees the look control turns the camera at full deflection.</summary>
     public float ang = 120f;
+    /// <summary>How fast the camera turns toward where the look control points, a fraction a second.</summary>
     public float speed = 5f;
+    /// <summary>How fast the camera settles back to rest, a fraction a second ("return speed").</summary>
     public float reS = 2.5f;
 
     /// <summary>The level-view assist: the camera keeps the horizon level rather than rolling with the jet.</summary>
@@ -42,6 +53,7 @@ public class CameraMain : Component
     private Vector3 rest;
     private Vector3 viewUp = Vector3.UnitY;
 
+    /// <summary>Sets the rest orientation and the look speeds, and takes the level view's start from where the camera sits.</summary>
     protected override void Start()
     {
         initialq = Rotation.Euler(RestPitch, 0f, 0f);
@@ -70,6 +82,7 @@ public class CameraMain : Component
         Transform.LocalRotation = look;
     }
 
+    /// <summary>Looks around with the look control, or, once the craft's <c>camRotate</c> is set, circles the craft.</summary>
     protected override void Update()
     {
         if (!player.camRotate)
@@ -108,7 +121,7 @@ public class CameraMain : Component
         else Transform.LocalRotation = to;
     }
 
-    // After the craft has turned this frame, so the view sits where it is drawn.
+    /// <summary>Keeps the level view's place and up, after the craft has turned this frame, so the view sits where it is drawn.</summary>
     protected override void LateUpdate()
     {
         if (!levelHorizon || player.camRotate) return;

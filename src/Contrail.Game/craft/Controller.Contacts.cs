@@ -8,7 +8,9 @@ namespace Contrail.Game.Craft;
 // The craft outside its per-frame step: the physics step, contacts and crash handling.
 public partial class Controller
 {
+    /// <summary>How hard a rock the craft strikes spins it, times the offset between them.</summary>
     public const float AsteroidSpin = 5f;
+    /// <summary>How hard the final crash flings the wreck away from the blast.</summary>
     public const float FlingForce = 800f;
 
     /// <summary>Applies the flight force; the speed-proportional drag bounds the speed.</summary>
@@ -19,6 +21,7 @@ public partial class Controller
         if (power > 0f) rb.AddRelativeForce(forcev, ForceMode.Force);
     }
 
+    /// <summary>A missile or an enemy that strikes the craft explodes and ends the run unless flares burn; a rock costs health and spins the craft.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
@@ -50,6 +53,7 @@ public partial class Controller
         }
     }
 
+    /// <summary>The craft's triggers: a missile explodes, an ammo or fuel pickup refills, the portal's volumes set enter, portal and exit.</summary>
     protected override void OnTriggerEnter(Collider volume)
     {
         var other = volume.GameObject;
@@ -60,14 +64,14 @@ public partial class Controller
         }
         else if (name.Contains("ullet", System.StringComparison.Ordinal))
         {
-            Log.Info("Ammo");
+            Log.Debug(nameof(Controller), "Ammo");
             Ammo();
             s10.Plus10();
             Destroy(other);
         }
         else if (name.Contains("uel", System.StringComparison.Ordinal))
         {
-            Log.Info("Fuel ref");
+            Log.Debug(nameof(Controller), "Fuel ref");
             s10.Plus10();
             fuel += 30f;
             Destroy(other);
@@ -117,6 +121,7 @@ public partial class Controller
         crashCause = cause;
     }
 
+    /// <summary>Crash handling with no blast point (<see cref="GameOver(Vector3)"/>).</summary>
     public void GameOver() => GameOver(Vector3.Zero);
 
     /// <summary>Crash handling: cut the engine, then offer a revive, revive, or end the run.</summary>
@@ -145,6 +150,7 @@ public partial class Controller
         }
     }
 
+    /// <summary>The final crash, flung from the world's origin.</summary>
     public void killFighter() => killFighter(Vector3.Zero);
 
     /// <summary>The final crash: the fighter model becomes a free body, flung away and tumbling.</summary>

@@ -12,19 +12,26 @@ namespace Contrail.Game.Craft;
 // plus the first live missile inside a cone of about 15.5° round the nose, however far away.
 public partial class Controller
 {
+    /// <summary>Rays of a volley, in a ring round the nose.</summary>
     public const int GunRayCount = 8;
+    /// <summary>Rounds a volley takes from the magazine.</summary>
     public const int RoundsPerVolley = 2;
+    /// <summary>Seconds of scaled time from one volley to the next.</summary>
     public const float VolleyPause = 0.1f;
+    /// <summary>Seconds a muzzle flash lasts.</summary>
     public const float GunFlashLife = 1f;
 
     /// <summary>A ray's sideways part against its forward part, in the craft's frame: atan(20 / 100) = 11.3°.</summary>
     public const float RaySpread = 20f;
+    /// <summary>A ray's forward part against <see cref="RaySpread"/>; a ray reaches as far as the physics ray cast does.</summary>
     public const float RayReach = 100f;
 
     /// <summary>|forward − u| below this puts a missile in the aim cone: an angle under 15.52°.</summary>
     public const float AimCone = 0.27f;
 
+    /// <summary>The least push of a round on a rock, times <see cref="forcefac"/>.</summary>
     public const float PushBase = 10f;
+    /// <summary>The most the random part adds to <see cref="PushBase"/>.</summary>
     public const float PushRandom = 4f;
 
     // Up, up-right, right, down-right, down, down-left, left, up-left.

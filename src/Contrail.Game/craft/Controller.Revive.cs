@@ -5,6 +5,7 @@ namespace Contrail.Game.Craft;
 // One revive a run, paid for by watching an interstitial advert.
 public partial class Controller
 {
+    /// <summary>Seconds the revive advert runs before the craft comes back.</summary>
     public const float ReviveCountdown = 4f;
 
     /// <summary>The player accepts the offer: the advert runs and the countdown starts.</summary>

@@ -7,8 +7,11 @@ namespace Contrail.Game.Craft;
 // The two worlds of the scene and the portal at the end of the game.
 public partial class Controller
 {
+    /// <summary>Above this altitude the craft is in space.</summary>
     public const float SpaceAltitude = 250f;
+    /// <summary>Where the portal transit brings the craft back, near the start.</summary>
     public static readonly Vector3 PortalReturnPosition = new(-16.3f, 13f, 0f);
+    /// <summary>How the craft faces on its return: 5.24° nose up, heading 30° east of north.</summary>
     public static readonly Vector3 PortalReturnEuler = new(-5.24f, 30f, 0f);
 
     /// <summary>Chooses the world from the altitude: sky, fog and which world root is shown.</summary>
@@ -60,7 +63,7 @@ public partial class Controller
         enter = false;
         portal = false;
         portalEnter = true;
-        Log.Info(PortalBackground.Color.A.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug(nameof(Controller), PortalBackground.Color.A.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (PortalBackground.Color.A < 0.96f) return;
 
         engine = false;

@@ -22,29 +22,48 @@ public partial class Controller : Component
     /// <summary>The craft's current world.</summary>
     public enum World
     {
+        /// <summary>The ground world, below <see cref="wsh"/>.</summary>
         Ship = 0,
+        /// <summary>Space, above <see cref="wsh"/>.</summary>
         Ast = 1,
     }
 
     /// <summary>Which space skybox variant the world switch uses.</summary>
+    #pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
     public enum green
+    #pragma warning restore IDE1006
     {
+        /// <summary>The starfield of 1,000 stars, the first journey's.</summary>
         g1k = 0,
+        /// <summary>The starfield of 2,000 stars, after one completed journey.</summary>
         g2k = 1,
+        /// <summary>The starfield of 4,000 stars, after two or more.</summary>
         g3k = 2,
     }
 
+    /// <summary>Where a run starts.</summary>
     public static readonly Vector3 StartPosition = new(0f, 13f, -45f);
+    /// <summary>How the craft faces at the start: 5.24° nose up, heading north.</summary>
     public static readonly Vector3 StartEuler = new(-5.24f, 0f, 0f);
+    /// <summary>A full tank of <see cref="fuel"/>.</summary>
     public const float FullTank = 100f;
+    /// <summary>A full magazine of <see cref="ammo"/>.</summary>
     public const int FullMagazine = 250;
+    /// <summary>Fuel burnt a second while the engine runs.</summary>
     public const float BurnPerSecond = 0.5f;
+    /// <summary>The altitude at which the engine stops.</summary>
     public const float Ceiling = 1000f;
+    /// <summary>Below this the ceiling's "no entry" sign is hidden.</summary>
     public const float NoEntryHideAltitude = 997f;
+    /// <summary>The height of the craft at which it has hit the ground.</summary>
     public const float GroundContactAltitude = 1.5f;
+    /// <summary>The time scale of slow motion.</summary>
     public const float SlowMotionScale = 0.3f;
+    /// <summary>Seconds of slow-motion reserve when it is full, the gauge's full mark.</summary>
     public const float SlowMotionReserve = 15f;
+    /// <summary>Reserve drained a second of slow motion.</summary>
     public const float SlowMotionDrain = 3.5f;
+    /// <summary>Reserve regained a second while slow motion is off.</summary>
     public const float SlowMotionRefill = 0.5f;
 
     /// <summary>How far behind the craft, on the ground, a ground crash flings the wreck from.</summary>
@@ -239,8 +258,10 @@ public partial class Controller : Component
     /// <summary>The craft was halted on the start screen and has not flown since.</summary>
     public bool WaitingForStart => start;
 
+    /// <summary>Sets the craft up for a run (<see cref="SetUp"/>).</summary>
     protected override void Start() => SetUp();
 
+    /// <summary>The craft's step (<see cref="Upd"/>).</summary>
     protected override void Update() => Upd();
 
     /// <summary>Set-up when first enabled: the start place, a full tank and magazine, the ground world.</summary>
@@ -309,7 +330,7 @@ public partial class Controller : Component
         if (showingAd)
         {
             StopGunSound();
-            Log.Info("adCountdown ", adCountdown);
+            Log.Debug(nameof(Controller), "adCountdown ", adCountdown);
             adCountdown -= dt;
             if (adCountdown < 0f)
             {

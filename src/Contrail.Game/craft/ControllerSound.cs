@@ -15,15 +15,21 @@ namespace Contrail.Game.Craft;
 /// </summary>
 public class ControllerSound : Component
 {
+    /// <summary>The engine's and the wind's loudest volume.</summary>
     public const float LoopVolume = 0.5f;
+    /// <summary>Distance within which a craft sound plays at full volume.</summary>
     public const float NearDistance = 100f;
+    /// <summary>Distance beyond which a craft sound is no quieter.</summary>
     public const float FarDistance = 200f;
 
     /// <summary>Speed at which the wind is at its loudest.</summary>
     public const float FullWindSpeed = 100f;
 
+    /// <summary>The gun's pitch, outside slow motion.</summary>
     public const float GunPitch = 0.8f;
+    /// <summary>The flare launch's pitch, outside slow motion.</summary>
     public const float FlarePitch = 1.5f;
+    /// <summary>What slow motion divides every craft sound's pitch by.</summary>
     public const float SlowMotionPitch = 1.5f;
 
     /// <summary>The flare sound plays while the cooldown is above this (it sits at 15 during a burst)...</summary>
@@ -34,6 +40,7 @@ public class ControllerSound : Component
 
     /// <summary>Only missiles nearer than this are heard; the beep interval is the distance / <see cref="BeepDistancePerSecond"/>.</summary>
     public const float BeepRange = 201f;
+    /// <summary>Distance to the nearest missile for each second between beeps.</summary>
     public const float BeepDistancePerSecond = 200f;
 
     /// <summary>The engine's loop, made at start from jetSound; pitch and volume follow the power.</summary>
@@ -74,6 +81,7 @@ public class ControllerSound : Component
     /// <summary>First-run defaults, whichever of this and the flow screens wakes first.</summary>
     protected override void Awake() => PreferenceDefaults.WriteIfFirstRun(Prefs);
 
+    /// <summary>Makes the sound sources from their clips and reads the "sound" switch.</summary>
     protected override void Start()
     {
         nextBeep = 0f;
@@ -116,6 +124,7 @@ public class ControllerSound : Component
         return source;
     }
 
+    /// <summary>Follows the craft: engine pitch and volume with power, wind with speed, the flare launch, slow motion's lower pitch and the missile beep.</summary>
     protected override void Update()
     {
         if (mc.isPaused)

@@ -50,6 +50,7 @@ public class CraftRumble : Component
     private bool crashed;
     private bool held = true;
 
+    /// <summary>Reads the player's rumble switch and strength, and notes the craft's volleys and health so far.</summary>
     protected override void Start()
     {
         on = Prefs.Get(GamePreferences.Rumble) == 1;
@@ -58,6 +59,7 @@ public class CraftRumble : Component
         health = craft.health;
     }
 
+    /// <summary>Pulses the pad for each new volley, hit and the crash, while the run is not held; stops it while held.</summary>
     protected override void Update()
     {
         // The crash itself puts up the game-over screen (which holds the run as the start screen
@@ -79,7 +81,7 @@ public class CraftRumble : Component
         Follow();
     }
 
-    // A new run or a reload ends the scene's rumble with it.
+    /// <summary>Stops the pad when the craft goes: a new run or a reload ends the scene's rumble with it.</summary>
     protected override void OnDestroy() => Runtime.Rumble.Stop();
 
     private void Pulse(float low, float high, float seconds)

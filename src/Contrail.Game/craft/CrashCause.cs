@@ -19,8 +19,11 @@ public enum CrashCause
 /// <summary>The game-over screen's words for each cause.</summary>
 public static class CrashCauses
 {
+    /// <summary>For <see cref="CrashCause.Missile"/>.</summary>
     public const string Missile = "SHOT DOWN BY A MISSILE";
+    /// <summary>For <see cref="CrashCause.Ground"/>.</summary>
     public const string Ground = "HIT THE GROUND";
+    /// <summary>For <see cref="CrashCause.Rock"/>.</summary>
     public const string Rock = "HIT A ROCK";
 
     /// <summary>The line the game-over screen shows for <paramref name="cause"/>; empty for none.</summary>

@@ -10,8 +10,10 @@ namespace Contrail.Game.Craft;
 /// </summary>
 public class FighterVolume : Component
 {
+    /// <summary>The craft a missile entering the volume reaches.</summary>
     public Controller craft = null!;
 
+    /// <summary>A missile entering the volume reaches the craft (<see cref="Controller.MissileEntered"/>).</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         var missile = other.GameObject;

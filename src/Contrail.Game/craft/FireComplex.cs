@@ -6,8 +6,10 @@ namespace Contrail.Game.Craft;
 /// <summary>Keeps an effect at its own size under a uniformly scaled parent by undoing the parent's scale.</summary>
 public class FireComplex : Component
 {
+    /// <summary>The parent's scale, as last seen.</summary>
     public float lclScale;
 
+    /// <summary>Sets its own scale to the inverse of the parent's, whenever that changes.</summary>
     protected override void Update()
     {
         var parent = Transform.Parent;

@@ -19,6 +19,7 @@ public class GunTracers : Component
     /// <summary>How fast a tracer flies, units a second, on top of the craft's own speed.</summary>
     public const float Speed = 1000f;
 
+    /// <summary>The craft whose volleys the tracers show and whose guns they leave.</summary>
     public Controller player = null!;
 
     /// <summary>The streaks, unit-length along +z, children of an object that stays at the world's origin.</summary>
@@ -27,7 +28,9 @@ public class GunTracers : Component
     /// <summary>Where the guns are in the craft's own frame; each volley fires one round from each.</summary>
     public Vector3[] muzzles = Array.Empty<Vector3>();
 
+    /// <summary>A streak's length, units.</summary>
     public float length = 55f;
+    /// <summary>A streak's width, units.</summary>
     public float width = 1.1f;
 
     /// <summary>How far a tracer flies when it meets nothing.</summary>
@@ -36,6 +39,7 @@ public class GunTracers : Component
     /// <summary>Sparks thrown where a tracer meets something (a world-space system moved to each hit); optional.</summary>
     public ParticleSystem? impact;
 
+    /// <summary>Sparks thrown a hit.</summary>
     public int impactSparks = 10;
 
     private int seen;
@@ -50,6 +54,7 @@ public class GunTracers : Component
     /// <summary>Tracers in flight.</summary>
     public int Flying { get; private set; }
 
+    /// <summary>Makes the tracers' flight records, one a streak, all hidden.</summary>
     protected override void Start()
     {
         seen = player.Volleys;
@@ -64,6 +69,7 @@ public class GunTracers : Component
     }
 
     // After the craft's step and the gun's routine, so a volley's tracers leave in the frame it is fired.
+    /// <summary>Launches a tracer from each gun for a new volley, and moves every tracer in flight.</summary>
     protected override void LateUpdate()
     {
         if (player.Volleys != seen)

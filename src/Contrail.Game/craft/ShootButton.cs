@@ -9,11 +9,16 @@ namespace Contrail.Game.Craft;
 /// </summary>
 public class ShootButton : Component
 {
+    /// <summary>The craft whose gun fires.</summary>
     public Controller player = null!;
+    /// <summary>The reticle, kicked each frame the control is held.</summary>
     public GunPointer gunPointer = null!;
+    /// <summary>The HUD, told of each shot for its ammunition warning.</summary>
     public NoInfo noInfo = null!;
+    /// <summary>The control is held.</summary>
     public bool startShoot;
 
+    /// <summary>While the control is held, asks the gun for a volley, kicks the reticle and tells the HUD.</summary>
     protected override void Update()
     {
         if (!startShoot) return;

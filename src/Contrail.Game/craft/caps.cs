@@ -6,12 +6,17 @@ namespace Contrail.Game.Craft;
 /// An effect that points along the craft's flight: it switches its own object off when it first
 /// wakes, and while something shows it, keeps its up direction along the craft's velocity.
 /// </summary>
+#pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
 public class caps : Component
+#pragma warning restore IDE1006
 {
+    /// <summary>The craft whose velocity the effect points along.</summary>
     public Controller player = null!;
 
+    /// <summary>Switches the effect off until something shows it.</summary>
     protected override void Start() => GameObject.SetActive(false);
 
+    /// <summary>Points the effect's up direction along the craft's velocity.</summary>
     protected override void Update()
     {
         var velocity = player.rb.Velocity;

@@ -36,10 +36,13 @@ public class CloudBillboards : Component
     private int[] order = Array.Empty<int>();
     private float[] depth = Array.Empty<float>();
 
+    /// <summary>The puffs' mesh, rebuilt in place every frame.</summary>
     public Mesh Puffs => mesh;
 
+    /// <summary>Makes the puffs' mesh.</summary>
     protected override void Awake() => mesh = new Mesh("cloud puffs");
 
+    /// <summary>Sizes the corner, colour and order buffers and fills the mesh once.</summary>
     protected override void Start()
     {
         int n = puffs.Length;
@@ -72,6 +75,7 @@ public class CloudBillboards : Component
     }
 
     // PERF: the arrays are the mesh's own, refilled in place; a cloud is a few dozen corners.
+    /// <summary>Turns the puffs to the camera, far to near, and hands the mesh the change.</summary>
     protected override void LateUpdate()
     {
         Face();

@@ -15,17 +15,21 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class Grid : Component
 {
+    /// <summary>The name of the mesh the grid is built into.</summary>
     public const string MeshName = "Procedural Grid";
 
     /// <summary>How long the step-by-step build waits after each quad.</summary>
     public const float StepSeconds = 0.05f;
 
+    /// <summary>Quads across, along x.</summary>
     public int xSize;
+    /// <summary>Quads up, along y.</summary>
     public int ySize;
 
     private Vector3[] vertices = Array.Empty<Vector3>();
     private Mesh mesh = null!;
 
+    /// <summary>Builds the whole grid at once.</summary>
     protected override void Awake() => Generate();
 
     /// <summary>Builds the whole grid at once: positions, texture coordinates, tangents, triangles and normals.</summary>

@@ -12,10 +12,12 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class GroundGrid : Component
 {
+    /// <summary>What the ground stays under; its parent when null.</summary>
     public Transform? follow;
+    /// <summary>The grid's spacing, units: the repeat of the ground's texture.</summary>
     public float tile = 40f;
 
-    // After the carrier's own per-frame move, so the drawn frame sees both.
+    /// <summary>Snaps onto the tile under what it follows, after the carrier's own per-frame move so the drawn frame sees both.</summary>
     protected override void LateUpdate()
     {
         var target = follow ?? Transform.Parent;

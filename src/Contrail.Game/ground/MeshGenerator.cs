@@ -14,6 +14,7 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class MeshGenerator : Component
 {
+    /// <summary>The name of the mesh the surface is built into.</summary>
     public const string MeshName = "Noise Grid";
 
     /// <summary>Heights reach about this much: the noise is in about [0, 1].</summary>
@@ -25,10 +26,14 @@ public class MeshGenerator : Component
     private Mesh mesh = null!;
     private Vector3[] vertices = Array.Empty<Vector3>();
     private int[] triangles = Array.Empty<int>();
+    /// <summary>Quads along x.</summary>
     public int xSize;
+    /// <summary>Quads along z.</summary>
     public int zSize;
+    /// <summary>Build again on the next frame; cleared once done.</summary>
     public bool rebuild;
 
+    /// <summary>Makes the mesh, hands it to the object's mesh filter and builds the surface.</summary>
     protected override void Start()
     {
         mesh = new Mesh(MeshName);
@@ -38,6 +43,7 @@ public class MeshGenerator : Component
         UpdateMesh();
     }
 
+    /// <summary>Builds the surface again when <see cref="rebuild"/> is set.</summary>
     protected override void Update()
     {
         if (!rebuild) return;

@@ -16,14 +16,22 @@ public class Mountain : Component
     /// <summary>The rebuild recognises the copies by this text in their names (the copy marker holds it).</summary>
     public const string CopyMark = "lon";
 
+    /// <summary>The craft the ring stays under.</summary>
     public Controller player = null!;
+    /// <summary>The mountain template copied round the ring.</summary>
     public GameObject unit = null!;
+    /// <summary>The largest gap between copies is 1.3 times this, radians.</summary>
     public float step;
+    /// <summary>The ring's radius, units.</summary>
     public float r;
+    /// <summary>Build the ring again on the next frame; cleared once done.</summary>
     public bool rebuild;
+    /// <summary>A copy's height, and its least width over 1.5 ("scale").</summary>
     public int scl;
+    /// <summary>The base of <see cref="step"/> for each ring layout ("step 2").</summary>
     public float st2;
 
+    /// <summary>Builds the start ring.</summary>
     protected override void Start()
     {
         rebuild = false;
@@ -34,6 +42,7 @@ public class Mountain : Component
         Pos(0f);
     }
 
+    /// <summary>Keeps under the craft at height 0, and builds the ring again when <see cref="rebuild"/> is set.</summary>
     protected override void Update()
     {
         var p = player.Transform.Position;

@@ -11,11 +11,16 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class MountainHull : MountainShell
 {
+    /// <summary>The wall's drawn surface, whose corners the hull takes.</summary>
     public MountainSkin skin = null!;
 
+    /// <summary>The collider's mesh, rebuilt in place after every build of the wall.</summary>
     public Mesh Hull => mesh;
 
     private protected override string MeshName => "mountain hull";
+
+    // The hull is the massif's surface: it depends on what the skin's does.
+    private protected override string BuildKey => "hull " + skin.SurfaceKey;
 
     private protected override void Attach(Mesh shell)
     {

@@ -17,28 +17,47 @@ namespace Contrail.Game.Ground;
 public class MountainProcedural : Component
 {
     private Mesh mesh = null!;
+    /// <summary>The wall's vertices of the last build, column by column from the ground up.</summary>
     public List<Vector3> vertices = new();
+    /// <summary>The profile ring of the last build: one point per column on the circle, at the peak height.</summary>
     public List<Vector3> cover = new();
+    /// <summary>The wall's triangle indices of the last build.</summary>
     public List<int> triangles = new();
+    /// <summary>Vertices in each column of the last build ("heights in").</summary>
     public List<int> hein = new();
+    /// <summary>Build again on the next frame; cleared once done.</summary>
     public bool rebuild;
+    /// <summary>The ring's radius in the object's units.</summary>
     public int r;
+    /// <summary>Height between a column's vertices ("quality").</summary>
     public float qual;
+    /// <summary>The profile's height at each column.</summary>
     public float[] height = Array.Empty<float>();
+    /// <summary>Radians between columns.</summary>
     public float step;
+    /// <summary>Each peak's place on the profile axis, 0 to 16.</summary>
     public float[] pk = Array.Empty<float>();
+    /// <summary>A random 0 to 1 per peak, drawn with it: the build does not use it, the key of the kept walls does.</summary>
     public float[] fn = Array.Empty<float>();
+    /// <summary>How many peaks the profile sums.</summary>
     public int peaks = 8;
+    /// <summary>Sets the peaks' height: each bell's top is about this over the peak count.</summary>
     public float mheight;
 
-    /// <summary>The mesh every build fills (the same object each time); none before the first build.</summary>
+    /// <summary>
+    /// The mesh of the last build; none before the first. The start's build may be a kept one, shared with
+    /// other runs; the first rebuild then takes a mesh of the wall's own, which every later build fills.
+    /// </summary>
     public Mesh? BuiltMesh => mesh;
 
+    /// <summary>The mesh is a kept one (see <see cref="MountainBuilds"/>), shared with other runs: a rebuild takes a new one.</summary>
+    internal bool BuiltMeshIsKept { get; private set; }
+
+    /// <summary>Sets the wall's sizes, draws the peaks and builds the wall.</summary>
     protected override void Start()
     {
         r = 100;
         qual = 10f;
-        mesh = new Mesh("mountain wall");
         vertices = new List<Vector3>();
         cover = new List<Vector3>();
         hein = new List<int>();
@@ -53,16 +72,53 @@ public class MountainProcedural : Component
         }
         peaks = 8;
         mheight = 1000f;
+        // PERF: the same numbers as the last run's wall: its build is taken, not made again.
+        var builds = MountainBuilds.Of(Runtime);
+        string key = MountainBuilds.WallKey(r, qual, step, peaks, mheight, pk, fn);
+        if (builds.TryWall(key, out var kept))
+        {
+            TakeKept(kept);
+            return;
+        }
+        mesh = new Mesh("mountain wall");
         var filter = GetComponent<MeshFilter>();
         if (filter != null) filter.Mesh = mesh;
         GenerateVertices();
         Tri();
         UpdateMesh();
+        BuiltMeshIsKept = builds.KeepWall(key, new MountainBuilds.Wall(mesh, cover.ToArray(), vertices.ToArray(), hein.ToArray(), mesh.Triangles, (float[])height.Clone()));
     }
 
+    /// <summary>A kept build as this wall's own: the lists copied, the mesh shared; the log says what a build says.</summary>
+    private void TakeKept(MountainBuilds.Wall kept)
+    {
+        height = (float[])kept.Profile.Clone();
+        Log.Debug(nameof(MountainProcedural), height.Length.ToString(CultureInfo.InvariantCulture) + " " + (6.28f / step).ToString(CultureInfo.InvariantCulture));
+        cover = new List<Vector3>(kept.Cover);
+        Log.Debug(nameof(MountainProcedural), "Cover " + cover.Count.ToString(CultureInfo.InvariantCulture));
+        hein = new List<int>(kept.Heights);
+        vertices = new List<Vector3>(kept.Vertices);
+        Log.Debug(nameof(MountainProcedural), "Vertice " + vertices.Count.ToString(CultureInfo.InvariantCulture));
+        triangles = new List<int>(kept.Triangles);
+        Log.Debug(nameof(MountainProcedural), "Tri " + triangles.Count.ToString(CultureInfo.InvariantCulture));
+        mesh = kept.Mesh;
+        BuiltMeshIsKept = true;
+        var filter = GetComponent<MeshFilter>();
+        if (filter != null) filter.Mesh = mesh;
+    }
+
+    /// <summary>Draws new peaks and builds the wall again when <see cref="rebuild"/> is set.</summary>
     protected override void Update()
     {
         if (!rebuild) return;
+        if (BuiltMeshIsKept)
+        {
+            // Other runs draw the kept mesh: this wall's new shape goes into a mesh of its own.
+            mesh = new Mesh("mountain wall");
+            BuiltMeshIsKept = false;
+            var filter = GetComponent<MeshFilter>();
+            if (filter != null) filter.Mesh = mesh;
+        }
         vertices = new List<Vector3>();
         cover = new List<Vector3>();
         hein = new List<int>();
@@ -99,7 +155,7 @@ public class MountainProcedural : Component
     {
         float q = 6.28f / step;
         int n = (int)(q + 1f);
-        Log.Info(n.ToString(CultureInfo.InvariantCulture) + " " + q.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MountainProcedural), n.ToString(CultureInfo.InvariantCulture) + " " + q.ToString(CultureInfo.InvariantCulture));
         height = new float[n];
         for (int k = 0; k < n; k++) height[k] = heiG(k * 16f / n);
     }
@@ -115,7 +171,7 @@ public class MountainProcedural : Component
             cover.Add(new Vector3(MathF.Cos(theta) * r, height[k], MathF.Sin(theta) * r));
             theta += step;
         }
-        Log.Info("Cover " + cover.Count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MountainProcedural), "Cover " + cover.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The columns: from the ground up, one vertex per <see cref="qual"/> below each profile point.</summary>
@@ -128,7 +184,7 @@ public class MountainProcedural : Component
             hein.Add(h);
             for (int j = 0; j < h; j++) vertices.Add(new Vector3(p.X, qual * j, p.Z));
         }
-        Log.Info("Vertice " + vertices.Count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MountainProcedural), "Vertice " + vertices.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -164,7 +220,7 @@ public class MountainProcedural : Component
             }
             a = b;
         }
-        Log.Info("Tri " + triangles.Count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MountainProcedural), "Tri " + triangles.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Fills the lists without touching the mesh; nothing in the game calls it.</summary>

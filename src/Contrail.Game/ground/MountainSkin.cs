@@ -16,10 +16,15 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class MountainSkin : MountainShell
 {
+    /// <summary>The scree at the foot.</summary>
     public static readonly Color ScreeColor = Color.FromBytes(96, 104, 82);
+    /// <summary>The rock's cool grey.</summary>
     public static readonly Color RockColor = Color.FromBytes(104, 110, 122);
+    /// <summary>The rock's warm grey, mixed in by noise.</summary>
     public static readonly Color WarmRockColor = Color.FromBytes(122, 110, 98);
+    /// <summary>The dark bands of the strata.</summary>
     public static readonly Color DarkRockColor = Color.FromBytes(76, 78, 88);
+    /// <summary>The snow on the high, gentle faces.</summary>
     public static readonly Color SnowColor = Color.FromBytes(236, 241, 248);
 
     /// <summary>Radius of the foot on the ground, as a multiple of the wall's radius.</summary>
@@ -28,17 +33,32 @@ public class MountainSkin : MountainShell
     public float rise = 1.9f;
     /// <summary>Facets round the massif for each of the wall's columns.</summary>
     public int perColumn = 1;
-    /// <summary>Rings of facets from the foot to the crest, and from the crest to the peak.</summary>
+    /// <summary>Rings of facets from the foot to the crest.</summary>
     public int outerRings = 3;
+    /// <summary>Rings of facets from the crest to the peak.</summary>
     public int innerRings = 6;
     /// <summary>How far the ridges push the surface up and down, as a share of its height.</summary>
     public float roughness = 0.3f;
     /// <summary>Share of the massif's height above which the gentler faces hold snow.</summary>
     public float snowLine = 0.55f;
 
+    /// <summary>The drawn surface, rebuilt in place after every build of the wall.</summary>
     public Mesh Skin => mesh;
 
     private protected override string MeshName => "mountain skin";
+
+    private protected override string BuildKey
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            return string.Join(' ', "skin", MountainBuilds.Bits(foot), MountainBuilds.Bits(rise), perColumn, outerRings, innerRings, MountainBuilds.Bits(roughness),
+                MountainBuilds.Bits(snowLine), MountainBuilds.Bits(scale.X), MountainBuilds.Bits(scale.Y), MountainBuilds.Bits(scale.Z));
+        }
+    }
+
+    /// <summary>The key of what the massif's surface depends on besides the wall (the hull's is made of it).</summary>
+    internal string SurfaceKey => BuildKey;
 
     private protected override void Attach(Mesh shell)
     {

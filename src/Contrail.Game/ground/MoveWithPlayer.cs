@@ -12,19 +12,26 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class MoveWithPlayer : Component
 {
+    /// <summary>The height band at the start, units either way.</summary>
     public const int StartBand = 1;
+    /// <summary>What each difficulty step adds to the band.</summary>
     public const int BandPerStep = 5;
 
+    /// <summary>The craft followed.</summary>
     public Controller player = null!;
+    /// <summary>The starting height, the middle of the band.</summary>
     public float offset;
+    /// <summary>The band, units either way of <see cref="offset"/>, within which the height follows the craft.</summary>
     public int movement;
 
+    /// <summary>Takes its starting height and the first band.</summary>
     protected override void Start()
     {
         offset = Transform.Position.Y;
         movement = StartBand;
     }
 
+    /// <summary>Closes the frame time's share of the gap to the craft, height kept within the band.</summary>
     protected override void Update()
     {
         var p = player.Transform.Position;

@@ -11,23 +11,39 @@ namespace Contrail.Game.Ground;
 /// </summary>
 public class Refill : Component
 {
+    /// <summary>Below this many rounds an ammunition pickup comes.</summary>
     public const int LowAmmo = 120;
+    /// <summary>Below this much fuel a fuel pickup comes.</summary>
     public const float LowFuel = 50f;
+    /// <summary>How far from the craft a pickup is put.</summary>
     public const float Reach = 150f;
+    /// <summary>Seconds a pickup lasts.</summary>
     public const float Lifetime = 15f;
+    /// <summary>Seconds before the first pickup of each kind may come.</summary>
     public const float FirstCooldown = 15f;
+    /// <summary>A pickup above this height is lowered by <see cref="Shift"/>.</summary>
     public const float HighLimit = 1000f;
+    /// <summary>A pickup below this height is raised by <see cref="Shift"/>.</summary>
     public const float LowLimit = 5f;
+    /// <summary>How far a pickup out of bounds is moved.</summary>
     public const float Shift = 160f;
 
+    /// <summary>The ammunition pickup's template.</summary>
     public GameObject bullet = null!;
+    /// <summary>The fuel pickup's template.</summary>
     public GameObject fuel = null!;
+    /// <summary>The craft whose rounds and fuel are watched, and round which pickups are put.</summary>
     public Controller player = null!;
+    /// <summary>An ammunition pickup may come now ("bullet spawn").</summary>
     public bool buls;
+    /// <summary>A fuel pickup may come now ("fuel spawn").</summary>
     public bool fues;
+    /// <summary>Seconds until the next ammunition pickup may come ("bullet").</summary>
     public float bull;
+    /// <summary>Seconds until the next fuel pickup may come ("fuel interval").</summary>
     public float fuei;
 
+    /// <summary>Both kinds may come after the first cooldown.</summary>
     protected override void Start()
     {
         bull = FirstCooldown;
@@ -36,6 +52,7 @@ public class Refill : Component
         fues = true;
     }
 
+    /// <summary>Runs the cooldowns and puts a pickup out for what runs low.</summary>
     protected override void Update()
     {
         float dt = Time.DeltaTime;

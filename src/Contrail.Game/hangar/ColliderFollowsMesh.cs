@@ -10,12 +10,14 @@ public class ColliderFollowsMesh : Component
     private MeshFilter filter = null!;
     private MeshCollider solid = null!;
 
+    /// <summary>Finds the mesh filter and the mesh collider.</summary>
     protected override void Awake()
     {
         filter = GetComponent<MeshFilter>()!;
         solid = GetComponent<MeshCollider>()!;
     }
 
+    /// <summary>Gives the collider the drawn mesh whenever that is another one.</summary>
     protected override void Update()
     {
         var mesh = filter.Mesh;

@@ -14,18 +14,28 @@ namespace Contrail.Game.Hangar;
 /// </summary>
 public class CraftPicker : Component
 {
+    /// <summary>The scene the back control and Escape return to.</summary>
     public const string GameScene = "SampleScene";
 
+    /// <summary>The craft to pick from, in the order of their keys and buttons.</summary>
     public HangarCraft[] craft = Array.Empty<HangarCraft>();
+    /// <summary>The picker's buttons, one a craft, coloured by which is picked.</summary>
     public Image[] buttons = Array.Empty<Image>();
+    /// <summary>The line along the bottom that gives the picked craft's controls.</summary>
     public Text hint = null!;
+    /// <summary>The camera, moved to ride behind the picked craft.</summary>
     public Transform view = null!;
+    /// <summary>A button's colour while its craft is not picked.</summary>
     public Color idleColor = Color.White;
+    /// <summary>The picked craft's button colour.</summary>
     public Color pickedColor = Color.White;
+    /// <summary>The index of the craft flying, or -1 before the first pick.</summary>
     public int picked = -1;
 
+    /// <summary>Flies the first craft.</summary>
     protected override void Start() => Pick(0);
 
+    /// <summary>Picks a craft by its number key or the next one by Tab, E or the pad's Y, and keeps the hint line for the device in use.</summary>
     protected override void Update()
     {
         for (int i = 0; i < craft.Length && i < 9; i++)
@@ -57,5 +67,6 @@ public class CraftPicker : Component
 
     private string HintOf(HangarCraft picked) => Input.LastDevice == InputDevice.Gamepad ? picked.padHint : picked.hint;
 
+    /// <summary>Leaves the hangar for the game.</summary>
     public void BackToGame() => Runtime.Scenes.Load(GameScene);
 }

@@ -13,9 +13,12 @@ namespace Contrail.Game.Hangar;
 /// </summary>
 public class GridFloor : Component
 {
+    /// <summary>The tiles, built one after another.</summary>
     public Grid[] tiles = Array.Empty<Grid>();
+    /// <summary>How many tiles have finished their build.</summary>
     public int built;
 
+    /// <summary>Hides every tile and starts the build.</summary>
     protected override void Start()
     {
         foreach (var tile in tiles) tile.GetComponent<MeshRenderer>()!.Enabled = false;

@@ -10,17 +10,21 @@ namespace Contrail.Game.Hangar;
 /// </summary>
 public class HangarCraft : Component
 {
+    /// <summary>The craft's name on the picker.</summary>
     public string title = "";
+    /// <summary>The one line that tells the craft's controls by the keys and the mouse.</summary>
     public string hint = "";
     /// <summary>The line of its controls on the pad, with the pad's glyphs, shown while the player is on the pad.</summary>
     public string padHint = "";
+    /// <summary>Where the camera rides, in the craft's own frame.</summary>
     public Vector3 cameraOffset = new(0f, 3f, -14f);
+    /// <summary>Degrees the camera looks down.</summary>
     public float cameraPitch = 8f;
 
     private Vector3 startPosition;
     private Quaternion startRotation = Quaternion.Identity;
 
-    // Picked for the first time, the craft is where the scene put it: that is its start.
+    /// <summary>Takes where the scene put the craft as its start: picked for the first time, it is there.</summary>
     protected override void Awake()
     {
         startPosition = Transform.Position;

@@ -7,11 +7,15 @@ namespace Contrail.Game.Hangar;
 /// <summary>The start screen's way into the hangar: its button, and the H key, work only there and open the hangar scene.</summary>
 public class HangarDoor : Component
 {
+    /// <summary>The scene the door opens.</summary>
     public const string HangarScene = "Hangar";
 
+    /// <summary>The flow screens: the door is open on the start screen only.</summary>
     public MenuController menu = null!;
+    /// <summary>The start screen's HANGAR button.</summary>
     public GameObject button = null!;
 
+    /// <summary>Shows the button, and opens the hangar on H, while on the start screen of a game that has the hangar.</summary>
     protected override void Update()
     {
         // A game run without the hangar (some tests, benchmarks) shows no way into it.
@@ -20,5 +24,6 @@ public class HangarDoor : Component
         if (open && Input.GetKeyDown(Key.H)) Open();
     }
 
+    /// <summary>Opens the hangar scene.</summary>
     public void Open() => Runtime.Scenes.Load(HangarScene);
 }

@@ -10,13 +10,19 @@ namespace Contrail.Game.Hangar;
 /// </summary>
 public class MouseModeToggle : Component
 {
+    /// <summary>The ship's input, switched between the pointer and the keys.</summary>
     public ShipInput input = null!;
+    /// <summary>The ship's hangar entry, whose hint line follows the mode.</summary>
     public HangarCraft craft = null!;
+    /// <summary>The hint while the keys steer.</summary>
     public string keyHint = "";
+    /// <summary>The hint while the pointer steers.</summary>
     public string mouseHint = "";
 
+    /// <summary>Shows the hint of the mode the ship starts in.</summary>
     protected override void Start() => ShowHint();
 
+    /// <summary>Switches the mode and its hint on M, and to the keys when the player takes up the pad.</summary>
     protected override void Update()
     {
         bool toKeys = input.useMouseInput && Input.LastDevice == InputDevice.Gamepad;

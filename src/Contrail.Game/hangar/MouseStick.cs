@@ -12,10 +12,12 @@ namespace Contrail.Game.Hangar;
 /// </summary>
 public class MouseStick : Component
 {
+    /// <summary>The share of the way from the centre to the edge at which the stick is full.</summary>
     public float reach = 0.5f;
 
     private bool holding;
 
+    /// <summary>While the left button is held away from the interface, sets the axes from the pointer; lets them go on release.</summary>
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && !Runtime.Ui.IsPointerOverUi) holding = true;
@@ -31,7 +33,7 @@ public class MouseStick : Component
         Input.SetAxis(InputService.Vertical, stick.Y);
     }
 
-    // Put away mid-drag (another craft picked, the scene left): the axes must not stay pinned.
+    /// <summary>Lets the axes go: put away mid-drag (another craft picked, the scene left), they must not stay pinned.</summary>
     protected override void OnDisable() => Release();
 
     private void Release()

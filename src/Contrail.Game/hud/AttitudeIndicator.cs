@@ -31,6 +31,7 @@ public class AttitudeIndicator : Readout
     /// <summary>The craft's bank last drawn, degrees, right wing down positive.</summary>
     public float bank;
 
+    /// <summary>Sets the ladder to the horizon where the camera shows it, and the bank pointer to the craft's bank.</summary>
     protected override void Refresh()
     {
         var craft = player.Transform;

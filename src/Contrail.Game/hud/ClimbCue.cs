@@ -16,6 +16,7 @@ public class ClimbCue : Component
     /// <summary>How far above the start the craft must climb for the cue to go.</summary>
     public const float ClimbHeight = 25f;
 
+    /// <summary>What follows the climb key's name on the line ("UP / W to climb").</summary>
     public const string Suffix = " to climb";
 
     /// <summary>The craft, whose height and pitch keys the cue reads.</summary>
@@ -33,12 +34,14 @@ public class ClimbCue : Component
     private int shownVersion = -1;
     private bool shownInverted;
 
+    /// <summary>Reads the assist's switch and the height the run starts at.</summary>
     protected override void Start()
     {
         on = FlightAssists.On(Prefs, GamePreferences.AssistClimbCue);
         startHeight = player.Transform.Position.Y;
     }
 
+    /// <summary>Shows the cue in flight until the craft has climbed, naming the key that climbs now.</summary>
     protected override void Update()
     {
         if (!climbed && player.Transform.Position.Y > startHeight + ClimbHeight) climbed = true;

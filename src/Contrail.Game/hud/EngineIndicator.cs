@@ -13,19 +13,31 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class EngineIndicator : Component
 {
+    /// <summary>The ENGINE row's word while the engine runs.</summary>
     public const string OnText = "ON";
+    /// <summary>The ENGINE row's word once it is off.</summary>
     public const string OffText = "OFF";
+    /// <summary>The bar's and the word's colour while the engine runs.</summary>
     public static readonly Color RunningColor = Color.FromBytes(120, 230, 140);
+    /// <summary>The bar's and the word's colour once it is off.</summary>
     public static readonly Color StoppedColor = Color.FromBytes(255, 96, 80);
 
+    /// <summary>The craft whose engine is shown.</summary>
     public Controller player = null!;
+    /// <summary>The ENGINE row's bar, filled to the power.</summary>
     public Image powerBar = null!;
+    /// <summary>The ENGINE row's ON or OFF.</summary>
     public Text stateText = null!;
+    /// <summary>The ENGINE button, coloured by the engine's state.</summary>
     public Image button = null!;
+    /// <summary>The bar along the ENGINE button's foot, filled to the power.</summary>
     public Image buttonPower = null!;
+    /// <summary>The ENGINE button's colour while the engine runs.</summary>
     public Color buttonRunning;
+    /// <summary>The ENGINE button's colour once it is off.</summary>
     public Color buttonStopped;
 
+    /// <summary>Shows the power and whether the engine runs, in the row and on the button.</summary>
     protected override void Update()
     {
         float share = player.max_power > 0f ? Math.Clamp(player.power / player.max_power, 0f, 1f) : 0f;

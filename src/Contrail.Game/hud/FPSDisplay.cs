@@ -6,13 +6,16 @@ using Contrail.Engine.UI;
 namespace Contrail.Game.Hud;
 
 /// <summary>
-/// Diagnostic overlay: the smoothed frame time and frame rate in the top-left corner, in dark blue.
+/// Diagnostic overlay: the smoothed frame time and frame rate in the top-left corner, in dark blue,
+/// and under the gauges the time of each stage of the frame (<see cref="FrameStageReadout"/>).
 /// It reads nothing of the game; the smoothing runs on real (unscaled) time, so slow motion does not
 /// change it.
 /// </summary>
 public class FPSDisplay : Component
 {
+    /// <summary>The overlay's line: the smoothed frame time and the frame rate it makes.</summary>
     public const string Format = "{0:0.0} ms ({1:0.} fps)";
+    /// <summary>The overlay's dark blue.</summary>
     public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
 
     private float deltaTime;
@@ -28,17 +31,27 @@ public class FPSDisplay : Component
     private long shownTenths = long.MinValue;
     private long shownRate = long.MinValue;
 
+    // Where the frame goes, stage by stage, under the gauges: for finding the next hitch.
+    private readonly FrameStageReadout stages = new();
+
     /// <summary>The smoothed frame time in seconds.</summary>
     public float SmoothedFrameTime => deltaTime;
 
-    protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+    /// <summary>Smooths the frame time, a tenth of the way a frame, on real time, and follows the frame's stages.</summary>
+    protected override void Update()
+    {
+        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        stages.Update(Time.UnscaledDeltaTime, Runtime.Stages);
+    }
 
+    /// <summary>Draws the line on its pale backing in the top-left corner.</summary>
     protected override void OnGUI()
     {
         int w = Screen.Width, h = Screen.Height;
         var rect = new GuiRect(0f, 0f, w, 2 * h / 50);
         style.FontSize = 2 * h / 100;
         Runtime.Gui.Label(rect, Line(), style);
+        stages.Draw(Runtime.Gui, Screen);
     }
 
     private string Line()

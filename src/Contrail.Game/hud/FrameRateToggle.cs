@@ -13,10 +13,13 @@ public class FrameRateToggle : Component
 {
     private static readonly ConditionalWeakTable<Runtime, StrongBox<bool>> Shown = new();
 
+    /// <summary>The overlay switched.</summary>
     public FPSDisplay display = null!;
 
+    /// <summary>Shows the overlay as the running game last left it.</summary>
     protected override void Start() => display.Enabled = Shown.GetOrCreateValue(Runtime).Value;
 
+    /// <summary>Switches the overlay on F3 and keeps the choice for the next run.</summary>
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.F3)) return;

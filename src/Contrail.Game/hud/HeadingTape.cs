@@ -32,6 +32,7 @@ public class HeadingTape : Readout
     /// <summary>The heading last shown, whole degrees from north, 0 to 359.</summary>
     public int heading = -1;
 
+    /// <summary>Slides the tape to the craft's heading and the caret to the portal's bearing.</summary>
     protected override void Refresh()
     {
         float now = Heading(player.Transform.Forward);

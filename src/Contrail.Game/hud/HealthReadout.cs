@@ -13,8 +13,10 @@ public class HealthReadout : Readout
     /// <summary>The segments, left to right; each holds one point of health.</summary>
     public Image[] segments = Array.Empty<Image>();
 
+    /// <summary>Only in space, where rocks take health.</summary>
     protected override bool Wanted() => player.currWorld == Controller.World.Ast;
 
+    /// <summary>Lights one segment for each point of health left.</summary>
     protected override void Refresh()
     {
         float health = player.health;

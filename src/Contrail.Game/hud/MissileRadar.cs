@@ -14,7 +14,9 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class MissileRadar : Component
 {
+    /// <summary>The craft at the radar's centre.</summary>
     public Controller player = null!;
+    /// <summary>The container of live missiles.</summary>
     public GameObject ActMis = null!;
     /// <summary>The pool; a missile beyond the pool's size is not shown.</summary>
     public Image[] dots = System.Array.Empty<Image>();
@@ -24,12 +26,15 @@ public class MissileRadar : Component
     public Vector2 centre = NoInfo.RadarCentre;
     /// <summary>Half-axes of the rim in the same units.</summary>
     public Vector2 extent = NoInfo.PointerEllipse;
+    /// <summary>A dot's colour within <see cref="range"/>.</summary>
     public Color nearColor = new(1f, 0.3f, 0.25f, 1f);
+    /// <summary>A dot's colour when pinned to the rim, dimmed.</summary>
     public Color farColor = new(1f, 0.3f, 0.25f, 0.45f);
 
     /// <summary>Dots shown by the last update.</summary>
     public int Shown { get; private set; }
 
+    /// <summary>Places a dot for each live missile, after the missiles have moved this frame.</summary>
     protected override void LateUpdate()
     {
         var origin = player.Transform.Position;
@@ -39,14 +44,9 @@ public class MissileRadar : Component
         {
             var missile = missiles.GetChild(i);
             if (!missile.GameObject.ActiveInHierarchy || missile.GameObject.IsDestroyed) continue;
-            var offset = missile.Position - origin;
-            var p = new Vector2(offset.Z, offset.X) / range;
-            float reach = p.Length();
-            bool beyond = reach > 1f;
-            if (beyond) p /= reach;
-
+            var at = Place(missile.Position - origin, out bool beyond);
             var dot = dots[shown++];
-            dot.Transform.LocalPosition = new Vector3(centre + p * extent, 0f);
+            dot.Transform.LocalPosition = at;
             var color = beyond ? farColor : nearColor;
             if (dot.Color != color) dot.Color = color;
             if (!dot.GameObject.ActiveSelf) dot.GameObject.SetActive(true);
@@ -54,5 +54,15 @@ public class MissileRadar : Component
 
         for (int i = shown; i < Shown; i++) dots[i].GameObject.SetActive(false);
         Shown = shown;
+    }
+
+    /// <summary>Where something at <paramref name="offset"/> from the craft goes on the radar, in the dots' frame; beyond the range, on the rim.</summary>
+    public Vector3 Place(Vector3 offset, out bool beyond)
+    {
+        var p = new Vector2(offset.Z, offset.X) / range;
+        float reach = p.Length();
+        beyond = reach > 1f;
+        if (beyond) p /= reach;
+        return new Vector3(centre + p * extent, 0f);
     }
 }

@@ -16,20 +16,33 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class NoInfo : Component
 {
+    /// <summary>The fuel warning.</summary>
     public const string NoFuel = "No fuel";
+    /// <summary>The ammunition warning.</summary>
     public const string NoAmmo = "No ammo";
+    /// <summary>Seconds a warning stays up.</summary>
     public const float WarningSeconds = 1.5f;
+    /// <summary>What the altitude line starts with in the ground world.</summary>
     public const string AltitudePrefix = "Altitude: ";
+    /// <summary>What it starts with in space.</summary>
     public const string DistancePrefix = "Distance to the Planet : ";
+    /// <summary>Degrees in a radian.</summary>
     public const float RadToDeg = 57.29578f;
+    /// <summary>Half-axes of the ellipse the heading pointer runs round, interface units.</summary>
     public static readonly Vector2 PointerEllipse = new(112.5f, 87.5f);
+    /// <summary>Half-axes of the ellipse the star marker runs round, interface units.</summary>
     public static readonly Vector2 StarEllipse = new(80f, 55f);
+    /// <summary>The radar's centre, interface units from its anchor.</summary>
     public static readonly Vector2 RadarCentre = new(-125f, 100f);
 
     /// <summary>The radar's size in interface units.</summary>
+    #pragma warning disable IDE1006 // an inherited name, kept: docs/NAMES.md
     public class mapDimensions
+    #pragma warning restore IDE1006
     {
+        /// <summary>The radar's width.</summary>
         public static float x = 250f;
+        /// <summary>The radar's height.</summary>
         public static float y = 200f;
     }
 
@@ -77,6 +90,7 @@ public class NoInfo : Component
     private Controller.World altitudeWorld;
     private bool altitudeShown;
 
+    /// <summary>Clears the warnings and sets the radar's centre.</summary>
     protected override void Start()
     {
         tex.Value = "";
@@ -88,6 +102,7 @@ public class NoInfo : Component
         offset = RadarCentre;
     }
 
+    /// <summary>Keeps the warnings, the heading pointer, the star marker and the altitude line; nothing but clearing the warning while the flow screens hold the game.</summary>
     protected override void Update()
     {
         if (mc.isPaused || mc.start || mc.gv)

@@ -10,8 +10,11 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class PointsToPortal : Component
 {
+    /// <summary>What follows the points still needed.</summary>
     public const string NeededSuffix = " POINTS TO THE PORTAL";
+    /// <summary>The line once the portal is open.</summary>
     public const string Open = "THE PORTAL IS OPEN - FOLLOW THE MARKER";
+    /// <summary>The line once the portal is shut.</summary>
     public const string Closed = "PORTAL CLOSED FOR THIS RUN";
 
     /// <summary>The score keeper: its score and the score the portal opens at.</summary>
@@ -26,6 +29,7 @@ public class PointsToPortal : Component
 
     private bool shownClosed;
 
+    /// <summary>Writes the line when what it says changes; hidden off the flight screen.</summary>
     protected override void Update()
     {
         // The same truncation as the score shown, so the two always add up to the opening score.

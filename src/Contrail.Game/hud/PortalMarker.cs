@@ -19,18 +19,25 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class PortalMarker : Component
 {
+    /// <summary>What the label starts with, before the distance.</summary>
     public const string Caption = "PORTAL ";
+    /// <summary>The label once the portal's back has been touched.</summary>
     public const string Closed = "PORTAL CLOSED";
+    /// <summary>The climb line's start, before the height to gain.</summary>
     public const string ClimbPrefix = "CLIMB ";
+    /// <summary>The climb line's start, before the height to lose.</summary>
     public const string DescendPrefix = "DESCEND ";
+    /// <summary>The climb line within <see cref="LevelBand"/> of the way's height.</summary>
     public const string Level = "HOLD THIS HEIGHT";
+    /// <summary>The heading line's start, before the compass heading.</summary>
     public const string HeadingPrefix = "HEADING ";
+    /// <summary>The heading line's start once lined up with the face, before the heading.</summary>
     public const string IntoTheFace = "INTO ITS FACE, HEADING ";
 
     /// <summary>A height to the way's next point within this many units reads as level.</summary>
     public const float LevelBand = 15f;
 
-    /// <summary>The craft.</summary>
+    /// <summary>The craft at the radar's centre, whose distance to the portal is shown.</summary>
     public Controller player = null!;
     /// <summary>The portal; the score keeper shows it once the run has gained enough points.</summary>
     public GameObject portal = null!;
@@ -38,9 +45,9 @@ public class PortalMarker : Component
     public Camera view = null!;
     /// <summary>The radar blip, placed in the radar picture's local units.</summary>
     public Image blip = null!;
-    /// <summary>The radar's centre in the blip's parent's units.</summary>
+    /// <summary>The radar's centre, in the blip's parent's local units.</summary>
     public Vector2 centre = NoInfo.RadarCentre;
-    /// <summary>The radar rim's half-axes in the same units.</summary>
+    /// <summary>Half-axes of the radar's rim, in the same units.</summary>
     public Vector2 extent = NoInfo.PointerEllipse;
     /// <summary>World distance that maps to the radar's rim.</summary>
     public float range = 300f;
@@ -48,7 +55,7 @@ public class PortalMarker : Component
     public RectTransform bracket = null!;
     /// <summary>Shown on the bracket while the portal is out of sight or the bracket has stepped aside, turned to point at it.</summary>
     public RectTransform arrow = null!;
-    /// <summary>The distance line under the bracket.</summary>
+    /// <summary>The bracket's line: the caption and the distance, or "PORTAL CLOSED".</summary>
     public Text label = null!;
     /// <summary>The climb to take: "CLIMB 420", "DESCEND 60" or "HOLD THIS HEIGHT".</summary>
     public Text climb = null!;
@@ -56,9 +63,9 @@ public class PortalMarker : Component
     public Text heading = null!;
     /// <summary>How far in from the window's edges the bracket stays, as a share of its height.</summary>
     public float margin = 0.1f;
-    /// <summary>The colour of the marker while the portal is open.</summary>
+    /// <summary>The label's and the blip's colour while the portal is open.</summary>
     public Color openColor = new(0.55f, 0.95f, 1f);
-    /// <summary>The colour once the portal is closed.</summary>
+    /// <summary>Their colour once it is closed.</summary>
     public Color closedColor = new(1f, 0.4f, 0.35f);
     /// <summary>The way out of the portal's face, world space: it is entered flying against it.</summary>
     public Vector3 face = -Vector3.UnitZ;
@@ -87,7 +94,10 @@ public class PortalMarker : Component
     /// <summary>The compass heading to take, degrees from north (+z) towards east (+x).</summary>
     public float Bearing { get; private set; }
 
-    // Once the camera has its place for the frame: the level view sets it late.
+    /// <summary>
+    /// Places the blip and the bracket and writes the way, once the camera has its place for the frame (the level
+    /// view sets it late); hidden while the portal is hidden or being flown through.
+    /// </summary>
     protected override void FinalUpdate()
     {
         bool visible = portal.ActiveSelf && !player.portalEnter && !player.portalExit;

@@ -1,4 +1,3 @@
-using System;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
@@ -27,10 +26,15 @@ public class PullUpWarning : Component
     /// <summary>Flashes a second, in real time.</summary>
     public const float FlashRate = 3f;
 
+    /// <summary>The craft whose height and sink rate are watched.</summary>
     public Controller player = null!;
+    /// <summary>The flow screens: quiet while they hold the game.</summary>
     public MenuController mc = null!;
+    /// <summary>The craft's sounds: the alarm is heard only when they are.</summary>
     public ControllerSound cs = null!;
+    /// <summary>The "PULL UP" text, flashed while the warning is up.</summary>
     public Text text = null!;
+    /// <summary>The alarm, looping while the warning is up.</summary>
     public AudioSource alarm = null!;
 
     /// <summary>The warning is up.</summary>
@@ -49,6 +53,7 @@ public class PullUpWarning : Component
         return verticalSpeed < -MinimumSink && height < SecondsToGround * -verticalSpeed;
     }
 
+    /// <summary>Raises or clears the warning from the craft's height and sink rate, flashes the text (steady for a player who asked for fewer flashes) and sounds the alarm.</summary>
     protected override void Update()
     {
         bool flying = !mc.isPaused && !mc.start && !mc.gv && !mc.tutorial && player.currWorld == Controller.World.Ship;

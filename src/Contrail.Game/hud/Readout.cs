@@ -24,8 +24,10 @@ public abstract class Readout : Component
     /// <summary>The player's switch, read from <see cref="key"/> when the scene loads.</summary>
     public bool on = true;
 
+    /// <summary>Reads the player's switch.</summary>
     protected override void Start() => on = Prefs.Get(key) != 0;
 
+    /// <summary>Shows the readout while flying with its switch on, and refreshes it, once the camera has its place for the frame.</summary>
     protected override void FinalUpdate()
     {
         bool shown = on && Flying() && Wanted();

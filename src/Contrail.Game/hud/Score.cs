@@ -12,9 +12,13 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class Score : Component
 {
+    /// <summary>The opening delay, in ticks of <see cref="PointsPerSecond"/>: 5 seconds.</summary>
     public const float OpeningDelayTicks = 15f;
+    /// <summary>Points a second the score grows once the delay is over.</summary>
     public const float PointsPerSecond = 3f;
+    /// <summary>Points the run must gain for the portal to show.</summary>
     public const float PortalGain = 400f;
+    /// <summary>Points the end screen adds to the score the next run starts with.</summary>
     public const float CarryOverBonus = 500f;
 
     /// <summary>The in-flight score text, rewritten when the whole number changes.</summary>
@@ -43,11 +47,14 @@ public class Score : Component
     // PERF: the score text is rewritten every frame; it is formatted only when the number changes.
     private int shown = int.MinValue;
 
+    /// <summary>Takes the carried-over score (once) and the best, and shows the score.</summary>
     protected override void Start()
     {
-        // The carried-over score serves one run only.
-        score = Prefs.Get(GamePreferences.Score);
-        Prefs.Set(GamePreferences.Score, 0);
+        // The carried-over score serves one run only. A daily run starts from nothing, the same for
+        // everyone, and leaves the carried score to the next run of the default game.
+        bool daily = Runtime.Runs.Mode.IsDaily;
+        score = daily ? 0 : Prefs.Get(GamePreferences.Score);
+        if (!daily) Prefs.Set(GamePreferences.Score, 0);
         Show();
         scoreTimer = 0f;
         sc = false;
@@ -56,6 +63,7 @@ public class Score : Component
         Portal?.SetActive(false);
     }
 
+    /// <summary>Grows the score in play, stores the best as it is beaten, shows the portal at its gain, and on the end screen carries the score over.</summary>
     protected override void Update()
     {
         float dt = Time.DeltaTime;
@@ -66,7 +74,7 @@ public class Score : Component
         {
             score = scoret + CarryOverBonus;
             int carried = (int)score;
-            Prefs.Set(GamePreferences.Score, carried);
+            if (!Runtime.Runs.Mode.IsDaily) Prefs.Set(GamePreferences.Score, carried);
             if (score > highscore)
             {
                 highscore = carried;

@@ -8,12 +8,14 @@ namespace Contrail.Game.Hud;
 /// </summary>
 public class Score_10C : Component
 {
+    /// <summary>Seconds a pop-up lasts.</summary>
     public const float PopupLifetime = 0.7f;
 
     /// <summary>The inactive ten-point pop-up; where it stands is where every pop-up starts.</summary>
     public GameObject s10 = null!;
     /// <summary>The inactive thirty-point pop-up.</summary>
     public GameObject s30 = null!;
+    /// <summary>The score keeper the points go to.</summary>
     public Score score = null!;
 
     /// <summary>A pickup was collected.</summary>

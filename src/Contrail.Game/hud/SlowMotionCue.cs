@@ -19,12 +19,19 @@ public class SlowMotionCue : Component
     /// <summary>Beats of the lit ring per second of real time.</summary>
     public const float PulseRate = 2.5f;
 
+    /// <summary>The craft whose slow motion is shown.</summary>
     public Controller player = null!;
+    /// <summary>The cold frame round the view.</summary>
     public Image vignette = null!;
+    /// <summary>The SLOW button, lit while slow motion is on.</summary>
     public Image button = null!;
+    /// <summary>The SLOW button's beating ring.</summary>
     public Image ring = null!;
+    /// <summary>The vignette's colour when fully in.</summary>
     public Color vignetteColor;
+    /// <summary>The SLOW button's colour while slow motion is off.</summary>
     public Color buttonIdle;
+    /// <summary>The SLOW button's colour while it is on.</summary>
     public Color buttonLit;
 
     /// <summary>How far the cue is in, 0 (off) to 1 (on).</summary>
@@ -32,6 +39,7 @@ public class SlowMotionCue : Component
 
     private float pulse;
 
+    /// <summary>Eases the cue toward on or off in real time and beats the ring.</summary>
     protected override void Update()
     {
         float step = Time.UnscaledDeltaTime / FadeTime;

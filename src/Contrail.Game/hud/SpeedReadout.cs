@@ -11,6 +11,7 @@ public class SpeedReadout : Readout
     /// <summary>The speed last shown, whole units a second.</summary>
     public int speed = -1;
 
+    /// <summary>Writes the craft's speed when its whole units change.</summary>
     protected override void Refresh()
     {
         int now = (int)System.MathF.Round(player.rb.Velocity.Length());

@@ -8,5 +8,6 @@ namespace Contrail.Game.Menus;
 /// </summary>
 public class AssistSwitch : SettingSwitch
 {
+    /// <summary>The stored switch, or the way to play's own while the player has not set it.</summary>
     public override bool IsOn => FlightAssists.On(Prefs, key);
 }

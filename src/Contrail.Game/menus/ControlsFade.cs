@@ -11,12 +11,15 @@ namespace Contrail.Game.Menus;
 /// </summary>
 public class ControlsFade : Component
 {
+    /// <summary>The flow screens: the controls fade out on game over and through the portal.</summary>
     public MenuController mc = null!;
+    /// <summary>The flight controls' group, faded and made unclickable together.</summary>
     public CanvasGroup group = null!;
 
     /// <summary>Alpha per second of real time.</summary>
     public float speed = 4f;
 
+    /// <summary>Fades the controls out or in, in real time, and lets them be clicked only while shown.</summary>
     protected override void Update()
     {
         bool hidden = mc.gv || mc.setPortal;

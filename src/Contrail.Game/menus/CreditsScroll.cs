@@ -15,8 +15,11 @@ namespace Contrail.Game.Menus;
 /// </remarks>
 public class CreditsScroll : Component
 {
+    /// <summary>Where the panel starts, its height in its parent's units.</summary>
     public const float StartHeight = -300f;
+    /// <summary>Past this height the roll is over.</summary>
     public const float EndHeight = 2100f;
+    /// <summary>Units a second the panel rises.</summary>
     public const float Speed = 70f;
 
     /// <summary>The panel that moves.</summary>
@@ -25,8 +28,10 @@ public class CreditsScroll : Component
     /// <summary>The roll has passed its end.</summary>
     public bool over;
 
+    /// <summary>Starts the roll from the bottom each time it is shown.</summary>
     protected override void OnEnable() => Rewind();
 
+    /// <summary>Raises the panel, until it has passed its end.</summary>
     protected override void Update()
     {
         var position = screen.LocalPosition;

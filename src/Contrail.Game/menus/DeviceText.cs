@@ -31,8 +31,10 @@ public class DeviceText : Component
         Update();
     }
 
+    /// <summary>Writes the line again when next shown.</summary>
     protected override void OnEnable() => shown = false;
 
+    /// <summary>Writes the line for the device the player is on, when that changes.</summary>
     protected override void Update()
     {
         var device = Input.LastDevice;

@@ -10,24 +10,36 @@ namespace Contrail.Game.Menus;
 /// </summary>
 public class EndSummary : Component
 {
+    /// <summary>What the score line starts with.</summary>
     public const string ScorePrefix = "Score: ";
+    /// <summary>What the carry-over line starts with.</summary>
     public const string CarryPrefix = "Your next run starts with ";
+    /// <summary>What the carry-over line ends with.</summary>
     public const string CarrySuffix = " points";
+    /// <summary>What the journeys line starts with.</summary>
     public const string CountPrefix = "Journeys completed: ";
+    /// <summary>The carry line of a daily run's end screen.</summary>
+    public const string DailyCarry = "A daily run carries nothing over";
 
+    /// <summary>The score keeper whose run is summed up.</summary>
     public Score score = null!;
+    /// <summary>The flow screens, whose count of completed runs is shown.</summary>
     public MenuController mc = null!;
+    /// <summary>The run's score line.</summary>
     public Text scoreLine = null!;
+    /// <summary>The next run's starting score.</summary>
     public Text carryLine = null!;
+    /// <summary>How many journeys have been completed.</summary>
     public Text countLine = null!;
 
     // PERF: the lines are written again only when their numbers change, into the texts' own buffers.
     private int shownScore = -1;
     private int shownCount = -1;
 
-    // Filled the moment the screen shows, so it never appears blank for a frame.
+    /// <summary>Fills the lines the moment the screen shows, so it never appears blank for a frame.</summary>
     protected override void OnEnable() => Refresh();
 
+    /// <summary>Rewrites a line when its number changes.</summary>
     protected override void Update() => Refresh();
 
     private void Refresh()
@@ -39,7 +51,9 @@ public class EndSummary : Component
             shownScore = run;
             scoreLine.SetNumber(ScorePrefix, run);
             int carried = (int)(score.scoret + Score.CarryOverBonus);
-            carryLine.SetNumber(CarryPrefix, carried, CarrySuffix);
+            // A daily run carries nothing over: the next one starts from nothing, as every player's does.
+            if (Runtime.Runs.Mode.IsDaily) carryLine.Value = DailyCarry;
+            else carryLine.SetNumber(CarryPrefix, carried, CarrySuffix);
         }
 
         int count = mc.com + 1;

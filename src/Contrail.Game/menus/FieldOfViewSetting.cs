@@ -9,6 +9,7 @@ public class FieldOfViewSetting : Component
     /// <summary>The camera it widens or narrows.</summary>
     public Camera view = null!;
 
+    /// <summary>Applies the stored field of view.</summary>
     protected override void Start() => Apply(Prefs.Get(GamePreferences.FieldOfView));
 
     /// <summary>Sets the camera's vertical field of view, kept within the stored key's range (degrees).</summary>

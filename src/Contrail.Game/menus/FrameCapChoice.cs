@@ -14,8 +14,10 @@ public class FrameCapChoice : SettingChoice
     /// <summary>What the button reads for each of <see cref="Caps"/>.</summary>
     public static readonly string[] Labels = { "60", "120", "144", "Unlimited" };
 
+    /// <summary>The cap the window keeps now.</summary>
     public override int Current => Screen.FrameCap;
 
+    /// <summary>The next cap up from <paramref name="cap"/>; past the highest, none.</summary>
     protected override int After(int cap)
     {
         if (cap <= 0) return values[0];
@@ -24,5 +26,6 @@ public class FrameCapChoice : SettingChoice
         return 0;
     }
 
+    /// <summary>Asks the window for the cap; the engine keeps it for the next start.</summary>
     protected override void Store(int cap) => Screen.RequestFrameCap(cap);
 }

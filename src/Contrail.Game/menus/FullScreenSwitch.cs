@@ -6,10 +6,12 @@ namespace Contrail.Game.Menus;
 /// </summary>
 public class FullScreenSwitch : SettingSwitch
 {
+    /// <summary>Whether the window is full screen now.</summary>
     public override bool IsOn => Screen.FullScreen;
 
-    // The window switches at the end of the frame; the label follows when it has.
+    /// <summary>Shows the window's state each frame: it switches at the end of a frame, the label follows when it has.</summary>
     protected override void Update() => Show();
 
+    /// <summary>Asks the window to switch.</summary>
     protected override void Turn(bool on) => Screen.RequestFullScreen(on);
 }

@@ -13,6 +13,7 @@ public class InterfaceScaleSetting : Component
     /// <summary>The branches drawn at the scale.</summary>
     public ScaledGroup[] groups = Array.Empty<ScaledGroup>();
 
+    /// <summary>Applies the stored interface scale.</summary>
     protected override void Awake() => Apply(Prefs.Get(GamePreferences.InterfaceScale));
 
     /// <summary>Draws every branch at this share of its authored size (kept within the stored key's range).</summary>

@@ -17,20 +17,27 @@ namespace Contrail.Game.Menus;
 /// </summary>
 public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
 {
+    /// <summary>What a cell reads while it waits for a key.</summary>
     public const string Waiting = "press a key";
+    /// <summary>What the pad's cell reads while it waits for a button.</summary>
     public const string WaitingForButton = "press a button";
 
+    /// <summary>A cell's background.</summary>
     public static readonly Color CellColor = Color.FromBytes(36, 48, 66);
+    /// <summary>The background of the cell the keyboard frame has chosen.</summary>
     public static readonly Color ChosenColor = Color.FromBytes(58, 78, 104);
+    /// <summary>The background of the cell waiting for a key.</summary>
     public static readonly Color WaitingColor = Color.FromBytes(200, 150, 40);
 
     /// <summary>The pad's cell comes after the key slots.</summary>
     public const int PadCell = KeyBindings.Slots;
 
+    /// <summary>The action whose keys (and pad button) the row shows and rebinds.</summary>
     public InputAction action;
 
     /// <summary>The cells' backgrounds and their labels: the key slots', then the pad's.</summary>
     public Image[] cells = Array.Empty<Image>();
+    /// <summary>The cells' key and button names, in the order of <see cref="cells"/>.</summary>
     public Text[] labels = Array.Empty<Text>();
 
     private int chosen;
@@ -41,6 +48,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
     /// <summary>The cell waiting for a key or button, or −1.</summary>
     public int Listening => listening;
 
+    /// <summary>The row takes the keys and buttons while a cell waits for one.</summary>
     public bool WantsKeys => listening >= 0 && IsActiveAndEnabled;
 
     private KeyBindings Bindings => Input.Bindings;
@@ -54,6 +62,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         Show();
     }
 
+    /// <summary>Binds the first key (on the pad's cell, button) pressed to the waiting cell, swapping it with an action that had it; Escape (or Start) keeps what was there, Backspace (or View on the pad's cell) empties it.</summary>
     public void OnKeys(InputService input)
     {
         if (listening == PadCell) ListenForButton(input);
@@ -103,6 +112,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         StopListening();
     }
 
+    /// <summary>Left and Right choose a cell.</summary>
     public bool OnArrows(Vector2 pressed, Vector2 held, float seconds)
     {
         if (pressed.X == 0f) return held.X != 0f;
@@ -112,6 +122,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         return true;
     }
 
+    /// <summary>Enter or pad A waits for the chosen cell's key or button.</summary>
     public bool OnActivate()
     {
         // With the pad in hand and no cell chosen across, A means the pad's button.
@@ -119,6 +130,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         return true;
     }
 
+    /// <summary>Stops waiting at a click elsewhere, and shows the keys and button when the bindings have changed.</summary>
     protected override void Update()
     {
         // A click anywhere but this row's cell lets go of the wait (the cell's own click waits again).
@@ -126,6 +138,7 @@ public class KeyBindingRow : Component, IMenuItem, IKeyboardHandler
         if (shownVersion != Bindings.Version) Show();
     }
 
+    /// <summary>Stops waiting when the row is hidden.</summary>
     protected override void OnDisable() => StopListening();
 
     private void StopListening()

@@ -5,6 +5,7 @@ namespace Contrail.Game.Menus;
 /// <summary>How a key is written on the settings screen and on the controls: short, as printed on keyboards.</summary>
 public static class KeyLabel
 {
+    /// <summary>The key's short name: "-" for none, the digit, the arrows, Shift, Ctrl, Alt and Enter as keyboards print them, any other key by its own name.</summary>
     public static string For(Key key) => key switch
     {
         Key.None => "-",

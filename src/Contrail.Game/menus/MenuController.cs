@@ -78,6 +78,7 @@ public class MenuController : Component
     private NumberLine highscoreLine = new(HighscorePrefix);
     private NumberLine completeLine = new("");
 
+    /// <summary>Sets the start screen's flags and writes the first-run defaults.</summary>
     protected override void Awake()
     {
         gv = false;
@@ -89,7 +90,7 @@ public class MenuController : Component
         else bgm.StopMusic();
     }
 
-    // The start screen.
+    /// <summary>Shows the start screen, its best score, with every other screen hidden, and reads the count of completed runs.</summary>
     protected override void Start()
     {
         bottom.Value = highscoreLine.For(Prefs.Get(GamePreferences.Highscore));
@@ -105,10 +106,11 @@ public class MenuController : Component
         creditsScreen.SetActive(false);
         settingScreen.SetActive(false);
         com = Prefs.Get(GamePreferences.Complete);
-        Log.Info("Com " + com.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(nameof(MenuController), "Com " + com.ToString(CultureInfo.InvariantCulture));
         BestScore.SetActive(false);
     }
 
+    /// <summary>The flow: the end credits, the portal's screens, the end screen, the tutorial's end, game over, and the keys that start, pause and resume.</summary>
     protected override void Update()
     {
         // The end credits hold everything else until the roll has gone by.
@@ -221,7 +223,7 @@ public class MenuController : Component
     /// <summary>A revived craft flies on: back to flight without a reload.</summary>
     public void Revive()
     {
-        Log.Info("Revive called");
+        Log.Debug(nameof(MenuController), "Revive called");
         gv = false;
         isPaused = false;
         start = false;
@@ -248,6 +250,7 @@ public class MenuController : Component
         minimap.SetActive(false);
     }
 
+    /// <summary>Rolls the credits; the settings screen's credits button.</summary>
     public void Credits() => creditsScreen.SetActive(true);
 
     /// <summary>Opens the settings screen; the settings button's action.</summary>
@@ -261,11 +264,13 @@ public class MenuController : Component
         minimap.SetActive(false);
 
         Prefs.Set(GamePreferences.Complete, com + 1);
-        Log.Info(completeLine.For(Prefs.Get(GamePreferences.Complete)));
+        Log.Debug(nameof(MenuController), completeLine.For(Prefs.Get(GamePreferences.Complete)));
 
         // Any touch on the screen counts, not only a new one: a finger held from the first tap
-        // reloads on the next frame. The pad goes on with A or Start, and never quits.
-        if (Input.TakeKeyDown(Key.Space) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.Start) || Input.TouchCount > 0)
+        // reloads on the next frame. The pad goes on with A or Start, and never quits. A tap on the
+        // runs' buttons and table over the screen is theirs.
+        bool onRuns = Input.TouchCount > 0 && Runtime.Ui.Hovered is { IsPresentation: true };
+        if (Input.TakeKeyDown(Key.Space) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.Start) || (Input.TouchCount > 0 && !onRuns))
         {
             if (Continue.ActiveSelf) Reload();
             if (com == 0)

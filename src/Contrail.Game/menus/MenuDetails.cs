@@ -14,7 +14,9 @@ public class MenuDetails : Component
     /// <summary>What a run is for, in one line.</summary>
     public const string Goal = "Score 400 in a run to open the portal in space; fly through it to finish.";
 
+    /// <summary>What follows the way to play's name on the start screen.</summary>
     public const string StartModeSuffix = " - change it in SETTINGS";
+    /// <summary>What follows it on the game-over screen ("Relaxed run").</summary>
     public const string RunSuffix = " run";
 
     /// <summary>The flow screens: which screen the panel shows.</summary>
@@ -45,6 +47,7 @@ public class MenuDetails : Component
     private string overMode = "";
     private bool? placedOver;
 
+    /// <summary>Reads the way to play and makes its lines.</summary>
     protected override void Start()
     {
         mode = PlayModes.Read(Prefs);
@@ -52,6 +55,7 @@ public class MenuDetails : Component
         overMode = PlayModes.Name(mode) + RunSuffix;
     }
 
+    /// <summary>Shows the goal on the start screen and the crash cause on the game-over screen, each with the way to play.</summary>
     protected override void Update()
     {
         bool over = mc.gv;

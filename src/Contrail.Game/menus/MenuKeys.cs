@@ -78,11 +78,13 @@ public class MenuKeys : Component, IKeyboardHandler
     /// <summary>The entry with the focus, or null when none is framed.</summary>
     public GameObject? Focused => focused != null && IsEntry(focused) ? focused : null;
 
+    /// <summary>The screen takes the keys while it is shown.</summary>
     public bool WantsKeys => IsActiveAndEnabled;
 
     /// <summary>Whether this screen has the keys now (the newest one open).</summary>
     public bool HasKeys => ReferenceEquals(Runtime.Ui.KeyboardOwner, this);
 
+    /// <summary>Takes the keyboard, with nothing framed: the frame goes on an entry once the screen's entries are shown.</summary>
     protected override void OnEnable()
     {
         Runtime.Ui.AddKeyboardHandler(this);
@@ -91,16 +93,17 @@ public class MenuKeys : Component, IKeyboardHandler
         focused = null;
     }
 
-    // The frame a scene starts, its screens' keys are the flow's, not a press on what is not set up yet.
+    /// <summary>Notes that the scene has started: the frame a scene starts, its screens' keys are the flow's, not a press on what is not set up yet.</summary>
     protected override void Start() => started = true;
 
+    /// <summary>Gives the keyboard back and hides the frame.</summary>
     protected override void OnDisable()
     {
         Runtime.Ui.RemoveKeyboardHandler(this);
         frame.GameObject.SetActive(false);
     }
 
-    // After everything has shown or hidden itself this frame, the frame goes on what is there now.
+    /// <summary>Puts the frame on the focused entry, after everything has shown or hidden itself this frame.</summary>
     protected override void LateUpdate()
     {
         Gather();
@@ -131,6 +134,7 @@ public class MenuKeys : Component, IKeyboardHandler
         ShowFrame();
     }
 
+    /// <summary>The screen's keys and pad buttons: leaving, Tab and the shoulders, the directions (to the framed entry first), and confirm on the framed entry; on a cover, back, confirm or pause closes it.</summary>
     public void OnKeys(InputService input)
     {
         if (!started) return;

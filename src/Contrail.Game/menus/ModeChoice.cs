@@ -12,6 +12,7 @@ public class ModeChoice : Component
 {
     private const string SceneName = "SampleScene";
 
+    /// <summary>Writes the first-run defaults, then shows the question only while no way to play has been chosen.</summary>
     protected override void Awake()
     {
         // The defaults (and with them whether this is a fresh install) go in before anyone reads them.
@@ -29,7 +30,7 @@ public class ModeChoice : Component
     public void Choose(PlayMode mode)
     {
         PlayModes.Store(Prefs, mode);
-        Log.Info("Way to play: " + PlayModes.Name(mode));
+        Log.Debug(nameof(ModeChoice), "Way to play: " + PlayModes.Name(mode));
         GameObject.SetActive(false);
         Runtime.Scenes.Load(SceneName);
     }

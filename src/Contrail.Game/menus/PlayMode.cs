@@ -24,7 +24,10 @@ public static class PlayModes
     public const int Unchosen = -1;
 
     /// <summary>The way the next run loaded plays: Relaxed only when stored so; anything else is Classic.</summary>
-    public static PlayMode Read(PreferenceStore prefs) => prefs.Get(GamePreferences.Mode) == (int)PlayMode.Relaxed ? PlayMode.Relaxed : PlayMode.Classic;
+    public static PlayMode Read(PreferenceStore prefs) => FromStored(prefs.Get(GamePreferences.Mode));
+
+    /// <summary>The way a run plays for a stored value (null: none stored, as in a store from before the choice).</summary>
+    public static PlayMode FromStored(int? value) => value == (int)PlayMode.Relaxed ? PlayMode.Relaxed : PlayMode.Classic;
 
     /// <summary>Whether the start screen still has to ask how to play.</summary>
     public static bool ChoicePending(PreferenceStore prefs) => prefs.Get(GamePreferences.Mode) == Unchosen;

@@ -10,7 +10,9 @@ namespace Contrail.Game.Menus;
 /// </summary>
 public class ReviveAni : Component
 {
+    /// <summary>The smallest scale of the pulse.</summary>
     public const float MinScale = 1f;
+    /// <summary>The largest scale of the pulse.</summary>
     public const float MaxScale = 1.3f;
 
     /// <summary>The element that pulses.</summary>
@@ -22,12 +24,14 @@ public class ReviveAni : Component
     /// <summary>Whether the window had the input focus at its last change; nothing reads it.</summary>
     public bool focus;
 
+    /// <summary>Starts the pulse at scale 1, growing.</summary>
     protected override void Start()
     {
         sc = 1f;
         change = 1f;
     }
 
+    /// <summary>Scales the element and turns the pulse round at either end.</summary>
     protected override void Update()
     {
         rt.LocalScale = new Vector3(sc, sc, 0f);
@@ -35,9 +39,10 @@ public class ReviveAni : Component
         if (sc < MinScale || sc > MaxScale) change = sc > MaxScale ? -1f : 1f;
     }
 
+    /// <summary>Notes whether the window has the input focus.</summary>
     protected override void OnApplicationFocus(bool focused)
     {
         focus = focused;
-        Log.Info(focused ? "ReviveAni: focus gained" : "ReviveAni: focus lost");
+        Log.Debug(nameof(ReviveAni), focused ? "focus gained" : "focus lost");
     }
 }

@@ -23,5 +23,6 @@ public abstract class SettingButton : Component
     /// <summary>Shows the value as it is now.</summary>
     public abstract void Show();
 
+    /// <summary>Shows the value whenever the button is shown.</summary>
     protected override void OnEnable() => Show();
 }

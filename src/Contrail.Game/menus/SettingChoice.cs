@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using Contrail.Engine.UI;
 
 namespace Contrail.Game.Menus;
 
@@ -32,6 +31,7 @@ public class SettingChoice : SettingButton
         Show();
     }
 
+    /// <summary>Writes the current value's label (its number when it has none).</summary>
     public override void Show()
     {
         int value = Current;

@@ -50,12 +50,14 @@ public class SettingPages : Component, IMenuItem
     /// <summary>The page one step to the right (+1) or left (−1), round from the last to the first.</summary>
     public void Turn(int step) => Show(current + step);
 
+    /// <summary>Left and Right on the tabs turn the page.</summary>
     public bool OnArrows(Vector2 pressed, Vector2 held, float seconds)
     {
         if (pressed.X != 0f) Turn(pressed.X > 0f ? 1 : -1);
         return pressed.X != 0f || held.X != 0f;
     }
 
+    /// <summary>Enter on the tabs turns to the next page.</summary>
     public bool OnActivate()
     {
         Turn(1);

@@ -29,25 +29,39 @@ public class SettingScreen : Component
     // The way to play changed on the start screen: the scene loads again as the screen closes.
     private bool reloadOnClose;
 
+    /// <summary>The settings screen itself, closed by <see cref="Back"/>.</summary>
     public GameObject settingScreen = null!;
+    /// <summary>The sound switch's label.</summary>
     public Text sound = null!;
+    /// <summary>The music switch's label.</summary>
     public Text music = null!;
+    /// <summary>The tutorial switch's label.</summary>
     public Text tutorial = null!;
+    /// <summary>The graphics quality's label.</summary>
     public Text quality = null!;
+    /// <summary>The quality's labels, by stored choice; set at start.</summary>
     public string[] qual = System.Array.Empty<string>();
+    /// <summary>The CREDITS button, always shown.</summary>
     public GameObject credits = null!;
+    /// <summary>The credits' screen.</summary>
     public GameObject creditScreen = null!;
+    /// <summary>The CONTROL LAYOUT button.</summary>
     public GameObject joystickSettings = null!;
+    /// <summary>The layout editor's screen.</summary>
     public GameObject joystickScreen = null!;
+    /// <summary>The credits' roll; the screen closes when it is over.</summary>
     public CreditsScroll creditsScroll = null!;
+    /// <summary>Never read: kept from the original for the dump.</summary>
     public bool creditOver;
 
     /// <summary>The flow screens: opening the settings in flight pauses the run first.</summary>
     public MenuController menu = null!;
 
-    /// <summary>The volume sliders: every sound, every sound but the music, the music.</summary>
+    /// <summary>The master volume's slider: every sound.</summary>
     public SettingSlider masterVolume = null!;
+    /// <summary>The effects volume's slider.</summary>
     public SettingSlider effectsVolume = null!;
+    /// <summary>The music volume's slider.</summary>
     public SettingSlider musicVolume = null!;
 
     /// <summary>The flight sensitivity's slider.</summary>
@@ -68,6 +82,7 @@ public class SettingScreen : Component
     /// <summary>The pad's rumble in flight, which the switch and the strength slider set at once.</summary>
     public CraftRumble rumble = null!;
 
+    /// <summary>Hides the editor, writes the first-run defaults, and applies the stored quality, volumes and sensitivity.</summary>
     protected override void Awake()
     {
         joystickSettings.SetActive(false);
@@ -85,7 +100,7 @@ public class SettingScreen : Component
         GameObject.SetActive(false);
     }
 
-    // The first show of this scene; the rows show their stored values each time the screen shows them.
+    /// <summary>Shows the CREDITS button and hides the credits: the first show of this scene (the rows show their stored values each time the screen shows them).</summary>
     protected override void Start()
     {
         qual = QualityNames;
@@ -95,12 +110,14 @@ public class SettingScreen : Component
         joystickSettings.SetActive(true);
     }
 
+    /// <summary>Pauses a run in flight while its settings are open.</summary>
     protected override void OnEnable()
     {
         // A run in flight holds while its settings are open, as the pause menu does.
         if (!menu.isPaused && !menu.start && !menu.gv && !menu.tutorial) menu.Play();
     }
 
+    /// <summary>Closes the credits at their end or on a click, and fades the screen out while the layout editor is open.</summary>
     protected override void Update()
     {
         if (creditsScroll.over) creditScreen.SetActive(false);
@@ -110,21 +127,28 @@ public class SettingScreen : Component
         if (fade != null && fade.Alpha != alpha) fade.Alpha = alpha;
     }
 
+    /// <summary>Flips the sound switch; its row's click action.</summary>
     public void Sound() => SetTextCol(sound);
 
+    /// <summary>Flips the music switch; its row's click action.</summary>
     public void Music() => SetTextCol(music);
 
+    /// <summary>Flips the tutorial switch; its row's click action.</summary>
     public void Tutorial() => SetTextCol(tutorial);
 
     /// <summary>Low → Medium → High → Low, as the engine's quality levels 2, 4 and 6.</summary>
     public void SetQuality() => quality.Transform.Parent!.GameObject.GetComponent<SettingChoice>()!.Press();
 
+    /// <summary>Shows the credits; the CREDITS button's action.</summary>
     public void Credits() => creditScreen.SetActive(true);
 
+    /// <summary>Hides the credits.</summary>
     public void CloseCredits() => creditScreen.SetActive(false);
 
+    /// <summary>Opens the layout editor; the CONTROL LAYOUT button's action.</summary>
     public void JoystickSettings() => joystickScreen.SetActive(true);
 
+    /// <summary>Closes the settings screen; the CLOSE button's action.</summary>
     public void Back()
     {
         settingScreen.SetActive(false);
@@ -174,10 +198,13 @@ public class SettingScreen : Component
     /// <summary>The rumble's strength, at once.</summary>
     public void RumbleStrength(float share) => rumble.strength = GamePreferences.RumbleStrength.Valid(share);
 
+    /// <summary>Sets every sound's loudness at once.</summary>
     public void MasterVolume(float value) => Runtime.Audio.MasterVolume = value;
 
+    /// <summary>Sets the loudness of every sound but the music at once.</summary>
     public void EffectsVolume(float value) => Runtime.Audio.EffectsVolume = value;
 
+    /// <summary>Sets the music's loudness at once.</summary>
     public void MusicVolume(float value) => Runtime.Audio.MusicVolume = value;
 
     private static int LevelFor(int choice) => 2 + 2 * choice;

@@ -42,6 +42,7 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
 
     private float value = 1f;
 
+    /// <summary>The value the slider shows, within the key's range.</summary>
     public float Value => value;
 
     /// <summary>Shows a stored value without acting on it.</summary>
@@ -58,20 +59,26 @@ public class SettingSlider : Component, IPointerDownHandler, IDragHandler, IPoin
         Prefs.Set(key, value);
     }
 
+    /// <summary>Moves the knob to the pointer.</summary>
     public void OnPointerDown(PointerEventData eventData) => Slide(ValueAt(eventData.Position.X));
 
+    /// <summary>Keeps the knob under the pointer as it drags.</summary>
     public void OnDrag(PointerEventData eventData) => Slide(ValueAt(eventData.Position.X));
 
+    /// <summary>Stores the value when the slider is let go.</summary>
     public void OnPointerUp(PointerEventData eventData) => Prefs.Set(key, value);
 
+    /// <summary>Left and Right move the value a step and store it.</summary>
     public bool OnArrows(System.Numerics.Vector2 pressed, System.Numerics.Vector2 held, float seconds)
     {
         if (pressed.X != 0f) Set(MathF.Round((value + pressed.X * step) / step) * step);
         return pressed.X != 0f || held.X != 0f;
     }
 
+    /// <summary>Enter does nothing but click, as on a button.</summary>
     public bool OnActivate() => false;
 
+    /// <summary>Shows the stored value whenever the slider is shown.</summary>
     protected override void OnEnable() => Show(Prefs.Get(key));
 
     private void Slide(float newValue)

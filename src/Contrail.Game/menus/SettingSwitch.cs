@@ -31,6 +31,7 @@ public class SettingSwitch : SettingButton
         Show();
     }
 
+    /// <summary>Writes "On" or "Off".</summary>
     public override void Show()
     {
         bool on = IsOn;
@@ -43,7 +44,7 @@ public class SettingSwitch : SettingButton
     /// <summary>Puts the switch in a state.</summary>
     protected virtual void Turn(bool on)
     {
-        Log.Info(key.Name);
+        Log.Debug(nameof(SettingSwitch), key.Name);
         Prefs.Set(key, on ? 1 : 0);
     }
 }

@@ -11,14 +11,22 @@ namespace Contrail.Game.Menus;
 /// </summary>
 public class Tutorial : Component
 {
+    /// <summary>The pages of the tutorial.</summary>
     public const int PageCount = 13;
 
+    /// <summary>The last page has been passed: the flow screens hide the overlay and the run begins.</summary>
     public bool over;
+    /// <summary>The highlight pages, shown one at a time with their lines.</summary>
     public GameObject[] tut = System.Array.Empty<GameObject>();
+    /// <summary>The "don't show again" button, shown on the last page.</summary>
     public GameObject dontshow = null!;
+    /// <summary>The line of the page shown.</summary>
     public Text guide = null!;
+    /// <summary>The page shown next.</summary>
     public int i;
+    /// <summary>The page on which the "don't show again" button shows; past it the tutorial is over.</summary>
     public int j;
+    /// <summary>The pages' lines, in order.</summary>
     public string[] msg = System.Array.Empty<string>();
 
     private int shownOnFrame = -1;
@@ -41,7 +49,7 @@ public class Tutorial : Component
         "Here you go...",
     };
 
-    // The overlay is hidden until a run starts, so this runs when it is first shown.
+    /// <summary>Starts from the first page, when the overlay is first shown at a run's start.</summary>
     protected override void Start()
     {
         i = 0;
@@ -52,8 +60,10 @@ public class Tutorial : Component
         msg = (string[])Messages.Clone();
     }
 
+    /// <summary>Notes the frame the overlay was shown, so the press that showed it is no tap on it.</summary>
     protected override void OnEnable() => shownOnFrame = Time.FrameCount;
 
+    /// <summary>Turns a page on Space, pad A or a finger lifting; once the tutorial is over, taps are the flight's.</summary>
     protected override void Update()
     {
         // The press or click that started the run and showed the overlay is not a tap on it; once

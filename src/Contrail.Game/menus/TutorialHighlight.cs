@@ -22,9 +22,10 @@ public class TutorialHighlight : Component
     /// <summary>Margin around the target on each side, in canvas units.</summary>
     public float Padding { get; set; } = 12f;
 
+    /// <summary>Frames the target as soon as it is shown.</summary>
     protected override void OnEnable() => Fit();
 
-    // After everything else has moved this frame, so the frame never lags a control by one.
+    /// <summary>Frames the target again after everything else has moved this frame, so the frame never lags a control by one.</summary>
     protected override void LateUpdate() => Fit();
 
     /// <summary>Places the frame around the target now.</summary>

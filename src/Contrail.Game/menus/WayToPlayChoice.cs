@@ -14,5 +14,6 @@ public class WayToPlayChoice : SettingChoice
     /// <summary>What the button reads for each.</summary>
     public static readonly string[] Names = { PlayModes.Name(PlayMode.Classic), PlayModes.Name(PlayMode.Relaxed) };
 
+    /// <summary>The stored way to play, Classic while none has been chosen.</summary>
     public override int Current => (int)PlayModes.Read(Prefs);
 }

@@ -16,15 +16,21 @@ public static partial class HangarScene
     /// <summary>Where every craft takes off: over the back of the floor, nose toward the terrain's middle.</summary>
     public static readonly Vector3 TakeOff = new(0f, FloorHeight + 6f, -30f);
 
+    /// <summary>The fighter's controls by the keys and the mouse, on the hint line.</summary>
     public const string FighterHint = "Arrows / WASD: pitch and roll  ·  hold the left mouse button: steer toward the pointer  ·  F: flaps";
+    /// <summary>The glider's controls by the keys and the mouse.</summary>
     public const string GliderHint = "Arrows / WASD: turn and climb  ·  hold the left mouse button: steer toward the pointer  ·  it never rolls";
-    // The ship pitches like a flight stick: up pushes the nose down.
+    /// <summary>The ship's controls by the keys: it pitches like a flight stick, up pushes the nose down.</summary>
     public const string ShipKeyHint = "Up / Down: dive / climb, Left / Right: roll  ·  G / H: yaw  ·  R / F: throttle  ·  M: mouse";
+    /// <summary>The ship's controls by the pointer.</summary>
     public const string ShipMouseHint = "Pointer off the centre: pitch and yaw  ·  wheel or W / S: throttle  ·  A / D: strafe  ·  M: keys";
 
     // What each craft's line says on the pad; the ship steers by the pad as by the keys.
+    /// <summary>The fighter's controls on the pad.</summary>
     public static readonly string FighterPadHint = "Left stick: pitch and roll  ·  " + PadText.X + " flaps  ·  " + PadText.Y + " next craft";
+    /// <summary>The glider's controls on the pad.</summary>
     public static readonly string GliderPadHint = "Left stick: turn and climb  ·  it never rolls  ·  " + PadText.Y + " next craft";
+    /// <summary>The ship's controls on the pad.</summary>
     public static readonly string ShipPadHint = "Left stick: dive / climb and roll  ·  " + PadText.RB + PadText.LB + " yaw  ·  " + PadText.RT + PadText.LT + " throttle  ·  " + PadText.Y + " next craft";
 
     private static void BuildCraft(Scene scene, Parts parts)

@@ -11,13 +11,16 @@ namespace Contrail.Game.SceneSetup;
 // Light, sky, the noise terrain and the grid floor the craft take off over.
 public static partial class HangarScene
 {
-    /// <summary>Quads a side of the terrain, and how big each is in the world.</summary>
+    /// <summary>Quads a side of the terrain.</summary>
     public const int TerrainQuads = 64;
+    /// <summary>The terrain's scale: how big each quad is in the world, and how high the noise's hills stand.</summary>
     public static readonly Vector3 TerrainScale = new(18f, 40f, 18f);
 
-    /// <summary>Tiles a side of the floor, quads a side of each tile, and a quad's size.</summary>
+    /// <summary>Tiles a side of the floor.</summary>
     public const int FloorTiles = 5;
+    /// <summary>Quads a side of each floor tile.</summary>
     public const int TileQuads = 4;
+    /// <summary>A floor quad's size in the world.</summary>
     public const float QuadSize = 4f;
 
     /// <summary>The floor's height, above the terrain's highest hills.</summary>

@@ -14,10 +14,13 @@ namespace Contrail.Game.SceneSetup;
 /// </summary>
 public static partial class HangarScene
 {
+    /// <summary>The scene's name, as <c>--scene</c> and a scene load give it.</summary>
     public const string Name = "Hangar";
 
+    /// <summary>Registers the scene under <see cref="Name"/>.</summary>
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the hangar's every object, in the order of its sections.</summary>
     public static void Build(Scene scene)
     {
         // The clock outlives scenes: a run left in slow motion must not slow the hangar down.

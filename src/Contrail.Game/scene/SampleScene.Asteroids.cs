@@ -17,8 +17,9 @@ public static partial class SampleScene
     /// <summary>The rock's collider inside its mesh of mean radius 1: a contact when the surfaces meet, give or take a lump.</summary>
     public const float RockContactRadius = 0.85f;
 
-    /// <summary>Detail levels switch at these distances, in the rock's own radius (so a big rock keeps its facets farther out).</summary>
+    /// <summary>A rock is drawn at middle detail beyond this distance, in its own radius (so a big rock keeps its facets farther out).</summary>
     public const float RockMiddleDetailRadii = 9f;
+    /// <summary>And at low detail beyond this one.</summary>
     public const float RockFarDetailRadii = 30f;
 
     /// <summary>Where the cluster of big rocks floats: ahead of the take-off, above the world switch.</summary>
@@ -91,6 +92,7 @@ public static partial class SampleScene
         difficulty.me = meteorites;
         difficulty.am = field;
         difficulty.mwp = parts.clouds;
+        parts.difficulty = difficulty;
     }
 
     /// <summary>

@@ -16,8 +16,11 @@ public static partial class SampleScene
     // up, so the craft is light, and gravity is soft: the engine starts from idle and the jet has no
     // lift of its own level, so at 2 it flies on for about 4 s with no input after Play (1.5 s at
     // Earth's, 2.4 s at 5) while a new player finds the keys; a full-stick turn is sharp yet recoverable.
+    /// <summary>The craft's mass.</summary>
     public const float CraftMass = 0.5f;
+    /// <summary>The craft's angular drag.</summary>
     public const float CraftAngularDrag = 2f;
+    /// <summary>The world's gravity, units a second per second.</summary>
     public static readonly Vector3 Gravity = new(0f, -2f, 0f);
 
     /// <summary>The gravity modifier that makes particles fall at <paramref name="acceleration"/> whatever the world's gravity.</summary>

@@ -11,6 +11,7 @@ namespace Contrail.Game.SceneSetup;
 // credits roll that runs over it after the first completed journey.
 public static partial class SampleScene
 {
+    /// <summary>The credits panel's width, interface units.</summary>
     public const float CreditsWidth = 1000f;
 
     // Dark type on a pale panel, readable over the flight view and over the white alike.

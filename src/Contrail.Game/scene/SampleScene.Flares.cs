@@ -13,7 +13,7 @@ namespace Contrail.Game.SceneSetup;
 // and the cooldown ring and label on the flare button.
 public static partial class SampleScene
 {
-    // Just behind and below the nozzles, so a burst streams off the tail.
+    /// <summary>Where the flare launcher sits on the craft: just behind and below the nozzles, so a burst streams off the tail.</summary>
     public static readonly Vector3 FlareLauncherPosition = new(0f, -0.4f, -5.2f);
 
     private static readonly Color FlareCoreColor = new(1f, 0.97f, 0.85f);

@@ -35,6 +35,7 @@ public static partial class SampleScene
         (306f, 750f, 2.4f, 0.14f),
     };
 
+    /// <summary>Clouds in the sky.</summary>
     public const int CloudCount = 16;
 
     /// <summary>How deep each face of a mountain wall is solid behind it.</summary>

@@ -11,7 +11,7 @@ namespace Contrail.Game.SceneSetup;
 // reticle's kick and the fire control, held to shoot.
 public static partial class SampleScene
 {
-    // Just ahead of the nose cone (its tip is at z 4.6).
+    /// <summary>Where the muzzle flash sits on the craft: just ahead of the nose cone (its tip is at z 4.6).</summary>
     public static readonly Vector3 GunFlashPosition = new(0f, -0.05f, 4.9f);
 
     private static readonly Color TracerColor = new(1f, 0.78f, 0.4f, 1f);

@@ -11,14 +11,19 @@ namespace Contrail.Game.SceneSetup;
 // The score keeper and its pop-ups, the flight HUD's readouts, the radar and the frame-rate overlay.
 public static partial class SampleScene
 {
+    /// <summary>The radar's missile dots, made once: a missile beyond them is not shown.</summary>
     public const int RadarDotPool = 24;
 
-    // The radar is authored at its design size (250 × 200 units, the size its markers' ellipses are
-    // worked out for) and shown at this scale, so it fits the corner beside the settings button.
+    /// <summary>
+    /// The radar's scale on screen: it is authored at its design size (250 × 200 units, the size its
+    /// markers' ellipses are worked out for) and shown smaller, so it fits the corner beside the settings button.
+    /// </summary>
     public const float RadarScale = 0.68f;
 
-    // One unit of the pop-up layer is this many canvas units, so the pop-ups' rise of 7 units a
-    // second reads as a clear lift rather than a few pixels.
+    /// <summary>
+    /// Canvas units in one unit of the pop-up layer, so the pop-ups' rise of 7 units a second reads as
+    /// a clear lift rather than a few pixels.
+    /// </summary>
     public const float PopupLayerScale = 7f;
 
     private static readonly Color RadarGreen = new(0.4f, 1f, 0.6f, 0.8f);

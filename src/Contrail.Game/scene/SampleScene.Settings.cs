@@ -1,5 +1,3 @@
-using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
@@ -67,6 +65,7 @@ public static partial class SampleScene
         // The pages, each with its rows from the top down.
         var game = Page(scene, root, "GAME");
         settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
+        GhostSwitch(game);
         game.Choice<WayToPlayChoice>("Way to play", GamePreferences.Mode, WayToPlayChoice.Ways, WayToPlayChoice.Names, settings.WayToPlay);
 
         var display = Page(scene, root, "DISPLAY");

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;

@@ -27,9 +27,13 @@ public static partial class SampleScene
     // the hull is long corner to corner (12.4), so a pass beside or across the front cannot touch it
     // and "Portal", on the face, at once. "Exit" is the back: just behind the face, yet far enough from
     // "Portal" that no physics step reaches both, so a craft coming from behind meets it first.
+    /// <summary>The marker volumes' radius.</summary>
     public const float MarkerRadius = SpaceAssets.GatewayRadius - 1.5f;
+    /// <summary>Where "Enter" lies on the axis, from the face.</summary>
     public const float EnterDepth = -15f;
+    /// <summary>Where "Portal" lies.</summary>
     public const float PortalDepth = -0.5f;
+    /// <summary>Where "Exit" lies.</summary>
     public const float ExitDepth = 2.5f;
 
     // Bright enough that the jet's shaded side still reads against the black when the sun is ahead.

@@ -12,7 +12,9 @@ public static partial class SampleScene
 {
     // A generous contact volume round a 3-unit missile: it moves up to 3.4 units between physics
     // steps, and the craft's hull is only 1.6 thick, so a thin one could pass through.
+    /// <summary>The missile's contact capsule's radius.</summary>
     public const float MissileContactRadius = 1.2f;
+    /// <summary>The capsule's length.</summary>
     public const float MissileContactLength = 4f;
 
     /// <summary>How much bigger the blast of the craft hitting the ground is than a missile's.</summary>

@@ -4,7 +4,6 @@ using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Ground;
-using Contrail.Game.SceneSetup.Procedural;
 
 namespace Contrail.Game.SceneSetup;
 

@@ -14,10 +14,13 @@ namespace Contrail.Game.SceneSetup;
 /// </remarks>
 public static partial class SampleScene
 {
+    /// <summary>The scene's name, as <c>--scene</c> and a scene load give it.</summary>
     public const string Name = "SampleScene";
 
+    /// <summary>Registers the scene under <see cref="Name"/>.</summary>
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the game's every object, in the order of its sections.</summary>
     public static void Build(Scene scene)
     {
         var parts = new Parts();
@@ -42,6 +45,8 @@ public static partial class SampleScene
         BuildMusic(scene, parts);
         BuildAds(scene);
         Wire(parts);
+        // Last: a daily run re-seeds the random source after every draw of the load.
+        BuildRuns(scene, parts);
     }
 
     /// <summary>The references between sections, set once everything exists.</summary>

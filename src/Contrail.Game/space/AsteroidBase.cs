@@ -17,14 +17,21 @@ public class AsteroidBase : Component
     /// <summary>A rock's state: falling and shrinking (<see cref="Ship"/>) or floating (<see cref="Ast"/>).</summary>
     public enum World
     {
+        /// <summary>Falling and shrinking, under gravity ("ship", the ground world's state).</summary>
         Ship = 0,
+        /// <summary>Floating in space ("asteroid").</summary>
         Ast = 1,
     }
 
+    /// <summary>A rock whose local height is at or below this starts to fall.</summary>
     public const float FallHeight = 0f;
+    /// <summary>Below this world height a rock is removed.</summary>
     public const float DropOutHeight = -10f;
+    /// <summary>At or above this world height a rock's drift turns downward.</summary>
     public const float TopHeight = 1000f;
+    /// <summary>Size a falling rock loses a second.</summary>
     public const float ShrinkPerSecond = 0.5f;
+    /// <summary>A falling rock smaller than this is removed.</summary>
     public const float SmallestSize = 0.3f;
 
     /// <summary>Spin rate factor.</summary>
@@ -42,17 +49,21 @@ public class AsteroidBase : Component
     /// <summary>Drift direction: the Euler angles of a random rotation, normalised, so no component is negative.</summary>
     public Vector3 driftingDirection;
 
+    /// <summary>The craft; the rock takes its world-switch altitude at start.</summary>
     public Controller player = null!;
 
     /// <summary>The fire and smoke switched on when the rock starts to fall.</summary>
     public GameObject? ps;
 
+    /// <summary>Never read: the drifting direction less the rock's position, written each frame, kept from the original for the dump.</summary>
     public Vector3 drift;
+    /// <summary>Never read: the craft's world-switch altitude, copied at start, kept from the original for the dump.</summary>
     public float wsh;
 
     /// <summary>Uniform size of the rock, its local scale; shrinks while it falls.</summary>
     public float lclScale;
 
+    /// <summary>Whether the rock floats or falls.</summary>
     public World currWorld;
 
     /// <summary>A meteorite falls at once.</summary>
@@ -71,6 +82,7 @@ public class AsteroidBase : Component
 
     private Rigidbody? Body => body ??= GetComponent<Rigidbody>();
 
+    /// <summary>Draws the rock's spin and drift and sets it floating.</summary>
     protected override void Start()
     {
         wsh = player.wsh;
@@ -79,6 +91,7 @@ public class AsteroidBase : Component
         currWorld = World.Ast;
     }
 
+    /// <summary>Drifts, spins and takes a shot's push; starts the fall when low enough (or a meteorite); shrinks while falling; removed below the world or when burnt out.</summary>
     protected override void Update()
     {
         float dt = Time.DeltaTime;
@@ -149,7 +162,7 @@ public class AsteroidBase : Component
     /// <summary>A shot's push: the rock slides away, big rocks more slowly, and its body takes the force for one step.</summary>
     public void AddForce(Vector3 forc)
     {
-        Log.Info("Fadd ", forc);
+        Log.Debug(nameof(AsteroidBase), "Fadd ", forc);
         addf = true;
         force = forc;
         forcev = forc.Length() / (lclScale + 1f);

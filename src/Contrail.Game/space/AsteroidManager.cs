@@ -14,13 +14,21 @@ namespace Contrail.Game.Space;
 /// </summary>
 public class AsteroidManager : Component
 {
+    /// <summary>Rocks the field keeps at the start.</summary>
     public const int StartDensity = 25;
+    /// <summary>Rocks each difficulty level adds.</summary>
     public const int DensityStep = 2;
+    /// <summary>The most rocks the field keeps.</summary>
     public const int DensityLimit = 70;
+    /// <summary>The field's height below the craft's world: it rides along at this local height.</summary>
     public const float FieldDepth = -250f;
+    /// <summary>Radius round the field's centre (at the craft's height) in which rocks are made.</summary>
     public const float SpawnRadius = 100f;
+    /// <summary>Above this height the field is centred lower, by half the excess.</summary>
     public const float LowerAbove = 900f;
+    /// <summary>How near the craft a new rock may be.</summary>
     public const float ClearOfCraft = 50f;
+    /// <summary>Step by which a new rock too near the craft is moved back, along the craft's heading.</summary>
     public const float BackOff = 2f;
 
     /// <summary>Holder of the two kinds of rock: its first and second child are copied.</summary>
@@ -40,12 +48,14 @@ public class AsteroidManager : Component
     // PERF: kept between frames, so the refill's snapshot of the children allocates nothing.
     private readonly List<Transform> snapshot = new();
 
+    /// <summary>Fills the field at the start.</summary>
     protected override void Start()
     {
         density = StartDensity;
         Refill();
     }
 
+    /// <summary>Rides along under the craft, and empties the field when asked.</summary>
     protected override void Update()
     {
         var p = player.Transform.Position;
@@ -58,7 +68,7 @@ public class AsteroidManager : Component
         }
     }
 
-    // After every object's frame, so the counts include what the others made and removed.
+    /// <summary>Refills the field after every object's frame, so the counts include what the others made and removed.</summary>
     protected override void FinalUpdate() => Refill();
 
     /// <summary>Removes the floating rocks beyond <see cref="astRadius"/>, then makes new ones up to <see cref="density"/>.</summary>
@@ -107,7 +117,7 @@ public class AsteroidManager : Component
         while (Vector3.Distance(copy.Transform.Position, craft.Position) < ClearOfCraft)
         {
             copy.Transform.Translate(behind, Axes.World);
-            Log.Info("Moved");
+            Log.Debug(nameof(AsteroidManager), "Moved");
         }
 
         var rock = copy.GetComponent<AsteroidBase>()!;
@@ -120,7 +130,7 @@ public class AsteroidManager : Component
     public void DesChi()
     {
         var children = Transform.Children;
-        Log.Info(children.Count.ToString(CultureInfo.InvariantCulture) + " Destroyed.");
+        Log.Debug(nameof(AsteroidManager), children.Count.ToString(CultureInfo.InvariantCulture) + " Destroyed.");
         for (int i = 0; i < children.Count; i++) Destroy(children[i].GameObject);
     }
 

@@ -23,6 +23,7 @@ public class BeltObject : Component
         rotationDirection = new Vector3(x, y, z);
     }
 
+    /// <summary>Goes round the belt's centre about its up axis and spins about its own random axis.</summary>
     protected override void Update()
     {
         float dt = Time.DeltaTime;

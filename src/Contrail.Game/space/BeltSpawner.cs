@@ -13,12 +13,14 @@ namespace Contrail.Game.Space;
 /// </summary>
 public class BeltSpawner : Component
 {
+    /// <summary>The belt's height above the craft's world-switch altitude.</summary>
     public const float AboveSwitch = 220f;
 
     /// <summary>One ring as built at load.</summary>
     public readonly record struct Ring(int Count, int Seed, float Inner, float Outer, float Height,
         float MinOrbit, float MaxOrbit, float MinSpin, float MaxSpin, bool Clockwise);
 
+    /// <summary>The three rings built at load: 20, 75 and 50 rocks, the first always from seed 50.</summary>
     public static readonly Ring[] Rings =
     {
         new(20, 50, 25f, 35f, 20f, 30f, 70f, 0f, 30f, true),
@@ -28,15 +30,25 @@ public class BeltSpawner : Component
 
     /// <summary>The rock templates; the first two are used.</summary>
     public GameObject[] cubePrefab = Array.Empty<GameObject>();
+    /// <summary>Rocks in the next ring.</summary>
     public int cubeDensity;
+    /// <summary>The seed the next ring is drawn from.</summary>
     public int seed;
+    /// <summary>The next ring's inner radius.</summary>
     public float innerRadius;
+    /// <summary>The next ring's outer radius.</summary>
     public float outerRadius;
+    /// <summary>The next ring's thickness, centred on the belt's plane.</summary>
     public float height;
+    /// <summary>The next ring goes round clockwise, seen from above.</summary>
     public bool rotatingClockwise;
+    /// <summary>The next ring's slowest orbit, degrees a second.</summary>
     public float minOrbitSpeed;
+    /// <summary>The next ring's fastest orbit, degrees a second.</summary>
     public float maxOrbitSpeed;
+    /// <summary>The next ring's slowest spin, degrees a second.</summary>
     public float minRotationSpeed;
+    /// <summary>The next ring's fastest spin, degrees a second.</summary>
     public float maxRotationSpeed;
     private Vector3 localPosition;
     private Vector3 worldOffset;
@@ -46,6 +58,7 @@ public class BeltSpawner : Component
     private float x;
     private float y;
     private float z;
+    /// <summary>The craft, whose world-switch altitude places the belt.</summary>
     public Controller player = null!;
 
     /// <summary>Asks for one more ring with the current settings.</summary>
@@ -54,6 +67,7 @@ public class BeltSpawner : Component
     /// <summary>Asks for every rock of the belt to go.</summary>
     public bool des;
 
+    /// <summary>Places the belt above the world switch and builds its three rings.</summary>
     protected override void Awake()
     {
         Transform.Position = new Vector3(0f, player.wsh + AboveSwitch, 0f);
@@ -74,6 +88,7 @@ public class BeltSpawner : Component
         }
     }
 
+    /// <summary>Builds one more ring, or empties the belt, when asked.</summary>
     protected override void Update()
     {
         if (spa)

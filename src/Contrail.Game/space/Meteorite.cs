@@ -11,25 +11,37 @@ namespace Contrail.Game.Space;
 /// </summary>
 public class Meteorite : Component
 {
+    /// <summary>The spawner's height: it rides along with the craft up there.</summary>
     public const float Height = 250f;
+    /// <summary>The height a meteorite is dropped from.</summary>
     public const float DropHeight = 247f;
+    /// <summary>Radius round the craft within which a meteorite is dropped.</summary>
     public const float DropRadius = 250f;
+    /// <summary>Seconds between meteorites at the start.</summary>
     public const float StartInterval = 5f;
+    /// <summary>What each difficulty step takes off the interval.</summary>
     public const float IntervalStep = 0.2f;
+    /// <summary>The interval stops shrinking once it is this short.</summary>
     public const float ShortestInterval = 0.5f;
 
+    /// <summary>The craft the meteorites fall round.</summary>
     public Controller player = null!;
 
     /// <summary>Holder of the meteorite templates, one per child.</summary>
     public GameObject ast = null!;
+    /// <summary>The meteorite templates, taken from <see cref="ast"/> at start.</summary>
     public List<GameObject> asteroids = new();
+    /// <summary>Seconds between meteorites now.</summary>
     public float spawnInterval;
+    /// <summary>Seconds since the last meteorite.</summary>
     public float time;
 
     /// <summary>The rock component of the last meteorite made.</summary>
     public AsteroidBase? ab;
+    /// <summary>Never read: kept from the original for the dump.</summary>
     public Vector3 posi;
 
+    /// <summary>Takes the templates and starts the first interval.</summary>
     protected override void Start()
     {
         Transform.Position = new Vector3(0f, Height, 0f);
@@ -38,6 +50,7 @@ public class Meteorite : Component
         asteroids = Templates.Of(ast);
     }
 
+    /// <summary>Rides along with the craft and drops a meteorite each interval, while the game is in play.</summary>
     protected override void Update()
     {
         var mc = player.mc;

@@ -22,6 +22,7 @@ public class PortalLook : Component
     /// <summary>The portal has been shut and shows it.</summary>
     public bool closed;
 
+    /// <summary>Dims the face once the portal has been shut by its back.</summary>
     protected override void Update()
     {
         if (closed || !player.exit) return;

@@ -10,13 +10,16 @@ namespace Contrail.Game.Space;
 /// </summary>
 public class PortalOuter : Component
 {
+    /// <summary>The ring's spin at the start, near enough degrees a second.</summary>
     public const float StartSpeed = 25f;
 
     /// <summary>Degrees per second, near enough.</summary>
     public float rotSpeed;
 
+    /// <summary>Starts the spin.</summary>
     protected override void Start() => rotSpeed = StartSpeed;
 
+    /// <summary>Eases the ring's rotation a frame's share toward <see cref="rotSpeed"/> degrees further round its up axis.</summary>
     protected override void Update()
     {
         var euler = Transform.EulerAngles;

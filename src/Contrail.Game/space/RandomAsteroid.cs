@@ -11,24 +11,33 @@ namespace Contrail.Game.Space;
 /// </summary>
 public class RandomAsteroid : Component
 {
+    /// <summary>Units between the grid's points.</summary>
     public const float Spacing = 100f;
+    /// <summary>The grid reaches this far either way across, x and z.</summary>
     public const float HalfWidth = 500f;
+    /// <summary>The grid's lowest row, local height.</summary>
     public const float Bottom = 50f;
+    /// <summary>The grid's highest row, local height.</summary>
     public const float Top = 650f;
+    /// <summary>How far each rock is scattered from its grid point, at most.</summary>
     public const float Scatter = 250f;
 
+    /// <summary>The craft the field rides along under.</summary>
     public Controller player = null!;
 
     /// <summary>Holder of the rock templates, one per child.</summary>
     public GameObject ast = null!;
+    /// <summary>The rock templates, taken from <see cref="ast"/> as the field wakes.</summary>
     public List<GameObject> asteroids = new();
 
+    /// <summary>Takes the templates and makes the field.</summary>
     protected override void Awake()
     {
         asteroids = Templates.Of(ast);
         Spawn();
     }
 
+    /// <summary>Carries the field along under the craft, horizontally, whenever the craft has moved.</summary>
     protected override void Update()
     {
         var p = player.Transform.Position;

@@ -11,10 +11,15 @@ namespace Contrail.Game.Space;
 /// </summary>
 public class WorldLook : Component
 {
+    /// <summary>The craft whose world is shown.</summary>
     public Controller player = null!;
+    /// <summary>The sun of the ground world.</summary>
     public Light groundSun = null!;
+    /// <summary>The ambient light of the ground world.</summary>
     public Color groundAmbient;
+    /// <summary>The sun of space.</summary>
     public Light spaceSun = null!;
+    /// <summary>The ambient light of space.</summary>
     public Color spaceAmbient;
     /// <summary>Shown in space, hidden in the ground world.</summary>
     public GameObject sunBody = null!;
@@ -25,6 +30,7 @@ public class WorldLook : Component
     /// <summary>The world whose look is on screen.</summary>
     public Controller.World Shown => shown;
 
+    /// <summary>Puts up the look of the craft's world whenever that changes, after everyone's per-frame step.</summary>
     protected override void LateUpdate()
     {
         var world = player.currWorld;

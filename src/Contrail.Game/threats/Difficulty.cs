@@ -12,8 +12,11 @@ namespace Contrail.Game.Threats;
 /// </summary>
 public class Difficulty : Component
 {
+    /// <summary>The level a run starts at.</summary>
     public const int StartLevel = 1;
+    /// <summary>Seconds of play a level lasts.</summary>
     public const int LevelSeconds = 24;
+    /// <summary>The highest level.</summary>
     public const int TopLevel = 16;
 
     /// <summary>The missile launcher: made to fire sooner and its missiles to turn harder at each level; its flow screens (<c>mm.mc</c>) say when the clock holds.</summary>
@@ -33,6 +36,7 @@ public class Difficulty : Component
     /// <summary>The top level (16): the clock stops there.</summary>
     public int maxDiff;
 
+    /// <summary>Starts at the first level.</summary>
     protected override void Start()
     {
         difficulty = StartLevel;
@@ -41,6 +45,7 @@ public class Difficulty : Component
         maxDiff = TopLevel;
     }
 
+    /// <summary>Counts play time (not while paused or on the start screen) and raises the level every <see cref="LevelSeconds"/> until the top.</summary>
     protected override void Update()
     {
         // The tutorial, the portal transit and the closing orbit do not stop the clock.

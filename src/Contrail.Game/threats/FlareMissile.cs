@@ -15,8 +15,11 @@ namespace Contrail.Game.Threats;
 /// </summary>
 public class FlareMissile : Component
 {
+    /// <summary>Seconds a burst lasts.</summary>
     public const float BurnTime = 5f;
+    /// <summary>Seconds from a burst's end until the flares are ready again.</summary>
     public const float CoolDownTime = 15f;
+    /// <summary>Seconds a flare copy lasts.</summary>
     public const float CopyLife = 1.5f;
 
     /// <summary>The flare template copied once a frame during a burst.</summary>
@@ -34,6 +37,7 @@ public class FlareMissile : Component
     /// <summary>The flare button's label, red while cooling.</summary>
     public Text flareText = null!;
 
+    /// <summary>Starts ready.</summary>
     protected override void Start()
     {
         coolDown = -1f;
@@ -48,7 +52,7 @@ public class FlareMissile : Component
         if (coolDown > 0f) return;
         if (player.currWorld != Controller.World.Ship) return;
 
-        Log.Info("Initialis");
+        Log.Debug(nameof(FlareMissile), "Initialis");
         coolDown = CoolDownTime;
         time = BurnTime;
         zrot = 0;
@@ -56,6 +60,7 @@ public class FlareMissile : Component
         flareText.Color = Color.Red;
     }
 
+    /// <summary>Runs the burst (copies only in the ground world) and the cooldown, starts a burst on the flare key, and goes at game over.</summary>
     protected override void Update()
     {
         var menu = player.mc;

@@ -10,14 +10,19 @@ namespace Contrail.Game.Threats;
 /// </summary>
 public class FlareParticle : Component
 {
+    /// <summary>Seconds a flare piece lasts.</summary>
     public const float Life = 1.5f;
+    /// <summary>Speed a piece loses a second.</summary>
     public const float SpeedFall = 0.1f;
 
+    /// <summary>The piece's speed now; it stops moving below 0.</summary>
     public float speed = 1f;
+    /// <summary>Seconds the piece has left.</summary>
     public float life = Life;
 
     private Transform? steer;
 
+    /// <summary>Sets the speed and life and finds the launcher that steers it.</summary>
     protected override void Start()
     {
         speed = 1f;
@@ -25,6 +30,7 @@ public class FlareParticle : Component
         steer = Transform.Parent?.Parent?.Parent;
     }
 
+    /// <summary>Drifts up and to the right of the launcher, a frame's step each frame, slowing; removed after its life.</summary>
     protected override void Update()
     {
         float dt = Time.DeltaTime;

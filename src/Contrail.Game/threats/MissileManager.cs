@@ -12,12 +12,19 @@ namespace Contrail.Game.Threats;
 /// </summary>
 public class MissileManager : Component
 {
+    /// <summary>Missiles kept in the launch record, the oldest written over.</summary>
     public const int RingSize = 50;
+    /// <summary>How far from the point ahead of the craft a missile launches.</summary>
     public const float LaunchRadius = 150f;
+    /// <summary>How far ahead of the craft the launch sphere's centre is.</summary>
     public const float LaunchLead = 100f;
+    /// <summary>Seconds between launches at the start.</summary>
     public const float StartInterval = 5f;
+    /// <summary>Extra turn rate each difficulty step gives new missiles.</summary>
     public const float TurnStep = 0.08f;
+    /// <summary>What each difficulty step takes off the interval.</summary>
     public const float IntervalStep = 0.2f;
+    /// <summary>The interval stops shrinking once at or below this.</summary>
     public const float ShortestInterval = 0.5f;
 
     /// <summary>The missile templates, copied strictly in turn (set by the scene).</summary>
@@ -43,6 +50,7 @@ public class MissileManager : Component
     /// <summary>The fastest a new missile may fly, units a second, from the way the run is played; 0 for no limit.</summary>
     public float missileTopSpeed;
 
+    /// <summary>Clears the launch record and starts the first interval.</summary>
     protected override void Start()
     {
         missiles = new missileBase?[RingSize];
@@ -56,6 +64,7 @@ public class MissileManager : Component
         diff = 0f;
     }
 
+    /// <summary>Launches a missile each interval while in play: none while the flow screens hold the game or the run is ending.</summary>
     protected override void Update()
     {
         if (player.camRotate || player.portalEnter || player.portalExit) return;

@@ -10,12 +10,18 @@ namespace Contrail.Game.Threats;
 /// </summary>
 public class MissileSounds : Component
 {
+    /// <summary>An explosion's priority among the sounds.</summary>
     public const int ExplosionPriority = 130;
+    /// <summary>An explosion's loudness.</summary>
     public const float ExplosionVolume = 0.65f;
 
+    /// <summary>The source last given a missile: its flight loop or its blast.</summary>
     public AudioSource? missileS;
+    /// <summary>The flight loop's clip.</summary>
     public AudioClip missile = null!;
+    /// <summary>The explosion's clip.</summary>
     public AudioClip Explosio = null!;
+    /// <summary>Sound effects are on: read from the "sound" switch by <see cref="start"/>.</summary>
     public bool soundOn;
 
     private int blastFrame = -1;

@@ -7,6 +7,7 @@ using Contrail.Desktop.Tests.Window;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;
 using Contrail.Game;
+using Contrail.TestSupport;
 
 namespace Contrail.Desktop.Tests.Audio;
 
@@ -98,10 +99,8 @@ public class GameSoundTests
         string name = $"s{sound}m{music}" + (volumes.Length > 0 ? "v" + volumes[0].Key.Name + volumes[0].Value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
         string prefsPath = temp.File(name + ".json");
         var prefs = new PreferenceStore(prefsPath, new Log());
-        prefs.Set(GamePreferences.Sound, sound);
-        prefs.Set(GamePreferences.Music, music);
+        StoredSwitches.Set(prefs, sound: sound == 1, music: music == 1);
         prefs.Set(GamePreferences.Quality, 1);
-        prefs.Set(GamePreferences.Tutorial, 0);
         foreach (var (key, value) in volumes) prefs.Set(key, value);
         prefs.Flush();
 

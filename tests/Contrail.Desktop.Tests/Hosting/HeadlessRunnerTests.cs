@@ -8,7 +8,8 @@ namespace Contrail.Desktop.Tests.Hosting;
 public class HeadlessRunnerTests
 {
     private static readonly Regex SummaryLine = new(
-        @"^headless: 100 frames, dt 0\.016667 s, time 1\.667 s, seed 1, scene SampleScene, \d+ objects \(\d+ active\), state (?<hash>[0-9a-f]{16}), \d+\.\d{3} ms/frame, \d+ B/frame allocated, 0 errors logged$");
+        @"^headless: 100 frames, dt 0\.016667 s, time 1\.667 s, seed 1, scene SampleScene, \d+ objects \(\d+ active\), state (?<hash>[0-9a-f]{16}), \d+\.\d{3} ms/frame, \d+ B/frame allocated, 0 errors logged, " +
+        @"stages ms/frame: ui \d+\.\d{3}(, [a-z]+ \d+\.\d{3}){10}; worst frame \d+: \d+\.\d{3} ms, [a-z]+ \d+\.\d{3}$");
 
     [Fact]
     public void HeadlessRun_PrintsOneSummaryLine_AndRepeatsItsState()
@@ -58,7 +59,7 @@ public class HeadlessRunnerTests
         };
         var result = HeadlessRunner.Run(TestScenes.NewRuntime(lines), options);
         Assert.Equal(1, result.Errors);
-        Assert.EndsWith(", 1 error logged", result.Summary);
+        Assert.Contains(", 1 error logged, stages ms/frame: ", result.Summary);
         Assert.True(lines.Contains("NullReferenceException"));
     }
 

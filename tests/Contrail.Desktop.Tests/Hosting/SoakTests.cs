@@ -4,6 +4,8 @@ using Contrail.Desktop.Hosting;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;
+using Contrail.Game;
+using Contrail.Game.Menus;
 using Contrail.Soak;
 
 namespace Contrail.Desktop.Tests.Hosting;
@@ -41,12 +43,26 @@ public class SoakTests
         Assert.Equal(fresh.Objects, recycled.Objects);
     }
 
-    private static HeadlessResult Play(bool recycle, out long recycledObjects)
+    // A fresh store asks how to play first: the pilot answers Classic, and the run that follows is one.
+    [Fact]
+    public void OnAFreshStore_ThePilotAnswersClassic_AndFlies()
     {
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
-        Contrail.Game.Menus.PlayModes.Store(prefs, Contrail.Game.Menus.PlayMode.Classic);
-        using var runtime = new Runtime(prefs, log) { RecycleCopies = recycle };
+        using var runtime = new Runtime(prefs, log);
+        var pilot = new SoakPilot();
+        HeadlessRunner.Run(runtime, new HostOptions { Frames = 10 * 60, Input = pilot, Seed = 1 });
+
+        Assert.Equal((int)PlayMode.Classic, prefs.Get(GamePreferences.Mode));
+        var menu = runtime.Scenes.Active!.FindFirst<MenuController>()!;
+        Assert.False(menu.start, "the pilot never left the start screen");
+        Assert.Equal(2, pilot.Runs);
+    }
+
+    private static HeadlessResult Play(bool recycle, out long recycledObjects)
+    {
+        var log = new Log();
+        using var runtime = new Runtime(new PreferenceStore(null, log), log) { RecycleCopies = recycle };
         var options = new HostOptions { Frames = 3 * 60 * 60, Input = new SoakPilot(groundLeg: 25f, spaceLeg: 15f), Seed = 1 };
         var result = HeadlessRunner.Run(runtime, options);
         recycledObjects = runtime.RecycledObjects;

@@ -228,7 +228,7 @@ internal static class RenderProbe
         settings.Skybox = Skybox.Starfield("stars", 500, 3, new EngineColor(0.02f, 0.02f, 0.05f));
         Camera(scene, CameraClear.Skybox);
         scene.CreateObject("Sun").AddComponent<Light>();
-        var cube = Cube();
+        var cube = Meshes.Cube();
         var materials = new[]
         {
             new Material("lit"), Unlit(EngineColor.Green),
@@ -399,7 +399,7 @@ internal static class RenderProbe
 
     private static GameObject Box(Scene scene, string name, Vector3 position, Material material, float size = 1f, Mesh? mesh = null)
     {
-        var o = Place(scene, name, mesh ?? Cube(), material, position, Quaternion.Identity);
+        var o = Place(scene, name, mesh ?? Meshes.Cube(), material, position, Quaternion.Identity);
         o.Transform.LocalScale = new Vector3(size);
         return o;
     }
@@ -421,34 +421,6 @@ internal static class RenderProbe
             Vertices = new[] { new Vector3(-1f, -1f, 0f), new Vector3(-1f, 1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(1f, -1f, 0f) },
         };
         mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
-        mesh.RecalculateNormals();
-        return mesh;
-    }
-
-    /// <summary>A unit cube wound clockwise seen from outside.</summary>
-    private static Mesh Cube()
-    {
-        var v = new List<Vector3>();
-        var t = new List<int>();
-        void Face(Vector3 n, Vector3 u, Vector3 w)
-        {
-            int s = v.Count;
-            v.Add((n - u - w) * 0.5f);
-            v.Add((n - u + w) * 0.5f);
-            v.Add((n + u + w) * 0.5f);
-            v.Add((n + u - w) * 0.5f);
-            t.AddRange(new[] { s, s + 1, s + 2, s, s + 2, s + 3 });
-        }
-
-        // w × u = n for each face, so (b - a) × (c - a) points out.
-        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        var mesh = new Mesh("cube") { Vertices = v.ToArray() };
-        mesh.Triangles = t.ToArray();
         mesh.RecalculateNormals();
         return mesh;
     }

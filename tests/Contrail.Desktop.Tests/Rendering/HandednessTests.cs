@@ -1,6 +1,5 @@
 using System.Numerics;
 using Contrail.Desktop.Rendering;
-using Contrail.Engine.Rendering;
 using Xna = Microsoft.Xna.Framework;
 
 namespace Contrail.Desktop.Tests.Rendering;

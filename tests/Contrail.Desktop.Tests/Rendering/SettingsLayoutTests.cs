@@ -4,9 +4,9 @@ using Contrail.Desktop.Ui;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
-using Contrail.Game;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
+using Contrail.TestSupport;
 
 namespace Contrail.Desktop.Tests.Rendering;
 
@@ -25,12 +25,7 @@ public class SettingsLayoutTests
     [MemberData(nameof(TextFitTests.WindowSizes), MemberType = typeof(TextFitTests))]
     public void OnEveryPage_EachTextStaysClearOfTheOtherEntries(int width, int height)
     {
-        using var game = new HeadlessGame(prefs =>
-        {
-            prefs.Set(GamePreferences.Sound, 0);
-            prefs.Set(GamePreferences.Music, 0);
-            prefs.Set(GamePreferences.Tutorial, 0);
-        });
+        using var game = new HeadlessGame(prefs => StoredSwitches.Set(prefs));
         SampleScene.Register(game.Runtime.Scenes);
         game.Load(SampleScene.Name);
         game.Runtime.Screen.Resize(width, height);

@@ -7,10 +7,10 @@ using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
-using Contrail.Game;
 using Contrail.Game.Hud;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
+using Contrail.TestSupport;
 
 namespace Contrail.Desktop.Tests.Rendering;
 
@@ -190,13 +190,7 @@ public class TextFitTests
     /// <summary>The real scene after its first frame, sound, music and the tutorial as asked; a key press takes two frames.</summary>
     private static HeadlessGame Game(bool tutorial)
     {
-        var game = new HeadlessGame(prefs =>
-        {
-            prefs.Set(GamePreferences.Sound, 0);
-            prefs.Set(GamePreferences.Music, 0);
-            prefs.Set(GamePreferences.Tutorial, tutorial ? 1 : 0);
-        })
-        { FramesAfterRelease = 1 };
+        var game = new HeadlessGame(prefs => StoredSwitches.Set(prefs, tutorial: tutorial)) { FramesAfterRelease = 1 };
         SampleScene.Register(game.Runtime.Scenes);
         game.Load(SampleScene.Name);
         game.Frames(1);

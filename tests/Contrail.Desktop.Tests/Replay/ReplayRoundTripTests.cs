@@ -1,4 +1,3 @@
-using System;
 using System.IO;
 using System.Numerics;
 using Contrail.Desktop.Hosting;
@@ -57,6 +56,9 @@ public class ReplayRoundTripTests
         // Uneven frame times, as a window gets them, including MonoGame's 0 for the first frame.
         float[] frameTimes = { 0f, 0.0117f, 0.031f, 0.0166f, 0.2f, 0.4f, 0.009f };
         var runtime = TestScenes.NewRuntime();
+        // Stored with the run, for the game's scene below: a way to play already chosen, so the
+        // script's Space does not answer a fresh install's question (and start the run again).
+        runtime.Prefs.Set(Contrail.Game.GamePreferences.Mode, 0);
         var options = TestScenes.Options(30, dt: null, seed: 3, record: temp.File("rec.txt"), dump: temp.File("window.json"));
         using (var driver = new FrameDriver(runtime, options, devices: PlayerScript()))
         {
@@ -77,6 +79,13 @@ public class ReplayRoundTripTests
         // With a steady 1/60 instead, the run comes out elsewhere: the recorded times mattered.
         var steady = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(30, dt: 1f / 60f, seed: 3, input: PlayerScript()));
         Assert.NotEqual(headless.StateHash, steady.StateHash);
+
+        // --dt wins over the recorded times, as it wins over a replay's dt line.
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Host.Run(["--headless", "--replay", temp.File("rec.txt"), "--dt", "0.05", "--scene", "SampleScene"], stdout, stderr);
+        Assert.True(code == ExitCodes.Ok, stderr.ToString());
+        Assert.Contains("headless: 30 frames, dt 0.05 s, time 1.500 s", stdout.ToString());
     }
 
     [Fact]

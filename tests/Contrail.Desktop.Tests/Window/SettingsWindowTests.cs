@@ -13,6 +13,7 @@ using Contrail.Engine.UI;
 using Contrail.Game.Controls;
 using Contrail.Game.SceneSetup;
 using StbImageSharp;
+using Contrail.TestSupport;
 
 namespace Contrail.Desktop.Tests.Window;
 
@@ -135,7 +136,7 @@ public class SettingsWindowTests
     /// <summary>In a 1280×720 window: the settings button's and the editor button's middles, and the fire button's stand-in (rectangle and pivot).</summary>
     private static (Vector2 Settings, Vector2 Editor, (Vector2 Min, Vector2 Max) Fire, Vector2 FirePivot) EditorPlaces()
     {
-        using var game = new HeadlessGame(prefs => prefs.SetInt("Tutorial", 0));
+        using var game = new HeadlessGame(prefs => StoredSwitches.Set(prefs));
         game.Runtime.Screen.Resize(1280, 720);
         SampleScene.Register(game.Runtime.Scenes);
         game.Load(SampleScene.Name);

@@ -1,7 +1,5 @@
 using System;
-using System.Diagnostics;
 using System.IO;
-using System.Linq;
 using Contrail.Desktop.Tests.Devices;
 using Contrail.Desktop.Tests.Hosting;
 using StbImageSharp;

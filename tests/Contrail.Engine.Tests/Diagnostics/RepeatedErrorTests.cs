@@ -94,7 +94,7 @@ public class RepeatedErrorTests
     }
 
     [Fact]
-    public void FormattedInfo_WritesWhatTheConcatenationWould_ToEverySink()
+    public void FormattedDebugLine_WritesWhatTheConcatenationWould_ToEverySink_UnderItsSource()
     {
         var log = new Log();
         var lines = new MemoryLogSink();
@@ -104,25 +104,25 @@ public class RepeatedErrorTests
         var file = new FileLogSink(path);
         log.AddSink(file);
         foreach (float value in new[] { 3.9833333f, -0.016666f, 0f, 1e-7f, float.MaxValue })
-            log.Info("adCountdown ", value);
+            log.Debug("Controller", "adCountdown ", value);
         file.Dispose();
 
         string[] expected = Array.ConvertAll(new[] { 3.9833333f, -0.016666f, 0f, 1e-7f, float.MaxValue }, v => "adCountdown " + v);
         Assert.Equal(expected, lines.Lines.Select(l => l.Message).ToArray());
-        Assert.All(lines.Lines, l => Assert.Equal(LogLevel.Info, l.Level));
+        Assert.All(lines.Lines, l => Assert.Equal((LogLevel.Debug, "Controller"), (l.Level, l.Source)));
         var written = System.IO.File.ReadAllLines(path);
         Assert.Equal(expected.Length, written.Length);
-        for (int i = 0; i < expected.Length; i++) Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} Info " + System.Text.RegularExpressions.Regex.Escape(expected[i]) + "$", written[i]);
+        for (int i = 0; i < expected.Length; i++) Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} Debug Controller: " + System.Text.RegularExpressions.Regex.Escape(expected[i]) + "$", written[i]);
     }
 
     [Fact]
-    public void FormattedVectorInfo_WritesOneDecimalOfEachPart_AsTheInterpolationWould()
+    public void FormattedVectorDebugLine_WritesOneDecimalOfEachPart_AsTheInterpolationWould()
     {
         var log = new Log();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var values = new[] { new Vector3(1f, -2.46f, 0.04f), new Vector3(-0.04f, 0f, 1234.5f), new Vector3(float.MaxValue, float.MinValue, float.NaN) };
-        foreach (var value in values) log.Info("Fadd ", value);
+        foreach (var value in values) log.Debug("AsteroidBase", "Fadd ", value);
 
         string[] expected = Array.ConvertAll(values, v => string.Create(CultureInfo.InvariantCulture, $"Fadd ({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})"));
         Assert.Equal(expected, lines.Lines.Select(l => l.Message).ToArray());

@@ -72,12 +72,12 @@ public class NoiseTests
     [InlineData(-3f, -1.2f, true)]
     public void PerlinNoise_IsContinuousAcrossCellEdges(float x, float y, bool edgeInX)
     {
-        const float Step = 1e-3f;
+        const float step = 1e-3f;
         for (int k = -20; k <= 20; k++)
         {
-            float a = k * Step;
-            float before = edgeInX ? Noise.PerlinNoise(x + a - Step, y + a) : Noise.PerlinNoise(x + a, y + a - Step);
-            float after = edgeInX ? Noise.PerlinNoise(x + a + Step, y + a) : Noise.PerlinNoise(x + a, y + a + Step);
+            float a = k * step;
+            float before = edgeInX ? Noise.PerlinNoise(x + a - step, y + a) : Noise.PerlinNoise(x + a, y + a - step);
+            float after = edgeInX ? Noise.PerlinNoise(x + a + step, y + a) : Noise.PerlinNoise(x + a, y + a + step);
             Assert.True(MathF.Abs(after - before) < 0.01f, $"jump {after - before} near ({x + a}, {y + a})");
         }
     }

@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using Contrail.Engine.Mathematics;
 using Contrail.Engine.Rendering;
@@ -23,6 +24,24 @@ public class MeshDataTests
         mesh.RecalculateNormals();
         foreach (var normal in mesh.Normals)
             Assert.True(Vector3.Distance(new Vector3(nx, ny, nz), normal) < 1e-5f, $"normal {normal}");
+    }
+
+    [Fact]
+    public void TheCube_IsAUnitBoxOfFlatFaces_EachWoundClockwiseFromOutside_AsItsNormalSays()
+    {
+        var cube = Meshes.Cube();
+        Assert.Equal((24, 36), (cube.Vertices.Length, cube.Triangles.Length));
+        Assert.Equal(new Vector3(-0.5f), cube.Bounds.Min);
+        Assert.Equal(new Vector3(0.5f), cube.Bounds.Max);
+        var stated = (Vector3[])cube.Normals.Clone();
+        cube.RecalculateNormals();
+        for (int i = 0; i < stated.Length; i++)
+        {
+            Assert.True(Vector3.Distance(stated[i], cube.Normals[i]) < 1e-5f, $"vertex {i}: stated {stated[i]}, wound {cube.Normals[i]}");
+            // Outward: each face's normal points the way its vertices lie from the centre.
+            Assert.Equal(0.5f, Vector3.Dot(stated[i], cube.Vertices[i]), 5);
+        }
+        Assert.Equal(6, cube.Normals.Distinct().Count());
     }
 
     [Fact]

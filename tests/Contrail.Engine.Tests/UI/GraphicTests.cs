@@ -1,8 +1,6 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Rendering;
-using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 
 namespace Contrail.Engine.Tests.UI;

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;

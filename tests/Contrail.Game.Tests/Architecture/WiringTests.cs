@@ -1,6 +1,5 @@
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
-using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.Testing;
 using Contrail.Game.Craft;

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Contrail.Engine.Mathematics;
-using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Contrail.Engine.Audio;
-using Contrail.Game.Craft;
 
 namespace Contrail.Game.Tests.Craft;
 

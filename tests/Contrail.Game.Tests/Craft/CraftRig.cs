@@ -10,6 +10,7 @@ using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Craft;
 
@@ -25,7 +26,7 @@ internal sealed class CraftRig : HeadlessGame
     public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null, PlayMode mode = PlayMode.Classic, Action<PreferenceStore>? prefsSetUp = null)
         : base(prefs =>
         {
-            Quiet(prefs, tutorial);
+            StoredSwitches.Set(prefs, tutorial: tutorial);
             if (mode != PlayMode.Classic) PlayModes.Store(prefs, mode);
             prefsSetUp?.Invoke(prefs);
         }, prefsPath, seed)
@@ -100,13 +101,5 @@ internal sealed class CraftRig : HeadlessGame
         Frames(frames);
         Runtime.Input.SetMouseButton(0, false);
         Frames(framesAfter);
-    }
-
-    /// <summary>Sound and music off, the tutorial as asked: what the whole-scene rigs start from.</summary>
-    public static void Quiet(PreferenceStore prefs, bool tutorial = false)
-    {
-        prefs.Set(GamePreferences.Sound, 0);
-        prefs.Set(GamePreferences.Music, 0);
-        prefs.Set(GamePreferences.Tutorial, tutorial ? 1 : 0);
     }
 }

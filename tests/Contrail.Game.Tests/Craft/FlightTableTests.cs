@@ -8,6 +8,7 @@ using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
 using Contrail.Game.Threats;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Craft;
 
@@ -75,7 +76,7 @@ public class FlightTableTests
     private static (Vector3 Position, float Drag, bool Crashed) Fly(Flight flight, float frame)
     {
         // Its own frame loop: the flight is flown at the frame time asked for, from the first frame on.
-        using var game = new HeadlessGame(prefs => CraftRig.Quiet(prefs));
+        using var game = new HeadlessGame(prefs => StoredSwitches.Set(prefs));
         var runtime = game.Runtime;
         SampleScene.Register(runtime.Scenes);
         game.Load(SampleScene.Name);

@@ -1,9 +1,8 @@
 using System;
 using System.Numerics;
 using Contrail.Engine.Physics;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
-using Contrail.Game.Tests.Hud;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Craft;
 
@@ -85,10 +84,8 @@ public class GunEffectTests
         using var game = new BareScene(_ => { });
         var runtime = game.Runtime;
         var player = runtime.Scene.CreateObject("Player");
-        var body = player.AddComponent<Rigidbody>();
-        body.UseGravity = false;
         var craft = player.AddComponent<StillCraft>();
-        craft.rb = body;
+        var body = craft.rb;
         var effect = runtime.Scene.CreateObject("Caps");
         effect.AddComponent<caps>().player = craft;
 

@@ -3,11 +3,10 @@ using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
-using Contrail.Game.Craft;
 using Contrail.Game.Hud;
 using Contrail.Game.Space;
-using Contrail.Game.Tests.Hud;
 using Contrail.Game.Threats;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Craft;
 
@@ -57,7 +56,6 @@ internal sealed class GunRig : HeadlessGame
         body.IsKinematic = true;
         player.AddComponent<BoxCollider>().Size = new Vector3(8.4f, 1.6f, 9f);
         Craft = player.AddComponent<StillCraft>();
-        Craft.rb = body;
         Craft.mc = Menu;
         Craft.s10 = popups;
         Craft.forcefac = 10f;

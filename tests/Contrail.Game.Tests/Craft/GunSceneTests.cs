@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
-using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;

@@ -6,6 +6,7 @@ using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.Threats;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Craft;
 

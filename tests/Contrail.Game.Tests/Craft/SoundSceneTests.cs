@@ -5,7 +5,6 @@ using System.Numerics;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Input;
 using Contrail.Engine.UI;
-using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Tests.Craft;

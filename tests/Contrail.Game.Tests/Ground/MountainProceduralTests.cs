@@ -174,7 +174,8 @@ public class MountainProceduralTests
     public void Rebuild_DrawsNewPeaks_AndReplacesTheListsAndTheMeshContents()
     {
         using var rig = Wall(out var wall);
-        var mesh = wall.BuiltMesh!;
+        var kept = wall.BuiltMesh!;
+        var keptVertices = kept.Vertices;
         var oldPeaks = (float[])wall.pk.Clone();
         var oldVertices = wall.vertices;
 
@@ -189,9 +190,19 @@ public class MountainProceduralTests
         Assert.Equal(63, wall.cover.Count);
         Assert.Equal(63, wall.hein.Count);
         Assert.Equal(wall.hein.Sum(), wall.vertices.Count);
-        Assert.Same(mesh, wall.BuiltMesh);
+        // The start's build is kept for the next runs: the new shape goes into the wall's own mesh, which it draws.
+        var mesh = wall.BuiltMesh!;
+        Assert.NotSame(kept, mesh);
+        Assert.Same(keptVertices, kept.Vertices);
+        Assert.Same(mesh, wall.GetComponent<MeshFilter>()!.Mesh);
         Assert.Equal(wall.vertices, mesh.Vertices);
         Assert.Equal(wall.triangles, mesh.Triangles);
+
+        // A second rebuild fills that same mesh again.
+        wall.rebuild = true;
+        rig.Frames(1);
+        Assert.Same(mesh, wall.BuiltMesh);
+        Assert.Equal(wall.vertices, mesh.Vertices);
 
         // Idle otherwise: a frame without the flag leaves the mesh alone.
         int version = mesh.Version;

@@ -39,6 +39,42 @@ public class MountainShellTests
         return rig;
     }
 
+    // A new run draws the same numbers for its walls, so it takes the last run's meshes instead of
+    // building them again; a wall rebuilt in play builds its own, leaving the kept ones as they were.
+    [Fact]
+    public void ANewRun_TakesTheLastRunsMountains_AndARebuiltWallMakesItsOwn()
+    {
+        using var rig = Massif(out var firstWall, out var firstHull, out var firstSkin);
+        var wallMesh = firstWall.BuiltMesh!;
+        var keptPoints = wallMesh.Vertices;
+        var keptSkin = firstSkin.Skin.Vertices;
+
+        rig.Runtime.Random.InitState(7);
+        rig.Load("ground test");
+        rig.Frames(2);
+        var wall = rig.Scene.FindFirst<MountainProcedural>()!;
+        var skin = rig.Scene.FindFirst<MountainSkin>()!;
+        var hull = rig.Scene.FindFirst<MountainHull>()!;
+        Assert.NotSame(firstWall, wall);
+        Assert.Same(wallMesh, wall.BuiltMesh);
+        Assert.Same(firstSkin.Skin, skin.Skin);
+        Assert.Same(firstHull.Hull, hull.Hull);
+        Assert.Same(hull.Hull, wall.GetComponent<MeshCollider>()!.Mesh);
+        Assert.Equal(firstWall.vertices, wall.vertices);
+        Assert.NotSame(firstWall.vertices, wall.vertices);
+
+        wall.rebuild = true;
+        rig.Frames(2);
+        Assert.NotSame(wallMesh, wall.BuiltMesh);
+        Assert.NotSame(firstSkin.Skin, skin.Skin);
+        Assert.NotSame(firstHull.Hull, hull.Hull);
+        Assert.Same(skin.Skin, skin.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Same(hull.Hull, wall.GetComponent<MeshCollider>()!.Mesh);
+        Assert.NotEqual(keptPoints, wall.BuiltMesh!.Vertices);
+        Assert.Same(keptPoints, wallMesh.Vertices);
+        Assert.Same(keptSkin, firstSkin.Skin.Vertices);
+    }
+
     private static float Top(MountainProcedural wall, int k) => Math.Max(wall.hein[k] - 1, 0) * wall.qual;
 
     [Fact]

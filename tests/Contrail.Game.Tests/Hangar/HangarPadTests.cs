@@ -1,16 +1,6 @@
-using System;
-using System.Numerics;
 using Contrail.Engine.Input;
-using Contrail.Engine.Mathematics;
-using Contrail.Engine.Physics;
-using Contrail.Engine.Rendering;
-using Contrail.Engine.UI;
 using Contrail.Game.Craft.Alternative;
-using Contrail.Game.Ground;
-using Contrail.Game.Hangar;
 using Contrail.Game.SceneSetup;
-using Contrail.Game.SceneSetup.Procedural;
-using Contrail.Game.Tests.Craft.Alternative;
 
 namespace Contrail.Game.Tests.Hangar;
 

@@ -1,9 +1,9 @@
 using System.Collections.Generic;
-using System.Numerics;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Game.Hangar;
 using Contrail.Game.SceneSetup;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Hangar;
 
@@ -11,7 +11,7 @@ namespace Contrail.Game.Tests.Hangar;
 internal sealed class HangarRig : HeadlessGame
 {
     public HangarRig(string scene = HangarScene.Name)
-        : base(prefs => Tests.Craft.CraftRig.Quiet(prefs))
+        : base(prefs => StoredSwitches.Set(prefs))
     {
         GameScenes.Register(Runtime.Scenes);
         Load(scene);

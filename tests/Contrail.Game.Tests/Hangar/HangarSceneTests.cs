@@ -4,7 +4,6 @@ using Contrail.Engine.Input;
 using Contrail.Engine.Mathematics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
-using Contrail.Engine.UI;
 using Contrail.Game.Craft.Alternative;
 using Contrail.Game.Ground;
 using Contrail.Game.Hangar;

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.UI;
 using Contrail.Game.Hud;
@@ -16,11 +18,39 @@ public sealed class FPSDisplayTests
         using var rig = new HudRig();
         rig.Runtime.Screen.Resize(width, height);
         rig.Frames();
-        var label = Assert.Single(rig.Runtime.Gui.Labels);
+        var label = rig.Runtime.Gui.Labels[0];
         Assert.Equal(new GuiRect(0f, 0f, width, areaHeight), label.Rect);
         Assert.Equal(fontSize, label.FontSize);
         Assert.Equal(TextAnchor.UpperLeft, label.Alignment);
         Assert.Equal(FPSDisplay.TextColor, label.Color);
+    }
+
+    [Fact]
+    public void UnderTheRate_EveryStageShowsItsMeanAndLongest_TakenAgainTwiceASecond()
+    {
+        using var rig = new HudRig();
+        rig.Frames();
+        var labels = rig.Runtime.Gui.Labels;
+        string? updateMean = null;
+        for (int i = 0; i < FrameStages.Count; i++)
+        {
+            var stage = (FrameStage)i;
+            int at = -1;
+            for (int l = 0; l < labels.Count; l++)
+                if (labels[l].Text == FrameStages.NameOf(stage)) at = l;
+            Assert.True(at > 0, FrameStages.NameOf(stage) + " is not shown");
+            double mean = double.Parse(labels[at + 1].Text, CultureInfo.InvariantCulture);
+            double longest = double.Parse(labels[at + 2].Text, CultureInfo.InvariantCulture);
+            Assert.InRange(mean, 0, longest);
+            Assert.Equal(labels[at].Rect.Y, labels[at + 2].Rect.Y);
+            if (stage == FrameStage.Update) updateMean = labels[at + 1].Text;
+        }
+
+        // 0.2 s on the figures are the same ones; 0.6 s on they have been taken again.
+        rig.Frames(10);
+        Assert.Contains(rig.Runtime.Gui.Labels, label => ReferenceEquals(label.Text, updateMean));
+        rig.Frames(20);
+        Assert.DoesNotContain(rig.Runtime.Gui.Labels, label => ReferenceEquals(label.Text, updateMean));
     }
 
     [Fact]
@@ -53,7 +83,7 @@ public sealed class FPSDisplayTests
 
         rig.Press(Key.F3);
         rig.Frames(2);
-        Assert.EndsWith(" fps)", Assert.Single(rig.Runtime.Gui.Labels).Text);
+        Assert.EndsWith(" fps)", rig.Runtime.Gui.Labels[0].Text);
 
         rig.Press(Key.F3);
         rig.Frames();
@@ -74,7 +104,7 @@ public sealed class FPSDisplayTests
             rig.Press(Key.Space);
             rig.Frames(2);
             Assert.NotSame(before, rig.Runtime.Scene);
-            Assert.EndsWith(" fps)", Assert.Single(rig.Runtime.Gui.Labels).Text);
+            Assert.EndsWith(" fps)", rig.Runtime.Gui.Labels[0].Text);
         }
 
         using var other = new CraftRig();

@@ -4,27 +4,10 @@ using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
-using Contrail.Game.Craft;
 using Contrail.Game.Hud;
-using Contrail.Game.Menus;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Hud;
-
-/// <summary>Flow flags only: set by the test, never changed by the component itself.</summary>
-public sealed class HeldMenu : MenuController
-{
-    protected override void Awake() { }
-    protected override void Start() { }
-    protected override void Update() { }
-}
-
-/// <summary>A craft that stays where the test puts it, facing where the test turns it.</summary>
-public sealed class StillCraft : Controller
-{
-    protected override void SetUp() { }
-    public override void Upd() { }
-    protected override void FixedUpdate() { }
-}
 
 /// <summary>
 /// A small scene with the score keeper, its pop-ups, the flight HUD, the radar dots and the frame-rate

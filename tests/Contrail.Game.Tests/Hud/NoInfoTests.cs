@@ -2,7 +2,6 @@ using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Mathematics;
 using Contrail.Game.Craft;
-using Contrail.Game.Hud;
 
 namespace Contrail.Game.Tests.Hud;
 

@@ -2,10 +2,7 @@ using System;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Mathematics;
-using Contrail.Engine.Rendering;
-using Contrail.Game.Craft;
 using Contrail.Game.Hud;
-using Contrail.Game.SceneSetup;
 using Contrail.Game.Tests.Craft;
 
 namespace Contrail.Game.Tests.Hud;

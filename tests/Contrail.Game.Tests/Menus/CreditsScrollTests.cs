@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 

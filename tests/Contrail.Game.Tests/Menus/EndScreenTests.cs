@@ -1,4 +1,5 @@
 using Contrail.Engine.Input;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Menus;
 
@@ -8,8 +9,7 @@ public sealed class EndScreenTests
     {
         var rig = new MenuRig(prefs =>
         {
-            prefs.SetInt("sound", 1);
-            prefs.SetInt("Tutorial", 0);
+            StoredSwitches.Set(prefs, sound: true);
             if (completedBefore > 0) prefs.SetInt("Complete", completedBefore);
         });
         rig.Frames();

@@ -1,6 +1,7 @@
 using Contrail.Engine.Input;
 using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Menus;
 
@@ -8,9 +9,7 @@ public sealed class MenuControllerTests
 {
     private static void SkipTutorial(PreferenceStore prefs)
     {
-        prefs.SetInt("sound", 1);
-        prefs.SetInt("music", 1);
-        prefs.SetInt("Tutorial", 0);
+        StoredSwitches.Set(prefs, sound: true, music: true);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Contrail.Engine.Input;
 using Contrail.Engine.UI;
-using Contrail.Game.Menus;
 using Contrail.Game.Tests.Craft;
 
 namespace Contrail.Game.Tests.Menus;

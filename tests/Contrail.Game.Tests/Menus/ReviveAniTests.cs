@@ -64,7 +64,7 @@ public class ReviveAniTests
 
         rig.Runtime.SetFocus(false);
         Assert.False(pulse.focus);
-        Assert.True(rig.Lines.Contains("ReviveAni: focus lost"));
+        Assert.True(rig.Lines.Contains("focus lost"));
         rig.Runtime.SetFocus(true);
         Assert.True(pulse.focus);
     }

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Contrail.Engine.Input;
-using Contrail.Engine.UI;
 using Contrail.Game.Menus;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Menus;
 
@@ -144,8 +143,7 @@ public sealed class TutorialTests
     {
         using var rig = new MenuRig(prefs =>
         {
-            prefs.SetInt("sound", 1);
-            prefs.SetInt("Tutorial", 0);
+            StoredSwitches.Set(prefs, sound: true);
         });
         rig.Frames();
         rig.StartRun();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
-using Contrail.Engine.Storage;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
@@ -121,7 +120,7 @@ public sealed class SettingScreenTests
     [Fact]
     public void TutorialSwitch_AppliesFromTheNextRun()
     {
-        using var rig = new SettingsRig(prefs => prefs.SetInt("Tutorial", 0));
+        using var rig = new SettingsRig();
         rig.OpenSettings();
         rig.Click("Tutorial at the start of a run Button");
         Assert.False(rig.Menu.tutorial);

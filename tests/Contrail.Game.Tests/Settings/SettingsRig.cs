@@ -8,6 +8,7 @@ using Contrail.Engine.UI;
 using Contrail.Game.Controls;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Settings;
 
@@ -25,10 +26,8 @@ internal sealed class SettingsRig : HeadlessGame
     public SettingsRig(Action<PreferenceStore>? prefs = null, int width = 1280, int height = 720)
         : base(store =>
         {
-            store.Set(GamePreferences.Sound, 1);
-            store.Set(GamePreferences.Music, 1);
+            StoredSwitches.Set(store, sound: true, music: true);
             store.Set(GamePreferences.Quality, 1);
-            store.Set(GamePreferences.Tutorial, 0);
             prefs?.Invoke(store);
         })
     {

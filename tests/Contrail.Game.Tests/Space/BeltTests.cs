@@ -1,7 +1,6 @@
 using System;
 using System.Linq;
 using System.Numerics;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Space;
 
 namespace Contrail.Game.Tests.Space;

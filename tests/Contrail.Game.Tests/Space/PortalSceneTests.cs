@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Mathematics;
-using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
 using Contrail.Game.Menus;

@@ -5,7 +5,7 @@ using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
 using Contrail.Game.Craft;
 using Contrail.Game.Space;
-using Contrail.Game.Tests.Hud;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Space;
 

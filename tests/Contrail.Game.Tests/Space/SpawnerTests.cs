@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Space;
 
 namespace Contrail.Game.Tests.Space;

@@ -1,10 +1,9 @@
 using System;
 using System.Numerics;
 using Contrail.Engine.Mathematics;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
 using Contrail.Game.Space;
-using Contrail.Game.Tests.Hud;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Space;
 

@@ -2,7 +2,6 @@ using System;
 using System.Linq;
 using System.Numerics;
 using Contrail.Engine.Rendering;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
 using Contrail.Game.Tests.Craft;
 using Contrail.Game.Threats;

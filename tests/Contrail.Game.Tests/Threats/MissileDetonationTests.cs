@@ -1,7 +1,6 @@
 using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Threats;
 
 namespace Contrail.Game.Tests.Threats;

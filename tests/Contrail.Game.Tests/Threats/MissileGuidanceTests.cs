@@ -1,8 +1,5 @@
 using System;
 using System.Numerics;
-using Contrail.Engine.Physics;
-using Contrail.Engine.Rendering;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Threats;
 using MathRotation = Contrail.Engine.Mathematics.Rotation;
 

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Threats;
 using MathRotation = Contrail.Engine.Mathematics.Rotation;
 

@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Physics;
-using Contrail.Engine.Scenes;
 using Contrail.Game.Threats;
 
 namespace Contrail.Game.Tests.Threats;

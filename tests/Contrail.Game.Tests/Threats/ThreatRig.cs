@@ -8,6 +8,7 @@ using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 using Contrail.Game.Threats;
 using MathRotation = Contrail.Engine.Mathematics.Rotation;
+using Contrail.TestSupport;
 
 namespace Contrail.Game.Tests.Threats;
 

@@ -14,13 +14,17 @@ namespace Contrail.Game.Craft.Alternative;
 /// </summary>
 public class Control1 : Component
 {
+    /// <summary>Speed along the nose, units per second per second of physics step (see the class summary).</summary>
     public float AmbientSpeed = 100f;
+    /// <summary>Degrees a second a full stick turns the body.</summary>
     public float RotationSpeed = 100f;
 
     private Rigidbody _rigidBody = null!;
 
+    /// <summary>Finds the body it flies.</summary>
     protected override void Start() => _rigidBody = GetComponent<Rigidbody>()!;
 
+    /// <summary>Turns and moves the body (<see cref="UpdateFunction"/>).</summary>
     protected override void FixedUpdate() => UpdateFunction();
 
     /// <summary>One physics step: turn in the body's own frame, then fly along the new nose.</summary>

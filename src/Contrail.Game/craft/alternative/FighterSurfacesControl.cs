@@ -22,33 +22,57 @@ public class FighterSurfacesControl : Component
     public const float TunedFrameRate = 60f;
 
     // The fixed headings and banks of the rudders and flaps, in degrees, right side first.
+    /// <summary>The rudders' fixed heading outward, degrees.</summary>
     public const float RudderHeading = 16f;
+    /// <summary>The right rudder's fixed bank, degrees.</summary>
     public const float RightRudderBank = 107f;
+    /// <summary>The left rudder's fixed bank, degrees.</summary>
     public const float LeftRudderBank = 73f;
+    /// <summary>The flaps' fixed heading outward, degrees.</summary>
     public const float FlapHeading = 6f;
+    /// <summary>The flaps' fixed bank, degrees.</summary>
     public const float FlapBank = 5f;
 
+    /// <summary>Never read: kept from the original for the dump.</summary>
     public Texture2D? tex;
+    /// <summary>The right elevator, turned for pitch and roll.</summary>
     public Transform rightElevator = null!;
+    /// <summary>The left elevator, turned for pitch and roll.</summary>
     public Transform leftElevator = null!;
+    /// <summary>The right flap, lowered by F or the pad's X.</summary>
     public Transform rightFlap = null!;
+    /// <summary>The left flap, lowered by F or the pad's X.</summary>
     public Transform leftFlap = null!;
+    /// <summary>The right rudder, turned by <see cref="MRy"/>.</summary>
     public Transform rightRudder = null!;
+    /// <summary>The left rudder, turned by <see cref="MRy"/>.</summary>
     public Transform leftRudder = null!;
+    /// <summary>The pitch command, -1 to 1, built up from the stick ("move rotation x").</summary>
     public float MRx;
+    /// <summary>The rudder command, -1 to 1, set from outside (the hangar's rudder link).</summary>
     public float MRy;
+    /// <summary>The roll command, -1 to 1, built up from the stick ("move rotation z").</summary>
     public float MRz;
+    /// <summary>Degrees the elevators turn at a full command.</summary>
     public float maxAngle;
+    /// <summary>Degrees the flaps turn when fully down.</summary>
     public float flapMaxAngle;
+    /// <summary>Degrees the rudders turn at a full command.</summary>
     public float rudderMaxAngle;
+    /// <summary>The right elevator's fixed heading, degrees.</summary>
     public float rightElevatorSetAngle;
+    /// <summary>The left elevator's fixed heading, degrees.</summary>
     public float leftElevatorSetAngle;
+    /// <summary>Take the commands from the mouse's movement rather than the stick.</summary>
     public bool useMouse;
+    /// <summary>The flaps are to be down; F or the pad's X turns it over.</summary>
     public bool turnFlap;
+    /// <summary>How fast the flaps move toward where they are to be, a fraction a second.</summary>
     public float turnSpeed;
 
     private float angleX;
 
+    /// <summary>Builds up the commands from the input and turns every surface to them.</summary>
     protected override void Update()
     {
         float a = Input.GetAxis(useMouse ? InputService.MouseY : InputService.Vertical);

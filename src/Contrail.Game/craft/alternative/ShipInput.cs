@@ -14,19 +14,28 @@ namespace Contrail.Game.Craft.Alternative;
 /// </summary>
 public class ShipInput : Component
 {
+    /// <summary>Throttle gained or lost a second under the keys.</summary>
     public const float THROTTLE_SPEED = 0.5f;
 
     /// <summary>Keyboard roll is the horizontal axis scaled by this.</summary>
     public const float KeyboardRoll = -0.5f;
 
+    /// <summary>Steer by the pointer (and the wheel, W and S); off, by the keys.</summary>
     public bool useMouseInput = true;
+    /// <summary>The keys' "Horizontal" rolls the ship.</summary>
     public bool addRoll = true;
+    /// <summary>The pitch command, -1 to 1.</summary>
     public float pitch;
+    /// <summary>The yaw command, -1 to 1.</summary>
     public float yaw;
+    /// <summary>The roll command, -1 to 1.</summary>
     public float roll;
+    /// <summary>The strafe command, -1 to 1.</summary>
     public float strafe;
+    /// <summary>The throttle command, 0 to 1.</summary>
     public float throttle;
 
+    /// <summary>Reads this frame's commands from the pointer, or from the keys and the pad.</summary>
     protected override void Update()
     {
         if (useMouseInput)

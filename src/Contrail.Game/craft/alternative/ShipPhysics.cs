@@ -12,13 +12,20 @@ namespace Contrail.Game.Craft.Alternative;
 /// </summary>
 public class ShipPhysics : Component
 {
+    /// <summary>The warning logged, after the object's name, when the ship has no body.</summary>
     public const string NoBodyWarning = ": ShipPhysics has no rigidbody.";
 
+    /// <summary>The force a full command gives along each of the body's axes, before <see cref="forceMultiplier"/>.</summary>
     public Vector3 linearForce = new(100f, 100f, 100f);
+    /// <summary>The torque a full command gives about each of the body's axes, before <see cref="forceMultiplier"/>.</summary>
     public Vector3 angularForce = new(100f, 100f, 100f);
+    /// <summary>Scales every force and torque.</summary>
     public float forceMultiplier = 100f;
+    /// <summary>The force the next physics steps apply, before <see cref="forceMultiplier"/>; set from the commands.</summary>
     public Vector3 appliedLinearForce;
+    /// <summary>The torque the next physics steps apply, before <see cref="forceMultiplier"/>; set from the commands.</summary>
     public Vector3 appliedAngularForce;
+    /// <summary>Never read: kept from the original for the dump.</summary>
     public float reverseMultiplier = 1f;
 
     private Rigidbody? rbody;
@@ -26,12 +33,14 @@ public class ShipPhysics : Component
     /// <summary>The ship's rigid body; null when the object has none.</summary>
     public Rigidbody? Rigidbody => rbody;
 
+    /// <summary>Finds the body, or warns once that there is none.</summary>
     protected override void Awake()
     {
         rbody = GetComponent<Rigidbody>();
         if (rbody == null) Log.Warning(Name + NoBodyWarning);
     }
 
+    /// <summary>Pushes the body with the applied force and torque, in its own frame.</summary>
     protected override void FixedUpdate()
     {
         if (rbody == null) return;

@@ -13,8 +13,10 @@ public static class AdArt
     private static readonly Lazy<Sprite> poster = new(() => Poster(480, 300));
     private static readonly Lazy<Sprite> badge = new(() => Badge(64));
 
+    /// <summary>The advert's poster, 480 × 300.</summary>
     public static Sprite PosterSprite => poster.Value;
 
+    /// <summary>The advert's badge, 64 pixels a side.</summary>
     public static Sprite BadgeSprite => badge.Value;
 
     // The fighter seen from above, nose along +x, in pixels; the other half is the mirror image.
@@ -145,11 +147,11 @@ public static class AdArt
     {
         // Nearest point on the curve as a chain of short segments, so the band's edge stays smooth.
         float best = float.MaxValue, bestT = 0f;
-        const int Segments = 40;
+        const int segments = 40;
         var previous = p0;
-        for (int i = 1; i <= Segments; i++)
+        for (int i = 1; i <= segments; i++)
         {
-            float t = i / (float)Segments;
+            float t = i / (float)segments;
             float s = 1f - t;
             var point = s * s * p0 + 2f * s * t * p1 + t * t * p2;
             var ab = point - previous;
@@ -158,7 +160,7 @@ public static class AdArt
             if (d < best)
             {
                 best = d;
-                bestT = (i - 1 + along) / Segments;
+                bestT = (i - 1 + along) / segments;
             }
             previous = point;
         }

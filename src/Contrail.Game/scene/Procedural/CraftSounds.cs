@@ -11,8 +11,11 @@ namespace Contrail.Game.SceneSetup.Procedural;
 /// </summary>
 public static class CraftSounds
 {
+    /// <summary>Samples a second of every craft sound.</summary>
     public const int SampleRate = 32000;
+    /// <summary>Seconds of the engine's loop.</summary>
     public const float JetLoopLength = 2f;
+    /// <summary>Seconds of the wind's loop.</summary>
     public const float WindLoopLength = 4f;
 
     /// <summary>At the gun's pitch this lasts 15 s, a whole magazine held down.</summary>
@@ -21,21 +24,31 @@ public static class CraftSounds
     /// <summary>Volley spacing in the clip: played at the gun's pitch of 0.8 it matches the gun's pace of about 8.5 volleys a second.</summary>
     public const float GunVolleyPeriod = 0.094f;
 
+    /// <summary>Seconds of the flare launch.</summary>
     public const float FlareLength = 1.6f;
+    /// <summary>Seconds of one missile-warning beep.</summary>
     public const float BeepLength = 0.07f;
+    /// <summary>The beep's pitch, hertz.</summary>
     public const float BeepFrequency = 1500f;
 
     // Peak levels, set so that everything at once (engine and wind at full, the gun, a flare launch,
     // rapid beeps, ten missiles, an explosion and the music) still stays below full scale.
+    /// <summary>The engine's peak level.</summary>
     public const float JetPeak = 0.33f;
+    /// <summary>The wind's peak level.</summary>
     public const float WindPeak = 0.36f;
+    /// <summary>The gun's peak level.</summary>
     public const float GunPeak = 0.25f;
+    /// <summary>The flare launch's peak level.</summary>
     public const float FlarePeak = 0.2f;
+    /// <summary>The beep's peak level.</summary>
     public const float BeepPeak = 0.13f;
+    /// <summary>The pull-up alarm's peak level.</summary>
     public const float PullUpPeak = 0.15f;
 
     /// <summary>The low-altitude alarm's loop: two rising whoops and a breath between each.</summary>
     public const float PullUpLoopLength = 1f;
+    /// <summary>Seconds of each of the alarm's whoops.</summary>
     public const float WhoopLength = 0.32f;
 
     /// <summary>The whine's fundamental at full power; the loop is pitched down as power falls.</summary>

@@ -9,10 +9,15 @@ namespace Contrail.Game.SceneSetup.Procedural;
 /// </summary>
 public static class FighterModel
 {
+    /// <summary>The fighter's light grey.</summary>
     public static readonly Color Hull = Color.FromBytes(150, 160, 172);
+    /// <summary>Its dark grey.</summary>
     public static readonly Color HullDark = Color.FromBytes(92, 100, 112);
+    /// <summary>The canopy's blue.</summary>
     public static readonly Color Canopy = Color.FromBytes(40, 70, 110);
+    /// <summary>The red of its markings.</summary>
     public static readonly Color Accent = Color.FromBytes(200, 60, 40);
+    /// <summary>The nozzles' near black.</summary>
     public static readonly Color Nozzle = Color.FromBytes(45, 45, 50);
 
     /// <summary>Where the two afterburner flames sit, in the model's own frame.</summary>
@@ -26,6 +31,7 @@ public static class FighterModel
 
     private const int Segments = 10;
 
+    /// <summary>The fighter: fuselage and canopy, delta wings, tailplanes and twin fins, nose along +z.</summary>
     public static Mesh Build()
     {
         var b = new MeshBuilder();

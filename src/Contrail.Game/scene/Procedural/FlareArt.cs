@@ -8,6 +8,7 @@ public static class FlareArt
 {
     private static readonly Lazy<Texture2D> smoke = new(() => Smoke());
 
+    /// <summary>The smoke puff, made once.</summary>
     public static Texture2D SmokePuff => smoke.Value;
 
     /// <summary>A soft, lumpy puff: white (tinted grey by the particles), ragged at the rim so a trail does not look like beads.</summary>

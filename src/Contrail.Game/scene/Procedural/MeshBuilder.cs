@@ -17,6 +17,7 @@ public sealed class MeshBuilder
     private readonly List<Vector2> uv = new();
     private readonly List<int> triangles = new();
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => vertices.Count;
 
     /// <summary>A triangle turned so that its front faces away from <paramref name="inside"/>.</summary>
@@ -48,6 +49,7 @@ public sealed class MeshBuilder
         triangles.Add(first + 2);
     }
 
+    /// <summary>A four-cornered face, as two triangles turned away from <paramref name="inside"/>.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 inside)
     {
         Triangle(a, b, c, color, inside);
@@ -139,6 +141,7 @@ public sealed class MeshBuilder
         return ring;
     }
 
+    /// <summary>The mesh of every face added, under <paramref name="name"/>.</summary>
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)

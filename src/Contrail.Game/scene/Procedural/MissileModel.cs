@@ -10,15 +10,20 @@ namespace Contrail.Game.SceneSetup.Procedural;
 /// </summary>
 public static class MissileModel
 {
+    /// <summary>The missile's white.</summary>
     public static readonly Color Body = Color.FromBytes(236, 236, 230);
+    /// <summary>The red of its nose and fins.</summary>
     public static readonly Color Red = Color.FromBytes(206, 38, 30);
+    /// <summary>The nozzle's near black.</summary>
     public static readonly Color Nozzle = Color.FromBytes(50, 48, 46);
 
+    /// <summary>The missile's length, units.</summary>
     public const float Length = 3f;
 
     /// <summary>Where the exhaust leaves the nozzle, in the missile's own frame.</summary>
     public static readonly Vector3 Tail = new(0f, 0f, -1.55f);
 
+    /// <summary>The missile: body, red nose cone, tail fins and canards, nose along +z.</summary>
     public static Mesh Build()
     {
         var b = new MeshBuilder();

@@ -9,6 +9,7 @@ namespace Contrail.Game.SceneSetup.Procedural;
 /// </summary>
 public static class MusicLoop
 {
+    /// <summary>Samples a second of the music.</summary>
     public const int SampleRate = 22050;
     private const float Bpm = 112f;
     private const int Bars = 8;
@@ -22,6 +23,7 @@ public static class MusicLoop
         new[] { -2, 2, 5 },  // G
     };
 
+    /// <summary>The music's loop: eight bars at 112 beats a minute.</summary>
     public static AudioClip Build()
     {
         float beat = 60f / Bpm;

@@ -137,6 +137,7 @@ public static class Textures
         return texture;
     }
 
+    /// <summary>A soft round glow, white, fading from the centre to nothing at the rim.</summary>
     public static Texture2D Glow(int size = 64)
     {
         var texture = new Texture2D(size, size, "glow") { Wrap = TextureWrap.Clamp };

@@ -6,13 +6,18 @@ namespace Contrail.Game.SceneSetup.Procedural;
 /// <summary>The missiles' sounds, synthesised at start-up: a looping rocket hiss and an explosion.</summary>
 public static class ThreatSounds
 {
+    /// <summary>Samples a second of the missiles' sounds.</summary>
     public const int SampleRate = 22050;
+    /// <summary>Seconds of the flight's loop.</summary>
     public const float FlightLength = 1.6f;
+    /// <summary>Seconds of the explosion.</summary>
     public const float ExplosionLength = 2.8f;
 
     // Every missile's flight is heard at full volume wherever it is, so one alone is soft and ten
     // together still leave room for the rest of the mix; the blast is the loudest thing in the game.
+    /// <summary>The flight's peak level.</summary>
     public const float FlightPeak = 0.07f;
+    /// <summary>The explosion's peak level.</summary>
     public const float ExplosionPeak = 0.36f;
 
     /// <summary>

@@ -3,13 +3,13 @@ using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 
-namespace Contrail.Game.Tests;
+namespace Contrail.TestSupport;
 
 /// <summary>
 /// Pieces of the game that rigs need around the component under test but that must not act on their
 /// own: a craft whose controller never runs and a flow-screen whose object never wakes.
 /// </summary>
-internal static class StandIns
+public static class StandIns
 {
     /// <summary>"Player" with a weightless body under a controller that stays off (set its state by hand).</summary>
     public static Controller ParkedCraft(Scene scene)
