@@ -21,6 +21,9 @@ public class MenuController : Component
     public bool isPaused;
     /// <summary>The start screen is up and the run has not begun.</summary>
     public bool start;
+
+    /// <summary>A fresh install's question (how to play) is over the start screen: its doors wait until it is answered.</summary>
+    public bool Asking { get; set; }
     /// <summary>The screen group of the start, pause and game-over panels.</summary>
     public GameObject pauseMenu = null!;
     /// <summary>The in-flight score panel, hidden on the flow screens.</summary>

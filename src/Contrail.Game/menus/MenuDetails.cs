@@ -6,8 +6,10 @@ using Contrail.Game.Craft;
 namespace Contrail.Game.Menus;
 
 /// <summary>
-/// The menu panel's lines under the score: on the start screen what a run is for and the way it is
-/// played; on the game-over screen what ended the flight and the way the run was played.
+/// The menu panel's own lines: on the start screen the way it is played at the panel's top and what a
+/// run is for under the highscore (under the day's line in a daily run); on the game-over screen what
+/// ended the flight and the way the run was played, at the top, over the title (the runs' buttons
+/// take the row under the score).
 /// </summary>
 public class MenuDetails : Component
 {
@@ -33,14 +35,19 @@ public class MenuDetails : Component
     public Color goalColor = Color.White;
     /// <summary>The colour of the crash cause.</summary>
     public Color causeColor = Color.White;
-    /// <summary>Where the first line's top sits on the start screen, in the panel's units (the score line is empty there).</summary>
+    /// <summary>Where the goal's top sits on the start screen, in the panel's units (the score line is empty there).</summary>
     public float startTop = -160f;
-    /// <summary>Where the first line's top sits on the game-over screen, under the score.</summary>
-    public float overTop = -198f;
-    /// <summary>The first line's height for the two-line goal; the one-line cause takes <see cref="lineHeight"/>.</summary>
-    public float goalHeight = 60f;
+    /// <summary>Where the goal's top sits in a daily run, under the day's line.</summary>
+    public float dailyTop = -194f;
+    /// <summary>Where the top line sits, over the title: the way to play on the start screen, the cause on the game-over screen.</summary>
+    public float headerTop = -14f;
+    /// <summary>The goal's height: two lines.</summary>
+    public float goalHeight = 52f;
     /// <summary>The height of a one-line row.</summary>
-    public float lineHeight = 26f;
+    public float lineHeight = 24f;
+
+    // Whether this load is a daily run, whose start screen has the day's line where the goal sits.
+    private bool daily;
 
     // PERF: the lines are made once; a change of screen only swaps them.
     private string startMode = "";
@@ -53,6 +60,7 @@ public class MenuDetails : Component
         mode = PlayModes.Read(Prefs);
         startMode = PlayModes.Name(mode) + StartModeSuffix;
         overMode = PlayModes.Name(mode) + RunSuffix;
+        daily = Runtime.Runs.Mode.IsDaily;
     }
 
     /// <summary>Shows the goal on the start screen and the crash cause on the game-over screen, each with the way to play.</summary>
@@ -67,17 +75,26 @@ public class MenuDetails : Component
         Show(second, over ? overMode : starting ? startMode : "");
     }
 
-    // The start screen has no score line, so its two-line goal sits higher than the game-over cause.
+    // Start: the way at the top, the goal in the empty score line's room. Game over: the cause, then the way, at the top.
     private void Place(bool over)
     {
         placedOver = over;
-        float top = over ? overTop : startTop;
-        float height = over ? lineHeight : goalHeight;
-        var firstRect = first.RectTransform;
-        firstRect.AnchoredPosition = new System.Numerics.Vector2(firstRect.AnchoredPosition.X, top);
-        firstRect.SizeDelta = new System.Numerics.Vector2(firstRect.SizeDelta.X, height);
-        var secondRect = second.RectTransform;
-        secondRect.AnchoredPosition = new System.Numerics.Vector2(secondRect.AnchoredPosition.X, top - height);
+        if (over)
+        {
+            Set(first.RectTransform, headerTop, lineHeight);
+            Set(second.RectTransform, headerTop - lineHeight, lineHeight);
+        }
+        else
+        {
+            Set(first.RectTransform, daily ? dailyTop : startTop, goalHeight);
+            Set(second.RectTransform, headerTop, lineHeight);
+        }
+    }
+
+    private static void Set(RectTransform rect, float top, float height)
+    {
+        rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, top);
+        rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, height);
     }
 
     private static void Show(Text text, string line)

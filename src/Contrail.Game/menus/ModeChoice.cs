@@ -12,12 +12,16 @@ public class ModeChoice : Component
 {
     private const string SceneName = "SampleScene";
 
+    /// <summary>The flow screens, told while the question is up.</summary>
+    public MenuController menu = null!;
+
     /// <summary>Writes the first-run defaults, then shows the question only while no way to play has been chosen.</summary>
     protected override void Awake()
     {
         // The defaults (and with them whether this is a fresh install) go in before anyone reads them.
         PreferenceDefaults.WriteIfFirstRun(Prefs);
-        GameObject.SetActive(PlayModes.ChoicePending(Prefs));
+        menu.Asking = PlayModes.ChoicePending(Prefs);
+        GameObject.SetActive(menu.Asking);
     }
 
     /// <summary>The RELAXED button.</summary>
@@ -32,6 +36,7 @@ public class ModeChoice : Component
         PlayModes.Store(Prefs, mode);
         Log.Debug(nameof(ModeChoice), "Way to play: " + PlayModes.Name(mode));
         GameObject.SetActive(false);
+        menu.Asking = false;
         Runtime.Scenes.Load(SceneName);
     }
 }

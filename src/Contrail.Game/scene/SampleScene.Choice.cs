@@ -22,7 +22,7 @@ public static partial class SampleScene
         public MenuDetails menuDetails = null!;
     }
 
-    /// <summary>Under the score line of the menu panel: the goal or the crash cause, then the way to play.</summary>
+    /// <summary>The menu panel's own lines: the goal or the crash cause, and the way to play.</summary>
     private static void BuildMenuDetails(Scene scene, Parts parts, Transform panel)
     {
         var details = panel.GameObject.AddComponent<MenuDetails>();
@@ -33,7 +33,7 @@ public static partial class SampleScene
         // component places them for the screen shown.
         details.first = Label(scene, "Details", panel, Anchor.Top, new Vector2(0f, details.startTop), new Vector2(480f, details.goalHeight), "", 18, bold: true, color: GoalColor);
         details.first.Outline = true;
-        details.second = Label(scene, "Way To Play", panel, Anchor.Top, new Vector2(0f, details.startTop - details.goalHeight), new Vector2(380f, 24f), "", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.85f));
+        details.second = Label(scene, "Way To Play", panel, Anchor.Top, new Vector2(0f, details.headerTop), new Vector2(380f, details.lineHeight), "", 16, color: new Color(0.8f, 0.85f, 0.9f, 0.85f));
         parts.menuDetails = details;
     }
 
@@ -44,6 +44,7 @@ public static partial class SampleScene
         backdrop.Color = ChoiceBackdrop;
         var root = backdrop.Transform;
         var choice = backdrop.GameObject.AddComponent<ModeChoice>();
+        choice.menu = parts.menu;
 
         Label(scene, "Title", root, Anchor.Centre, new Vector2(0f, 220f), new Vector2(900f, 64f), "HOW DO YOU WANT TO PLAY?", 44, bold: true, color: Color.White);
         var relaxed = ChoiceCard(scene, root, "Relaxed", new Vector2(0f, 70f), "RELAXED", RelaxedColor,

@@ -148,4 +148,41 @@ public class PlayModeRunTests
         Assert.Equal(line, rig.Runtime.Scene.Find("Details")!.GetComponent<Text>()!.Value);
         Assert.Equal("Classic run", rig.Runtime.Scene.Find("Way To Play")!.GetComponent<Text>()!.Value);
     }
+
+    // The panel's own lines keep clear of what else it shows: the day's line on a daily run's start
+    // screen, the runs' buttons on the game-over screen; and they stay inside the panel.
+    [Fact]
+    public void ThePanelsLines_KeepClearOfTheDaysLineAndTheRunsButtons()
+    {
+        using var rig = new CraftRig();
+        rig.Runtime.Runs.Today = new System.DateOnly(2025, 6, 1);
+        rig.Press(Contrail.Engine.Input.Key.D);
+        rig.Frames(1);
+        Assert.True(rig.Runtime.Runs.Mode.IsDaily);
+        AssertClear(rig, "Daily Line");
+
+        rig.StartRun();
+        rig.Seconds(1f);
+        rig.MissileHit(60f);
+        Assert.True(rig.Runtime.Ui.Click("NoTV"));
+        rig.Frames(1);
+        AssertClear(rig, "Run Over");
+    }
+
+    private static void AssertClear(CraftRig rig, string other)
+    {
+        var scene = rig.Runtime.Scene;
+        var them = Rect(scene.Find(other)!);
+        Assert.True(scene.Find(other)!.ActiveInHierarchy, other + " is not shown");
+        var panel = Rect(rig.Menu.pauseMenu);
+        foreach (var name in new[] { "Details", "Way To Play" })
+        {
+            var line = Rect(scene.Find(name)!);
+            bool apart = line.Max.Y <= them.Min.Y || them.Max.Y <= line.Min.Y || line.Max.X <= them.Min.X || them.Max.X <= line.Min.X;
+            Assert.True(apart, $"{name} {line} overlaps {other} {them}");
+            Assert.True(line.Min.Y >= panel.Min.Y && line.Max.Y <= panel.Max.Y, $"{name} {line} leaves the panel {panel}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Rect(GameObject o) => ((RectTransform)o.Transform).WorldRect();
 }

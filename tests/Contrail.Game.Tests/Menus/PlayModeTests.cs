@@ -50,15 +50,18 @@ public class PlayModeTests
         var choice = rig.Scene.Find("Mode Choice");
         Assert.NotNull(choice);
 
-        // The menu keys are the question's now: Escape does not start the run, Tab walks its two answers.
-        foreach (var key in new[] { Key.Escape, Key.Tab, Key.Tab })
+        // The keys are the question's now: Escape does not start the run, Tab walks its two answers, and
+        // the start screen's doors under it (the runs table, the daily run) wait.
+        int loads = rig.Runtime.Scenes.LoadCount;
+        foreach (var key in new[] { Key.Escape, Key.Tab, Key.Tab, Key.L, Key.D })
         {
             rig.Press(key);
             Assert.True(rig.Menu.start, key + " started the run");
         }
         Assert.False(rig.Menu.settingScreen.ActiveSelf);
+        Assert.False(rig.Scene.FindFirst<Contrail.Game.Runs.RunsScreen>(includeInactive: true)!.Showing, "L opened the runs table");
+        Assert.Equal(loads, rig.Runtime.Scenes.LoadCount);
         Assert.True(choice!.ActiveSelf);
-        int loads = rig.Runtime.Scenes.LoadCount;
 
         rig.Click("Relaxed");
         rig.Frames(1);
