@@ -261,6 +261,7 @@ public sealed class MenuControllerTests
         Assert.False(menu.isPaused);
         Assert.Equal(1, rig.LoadCount);
     }
+
     [Fact]
     public void PausingAfterARevive_ShowsTheScoreNow_NotTheOneOfTheCrash()
     {
