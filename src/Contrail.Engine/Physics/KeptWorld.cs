@@ -1,34 +1,51 @@
 using System;
+using System.Collections.Generic;
 using Jitter2;
 
 namespace Contrail.Engine.Physics;
 
 /// <summary>
-/// The Jitter2 world a scene leaves behind, emptied, for the next scene's physics to take: a restart
-/// then starts from storage already grown to a scene's size. One is kept; the runtime disposes it.
+/// What a scene's physics leaves for the next scene's to take: its Jitter2 world, emptied but for the
+/// static mesh bodies it kept (<see cref="KeptStaticBody"/>), and its shape-owner table, emptied. A
+/// restart then starts from storage already grown to a scene's size, and finds its mountains' thousands
+/// of triangles in the tree already. One world is kept; the runtime disposes it.
 /// </summary>
 internal sealed class KeptWorld : IDisposable
 {
     private World? kept;
+    private Dictionary<ulong, Collider>? owners;
+    private readonly List<KeptStaticBody> statics = new();
 
-    /// <summary>The kept world, now no longer kept, or null.</summary>
-    public World? Take()
+    /// <summary>The kept world, now no longer kept, or null; its static bodies are moved into <paramref name="keptStatics"/>.</summary>
+    public World? Take(out Dictionary<ulong, Collider>? keptOwners, List<KeptStaticBody> keptStatics)
     {
         var world = kept;
+        keptOwners = owners;
+        keptStatics.AddRange(statics);
+        statics.Clear();
         kept = null;
+        owners = null;
         return world;
     }
 
-    /// <summary>Keeps an emptied world for the next scene; a second one is disposed.</summary>
-    public void Keep(World world)
+    /// <summary>Keeps a world, with the static bodies left in it and its emptied owner table, for the next scene; a second one is disposed.</summary>
+    public void Keep(World world, Dictionary<ulong, Collider> emptiedOwners, List<KeptStaticBody> leftStatics)
     {
-        if (kept == null) kept = world;
-        else world.Dispose();
+        if (kept != null)
+        {
+            world.Dispose();
+            return;
+        }
+        kept = world;
+        owners = emptiedOwners;
+        statics.AddRange(leftStatics);
     }
 
     public void Dispose()
     {
         kept?.Dispose();
         kept = null;
+        owners = null;
+        statics.Clear();
     }
 }

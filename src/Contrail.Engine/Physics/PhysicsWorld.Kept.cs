@@ -1,0 +1,87 @@
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+
+namespace Contrail.Engine.Physics;
+
+/// <summary>
+/// Static mesh bodies kept from one scene to the next (see <see cref="KeptStaticBody"/>). Every run
+/// builds its mountains from the same numbers, into the same kept meshes, at the same places: making
+/// their six thousand triangles again and putting them through the tree was most of a restart's first
+/// frame (some 17 ms and 2 MB). A collider that takes a kept body starts exactly as one that made its
+/// own would: the same record ids, and its shapes take fresh ids at the moment new shapes would be
+/// made, in the order they were made, since Jitter2 orders a pair's shapes by id.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // Bodies the last scene left, waiting for a collider of this one; those no collider takes by the first step go.
+    private readonly List<KeptStaticBody> keptStatics = new();
+
+    /// <summary>A kept body for <paramref name="collider"/>, a static body of its own about to be made, or null.</summary>
+    private KeptStaticBody? TakeKept(MeshCollider collider)
+    {
+        if (keptStatics.Count == 0 || collider.Mesh == null) return null;
+        var transform = collider.Transform;
+        var frame = new ShapeFrame(transform.LossyScale, System.Numerics.Quaternion.Identity, System.Numerics.Vector3.Zero);
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        for (int i = 0; i < keptStatics.Count; i++)
+        {
+            var kept = keptStatics[i];
+            if (!kept.Matches(collider, in frame, position, rotation)) continue;
+            keptStatics.RemoveAt(i);
+            return kept;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="collider"/> the shapes of the kept body it took, in place of making them: they
+    /// are on its body and in the tree already. PERF: its shape list is the kept one, grown to size.
+    /// </summary>
+    private void AdoptKept(MeshCollider collider, KeptStaticBody kept)
+    {
+        collider.builtMeshVersion = kept.MeshVersion;
+        collider.shapes = kept.Shapes;
+        var shapes = kept.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            RenewId(shape);
+            shapeOwners[shape.ShapeId] = collider;
+        }
+    }
+
+    /// <summary>
+    /// A shape's id taken afresh, as a new shape takes the next one. The id is a read-only field of the
+    /// shape; it is rewritten only while no contact or pending contact holds it (Jitter2 keys those by
+    /// it; its tree goes by node, not by id), and the owner table is keyed after.
+    /// </summary>
+    private static void RenewId(RigidBodyShape shape) => Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
+
+    /// <summary>Whether the world keeps <paramref name="body"/> for the next scene when this one goes.</summary>
+    private static bool Keepable(PhysicsBody body) =>
+        !body.Removed && body.Kind == BodyKind.Static && body.Rigidbody == null && body.Colliders.Count == 1
+        && body.Lone is MeshCollider { Mesh: not null, MeshChanged: false, shapes.Count: > 0 } mesh && body.Colliders[0] == mesh;
+
+    /// <summary>
+    /// Leaves <paramref name="body"/> in the world for the next scene, tagged with what it is kept as (so the
+    /// tree's filter passes it by while it waits), its shapes taken from the collider that is going.
+    /// </summary>
+    private KeptStaticBody Keep(PhysicsBody body)
+    {
+        var collider = (MeshCollider)body.Lone!;
+        var kept = new KeptStaticBody(body.Body, collider.shapes, collider, in collider.builtFrame, body.WrittenPosition, body.WrittenRotation);
+        body.Body.Tag = kept;
+        collider.shapes = new List<RigidBodyShape>();
+        return kept;
+    }
+
+    /// <summary>Kept bodies no collider of this scene took by its first step leave the world.</summary>
+    private void ReleaseUnclaimed()
+    {
+        for (int i = 0; i < keptStatics.Count; i++) world.Remove(keptStatics[i].Body);
+        keptStatics.Clear();
+    }
+}
