@@ -2,6 +2,9 @@ using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Contrail.Engine.Physics;
 
@@ -17,6 +20,9 @@ public sealed partial class PhysicsWorld
 {
     // Bodies the last scene left, waiting for a collider of this one; those no collider takes by the first step go.
     private readonly List<KeptStaticBody> keptStatics = new();
+
+    // Kinematic bodies the last scene left, shapeless, for this one's new kinematic bodies; the same, they go at the first step.
+    private readonly List<JBody> spareBodies = new();
 
     /// <summary>A kept body for <paramref name="collider"/>, a static body of its own about to be made, or null.</summary>
     private KeptStaticBody? TakeKept(MeshCollider collider)
@@ -78,10 +84,48 @@ public sealed partial class PhysicsWorld
         return kept;
     }
 
-    /// <summary>Kept bodies no collider of this scene took by its first step leave the world.</summary>
+    /// <summary>Whether <paramref name="body"/> stays in the world, shapeless, as a spare for the next scene's kinematic bodies.</summary>
+    private static bool Sparable(PhysicsBody body) => !body.Removed && body.Kind == BodyKind.Kinematic && body.Rigidbody != null;
+
+    /// <summary>
+    /// Takes <paramref name="body"/> apart as leaving the world would, but for the Jitter2 body: its contacts
+    /// go, its shapes leave it (and the tree), it stops. PERF: a thousand rocks' bodies, with their sets
+    /// and lists, were made again at every restart.
+    /// </summary>
+    private JBody Spare(PhysicsBody body)
+    {
+        var jitter = body.Body;
+        scratchArbiters.Clear();
+        foreach (var arbiter in jitter.Contacts) scratchArbiters.Add(arbiter);
+        for (int i = 0; i < scratchArbiters.Count; i++) world.Remove(scratchArbiters[i]);
+        scratchArbiters.Clear();
+        if (!ShapesOut(body)) ForEachShape(body, static (jitterBody, shape) => jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve));
+        jitter.Velocity = JVector.Zero;
+        jitter.AngularVelocity = JVector.Zero;
+        jitter.Tag = null;
+        return jitter;
+    }
+
+    /// <summary>
+    /// A spare body for a new kinematic one, set as <see cref="World.CreateRigidBody"/> leaves a body, so far as
+    /// anything here ever changes it: awake (from the next step, as a parked body coming back is), and with
+    /// the time to sleep a new body has. The rest (pose, motion, mass, damping, axes) is set for every new body.
+    /// </summary>
+    private JBody TakeSpare()
+    {
+        var jitter = spareBodies[^1];
+        spareBodies.RemoveAt(spareBodies.Count - 1);
+        jitter.DeactivationTime = freshDeactivationTime;
+        jitter.SetActivationState(true);
+        return jitter;
+    }
+
+    /// <summary>Kept and spare bodies no component of this scene took by its first step leave the world.</summary>
     private void ReleaseUnclaimed()
     {
         for (int i = 0; i < keptStatics.Count; i++) world.Remove(keptStatics[i].Body);
         keptStatics.Clear();
+        for (int i = 0; i < spareBodies.Count; i++) world.Remove(spareBodies[i]);
+        spareBodies.Clear();
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         this.scene = scene;
         // PERF: the last scene's world, emptied, if there is one: its tree and buffers have grown to a
         // scene's size already, which a new one would do again at every restart (some 2.5 MB).
-        world = scene.Runtime.KeptJitterWorld.Take(out var owners, keptStatics) ?? NewWorld();
+        world = scene.Runtime.KeptJitterWorld.Take(out var owners, keptStatics, spareBodies) ?? NewWorld();
         shapeOwners = owners ?? new Dictionary<ulong, Collider>();
         // What a body made now starts with: its world's own first body has never been changed.
         freshDeactivationTime = world.NullBody.DeactivationTime;
@@ -223,7 +223,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void CreateBody(Rigidbody rigidbody)
     {
-        var jitter = world.CreateRigidBody();
+        var jitter = rigidbody.IsKinematic && spareBodies.Count > 0 ? TakeSpare() : world.CreateRigidBody();
         jitter.Damping = (0f, 0f);
         var kind = rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -624,12 +624,14 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < pendingRigidbodies.Count; i++) pendingRigidbodies[i].queued = false;
         pendingColliders.Clear();
         pendingRigidbodies.Clear();
-        // Static meshes stay in the world for the next scene's (see KeptStaticBody); every other body leaves it.
-        // Bodies the last scene left that this one never took are still parked there, and wait on.
+        // Static meshes stay in the world for the next scene's (see KeptStaticBody), kinematic bodies stay as
+        // spares for its new ones; every other body leaves it. What the last scene left and this one never
+        // took (it ended before its first step) is still there, and waits on.
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (Keepable(body)) keptStatics.Add(Keep(body));
+            else if (Sparable(body)) spareBodies.Add(Spare(body));
             else if (!body.Removed) world.Remove(body.Body);
         }
         // Components may outlive the world (a scene being torn down): cut them loose from its memory.
@@ -642,8 +644,9 @@ public sealed partial class PhysicsWorld : IDisposable
         meshColliders.Clear();
         shapeOwners.Clear();
         world.BroadPhaseFilter = null;
-        scene.Runtime.KeptJitterWorld.Keep(world, shapeOwners, keptStatics);
+        scene.Runtime.KeptJitterWorld.Keep(world, shapeOwners, keptStatics, spareBodies);
         keptStatics.Clear();
+        spareBodies.Clear();
     }
 
     private static void CutLoose(PhysicsBody body)

@@ -49,9 +49,14 @@ public class KeptWorldTests
         return new Mesh("slope") { Vertices = vertices, Triangles = triangles.ToArray() };
     }
 
-    /// <summary>Balls made before the slope, so their shapes' ids come first, rolling down it onto a floor.</summary>
+    /// <summary>
+    /// Balls made before the slope, so their shapes' ids come first, rolling down it onto a floor, where a
+    /// kinematic sweeper (a spare body at a restart) drives through them.
+    /// </summary>
     private static void Slide(Scene scene, Vector3 slopeAt)
     {
+        var sweeper = Box(scene, "sweeper", new Vector3(-11f, 0.3f, 1f), new Vector3(1f, 2f, 6f), kinematic: true);
+        sweeper.Get<Rigidbody>().Velocity = new Vector3(3f, 0f, 0.1f);
         for (int i = 0; i < 6; i++)
         {
             var ball = Sphere(scene, "ball " + i, new Vector3(-2f + 0.7f * i, 4f + 0.5f * i, -1f + 0.4f * i), radius: 0.3f);
@@ -78,23 +83,27 @@ public class KeptWorldTests
         return (path, contacts);
     }
 
+    private static Jitter2.Dynamics.RigidBody Jitter(TestGame game, string name) => game.Scene.Find(name)!.Get<Rigidbody>().body!.Body;
+
     private static List<Jitter2.Collision.Shapes.RigidBodyShape> SlopeShapes(TestGame game) =>
         new(game.Scene.Find("slope")!.Get<MeshCollider>().shapes);
 
     [Fact]
-    public void AStaticMesh_IsKeptForTheNextRun_WhichPlaysBitForBitAsWithItsOwn()
+    public void AStaticMeshAndKinematicBodies_AreKeptForTheNextRun_WhichPlaysBitForBitAsWithItsOwn()
     {
         var at = new Vector3(0f, 0f, 0f);
         using var game = new TestGame(scene => Slide(scene, at));
         var fresh = PlaySlide(game);
         var firstShapes = SlopeShapes(game);
+        var firstSweeper = Jitter(game, "sweeper");
         Assert.NotEmpty(firstShapes);
-        Assert.NotEmpty(fresh.Contacts);
+        Assert.Contains(fresh.Contacts, c => c.Contains("(sweeper)"));
 
         game.Load("Test");
         var restarted = PlaySlide(game);
-        // The same shapes, not new ones: the restart took the last run's body.
+        // The same shapes, not new ones: the restart took the last run's body; the sweeper took a spare.
         Assert.Equal(firstShapes, SlopeShapes(game));
+        Assert.Same(firstSweeper, Jitter(game, "sweeper"));
         Assert.Equal(fresh.Contacts, restarted.Contacts);
         Assert.Equal(fresh.Path.Count, restarted.Path.Count);
         for (int i = 0; i < fresh.Path.Count; i++) Assert.True(fresh.Path[i] == restarted.Path[i], $"sample {i}: {restarted.Path[i]} against {fresh.Path[i]}");
