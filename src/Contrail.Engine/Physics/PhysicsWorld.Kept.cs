@@ -19,10 +19,10 @@ namespace Contrail.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Bodies the last scene left, waiting for a collider of this one; those no collider takes by the first step go.
-    private readonly List<KeptStaticBody> keptStatics = new();
+    private readonly List<KeptStaticBody> keptStatics;
 
     // Kinematic bodies the last scene left, shapeless, for this one's new kinematic bodies; the same, they go at the first step.
-    private readonly List<JBody> spareBodies = new();
+    private readonly List<JBody> spareBodies;
 
     /// <summary>A kept body for <paramref name="collider"/>, a static body of its own about to be made, or null.</summary>
     private KeptStaticBody? TakeKept(MeshCollider collider)

@@ -19,16 +19,17 @@ namespace Contrail.Engine.Physics;
 public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Scene scene;
+    private readonly PhysicsStorage storage;
     private readonly World world;
-    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> bodies;
     private readonly Dictionary<ulong, Collider> shapeOwners;
-    private readonly List<Collider> pendingColliders = new();
-    private readonly List<Rigidbody> pendingRigidbodies = new();
+    private readonly List<Collider> pendingColliders;
+    private readonly List<Rigidbody> pendingRigidbodies;
     private readonly List<Collider> scratchColliders = new();
     private readonly List<MeshCollider> meshColliders = new();
     private readonly List<RigidBodyShape> scratchShapes = new();
     private readonly List<PhysicsBody> retired = new();
-    private readonly List<PhysicsBody> rejoining = new();
+    private readonly List<PhysicsBody> rejoining;
     private readonly List<Jitter2.Dynamics.Arbiter> scratchArbiters = new();
     private TimeSpan freshDeactivationTime;
     private int nextId = 1;
@@ -38,10 +39,19 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         this.scene = scene;
-        // PERF: the last scene's world, emptied, if there is one: its tree and buffers have grown to a
-        // scene's size already, which a new one would do again at every restart (some 2.5 MB).
-        world = scene.Runtime.KeptJitterWorld.Take(out var owners, keptStatics, spareBodies) ?? NewWorld();
-        shapeOwners = owners ?? new Dictionary<ulong, Collider>();
+        // PERF: the last scene's world and lists, emptied, if there are some: they have grown to a scene's
+        // size already, which new ones would do again at every restart (some 3 MB).
+        storage = scene.Runtime.KeptJitterWorld.Take() ?? new PhysicsStorage(NewWorld());
+        world = storage.World;
+        shapeOwners = storage.Owners;
+        bodies = storage.Bodies;
+        pendingColliders = storage.PendingColliders;
+        pendingRigidbodies = storage.PendingRigidbodies;
+        rejoining = storage.Rejoining;
+        movers = storage.Movers;
+        stillSweepEnds = storage.SweepEnds;
+        keptStatics = storage.Statics;
+        spareBodies = storage.Spares;
         // What a body made now starts with: its world's own first body has never been changed.
         freshDeactivationTime = world.NullBody.DeactivationTime;
         world.BroadPhaseFilter = new PairFilter(this);
@@ -643,10 +653,10 @@ public sealed partial class PhysicsWorld : IDisposable
         rejoining.Clear();
         meshColliders.Clear();
         shapeOwners.Clear();
+        movers.Clear();
         world.BroadPhaseFilter = null;
-        scene.Runtime.KeptJitterWorld.Keep(world, shapeOwners, keptStatics, spareBodies);
-        keptStatics.Clear();
-        spareBodies.Clear();
+        storage.SweepEnds = stillSweepEnds;
+        scene.Runtime.KeptJitterWorld.Keep(storage);
     }
 
     private static void CutLoose(PhysicsBody body)
