@@ -228,6 +228,9 @@ public sealed class Scene : IDisposable
     internal void FinishLoading()
     {
         Lifecycle.Loading = false;
+        // What copies of recycled templates run is made now, in the load, not at their first copies in play.
+        for (int i = 0; i < templates.Count; i++)
+            if (templates[i].RecycleCopies) Cloner.Prepare(templates[i]);
         // A builder may have attached objects under others; wake a snapshot of the roots.
         var snapshot = roots.ToArray();
         foreach (var root in snapshot) Lifecycle.WakeTree(root);
