@@ -54,6 +54,7 @@ public static class Program
         var problems = new List<string>();
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var report = SoakRun.Run(options, Print, problems);
+        if (Plateau(report.Samples) is string plateau) Console.WriteLine(plateau);
         Console.WriteLine("soak: objects at the start of each run: " + string.Join(' ', report.ObjectsAtRunStart));
         Console.WriteLine("soak: bodies at the start of each run: " + string.Join(' ', report.BodiesAtRunStart));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: done in {wall.Elapsed.TotalMinutes:0.0} min of wall time; {problems.Count} warnings or errors"));
@@ -63,6 +64,30 @@ public static class Program
 
     private static void Print(SoakSample s) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{s.GameMinutes,6:0.0} min {s.Runs,7} {s.Objects,8} {s.Bodies,7} {s.Spares,7} {s.Renderers,12} {s.HeapBytes / 1048576.0,8:0.0} {s.BytesPerFrame,9:0} {s.AllocatingFrames,11} {s.MeanFrameMs,9:0.000} {s.WorstFrameMs,9:0.0} {s.Errors,9}"));
+
+    /// <summary>
+    /// Whether memory levels off once play has settled: the heap and the spares of every line after
+    /// the first hour against the first hour's. Null for a soak of an hour or less.
+    /// </summary>
+    private static string? Plateau(List<SoakSample> samples)
+    {
+        int first = samples.FindIndex(s => s.GameMinutes >= 60.0 - 1e-6);
+        if (first < 0 || first == samples.Count - 1) return null;
+        var hour = samples[first];
+        double low = double.MaxValue, high = 0, most = 0;
+        int fewest = int.MaxValue, spares = 0;
+        for (int i = first + 1; i < samples.Count; i++)
+        {
+            double heap = samples[i].HeapBytes / 1048576.0;
+            low = Math.Min(low, heap);
+            high = Math.Max(high, heap);
+            most = Math.Max(most, Math.Abs(samples[i].HeapBytes - hour.HeapBytes) / (double)hour.HeapBytes);
+            fewest = Math.Min(fewest, samples[i].Spares);
+            spares = Math.Max(spares, samples[i].Spares);
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"soak: after the first hour the heap stays at {low:0.0}-{high:0.0} MB, at most {most * 100:0.#}% from the first hour's {hour.HeapBytes / 1048576.0:0.0} MB; spares {fewest}-{spares} (first hour {hour.Spares})");
+    }
 
     private const string Usage = "usage: Contrail.Soak [--minutes M] [--every S] [--seed N] [--record PATH] [--ground S] [--space S] [--recycle on|off]";
 

@@ -26,6 +26,8 @@ public sealed class SoakPilot : IInputSource
 
     private Scene? scene;
     private Controller? craft;
+    // Its own clock: the game's starts again with every run.
+    private float now;
     private float runStarted;
     private float lastTap = float.NegativeInfinity;
     private float gameOverSince = float.NaN;
@@ -61,7 +63,7 @@ public sealed class SoakPilot : IInputSource
         keysDown.Clear();
 
         var active = runtime.Scenes.Active;
-        float now = runtime.Clock.UnscaledTime;
+        now += runtime.Clock.UnscaledDeltaTime;
         if (active != scene)
         {
             scene = active;

@@ -6,6 +6,7 @@ using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Randomness;
 using Contrail.Engine.Rendering;
+using Contrail.Engine.Runs;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.Timing;
@@ -40,7 +41,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Where each frame's time and allocation went, stage by stage; the host adds its drawing.</summary>
     public FrameStages Stages { get; } = new();
 
-    public InputService Input { get; } = new();
+    /// <summary>What the player does; a fresh run (see <see cref="FreshRuns"/>) gets a new one.</summary>
+    public InputService Input { get; private set; } = new();
 
     /// <summary>The gamepad's rumble motors; the host sets where they are, stepped after the audio.</summary>
     public Rumble Rumble { get; } = new();
@@ -126,6 +128,23 @@ public sealed class Runtime : IDisposable
     public IAdPresenter? AdPresenter { get; set; }
 
     public Scene Scene => Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Runs between the game and the host: the mode, the ghost, the report, the tables, the requests.</summary>
+    public RunService Runs { get; } = new();
+
+    /// <summary>Told as each run ends and the next begins (the host keeps runs through it), or null.</summary>
+    public IRunKeeper? RunKeeper { get; set; }
+
+    /// <summary>
+    /// Every scene load after the first starts a run afresh: the clock, the input, the interface, the
+    /// ad service and the random source (from <see cref="RunSeed"/>) as in a game just started, so a
+    /// run's replay needs only its own events and stored values to play the same. Hosts turn it on;
+    /// off, a load carries them over from the run before.
+    /// </summary>
+    public bool FreshRuns { get; set; }
+
+    /// <summary>The seed every fresh run starts the random source from; the host sets it with the first.</summary>
+    public int RunSeed { get; set; } = SharedRandom.DefaultSeed;
 
     /// <summary>Set when the game asked to quit; the host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -242,6 +261,30 @@ public sealed class Runtime : IDisposable
         Log.ReportRepeats();
         Stages.Lap(FrameStage.End);
         Stages.EndFrame();
+    }
+
+    /// <summary>
+    /// Between the old scene's end and the new one's build: the run that ended is handed to the keeper,
+    /// the runtime starts afresh if runs do, the new run's report is cleared, and the keeper hears of it.
+    /// </summary>
+    internal void BeginSceneLoad(string name)
+    {
+        RunKeeper?.RunEnding(this);
+        if (FreshRuns && Scenes.LoadCount > 0) StartAfresh();
+        Runs.BeginRun();
+        RunKeeper?.RunStarting(this, name);
+    }
+
+    private void StartAfresh()
+    {
+        Clock.Reset();
+        // A new one rather than a reset one: whatever the input comes to hold, a run starts with none of it.
+        Input = new InputService();
+        Input.Bindings.Load(Prefs);
+        Ui.Reset();
+        Ads.Reset();
+        AdPresenter = null;
+        Random.InitState(RunSeed);
     }
 
     /// <summary>

@@ -63,6 +63,20 @@ public static class GamePreferences
     public static readonly IntPreference Complete = new("Complete", min: 0);
 
     /// <summary>
+    /// Journeys through the portal the next run carries in with its score: the last run's (its own and
+    /// those it carried) after the end screen. Written by the run's account every frame the end screen
+    /// is up, and back to 0 as a run takes it; read by the run's account when it starts. A daily run
+    /// neither takes nor leaves any.
+    /// </summary>
+    public static readonly IntPreference Journeys = new("journeys", min: 0);
+
+    /// <summary>
+    /// The ghost of the best run flies beside the craft: 1 on, 0 off (the default). Written by the
+    /// settings screen's switch; read by the ghost as each run starts.
+    /// </summary>
+    public static readonly IntPreference Ghost = IntPreference.Switch("ghost");
+
+    /// <summary>
     /// Pitch the other way: 1 on, 0 off. Written by the settings screen's switch (the craft follows at
     /// once); read by the craft when it starts.
     /// </summary>

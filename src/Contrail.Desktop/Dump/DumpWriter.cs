@@ -9,6 +9,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Contrail.Engine;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Dump;
 
@@ -26,7 +27,8 @@ namespace Contrail.Desktop.Dump;
 /// numbers, bools and strings as themselves; enums by name; vectors, quaternions (x, y, z, w) and
 /// colours (r, g, b, a) as arrays; objects and components as the referenced object's name (null when
 /// unset); other engine objects (meshes, clips, materials) by their Name when they have one, else
-/// as "&lt;TypeName&gt;". Lists of at most <see cref="MaxListItems"/> items are written out; longer
+/// as "&lt;TypeName&gt;". Objects shown only to the player (<see cref="GameObject.PresentationOnly"/>: the runs
+/// screens, the ghost) are left out, and so are they from lists of objects, as they are no part of a run's state. Lists of at most <see cref="MaxListItems"/> items are written out; longer
 /// ones (mesh data, particle buffers) only as { "count": n }. Delegates are left out. Non-finite
 /// numbers become the strings "NaN", "Infinity", "-Infinity", which JSON cannot hold as numbers.
 /// </summary>
@@ -45,13 +47,8 @@ public static class DumpWriter
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static void WriteFile(string path, Runtime runtime, int frame)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var stream = File.Create(path);
-        Write(stream, runtime, frame);
-    }
+    /// <summary>Writes the snapshot to <paramref name="path"/> through the engine's one writer; throws what the disk threw.</summary>
+    public static void WriteFile(string path, Runtime runtime, int frame) => SafeFile.Write(path, stream => Write(stream, runtime, frame));
 
     public static byte[] ToBytes(Runtime runtime, int frame)
     {
@@ -73,7 +70,8 @@ public static class DumpWriter
         {
             var all = new List<GameObject>();
             scene.CollectAll(all, includeInactive: true);
-            foreach (var gameObject in all) WriteObject(json, gameObject);
+            foreach (var gameObject in all)
+                if (!gameObject.IsPresentation) WriteObject(json, gameObject);
         }
         json.WriteEndArray();
         json.WriteEndObject();
@@ -227,17 +225,29 @@ public static class DumpWriter
 
     private static void WriteList(Utf8JsonWriter json, IList list, int depth)
     {
-        if (list.Count > MaxListItems || depth >= MaxDepth)
+        int count = 0;
+        foreach (var item in list)
+            if (!IsPresentation(item)) count++;
+        if (count > MaxListItems || depth >= MaxDepth)
         {
             json.WriteStartObject();
-            json.WriteNumber("count", list.Count);
+            json.WriteNumber("count", count);
             json.WriteEndObject();
             return;
         }
         json.WriteStartArray();
-        foreach (var item in list) WriteValue(json, item, depth + 1);
+        foreach (var item in list)
+            if (!IsPresentation(item)) WriteValue(json, item, depth + 1);
         json.WriteEndArray();
     }
+
+    // A list of the scene's objects (a screen's keyboard entries) leaves out those it leaves out itself.
+    private static bool IsPresentation(object? item) => item switch
+    {
+        GameObject gameObject => gameObject.IsPresentation,
+        Component component => component.GameObject.IsPresentation,
+        _ => false,
+    };
 
     private static void WriteVector(Utf8JsonWriter json, Vector3 v) => WriteFloats(json, v.X, v.Y, v.Z);
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Contrail.Engine.Diagnostics;
 using Contrail.Game.SceneSetup;
 
 namespace Contrail.Desktop.Hosting;
@@ -33,6 +34,9 @@ public sealed record LaunchOptions
     public string? RecordPath { get; init; }
 
     public string? ReplayPath { get; init; }
+
+    /// <summary>A replay to play headless and check against the result it claims.</summary>
+    public string? VerifyPath { get; init; }
 
     public string? DumpPath { get; init; }
 
@@ -72,6 +76,9 @@ public static class CommandLine
           --replay PATH        play a replay file instead of the keyboard, mouse and gamepad, and stop
                                where the recording stopped; its seed and dt apply unless --seed / --dt
                                / --frames are given
+          --verify PATH        play a kept run's replay headless and check it: prints the score, level,
+                               journeys and time it gives, exits 0 when they match its 'result' line
+                               and 1 when not
           --dump PATH          write a JSON snapshot of the scene when the run ends
           --scene NAME         open this scene instead of the game's: SampleScene (the game) or
                                Hangar (the alternative craft)
@@ -83,14 +90,15 @@ public static class CommandLine
           --version            print the version and the commit it was built from
           --help, -h           show this text
 
-        Exit codes: 0 ok, 1 no display or a fatal error, 2 bad arguments or a malformed replay.
+        Exit codes: 0 ok, 1 no display, a fatal error or a replay that does not give what it claims,
+        2 bad arguments or a malformed replay.
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--fullscreen", "--verbose", "--help", "-h", "--version" };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--frames", "--dt", "--screenshot", "--record", "--replay", "--dump", "--prefs", "--seed", "--scene",
+        "--frames", "--dt", "--screenshot", "--record", "--replay", "--verify", "--dump", "--prefs", "--seed", "--scene",
     };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -124,11 +132,11 @@ public static class CommandLine
             }
             else if (arg.StartsWith('-'))
             {
-                throw new CommandLineException($"unknown option '{arg}'");
+                throw new CommandLineException($"unknown option '{LogText.Outside(arg)}'");
             }
             else
             {
-                throw new CommandLineException($"unexpected argument '{arg}' (options start with --)");
+                throw new CommandLineException($"unexpected argument '{LogText.Outside(arg)}' (options start with --)");
             }
 
             string key = name == "-h" ? "--help" : name;
@@ -147,6 +155,7 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = PathValue(name, value!) },
                 "--record" => options with { RecordPath = PathValue(name, value!) },
                 "--replay" => options with { ReplayPath = PathValue(name, value!) },
+                "--verify" => options with { VerifyPath = PathValue(name, value!) },
                 "--dump" => options with { DumpPath = PathValue(name, value!) },
                 "--prefs" => options with { PrefsPath = PathValue(name, value!) },
                 "--scene" => options with { SceneName = SceneValue(name, value!) },
@@ -155,6 +164,20 @@ public static class CommandLine
         }
 
         if (options.Help || options.Version) return options;
+        if (options.VerifyPath != null)
+        {
+            // The file says how it is played: its seed, frame times, scene, length and stored values.
+            foreach (var (given, option) in new (bool, string)[]
+            {
+                (options.ReplayPath != null, "--replay"), (options.RecordPath != null, "--record"), (options.ScreenshotPath != null, "--screenshot"),
+                (options.Frames != null, "--frames"), (options.DeltaTime != null, "--dt"), (options.Seed != null, "--seed"),
+                (options.SceneName != null, "--scene"), (options.FullScreen, "--fullscreen"),
+            })
+            {
+                if (given) throw new CommandLineException($"--verify plays the replay as it was recorded; it cannot be used with {option}");
+            }
+            return options with { Headless = true };
+        }
         if (options.Headless)
         {
             if (options.ScreenshotPath != null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
@@ -162,28 +185,26 @@ public static class CommandLine
             if (options.Frames == null && options.ReplayPath == null) throw new CommandLineException("--headless needs --frames N (or a --replay to take the length from)");
         }
         if (options.ScreenshotPath != null && options.Frames == null) throw new CommandLineException("--screenshot needs --frames N: the frame to save");
-        if (options.RecordPath != null && options.ReplayPath != null && SamePath(options.RecordPath, options.ReplayPath))
-            throw new CommandLineException("--record and --replay name the same file");
         return options;
     }
 
     private static int PositiveInt(string name, string value)
     {
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-        throw new CommandLineException($"{name} '{value}' is not a whole number of at least 1");
+        throw new CommandLineException($"{name} '{LogText.Outside(value)}' is not a whole number of at least 1");
     }
 
     private static int Int(string name, string value)
     {
         if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
-        throw new CommandLineException($"{name} '{value}' is not a whole number");
+        throw new CommandLineException($"{name} '{LogText.Outside(value)}' is not a whole number");
     }
 
     private static float Seconds(string name, string value)
     {
         if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f && s <= MaxDeltaTime + 1e-6f)
             return s;
-        throw new CommandLineException($"{name} '{value}' is not a number of seconds above 0 and at most 0.333");
+        throw new CommandLineException($"{name} '{LogText.Outside(value)}' is not a number of seconds above 0 and at most 0.333");
     }
 
     private static string PathValue(string name, string value)
@@ -196,18 +217,6 @@ public static class CommandLine
     {
         foreach (var known in GameScenes.Names)
             if (string.Equals(known, value, StringComparison.Ordinal)) return known;
-        throw new CommandLineException($"{name} '{value}' is not a scene; the scenes are {string.Join(", ", GameScenes.Names)}");
-    }
-
-    private static bool SamePath(string a, string b)
-    {
-        try
-        {
-            return string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), StringComparison.Ordinal);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or System.IO.PathTooLongException)
-        {
-            return false;
-        }
+        throw new CommandLineException($"{name} '{LogText.Outside(value)}' is not a scene; the scenes are {string.Join(", ", GameScenes.Names)}");
     }
 }

@@ -2,7 +2,10 @@ using System;
 using System.Collections.Generic;
 using Contrail.Desktop.Dump;
 using Contrail.Desktop.Replay;
+using Contrail.Desktop.Runs;
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Hosting;
 
@@ -22,8 +25,10 @@ public sealed class FrameDriver : IDisposable
     public const float DefaultHeadlessDeltaTime = 1f / 60f;
 
     private readonly List<InputEvent> events = new(64);
+    private readonly List<InputEvent> injected = new(8);
+    private readonly List<string> unwritten = new();
     private readonly IInputSource input;
-    private readonly ReplayWriter? recorder;
+    private readonly RunRecorder recorder;
     private int reportedWidth;
     private int reportedHeight;
     private bool stepped;
@@ -37,13 +42,30 @@ public sealed class FrameDriver : IDisposable
     {
         Runtime = runtime;
         Options = options;
-        var source = options.Input ?? devices ?? NoInputSource.Instance;
-        if (options.RecordPath != null)
-        {
-            recorder = ReplayWriter.Create(options.RecordPath, options.Seed, options.FixedDeltaTime);
-            source = new RecordingInputSource(source, recorder);
-        }
-        input = source;
+        input = options.Input ?? devices ?? NoInputSource.Instance;
+        recorder = new RunRecorder(options);
+        runtime.RunKeeper = recorder;
+        // Each run starts afresh, so that its replay plays alone; a replay that is not a run file
+        // (version 1, a script) was made when runs carried the clock and the input over, and is played that way.
+        runtime.FreshRuns = !(options.Input is ReplayInputSource { Replay.IsRunFile: false });
+        runtime.RunSeed = options.Seed;
+    }
+
+    /// <summary>Each run's recording, and the last run that ended, to watch.</summary>
+    public RunRecorder Runs => recorder;
+
+    /// <summary>The outputs a disk refused during the run ("--dump 'x' (No space left on device)"), for the run's summary.</summary>
+    public IReadOnlyList<string> Unwritten => unwritten;
+
+    /// <summary>
+    /// An output that could not be written: said once in the log, kept for the summary. The run goes
+    /// on; only that output is lost.
+    /// </summary>
+    public void NotWritten(string option, string path, string reason)
+    {
+        string what = $"{option} '{LogText.Path(path)}' ({LogText.Outside(reason)})";
+        unwritten.Add(what);
+        Runtime.Log.Warning("could not write " + what + "; the game plays on without it");
     }
 
     public Runtime Runtime { get; }
@@ -60,7 +82,7 @@ public sealed class FrameDriver : IDisposable
     public int RecordedTimeFrames { get; private set; }
 
     /// <summary>True when the frame count is reached or the game asked to quit.</summary>
-    public bool IsFinished => (Options.Frames is int n && Frame >= n) || Runtime.QuitRequested;
+    public bool IsFinished => (Options.Frames is int n && Frame >= n) || Runtime.QuitRequested || Options.Signals?.Requested == true;
 
     /// <summary>True between <see cref="Step"/> and <see cref="EndFrame"/> of the run's last frame: the frame to screenshot.</summary>
     public bool IsLastFrame => stepped && Options.Frames is int n && Frame == n - 1;
@@ -75,6 +97,7 @@ public sealed class FrameDriver : IDisposable
             Runtime.Screen.Resize(width, height);
         Runtime.Random.InitState(Options.Seed);
         Options.RegisterScenes(Runtime.Scenes);
+        recorder.NextFrame = 0;
         Runtime.Scenes.LoadNow(Options.SceneName);
     }
 
@@ -96,16 +119,21 @@ public sealed class FrameDriver : IDisposable
             reportedHeight = screen.Height;
             events.Add(InputEvent.Screen(reportedWidth, reportedHeight));
         }
+        events.AddRange(injected);
+        injected.Clear();
         int own = events.Count;
         input.Collect(Frame, Runtime, events);
-        for (int i = own; i < events.Count; i++)
+        recorder.Record(Frame, events, screen);
+        bool overridden = Options.DeltaTimeOverridesReplay;
+        for (int i = own; i < events.Count && !overridden; i++)
         {
             if (events[i].Kind != InputEventKind.FrameTime) continue;
             RecordedTimeFrames++;
             break;
         }
-        // A replay's recorded frame time comes after ours and wins.
-        seconds = InputApplier.Apply(events, Runtime, Options.FollowRecordedScreen) ?? seconds;
+        // A replay's recorded frame time comes after ours and wins, unless --dt said otherwise.
+        float? recorded = InputApplier.Apply(events, Runtime, Options.FollowRecordedScreen);
+        if (!overridden) seconds = recorded ?? seconds;
         // A size taken over from a replay counts as reported, or the next frame would report it as a change.
         reportedWidth = screen.Width;
         reportedHeight = screen.Height;
@@ -114,11 +142,18 @@ public sealed class FrameDriver : IDisposable
         Runtime.Step(seconds);
     }
 
+    /// <summary>An event of the host's own for the next frame (recorded with the rest), such as the release of a key let go while the window was elsewhere.</summary>
+    public void AddToNextFrame(in InputEvent e) => injected.Add(e);
+
     /// <summary>After drawing: destroys, scene loads, preference flush; then the frame counts as done.</summary>
     public void EndFrame()
     {
         if (!stepped) throw new InvalidOperationException("Step must come before EndFrame.");
+        int ended = recorder.Ended;
+        recorder.FrameEnding(Runtime, Frame);
+        recorder.NextFrame = Frame + 1;
         Runtime.EndFrame();
+        if (recorder.Ended != ended) Options.RunEnded?.Invoke(Runtime, recorder.LastRun!);
         stepped = false;
         int done = Frame;
         Frame++;
@@ -137,10 +172,23 @@ public sealed class FrameDriver : IDisposable
     {
         if (finished) return;
         finished = true;
-        recorder?.WriteEnd(Frame);
-        recorder?.Dispose();
-        if (Options.DumpPath != null) DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
+        recorder.Finish(Frame);
+        // The recorder said so in the log when it happened.
+        if (recorder.RecordFailure != null) unwritten.Add($"--record '{LogText.Path(Options.RecordPath)}' ({recorder.RecordFailure})");
+        if (Options.DumpPath == null) return;
+        try
+        {
+            DumpWriter.WriteFile(Options.DumpPath, Runtime, Frame);
+        }
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
+        {
+            NotWritten("--dump", Options.DumpPath, SafeFile.Describe(e));
+        }
     }
 
-    public void Dispose() => Finish();
+    public void Dispose()
+    {
+        Finish();
+        recorder.Dispose();
+    }
 }

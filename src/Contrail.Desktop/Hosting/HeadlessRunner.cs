@@ -49,6 +49,7 @@ public static class HeadlessRunner
         int ran = driver.Frame;
         int recordedTimes = driver.RecordedTimeFrames;
         driver.Finish();
+        string unwritten = driver.Unwritten.Count == 0 ? "" : "; not written: " + string.Join(", ", driver.Unwritten);
 
         var all = new List<GameObject>();
         runtime.Scenes.Active?.CollectAll(all, includeInactive: true);
@@ -61,12 +62,12 @@ public static class HeadlessRunner
         double msPerFrame = ran == 0 ? 0 : clock.Elapsed.TotalMilliseconds / ran;
         double bytesPerFrame = ran <= 1 ? 0 : (double)allocated / (ran - 1);
         var inv = CultureInfo.InvariantCulture;
-        string quit = runtime.QuitRequested && ran < frames ? " (the game quit)" : "";
+        string quit = options.Signals?.Name is string signal ? $" (stopped by {signal})" : runtime.QuitRequested && ran < frames ? " (the game quit)" : "";
         string summary = string.Create(inv,
             $"headless: {ran} frames{quit}, {(recordedTimes == ran && ran > 0 ? "dt as recorded" : $"dt {dt:0.######} s")}{(recordedTimes > 0 && recordedTimes < ran ? $" ({recordedTimes} frames as recorded)" : "")}, time {runtime.Clock.TimeAsDouble:0.000} s, seed {options.Seed}, " +
             $"scene {runtime.Scenes.Active?.Name ?? "none"}, {all.Count} objects ({active} active), state {hash:x16}, " +
             $"{msPerFrame:0.000} ms/frame, {bytesPerFrame:0} B/frame allocated, {errors} {(errors == 1 ? "error" : "errors")} logged") +
-            ", " + StageSummary.Format(runtime.Stages);
+            ", " + StageSummary.Format(runtime.Stages) + unwritten;
         return new HeadlessResult(ran, runtime.Clock.TimeAsDouble, all.Count, active, hash, msPerFrame, bytesPerFrame, errors, summary);
     }
 

@@ -1,11 +1,14 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using System.Threading.Tasks;
 using Contrail.Desktop.Replay;
+using Contrail.Desktop.Runs;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Randomness;
+using Contrail.Engine.Runs;
 using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Hosting;
@@ -40,16 +43,37 @@ public static class Host
             return ExitCodes.Ok;
         }
 
+        // Headless runs leave the player's settings alone unless told otherwise, and start from the
+        // same empty store every time, so their results repeat.
+        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
+        if (prefsPath == null && !launch.Headless)
+        {
+            stderr.WriteLine("contrail: no home folder to keep the settings in (HOME is not set, or not a full path, and the account names none); " +
+                             "set HOME or XDG_CONFIG_HOME, or give --prefs PATH");
+            return ExitCodes.Fatal;
+        }
+        if (OutputPaths.Clash(launch, prefsPath) is string clash)
+        {
+            stderr.WriteLine("contrail: " + clash);
+            return ExitCodes.Usage;
+        }
+
         ReplayFile? replay = null;
-        if (launch.ReplayPath != null)
+        string? replayPath = launch.VerifyPath ?? launch.ReplayPath;
+        if (replayPath != null)
         {
             try
             {
-                replay = ReplayFile.Load(launch.ReplayPath);
+                replay = ReplayFile.Load(replayPath);
             }
             catch (ReplayFormatException e)
             {
                 stderr.WriteLine("contrail: malformed replay: " + e.Message);
+                return ExitCodes.Usage;
+            }
+            if (launch.VerifyPath != null && replay.Result == null)
+            {
+                stderr.WriteLine($"contrail: {LogText.Path(replayPath)} has no 'result' line to check: only the replay of a kept run claims what it came to");
                 return ExitCodes.Usage;
             }
         }
@@ -66,7 +90,7 @@ public static class Host
         {
             if (replay!.Length == 0)
             {
-                stderr.WriteLine($"contrail: {launch.ReplayPath} has no events and no 'end' line, so it gives no length; add --frames N");
+                stderr.WriteLine($"contrail: {LogText.Path(replayPath)} has no events and no 'end' line, so it gives no length; add --frames N");
                 return ExitCodes.Usage;
             }
             frames = replay.Length;
@@ -87,48 +111,89 @@ public static class Host
             startup.EndPhase("command line and display check");
         }
 
-        // Headless runs leave the player's settings alone unless told otherwise, and start from the
-        // same empty store every time, so their results repeat.
-        string? prefsPath = launch.PrefsPath ?? (launch.Headless ? null : PreferencePaths.DefaultPath());
+        // Before the log: a second game here would otherwise move the first one's live log aside.
+        string? held = null;
+        using var instance = prefsPath != null ? InstanceLock.Take(prefsPath, out held) : null;
+        if (held != null)
+        {
+            stderr.WriteLine("contrail: " + held);
+            return ExitCodes.Fatal;
+        }
+        using var signals = new StopSignals();
         using var hostLog = new HostLog(launch.Headless ? stderr : stdout, prefsPath, ConsoleLevel(launch));
         var log = hostLog.Log;
         // First, so every log and bug report says which build it came from.
         log.Info(ProgramVersion.Line);
 
         int seed = launch.Seed ?? replay?.Seed ?? (launch.Headless ? SharedRandom.DefaultSeed : TimeSeed());
+        // A version-2 replay carries the stored values it started with: it plays on a copy of them in
+        // memory and saves nothing, so watching it changes none of the player's settings or records.
+        var prefs = replay?.Prefs is PreferenceSnapshot snapshot ? PreferenceStore.InMemory(snapshot, log) : new PreferenceStore(prefsPath, log);
+        // Only the player's own window runs are kept; a replay, a headless run or the hangar are not played for the table.
+        using var archive = !launch.Headless && replay == null && prefsPath != null ? OpenArchive(prefsPath, log) : null;
         var options = new HostOptions
         {
             Frames = frames,
             FixedDeltaTime = launch.DeltaTime ?? replay?.DeltaTime ?? (launch.Headless ? FrameDriver.DefaultHeadlessDeltaTime : null),
+            DeltaTimeOverridesReplay = launch.DeltaTime != null,
             ScreenshotPath = launch.ScreenshotPath,
             FullScreen = launch.FullScreen,
             Input = replay != null ? new ReplayInputSource(replay) : null,
             RecordPath = launch.RecordPath,
             DumpPath = launch.DumpPath,
             Seed = seed,
-            SceneName = launch.SceneName ?? Game.SceneSetup.SampleScene.Name,
+            SceneName = launch.SceneName ?? replay?.Scene ?? Game.SceneSetup.SampleScene.Name,
+            Watching = replay != null,
+            Archive = archive,
+            Signals = signals,
         };
-        log.Info($"contrail: seed {seed}, prefs {prefsPath ?? "in memory"}, log {hostLog.FilePath ?? "console only"}" +
-                 (replay != null ? $", replay {launch.ReplayPath} ({replay.Events.Count} events)" : ""));
+        log.Info($"contrail: seed {seed}, prefs {LogText.Path(prefsPath ?? "in memory")}, log {LogText.Path(hostLog.FilePath ?? "console only")}" +
+                 (replay != null ? $", replay {LogText.Path(replayPath)} ({replay.Events.Count} events{(replay.Prefs != null ? ", its own stored values in memory" : "")})" : "") +
+                 (archive != null ? $", runs {LogText.Path(archive.TablePath)} and {LogText.Path(archive.ReplayFolder)}" : ""));
 
         try
         {
-            using var runtime = new Runtime(new PreferenceStore(prefsPath, log), log) { Build = ProgramVersion.Build };
+            using var runtime = new Runtime(prefs, log) { Build = ProgramVersion.Build };
             if (launch.Headless)
             {
                 var result = HeadlessRunner.Run(runtime, options);
                 stdout.WriteLine(result.Summary);
-                return ExitCodes.Ok;
+                if (signals.Requested) return signals.ExitCode;
+                return launch.VerifyPath != null ? Verify(replayPath!, replay!.Result!.Value, runtime.Runs.Current, stdout) : ExitCodes.Ok;
             }
-            return Window.WindowRunner.Run(runtime, options, startup);
+            int exit = Window.WindowRunner.Run(runtime, options, startup);
+            if (!signals.Requested) return exit;
+            log.Info($"window: closed by {signals.Name}");
+            return signals.ExitCode;
         }
         catch (Exception e)
         {
             // One line on the console; the trace goes to the log file.
             log.Exception(e, "contrail: fatal");
-            if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + e.Message); // headless runs log to stderr already
+            if (!launch.Headless) stderr.WriteLine("contrail: fatal: " + LogText.Outside(e.Message, Log.MaxLineLength)); // headless runs log to stderr already
             return ExitCodes.Fatal;
         }
+    }
+
+    private static RunArchive OpenArchive(string prefsPath, Engine.Diagnostics.Log log)
+    {
+        var archive = new RunArchive(RunPaths.TableFor(prefsPath), RunPaths.ReplaysFor(prefsPath), log);
+        archive.Load();
+        return archive;
+    }
+
+    /// <summary>--verify: one line with what the replay gave; 0 when it is what the file claims, 1 when not.</summary>
+    private static int Verify(string path, RunResult claimed, RunResult played, TextWriter stdout)
+    {
+        static string Numbers(RunResult r) => string.Create(CultureInfo.InvariantCulture,
+            $"score {r.Score}, level {r.Level}, journeys {r.Journeys}, time {r.Seconds:0.00} s");
+        if (played == claimed)
+        {
+            stdout.WriteLine($"verify: {LogText.Path(path)}: {Numbers(played)}, as the file claims");
+            return ExitCodes.Ok;
+        }
+        stdout.WriteLine($"verify: {LogText.Path(path)}: the replay gives {Numbers(played)}, but the file claims {Numbers(claimed)}");
+        return ExitCodes.Mismatch;
     }
 
     // The log file takes every line. The console leaves out the game's debug lines, and a headless run's

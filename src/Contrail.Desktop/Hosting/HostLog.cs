@@ -39,7 +39,9 @@ public sealed class TextWriterLogSink : ILogSink
 
 /// <summary>
 /// The run's log: the console, and contrail.log beside the preferences file (the previous one kept as
-/// contrail.log.1). The file takes every line; the console only those at or above its level.
+/// contrail.log.1). The file takes every line; the console only those at or above its level. A game
+/// whose folder's log another running game is writing (two games on two preferences files in one
+/// folder) writes a log of its own, contrail.PID.log, rather than move the other's live log aside.
 /// </summary>
 public sealed class HostLog : IDisposable
 {
@@ -56,9 +58,13 @@ public sealed class HostLog : IDisposable
         Log.AddSink(new TextWriterLogSink(console, consoleLevel));
         if (prefsPath == null) return;
         string folder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
-        file = new FileLogSink(Path.Combine(folder, FileName));
-        if (file.OpenError != null) Log.Warning($"log: cannot write {Path.Combine(folder, FileName)} ({file.OpenError}); logging to the console only");
+        string shared = Path.Combine(folder, FileName);
+        bool taken = FileLogSink.IsBeingWritten(shared);
+        string path = taken ? Path.Combine(folder, $"contrail.{Environment.ProcessId}.log") : shared;
+        file = new FileLogSink(path);
+        if (file.OpenError != null) Log.Warning($"log: cannot write {LogText.Path(path)} ({LogText.Outside(file.OpenError)}); logging to the console only");
         else Log.AddSink(file);
+        if (taken) Log.Info($"log: another game is writing {LogText.Path(shared)}; this one writes {LogText.Path(path)}");
     }
 
     public Log Log { get; }

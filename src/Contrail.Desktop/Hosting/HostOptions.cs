@@ -16,6 +16,12 @@ public sealed record HostOptions
     /// <summary>Seconds each frame lasts; null uses real time (the window only).</summary>
     public float? FixedDeltaTime { get; init; }
 
+    /// <summary>
+    /// <see cref="FixedDeltaTime"/> was asked for on the command line (--dt): it wins over the frame
+    /// times a replay of a real-time run recorded, as it wins over a replay's dt line.
+    /// </summary>
+    public bool DeltaTimeOverridesReplay { get; init; }
+
     /// <summary>Where the window saves a PNG of the last frame (needs <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -44,6 +50,34 @@ public sealed record HostOptions
 
     /// <summary>Registers the scenes the run can load; all of the game's by default.</summary>
     public Action<SceneManager> RegisterScenes { get; init; } = Game.SceneSetup.GameScenes.Register;
+
+    /// <summary>SIGTERM and SIGINT: when one comes, the run ends after the frame in hand, as if its last frame was reached; null to ignore them.</summary>
+    public StopSignals? Signals { get; init; }
+
+    /// <summary>
+    /// The input is a replay being watched (<c>--replay</c>, <c>--verify</c>, the window's replay
+    /// viewer): each of its runs takes the mode it recorded, and no run is recorded or kept.
+    /// </summary>
+    public bool Watching { get; init; }
+
+    /// <summary>The wall clock: the date of a daily run, when a kept run ended. Tests give their own.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>The kept runs and their files, or null when this game keeps none.</summary>
+    public Runs.RunArchive? Archive { get; init; }
+
+    /// <summary>
+    /// Called at the end of the frame in which a run ended, with its replay: the runtime is still in
+    /// the run's scene when the run ended in play, and already in the next run's when it ended by
+    /// leaving its game-over screen (its replay then stops at the frame before).
+    /// </summary>
+    public Action<Runtime, Replay.ReplayFile>? RunEnded { get; init; }
+
+    /// <summary>Where the window saves a PNG of the replay viewer's frame once the replay has played to its end (tests and the README's pictures).</summary>
+    public string? WatchScreenshotPath { get; init; }
+
+    /// <summary>Called each window frame while a replay is watched, after it has gone on (tests steer the viewer through it).</summary>
+    public Action<Runs.WatchSession>? Watched { get; init; }
 
     /// <summary>Called after each frame has fully ended (after <see cref="Runtime.EndFrame"/>), with the frame's index.</summary>
     public Action<Runtime, int>? FrameDone { get; init; }

@@ -1,15 +1,47 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Hosting;
 
 /// <summary>
-/// The files a run will write (--dump, --record, --screenshot), checked before its first frame: a
-/// typo in a path must not cost a whole run and then end in a stack trace.
+/// The files a run reads and writes (--prefs, --replay or --verify, --dump, --record, --screenshot), checked
+/// before its first frame: a typo in a path must not cost a whole run and then end in a stack trace,
+/// and two options naming one file must not have one overwrite the other (a dump over the
+/// preferences, a recording over the replay it plays).
 /// </summary>
 public static class OutputPaths
 {
+    /// <summary>
+    /// Which two of the run's files are one, in one line, or null: the same path written two ways,
+    /// through '..', a symbolic link or a hard link.
+    /// </summary>
+    /// <param name="launch">The command line.</param>
+    /// <param name="prefsPath">The preferences file the run will use (the default one when no --prefs is given), or null.</param>
+    public static string? Clash(LaunchOptions launch, string? prefsPath)
+    {
+        var files = new List<(string Option, string Path)>();
+        if (prefsPath != null) files.Add((launch.PrefsPath != null ? "--prefs" : "the preferences file", prefsPath));
+        if (launch.ReplayPath != null) files.Add(("--replay", launch.ReplayPath));
+        if (launch.VerifyPath != null) files.Add(("--verify", launch.VerifyPath));
+        if (launch.RecordPath != null) files.Add(("--record", launch.RecordPath));
+        if (launch.DumpPath != null) files.Add(("--dump", launch.DumpPath));
+        if (launch.ScreenshotPath != null) files.Add(("--screenshot", launch.ScreenshotPath));
+        for (int i = 0; i < files.Count; i++)
+        {
+            for (int j = i + 1; j < files.Count; j++)
+            {
+                if (!SafeFile.SameFile(files[i].Path, files[j].Path)) continue;
+                string how = files[i].Path == files[j].Path ? $"'{LogText.Path(files[j].Path)}'"
+                    : $"('{LogText.Path(files[i].Path)}' and '{LogText.Path(files[j].Path)}')";
+                return $"{files[i].Option} and {files[j].Option} name the same file {how}";
+            }
+        }
+        return null;
+    }
+
     /// <summary>Why the run cannot write its outputs, in one line, or null when it can.</summary>
     public static string? Check(LaunchOptions launch)
     {
@@ -17,28 +49,24 @@ public static class OutputPaths
         if (launch.DumpPath != null) outputs.Add(("--dump", launch.DumpPath));
         if (launch.RecordPath != null) outputs.Add(("--record", launch.RecordPath));
         if (launch.ScreenshotPath != null) outputs.Add(("--screenshot", launch.ScreenshotPath));
-
-        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (launch.ReplayPath != null && FullPath(launch.ReplayPath) is string replay) seen[replay] = "--replay";
         foreach (var (option, path) in outputs)
         {
-            string? problem = Writable(option, path, out string full);
-            if (problem != null) return problem;
-            if (seen.TryGetValue(full, out string? other)) return $"{option} and {other} name the same file '{path}'";
-            seen[full] = option;
+            if (Writable(option, path) is string problem) return problem;
         }
         return null;
     }
 
     /// <summary>Makes the folders the file needs (as its writer would) and opens the file for writing once.</summary>
-    private static string? Writable(string option, string path, out string full)
+    private static string? Writable(string option, string path)
     {
-        full = FullPath(path) ?? "";
-        if (full.Length == 0) return $"{option} '{path}' is not a usable file path";
-        if (Directory.Exists(full)) return $"{option} '{path}' is a folder; give a file name";
+        string full = FullPath(path) ?? "";
+        if (full.Length == 0) return $"{option} '{LogText.Path(path)}' is not a usable file path";
+        // A pipe or a device (/dev/null, a terminal) is written into as it is; opening one to try it could wait for a reader.
+        if (SafeFile.IsSpecial(full)) return null;
+        if (Directory.Exists(full)) return $"{option} '{LogText.Path(path)}' is a folder; give a file name";
         for (string? above = Path.GetDirectoryName(full); !string.IsNullOrEmpty(above); above = Path.GetDirectoryName(above))
         {
-            if (File.Exists(above)) return $"{option} '{path}' cannot be written: '{above}' is a file, not a folder";
+            if (File.Exists(above)) return $"{option} '{LogText.Path(path)}' cannot be written: '{LogText.Path(above)}' is a file, not a folder";
             if (Directory.Exists(above)) break;
         }
         bool existed = File.Exists(full);
@@ -55,7 +83,7 @@ public static class OutputPaths
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return $"{option} '{path}' cannot be written: {e.Message.ReplaceLineEndings(" ")}";
+            return $"{option} '{LogText.Path(path)}' cannot be written: {LogText.Path(SafeFile.Describe(e))}";
         }
     }
 

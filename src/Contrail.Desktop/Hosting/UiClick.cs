@@ -1,4 +1,5 @@
 using Contrail.Engine;
+using Contrail.Engine.Diagnostics;
 
 namespace Contrail.Desktop.Hosting;
 
@@ -12,13 +13,17 @@ internal static class UiClick
     public static bool Click(Runtime runtime, string objectName)
     {
         var target = runtime.Scenes.Active?.Find(objectName);
+        // The names come from a file: each kind of miss is said once and then counted, so a replay
+        // of a hundred thousand stray clicks costs a line and a count, not a hundred thousand lines.
         if (target == null)
         {
-            runtime.Log.Warning($"replay: click on '{objectName}', but no active object has that name");
+            runtime.Log.Repeating(LogLevel.Warning, "replay: click on a missing object",
+                $"replay: click on '{LogText.Outside(objectName)}', but no active object has that name");
             return false;
         }
         if (runtime.Ui.Click(target)) return true;
-        runtime.Log.Warning($"replay: click on '{objectName}' found nothing on it to take the click");
+        runtime.Log.Repeating(LogLevel.Warning, "replay: click on nothing clickable",
+            $"replay: click on '{LogText.Outside(objectName)}' found nothing on it to take the click");
         return false;
     }
 }

@@ -84,6 +84,12 @@ public sealed class SceneRenderer : IDisposable
 
     public int CachedMeshes => meshes.Count;
 
+    /// <summary>
+    /// Where the first camera looks from instead of its own place, or null: the replay viewer's free
+    /// camera. The scene is not touched; only the drawing moves.
+    /// </summary>
+    public (Num.Vector3 Position, Num.Quaternion Rotation)? CameraOverride { get; set; }
+
     public void Draw(Runtime runtime)
     {
         frame++;
@@ -151,6 +157,11 @@ public sealed class SceneRenderer : IDisposable
         var transform = camera.Transform;
         var position = transform.Position;
         var rotation = transform.Rotation;
+        if (first && CameraOverride is var (overridePosition, overrideRotation))
+        {
+            position = overridePosition;
+            rotation = overrideRotation;
+        }
         float far = Math.Min(camera.FarClip, Math.Max(quality.DrawDistance, camera.NearClip * 2f));
         float near = camera.NearClip;
         float fov = MathHelper.ToRadians(camera.FieldOfView);

@@ -4,8 +4,12 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
 using Contrail.Desktop.Hosting;
+using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Input;
+using Contrail.Engine.Runs;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Replay;
 
@@ -13,7 +17,7 @@ namespace Contrail.Desktop.Replay;
 public sealed class ReplayFormatException : Exception
 {
     public ReplayFormatException(string source, int line, string problem)
-        : base($"{source}:{line}: {problem}")
+        : base($"{LogText.Path(source)}:{line}: {problem}")
     {
         Source = source;
         Line = line;
@@ -36,7 +40,11 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// <code>
 /// contrail-replay 2
 /// seed 42
+/// scene SampleScene           (version 2) the scene the run starts in
+/// mode daily 2025-06-01       (version 2) 'default', or the daily run of a UTC date
 /// dt 0.016666668
+/// pref int "Complete" 1       (version 2) every stored value at the run's start; the key is a JSON string
+/// pref float "sensitivity" 0.75
 /// 0 key Space down            key NAME down|up; NAME as in Contrail.Engine.Input.Key
 /// 3 axis Mouse X 0.25         axis NAME VALUE; the value is the last word, the name the words before it; VALUE 'release' unpins
 /// 5 pointer 640 360 down      pointer X Y down|move|up, 1280×720 reference pixels, origin bottom-left, y up
@@ -49,11 +57,14 @@ public readonly record struct ReplayEvent(int Frame, InputEvent Event);
 /// 9 focus lost                the window lost|gained the input focus (version 2)
 /// 9 time 0.0171               the real seconds this frame lasted (recorded from real-time runs)
 /// 0 screen 1920 1080          the window's size in pixels from this frame on; headless replays take it over
+/// 80 run daily 2025-06-01     (version 2) a later run of the recording starts at this frame, in this mode
 /// 120 end                     the recorded run stopped after 120 frames
+/// result score 812 level 5 journeys 1 time 183.42   (version 2) what the run came to, last
 /// </code>
 /// Frame numbers start at 0 and never go down. A frame's events apply in file order, all before the
 /// frame runs, so a key that goes down and up in the same frame is never seen: put the up on a later frame.
-/// Every version still plays; a line a file's version does not know is an error.
+/// Every version still plays; a line a file's version does not know is an error. Version 2 files
+/// end with their 'end' line (and, for a kept run, its 'result').
 /// </summary>
 public sealed class ReplayFile
 {
@@ -66,6 +77,14 @@ public sealed class ReplayFile
     /// <summary>The first line this game writes.</summary>
     public static readonly string Header = HeaderPrefix + CurrentVersion.ToString(CultureInfo.InvariantCulture);
 
+    // Version 2's header lines (before the first event), its later runs' start (an event) and the
+    // closing line (after 'end', last).
+    public const string SceneLine = "scene";
+    public const string ModeLine = "mode";
+    public const string PrefLine = "pref";
+    public const string RunLine = "run";
+    public const string ResultLine = "result";
+
     /// <summary>
     /// The lines each version added, by their kind (the word after the frame number, or a header
     /// line's first word), with the version that brought them; every other kind is version 1's.
@@ -76,6 +95,13 @@ public sealed class ReplayFile
         ["pad"] = 2,
         ["rstick"] = 2,
         ["focus"] = 2,
+        // Version 2: a run is a file: its scene, its mode, the stored values it started with, where
+        // a later run of a session starts, and what the run came to.
+        [SceneLine] = 2,
+        [ModeLine] = 2,
+        [PrefLine] = 2,
+        [RunLine] = 2,
+        [ResultLine] = 2,
     };
 
     /// <summary>The canvas size replay pointer positions are given in.</summary>
@@ -84,6 +110,9 @@ public sealed class ReplayFile
     public const float ReferenceHeight = 720f;
 
     private readonly List<ReplayEvent> events = new();
+    private readonly List<(int Frame, RunMode Mode)> runStarts = new();
+    private readonly Dictionary<string, int> prefInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> prefFloats = new(StringComparer.Ordinal);
 
     /// <summary>The format version from the file's first line.</summary>
     public int Version { get; private set; }
@@ -91,6 +120,28 @@ public sealed class ReplayFile
     public int? Seed { get; private set; }
 
     public float? DeltaTime { get; private set; }
+
+    /// <summary>The scene the recording starts in (version 2), or null.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>The mode of the recording's first run (version 2; default otherwise).</summary>
+    public RunMode Mode { get; private set; }
+
+    /// <summary>The stored values at the recording's start (a run file), or null for a file that carries none (version 1, or written by hand).</summary>
+    public PreferenceSnapshot? Prefs { get; private set; }
+
+    /// <summary>
+    /// Written as a run is recorded (it has the run's header: scene, mode, stored values): each run
+    /// starts afresh in it, it plays on the stored values it carries, and it ends with its 'end' line.
+    /// Other files (version 1, or a version-2 script with no such header) play as version 1 always did.
+    /// </summary>
+    public bool IsRunFile { get; private set; }
+
+    /// <summary>Where each run after the first starts, with its mode (version 2).</summary>
+    public IReadOnlyList<(int Frame, RunMode Mode)> RunStarts => runStarts;
+
+    /// <summary>What the run came to, as its closing line claims (version 2 kept runs), or null.</summary>
+    public RunResult? Result { get; private set; }
 
     /// <summary>The number of frames the recorded run lasted, from its 'end' line, or null.</summary>
     public int? EndFrame { get; private set; }
@@ -115,18 +166,39 @@ public sealed class ReplayFile
     /// <summary>How many frames a run needs to apply everything: the 'end' frame, or one past the last event.</summary>
     public int Length => EndFrame ?? (events.Count == 0 ? 0 : events[^1].Frame + 1);
 
+    /// <summary>
+    /// The largest replay read: some 30 hours of a real-time window run. A named pipe or a device
+    /// (which may never end) is no replay either.
+    /// </summary>
+    public const long MaxBytes = 256L << 20;
+
+    /// <summary>The mode of the run that starts at <paramref name="frame"/>: its 'run' line, or the header's for the first.</summary>
+    public RunMode ModeAt(int frame)
+    {
+        var mode = Mode;
+        foreach (var (at, started) in runStarts)
+        {
+            if (at > frame) break;
+            mode = started;
+        }
+        return mode;
+    }
+
+    /// <summary>A version-2 replay made in memory (a recorded run), as if it had been read from its file.</summary>
+    public static ReplayFile Of(int seed, float? deltaTime, string scene, RunMode mode, PreferenceSnapshot prefs,
+        IEnumerable<ReplayEvent> events, int endFrame, RunResult? result)
+    {
+        var replay = new ReplayFile { Version = CurrentVersion, Seed = seed, DeltaTime = deltaTime, Scene = scene, Mode = mode, Prefs = prefs, IsRunFile = true, EndFrame = endFrame, Result = result };
+        replay.events.AddRange(events);
+        return replay;
+    }
+
     public static ReplayFile Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFormatException(path, 0, "cannot read the replay: " + e.Message);
-        }
-        return Parse(text, path);
+        var read = SafeFile.Read(path, MaxBytes);
+        if (read.Status == FileReadStatus.Missing) throw new ReplayFormatException(path, 0, "cannot read the replay: there is no such file");
+        if (read.Status != FileReadStatus.Read) throw new ReplayFormatException(path, 0, "cannot read the replay: " + LogText.Outside(read.Problem));
+        return Parse(Encoding.UTF8.GetString(read.Bytes), path);
     }
 
     public static ReplayFile Parse(string text, string source = "replay")
@@ -151,6 +223,12 @@ public sealed class ReplayFile
             replay.ParseLine(trimmed, source, number);
         }
         if (!sawHeader) throw new ReplayFormatException(source, number, $"empty replay: the first line must be '{Header}'");
+        if (replay.IsRunFile)
+        {
+            if (replay.EndFrame == null)
+                throw new ReplayFormatException(source, number, "the replay stops without its 'end' line, so it was cut short; add 'FRAME end' after the last event to play what is there");
+            replay.Prefs = new PreferenceSnapshot(replay.prefInts, replay.prefFloats);
+        }
         return replay;
     }
 
@@ -175,6 +253,20 @@ public sealed class ReplayFile
         if (AddedIn.TryGetValue(kindWord, out int since) && since > Version)
             throw Error($"'{kindWord}' lines need a version {since} replay, and this file says version {Version}");
 
+        if (Result != null) throw Error("nothing may follow the 'result' line");
+        if (words[0] == ResultLine)
+        {
+            if (EndFrame == null) throw Error("'result' comes after the 'end' line");
+            Result = ParseResult(words, Error);
+            return;
+        }
+        if (words[0] is SceneLine or ModeLine or PrefLine)
+        {
+            if (events.Count > 0 || EndFrame != null) throw Error($"'{words[0]}' must come before the first event");
+            ParseHeaderLine(line, words, Error);
+            return;
+        }
+
         if (words[0] == "seed" || words[0] == "dt")
         {
             if (events.Count > 0 || EndFrame != null) throw Error($"'{words[0]}' must come before the first event");
@@ -183,7 +275,7 @@ public sealed class ReplayFile
             {
                 if (Seed != null) throw Error("a second 'seed' line");
                 if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                    throw Error($"seed '{words[1]}' is not a whole number");
+                    throw Error($"seed '{Shorten(words[1])}' is not a whole number");
                 Seed = seed;
             }
             else
@@ -200,6 +292,9 @@ public sealed class ReplayFile
 
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
             throw Error($"expected a frame number (0 or more) or 'seed'/'dt', found '{Shorten(words[0])}'");
+        // A run has at most int.MaxValue frames, so its last event comes one frame before that.
+        if (frame == int.MaxValue && (words.Length < 2 || words[1] != "end"))
+            throw Error($"frame {frame} is past the last frame a run can have ({int.MaxValue - 1})");
         if (EndFrame != null) throw Error("nothing may follow the 'end' line");
         int last = events.Count == 0 ? 0 : events[^1].Frame;
         if (frame < last) throw Error($"frame {frame} comes after frame {last}; frames must not go down");
@@ -285,10 +380,90 @@ public sealed class ReplayFile
                 Expect(words, 2, "end", Error);
                 EndFrame = frame;
                 return;
+            case RunLine:
+            {
+                if (words.Length < 3) throw Error("expected 'run default' or 'run daily YYYY-MM-DD'");
+                if (frame == 0) throw Error("the first run's mode is the header's 'mode' line, not a 'run' line at frame 0");
+                runStarts.Add((frame, ParseMode(string.Join(' ', words, 2, words.Length - 2), Error)));
+                return;
+            }
             default:
-                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen, end, pad, rstick or focus)");
+                throw Error($"unknown event '{Shorten(kind)}' (expected key, axis, pointer, click, scroll, stick, button, time, screen, end, pad, rstick, focus or run)");
         }
         events.Add(new ReplayEvent(frame, e));
+    }
+
+    private void ParseHeaderLine(string line, string[] words, Func<string, ReplayFormatException> error)
+    {
+        IsRunFile = true;
+        switch (words[0])
+        {
+            case SceneLine:
+                if (Scene != null) throw error("a second 'scene' line");
+                if (words.Length != 2) throw error("expected 'scene NAME'");
+                Scene = words[1];
+                return;
+            case ModeLine:
+                if (words.Length < 2) throw error("expected 'mode default' or 'mode daily YYYY-MM-DD'");
+                Mode = ParseMode(string.Join(' ', words, 1, words.Length - 1), error);
+                return;
+            default:
+                ParsePref(line, words, error);
+                return;
+        }
+    }
+
+    // pref int|float "KEY" VALUE: the key is a JSON string, since stored keys may hold spaces.
+    private void ParsePref(string line, string[] words, Func<string, ReplayFormatException> error)
+    {
+        const string form = "expected 'pref int|float \"KEY\" VALUE'";
+        if (words.Length < 4 || (words[1] != "int" && words[1] != "float")) throw error(form);
+        int open = line.IndexOf('"', StringComparison.Ordinal);
+        int close = open < 0 ? -1 : ClosingQuote(line, open);
+        if (open < 0 || close < 0) throw error(form + ": the key is not a quoted string");
+        string key;
+        try
+        {
+            key = JsonSerializer.Deserialize<string>(line.AsSpan(open, close - open + 1)) ?? throw error(form);
+        }
+        catch (JsonException)
+        {
+            throw error($"the key {Shorten(line.Substring(open, close - open + 1))} is not a JSON string");
+        }
+        string value = line.Substring(close + 1).Trim();
+        if (prefInts.ContainsKey(key) || prefFloats.ContainsKey(key)) throw error($"a second value for '{Shorten(key)}'");
+        if (words[1] == "int")
+        {
+            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int whole))
+                throw error($"int value '{Shorten(value)}' of '{Shorten(key)}' is not a whole number");
+            prefInts[key] = whole;
+        }
+        else prefFloats[key] = ParseFinite(value, $"float value of '{Shorten(key)}'", error);
+    }
+
+    private static int ClosingQuote(string line, int open)
+    {
+        for (int i = open + 1; i < line.Length; i++)
+        {
+            if (line[i] == '\\') i++;
+            else if (line[i] == '"') return i;
+        }
+        return -1;
+    }
+
+    private static RunMode ParseMode(string text, Func<string, ReplayFormatException> error) =>
+        RunMode.TryParse(text, out var mode) ? mode : throw error($"mode '{Shorten(text)}' is neither 'default' nor 'daily YYYY-MM-DD'");
+
+    // result score S level L journeys J time T
+    private static RunResult ParseResult(string[] words, Func<string, ReplayFormatException> error)
+    {
+        const string form = "expected 'result score S level L journeys J time SECONDS'";
+        if (words.Length != 9 || words[1] != "score" || words[3] != "level" || words[5] != "journeys" || words[7] != "time") throw error(form);
+        int Whole(string word, string what) => int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int v)
+            ? v : throw error($"{what} '{Shorten(word)}' is not a whole number of 0 or more");
+        if (!double.TryParse(words[8], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds < 0)
+            throw error($"time '{Shorten(words[8])}' is not a number of seconds");
+        return new RunResult(Whole(words[2], "score"), Whole(words[4], "level"), Whole(words[6], "journeys"), seconds);
     }
 
     private static void Expect(string[] words, int count, string form, Func<string, ReplayFormatException> error)
@@ -338,5 +513,6 @@ public sealed class ReplayFile
         return value;
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text.Substring(0, 40) + "...";
+    // Words from the file go into one line of a message, escaped and short.
+    private static string Shorten(string text) => LogText.Outside(text, 40);
 }

@@ -83,6 +83,27 @@ public sealed class UiRenderer : IDisposable
         if (frame % 300 == 0) spriteTextures.ReleaseIdle(frame);
     }
 
+    /// <summary>
+    /// Boxes drawn over everything, the host's own (the replay viewer's banner and buttons): each a
+    /// filled rectangle with a line of text in its middle. Window pixels, origin top-left, y down.
+    /// </summary>
+    public void DrawOverlay(IReadOnlyList<OverlayBox> boxes)
+    {
+        if (boxes.Count == 0) return;
+        frame++;
+        Begin();
+        var white = spriteTextures.Get(Sprite.WhiteSquare, frame);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var box = boxes[i];
+            var r = box.Rect;
+            if (box.Fill.A > 0f) sprites.Draw(white, new Rectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height), ToXna(box.Fill));
+            if (!string.IsNullOrEmpty(box.Text))
+                DrawLabel(new GuiLabel(r, box.Text, box.FontSize, box.TextColor, TextAnchor.MiddleCenter, EngineColor.Clear));
+        }
+        End();
+    }
+
     private void Begin()
     {
         sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);

@@ -1,15 +1,20 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
-using System.IO;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Contrail.Desktop.Devices;
 using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Rendering;
+using Contrail.Desktop.Replay;
+using Contrail.Desktop.Runs;
 using Contrail.Desktop.Ui;
 using Contrail.Engine;
+using Contrail.Engine.Audio;
 using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Runs;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Desktop.Window;
 
@@ -28,6 +33,13 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     private readonly StartupTimes? startup;
     private readonly FramePacer pacer = new();
     private readonly FrameTimes frameTimes = new();
+    private readonly WatchOverlay overlay = new();
+    private readonly WatchControls watchControls = new();
+    private readonly List<InputEvent> watchInput = new(32);
+    private WatchSession? watch;
+    private IAudioBackend? playerSound;
+    private int watchTicks;
+    private bool watchShotSaved;
     private DeviceInputSource? devices;
     private FrameDriver? driver;
     private TextureCache? textures;
@@ -69,9 +81,6 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
     }
-
-    /// <summary>What the process should return once <see cref="Microsoft.Xna.Framework.Game.Run()"/> comes back.</summary>
-    public int ExitCode { get; private set; } = ExitCodes.Ok;
 
     protected override void Initialize()
     {
@@ -128,6 +137,13 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         // The wait falls between the starts of two frames, so it counts in the next frame's time. A
         // fixed-step run (--dt, or a replay of one) is not held: its frames do not depend on real time.
         if (options.FixedDeltaTime == null) pacer.WaitForFrame(runtime.Screen.FrameCap);
+        if (watch != null)
+        {
+            // The player's game waits as it is while its run is watched.
+            UpdateWatch(watch, (float)gameTime.ElapsedGameTime.TotalSeconds);
+            base.Update(gameTime);
+            return;
+        }
         frames.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (frames.Frame == 0) startup?.EndPhase("first frame's step");
         frameOpen = true;
@@ -136,6 +152,12 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (watch != null)
+        {
+            DrawWatch(watch);
+            base.Draw(gameTime);
+            return;
+        }
         if (!frameOpen) return;
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
@@ -169,10 +191,87 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         var frames = driver!;
         frames.EndFrame();
         if (frames.IsFinished) Exit();
+        else if (runtime.Runs.TakeWatchRequest(out var row)) StartWatch(row);
+    }
+
+    /// <summary>WATCH REPLAY (the run just played, <paramref name="row"/> null) or a table row's WATCH: the viewer opens over the waiting game.</summary>
+    private void StartWatch(RunRow? row)
+    {
+        string? problem = null;
+        var replay = row == null ? driver!.Runs.LastRun : options.Archive?.Open(row, out problem);
+        if (replay == null)
+        {
+            runtime.Runs.WatchProblem = problem ?? "There is no run to watch yet.";
+            return;
+        }
+        playerSound = runtime.Audio.Backend;
+        runtime.Audio.SetBackend(new SilentAudioBackend());
+        watch = OpenWatch(replay);
+        runtime.Log.Info($"window: watching a replay of {replay.Length} frames{(row != null ? " (" + row.Replay + ")" : "")}");
+    }
+
+    private WatchSession OpenWatch(ReplayFile replay)
+    {
+        var opened = new WatchSession(replay, runtime.Log, playerSound is SilentAudioBackend ? null : playerSound);
+        opened.Runtime.Screen.FullScreen = runtime.Screen.FullScreen;
+        return opened;
+    }
+
+    private void UpdateWatch(WatchSession watching, float seconds)
+    {
+        watchInput.Clear();
+        devices?.Collect(watchTicks++, runtime, watchInput);
+        var request = watchControls.Apply(watchInput, watching, overlay, height, seconds);
+        if (request == WatchControls.Request.FromStart)
+        {
+            var replay = watching.Replay;
+            int speed = watching.SpeedIndex;
+            bool orbiting = watching.Orbiting;
+            watching.Dispose();
+            watch = watching = OpenWatch(replay);
+            watching.SpeedIndex = speed;
+            watching.Orbiting = orbiting;
+        }
+        watching.Advance(seconds);
+        options.Watched?.Invoke(watching);
+        if (request == WatchControls.Request.Back || watching.LeaveRequested) StopWatch(watching);
+    }
+
+    /// <summary>Back to the screen the viewer was opened from, as it was: keys held when it opened are let go of.</summary>
+    private void StopWatch(WatchSession watching)
+    {
+        watching.Dispose();
+        watch = null;
+        if (playerSound != null) runtime.Audio.SetBackend(playerSound);
+        playerSound = null;
+        // Their releases went to the viewer; the game hears them now, through its recording.
+        var input = runtime.Input;
+        for (var key = Engine.Input.Key.None + 1; key <= Engine.Input.Key.F12; key++)
+            if (input.IsDown(key)) driver!.AddToNextFrame(InputEvent.KeyUp(key));
+        for (var button = Engine.Input.PadButton.None + 1; button <= Engine.Input.PadButton.RightStick; button++)
+            if (input.IsDown(button)) driver!.AddToNextFrame(InputEvent.PadChange(button, false));
+        if (input.GetMouseButton(0)) driver!.AddToNextFrame(InputEvent.PointerUp(input.MousePosition));
+    }
+
+    private void DrawWatch(WatchSession watching)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        renderer!.CameraOverride = watching.Orbiting && watching.CraftPosition is System.Numerics.Vector3 craft ? watching.Orbit.Pose(craft) : null;
+        renderer.Draw(watching.Runtime);
+        renderer.CameraOverride = null;
+        ui!.Draw(watching.Runtime);
+        overlay.Build(watching, width, height);
+        ui.DrawOverlay(overlay.Boxes);
+        if (options.WatchScreenshotPath != null && watching.AtEnd && !watchShotSaved)
+        {
+            watchShotSaved = true;
+            SaveScreenshot(options.WatchScreenshotPath);
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (watch != null) StopWatch(watch);
         // A pad left rumbling after the window has gone would go on until it is unplugged.
         runtime.Rumble.Stop();
         driver?.Finish();
@@ -218,18 +317,14 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         device.GetBackBufferData(pixels);
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
             using var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
             texture.SetData(pixels);
-            using var file = File.Create(path);
-            texture.SaveAsPng(file, w, h);
-            runtime.Log.Info($"window: screenshot of frame {driver!.Frame} saved to {path} ({w}x{h})");
+            SafeFile.Write(path, file => texture.SaveAsPng(file, w, h));
+            runtime.Log.Info($"window: screenshot of frame {driver!.Frame} saved to {LogText.Path(path)} ({w}x{h})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
         {
-            runtime.Log.Error($"window: could not save the screenshot to {path}: {e.Message}");
-            ExitCode = ExitCodes.Fatal;
+            driver!.NotWritten("--screenshot", path, SafeFile.Describe(e));
         }
     }
 }

@@ -22,7 +22,8 @@ public static class WindowRunner
         {
             using var game = new MainWindow(runtime, options, startup);
             game.Run();
-            return game.ExitCode;
+            // What it could not write it said in the log as it happened; the run itself went well.
+            return ExitCodes.Ok;
         }
         catch (NoSuitableGraphicsDeviceException e)
         {

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json;
 using Contrail.Engine.Diagnostics;
+using Contrail.Engine.Storage;
 
 namespace Contrail.Engine.Ads;
 
@@ -35,7 +36,7 @@ public sealed record AdIdentifiers(string AppId, string InterstitialZone, string
     public static AdIdentifiers Read(string? settingsPath, AdIdentifiers defaults, Func<string, string?> environment, Log log)
     {
         var ids = defaults;
-        if (settingsPath != null && File.Exists(settingsPath)) ids = ReadFile(settingsPath, ids, log);
+        if (settingsPath != null) ids = ReadFile(settingsPath, ids, log);
         return ids with
         {
             AppId = Pick(environment(AppIdVariable), ids.AppId, AppIdVariable, log),
@@ -44,35 +45,59 @@ public sealed record AdIdentifiers(string AppId, string InterstitialZone, string
         };
     }
 
+    /// <summary>Three short strings; a file larger than this is not the account's.</summary>
+    public const long MaxBytes = 1 << 20;
+
     private static AdIdentifiers ReadFile(string path, AdIdentifiers ids, Log log)
     {
+        string shown = LogText.Path(path);
+        var read = SafeFile.Read(path, MaxBytes);
+        if (read.Status == FileReadStatus.Missing) return ids;
+        if (read.Status != FileReadStatus.Read)
+        {
+            log.Warning($"Ads: could not read '{shown}' ({read.Problem}); the default ad identifiers are used.");
+            return ids;
+        }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var bytes = read.Bytes.AsMemory();
+            if (bytes.Span.StartsWith(System.Text.Encoding.UTF8.Preamble)) bytes = bytes[System.Text.Encoding.UTF8.Preamble.Length..];
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.Warning($"Ads: '{path}' is not a JSON object; the default ad identifiers are used.");
+                log.Warning($"Ads: '{shown}' is not a JSON object; the default ad identifiers are used.");
                 return ids;
             }
+            int unknown = 0;
+            string named = "";
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                string where = $"'{path}', key '{property.Name}'";
+                string where = $"'{shown}', key '{LogText.Outside(property.Name)}'";
                 string? value = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString() : null;
-                if (value == null && property.Value.ValueKind != JsonValueKind.Null)
+                bool known = property.Name is "appId" or "interstitialZone" or "bannerZone";
+                if (known && value == null && property.Value.ValueKind != JsonValueKind.Null)
                     log.Warning($"Ads: {where} is not a string; it is ignored.");
                 switch (property.Name)
                 {
                     case "appId": ids = ids with { AppId = Pick(value, ids.AppId, where, log) }; break;
                     case "interstitialZone": ids = ids with { InterstitialZone = Pick(value, ids.InterstitialZone, where, log) }; break;
                     case "bannerZone": ids = ids with { BannerZone = Pick(value, ids.BannerZone, where, log) }; break;
-                    default: log.Warning($"Ads: {where} is unknown (known: appId, interstitialZone, bannerZone); it is ignored."); break;
+                    default:
+                        // Named in one line at the end: a file of a thousand stray keys is one line, not a thousand.
+                        if (++unknown <= 3) named += (unknown > 1 ? ", " : "") + "'" + LogText.Outside(property.Name, 40) + "'";
+                        break;
                 }
+            }
+            if (unknown > 0)
+            {
+                log.Warning($"Ads: '{shown}' has {(unknown == 1 ? "an unknown key" : unknown + " unknown keys")} ({named}{(unknown > 3 ? ", ..." : "")}; " +
+                            "known: appId, interstitialZone, bannerZone); ignored.");
             }
             return ids;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            log.Warning($"Ads: could not read '{path}' ({e.Message}); the default ad identifiers are used.");
+            log.Warning($"Ads: could not read '{shown}' ({LogText.Outside(SafeFile.Describe(e))}); the default ad identifiers are used.");
             return ids;
         }
     }
@@ -82,7 +107,7 @@ public sealed record AdIdentifiers(string AppId, string InterstitialZone, string
         if (value == null) return fallback;
         string trimmed = value.Trim();
         if (trimmed.Length > 0) return trimmed;
-        log.Warning($"Ads: {where} is empty; '{fallback}' is used.");
+        log.Warning($"Ads: {where} is empty; '{LogText.Outside(fallback)}' is used.");
         return fallback;
     }
 }

@@ -185,6 +185,30 @@ public sealed class HouseAdService : IAdService
         view.Visible = false;
     }
 
+    public void Reset()
+    {
+        IsConfigured = false;
+        AppId = null;
+        zones.Clear();
+        pendingInterstitials.Clear();
+        ready.Clear();
+        pendingBanners.Clear();
+        banners.Clear();
+        queue.Clear();
+        nextId = 0;
+        countdown = 0f;
+        shownFor = 0f;
+        closeRequested = acceptRequested = declineRequested = false;
+        ShowingInterstitial = null;
+        Phase = HouseInterstitialPhase.None;
+        InterstitialDelivered = null;
+        InterstitialExpiring = null;
+        RewardGranted = null;
+        BannerLoaded = null;
+        BannerFailedToLoad = null;
+        InterstitialClosed = null;
+    }
+
     public void Step(float realSeconds)
     {
         float dt = float.IsFinite(realSeconds) && realSeconds > 0f ? realSeconds : 0f;

@@ -54,4 +54,7 @@ public interface IAdService
 
     /// <summary>The service's per-frame work, on the game thread; called by the runtime once per frame with real seconds.</summary>
     void Step(float realSeconds);
+
+    /// <summary>Forgets every account, request, advert, banner and listener, as a service just made; a new run starts from here.</summary>
+    void Reset();
 }

@@ -60,6 +60,9 @@ public sealed class Log
     /// <summary>How long repeats are counted before the count is written.</summary>
     public static readonly TimeSpan RepeatInterval = TimeSpan.FromSeconds(5);
 
+    /// <summary>The longest line written; the rest of a longer one is cut, and its length said.</summary>
+    public const int MaxLineLength = 2000;
+
     // Beyond this many different repeating lines, new ones are written every time rather than
     // remembered: the table must not grow without end either.
     private const int MaxRemembered = 4096;
@@ -174,13 +177,14 @@ public sealed class Log
 
     /// <summary>
     /// An exception caught in <paramref name="context"/> (such as "Pilot on Lead in Update"): one line
-    /// naming it and where it was thrown, with the stack trace as detail. The same exception type from
-    /// the same place in the same context is written once, then counted.
+    /// naming it and where it was thrown, with the stack trace as detail. The same exception type in
+    /// the same context is written once, then counted. The place it was thrown is not part of that:
+    /// when the runtime recompiles a hot method it may inline the thrower into its caller, and the
+    /// same fault would then seem to come from somewhere new and be written in full again.
     /// </summary>
     public void Exception(Exception exception, string context)
     {
-        string site = ThrowSite(exception);
-        string key = context + "\n" + exception.GetType().FullName + "\n" + site;
+        string key = context + "\n" + exception.GetType().FullName;
         // PERF: a failure every frame is only counted; its line and stack trace are made the first time.
         lock (gate)
         {
@@ -190,8 +194,9 @@ public sealed class Log
                 return;
             }
         }
+        string site = ThrowSite(exception);
         string type = exception.GetType().Name;
-        string line = context + ": " + type + ": " + OneLine(exception.Message) + (site.Length > 0 ? " (at " + site + ")" : "");
+        string line = context + ": " + type + ": " + LogText.Outside(exception.Message, 500) + (site.Length > 0 ? " (at " + site + ")" : "");
         Repeating(LogLevel.Error, key, line, exception.ToString());
     }
 
@@ -264,6 +269,8 @@ public sealed class Log
 
     private void WriteLocked(LogLevel level, string source, string message, string? detail)
     {
+        // Whatever a caller let through, a line stays one line of a sane length.
+        message = LogText.Outside(message, MaxLineLength);
         foreach (var sink in sinks)
             if (level >= sink.Threshold) sink.Write(level, source, message, detail);
     }
@@ -291,9 +298,6 @@ public sealed class Log
         if (method == null) return "";
         return method.DeclaringType != null ? method.DeclaringType.Name + "." + method.Name : method.Name;
     }
-
-    // One line stays one line, whatever an exception's message holds.
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private sealed class Repeat
     {

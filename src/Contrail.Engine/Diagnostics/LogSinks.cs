@@ -35,6 +35,32 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string? Path { get; }
 
+    /// <summary>
+    /// True when another game has the log at <paramref name="path"/> open to write: its open file
+    /// holds the system's shared lock (flock on Unix, a sharing mode on Windows), so an exclusive
+    /// open fails. A log left by a game that ended opens fine.
+    /// </summary>
+    public static bool IsBeingWritten(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Why the file could not be opened, or null.</summary>
     public string? OpenError { get; }
 

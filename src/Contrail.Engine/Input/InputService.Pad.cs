@@ -33,6 +33,9 @@ public sealed partial class InputService
     /// <summary>Whether the button is held (and its press was not taken, see <see cref="TakePadButtonDown"/>).</summary>
     public bool GetPadButton(PadButton button) => pad.Held((int)button);
 
+    /// <summary>Whether the pad button is down at all, its press taken by the interface or not.</summary>
+    public bool IsDown(PadButton button) => pad.Down((int)button);
+
     public bool GetPadButtonDown(PadButton button) => pad.Pressed((int)button);
 
     public bool GetPadButtonUp(PadButton button) => pad.Released((int)button);

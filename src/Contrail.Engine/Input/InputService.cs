@@ -106,6 +106,9 @@ public sealed partial class InputService
     public bool GetActionUp(InputAction action) =>
         (keys.Released((int)Bindings[action, 0]) || keys.Released((int)Bindings[action, 1]) || GetPadButtonUp(Bindings.Pad(action))) && !GetAction(action);
 
+    /// <summary>Whether the key is down at all, its press taken by the interface or not.</summary>
+    public bool IsDown(Key key) => keys.Down((int)key);
+
     public bool GetKeyDown(Key key) => keys.Pressed((int)key);
 
     public bool GetKeyUp(Key key) => keys.Released((int)key);

@@ -157,7 +157,8 @@ public sealed class KeyBindings
 
     /// <summary>
     /// The stored bindings, over the defaults; nothing stored keeps the defaults. A stored key or button
-    /// that is none or a reserved one is left out, and so is one that would give it two actions.
+    /// that is none or a reserved one is left out (and said once in the log); one that another action
+    /// had too swaps with it, as a rebinding would.
     /// </summary>
     public void Load(PreferenceStore prefs)
     {
@@ -168,15 +169,19 @@ public sealed class KeyBindings
             {
                 var stored = EnginePreferences.KeyBinding[((InputAction)a, s)];
                 if (!prefs.Has(stored)) continue;
-                var key = (Key)prefs.Get(stored);
+                int number = prefs.Get(stored);
+                var key = (Key)number;
                 if (key == Key.None) Clear((InputAction)a, s);
-                else if (Enum.IsDefined(key)) Bind((InputAction)a, s, key); // refuses a reserved key itself
+                else if (!Enum.IsDefined(key)) prefs.ReportIgnored(stored, number.ToString(System.Globalization.CultureInfo.InvariantCulture), "which is no key; the slot keeps " + this[(InputAction)a, s]);
+                else if (!Bind((InputAction)a, s, key)) prefs.ReportIgnored(stored, key.ToString(), "a key the menus and the window keep; the slot keeps " + this[(InputAction)a, s]);
             }
             var pad = EnginePreferences.PadBinding[(InputAction)a];
             if (!prefs.Has(pad)) continue;
-            var button = (PadButton)prefs.Get(pad);
+            int held = prefs.Get(pad);
+            var button = (PadButton)held;
             if (button == PadButton.None) ClearPad((InputAction)a);
-            else if (Enum.IsDefined(button)) BindPad((InputAction)a, button);
+            else if (!Enum.IsDefined(button)) prefs.ReportIgnored(pad, held.ToString(System.Globalization.CultureInfo.InvariantCulture), "which is no button; the action keeps " + pads[a]);
+            else if (!BindPad((InputAction)a, button)) prefs.ReportIgnored(pad, button.ToString(), "a button the menus keep; the action keeps " + pads[a]);
         }
     }
 

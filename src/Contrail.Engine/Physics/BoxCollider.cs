@@ -14,13 +14,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => SetShape(ref center, value);
+        set => SetSize(ref center, value, nameof(Center));
     }
 
     public Vector3 Size
     {
         get => size;
-        set => SetShape(ref size, value);
+        set => SetSize(ref size, value, nameof(Size));
     }
 
     internal override Bounds LocalBounds => new(center, Vector3.Abs(size) * 0.5f);
@@ -35,7 +35,11 @@ public sealed class BoxCollider : Collider
         return true;
     }
 
-    private Vector3 ScaledSize(in ShapeFrame frame) => Vector3.Max(Vector3.Abs(size * frame.Scale), new Vector3(MinimumSize));
+    private Vector3 ScaledSize(in ShapeFrame frame)
+    {
+        var scaled = Vector3.Abs(size * frame.Scale);
+        return new Vector3(Built(scaled.X), Built(scaled.Y), Built(scaled.Z));
+    }
 
     internal const float MinimumSize = 1e-4f;
 }

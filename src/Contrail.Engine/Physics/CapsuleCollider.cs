@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Contrail.Engine.Physics;
@@ -20,19 +21,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => SetShape(ref center, value);
+        set => SetSize(ref center, value, nameof(Center));
     }
 
     public float Radius
     {
         get => radius;
-        set => SetShape(ref radius, value);
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     public float Height
     {
         get => height;
-        set => SetShape(ref height, value);
+        set => SetSize(ref height, value, nameof(Height));
     }
 
     /// <summary>The axis the capsule lies along: 0 = x, 1 = y, 2 = z.</summary>
@@ -84,8 +85,8 @@ public sealed class CapsuleCollider : Collider
         var s = Vector3.Abs(frame.Scale);
         float along = direction switch { 0 => s.X, 1 => s.Y, _ => s.Z };
         float across = direction switch { 0 => MathF.Max(s.Y, s.Z), 1 => MathF.Max(s.X, s.Z), _ => MathF.Max(s.X, s.Y) };
-        r = MathF.Max(MathF.Abs(radius) * across, BoxCollider.MinimumSize);
-        length = MathF.Max(MathF.Abs(height) * along - 2f * r, 0f);
+        r = Built(MathF.Abs(radius) * across);
+        length = Math.Clamp(MathF.Abs(height) * along - 2f * r, 0f, BadValue.LargestSize);
     }
 
     /// <summary>Jitter2's capsule lies along y: turn it onto the chosen axis.</summary>

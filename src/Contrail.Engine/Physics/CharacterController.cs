@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Contrail.Engine.Physics;
@@ -24,20 +25,20 @@ public sealed class CharacterController : Collider
     public Vector3 Center
     {
         get => center;
-        set => SetShape(ref center, value);
+        set => SetSize(ref center, value, nameof(Center));
     }
 
     public float Radius
     {
         get => radius;
-        set => SetShape(ref radius, value);
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     /// <summary>Total height, caps included.</summary>
     public float Height
     {
         get => height;
-        set => SetShape(ref height, value);
+        set => SetSize(ref height, value, nameof(Height));
     }
 
     /// <summary>The steepest slope, in degrees, the capsule walks up; steeper ones are walls.</summary>
@@ -81,8 +82,8 @@ public sealed class CharacterController : Collider
     private void Measure(Vector3 scale, out float r, out float halfLength)
     {
         var s = Vector3.Abs(scale);
-        r = MathF.Max(radius * MathF.Max(s.X, s.Z), BoxCollider.MinimumSize);
-        halfLength = MathF.Max(height * s.Y * 0.5f - r, 0f);
+        r = Built(radius * MathF.Max(s.X, s.Z));
+        halfLength = Math.Clamp(height * s.Y * 0.5f - r, 0f, BadValue.LargestSize);
     }
 
     /// <summary>Moves by <paramref name="motion"/> (world space), stopping at and sliding along what is in the way.</summary>

@@ -132,6 +132,30 @@ public abstract class Collider : Component
         ShapeChanged();
     }
 
+    /// <summary>
+    /// Sets a size or centre, refusing what is not finite or past <see cref="BadValue.LargestSize"/>
+    /// as the transform and the body do: one log line naming it, and the old value stays, so the
+    /// next physics step never meets a shape it cannot build.
+    /// </summary>
+    private protected void SetSize(ref float field, float value, string property)
+    {
+        if (BadValue.IsSize(value)) SetShape(ref field, value);
+        else BadValue.Refuse(this, property, value, BadValue.NotASize);
+    }
+
+    private protected void SetSize(ref Vector3 field, Vector3 value, string property)
+    {
+        if (BadValue.IsSize(value)) SetShape(ref field, value);
+        else BadValue.Refuse(this, property, value, BadValue.NotASize);
+    }
+
+    /// <summary>
+    /// A built shape's size: what the collider's size and the object's scale give, each refused past
+    /// the largest size, can still multiply past it down a tree of scaled objects; then it is built
+    /// at the largest size rather than overflow inside the physics.
+    /// </summary>
+    private protected static float Built(float size) => Math.Clamp(size, BoxCollider.MinimumSize, BadValue.LargestSize);
+
     /// <summary>A size, centre or kind changed: the shapes are rebuilt before the next step or query.</summary>
     internal void ShapeChanged()
     {

@@ -15,13 +15,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => SetShape(ref center, value);
+        set => SetSize(ref center, value, nameof(Center));
     }
 
     public float Radius
     {
         get => radius;
-        set => SetShape(ref radius, value);
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     internal override Bounds LocalBounds => new(center, new Vector3(MathF.Abs(radius)));
@@ -39,6 +39,6 @@ public sealed class SphereCollider : Collider
     private float ScaledRadius(in ShapeFrame frame)
     {
         var s = Vector3.Abs(frame.Scale);
-        return MathF.Max(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), BoxCollider.MinimumSize);
+        return Built(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

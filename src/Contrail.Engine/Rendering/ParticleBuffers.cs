@@ -14,8 +14,18 @@ internal sealed class ParticleBuffers
     // once, and they all go back); past that, a buffer given back is left to the collector.
     private const int MostPerSize = Scenes.SparePool.MostPerPart;
 
+    /// <summary>
+    /// At most this many particles' room is kept in all, so hours of play reach a plateau whatever
+    /// their peaks were: a long soak keeps some 14,000. Past it, a buffer given back is let go.
+    /// </summary>
+    public const int MostParticlesInAll = 65_536;
+
     // By size, smallest first: a few sizes only (one or two per kind of effect), so a walk finds one.
     private readonly List<(int Size, Stack<Particle[]> Kept)> bySize = new();
+    private long kept;
+
+    /// <summary>The room, in particles, of every buffer kept.</summary>
+    public long Kept => kept;
 
     /// <summary>
     /// The smallest kept buffer of at least <paramref name="size"/> particles (a system whose bursts
@@ -25,8 +35,10 @@ internal sealed class ParticleBuffers
     {
         for (int i = 0; i < bySize.Count; i++)
         {
-            var (kept, stack) = bySize[i];
-            if (kept >= size && stack.Count > 0) return stack.Pop();
+            var (room, stack) = bySize[i];
+            if (room < size || stack.Count == 0) continue;
+            kept -= room;
+            return stack.Pop();
         }
         return null;
     }
@@ -34,18 +46,24 @@ internal sealed class ParticleBuffers
     /// <summary>Keeps a buffer its system no longer needs.</summary>
     public void Give(Particle[] buffer)
     {
-        if (buffer.Length == 0) return;
+        if (buffer.Length == 0 || kept + buffer.Length > MostParticlesInAll) return;
         var stack = Of(buffer.Length);
-        if (stack.Count < MostPerSize) stack.Push(buffer);
+        if (stack.Count >= MostPerSize) return;
+        stack.Push(buffer);
+        kept += buffer.Length;
     }
 
-    /// <summary>Makes buffers of <paramref name="size"/> until <paramref name="count"/> of that size are kept.</summary>
+    /// <summary>Makes buffers of <paramref name="size"/> until <paramref name="count"/> of that size are kept (within the caps).</summary>
     public void Fill(int size, int count)
     {
         if (size <= 0) return;
         var stack = Of(size);
         count = System.Math.Min(count, MostPerSize);
-        while (stack.Count < count) stack.Push(new Particle[size]);
+        while (stack.Count < count && kept + size <= MostParticlesInAll)
+        {
+            stack.Push(new Particle[size]);
+            kept += size;
+        }
     }
 
     private Stack<Particle[]> Of(int size)

@@ -383,14 +383,23 @@ public sealed class ParticleSystem : Component, IRenderMember
     public void KeepBuffers(int systems) => Runtime.ParticleBuffers.Fill(SteadySize(), systems);
 
     /// <summary>
-    /// Room for at least <paramref name="size"/> particles. PERF: an empty system takes a burnt-out
-    /// one's buffer when there is one (see <see cref="ParticleBuffers"/>); live particles move with a resize.
+    /// Room for at least <paramref name="size"/> particles. PERF: the system takes a burnt-out one's
+    /// buffer when there is one (see <see cref="ParticleBuffers"/>) and gives its own smaller one back,
+    /// live particles moving across; a burst that outgrows its buffer then trades it for a kept larger
+    /// one instead of making a new one, and the kept buffers stay the sizes they were rather than creep
+    /// up to every system's peak over hours of play.
     /// </summary>
     private void Grow(int size)
     {
-        var kept = count == 0 ? Runtime.ParticleBuffers.Take(size) : null;
-        if (kept != null) particles = kept;
-        else Array.Resize(ref particles, size);
+        var kept = Runtime.ParticleBuffers.Take(size);
+        if (kept == null)
+        {
+            Array.Resize(ref particles, size);
+            return;
+        }
+        Array.Copy(particles, kept, count);
+        Runtime.ParticleBuffers.Give(particles);
+        particles = kept;
     }
 
     private bool EmitOne()

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Contrail.Engine.Diagnostics;
@@ -12,7 +13,22 @@ namespace Contrail.Engine.Scenes;
 /// </summary>
 internal static class BadValue
 {
+    /// <summary>
+    /// The largest size, scale or collider offset taken: the world is a few kilometres across, and
+    /// far past this the physics' inertia and bounds overflow (a box of 3e38 has an infinite one).
+    /// </summary>
+    public const float LargestSize = 1e6f;
+
+    /// <summary>Why a size is refused, for the log line.</summary>
+    public const string NotASize = "not a finite size of at most a million units";
+
     public static bool IsFinite(float value) => float.IsFinite(value);
+
+    /// <summary>Finite and at most <see cref="LargestSize"/> either way.</summary>
+    public static bool IsSize(float value) => MathF.Abs(value) <= LargestSize;
+
+    /// <summary>Each part finite and at most <see cref="LargestSize"/> either way.</summary>
+    public static bool IsSize(Vector3 v) => IsSize(v.X) && IsSize(v.Y) && IsSize(v.Z);
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -29,7 +45,8 @@ internal static class BadValue
             where + " refused " + value + " (" + reason + "); it keeps its value");
     }
 
-    public static void Refuse(Component owner, string property, Vector3 value) => Refuse(owner, property, value.ToString());
+    public static void Refuse(Component owner, string property, Vector3 value, string reason = "not a finite value") =>
+        Refuse(owner, property, value.ToString(), reason);
 
     public static void Refuse(Component owner, string property, Quaternion value, string reason = "not a finite rotation") =>
         Refuse(owner, property, value.ToString(), reason);

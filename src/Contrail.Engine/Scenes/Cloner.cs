@@ -68,7 +68,7 @@ internal sealed class Cloner
     {
         var lineage = original.Lineage;
         var make = recycle ? scene.Runtime.Spares.For(original) : null;
-        var copy = make != null ? TakeSpare(make, original) : null;
+        var copy = make != null ? TakeSpare(scene.Runtime.Spares, make, original) : null;
 
         if (copy != null)
         {
@@ -134,11 +134,10 @@ internal sealed class Cloner
     }
 
     /// <summary>A spare of the original's make with its components, kind for kind; spares that no longer match are let go.</summary>
-    private static GameObject? TakeSpare(Stack<GameObject> spares, GameObject original)
+    private static GameObject? TakeSpare(SparePool pool, Stack<GameObject> spares, GameObject original)
     {
-        while (spares.Count > 0)
+        while (pool.Take(spares) is GameObject spare)
         {
-            var spare = spares.Pop();
             if (Matches(spare, original)) return spare;
         }
         return null;

@@ -48,6 +48,24 @@ public sealed class GameObject
     /// </summary>
     public bool RecycleCopies { get; set; }
 
+    /// <summary>
+    /// Shown to the player, never part of the run's state: the runs screens, the ghost. The state dump
+    /// (and so the state hash of a replay) leaves this object and everything below it out, and no
+    /// gameplay reads it, so what it shows can differ between a run and its replay.
+    /// </summary>
+    public bool PresentationOnly { get; set; }
+
+    /// <summary>Whether this object or one above it is <see cref="PresentationOnly"/>.</summary>
+    public bool IsPresentation
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.PresentationOnly) return true;
+            return false;
+        }
+    }
+
     /// <summary>Whether copies of this object are recycled: it, or something above what it was copied from, says so.</summary>
     internal bool CopiesAreRecycled()
     {

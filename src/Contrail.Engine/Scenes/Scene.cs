@@ -301,9 +301,11 @@ public sealed class Scene : IDisposable
             var children = transform.children;
             for (int c = children.Count - 1; c >= 0; c--) children[c].DetachRaw();
             var spares = copy.Spares;
-            if (spares == null || spares.Count >= SparePool.MostPerPart || !CanRecycle(copy)) continue;
+            if (spares == null || !CanRecycle(copy)) continue;
+            var pool = Runtime.Spares;
+            if (!pool.HasRoomFor(spares)) continue;
             copy.Release();
-            spares.Push(copy);
+            pool.Keep(spares, copy);
         }
         destroyedCopies.RemoveRange(waiting, destroyedCopies.Count - waiting);
     }
@@ -339,7 +341,9 @@ public sealed class Scene : IDisposable
         var components = gameObject.Components;
         for (int i = 0; i < components.Count; i++) Lifecycle.DestroyComponent(components[i]);
         gameObject.IsDestroyed = true;
-        if (gameObject.Spares != null) destroyedCopies.Add(gameObject);
+        // Copies only: an original the scene made (a muzzle flash kept on the craft to be copied)
+        // dies with its scene; kept, each run would leave one more behind.
+        if (gameObject.Spares != null && gameObject.Lineage != gameObject) destroyedCopies.Add(gameObject);
         foreach (var child in gameObject.Transform.children) DestroyTree(child.GameObject);
     }
 

@@ -37,6 +37,7 @@ public sealed class SceneManager
         if (!builders.TryGetValue(name, out var builder)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         pending = null;
         Active?.Dispose();
+        runtime.BeginSceneLoad(name);
         var scene = new Scene(runtime, name);
         Active = scene;
         LoadCount++;

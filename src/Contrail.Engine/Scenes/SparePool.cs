@@ -15,6 +15,15 @@ internal sealed class SparePool
     /// <summary>At most this many spares of one part are kept; past that, destroyed copies are let go.</summary>
     public const int MostPerPart = 4096;
 
+    /// <summary>
+    /// At most this many spares are kept in all, so hours of play reach a plateau whatever their
+    /// peaks were: a long soak keeps some 1,500, its busiest moments need fewer than twice that.
+    /// Past it, destroyed copies are let go and the next ones made anew.
+    /// </summary>
+    public const int MostInAll = 4096;
+
+    private int count;
+
     /// <summary>Off, every copy is made anew and destroyed copies are let go.</summary>
     public bool Enabled { get; set; } = true;
 
@@ -53,13 +62,23 @@ internal sealed class SparePool
     private static ulong Mix(ulong hash, char c) => (hash ^ c) * 1099511628211UL;
 
     /// <summary>How many spares are kept, of every make.</summary>
-    public int Count
+    public int Count => count;
+
+    /// <summary>Whether one more spare of this part may be kept: neither the part nor the whole pool is full.</summary>
+    public bool HasRoomFor(Stack<GameObject> spares) => spares.Count < MostPerPart && count < MostInAll;
+
+    /// <summary>Keeps <paramref name="copy"/> among <paramref name="spares"/> (after <see cref="HasRoomFor"/>).</summary>
+    public void Keep(Stack<GameObject> spares, GameObject copy)
     {
-        get
-        {
-            int count = 0;
-            foreach (var spares in parts.Values) count += spares.Count;
-            return count;
-        }
+        spares.Push(copy);
+        count++;
+    }
+
+    /// <summary>The spare last kept of a part, or null when it has none.</summary>
+    public GameObject? Take(Stack<GameObject> spares)
+    {
+        if (!spares.TryPop(out var spare)) return null;
+        count--;
+        return spare;
     }
 }

@@ -88,9 +88,9 @@ public class Transform : Component
         get => localScale;
         set
         {
-            if (!BadValue.IsFinite(value))
+            if (!BadValue.IsSize(value))
             {
-                BadValue.Refuse(this, "scale", value);
+                BadValue.Refuse(this, "scale", value, BadValue.NotASize);
                 return;
             }
             localScale = value;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Contrail.Engine.Diagnostics;
 
 namespace Contrail.Engine.Storage;
 
@@ -20,9 +21,19 @@ namespace Contrail.Engine.Storage;
 /// </remarks>
 internal sealed class PreferenceFileReader
 {
+    /// <summary>At most this many keys are kept; a file of more is not the game's, and the rest are dropped (and counted).</summary>
+    public const int MostKeys = 10_000;
+
+    /// <summary>At most this many problems are listed one by one; the rest are counted.</summary>
+    public const int MostListedProblems = 20;
+
     private readonly byte[] text;
     private int at;
     private bool endedEarly;
+    // PERF: line numbers are counted on from the last one asked for, so naming every entry's line stays linear.
+    private int countedTo;
+    private int countedLine = 1;
+    private int keysDropped;
 
     private PreferenceFileReader(byte[] text, int start)
     {
@@ -34,15 +45,51 @@ internal sealed class PreferenceFileReader
 
     public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>One line per thing not read: which entry and why.</summary>
+    /// <summary>One line per thing not read, up to <see cref="MostListedProblems"/>: which entry and why.</summary>
     public List<string> Problems { get; } = new();
+
+    /// <summary>Problems past the listed ones, only counted.</summary>
+    public int UnlistedProblems { get; private set; }
+
+    /// <summary>True when there was anything at all not read.</summary>
+    public bool HasProblems => Problems.Count > 0;
+
+    /// <summary>The text came as UTF-16 and was read as that; it is saved back as UTF-8.</summary>
+    public bool WasUtf16 { get; private set; }
 
     public static PreferenceFileReader Read(byte[] bytes)
     {
+        bool utf16 = TryFromUtf16(ref bytes);
         int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
-        var reader = new PreferenceFileReader(bytes, start);
+        var reader = new PreferenceFileReader(bytes, start) { WasUtf16 = utf16 };
         reader.ReadRoot();
+        // Listed whatever came before it: the one line that explains a file of junk.
+        if (reader.keysDropped > 0)
+            reader.Problems.Add(reader.keysDropped + " keys past the first " + MostKeys + " dropped; a preferences file holds far fewer");
         return reader;
+    }
+
+    /// <summary>
+    /// A file saved as UTF-16 by an editor (with its byte-order mark, or plainly so: every other
+    /// byte of its first characters zero) becomes UTF-8 here, so it reads like any other.
+    /// </summary>
+    private static bool TryFromUtf16(ref byte[] bytes)
+    {
+        Encoding? encoding = null;
+        int skip = 0;
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE) (encoding, skip) = (Encoding.Unicode, 2);
+        else if (bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF) (encoding, skip) = (Encoding.BigEndianUnicode, 2);
+        else if (bytes.Length >= 4 && bytes[0] != 0 && bytes[1] == 0 && bytes[2] != 0 && bytes[3] == 0) encoding = Encoding.Unicode;
+        else if (bytes.Length >= 4 && bytes[0] == 0 && bytes[1] != 0 && bytes[2] == 0 && bytes[3] != 0) encoding = Encoding.BigEndianUnicode;
+        if (encoding == null) return false;
+        bytes = Encoding.UTF8.GetBytes(encoding.GetString(bytes, skip, (bytes.Length - skip) & ~1));
+        return true;
+    }
+
+    private void Problem(string problem)
+    {
+        if (Problems.Count < MostListedProblems) Problems.Add(problem);
+        else UnlistedProblems++;
     }
 
     private bool AtEnd => at >= text.Length;
@@ -52,18 +99,18 @@ internal sealed class PreferenceFileReader
         SkipSpace();
         if (AtEnd)
         {
-            Problems.Add("it is empty");
+            Problem("it is empty");
             return;
         }
         if (text[at] != (byte)'{')
         {
-            Problems.Add("its top level is " + DescribeValueAt(at) + ", not an object; nothing could be read");
+            Problem("its top level is " + DescribeValueAt(at) + ", not an object; nothing could be read");
             return;
         }
         at++;
         if (!ReadObject(RootEntry, "the file")) return;
         SkipSpace();
-        if (!AtEnd) Problems.Add("text after the end of the file's object (line " + LineAt(at) + ") ignored");
+        if (!AtEnd) Problem("text after the end of the file's object (line " + LineAt(at) + ") ignored");
     }
 
     private delegate void EntryReader(string name, int nameLine);
@@ -77,7 +124,7 @@ internal sealed class PreferenceFileReader
             if (AtEnd)
             {
                 // Said once, for the innermost object the cut fell in.
-                if (!endedEarly) Problems.Add("the file ends early, inside " + what + "; everything before that was read");
+                if (!endedEarly) Problem("the file ends early, inside " + what + "; everything before that was read");
                 endedEarly = true;
                 return false;
             }
@@ -94,8 +141,8 @@ internal sealed class PreferenceFileReader
             }
             if (c != (byte)'"')
             {
-                Problems.Add("unreadable text " + Excerpt(at) + " in " + what + " (line " + LineAt(at) + ") skipped");
-                SkipToNextMember();
+                Problem("unreadable text " + Excerpt(at) + " in " + what + " (line " + LineAt(at) + ") skipped");
+                SkipJunk();
                 continue;
             }
 
@@ -107,7 +154,7 @@ internal sealed class PreferenceFileReader
             if (AtEnd) continue;
             if (text[at] != (byte)':')
             {
-                Problems.Add("entry " + (name != null ? "'" + OneLine(name) + "'" : Excerpt(nameStart)) + " in " + what + " (line " + line +
+                Problem("entry " + (name != null ? "'" + OneLine(name) + "'" : Excerpt(nameStart)) + " in " + what + " (line " + line +
                              ") has no ':' after its name; skipped");
                 SkipToNextMember();
                 continue;
@@ -117,7 +164,7 @@ internal sealed class PreferenceFileReader
             if (AtEnd) continue;
             if (name == null)
             {
-                Problems.Add("an entry in " + what + " (line " + line + ") ignored: " + nameProblem);
+                Problem("an entry in " + what + " (line " + line + ") ignored: " + nameProblem);
                 SkipValue();
             }
             else
@@ -127,7 +174,7 @@ internal sealed class PreferenceFileReader
             SkipSpace();
             if (!AtEnd && text[at] != (byte)',' && text[at] != (byte)'}')
             {
-                Problems.Add("unreadable text " + Excerpt(at) + " after '" + OneLine(name ?? "?") + "' (line " + LineAt(at) + ") skipped");
+                Problem("unreadable text " + Excerpt(at) + " after '" + OneLine(name ?? "?") + "' (line " + LineAt(at) + ") skipped");
                 SkipToNextMember();
             }
         }
@@ -143,7 +190,7 @@ internal sealed class PreferenceFileReader
                 SkipValue();
                 if (!TryNumber(start, at - start, out int? version, out _, out _) || version != PreferenceFile.FormatVersion)
                 {
-                    Problems.Add("version " + Excerpt(start, at) + " (line " + line + ") is not " + PreferenceFile.FormatVersion +
+                    Problem("version " + Excerpt(start, at) + " (line " + line + ") is not " + PreferenceFile.FormatVersion +
                                  "; the keys it could read are used");
                 }
                 break;
@@ -152,7 +199,7 @@ internal sealed class PreferenceFileReader
             case "float":
                 if (text[at] != (byte)'{')
                 {
-                    Problems.Add("section '" + name + "' (line " + line + ") is " + DescribeValueAt(at) + ", not an object; ignored");
+                    Problem("section '" + name + "' (line " + line + ") is " + DescribeValueAt(at) + ", not an object; ignored");
                     SkipValue();
                     break;
                 }
@@ -161,7 +208,7 @@ internal sealed class PreferenceFileReader
                 ReadObject(isInt ? IntEntry : FloatEntry, "section '" + name + "'");
                 break;
             default:
-                Problems.Add("unknown entry '" + OneLine(name) + "' (line " + line + ") ignored");
+                Problem("unknown entry '" + OneLine(name) + "' (line " + line + ") ignored");
                 SkipValue();
                 break;
         }
@@ -171,6 +218,7 @@ internal sealed class PreferenceFileReader
     {
         int start = at;
         SkipValue();
+        if (!Keeps("int", key, line, start)) return;
         if (!TryNumber(start, at - start, out int? whole, out double d, out string? why))
         {
             DropKey("int", key, line, why);
@@ -186,7 +234,7 @@ internal sealed class PreferenceFileReader
             }
             result = (int)d;
         }
-        if (Floats.Remove(key)) Problems.Add("key '" + OneLine(key) + "' is both int and float; keeping the int read last");
+        if (Floats.Remove(key)) Problem("key '" + OneLine(key) + "' is both int and float; keeping the int read last");
         Ints[key] = result;
     }
 
@@ -194,6 +242,7 @@ internal sealed class PreferenceFileReader
     {
         int start = at;
         SkipValue();
+        if (!Keeps("float", key, line, start)) return;
         if (!TryNumber(start, at - start, out _, out double d, out string? why))
         {
             DropKey("float", key, line, why);
@@ -205,12 +254,34 @@ internal sealed class PreferenceFileReader
             DropKey("float", key, line, Excerpt(start, at) + " is outside the float range");
             return;
         }
-        if (Ints.Remove(key)) Problems.Add("key '" + OneLine(key) + "' is both int and float; keeping the float read last");
+        if (Ints.Remove(key)) Problem("key '" + OneLine(key) + "' is both int and float; keeping the float read last");
         Floats[key] = (float)d;
     }
 
+    /// <summary>
+    /// Whether the entry whose value was just passed over is one to read: not past the key cap, not
+    /// cut off by the end of the file (a score of 1234 cut to 12 is no score), and said when it
+    /// comes again (the later one is kept, as JSON readers do).
+    /// </summary>
+    private bool Keeps(string kind, string key, int line, int valueStart)
+    {
+        bool again = kind == "int" ? Ints.ContainsKey(key) : Floats.ContainsKey(key);
+        if (!again && !Ints.ContainsKey(key) && !Floats.ContainsKey(key) && Ints.Count + Floats.Count >= MostKeys)
+        {
+            keysDropped++;
+            return false;
+        }
+        if (AtEnd && text[valueStart] is not ((byte)'{' or (byte)'[' or (byte)'"'))
+        {
+            DropKey(kind, key, line, "the file ends inside its value " + Excerpt(valueStart, at));
+            return false;
+        }
+        if (again) Problem(kind + " key '" + OneLine(key) + "' (line " + line + ") is there twice; the later value is kept");
+        return true;
+    }
+
     private void DropKey(string kind, string key, int line, string? why) =>
-        Problems.Add(kind + " key '" + OneLine(key) + "' (line " + line + ") dropped: " + why);
+        Problem(kind + " key '" + OneLine(key) + "' (line " + line + ") dropped: " + why);
 
     /// <summary>
     /// The JSON number at [start, start + length): as an int where it is one, and as a double; why
@@ -355,6 +426,19 @@ internal sealed class PreferenceFileReader
         while (at > start && text[at - 1] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') at--;
     }
 
+    /// <summary>
+    /// Past text where a member's name should start (a stray word, a NUL byte) up to the next name,
+    /// ',' or '}', so a stray byte between entries costs no entry.
+    /// </summary>
+    private void SkipJunk()
+    {
+        while (!AtEnd && text[at] is not ((byte)'"' or (byte)',' or (byte)'}'))
+        {
+            if (text[at] is (byte)'{' or (byte)'[') SkipValue();
+            else at++;
+        }
+    }
+
     /// <summary>On to the ',' or '}' that ends the current member, passing over whatever it holds.</summary>
     private void SkipToNextMember()
     {
@@ -383,10 +467,15 @@ internal sealed class PreferenceFileReader
 
     private int LineAt(int position)
     {
-        int line = 1;
-        for (int i = 0; i < position && i < text.Length; i++)
-            if (text[i] == (byte)'\n') line++;
-        return line;
+        position = Math.Min(position, text.Length);
+        if (position < countedTo)
+        {
+            countedTo = 0;
+            countedLine = 1;
+        }
+        countedLine += text.AsSpan(countedTo, position - countedTo).Count((byte)'\n');
+        countedTo = position;
+        return countedLine;
     }
 
     /// <summary>The text at a position (up to <paramref name="until"/>), quoted and cut short, for a log line.</summary>
@@ -395,10 +484,10 @@ internal sealed class PreferenceFileReader
         int end = Math.Min(Math.Min(text.Length, until), position + 24);
         int stop = text.AsSpan(position, end - position).IndexOfAny("\r\n"u8);
         if (stop >= 0) end = position + stop;
-        string shown = Encoding.UTF8.GetString(text, position, end - position);
+        string shown = LogText.Outside(Encoding.UTF8.GetString(text, position, end - position));
         return "'" + shown + (end < Math.Min(text.Length, until) && stop < 0 ? "...'" : "'");
     }
 
-    // A log line stays one line even when a hand-edited key carries a newline.
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    // A log line stays one line, and short, whatever a hand-edited key holds.
+    private static string OneLine(string text) => LogText.Outside(text);
 }

@@ -16,7 +16,8 @@ namespace Contrail.Engine.Storage;
 /// float can't pass for a score. Nothing here throws for a bad file or an unwritable folder: the
 /// problem is logged and the game plays on from memory. A file that is only partly readable gives
 /// what can be read, entry by entry; then the original is copied beside it (<c>.corrupt</c>) and
-/// each dropped entry is logged.
+/// each dropped entry is logged. A file that is there but cannot be read at all (another user's, a
+/// named pipe, one far too large) is left exactly as it is: the run plays from defaults and saves nothing.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -27,20 +28,54 @@ public sealed class PreferenceStore
     private bool saveFailureReported;
     private bool lastSaveFailed;
     private bool changedSinceFailure;
+    private bool leaveFileAlone;
+    private readonly HashSet<string> reportedIgnored = new(StringComparer.Ordinal);
 
     /// <param name="path">The preferences file, or null to keep everything in memory only.</param>
     /// <param name="log">Where problems with the file are reported.</param>
     public PreferenceStore(string? path, Log log)
+        : this(path, log, null)
+    {
+    }
+
+    /// <param name="path">The preferences file, or null to keep everything in memory only.</param>
+    /// <param name="log">Where problems with the file are reported.</param>
+    /// <param name="storage">The disk; tests give one that fails as they need.</param>
+    internal PreferenceStore(string? path, Log log, FileStorage? storage)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         if (path is null) return;
 
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        file = new PreferenceFile(System.IO.Path.GetFullPath(path), log);
-        // A file read only in part is saved clean at the end of the first frame.
-        if (file.Load(ints, floats)) MarkChanged();
+        file = new PreferenceFile(System.IO.Path.GetFullPath(path), log, storage);
+        switch (file.Load(ints, floats))
+        {
+            case PreferenceLoad.Rewrite:
+                // A file read only in part is saved clean at the end of the first frame.
+                MarkChanged();
+                break;
+            case PreferenceLoad.LeaveAlone:
+                // It may hold the player's records, which this run could not read: never write over it.
+                leaveFileAlone = true;
+                break;
+        }
     }
+
+    /// <summary>True when the file is there but could not be read: this run plays from defaults and saves nothing.</summary>
+    public bool IsLeftAlone => leaveFileAlone;
+
+    /// <summary>A store in memory only that starts with the snapshot's values; a watched replay plays on one, so nothing it does is saved.</summary>
+    public static PreferenceStore InMemory(PreferenceSnapshot snapshot, Log log)
+    {
+        var store = new PreferenceStore(null, log);
+        foreach (var pair in snapshot.Ints) store.ints[pair.Key] = pair.Value;
+        foreach (var pair in snapshot.Floats) store.floats[pair.Key] = pair.Value;
+        return store;
+    }
+
+    /// <summary>Every value held now.</summary>
+    public PreferenceSnapshot Snapshot() => new(ints, floats);
 
     /// <summary>The backing file, or null for a memory-only store.</summary>
     public string? Path => file?.Path;
@@ -105,15 +140,42 @@ public sealed class PreferenceStore
     public int Get(IntPreference key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return ints.TryGetValue(key.Name, out int value) ? key.Valid(value) : key.WhenAbsent;
+        if (!ints.TryGetValue(key.Name, out int value)) return key.WhenAbsent;
+        int valid = key.Valid(value);
+        // PERF: a key read every frame makes its line once; after that, only a look-up.
+        if (valid != value && !reportedIgnored.Contains(key.Name))
+            ReportIgnored(key, Text(value), "outside " + Text(key.Min) + " to " + Text(key.Max) + "; " + Text(valid) + " is used");
+        return valid;
     }
 
     /// <summary>A stored float as the game uses it: its declaration's value when absent or not finite, a valid one when out of range.</summary>
     public float Get(FloatPreference key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return floats.TryGetValue(key.Name, out float value) ? key.Valid(value) : key.WhenAbsent;
+        if (!floats.TryGetValue(key.Name, out float value)) return key.WhenAbsent;
+        float valid = key.Valid(value);
+        if (BitConverter.SingleToInt32Bits(valid) != BitConverter.SingleToInt32Bits(value) && !reportedIgnored.Contains(key.Name))
+            ReportIgnored(key, Text(value), "outside " + Text(key.Min) + " to " + Text(key.Max) + "; " + Text(valid) + " is used");
+        return valid;
     }
+
+    /// <summary>
+    /// Says once in the log, for each key, that what it holds is not used as it stands (a hand-edited
+    /// volume of 7, a key binding that names no key): the player who wonders why the setting did not
+    /// take can read why. Later reads of the same key say nothing more.
+    /// </summary>
+    /// <param name="key">The key.</param>
+    /// <param name="stored">What it holds, as text.</param>
+    /// <param name="why">What is done instead, and why ("outside 0 to 1; 1 is used").</param>
+    public void ReportIgnored(Preference key, string stored, string why)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (reportedIgnored.Add(key.Name)) log.Warning("Preference '" + LogText.Outside(key.Name) + "' is " + LogText.Outside(stored) + ", " + why + ".");
+    }
+
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void Set(IntPreference key, int value)
     {
@@ -161,15 +223,15 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the whole store if it changed: to a temporary file of this store first (beside the
-    /// file, named after it, this process and this store), then renamed over the file,
-    /// so a crash leaves either the old file or the new one, never half of one. If the folder cannot
+    /// Writes the whole store if it changed, through the engine's one writer (<see cref="SafeFile"/>),
+    /// so a crash leaves either the old file or the new one, never half of one. A file that was there
+    /// but could not be read is never written over (<see cref="IsLeftAlone"/>). If the folder cannot
     /// be written, logs one warning, keeps the values in memory and stays dirty; it tries the disk
     /// again only after the next change, so a read-only folder costs nothing per frame.
     /// </summary>
     public void Flush()
     {
-        if (!IsDirty) return;
+        if (!IsDirty || leaveFileAlone) return;
         if (file is null)
         {
             IsDirty = false;
@@ -181,20 +243,20 @@ public sealed class PreferenceStore
         {
             file.Save(ints, floats);
         }
-        catch (Exception e) when (PreferenceFile.IsDiskFailure(e))
+        catch (Exception e) when (SafeFile.IsDiskFailure(e))
         {
             lastSaveFailed = true;
             changedSinceFailure = false;
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
-                log.Warning("Could not save preferences to '" + Path + "' (" + OneLine(e.Message) +
+                log.Warning("Could not save preferences to '" + LogText.Outside(Path) + "' (" + LogText.Outside(SafeFile.Describe(e)) +
                             "); keeping them in memory for this run.");
             }
             return;
         }
 
-        if (lastSaveFailed) log.Info("Preferences saved to '" + Path + "' again.");
+        if (lastSaveFailed) log.Info("Preferences saved to '" + LogText.Outside(Path) + "' again.");
         lastSaveFailed = false;
         saveFailureReported = false;
         IsDirty = false;
@@ -205,7 +267,4 @@ public sealed class PreferenceStore
         IsDirty = true;
         changedSinceFailure = true;
     }
-
-    // A log line stays one line even when an OS message carries a newline.
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -94,4 +94,20 @@ public sealed class Clock
     }
 
     internal void EndFixedStep() => InFixedStep = false;
+
+    /// <summary>Back to the clock of a game just started: no time passed, the default scale and step.</summary>
+    internal void Reset()
+    {
+        timeScale = 1f;
+        fixedDeltaTime = 0.02f;
+        deltaTime = 0f;
+        unscaledDeltaTime = 0f;
+        frameTimeScale = 1f;
+        accumulator = 0.0;
+        TimeAsDouble = 0.0;
+        FixedTime = 0.0;
+        UnscaledTimeAsDouble = 0.0;
+        FrameCount = 0;
+        InFixedStep = false;
+    }
 }

@@ -49,6 +49,16 @@ public sealed class PointerEventData
         EligibleForClick = true;
     }
 
+    internal void Reset()
+    {
+        Position = Vector2.Zero;
+        Delta = Vector2.Zero;
+        PressPosition = Vector2.Zero;
+        CurrentRaycast = null;
+        PressRaycast = null;
+        EndPress();
+    }
+
     internal void EndPress()
     {
         PointerPress = null;

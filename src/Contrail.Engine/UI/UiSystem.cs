@@ -67,6 +67,23 @@ public sealed partial class UiSystem
         return null;
     }
 
+    /// <summary>Back to the interface of a game just started: no canvas, nothing hovered, pressed, selected or listening for keys.</summary>
+    internal void Reset()
+    {
+        canvases.Clear();
+        raycastTargets.Clear();
+        keyboardHandlers.Clear();
+        hovered = null;
+        lastPosition = Vector2.Zero;
+        hasLastPosition = false;
+        held = false;
+        pressOnUi = false;
+        Selected = null;
+        DragThreshold = 0f;
+        pointer.Reset();
+        synthetic.Reset();
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);

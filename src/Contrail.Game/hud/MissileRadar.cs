@@ -44,14 +44,9 @@ public class MissileRadar : Component
         {
             var missile = missiles.GetChild(i);
             if (!missile.GameObject.ActiveInHierarchy || missile.GameObject.IsDestroyed) continue;
-            var offset = missile.Position - origin;
-            var p = new Vector2(offset.Z, offset.X) / range;
-            float reach = p.Length();
-            bool beyond = reach > 1f;
-            if (beyond) p /= reach;
-
+            var at = Place(missile.Position - origin, out bool beyond);
             var dot = dots[shown++];
-            dot.Transform.LocalPosition = new Vector3(centre + p * extent, 0f);
+            dot.Transform.LocalPosition = at;
             var color = beyond ? farColor : nearColor;
             if (dot.Color != color) dot.Color = color;
             if (!dot.GameObject.ActiveSelf) dot.GameObject.SetActive(true);
@@ -59,5 +54,15 @@ public class MissileRadar : Component
 
         for (int i = shown; i < Shown; i++) dots[i].GameObject.SetActive(false);
         Shown = shown;
+    }
+
+    /// <summary>Where something at <paramref name="offset"/> from the craft goes on the radar, in the dots' frame; beyond the range, on the rim.</summary>
+    public Vector3 Place(Vector3 offset, out bool beyond)
+    {
+        var p = new Vector2(offset.Z, offset.X) / range;
+        float reach = p.Length();
+        beyond = reach > 1f;
+        if (beyond) p /= reach;
+        return new Vector3(centre + p * extent, 0f);
     }
 }

@@ -50,9 +50,11 @@ public class Score : Component
     /// <summary>Takes the carried-over score (once) and the best, and shows the score.</summary>
     protected override void Start()
     {
-        // The carried-over score serves one run only.
-        score = Prefs.Get(GamePreferences.Score);
-        Prefs.Set(GamePreferences.Score, 0);
+        // The carried-over score serves one run only. A daily run starts from nothing, the same for
+        // everyone, and leaves the carried score to the next run of the default game.
+        bool daily = Runtime.Runs.Mode.IsDaily;
+        score = daily ? 0 : Prefs.Get(GamePreferences.Score);
+        if (!daily) Prefs.Set(GamePreferences.Score, 0);
         Show();
         scoreTimer = 0f;
         sc = false;
@@ -72,7 +74,7 @@ public class Score : Component
         {
             score = scoret + CarryOverBonus;
             int carried = (int)score;
-            Prefs.Set(GamePreferences.Score, carried);
+            if (!Runtime.Runs.Mode.IsDaily) Prefs.Set(GamePreferences.Score, carried);
             if (score > highscore)
             {
                 highscore = carried;

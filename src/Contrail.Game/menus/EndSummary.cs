@@ -18,6 +18,8 @@ public class EndSummary : Component
     public const string CarrySuffix = " points";
     /// <summary>What the journeys line starts with.</summary>
     public const string CountPrefix = "Journeys completed: ";
+    /// <summary>The carry line of a daily run's end screen.</summary>
+    public const string DailyCarry = "A daily run carries nothing over";
 
     /// <summary>The score keeper whose run is summed up.</summary>
     public Score score = null!;
@@ -49,7 +51,9 @@ public class EndSummary : Component
             shownScore = run;
             scoreLine.SetNumber(ScorePrefix, run);
             int carried = (int)(score.scoret + Score.CarryOverBonus);
-            carryLine.SetNumber(CarryPrefix, carried, CarrySuffix);
+            // A daily run carries nothing over: the next one starts from nothing, as every player's does.
+            if (Runtime.Runs.Mode.IsDaily) carryLine.Value = DailyCarry;
+            else carryLine.SetNumber(CarryPrefix, carried, CarrySuffix);
         }
 
         int count = mc.com + 1;

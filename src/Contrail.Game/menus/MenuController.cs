@@ -260,8 +260,10 @@ public class MenuController : Component
         Log.Debug(nameof(MenuController), completeLine.For(Prefs.Get(GamePreferences.Complete)));
 
         // Any touch on the screen counts, not only a new one: a finger held from the first tap
-        // reloads on the next frame. The pad goes on with A or Start, and never quits.
-        if (Input.TakeKeyDown(Key.Space) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.Start) || Input.TouchCount > 0)
+        // reloads on the next frame. The pad goes on with A or Start, and never quits. A tap on the
+        // runs' buttons and table over the screen is theirs.
+        bool onRuns = Input.TouchCount > 0 && Runtime.Ui.Hovered is { IsPresentation: true };
+        if (Input.TakeKeyDown(Key.Space) | Input.TakePadButtonDown(PadButton.A) | Input.TakePadButtonDown(PadButton.Start) || (Input.TouchCount > 0 && !onRuns))
         {
             if (Continue.ActiveSelf) Reload();
             if (com == 0)

@@ -92,6 +92,7 @@ public static partial class SampleScene
         difficulty.me = meteorites;
         difficulty.am = field;
         difficulty.mwp = parts.clouds;
+        parts.difficulty = difficulty;
     }
 
     /// <summary>

@@ -65,6 +65,7 @@ public static partial class SampleScene
         // The pages, each with its rows from the top down.
         var game = Page(scene, root, "GAME");
         settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
+        GhostSwitch(game);
 
         var display = Page(scene, root, "DISPLAY");
         settings.quality = display.Choice("Graphics quality", GamePreferences.Quality, SettingScreen.QualityChoices, SettingScreen.QualityNames, settings.ApplyQuality, onClick: settings.SetQuality).label;

@@ -44,6 +44,8 @@ public static partial class SampleScene
         BuildMusic(scene, parts);
         BuildAds(scene);
         Wire(parts);
+        // Last: a daily run re-seeds the random source after every draw of the load.
+        BuildRuns(scene, parts);
     }
 
     /// <summary>The references between sections, set once everything exists.</summary>

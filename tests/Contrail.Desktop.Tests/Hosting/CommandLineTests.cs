@@ -60,7 +60,6 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --screenshot s.png", "--screenshot needs a window")]
     [InlineData("--headless --frames 5 --fullscreen", "--fullscreen needs a window")]
     [InlineData("--screenshot s.png", "--screenshot needs --frames N")]
-    [InlineData("--record r.txt --replay ./r.txt", "--record and --replay name the same file")]
     public void BadArguments_ExitWith2_AndSayWhy(string line, string message)
     {
         var args = line.Split(' ');

@@ -167,6 +167,14 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => Path.Combine(Root, name);
 
+    /// <summary>Runs a system tool to its end (mkfifo, ln: what .NET has no call for).</summary>
+    public static void Run(string tool, params string[] arguments)
+    {
+        using var process = System.Diagnostics.Process.Start(tool, arguments);
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException(tool + " failed with " + process.ExitCode);
+    }
+
     public void Dispose()
     {
         try

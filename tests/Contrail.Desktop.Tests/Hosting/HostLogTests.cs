@@ -36,6 +36,50 @@ public class HostLogTests
     }
 
     [Theory]
+    [InlineData("the same preferences")]
+    [InlineData("other preferences in the same folder")]
+    public void ASecondGame_NeverMovesTheFirstOnesLiveLog(string what)
+    {
+        using var temp = new TempFolder();
+        string prefs = temp.File("preferences.json");
+        string theirs = what == "the same preferences" ? prefs : temp.File("other.json");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code;
+        using (var first = InstanceLock.Take(prefs, out string? problem))
+        {
+            Assert.Null(problem);
+            using var firstLog = new HostLog(new StringWriter(), prefs);
+            firstLog.Log.Info("the first game, playing");
+            string liveLog = File.ReadAllText(temp.File(HostLog.FileName));
+
+            code = Host.Run(["--headless", "--frames", "3", "--prefs", theirs], stdout, stderr);
+
+            firstLog.Log.Info("the first game, still playing");
+            Assert.StartsWith(liveLog, File.ReadAllText(temp.File(HostLog.FileName)));
+            Assert.Contains("still playing", File.ReadAllText(temp.File(HostLog.FileName)));
+            Assert.False(File.Exists(temp.File(HostLog.FileName + FileLogSink.PreviousSuffix)));
+        }
+
+        if (what == "the same preferences")
+        {
+            Assert.Equal(ExitCodes.Fatal, code);
+            Assert.Equal($"contrail: another Contrail is running on the preferences '{prefs}'; close it first, or give this one other --prefs\n", stderr.ToString());
+            // Once the first has gone, the preferences are free again.
+            Assert.Equal(ExitCodes.Ok, Host.Run(["--headless", "--frames", "3", "--prefs", prefs], new StringWriter(), new StringWriter()));
+        }
+        else
+        {
+            // The second plays, with a log of its own.
+            Assert.Equal(ExitCodes.Ok, code);
+            string own = Assert.Single(Directory.GetFiles(temp.Root, "contrail.*.log"));
+            Assert.Contains("headless: 3 frames", stdout.ToString());
+            Assert.Contains("this one writes " + own, File.ReadAllText(own));
+            Assert.Contains("contrail: seed 1", File.ReadAllText(own));
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void AHeadlessRun_PrintsItsSummaryAlone_UnlessVerbose_AndItsLogFileKeepsTheGamesDebugLines(bool verbose)

@@ -28,6 +28,87 @@ public class ProgramProcessTests
         }
     }
 
+    [Theory]
+    [InlineData("TERM", 143)]
+    [InlineData("INT", 130)]
+    public async System.Threading.Tasks.Task ASignal_EndsAHeadlessRunAsItsLastFrameWould_AndTheRecordingGetsItsEnd(string signal, int code)
+    {
+        if (!OperatingSystem.IsLinux()) return; // signals as Unix sends them
+        using var temp = new TempFolder();
+        // --verbose: the headless console shows the info line that says the run is set up.
+        var (exit, stdout, frames) = await RunUntilSignalled(temp, signal, ["--headless", "--frames", "100000000", "--verbose"]);
+
+        Assert.Equal(code, exit);
+        Assert.Contains($"headless: {frames} frames (stopped by SIG{signal}), ", stdout);
+    }
+
+    [DisplayFact]
+    public async System.Threading.Tasks.Task ASignal_ClosesTheWindowAsClosingItWould_AndTheRecordingGetsItsEnd()
+    {
+        using var temp = new TempFolder();
+        var (exit, stdout, frames) = await RunUntilSignalled(temp, "TERM", [], Window.ChildProcess.SilentAudio(temp.Root));
+
+        Assert.Equal(143, exit);
+        Assert.Contains("window: closed by SIGTERM", stdout);
+        Assert.True(frames > 0);
+    }
+
+    /// <summary>Starts the game recording, signals it once it runs, and returns how it ended and the frames its recording says it ran.</summary>
+    private static async System.Threading.Tasks.Task<(int Exit, string Stdout, int Frames)> RunUntilSignalled(
+        TempFolder temp, string signal, string[] args, System.Collections.Generic.Dictionary<string, string>? environment = null)
+    {
+        string recording = temp.File("run.replay");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "Contrail.Desktop.dll"), "--record", recording, "--prefs", temp.File("p.json") })
+            start.ArgumentList.Add(arg);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        foreach (var pair in environment ?? new()) start.Environment[pair.Key] = pair.Value;
+        using var process = Process.Start(start)!;
+        // Set up once the log says so: a headless run's first line (on stderr), a window's first frame (on stdout).
+        bool windowed = args.Length == 0;
+        var watched = windowed ? process.StandardOutput : process.StandardError;
+        var other = (windowed ? process.StandardError : process.StandardOutput).ReadToEndAsync();
+        var seen = new System.Text.StringBuilder();
+        string? line;
+        do
+        {
+            line = await watched.ReadLineAsync();
+            seen.Append(line).Append('\n');
+        }
+        while (line != null && !line.Contains(windowed ? "first frame presented" : "contrail: seed", StringComparison.Ordinal));
+        var rest = watched.ReadToEndAsync();
+        await System.Threading.Tasks.Task.Delay(1000);
+        using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) await kill.WaitForExitAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+        seen.Append(await rest);
+        string stdout = windowed ? seen.ToString() : await other;
+        var stderr = windowed ? other : System.Threading.Tasks.Task.FromResult(seen.ToString());
+        Assert.DoesNotContain("Unhandled", await stderr);
+        string[] lines = File.ReadAllText(recording).TrimEnd('\n').Split('\n');
+        Assert.Matches(@"^\d+ end$", lines[^1]);
+        return (process.ExitCode, stdout, int.Parse(lines[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void WithNoHomeFolder_TheWindowSaysSoInOneLine_RatherThanKeepSettingsWhereverItWasStarted()
+    {
+        if (!OperatingSystem.IsLinux()) return; // HOME and XDG_CONFIG_HOME are the Linux rules
+        var (exit, stdout, stderr) = Window.ChildProcess.Run("Contrail.Desktop.dll", ["--frames", "1"],
+            new System.Collections.Generic.Dictionary<string, string> { ["HOME"] = "relative/home", ["XDG_CONFIG_HOME"] = "" });
+
+        Assert.Equal(ExitCodes.Fatal, exit);
+        Assert.Equal("", stdout);
+        Assert.Equal("contrail: no home folder to keep the settings in (HOME is not set, or not a full path, and the account names none); " +
+                     "set HOME or XDG_CONFIG_HOME, or give --prefs PATH\n", stderr);
+        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), ".config", "contrail")));
+    }
+
     [Fact]
     public void Version_NamesTheBuildAndItsCommit_AndTheLogOpensWithTheSameLine()
     {

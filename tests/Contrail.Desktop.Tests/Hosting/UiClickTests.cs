@@ -51,4 +51,24 @@ public class UiClickTests
         Assert.Equal(1, replayed.Scene.FindFirst<Menu>()!.starts);
         Assert.True(lines.Contains("click on 'Nowhere', but no active object has that name"));
     }
+
+    [Theory]
+    [InlineData(100_000, 20)]
+    [InlineData(3, 50_000_000)]
+    public void StrayClicksFromAReplay_AreOneShortLineAndACount(int clicks, int nameLength)
+    {
+        var text = new System.Text.StringBuilder("contrail-replay 1\n");
+        for (int i = 0; i < clicks; i++) text.Append(i / 1000).Append(" click ").Append('n', nameLength - 7).Append(i.ToString("D6")).Append('\n');
+        var replay = ReplayFile.Parse(text.ToString());
+        var lines = new MemoryLogSink();
+        var runtime = TestScenes.NewRuntime(lines);
+
+        HeadlessRunner.Run(runtime, MenuOptions(replay.Length, new ReplayInputSource(replay)));
+        runtime.Log.FlushRepeats();
+
+        Assert.Equal(2, lines.Lines.Count); // the first, then how many more
+        Assert.Contains("but no active object has that name", lines.Lines[0].Message);
+        Assert.Contains($"{clicks - 1} more times", lines.Lines[1].Message);
+        Assert.All(lines.Lines, l => Assert.True(l.Message.Length < 400, $"a line of {l.Message.Length} characters"));
+    }
 }

@@ -14,7 +14,8 @@ public static class ProbeProgram
         if (args.Length == 2 && args[0] == AudioProbe.Command) return AudioProbe.Run(args[1]);
         if (args.Length == 2 && args[0] == EngineSoundProbe.Command) return EngineSoundProbe.Run(args[1]);
         if (args.Length == 1 && args[0] == RenderProbe.Command) return RenderProbe.Run();
-        Console.Error.WriteLine($"usage: {AudioProbe.Command} WAV | {EngineSoundProbe.Command} WAV | {RenderProbe.Command}");
+        if (args.Length == 2 && args[0] == WatchProbe.Command) return WatchProbe.Run(args[1]);
+        Console.Error.WriteLine($"usage: {AudioProbe.Command} WAV | {EngineSoundProbe.Command} WAV | {RenderProbe.Command} | {WatchProbe.Command} FOLDER");
         return 2;
     }
 }

@@ -4,6 +4,7 @@ using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Replay;
 using Contrail.Desktop.Tests.Hosting;
 using Contrail.Engine.Input;
+using Contrail.Engine.Runs;
 
 namespace Contrail.Desktop.Tests.Replay;
 
@@ -56,6 +57,55 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void Version2_ReadsItsSceneModeStoredValuesRunsAndResult()
+    {
+        var replay = ReplayFile.Parse(
+            "contrail-replay 2\n" +
+            "seed 12\n" +
+            "scene SampleScene\n" +
+            "mode daily 2025-06-01\n" +
+            "pref int \"key Fire 2\" 27\n" +
+            "pref int \"Complete\" 3\n" +
+            "pref float \"Fixed Joystickx\" 140.5\n" +
+            "pref float \"odd \\\"key\\\" é\" -0.25\n" +
+            "0 key Space down\n" +
+            "40 run default\n" +
+            "60 end\n" +
+            "result score 812 level 5 journeys 1 time 183.42\n");
+
+        Assert.Equal(2, replay.Version);
+        Assert.Equal("SampleScene", replay.Scene);
+        Assert.Equal(RunMode.Daily(new System.DateOnly(2025, 6, 1)), replay.Mode);
+        Assert.Equal(27, replay.Prefs!.Int("key Fire 2"));
+        Assert.Equal(3, replay.Prefs.Int("Complete"));
+        Assert.Contains(new System.Collections.Generic.KeyValuePair<string, float>("odd \"key\" é", -0.25f), replay.Prefs.Floats);
+        Assert.Equal(replay.Mode, replay.ModeAt(39));
+        Assert.Equal(RunMode.Default, replay.ModeAt(40));
+        Assert.Equal(new RunResult(812, 5, 1, 183.42), replay.Result);
+        Assert.Equal(60, replay.Length);
+
+        // Written again, it reads the same.
+        var text = new StringWriter();
+        ReplayWriter.Write(text, replay);
+        var again = ReplayFile.Parse(text.ToString());
+        Assert.Equal(replay.Prefs.Ints, again.Prefs!.Ints);
+        Assert.Equal(replay.Prefs.Floats, again.Prefs.Floats);
+        Assert.Equal(replay.Mode, again.Mode);
+        Assert.Equal(replay.Result, again.Result);
+        Assert.Equal(replay.Events, again.Events);
+    }
+
+    [Fact]
+    public void Version1_HasNoStoredValues_AndNeedsNoEndLine()
+    {
+        var replay = ReplayFile.Parse("contrail-replay 1\nseed 3\n4 key E down\n");
+        Assert.Equal(1, replay.Version);
+        Assert.Null(replay.Prefs);
+        Assert.Null(replay.Result);
+        Assert.Equal(RunMode.Default, replay.Mode);
+    }
+
+    [Fact]
     public void Version2_ReadsPadButtonsTheRightStickAndFocus_AndVersion1StillPlays()
     {
         var replay = ReplayFile.Parse(
@@ -92,6 +142,15 @@ public class ReplayFileTests
         Assert.Equal(ReplayFile.CurrentVersion, replay.Version);
         Assert.Equal(42, replay.Seed);
         Assert.Equal(120, replay.Length);
+
+        // The run file's example comes next.
+        start = readme.IndexOf("```\n" + ReplayFile.Header + "\n", end, System.StringComparison.Ordinal) + 4;
+        end = readme.IndexOf("```", start, System.StringComparison.Ordinal);
+        Assert.True(start > 4 && end > start, "README has no run file example");
+        var kept = ReplayFile.Parse(readme.Substring(start, end - start), "README.md");
+        Assert.True(kept.IsRunFile);
+        Assert.Equal(new RunResult(812, 5, 1, 183.42), kept.Result);
+        Assert.Equal(27, kept.Prefs!.Int("key Fire 2"));
     }
 
     [Fact]
@@ -109,6 +168,27 @@ public class ReplayFileTests
 
     [Theory]
     [InlineData("", 0, "empty replay")]
+    [InlineData("contrail-replay 1\nscene SampleScene", 2, "'scene' lines need a version 2 replay, and this file says version 1")]
+    [InlineData("contrail-replay 1\n0 run default", 2, "'run' lines need a version 2 replay")]
+    [InlineData("contrail-replay 1\n5 end\nresult score 1 level 1 journeys 0 time 1", 3, "'result' lines need a version 2 replay")]
+    [InlineData("contrail-replay 2\nseed 1\nmode default\n0 key E down", 4, "the replay stops without its 'end' line, so it was cut short")]
+    [InlineData("contrail-replay 2\npref int Complete 1\n5 end", 2, "expected 'pref int|float \"KEY\" VALUE': the key is not a quoted string")]
+    [InlineData("contrail-replay 2\npref int \"Complete 1\n5 end", 2, "expected 'pref int|float \"KEY\" VALUE': the key is not a quoted string")]
+    [InlineData("contrail-replay 2\npref int \"Complete\" one\n5 end", 2, "int value 'one' of 'Complete' is not a whole number")]
+    [InlineData("contrail-replay 2\npref float \"sensitivity\" NaN\n5 end", 2, "float value of 'sensitivity' 'NaN' is not a number")]
+    [InlineData("contrail-replay 2\npref text \"a\" 1\n5 end", 2, "expected 'pref int|float")]
+    [InlineData("contrail-replay 2\npref int \"a\" 1\npref float \"a\" 1\n5 end", 3, "a second value for 'a'")]
+    [InlineData("contrail-replay 2\npref int \"\\q\" 1\n5 end", 2, "the key \"\\q\" is not a JSON string")]
+    [InlineData("contrail-replay 2\n0 key E down\npref int \"a\" 1\n5 end", 3, "'pref' must come before the first event")]
+    [InlineData("contrail-replay 2\nmode weekly\n5 end", 2, "mode 'weekly' is neither 'default' nor 'daily YYYY-MM-DD'")]
+    [InlineData("contrail-replay 2\nmode daily 2025-13-01\n5 end", 2, "mode 'daily 2025-13-01' is neither")]
+    [InlineData("contrail-replay 2\nscene A\nscene B\n5 end", 3, "a second 'scene' line")]
+    [InlineData("contrail-replay 2\n0 run daily 2025-06-01\n5 end", 2, "the first run's mode is the header's 'mode' line")]
+    [InlineData("contrail-replay 2\nresult score 1 level 1 journeys 0 time 1\n5 end", 2, "'result' comes after the 'end' line")]
+    [InlineData("contrail-replay 2\n5 end\nresult score 1 level 1 journeys 0", 3, "expected 'result score S level L journeys J time SECONDS'")]
+    [InlineData("contrail-replay 2\n5 end\nresult score -1 level 1 journeys 0 time 1", 3, "score '-1' is not a whole number of 0 or more")]
+    [InlineData("contrail-replay 2\n5 end\nresult score 1 level 1 journeys 0 time -2", 3, "time '-2' is not a number of seconds")]
+    [InlineData("contrail-replay 2\n5 end\nresult score 1 level 1 journeys 0 time 1\n6 end", 4, "nothing may follow the 'result' line")]
     [InlineData("contrail-replay 3", 1, "this is a version 3 replay; this game plays versions 1 to 2")]
     [InlineData("contrail-replay 0", 1, "expected the first line 'contrail-replay 2' (or an earlier version)")]
     [InlineData("contrail-replay two", 1, "expected the first line")]
@@ -153,6 +233,8 @@ public class ReplayFileTests
     [InlineData("contrail-replay 1\ndt -0.02", 2, "dt '-0.02' is not a number of seconds above 0")]
     [InlineData("contrail-replay 1\ndt NaN", 2, "dt 'NaN' is not a number")]
     [InlineData("contrail-replay 1\ndt", 2, "expected 'dt VALUE'")]
+    [InlineData("contrail-replay 1\n2147483647 key E down", 2, "frame 2147483647 is past the last frame a run can have (2147483646)")]
+    [InlineData("contrail-replay 1\n0 \u001b[2Jjump", 2, "unknown event '\\u001B[2Jjump'")]
     public void MalformedLines_NameTheLineAndTheProblem(string text, int line, string problem)
     {
         var ex = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(text, "run.txt"));

@@ -76,6 +76,13 @@ public class ReplayRoundTripTests
         // With a steady 1/60 instead, the run comes out elsewhere: the recorded times mattered.
         var steady = HeadlessRunner.Run(TestScenes.NewRuntime(), TestScenes.Options(30, dt: 1f / 60f, seed: 3, input: PlayerScript()));
         Assert.NotEqual(headless.StateHash, steady.StateHash);
+
+        // --dt wins over the recorded times, as it wins over a replay's dt line.
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Host.Run(["--headless", "--replay", temp.File("rec.txt"), "--dt", "0.05", "--scene", "SampleScene"], stdout, stderr);
+        Assert.True(code == ExitCodes.Ok, stderr.ToString());
+        Assert.Contains("headless: 30 frames, dt 0.05 s, time 1.500 s", stdout.ToString());
     }
 
     [Fact]

@@ -81,8 +81,20 @@ public class AdIdentifiersTests : IDisposable
         Assert.Collection(messages,
             m => Assert.Contains("'appId' is empty", m),
             m => Assert.Contains("'interstitialZone' is not a string", m),
-            m => Assert.Contains("'bannerzone' is unknown", m),
+            m => Assert.Contains("has an unknown key ('bannerzone'; known: appId, interstitialZone, bannerZone)", m),
             m => Assert.Contains(AdIdentifiers.InterstitialZoneVariable + " is empty", m));
+    }
+
+    [Fact]
+    public void AFileOfManyStrayKeys_IsOneLine()
+    {
+        var keys = new System.Text.StringBuilder("{");
+        for (int i = 0; i < 5000; i++) keys.Append($"\"stray{i}\": {i}, ");
+        keys.Append("\"appId\": \"file-app\" }");
+
+        Assert.Equal("file-app", Read(keys.ToString()).AppId);
+        var line = Assert.Single(lines.Lines);
+        Assert.Contains("has 5000 unknown keys ('stray0', 'stray1', 'stray2', ...;", line.Message);
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -95,6 +95,88 @@ public class NonFiniteTests
         Assert.EndsWith(line.Message, lines[1].Message);
     }
 
+    private const float Absurd = 3e38f;
+
+    // Sizes a collider cannot be built at, under the name its log line gives; made on the three
+    // bodies of Tumble each step.
+    private static readonly Dictionary<string, Action<Collider[]>> BadSizes = new()
+    {
+        ["BoxCollider Size (NaN)"] = c => ((BoxCollider)c[0]).Size = new Vector3(NaN, 1f, 1f),
+        ["BoxCollider Size (absurd)"] = c => ((BoxCollider)c[0]).Size = new Vector3(Absurd),
+        ["BoxCollider Center (infinite)"] = c => ((BoxCollider)c[0]).Center = new Vector3(0f, Inf, 0f),
+        ["SphereCollider Radius (infinite)"] = c => ((SphereCollider)c[1]).Radius = Inf,
+        ["SphereCollider Radius (absurd)"] = c => ((SphereCollider)c[1]).Radius = -Absurd,
+        ["CapsuleCollider Radius (NaN)"] = c => ((CapsuleCollider)c[2]).Radius = NaN,
+        ["CapsuleCollider Height (absurd)"] = c => ((CapsuleCollider)c[2]).Height = Absurd,
+        ["Transform scale (absurd, on a body)"] = c => c[0].Transform.LocalScale = new Vector3(Absurd),
+    };
+
+    public static TheoryData<string> SizeCases => new(BadSizes.Keys);
+
+    /// <summary>A box, a ball and a capsule falling onto the ground for 2 s, with a call made each step; their end state and the log.</summary>
+    private static (string State, MemoryLogSink Lines) Tumble(Action<Collider[]>? bad)
+    {
+        var colliders = new Collider[3];
+        using var game = new TestGame(scene =>
+        {
+            Ground(scene);
+            for (int i = 0; i < 3; i++)
+            {
+                var o = scene.CreateObject("body " + i);
+                o.Transform.Position = new Vector3(i * 3f, 2f, 0f);
+                colliders[i] = i switch { 0 => o.AddComponent<BoxCollider>(), 1 => o.AddComponent<SphereCollider>(), _ => o.AddComponent<CapsuleCollider>() };
+                o.AddComponent<Rigidbody>().AngularVelocity = new Vector3(0f, 1f, 0.5f);
+            }
+            colliders[0].GameObject.AddComponent<Saboteur>().Bad = bad == null ? null : _ => bad(colliders);
+        });
+        game.Frames(100);
+        var state = string.Join(" ", colliders.Select(c => $"{c.Transform.Position} {c.Transform.Rotation} {c.Transform.LocalScale} {c.Bounds.Size}"));
+        return (state, game.Lines);
+    }
+
+    [Theory]
+    [MemberData(nameof(SizeCases))]
+    public void AColliderSizeThatCannotBeBuilt_IsRefusedWithOneLogLine_AndTheWorldGoesOn(string call)
+    {
+        var clean = Tumble(null);
+        var sabotaged = Tumble(BadSizes[call]);
+
+        Assert.Equal(clean.State, sabotaged.State);
+        Assert.Empty(clean.Lines.Lines);
+        var lines = sabotaged.Lines.Lines;
+        Assert.Equal(2, lines.Count);
+        string[] words = call.Split(' ');
+        Assert.Equal(LogLevel.Warning, lines[0].Level);
+        Assert.StartsWith($"{words[0]} on body {(words[0] == "Transform" ? 0 : Array.IndexOf(["BoxCollider", "SphereCollider", "CapsuleCollider"], words[0]))}: {words[1]} refused ", lines[0].Message);
+        Assert.Contains("not a finite size of at most a million units", lines[0].Message);
+        Assert.StartsWith("99 more times in ", lines[1].Message);
+    }
+
+    [Fact]
+    public void SizesThatMultiplyPastTheLargestDownATreeOfScales_AreBuiltAtTheLargest()
+    {
+        Collider box = null!;
+        using var game = new TestGame(scene =>
+        {
+            var outer = scene.CreateObject("outer");
+            outer.Transform.LocalScale = new Vector3(BadValue.LargestSize);
+            var inner = scene.CreateObject("inner");
+            inner.Transform.SetParent(outer.Transform, worldPositionStays: false);
+            inner.Transform.LocalScale = new Vector3(BadValue.LargestSize);
+            var part = scene.CreateObject("part");
+            part.Transform.SetParent(inner.Transform, worldPositionStays: false);
+            var collider = part.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(BadValue.LargestSize);
+            box = collider;
+            part.AddComponent<Rigidbody>().UseGravity = false;
+        });
+
+        game.Frames(10);
+
+        Assert.Equal(new Vector3(BadValue.LargestSize), box.Bounds.Size);
+        Assert.Empty(game.Lines.Lines);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

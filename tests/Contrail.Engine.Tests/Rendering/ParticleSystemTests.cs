@@ -23,6 +23,43 @@ public class ParticleSystemTests
         return (game, system!);
     }
 
+    [Fact]
+    public void ABurstThatOutgrowsItsBuffer_TradesItForAKeptLargerOne_AndGivesItsOwnBack()
+    {
+        // Room for 10 as it starts (6 in its burst and a few over); 70 more need 80.
+        var (game, system) = MakeSystem(s =>
+        {
+            s.Emission.RateOverTime = 0f;
+            s.Emission.Bursts = new[] { new Burst(0f, 6) };
+            s.StartLifetime = 10f;
+            s.PlayOnAwake = false;
+        });
+        using var _ = game;
+        var buffers = game.Runtime.ParticleBuffers;
+        system.Play(); // nothing kept yet: it makes its own room for 10
+        game.Frames(1);
+        buffers.Give(new Particle[80]); // a burnt-out system's, say
+        Assert.Equal(80, buffers.Kept);
+
+        system.Emit(70);
+
+        // It took the kept 80 and gave its 10 back, live particles and all moved across.
+        Assert.Equal(76, system.ParticleCount);
+        Assert.Equal(10, buffers.Kept);
+        Assert.NotNull(buffers.Take(10));
+        Assert.Null(buffers.Take(11));
+    }
+
+    [Fact]
+    public void KeptBuffers_HoldNoMoreThanTheCapInAll()
+    {
+        var buffers = new ParticleBuffers();
+        for (int i = 0; i < ParticleBuffers.MostParticlesInAll / 100 + 50; i++) buffers.Give(new Particle[100]);
+
+        Assert.True(buffers.Kept <= ParticleBuffers.MostParticlesInAll, $"{buffers.Kept} particles' room kept");
+        Assert.True(buffers.Kept > ParticleBuffers.MostParticlesInAll - 100);
+    }
+
     [Theory]
     [InlineData(25f, 50, 25)]
     [InlineData(50f, 25, 25)]

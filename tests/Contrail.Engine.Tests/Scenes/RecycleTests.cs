@@ -302,6 +302,53 @@ public class RecycleTests
         }
     }
 
+    [Fact]
+    public void AnOriginalInTheScene_DiesWithIt_SoSparesLevelOffOverReloads()
+    {
+        // Like the craft's muzzle flash: a scene object (no template) whose copies are recycled.
+        GameObject flash = null!;
+        using var game = new TestGame(scene =>
+        {
+            var craft = scene.CreateObject("craft");
+            flash = scene.CreateObject("flash", craft.Transform);
+            flash.RecycleCopies = true;
+            scene.CreateObject("spark", flash.Transform);
+        }, "SampleScene");
+        var levels = new List<int>();
+
+        for (int run = 0; run < 6; run++)
+        {
+            var copies = new[] { game.Scene.Instantiate(flash), game.Scene.Instantiate(flash), game.Scene.Instantiate(flash) };
+            game.Frames(1);
+            game.Scene.Destroy(copies[0]);
+            game.Frames(1);
+            game.Runtime.Scenes.Load("SampleScene");
+            game.Frames(1);
+            levels.Add(game.Runtime.SpareObjects);
+        }
+
+        // Three copies of two objects each, every run: six spares, never more.
+        Assert.All(levels, level => Assert.Equal(6, level));
+    }
+
+    [Fact]
+    public void ThePoolAsAWhole_KeepsNoMoreThanItsCap()
+    {
+        var shells = new Shells();
+        using var game = new TestGame(scene => Build(scene, shells));
+        // Each shell is two objects: half the cap's worth of shells, and a hundred more.
+        var copies = new List<GameObject>();
+        for (int i = 0; i < SparePool.MostInAll / 2 + 100; i++) copies.Add(game.Scene.Instantiate(shells.Template));
+        game.Frames(1);
+
+        foreach (var copy in copies) game.Scene.Destroy(copy);
+        game.Frames(1);
+
+        Assert.Equal(SparePool.MostInAll, game.Runtime.SpareObjects);
+        for (int i = 0; i < 10; i++) game.Scene.Instantiate(shells.Template);
+        Assert.Equal(SparePool.MostInAll - 20, game.Runtime.SpareObjects);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference Destroyed, WeakReference Live, WeakReference Scene) LeaveSparesAndReload(TestGame game, Shells shells)
     {

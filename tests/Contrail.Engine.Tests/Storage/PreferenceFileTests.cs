@@ -135,9 +135,12 @@ public sealed class PreferenceFileTests : IDisposable
         nextRun.Flush();
         Assert.Equal(6, Open().GetInt("level"));
 
-        // A fresh leftover may be another game saving this very moment; an old one is abandoned.
+        // A fresh leftover may be another game saving this very moment; an old one is abandoned,
+        // and the next start clears it.
         Assert.Equal(new[] { leftover }, Temporaries());
-        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - PreferenceFile.AbandonedAfter - TimeSpan.FromSeconds(1));
+        Open();
+        Assert.Equal(new[] { leftover }, Temporaries());
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - FileStorage.AbandonedAfter - TimeSpan.FromSeconds(1));
         Open();
         Assert.Empty(Temporaries());
         Assert.Empty(Warnings);
@@ -406,29 +409,14 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Contains("'broken'", Assert.Single(Warnings));
     }
 
-    public static TheoryData<string> Blockers => ["parent is a file", "target is a folder"];
-
-    [Theory]
-    [MemberData(nameof(Blockers))]
-    public void UnwritableLocation_WarnsOnceKeepsValuesAndRecoversLater(string blocker)
+    [Fact]
+    public void UnwritableLocation_WarnsOnceKeepsValuesAndRecoversLater()
     {
-        string blocking;
-        string path;
-        if (blocker == "parent is a file")
-        {
-            // A regular file where the folder should be stops writes even for root.
-            blocking = folder.File("config");
-            File.WriteAllText(blocking, "not a folder");
-            path = folder.File("config", "preferences.json");
-        }
-        else
-        {
-            blocking = folder.File("preferences.json");
-            Directory.CreateDirectory(blocking);
-            path = blocking;
-        }
+        // A regular file where the folder should be stops writes even for root.
+        string blocking = folder.File("config");
+        File.WriteAllText(blocking, "not a folder");
 
-        var store = Open(path);
+        var store = Open();
         store.SetInt("sound", 1);
         for (int frame = 0; frame < 5; frame++)
         {
@@ -438,23 +426,153 @@ public sealed class PreferenceFileTests : IDisposable
         }
 
         string warning = Assert.Single(Warnings);
-        Assert.Contains(path, warning);
+        Assert.Contains(PrefsPath, warning);
         Assert.True(store.IsDirty);
         Assert.Equal(1, store.GetInt("sound"));
         Assert.Equal(4f, store.GetFloat("distance"));
 
         // The player frees the location; the next change is saved with everything before it.
-        if (File.Exists(blocking)) File.Delete(blocking);
-        else Directory.Delete(blocking);
+        File.Delete(blocking);
         store.SetInt("music", 0);
         store.Flush();
 
         Assert.False(store.IsDirty);
-        var reopened = Open(path);
+        var reopened = Open();
         Assert.Equal(1, reopened.GetInt("sound"));
         Assert.Equal(4f, reopened.GetFloat("distance"));
         Assert.True(reopened.HasKey("music"));
         Assert.Single(Warnings);
+    }
+
+    public static TheoryData<string, string> FilesThatCannotBeRead => new()
+    {
+        // what is at the path, what the warning says
+        { "another user's file", "denied" },
+        { "a named pipe", "a named pipe" },
+        { "a folder", "a folder" },
+        { "a file far too large", "more than the 32 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatCannotBeRead))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFileThatCannotBeRead_IsNeverReplaced_TheRunPlaysFromDefaults_AndSaysSoOnce(string what, string reason)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        FileStorage? storage = null;
+        switch (what)
+        {
+            case "another user's file":
+                // Root reads every file, so the refusal the player's account would meet is played here.
+                File.WriteAllText(PrefsPath, """{ "version": 1, "int": { "highscore": 9000, "Complete": 1 } }""");
+                storage = new FileStorage
+                {
+                    OpenRead = p => p == PrefsPath ? throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.") : FileStorage.System.OpenRead(p),
+                };
+                break;
+            case "a named pipe":
+                TempFolder.Run("mkfifo", PrefsPath);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(PrefsPath);
+                break;
+            default:
+                using (var big = File.Create(PrefsPath)) big.SetLength(PreferenceFile.MaxBytes + 1);
+                break;
+        }
+        var before = Snapshot();
+
+        var store = new PreferenceStore(PrefsPath, log, storage);
+        store.SetInt("sound", 0);
+        store.Flush();
+        store.SetInt("highscore", 10);
+        store.Flush();
+
+        Assert.True(store.IsLeftAlone);
+        Assert.Equal(0, store.GetInt("sound"));
+        Assert.Equal(before, Snapshot());
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.corrupt*"));
+        string warning = Assert.Single(Warnings);
+        Assert.Contains(PrefsPath, warning);
+        Assert.Contains(reason, warning);
+        Assert.Contains("saving nothing this run", warning);
+
+        string Snapshot() => what switch
+        {
+            "a named pipe" or "a folder" => what,
+            _ => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(PrefsPath))),
+        };
+    }
+
+    public static TheoryData<string, string, string, string> Salvage => new()
+    {
+        // case, file, what is read (KEY=VALUE, a dash for a dropped key), what the one warning says
+        { "a NUL byte between entries", "{\"int\": {\"a\": 1,\0 \"best\": 2, \"c\": 3}}", "a=1 best=2 c=3", "unreadable text '\\u0000 \"best\"" },
+        { "a NUL byte inside a value", "{\"int\": {\"best\": 1\0, \"c\": 3}}", "best=- c=3", "int key 'best' (line 1) dropped" },
+        { "a number cut off by the end", "{\"int\": {\"a\": 1, \"best\": 12", "a=1 best=-", "int key 'best' (line 1) dropped: the file ends inside its value '12'" },
+        { "a key there twice", "{\"int\": {\"best\": 1, \"c\": 3, \"best\": 2}}", "best=2 c=3", "int key 'best' (line 1) is there twice; the later value is kept" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Salvage))]
+    public void Salvage_KeepsEveryWholeEntry_AndNamesWhatItDropped(string what, string text, string read, string warning)
+    {
+        WriteFile(text);
+
+        var store = Open();
+
+        foreach (string pair in read.Split(' '))
+        {
+            string[] parts = pair.Split('=');
+            Assert.True(parts[1] == "-" ? !store.HasKey(parts[0]) : store.GetInt(parts[0], -1) == int.Parse(parts[1]), what + ": " + pair);
+        }
+        var warnings = Warnings;
+        Assert.Contains(warning, warnings[0]);
+        Assert.Contains("the original is kept", warnings[^1]);
+        Assert.Equal(what == "a number cut off by the end" ? 3 : 2, warnings.Count); // the cut is also said as such
+    }
+
+    [Theory]
+    [InlineData("UTF-16 LE with a byte-order mark")]
+    [InlineData("UTF-16 BE with a byte-order mark")]
+    [InlineData("UTF-16 LE without one")]
+    public void AUtf16File_IsReadWhole_AndSavedBackAsUtf8(string form)
+    {
+        const string text = """{ "version": 1, "int": { "highscore": 4321, "Complete": 1 }, "float": { "Enginex": 120.5 } }""";
+        Encoding encoding = form.Contains("BE") ? new UnicodeEncoding(bigEndian: true, byteOrderMark: true) : new UnicodeEncoding(false, true);
+        byte[] bytes = form.Contains("without") ? encoding.GetBytes(text) : [.. encoding.GetPreamble(), .. encoding.GetBytes(text)];
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        var store = Open();
+        store.Flush();
+
+        Assert.Equal(4321, store.GetInt("highscore"));
+        Assert.Equal(120.5f, store.GetFloat("Enginex"));
+        Assert.Empty(Warnings);
+        Assert.True(sink.Contains("UTF-16"));
+        Assert.Equal((byte)'{', File.ReadAllBytes(PrefsPath)[0]);
+        Assert.Equal(4321, Open().GetInt("highscore"));
+    }
+
+    [Fact]
+    public void AFileOfMoreKeysThanAnyGameWrites_KeepsTheFirstOnes_AndListsOnlySomeProblems()
+    {
+        var text = new StringBuilder("{ \"int\": {");
+        for (int i = 0; i < 30; i++) text.Append($"\"bad{i}\": \"x\", ");
+        for (int i = 0; i < PreferenceFileReader.MostKeys + 50; i++) text.Append($"\"k{i}\": {i}, ");
+        text.Append("} }");
+        WriteFile(text.ToString());
+
+        var store = Open();
+
+        Assert.Equal(PreferenceFileReader.MostKeys - 1, store.GetInt("k" + (PreferenceFileReader.MostKeys - 1)));
+        Assert.False(store.HasKey("k" + PreferenceFileReader.MostKeys));
+        var warnings = Warnings;
+        Assert.Equal(PreferenceFileReader.MostListedProblems + 3, warnings.Count);
+        Assert.Contains("50 keys past the first 10000 dropped", warnings[PreferenceFileReader.MostListedProblems]);
+        Assert.Contains("10 more problems like those, not listed", warnings[^2]);
+        Assert.Contains(".corrupt", warnings[^1]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;
 
@@ -90,6 +91,54 @@ public class PreferenceStoreTests
         store.Flush();
         store.DeleteAll();
         Assert.False(store.IsDirty);
+    }
+
+    public static TheoryData<string, string, string> IgnoredAtLoad => new()
+    {
+        // what the file holds, what the one line says
+        { "frameCap 5", "Preference 'frameCap' is 5, outside 15 to 1000; 15 is used.", "15" },
+        { "volume 7.5", "Preference 'volume' is 7.5, outside 0 to 1; 1 is used.", "1" },
+        { "key Fire 99999", "Preference 'key Fire' is 99999, which is no key; the slot keeps X.", "X" },
+        { "key Fire Escape", "Preference 'key Fire' is Escape, a key the menus and the window keep; the slot keeps X.", "X" },
+        { "pad Fire 999", "Preference 'pad Fire' is 999, which is no button; the action keeps A.", "A" },
+        { "pad Fire Start", "Preference 'pad Fire' is Start, a button the menus keep; the action keeps A.", "A" },
+    };
+
+    [Theory]
+    [MemberData(nameof(IgnoredAtLoad))]
+    public void AStoredValueNotUsedAsItStands_IsSaidOnce(string stored, string line, string used)
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var store = new PreferenceStore(null, log);
+        var volume = new FloatPreference("volume", 1f, 0f, 1f);
+        switch (stored)
+        {
+            case "frameCap 5": store.SetInt("frameCap", 5); break;
+            case "volume 7.5": store.SetFloat("volume", 7.5f); break;
+            case "key Fire 99999": store.SetInt("key Fire", 99999); break;
+            case "key Fire Escape": store.SetInt("key Fire", (int)Engine.Input.Key.Escape); break;
+            case "pad Fire 999": store.SetInt("pad Fire", 999); break;
+            default: store.SetInt("pad Fire", (int)Engine.Input.PadButton.Start); break;
+        }
+
+        using var runtime = new Runtime(store, log);
+        string read = stored.StartsWith("key", StringComparison.Ordinal) ? runtime.Input.Bindings.Primary(Engine.Input.InputAction.Fire).ToString()
+            : stored.StartsWith("pad", StringComparison.Ordinal) ? runtime.Input.Bindings.Pad(Engine.Input.InputAction.Fire).ToString()
+            : stored.StartsWith("volume", StringComparison.Ordinal) ? store.Get(volume).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : runtime.Screen.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int again = 0; again < 3; again++)
+        {
+            store.Get(volume);
+            store.Get(EnginePreferences.FrameCap);
+            runtime.Input.Bindings.Load(store);
+        }
+
+        Assert.Equal(used, read);
+        var said = Assert.Single(lines.Lines);
+        Assert.Equal(LogLevel.Warning, said.Level);
+        Assert.Equal(line, said.Message);
     }
 
     [Theory]

@@ -16,6 +16,22 @@ internal sealed class TempFolder : IDisposable
 
     public string File(params string[] parts) => Path.Combine([Root, .. parts]);
 
+    /// <summary>A named pipe at <paramref name="name"/>: opening it to read waits for a writer.</summary>
+    public string Pipe(string name)
+    {
+        string path = File(name);
+        Run("mkfifo", path);
+        return path;
+    }
+
+    /// <summary>Runs a system tool to its end (mkfifo, ln: what .NET has no call for).</summary>
+    public static void Run(string tool, params string[] arguments)
+    {
+        using var process = System.Diagnostics.Process.Start(tool, arguments);
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException(tool + " failed with " + process.ExitCode);
+    }
+
     public void Dispose()
     {
         try

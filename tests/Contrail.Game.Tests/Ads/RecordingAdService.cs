@@ -79,6 +79,8 @@ internal sealed class RecordingAdService : IAdService
 
     public void Step(float realSeconds) => Inner.Step(realSeconds);
 
+    public void Reset() => Inner.Reset();
+
     public event Action<Interstitial>? InterstitialDelivered
     {
         add { Inner.InterstitialDelivered += value; DeliveredHandlers++; }

@@ -31,7 +31,7 @@ public sealed class StoredKeysTests
         foreach (var (_, declared) in Declarations()) names.Add(NameOf(declared));
         Assert.Equal(new[]
         {
-            "sound", "music", "quality", "Tutorial", "highscore", "score", "Complete", "invertPitch", "sensitivity",
+            "sound", "music", "quality", "Tutorial", "highscore", "score", "Complete", "journeys", "ghost", "invertPitch", "sensitivity",
             "masterVolume", "effectsVolume", "musicVolume", "rumble", "rumbleStrength", "fieldOfView", "interfaceScale",
             "reduceFlashing", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh", "CONTROLdx", "CONTROLdy",
             "fullscreen", "frameCap", "key ACTION, key ACTION 2", "pad ACTION",

@@ -111,17 +111,21 @@ public sealed class FlightSettingsTests
     }
 
     [Theory]
-    [InlineData(null, new[] { "60", "120", "144", "Unlimited", "60" })]
-    [InlineData(90, new[] { "120", "144", "Unlimited" })]
-    [InlineData(500, new[] { "Unlimited", "60" })]
-    public void FrameCap_CyclesSixtyToUnlimited_AndIsStoredForTheWindow(int? stored, string[] labels)
+    [InlineData(null, "Unlimited", new[] { "60", "120", "144", "Unlimited", "60" })]
+    [InlineData(90, "90", new[] { "120", "144", "Unlimited" })]
+    [InlineData(500, "500", new[] { "Unlimited", "60" })]
+    // A cap stored by hand outside what the window holds to shows as the cap the window keeps.
+    [InlineData(5, "15", new[] { "60", "120" })]
+    [InlineData(5000, "1000", new[] { "Unlimited", "60" })]
+    public void FrameCap_CyclesSixtyToUnlimited_AndIsStoredForTheWindow(int? stored, string shown, string[] labels)
     {
         using var rig = new SettingsRig(prefs =>
         {
             if (stored is { } cap) prefs.SetInt("frameCap", cap);
         });
         rig.OpenSettings("DISPLAY");
-        Assert.Equal(stored is { } s ? s.ToString() : "Unlimited", rig.Label("frameCap").Value);
+        Assert.Equal(shown, rig.Label("frameCap").Value);
+        Assert.Equal(shown == "Unlimited" ? 0 : int.Parse(shown), rig.Runtime.Screen.FrameCap);
         foreach (var label in labels)
         {
             rig.Click("Frame-rate cap Button");

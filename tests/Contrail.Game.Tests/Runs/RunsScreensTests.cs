@@ -1,0 +1,155 @@
+using System;
+using Contrail.Engine.Input;
+using Contrail.Engine.Runs;
+using Contrail.Engine.Scenes;
+using Contrail.Engine.UI;
+using Contrail.Game.Runs;
+using Contrail.Game.SceneSetup;
+using Contrail.Game.Tests.Craft;
+
+namespace Contrail.Game.Tests.Runs;
+
+/// <summary>The start screen's RUNS and DAILY, the game-over and end screens' buttons, and the table, in the whole scene.</summary>
+public sealed class RunsScreensTests
+{
+    private static readonly DateOnly Day = new(2025, 6, 1);
+
+    private static RunRow Row(int score, bool lost = false) =>
+        new(new RunResult(score, 3, 1, 125.4), new DateTime(2025, 6, 1, 9, 0, 0, DateTimeKind.Utc), "Classic", lost ? null : $"r{score}.replay") { ReplayLost = lost };
+
+    private static GameObject Shown(CraftRig rig, string name) => rig.Runtime.Scene.Find(name) ?? throw new InvalidOperationException(name + " is not shown");
+
+    private static string Cell(RunsScreen table, int row, int column) => table.cells[row * RunsScreen.Columns + column].Value;
+
+    [Fact]
+    public void Runs_OpensTheTable_FilledFromTheBoard_TheNewRowLit_AndEachRowWatchesItsReplay()
+    {
+        using var rig = new CraftRig();
+        var runs = rig.Runtime.Runs;
+        var board = new RunBoard();
+        var dropped = new System.Collections.Generic.List<RunRow>();
+        var best = Row(800);
+        var lost = Row(300, lost: true);
+        board.Add(RunMode.Default, best, dropped);
+        board.Add(RunMode.Default, lost, dropped);
+        runs.Board = board;
+        runs.LastRow = best;
+        rig.Frames(1);
+
+        rig.Press(Key.L);
+        var table = rig.Runtime.Scene.FindFirst<RunsScreen>()!;
+        Assert.True(table.Showing);
+        Assert.Equal(new[] { "1", "800", "3", "1", "2:05", "1 Jun 2025", "Classic" }, new[] { Cell(table, 0, 0), Cell(table, 0, 1), Cell(table, 0, 2), Cell(table, 0, 3), Cell(table, 0, 4), Cell(table, 0, 5), Cell(table, 0, 6) });
+        Assert.Equal(RunsScreen.LitRowColor, table.rows[0].Color);
+        Assert.Equal(RunsScreen.RowColor, table.rows[1].Color);
+        Assert.Equal("WATCH", table.watchCaptions[0].Value);
+        Assert.Equal("replay lost", table.watchCaptions[1].Value);
+        Assert.Equal("-", Cell(table, 2, 1));
+        // Every row has its button whatever the table holds, so the keys walk the same screen in a replay.
+        Assert.All(table.watchButtons, b => Assert.True(b.GameObject.ActiveInHierarchy));
+
+        Assert.True(rig.Runtime.Ui.Click("Watch 2"));
+        Assert.False(runs.TakeWatchRequest(out _));
+        rig.Frames(1);
+        Assert.Equal("This run's replay is lost.", table.status.Value);
+        Assert.True(rig.Runtime.Ui.Click("Watch 3"));
+        Assert.False(runs.TakeWatchRequest(out _));
+        Assert.True(rig.Runtime.Ui.Click("Watch 1"));
+        Assert.True(runs.TakeWatchRequest(out var asked));
+        Assert.Same(best, asked);
+
+        // Escape closes it, and goes no further: the start screen stays.
+        rig.Press(Key.Escape);
+        Assert.False(table.Showing);
+        Assert.True(rig.Menu.start);
+        Assert.True(Shown(rig, "Runs Button").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Daily_MakesTheNextRunTodaysDailyRun_SaysSo_AndDAgainGoesBack()
+    {
+        using var rig = new CraftRig();
+        var runs = rig.Runtime.Runs;
+        runs.Today = Day;
+        rig.Press(Key.D);
+        rig.Frames(1);
+        Assert.Equal(RunMode.Daily(Day), runs.Mode);
+        var line = Shown(rig, "Daily Line").GetComponent<Text>()!;
+        Assert.True(line.GameObject.ActiveInHierarchy);
+        Assert.Equal("Daily run of 1 June 2025 - the same for every player today", line.Value);
+        Assert.Equal(RunsDoor.ClassicCaption, rig.Runtime.Scene.FindFirst<RunsDoor>()!.dailyCaption.Value);
+
+        // A run after a daily run is a daily run too, until asked otherwise.
+        rig.Load(SampleScene.Name);
+        rig.Frames(1);
+        Assert.True(runs.Mode.IsDaily);
+        rig.Press(Key.D);
+        rig.Frames(1);
+        Assert.Equal(RunMode.Default, runs.Mode);
+        Assert.False(rig.Runtime.Scene.FindFirst<RunsDoor>()!.dayLine.GameObject.ActiveInHierarchy);
+
+        // In flight there is no way to either.
+        rig.StartRun();
+        Assert.False(rig.Runtime.Scene.FindFirst<RunsDoor>()!.runsButton.ActiveInHierarchy);
+        rig.Press(Key.D);
+        Assert.Equal(RunMode.Default, runs.Mode);
+    }
+
+    [Fact]
+    public void AfterARun_WatchReplayAndRuns_AreOnTheGameOverScreen_AndRunsSaysWhereTheRunWent()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        rig.Seconds(1f);
+        rig.MissileHit(60f);
+        var runs = rig.Runtime.Runs;
+        var panel = rig.Runtime.Scene.FindFirst<RunOverPanel>()!;
+        Assert.False(panel.group.ActiveSelf);
+
+        Assert.True(rig.Runtime.Ui.Click("NoTV"));
+        rig.Frames(1);
+        Assert.True(panel.group.ActiveInHierarchy);
+        Assert.Equal(RunOverPanel.RunsCaption, panel.runsCaption.Value);
+        // The host places the run: the button says where it went.
+        runs.LastRank = 1;
+        runs.Placed = true;
+        rig.Frames(1);
+        Assert.Equal("RUNS: 2ND (L)", panel.runsCaption.Value);
+
+        rig.Press(Key.R);
+        Assert.True(runs.TakeWatchRequest(out var row));
+        Assert.Null(row);
+    }
+
+    [Fact]
+    public void OnTheEndScreen_AClickOnWatchReplay_IsNotTheScreensTap()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        rig.Menu.setPortal = true;
+        rig.Menu.theEnd = true;
+        rig.Frames(3);
+        GameObject? button = null;
+        foreach (var panel in rig.Runtime.Scene.FindFirst<RunTracker>()!.GetComponentsInChildren<RunOverPanel>())
+            if (panel.endScreen) button = panel.group.Transform.GetChild(0).GameObject;
+        Assert.True(button!.ActiveInHierarchy);
+
+        rig.PressOn(button);
+        Assert.True(rig.Runtime.Runs.TakeWatchRequest(out _));
+        Assert.False(rig.Menu.Continue.ActiveSelf);
+        Assert.False(rig.Menu.credits);
+        // A tap anywhere else is the screen's, as before.
+        rig.Tap(new System.Numerics.Vector2(640f, 600f));
+        Assert.True(rig.Menu.Continue.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGhostSwitch_OnTheSettingsGamePage_StoresTheChoice()
+    {
+        using var rig = new CraftRig();
+        rig.Press(Key.Tab);
+        Assert.Equal(0, rig.Prefs.Get(GamePreferences.Ghost));
+        Assert.True(rig.Runtime.Ui.Click("Ghost of your best run Button"));
+        Assert.Equal(1, rig.Prefs.Get(GamePreferences.Ghost));
+    }
+}
