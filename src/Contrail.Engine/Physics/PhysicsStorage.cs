@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Contrail.Engine.Physics;
@@ -7,7 +8,7 @@ namespace Contrail.Engine.Physics;
 /// <summary>
 /// What a scene's physics world fills as the scene plays, left emptied for the next scene's (see
 /// <see cref="KeptWorld"/>): the Jitter2 world with the static meshes kept in it
-/// (<see cref="KeptStaticBody"/>) and its kinematic bodies as spares, the shape-owner table, the body
+/// (<see cref="KeptStaticBody"/>) and its kinematic bodies and their balls as spares, the shape-owner table, the body
 /// lists and the step's buffers, all grown to a scene's size already.
 /// </summary>
 internal sealed class PhysicsStorage
@@ -37,4 +38,7 @@ internal sealed class PhysicsStorage
 
     /// <summary>Kinematic bodies the last scene left in the world, shapeless, for the next scene's new kinematic bodies.</summary>
     public readonly List<JBody> Spares = new();
+
+    /// <summary>The balls of those bodies' colliders, out of every body, for the next scene's new ball colliders.</summary>
+    public readonly Stack<SphereShape> SpareSpheres = new();
 }

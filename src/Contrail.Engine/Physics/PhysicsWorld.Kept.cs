@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
 
     // Kinematic bodies the last scene left, shapeless, for this one's new kinematic bodies; the same, they go at the first step.
     private readonly List<JBody> spareBodies;
+    private readonly Stack<SphereShape> spareSpheres;
 
     /// <summary>A kept body for <paramref name="collider"/>, a static body of its own about to be made, or null.</summary>
     private KeptStaticBody? TakeKept(MeshCollider collider)
@@ -100,6 +101,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < scratchArbiters.Count; i++) world.Remove(scratchArbiters[i]);
         scratchArbiters.Clear();
         if (!ShapesOut(body)) ForEachShape(body, static (jitterBody, shape) => jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve));
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var shapes = body.Colliders[c].shapes;
+            for (int s = 0; s < shapes.Count; s++)
+                if (shapes[s].GetType() == typeof(SphereShape)) spareSpheres.Push((SphereShape)shapes[s]);
+        }
         jitter.Velocity = JVector.Zero;
         jitter.AngularVelocity = JVector.Zero;
         jitter.Tag = null;
@@ -120,9 +127,23 @@ public sealed partial class PhysicsWorld
         return jitter;
     }
 
-    /// <summary>Kept and spare bodies no component of this scene took by its first step leave the world.</summary>
+    /// <summary>
+    /// A ball for a collider's shapes: a spare one of the last scene's (out of every body and the tree),
+    /// sized and given a fresh id where a new one would take it, or a new one.
+    /// </summary>
+    internal SphereShape NewSphere(float radius)
+    {
+        if (spareSpheres.Count == 0) return new SphereShape(radius);
+        var sphere = spareSpheres.Pop();
+        sphere.Radius = radius;
+        RenewId(sphere);
+        return sphere;
+    }
+
+    /// <summary>Kept and spare bodies no component of this scene took by its first step leave the world, and spare balls go.</summary>
     private void ReleaseUnclaimed()
     {
+        spareSpheres.Clear();
         for (int i = 0; i < keptStatics.Count; i++) world.Remove(keptStatics[i].Body);
         keptStatics.Clear();
         for (int i = 0; i < spareBodies.Count; i++) world.Remove(spareBodies[i]);

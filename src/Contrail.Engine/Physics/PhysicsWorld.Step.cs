@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         if (disposed || !(dt > 0f)) return;
         ReleaseRetired();
         Flush();
-        if (keptStatics.Count > 0 || spareBodies.Count > 0) ReleaseUnclaimed();
+        if (keptStatics.Count > 0 || spareBodies.Count > 0 || spareSpheres.Count > 0) ReleaseUnclaimed();
         stepCount++;
         int awake = PrepareBodies(dt);
         int flushesPrepared = flushes;

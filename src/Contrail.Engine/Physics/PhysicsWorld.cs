@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : IDisposable
         stillSweepEnds = storage.SweepEnds;
         keptStatics = storage.Statics;
         spareBodies = storage.Spares;
+        spareSpheres = storage.SpareSpheres;
         // What a body made now starts with: its world's own first body has never been changed.
         freshDeactivationTime = world.NullBody.DeactivationTime;
         world.BroadPhaseFilter = new PairFilter(this);

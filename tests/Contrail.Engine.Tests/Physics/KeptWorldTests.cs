@@ -57,6 +57,8 @@ public class KeptWorldTests
     {
         var sweeper = Box(scene, "sweeper", new Vector3(-11f, 0.3f, 1f), new Vector3(1f, 2f, 6f), kinematic: true);
         sweeper.Get<Rigidbody>().Velocity = new Vector3(3f, 0f, 0.1f);
+        var roller = Sphere(scene, "roller", new Vector3(-10f, 0.8f, -1.5f), radius: 1.2f, kinematic: true);
+        roller.Get<Rigidbody>().Velocity = new Vector3(2.8f, 0f, 0.6f);
         for (int i = 0; i < 6; i++)
         {
             var ball = Sphere(scene, "ball " + i, new Vector3(-2f + 0.7f * i, 4f + 0.5f * i, -1f + 0.4f * i), radius: 0.3f);
@@ -96,14 +98,17 @@ public class KeptWorldTests
         var fresh = PlaySlide(game);
         var firstShapes = SlopeShapes(game);
         var firstSweeper = Jitter(game, "sweeper");
+        var firstBall = game.Scene.Find("roller")!.Get<SphereCollider>().shapes[0];
         Assert.NotEmpty(firstShapes);
         Assert.Contains(fresh.Contacts, c => c.Contains("(sweeper)"));
+        Assert.Contains(fresh.Contacts, c => c.Contains("(roller)"));
 
         game.Load("Test");
         var restarted = PlaySlide(game);
-        // The same shapes, not new ones: the restart took the last run's body; the sweeper took a spare.
+        // The same shapes, not new ones: the restart took the last run's body; the sweeper took a spare body, the roller a spare ball.
         Assert.Equal(firstShapes, SlopeShapes(game));
-        Assert.Same(firstSweeper, Jitter(game, "sweeper"));
+        Assert.Contains(firstSweeper, new[] { Jitter(game, "sweeper"), Jitter(game, "roller") });
+        Assert.Same(firstBall, game.Scene.Find("roller")!.Get<SphereCollider>().shapes[0]);
         Assert.Equal(fresh.Contacts, restarted.Contacts);
         Assert.Equal(fresh.Path.Count, restarted.Path.Count);
         for (int i = 0; i < fresh.Path.Count; i++) Assert.True(fresh.Path[i] == restarted.Path[i], $"sample {i}: {restarted.Path[i]} against {fresh.Path[i]}");
