@@ -638,6 +638,9 @@ public sealed partial class PhysicsWorld : IDisposable
         // Static meshes stay in the world for the next scene's (see KeptStaticBody), kinematic bodies stay as
         // spares for its new ones; every other body leaves it. What the last scene left and this one never
         // took (it ended before its first step) is still there, and waits on.
+        // PERF: grown once, to size, at a session's first restart.
+        spareBodies.EnsureCapacity(spareBodies.Count + bodies.Count);
+        spareSpheres.EnsureCapacity(spareSpheres.Count + bodies.Count);
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
