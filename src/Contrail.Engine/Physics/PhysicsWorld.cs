@@ -70,8 +70,14 @@ public sealed partial class PhysicsWorld : IDisposable
         // world's bodies would cost a new pair table and a pass over all their shapes). It is static, so
         // the same for every scene that takes the world.
         world.DynamicTree.Filter = TreePairFilter;
+        // PERF: Jitter2's workers, made now, as the first scene loads: the first step with enough bodies awake
+        // to be threaded (a field's rocks falling in space) made them, one after another, in a frame of play
+        // (6 ms here). Every world is made here before it steps, and the pool must not be made twice at once.
+        lock (PoolLock) _ = Jitter2.Parallelization.ThreadPool.Instance;
         return world;
     }
+
+    private static readonly object PoolLock = new();
 
     /// <summary>Gravity for bodies that use it, in metres per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
