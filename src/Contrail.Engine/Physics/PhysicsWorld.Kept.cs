@@ -9,12 +9,14 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Contrail.Engine.Physics;
 
 /// <summary>
-/// Static mesh bodies kept from one scene to the next (see <see cref="KeptStaticBody"/>). Every run
-/// builds its mountains from the same numbers, into the same kept meshes, at the same places: making
-/// their six thousand triangles again and putting them through the tree was most of a restart's first
-/// frame (some 17 ms and 2 MB). A collider that takes a kept body starts exactly as one that made its
-/// own would: the same record ids, and its shapes take fresh ids at the moment new shapes would be
-/// made, in the order they were made, since Jitter2 orders a pair's shapes by id.
+/// What one scene's physics leaves in its world for the next scene's. Static mesh bodies (see
+/// <see cref="KeptStaticBody"/>): every run builds its mountains from the same numbers, into the same
+/// kept meshes, at the same places, and making their six thousand triangles again and putting them
+/// through the tree was most of a restart's first frame (some 17 ms and 2 MB). Kinematic bodies and
+/// their balls, as spares: a thousand rocks' bodies, sets and shapes were made again at every restart.
+/// A body or shape taken starts exactly as a new one would: the same record ids, and shapes take fresh
+/// ids at the moment new shapes would be made, in the order they were made, since Jitter2 orders a
+/// pair's shapes by id.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -30,6 +32,7 @@ public sealed partial class PhysicsWorld
     {
         if (keptStatics.Count == 0 || collider.Mesh == null) return null;
         var transform = collider.Transform;
+        // The frame FrameOf gives a collider on its own body's object.
         var frame = new ShapeFrame(transform.LossyScale, System.Numerics.Quaternion.Identity, System.Numerics.Vector3.Zero);
         var position = transform.Position;
         var rotation = transform.Rotation;
