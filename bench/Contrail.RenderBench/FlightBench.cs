@@ -19,7 +19,8 @@ namespace Contrail.RenderBench;
 /// again, with missiles chasing all the way. The craft is held on its path (game time runs a fixed
 /// 1/60 s a frame, so every run flies the same world) and each frame's wall time, start to start,
 /// is put in the view it belongs to. For each view: the median, the 99th percentile, the worst and
-/// the 99th percentile over the median, the figure that says whether the view hitches.
+/// the 99th percentile over the median, the figure that says whether the view hitches; and where the
+/// worst frame's time went, stage by stage, to start looking for the hitch.
 /// </summary>
 internal sealed class FlightBench : BenchWindow
 {
@@ -43,6 +44,7 @@ internal sealed class FlightBench : BenchWindow
     private static readonly string[] ViewNames = { "valley", "climbing and diving", "crossing", "belt", "back in the valley" };
 
     private readonly List<double>[] views = { new(), new(), new(), new(), new() };
+    private readonly string[] worstStages = new string[5];
     private Runtime runtime = null!;
     private Controller craft = null!;
     private int frame;
@@ -107,7 +109,7 @@ internal sealed class FlightBench : BenchWindow
     {
         long now = Stopwatch.GetTimestamp();
         // The frame that just ended, start to start: step, drawing and presenting.
-        if (lastView >= 0 && frame > WarmUpFrames) views[lastView].Add((now - lastTick) * 1000.0 / Stopwatch.Frequency);
+        if (lastView >= 0 && frame > WarmUpFrames) Record(lastView, (now - lastTick) * 1000.0 / Stopwatch.Frequency);
         lastTick = now;
         if (frameOpen) EndFrame();
         float t = frame * Dt;
@@ -137,6 +139,34 @@ internal sealed class FlightBench : BenchWindow
         base.Draw(gameTime);
     }
 
+    /// <summary>A frame's time in its view; a view's worst keeps the stages of its step (drawing and presenting are the rest).</summary>
+    private void Record(int view, double milliseconds)
+    {
+        var times = views[view];
+        bool worst = times.Count == 0 || milliseconds > Max(times);
+        times.Add(milliseconds);
+        if (!worst) return;
+        var stages = runtime.Stages;
+        var text = new System.Text.StringBuilder();
+        double counted = 0;
+        for (int i = 0; i < FrameStages.Count; i++)
+        {
+            var stage = (FrameStage)i;
+            double ms = stages.LastMilliseconds(stage);
+            counted += ms;
+            if (ms >= 0.5) text.Append(CultureInfo.InvariantCulture, $"{FrameStages.NameOf(stage)} {ms:F1}, ");
+        }
+        text.Append(CultureInfo.InvariantCulture, $"drawing and the rest {milliseconds - counted:F1}");
+        worstStages[view] = text.ToString();
+    }
+
+    private static double Max(List<double> times)
+    {
+        double max = 0;
+        for (int i = 0; i < times.Count; i++) max = Math.Max(max, times[i]);
+        return max;
+    }
+
     private void EndFrame()
     {
         frameOpen = false;
@@ -152,8 +182,8 @@ internal sealed class FlightBench : BenchWindow
             if (times.Count == 0) continue;
             times.Sort();
             double median = times[times.Count / 2], p99 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))], worst = times[^1];
-            Report.Add(string.Format(inv, "{0,-20} {1,5} frames  median {2,6:F2} ms  99th percentile {3,6:F2} ms  worst {4,6:F2} ms  99th/median {5:F2}",
-                ViewNames[v], times.Count, median, p99, worst, p99 / median));
+            Report.Add(string.Format(inv, "{0,-20} {1,5} frames  median {2,6:F2} ms  99th percentile {3,6:F2} ms  worst {4,6:F2} ms  99th/median {5:F2}  (worst: {6})",
+                ViewNames[v], times.Count, median, p99, worst, p99 / median, worstStages[v]));
         }
     }
 

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld
         var jitterA = shapeA.RigidBody;
         var jitterB = shapeB.RigidBody;
         if (jitterA == jitterB) return false;
+        // A body the last scene left waits for a collider of this one (see KeptStaticBody): nothing meets it meanwhile.
+        if (jitterA?.Tag is KeptStaticBody || jitterB?.Tag is KeptStaticBody) return false;
         if (jitterA?.Tag is not PhysicsBody bodyA || jitterB?.Tag is not PhysicsBody bodyB) return true;
         if (bodyA.Parked || bodyB.Parked) return false;
         if (bodyA.Kind == BodyKind.Dynamic || bodyB.Kind == BodyKind.Dynamic) return true;

@@ -18,13 +18,13 @@ public sealed partial class PhysicsWorld
     // code moves comes back to rest exactly where code put it; that needs only its simulation data,
     // so those ends are kept in one array and the write-back reads neither the body records nor the
     // transforms of a field of such rocks. Everything else that moves is listed, in body order.
-    private StillSweepEnd[] stillSweepEnds = new StillSweepEnd[64];
+    private StillSweepEnd[] stillSweepEnds;
     private int stillSweepCount;
-    private readonly List<PhysicsBody> movers = new();
+    private readonly List<PhysicsBody> movers;
     private int flushes;
 
     /// <summary>Where a code sweep of a body with no velocity of its own ends: exactly where code put it.</summary>
-    private struct StillSweepEnd
+    internal struct StillSweepEnd
     {
         public JHandle<RigidBodyData> Handle;
         public JVector Position;
@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
         if (disposed || !(dt > 0f)) return;
         ReleaseRetired();
         Flush();
+        if (keptStatics.Count > 0 || spareBodies.Count > 0 || spareSpheres.Count > 0) ReleaseUnclaimed();
         stepCount++;
         int awake = PrepareBodies(dt);
         int flushesPrepared = flushes;

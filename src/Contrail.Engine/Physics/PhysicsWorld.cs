@@ -19,16 +19,17 @@ namespace Contrail.Engine.Physics;
 public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Scene scene;
+    private readonly PhysicsStorage storage;
     private readonly World world;
-    private readonly List<PhysicsBody> bodies = new();
-    private readonly Dictionary<ulong, Collider> shapeOwners = new();
-    private readonly List<Collider> pendingColliders = new();
-    private readonly List<Rigidbody> pendingRigidbodies = new();
+    private readonly List<PhysicsBody> bodies;
+    private readonly Dictionary<ulong, Collider> shapeOwners;
+    private readonly List<Collider> pendingColliders;
+    private readonly List<Rigidbody> pendingRigidbodies;
     private readonly List<Collider> scratchColliders = new();
     private readonly List<MeshCollider> meshColliders = new();
     private readonly List<RigidBodyShape> scratchShapes = new();
     private readonly List<PhysicsBody> retired = new();
-    private readonly List<PhysicsBody> rejoining = new();
+    private readonly List<PhysicsBody> rejoining;
     private readonly List<Jitter2.Dynamics.Arbiter> scratchArbiters = new();
     private TimeSpan freshDeactivationTime;
     private int nextId = 1;
@@ -38,17 +39,45 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         this.scene = scene;
-        // PERF: the last scene's world, emptied, if there is one: its tree and buffers have grown to a
-        // scene's size already, which a new one would do again at every restart (some 2.5 MB).
-        world = scene.Runtime.KeptJitterWorld.Take() ?? new World
+        // PERF: the last scene's world and lists, emptied, if there are some: they have grown to a scene's
+        // size already, which new ones would do again at every restart (some 3 MB).
+        storage = scene.Runtime.KeptJitterWorld.Take() ?? new PhysicsStorage(NewWorld());
+        world = storage.World;
+        shapeOwners = storage.Owners;
+        bodies = storage.Bodies;
+        pendingColliders = storage.PendingColliders;
+        pendingRigidbodies = storage.PendingRigidbodies;
+        rejoining = storage.Rejoining;
+        movers = storage.Movers;
+        stillSweepEnds = storage.SweepEnds;
+        keptStatics = storage.Statics;
+        spareBodies = storage.Spares;
+        spareSpheres = storage.SpareSpheres;
+        // What a body made now starts with: its world's own first body has never been changed.
+        freshDeactivationTime = world.NullBody.DeactivationTime;
+        world.BroadPhaseFilter = new PairFilter(this);
+        InitialiseQueries();
+    }
+
+    private static World NewWorld()
+    {
+        var world = new World
         {
             // Replays need two runs of the same inputs to agree bit for bit, threads or not.
             SolveMode = SolveMode.Deterministic,
         };
-        world.BroadPhaseFilter = new PairFilter(this);
+        // Set once, on the empty world: the tree sorts out every pair anew when its filter is set (a kept
+        // world's bodies would cost a new pair table and a pass over all their shapes). It is static, so
+        // the same for every scene that takes the world.
         world.DynamicTree.Filter = TreePairFilter;
-        InitialiseQueries();
+        // PERF: Jitter2's workers, made now, as the first scene loads: the first step with enough bodies awake
+        // to be threaded (a field's rocks falling in space) made them, one after another, in a frame of play
+        // (6 ms here). Every world is made here before it steps, and the pool must not be made twice at once.
+        lock (PoolLock) _ = Jitter2.Parallelization.ThreadPool.Instance;
+        return world;
     }
+
+    private static readonly object PoolLock = new();
 
     /// <summary>Gravity for bodies that use it, in metres per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -134,7 +163,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var collider = pendingColliders[i];
             collider.queued = false;
-            var target = collider.IsActiveAndEnabled ? TargetOf(collider) : null;
+            KeptStaticBody? kept = null;
+            var target = collider.IsActiveAndEnabled ? TargetOf(collider, out kept) : null;
             var attached = collider.attachedBody;
             if (target == null && attached != null && CanPark(collider))
             {
@@ -146,7 +176,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (target == collider.attachedBody && !collider.shapesDirty) continue;
             if (target != null && target == collider.attachedBody && TryResize(collider)) continue;
             if (collider.attachedBody != null) Detach(collider, keepLoneBody: target != null && target == collider.ownBody);
-            if (target != null) Attach(collider, target);
+            if (target != null) Attach(collider, target, kept);
             collider.shapesDirty = false;
         }
         pendingColliders.Clear();
@@ -179,23 +209,30 @@ public sealed partial class PhysicsWorld : IDisposable
         Array.Resize(ref stillSweepEnds, room);
     }
 
-    private PhysicsBody TargetOf(Collider collider)
+    /// <summary>The body the collider belongs to; a static one of its own made now, or the last scene's <paramref name="kept"/> one taken.</summary>
+    private PhysicsBody TargetOf(Collider collider, out KeptStaticBody? kept)
     {
+        kept = null;
         if (collider is not CharacterController)
         {
             var rigidbody = collider.GetComponentInParent<Rigidbody>();
             if (rigidbody?.body != null) return rigidbody.body;
         }
         if (collider.ownBody != null) return collider.ownBody;
-        var jitter = world.CreateRigidBody();
-        freshDeactivationTime = jitter.DeactivationTime;
-        jitter.Damping = (0f, 0f);
         var kind = collider is CharacterController ? BodyKind.Kinematic : BodyKind.Static;
-        jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Static;
+        if (collider is MeshCollider mesh) kept = TakeKept(mesh);
+        var jitter = kept?.Body ?? world.CreateRigidBody();
+        if (kept == null)
+        {
+            jitter.Damping = (0f, 0f);
+            jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Static;
+        }
         var lone = collider.spareRecord ?? new PhysicsBody(collider.Transform, null, collider);
         collider.spareRecord = null;
         lone.Enter(jitter, nextId++, kind);
-        lone.Teleport(collider.Transform.Position, collider.Transform.Rotation);
+        // A kept body is where it is to be (it is taken only there), and moving it would move its thousand shapes.
+        if (kept != null) lone.Agree(collider.Transform.Position, collider.Transform.Rotation);
+        else lone.Teleport(collider.Transform.Position, collider.Transform.Rotation);
         collider.ownBody = lone;
         bodies.Add(lone);
         return lone;
@@ -203,8 +240,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void CreateBody(Rigidbody rigidbody)
     {
-        var jitter = world.CreateRigidBody();
-        freshDeactivationTime = jitter.DeactivationTime;
+        var jitter = rigidbody.IsKinematic && spareBodies.Count > 0 ? TakeSpare() : world.CreateRigidBody();
         jitter.Damping = (0f, 0f);
         var kind = rigidbody.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         jitter.MotionType = kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -347,8 +383,6 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Jitter2 orders the two shapes of a pair by their ids (which is "A" in its collision tests, so the
     /// last bits of a contact), and a new shape takes the next id. A shape coming back from parking takes
     /// a fresh one too, so it meets the craft exactly as the new shape made for it before would have.
-    /// The id is a read-only field of the shape: it is rewritten only here, while the shape is out of
-    /// the tree, and the owner table is keyed again.
     /// </summary>
     private void RenewShapeIds(PhysicsBody body)
     {
@@ -360,7 +394,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 var shape = shapes[i];
                 shapeOwners.Remove(shape.ShapeId);
-                System.Runtime.CompilerServices.Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
+                RenewId(shape);
                 shapeOwners[shape.ShapeId] = collider;
             }
         }
@@ -425,7 +459,7 @@ public sealed partial class PhysicsWorld : IDisposable
         retired.Clear();
     }
 
-    private void Attach(Collider collider, PhysicsBody body)
+    private void Attach(Collider collider, PhysicsBody body, KeptStaticBody? kept = null)
     {
         if (collider.id == 0) collider.id = nextId++;
         var frame = FrameOf(collider, body);
@@ -436,6 +470,14 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.checkedVersion = collider.Transform.Version;
         InsertById(body.Colliders, collider);
         body.RefreshParts();
+        if (kept != null) AdoptKept((MeshCollider)collider, kept);
+        else MakeShapes(collider, body, in frame);
+        if (collider is MeshCollider mesh) meshColliders.Add(mesh);
+        body.MassDirty = true;
+    }
+
+    private void MakeShapes(Collider collider, PhysicsBody body, in ShapeFrame frame)
+    {
         scratchShapes.Clear();
         try
         {
@@ -446,6 +488,8 @@ public sealed partial class PhysicsWorld : IDisposable
             scene.Runtime.Log.Exception(e, collider + " has no usable shape");
             scratchShapes.Clear();
         }
+        // PERF: a mesh's thousand shapes grow the list once, not a doubling at a time.
+        collider.shapes.EnsureCapacity(collider.shapes.Count + scratchShapes.Count);
         for (int i = 0; i < scratchShapes.Count; i++)
         {
             var shape = scratchShapes[i];
@@ -463,9 +507,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             collider.shapes.Add(shape);
         }
-        if (collider is MeshCollider mesh) meshColliders.Add(mesh);
         scratchShapes.Clear();
-        body.MassDirty = true;
     }
 
     private void Detach(Collider collider, bool keepLoneBody)
@@ -599,29 +641,55 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < pendingRigidbodies.Count; i++) pendingRigidbodies[i].queued = false;
         pendingColliders.Clear();
         pendingRigidbodies.Clear();
-        // Components may outlive the world (a scene being torn down): cut them loose from its memory.
+        // Static meshes stay in the world for the next scene's (see KeptStaticBody), kinematic bodies stay as
+        // spares for its new ones; every other body leaves it. What the last scene left and this one never
+        // took (it ended before its first step) is still there, and waits on.
+        // PERF: grown once, to size, at a session's first restart.
+        spareBodies.EnsureCapacity(spareBodies.Count + bodies.Count);
+        spareSpheres.EnsureCapacity(spareSpheres.Count + bodies.Count);
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Rigidbody != null) body.Rigidbody.body = null;
-            for (int c = 0; c < body.Colliders.Count; c++)
-            {
-                var collider = body.Colliders[c];
-                collider.attachedBody = null;
-                collider.ownBody = null;
-                collider.shapes.Clear();
-            }
+            if (Keepable(body)) keptStatics.Add(Keep(body));
+            else if (Sparable(body)) spareBodies.Add(Spare(body));
+            else if (!body.Removed) world.Remove(body.Body);
         }
-        // Nothing the emptied world keeps may lead back to this scene.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Body.Tag = null;
+        // Components may outlive the world (a scene being torn down): cut them loose from its memory.
+        // PERF: each keeps its record, as one that left in play does, for a recycled copy's next body.
+        for (int i = 0; i < bodies.Count; i++) CutLoose(bodies[i]);
+        for (int i = 0; i < retired.Count; i++) CutLoose(retired[i]);
         bodies.Clear();
         retired.Clear();
         rejoining.Clear();
         meshColliders.Clear();
         shapeOwners.Clear();
-        world.Clear();
+        movers.Clear();
         world.BroadPhaseFilter = null;
-        scene.Runtime.KeptJitterWorld.Keep(world);
+        storage.SweepEnds = stillSweepEnds;
+        scene.Runtime.KeptJitterWorld.Keep(storage);
+    }
+
+    private static void CutLoose(PhysicsBody body)
+    {
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var collider = body.Colliders[c];
+            collider.attachedBody = null;
+            collider.ownBody = null;
+            collider.shapes.Clear();
+        }
+        // Nothing the world keeps may lead back to this scene: a body it kept is tagged with what it was kept as.
+        if (body.Body?.Tag == body) body.Body.Tag = null;
+        body.Body = null!;
+        if (body.Rigidbody != null)
+        {
+            body.Rigidbody.body = null;
+            body.Rigidbody.spareRecord = body;
+        }
+        else if (body.Lone != null)
+        {
+            body.Lone.spareRecord = body;
+        }
     }
 
     /// <summary>Jitter2 asks this about every pair of shapes whose boxes overlap, possibly on worker threads.</summary>

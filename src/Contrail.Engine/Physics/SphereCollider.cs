@@ -27,7 +27,7 @@ public sealed class SphereCollider : Collider
     internal override Bounds LocalBounds => new(center, new Vector3(MathF.Abs(radius)));
 
     internal override void CreateShapes(in ShapeFrame frame, bool movingBody, List<RigidBodyShape> output) =>
-        output.Add(Place(new SphereShape(ScaledRadius(frame)), frame, center, Quaternion.Identity));
+        output.Add(Place(Physics.NewSphere(ScaledRadius(frame)), frame, center, Quaternion.Identity));
 
     internal override bool TryResize(in ShapeFrame frame)
     {

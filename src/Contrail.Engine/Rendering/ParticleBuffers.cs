@@ -47,12 +47,30 @@ internal sealed class ParticleBuffers
     public void Give(Particle[] buffer)
     {
         if (buffer.Length == 0 || kept + buffer.Length > MostParticlesInAll) return;
-        int at = 0;
-        while (at < bySize.Count && bySize[at].Size < buffer.Length) at++;
-        if (at == bySize.Count || bySize[at].Size != buffer.Length) bySize.Insert(at, (buffer.Length, new Stack<Particle[]>()));
-        var stack = bySize[at].Kept;
+        var stack = Of(buffer.Length);
         if (stack.Count >= MostPerSize) return;
         stack.Push(buffer);
         kept += buffer.Length;
+    }
+
+    /// <summary>Makes buffers of <paramref name="size"/> until <paramref name="count"/> of that size are kept (within the caps).</summary>
+    public void Fill(int size, int count)
+    {
+        if (size <= 0) return;
+        var stack = Of(size);
+        count = System.Math.Min(count, MostPerSize);
+        while (stack.Count < count && kept + size <= MostParticlesInAll)
+        {
+            stack.Push(new Particle[size]);
+            kept += size;
+        }
+    }
+
+    private Stack<Particle[]> Of(int size)
+    {
+        int at = 0;
+        while (at < bySize.Count && bySize[at].Size < size) at++;
+        if (at == bySize.Count || bySize[at].Size != size) bySize.Insert(at, (size, new Stack<Particle[]>()));
+        return bySize[at].Kept;
     }
 }

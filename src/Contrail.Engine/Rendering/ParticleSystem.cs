@@ -359,14 +359,28 @@ public sealed class ParticleSystem : Component, IRenderMember
     /// </summary>
     private void Reserve()
     {
+        int steady = SteadySize();
+        if (particles.Length < steady) Grow(steady);
+    }
+
+    /// <summary>The buffer a start of this system takes: room for what its emission keeps alive at once.</summary>
+    private int SteadySize()
+    {
         int bursts = 0;
         var list = Emission.Bursts;
         for (int i = 0; i < list.Length; i++) bursts += list[i].Count * Math.Max(1, list[i].Cycles);
         float byRate = MathF.Max(0f, Emission.RateOverTime) * MathF.Max(0f, StartLifetime.Max);
         // A tenth more and a few over: deaths are seen a frame late, so the count runs a little above rate × life.
-        int steady = (int)MathF.Min(byRate * 1.1f + bursts + 4f, maxParticles);
-        if (particles.Length < steady) Grow(steady);
+        return (int)MathF.Min(byRate * 1.1f + bursts + 4f, maxParticles);
     }
+
+    /// <summary>
+    /// Has the runtime keep buffers ready for <paramref name="systems"/> starts of a system like this one
+    /// (see <see cref="ParticleBuffers"/>), making now any it lacks: call it as the scene loads, with the
+    /// emission set, so that many copies lit at once in play (a field of rocks set alight) make none.
+    /// Buffers the last run gave back count, so a restart makes none either.
+    /// </summary>
+    public void KeepBuffers(int systems) => Runtime.ParticleBuffers.Fill(SteadySize(), systems);
 
     /// <summary>
     /// Room for at least <paramref name="size"/> particles. PERF: the system takes a burnt-out one's

@@ -276,6 +276,33 @@ internal sealed class Cloner
     }
 
     private static readonly ConcurrentDictionary<Type, Action<object>> releasers = new();
+    private static readonly ConcurrentDictionary<Type, bool> prepared = new();
+
+    /// <summary>
+    /// Compiles now, once per class, the code that copying, recycling and keeping spares of
+    /// <paramref name="template"/>'s tree runs, and runs it once on blank components so the JIT is done
+    /// with it too. PERF: the first copies and spares of a kind made it all at once, in a frame of play
+    /// (the field's rocks at a session's first climb into space: 7 ms over two frames).
+    /// </summary>
+    public static void Prepare(GameObject template)
+    {
+        var components = template.Components;
+        for (int i = 0; i < components.Count; i++) PrepareClass(components[i].GetType());
+        foreach (var child in template.Transform.children) Prepare(child.GameObject);
+    }
+
+    private static void PrepareClass(Type type)
+    {
+        if (!prepared.TryAdd(type, true) || RefusalOf(type) != null) return;
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) return;
+        // Blank components of no scene: their fields are the class's own starting values, and nothing else sees them.
+        var source = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        var target = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        var blank = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        RepointerOf(type)(target, blank);
+        RewriterOf(type)(source, target, blank);
+        ReleaserOf(type)(target);
+    }
 
     private static Action<object> ReleaserOf(Type type) => releasers.GetOrAdd(type, BuildReleaser);
 

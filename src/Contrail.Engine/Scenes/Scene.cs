@@ -20,13 +20,14 @@ public sealed class Scene : IDisposable
     // Each with the life the target had when it was asked for: a recycled copy's later life is left alone.
     private readonly List<(GameObject Target, double Due, int Life)> timedDestroys = new();
     private readonly List<(Component Target, double Due, int Life)> timedComponentDestroys = new();
-    private readonly List<GameObject> destroyedCopies = new();
+    private readonly List<GameObject> destroyedCopies;
     private readonly Cloner cloner = new();
 
     internal Scene(Runtime runtime, string name)
     {
         Runtime = runtime;
         Name = name;
+        destroyedCopies = runtime.Spares.OnTheirWay;
         Lifecycle = new Lifecycle(this) { Loading = true };
         Coroutines = new CoroutineRunner(this);
         Physics = new PhysicsWorld(this);
@@ -228,6 +229,9 @@ public sealed class Scene : IDisposable
     internal void FinishLoading()
     {
         Lifecycle.Loading = false;
+        // What copies of recycled templates run is made now, in the load, not at their first copies in play.
+        for (int i = 0; i < templates.Count; i++)
+            if (templates[i].RecycleCopies) Cloner.Prepare(templates[i]);
         // A builder may have attached objects under others; wake a snapshot of the roots.
         var snapshot = roots.ToArray();
         foreach (var root in snapshot) Lifecycle.WakeTree(root);
@@ -353,7 +357,8 @@ public sealed class Scene : IDisposable
         Coroutines.Clear();
         Lifecycle.Compact();
         Physics.Dispose();
-        // The next scene's copies are made of this one's.
+        // The next scene's copies are made of this one's; none can still wait for physics, which is gone.
         KeepSpares();
+        destroyedCopies.Clear();
     }
 }

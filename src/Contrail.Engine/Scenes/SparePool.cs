@@ -30,6 +30,13 @@ internal sealed class SparePool
     /// <summary>Objects handed out again so far.</summary>
     public long HandedOut { get; set; }
 
+    /// <summary>
+    /// Destroyed copies on their way to the spares (the scene's list, see <see cref="Scene.EndOfFrame"/>),
+    /// emptied as they arrive. PERF: the pool's, not each scene's, so a scene's teardown (some 3,000
+    /// copies) fills a list grown already rather than growing a new one.
+    /// </summary>
+    public readonly List<GameObject> OnTheirWay = new();
+
     private readonly Dictionary<ulong, Stack<GameObject>> parts = new();
 
     /// <summary>The spares of <paramref name="original"/>'s part; looked up once per original.</summary>

@@ -58,10 +58,6 @@ public class MountainProcedural : Component
     {
         r = 100;
         qual = 10f;
-        vertices = new List<Vector3>();
-        cover = new List<Vector3>();
-        hein = new List<int>();
-        triangles = new List<int>();
         step = 0.1f;
         pk = new float[peaks];
         fn = new float[peaks];
@@ -80,6 +76,10 @@ public class MountainProcedural : Component
             TakeKept(kept);
             return;
         }
+        vertices = new List<Vector3>();
+        cover = new List<Vector3>();
+        hein = new List<int>();
+        triangles = new List<int>();
         mesh = new Mesh("mountain wall");
         var filter = GetComponent<MeshFilter>();
         if (filter != null) filter.Mesh = mesh;
@@ -89,22 +89,42 @@ public class MountainProcedural : Component
         BuiltMeshIsKept = builds.KeepWall(key, new MountainBuilds.Wall(mesh, cover.ToArray(), vertices.ToArray(), hein.ToArray(), mesh.Triangles, (float[])height.Clone()));
     }
 
-    /// <summary>A kept build as this wall's own: the lists copied, the mesh shared; the log says what a build says.</summary>
+    /// <summary>
+    /// A kept build as this wall's own: the lists copied (into the ones a wall of the last run held, when
+    /// there are some), the mesh shared; the log says what a build says.
+    /// </summary>
     private void TakeKept(MountainBuilds.Wall kept)
     {
+        if (MountainBuilds.Of(Runtime).TakeLists() is { } lists) (cover, hein, vertices, triangles) = lists;
         height = (float[])kept.Profile.Clone();
         Log.Debug(nameof(MountainProcedural), height.Length.ToString(CultureInfo.InvariantCulture) + " " + (6.28f / step).ToString(CultureInfo.InvariantCulture));
-        cover = new List<Vector3>(kept.Cover);
+        Refill(cover, kept.Cover);
         Log.Debug(nameof(MountainProcedural), "Cover " + cover.Count.ToString(CultureInfo.InvariantCulture));
-        hein = new List<int>(kept.Heights);
-        vertices = new List<Vector3>(kept.Vertices);
+        Refill(hein, kept.Heights);
+        Refill(vertices, kept.Vertices);
         Log.Debug(nameof(MountainProcedural), "Vertice " + vertices.Count.ToString(CultureInfo.InvariantCulture));
-        triangles = new List<int>(kept.Triangles);
+        Refill(triangles, kept.Triangles);
         Log.Debug(nameof(MountainProcedural), "Tri " + triangles.Count.ToString(CultureInfo.InvariantCulture));
         mesh = kept.Mesh;
         BuiltMeshIsKept = true;
         var filter = GetComponent<MeshFilter>();
         if (filter != null) filter.Mesh = mesh;
+    }
+
+    private static void Refill<T>(List<T> list, T[] from)
+    {
+        list.Clear();
+        list.AddRange(from);
+    }
+
+    /// <summary>The wall is gone (its scene ended, say): its lists go to the kept builds, for a wall of the next run to fill.</summary>
+    protected override void OnDestroy()
+    {
+        MountainBuilds.Of(Runtime).KeepLists(new MountainBuilds.WallLists(cover, hein, vertices, triangles));
+        cover = new List<Vector3>();
+        hein = new List<int>();
+        vertices = new List<Vector3>();
+        triangles = new List<int>();
     }
 
     /// <summary>Draws new peaks and builds the wall again when <see cref="rebuild"/> is set.</summary>

@@ -123,12 +123,16 @@ public static partial class SampleScene
         asteroid.player = parts.craft;
         asteroid.lclScale = size;
         asteroid.rbAdd = mayFall;
-        asteroid.ps = RockBurn(scene, rock);
+        asteroid.ps = RockBurn(scene, rock, mayFall);
         return rock;
     }
 
-    /// <summary>Flames licking off the rock and a long smoke trail left behind it; off until it falls.</summary>
-    private static GameObject RockBurn(Scene scene, GameObject rock)
+    /// <summary>
+    /// Flames licking off the rock and a long smoke trail left behind it; off until it falls. For a rock
+    /// that may fall, buffers are kept ready for as many as the field starts with: the craft's first climb
+    /// of a session sets a dozen alight at once.
+    /// </summary>
+    private static GameObject RockBurn(Scene scene, GameObject rock, bool mayFall)
     {
         var burn = scene.CreateTemplateChild("Burn", rock);
         var fire = burn.AddComponent<ParticleSystem>();
@@ -157,6 +161,11 @@ public static partial class SampleScene
         smoke.Fade(new Color(1f, 1f, 1f, 0.7f), new Color(1f, 1f, 1f, 0f));
         smoke.Grow(1f, 3f);
         smoke.MaxParticles = 64;
+        if (mayFall)
+        {
+            fire.KeepBuffers(AsteroidManager.StartDensity);
+            smoke.KeepBuffers(AsteroidManager.StartDensity);
+        }
 
         burn.SetActive(false);
         return burn;

@@ -463,4 +463,44 @@ public class ParticleSystemTests
         game.Frames(20);
         Assert.InRange(second.ParticleCount, burning - 2, burning + 2);
     }
+
+    // A template's fire keeps buffers ready for a field of copies lit at once, made as the scene loads;
+    // copies lit beyond that many make their own. What goes back as the scene goes serves the next.
+    [Fact]
+    public void KeptBuffers_AreTakenByTheCopiesThatStart_AndTheNextRunFindsThemGivenBack()
+    {
+        static void Build(Scene scene)
+        {
+            var rock = scene.CreateTemplate("rock");
+            var fire = rock.AddComponent<ParticleSystem>();
+            fire.PlayOnAwake = false;
+            fire.Emission.RateOverTime = 50f;
+            fire.StartLifetime = 0.5f;
+            fire.MaxParticles = 30;
+            fire.KeepBuffers(3);
+            for (int i = 0; i < 4; i++) scene.Instantiate(rock, null).Name = "copy " + i;
+        }
+        static long[] Light(TestGame game)
+        {
+            game.Frames(1);
+            var bytes = new long[4];
+            for (int i = 0; i < 4; i++)
+            {
+                var fire = game.Scene.Find("copy " + i)!.GetComponent<ParticleSystem>()!;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                fire.Play();
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            return bytes;
+        }
+        using var game = new TestGame(Build);
+        var first = Light(game);
+        // 30 particles of over 40 bytes each: the fourth makes its own.
+        for (int i = 0; i < 3; i++) Assert.True(first[i] < 256, $"copy {i} allocated {first[i]} B starting");
+        Assert.True(first[3] > 1024, $"copy 3 allocated only {first[3]} B starting");
+
+        game.Load("Test");
+        var next = Light(game);
+        for (int i = 0; i < 4; i++) Assert.True(next[i] < 256, $"next run: copy {i} allocated {next[i]} B starting");
+    }
 }

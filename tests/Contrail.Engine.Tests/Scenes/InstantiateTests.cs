@@ -134,13 +134,18 @@ public class InstantiateTests
         Assert.Equal(2, b.depths.Count);
     }
 
-    [Fact]
-    public void Copy_OfAComponentWithACollectionItCannotGiveEachCopy_IsRefused_NamingTheField_AndMakesNothing()
+    // A recycling template's copy code is made as the scene loads; one that cannot be copied loads all the
+    // same, and is refused at its first copy as any other.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copy_OfAComponentWithACollectionItCannotGiveEachCopy_IsRefused_NamingTheField_AndMakesNothing(bool recycled)
     {
         GameObject? template = null;
         using var game = new TestGame(scene =>
         {
             template = scene.CreateTemplate("Sorter");
+            template.RecycleCopies = recycled;
             scene.CreateTemplateChild("Inside", template).AddComponent<SortedKeeper>();
         });
         var objects = new List<GameObject>();

@@ -48,6 +48,9 @@ public class MountainShellTests
         var wallMesh = firstWall.BuiltMesh!;
         var keptPoints = wallMesh.Vertices;
         var keptSkin = firstSkin.Skin.Vertices;
+        var firstLists = (firstWall.cover, firstWall.hein, firstWall.vertices, firstWall.triangles);
+        var firstVertices = firstWall.vertices.ToArray();
+        var firstTriangles = firstWall.triangles.ToArray();
 
         rig.Runtime.Random.InitState(7);
         rig.Load("ground test");
@@ -60,8 +63,11 @@ public class MountainShellTests
         Assert.Same(firstSkin.Skin, skin.Skin);
         Assert.Same(firstHull.Hull, hull.Hull);
         Assert.Same(hull.Hull, wall.GetComponent<MeshCollider>()!.Mesh);
-        Assert.Equal(firstWall.vertices, wall.vertices);
-        Assert.NotSame(firstWall.vertices, wall.vertices);
+        Assert.Equal(firstVertices, wall.vertices);
+        Assert.Equal(firstTriangles, wall.triangles);
+        // Its lists are the ones the last run's wall held, filled again; the wall that went holds them no more.
+        Assert.Equal(firstLists, (wall.cover, wall.hein, wall.vertices, wall.triangles));
+        Assert.Empty(firstWall.vertices);
 
         wall.rebuild = true;
         rig.Frames(2);
