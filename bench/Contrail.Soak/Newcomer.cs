@@ -28,7 +28,7 @@ public readonly record struct NewcomerRun(int Seed, float Reaction, float? First
 
 /// <summary>
 /// Ten (or any number of) newcomers, each with a seed of their own, play one run each from the start
-/// screen of a fresh store in one way to play, headless; each run ends at the end screen, at a game
+/// screen of a store that has chosen the way to play (sound, music and the tutorial off), headless; each run ends at the end screen, at a game
 /// over with no revive left, or at a limit of play.
 /// </summary>
 public static class Newcomer
@@ -50,6 +50,23 @@ public static class Newcomer
             each?.Invoke(run);
         }
         return results;
+    }
+
+    // Once the portal is open: each pass of its plane, and the craft's state every second (ten times a
+    // second on the last stretch in front of the face).
+    private static void TraceFrame(int frame, Controller craft, Score keeper, float played, ref float lastZ)
+    {
+        var here = craft.Transform.Position - keeper.Portal!.Transform.Position;
+        if (MathF.Sign(here.Z) != MathF.Sign(lastZ) && here.Length() < 150f)
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cross {played:0.0} at {here.X:0} {here.Y:0} going {(here.Z > lastZ ? "north" : "south")} exit {craft.exit}"));
+        lastZ = here.Z;
+        if (frame % TraceEvery != 0 && (frame % 6 != 0 || !Near(craft, keeper))) return;
+        var p = craft.Transform.Position;
+        var v = craft.rb.Velocity;
+        var f = craft.Transform.Forward;
+        var marker = craft.Scene.FindFirst<PortalMarker>();
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"t {played:0.0} pos {p.X:0} {p.Y:0} {p.Z:0} vel {v.X:0} {v.Y:0} {v.Z:0} fwd {f.X:0.00} {f.Y:0.00} {f.Z:0.00} hdg {HeadingTape.Heading(f):0} bearing {marker?.Bearing:0} v {v.Length():0} fuel {craft.fuel:0} hp {craft.health:0.0} engine {craft.engine} gv {craft.mc.gv} exit {craft.exit} {marker?.climb.Value} / {marker?.heading.Value} frame {frame}"));
     }
 
     // Within the last stretch in front of the portal's face, where every frame's trace matters.
@@ -101,19 +118,7 @@ public static class Newcomer
             finalScore = (int)keeper.scoret;
             level = scene.FindFirst<Difficulty>()!.difficulty;
             if (opened == null && keeper.Portal != null && keeper.Portal.ActiveSelf) opened = played;
-            if (Trace && opened != null)
-            {
-                var here = craft.Transform.Position - keeper.Portal!.Transform.Position;
-                if (MathF.Sign(here.Z) != MathF.Sign(lastZ) && here.Length() < 150f)
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cross {played:0.0} at {here.X:0} {here.Y:0} going {(here.Z > lastZ ? "north" : "south")} exit {craft.exit}"));
-                lastZ = here.Z;
-            }
-            if (Trace && opened != null && (driver.Frame % TraceEvery == 0 || (driver.Frame % 6 == 0 && Near(craft, keeper))))
-            {
-                var p = craft.Transform.Position;
-                var marker = scene.FindFirst<PortalMarker>();
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {played:0.0} pos {p.X:0} {p.Y:0} {p.Z:0} vel {craft.rb.Velocity.X:0} {craft.rb.Velocity.Y:0} {craft.rb.Velocity.Z:0} fwd {craft.Transform.Forward.X:0.00} {craft.Transform.Forward.Y:0.00} {craft.Transform.Forward.Z:0.00} hdg {HeadingTape.Heading(craft.Transform.Forward):0} bearing {marker?.Bearing:0} v {craft.rb.Velocity.Length():0} fuel {craft.fuel:0} hp {craft.health:0.0} engine {craft.engine} gv {menu.gv} exit {craft.exit} {marker?.climb.Value} / {marker?.heading.Value} frame {driver.Frame}"));
-            }
+            if (Trace && opened != null) TraceFrame(driver.Frame, craft, keeper, played, ref lastZ);
             if (menu.gv && !wasOver)
             {
                 firstCrash ??= played;
