@@ -16,6 +16,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--newcomers") return NewcomerReport.Run(args);
         var options = new SoakOptions();
         try
         {

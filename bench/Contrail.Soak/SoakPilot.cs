@@ -6,6 +6,7 @@ using Contrail.Engine;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
+using Contrail.Game.Menus;
 
 namespace Contrail.Soak;
 
@@ -13,7 +14,8 @@ namespace Contrail.Soak;
 /// Plays the game as a steady player would, by looking at it each frame: starts a run (paging
 /// through the tutorial), circles the valley low, climbs into space and back, fires at missiles in
 /// front and in bursts, drops flares when one closes in, now and then slows time or pauses, and
-/// after a game over starts the next run. It only presses keys and moves the stick, as a player
+/// after a game over starts the next run. Asked how to play (a fresh store), it picks Classic, the
+/// game as tuned. It only presses keys and moves the stick, as a player
 /// does, so what it does can be recorded and replayed.
 /// </summary>
 public sealed class SoakPilot : IInputSource
@@ -26,6 +28,7 @@ public sealed class SoakPilot : IInputSource
 
     private Scene? scene;
     private Controller? craft;
+    private MenuKeys? choice;
     // Its own clock: the game's starts again with every run.
     private float now;
     private float runStarted;
@@ -68,6 +71,7 @@ public sealed class SoakPilot : IInputSource
         {
             scene = active;
             craft = active?.FindFirst<Controller>();
+            choice = active?.FindFirst<ModeChoice>(includeInactive: true)?.GetComponent<MenuKeys>();
             runStarted = now;
             gameOverSince = float.NaN;
             lastBurst = lastSlowMotion = lastPause = now;
@@ -77,6 +81,13 @@ public sealed class SoakPilot : IInputSource
         }
         if (craft == null) return;
         var menu = craft.mc;
+
+        if (choice != null && choice.GameObject.ActiveInHierarchy)
+        {
+            // Down to CLASSIC, then press it.
+            Tap(events, choice.Focused?.Name == "Classic" ? Key.Space : Key.DownArrow, now, 0.3f);
+            return;
+        }
 
         if (menu.gv)
         {

@@ -85,7 +85,10 @@ public static class SoakRun
         double wallAtLast = 0;
         var all = new List<GameObject>();
 
-        using var runtime = new Runtime(new PreferenceStore(null, log), log) { RecycleCopies = options.RecycleCopies };
+        // A store that has answered how to play: Classic, the game as tuned.
+        var prefs = new PreferenceStore(null, log);
+        Contrail.Game.Menus.PlayModes.Store(prefs, Contrail.Game.Menus.PlayMode.Classic);
+        using var runtime = new Runtime(prefs, log) { RecycleCopies = options.RecycleCopies };
         var hostOptions = new HostOptions
         {
             Frames = frames,

@@ -136,6 +136,51 @@ public static class GamePreferences
     public static readonly IntPreference ReduceFlashing = IntPreference.Switch("reduceFlashing");
 
     /// <summary>
+    /// The way to play: 0 Classic, 1 Relaxed (<see cref="Menus.PlayMode"/>); a store from before the
+    /// choice existed has none and plays Classic. −1 (<see cref="Menus.PlayModes.Unchosen"/>) is what a
+    /// fresh install's first-run defaults write: the start screen asks until the player picks. Written
+    /// by the first-run defaults, the start screen's question and the settings screen's choice; read
+    /// (through <see cref="Menus.PlayModes.Read"/>) by the launcher, the missiles' top speed, the
+    /// difficulty ramp, the craft's revive, the flight assists and the menu panel as the scene is made,
+    /// so a change holds from the next scene load. Anything that records a run takes it from here.
+    /// </summary>
+    public static readonly IntPreference Mode = new("mode", 0, -1, 1, outside: _ => 0);
+
+    /// <summary>
+    /// The level-roll assist (the jet rolls itself wings-level when the roll input is let go): 1 on,
+    /// 0 off; absent, it follows the way to play (on in Relaxed). Written by the settings screen's
+    /// switch (the craft follows at once); read by the craft when it starts.
+    /// </summary>
+    public static readonly IntPreference AssistLevelRoll = IntPreference.Switch("assistLevelRoll");
+
+    /// <summary>
+    /// The level-view assist (the flight camera keeps the horizon level instead of rolling with the
+    /// jet): as <see cref="AssistLevelRoll"/>; read by the flight camera when it starts.
+    /// </summary>
+    public static readonly IntPreference AssistLevelView = IntPreference.Switch("assistLevelView");
+
+    /// <summary>
+    /// The climb cue ("Up / W to climb" until the player has climbed): as <see cref="AssistLevelRoll"/>;
+    /// read by the cue when it starts.
+    /// </summary>
+    public static readonly IntPreference AssistClimbCue = IntPreference.Switch("assistClimbCue");
+
+    /// <summary>
+    /// The attitude readout (the pitch ladder on the view's horizon): 1 shown, 0 hidden; shown when
+    /// absent. Written by the settings screen's switch (at once); read by the readout when it starts.
+    /// </summary>
+    public static readonly IntPreference HudAttitude = IntPreference.Switch("hudAttitude", whenAbsent: true);
+
+    /// <summary>The speed readout beside the reticle; as <see cref="HudAttitude"/>.</summary>
+    public static readonly IntPreference HudSpeed = IntPreference.Switch("hudSpeed", whenAbsent: true);
+
+    /// <summary>The compass tape along the bottom; as <see cref="HudAttitude"/>.</summary>
+    public static readonly IntPreference HudHeading = IntPreference.Switch("hudHeading", whenAbsent: true);
+
+    /// <summary>The hull's health in space; as <see cref="HudAttitude"/>.</summary>
+    public static readonly IntPreference HudHealth = IntPreference.Switch("hudHealth", whenAbsent: true);
+
+    /// <summary>
     /// Where an on-screen control was let go in the layout editor: the pointer's window pixels across,
     /// under the control's key name ("Engine", and "Fixed Joystick" for any stick) with "x" after it.
     /// Written by the editor on each release (and the keys' moves); read by the control places when the

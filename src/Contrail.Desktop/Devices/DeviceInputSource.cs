@@ -116,8 +116,9 @@ internal sealed class DeviceInputSource : IInputSource, IDisposable
             PollButton(2, mouse.MiddleButton, at, events);
         }
 
-        // A press or release carries the place; otherwise a move says where the pointer went.
-        var pointer = ToGame(mouse.X, mouse.Y, height);
+        // A press or release carries the place; otherwise a move says where the pointer went, as SDL's
+        // motion events last gave it where they are watched.
+        var pointer = buttonWatch != null && buttonWatch.LastMove(out int movedX, out int movedY) ? ToGame(movedX, movedY, height) : ToGame(mouse.X, mouse.Y, height);
         if (!HasPointerEvent(events, before) && pointer != lastPointer)
         {
             lastPointer = pointer;

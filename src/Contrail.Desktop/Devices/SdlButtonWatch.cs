@@ -6,13 +6,16 @@ using Contrail.Desktop.Window;
 namespace Contrail.Desktop.Devices;
 
 /// <summary>
-/// Every mouse button press and release as SDL receives it. MonoGame exposes the buttons only as a
-/// state to poll, and a click shorter than a frame (a touchpad's tap) is over before the next poll;
-/// SDL's event watch sees each one as it is queued. Null from <see cref="TryStart"/> where SDL cannot
-/// be reached, and the buttons are then polled.
+/// Every mouse button press and release as SDL receives it, and where the pointer last moved to.
+/// MonoGame exposes the buttons only as a state to poll, and a click shorter than a frame (a
+/// touchpad's tap) is over before the next poll; SDL's event watch sees each one as it is queued.
+/// The place comes from SDL's motion events too: the global mouse state MonoGame polls can stand
+/// still on X11 while a button is held, so a drag would never move. Null from <see cref="TryStart"/>
+/// where SDL cannot be reached, and the buttons and the place are then polled.
 /// </summary>
 internal sealed class SdlButtonWatch : IDisposable
 {
+    private const int MouseMotion = 0x400;
     private const int MouseButtonDown = 0x401;
     private const int MouseButtonUp = 0x402;
 
@@ -29,6 +32,9 @@ internal sealed class SdlButtonWatch : IDisposable
     private readonly IntPtr filterPointer;
     private readonly WatchCall remove;
     private bool disposed;
+    private bool moved;
+    private int movedX;
+    private int movedY;
 
     private SdlButtonWatch(WatchCall add, WatchCall remove)
     {
@@ -55,10 +61,29 @@ internal sealed class SdlButtonWatch : IDisposable
         }
     }
 
+    /// <summary>Where the pointer last moved to over the window (window pixels, y down); false before its first move.</summary>
+    public bool LastMove(out int x, out int y)
+    {
+        lock (gate)
+        {
+            x = movedX;
+            y = movedY;
+            return moved;
+        }
+    }
+
     // SDL calls this from whichever thread queues the event (the game's, while it pumps events).
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         int type = Marshal.ReadInt32(sdlEvent, 0);
+        if (type == MouseMotion)
+        {
+            // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (4 bytes each), x, y.
+            int mx = Marshal.ReadInt32(sdlEvent, 20);
+            int my = Marshal.ReadInt32(sdlEvent, 24);
+            lock (gate) (moved, movedX, movedY) = (true, mx, my);
+            return 1;
+        }
         if (type != MouseButtonDown && type != MouseButtonUp) return 1;
         // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y.
         int button = Marshal.ReadByte(sdlEvent, 16) switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };

@@ -31,8 +31,9 @@ public partial class Controller
         if (other.CompareTag("Missile") || other.CompareTag("Enemy"))
         {
             ExplodeMissile(other);
-            if (!FlaresBurning() || currWorld == World.Ast)
+            if (MissileKills())
             {
+                NameCrash(CrashCause.Missile);
                 adShow = true;
                 GameOver(missilePos);
             }
@@ -40,9 +41,11 @@ public partial class Controller
 
         if (other.Name.Contains("steroid", System.StringComparison.Ordinal))
         {
-            health -= Random.Value;
+            // The grace after a revive takes no health, and so draws nothing from the shared source.
+            if (grace <= 0f) health -= Random.Value;
             if (health < 0f)
             {
+                NameCrash(CrashCause.Rock);
                 adShow = true;
                 GameOver();
             }
@@ -86,8 +89,9 @@ public partial class Controller
     public void MissileEntered(GameObject missile)
     {
         ExplodeMissile(missile);
-        if (!FlaresBurning() || currWorld == World.Ast)
+        if (MissileKills())
         {
+            NameCrash(CrashCause.Missile);
             adShow = true;
             GameOver(missile.Transform.Position);
         }
@@ -103,6 +107,19 @@ public partial class Controller
 
     // The launcher removes itself at game over; a missing one burns nothing.
     private bool FlaresBurning() => flareMissile.IsAlive() && flareMissile.time > 0f;
+
+    // Burning flares save the craft in the ground world only; a revive's grace saves it anywhere.
+    private bool MissileKills() => (!FlaresBurning() || currWorld == World.Ast) && grace <= 0f;
+
+    /// <summary>
+    /// Records what ended the flight, when this crash ends it: not once the run is already over (a
+    /// wreck meeting a rock), nor in the portal, where a crash only cuts the engine.
+    /// </summary>
+    private void NameCrash(CrashCause cause)
+    {
+        if (mc.gv || camRotate || portalEnter || portalExit) return;
+        crashCause = cause;
+    }
 
     /// <summary>Crash handling with no blast point (<see cref="GameOver(Vector3)"/>).</summary>
     public void GameOver() => GameOver(Vector3.Zero);

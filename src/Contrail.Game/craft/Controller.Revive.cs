@@ -59,5 +59,12 @@ public partial class Controller
         mc.Revive();
         engine = true;
         power = max_power;
+        crashCause = CrashCause.None;
+        grace = tuning.ReviveGrace;
+        if (tuning.ReviveRefill && ammo < FullMagazine)
+        {
+            ammo = FullMagazine;
+            gunPointer.SetActive(true);
+        }
     }
 }

@@ -237,6 +237,21 @@ public partial class Controller : Component
     /// <summary>The player's "Invert pitch" choice: stick and keys pitch the other way. Read from "invertPitch" at set-up.</summary>
     public bool invertPitch;
 
+    /// <summary>The "level roll" assist: with the roll input let go, the jet rolls itself wings-level.</summary>
+    public bool levelRoll;
+
+    /// <summary>How fast the level-roll assist takes out a bank, per second of it (degrees a second per degree).</summary>
+    public float levelRollRate = 1.5f;
+
+    /// <summary>What ended the flight last: a missile, the ground or a rock; the game-over screen names it.</summary>
+    public CrashCause crashCause;
+
+    /// <summary>Seconds of flight left after a revive in which missiles and rocks cannot end the run (only in a relaxed run).</summary>
+    public float grace;
+
+    // The numbers of the way this run is played, read at set-up.
+    private ModeTuning tuning = ModeTuning.Classic;
+
     /// <summary>The force the physics step applies, in the craft's own frame.</summary>
     public Vector3 ForceVector => forcev;
 
@@ -300,6 +315,8 @@ public partial class Controller : Component
         bgm = Scene.FindWithTag("music")?.GetComponent<bgm>();
         reviveCount = 0;
         invertPitch = Prefs.Get(GamePreferences.InvertPitch) == 1;
+        tuning = ModeTuning.For(PlayModes.Read(Prefs));
+        levelRoll = FlightAssists.On(Prefs, GamePreferences.AssistLevelRoll);
 
         SetWorld();
     }
@@ -352,6 +369,9 @@ public partial class Controller : Component
         // An empty magazine cannot go on sounding.
         if (ammo <= 0) StopGunSound();
 
+        // A revive's grace runs out with flight, not while the game is held.
+        if (grace > 0f) grace -= dt;
+
         // The portal transit and the closing fade fly the craft themselves.
         if (portalEnter)
         {
@@ -369,6 +389,7 @@ public partial class Controller : Component
         // Ground contact: the crash, then the game-over screen.
         if (p.Y < GroundContactAltitude)
         {
+            NameCrash(CrashCause.Ground);
             if (!mc.gv) HitTheGround(p);
             adShow = true;
             GameOver();
@@ -508,7 +529,8 @@ public partial class Controller : Component
     {
         float pitch = Input.GetAxis(InputService.Vertical) + joystick.Vertical;
         lift = (invertPitch ? -pitch : pitch) * rot_speed;
-        rot = (Input.GetAxis(InputService.Horizontal) + joystick.Horizontal) * rot_speed;
+        float roll = Input.GetAxis(InputService.Horizontal) + joystick.Horizontal;
+        rot = roll * rot_speed;
 
         var euler = Transform.EulerAngles;
         af = AttitudeFactor(euler.X, euler.Z);
@@ -522,7 +544,23 @@ public partial class Controller : Component
             forcev *= 1.7f;
             turn *= 1.7f;
         }
+        if (levelRoll && System.MathF.Abs(roll) < LevelRollDeadZone) turn.Z += LevelingRoll(Transform.Forward, Transform.Right, Transform.Up, levelRollRate, rot_speed) * dt;
         Transform.Rotate(turn * rotFac, Axes.Self);
+    }
+
+    /// <summary>A roll input smaller than this counts as let go for the level-roll assist.</summary>
+    public const float LevelRollDeadZone = 0.05f;
+
+    /// <summary>
+    /// The roll rate, degrees a second about the craft's own z (positive lifts the right wing), that
+    /// takes its bank out: proportional to the bank, at most <paramref name="maxRate"/>, and fading
+    /// as the nose nears straight up or down, where a bank means nothing.
+    /// </summary>
+    public static float LevelingRoll(Vector3 forward, Vector3 right, Vector3 up, float rate, float maxRate)
+    {
+        float bank = System.MathF.Atan2(-right.Y, up.Y) * (180f / System.MathF.PI);
+        float level = 1f - forward.Y * forward.Y;
+        return System.Math.Clamp(bank * rate, -maxRate, maxRate) * level;
     }
 
     /// <summary>

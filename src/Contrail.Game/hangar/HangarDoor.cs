@@ -19,7 +19,7 @@ public class HangarDoor : Component
     protected override void Update()
     {
         // A game run without the hangar (some tests, benchmarks) shows no way into it.
-        bool open = menu.start && !menu.gv && Runtime.Scenes.IsRegistered(HangarScene);
+        bool open = menu.start && !menu.gv && !menu.Asking && Runtime.Scenes.IsRegistered(HangarScene);
         button.SetActive(open);
         if (open && Input.GetKeyDown(Key.H)) Open();
     }

@@ -11,8 +11,11 @@ namespace Contrail.Game.Hud;
 /// <summary>
 /// Leads the player to the portal while it is shown: a blip on the radar in the missile dots'
 /// world-fixed frame (pinned to the rim beyond <see cref="range"/>), and a bracket over the view with
-/// the distance — on the portal when it is in sight, at the edge of the screen pointing the way
-/// when it is not. Once the craft has touched the portal's back ("Exit") it reads "PORTAL CLOSED".
+/// the distance and the way to go — the climb and the heading to take, to the face, round the ring
+/// from behind — on the portal when it is in sight, at the edge of the screen pointing the way when it
+/// is not. It never sits on an on-screen control or a gauge (<see cref="obstacles"/>): there it
+/// steps aside and points at the portal. Once the craft has touched the portal's back ("Exit") it
+/// reads "PORTAL CLOSED".
 /// </summary>
 public class PortalMarker : Component
 {
@@ -20,6 +23,19 @@ public class PortalMarker : Component
     public const string Caption = "PORTAL ";
     /// <summary>The label once the portal's back has been touched.</summary>
     public const string Closed = "PORTAL CLOSED";
+    /// <summary>The climb line's start, before the height to gain.</summary>
+    public const string ClimbPrefix = "CLIMB ";
+    /// <summary>The climb line's start, before the height to lose.</summary>
+    public const string DescendPrefix = "DESCEND ";
+    /// <summary>The climb line within <see cref="LevelBand"/> of the way's height.</summary>
+    public const string Level = "HOLD THIS HEIGHT";
+    /// <summary>The heading line's start, before the compass heading.</summary>
+    public const string HeadingPrefix = "HEADING ";
+    /// <summary>The heading line's start once lined up with the face, before the heading.</summary>
+    public const string IntoTheFace = "INTO ITS FACE, HEADING ";
+
+    /// <summary>A height to the way's next point within this many units reads as level.</summary>
+    public const float LevelBand = 15f;
 
     /// <summary>The craft at the radar's centre, whose distance to the portal is shown.</summary>
     public Controller player = null!;
@@ -37,34 +53,62 @@ public class PortalMarker : Component
     public float range = 300f;
     /// <summary>The bracket over the view, placed in window pixels.</summary>
     public RectTransform bracket = null!;
-    /// <summary>Shown on the bracket while the portal is out of sight, turned to point at it.</summary>
+    /// <summary>Shown on the bracket while the portal is out of sight or the bracket has stepped aside, turned to point at it.</summary>
     public RectTransform arrow = null!;
     /// <summary>The bracket's line: the caption and the distance, or "PORTAL CLOSED".</summary>
     public Text label = null!;
+    /// <summary>The climb to take: "CLIMB 420", "DESCEND 60" or "HOLD THIS HEIGHT".</summary>
+    public Text climb = null!;
+    /// <summary>The heading to take ("HEADING 015"), or "INTO ITS FACE, HEADING 003" once lined up with it.</summary>
+    public Text heading = null!;
     /// <summary>How far in from the window's edges the bracket stays, as a share of its height.</summary>
     public float margin = 0.1f;
     /// <summary>The label's and the blip's colour while the portal is open.</summary>
     public Color openColor = new(0.55f, 0.95f, 1f);
     /// <summary>Their colour once it is closed.</summary>
     public Color closedColor = new(1f, 0.4f, 0.35f);
+    /// <summary>The way out of the portal's face, world space: it is entered flying against it.</summary>
+    public Vector3 face = -Vector3.UnitZ;
+    /// <summary>The on-screen controls and gauges the marker keeps off.</summary>
+    public RectTransform[] obstacles = Array.Empty<RectTransform>();
+    /// <summary>What the bracket and its lines cover around the bracket's middle, canvas units: lower-left and upper-right corners.</summary>
+    public Vector2 footprintMin = new(-110f, -112f);
+    /// <summary>See <see cref="footprintMin"/>.</summary>
+    public Vector2 footprintMax = new(110f, 30f);
 
-    // PERF: the label is formatted only when the distance, rounded to tens, changes.
+    // PERF: the lines are formatted only when what they say changes.
     private int shownTens = -1;
     private bool shownClosed;
+    private int shownClimb = int.MinValue;
+    private int shownHeading = int.MinValue;
 
     /// <summary>Whether the bracket sits on the portal itself (false: pinned to the screen's edge).</summary>
     public bool InSight { get; private set; }
 
-    /// <summary>Places the blip and the bracket and writes the distance, after the craft has moved this frame; hidden while the portal is hidden or being flown through.</summary>
-    protected override void LateUpdate()
+    /// <summary>Whether the bracket has stepped aside from a control or gauge this frame.</summary>
+    public bool SteppedAside { get; private set; }
+
+    /// <summary>Whether the marker gives a way to the portal now (it is open, and not closed by its back).</summary>
+    public bool HasBearing { get; private set; }
+
+    /// <summary>The compass heading to take, degrees from north (+z) towards east (+x).</summary>
+    public float Bearing { get; private set; }
+
+    /// <summary>
+    /// Places the blip and the bracket and writes the way, once the camera has its place for the frame (the level
+    /// view sets it late); hidden while the portal is hidden or being flown through.
+    /// </summary>
+    protected override void FinalUpdate()
     {
         bool visible = portal.ActiveSelf && !player.portalEnter && !player.portalExit;
         blip.GameObject.SetActive(visible);
         bracket.GameObject.SetActive(visible);
+        HasBearing = visible && !player.exit;
         if (!visible) return;
 
         var target = portal.Transform.Position;
-        var offset = target - player.Transform.Position;
+        var craft = player.Transform.Position;
+        var offset = target - craft;
         var flat = new Vector2(offset.Z, offset.X) / range;
         float reach = flat.Length();
         if (reach > 1f) flat /= reach;
@@ -72,6 +116,7 @@ public class PortalMarker : Component
 
         PlaceBracket(view.WorldToScreenPoint(target));
         WriteLabel(offset.Length());
+        if (HasBearing) WriteWay(craft, target);
     }
 
     private void PlaceBracket(Vector3 point)
@@ -80,24 +125,106 @@ public class PortalMarker : Component
         var middle = new Vector2(w * 0.5f, h * 0.5f);
         var at = new Vector2(point.X, point.Y);
         InSight = point.Z > 0f && at.X >= inset && at.X <= w - inset && at.Y >= inset && at.Y <= h - inset;
+        // Behind the camera the projection comes out mirrored through the centre.
+        var toward = point.Z > 0f ? at - middle : middle - at;
         if (!InSight)
         {
-            // Behind the camera the projection comes out mirrored through the centre.
-            var toward = point.Z > 0f ? at - middle : middle - at;
             if (toward.LengthSquared() < 1e-6f) toward = -Vector2.UnitY;
             float room = MathF.Min((middle.X - inset) / MathF.Max(MathF.Abs(toward.X), 1e-6f), (middle.Y - inset) / MathF.Max(MathF.Abs(toward.Y), 1e-6f));
             at = middle + toward * room;
+        }
+
+        float scale = MathF.Abs(bracket.LossyScale.X);
+        var aside = StepAside(at, footprintMin * scale, footprintMax * scale, new Vector2(w, h), obstacles);
+        SteppedAside = Vector2.DistanceSquared(aside, at) > 1f;
+        if (SteppedAside && InSight) toward = new Vector2(point.X, point.Y) - aside;
+        at = aside;
+
+        bool pointing = !InSight || SteppedAside;
+        if (pointing)
+        {
             float degrees = MathF.Atan2(toward.Y, toward.X) * (180f / MathF.PI);
             arrow.LocalRotation = Rotation.Euler(0f, 0f, degrees - 90f);
         }
-        arrow.GameObject.SetActive(!InSight);
+        arrow.GameObject.SetActive(pointing);
         bracket.Position = new Vector3(at, 0f);
+    }
+
+    /// <summary>
+    /// The nearest place to <paramref name="at"/> (window pixels) where a marker covering
+    /// <paramref name="low"/> to <paramref name="high"/> around it overlaps none of the shown
+    /// <paramref name="obstacles"/>, preferring steps that keep it inside the window.
+    /// </summary>
+    public static Vector2 StepAside(Vector2 at, Vector2 low, Vector2 high, Vector2 window, RectTransform[] obstacles)
+    {
+        at = Inside(at, low, high, window);
+        // A few passes: stepping off one rectangle can land on a neighbour.
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < obstacles.Length; i++)
+            {
+                var obstacle = obstacles[i];
+                if (!obstacle.GameObject.ActiveInHierarchy) continue;
+                var (min, max) = obstacle.WorldRect();
+                // Where the marker's point may not be: the obstacle grown by the marker's extent.
+                var lo = min - high;
+                var hi = max - low;
+                if (at.X <= lo.X || at.X >= hi.X || at.Y <= lo.Y || at.Y >= hi.Y) continue;
+                at = NearestOutside(at, lo, hi, low, high, window);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return Inside(at, low, high, window);
+    }
+
+    // The marker kept wholly in the window (centred where the window is too small for it).
+    private static Vector2 Inside(Vector2 at, Vector2 low, Vector2 high, Vector2 window)
+    {
+        float x = window.X >= high.X - low.X ? Math.Clamp(at.X, -low.X, window.X - high.X) : window.X * 0.5f;
+        float y = window.Y >= high.Y - low.Y ? Math.Clamp(at.Y, -low.Y, window.Y - high.Y) : window.Y * 0.5f;
+        return new Vector2(x, y);
+    }
+
+    // Out of the grown rectangle by its nearest side, unless that side leaves the window and another does not.
+    private static Vector2 NearestOutside(Vector2 at, Vector2 lo, Vector2 hi, Vector2 low, Vector2 high, Vector2 window)
+    {
+        const float clear = 1f;
+        Span<Vector2> steps = stackalloc Vector2[4]
+        {
+            new(lo.X - clear, at.Y),
+            new(hi.X + clear, at.Y),
+            new(at.X, lo.Y - clear),
+            new(at.X, hi.Y + clear),
+        };
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        for (int pass = 0; pass < 2 && best < 0; pass++)
+        {
+            for (int i = 0; i < steps.Length; i++)
+            {
+                var p = steps[i];
+                bool inside = p.X + low.X >= 0f && p.X + high.X <= window.X && p.Y + low.Y >= 0f && p.Y + high.Y <= window.Y;
+                if (pass == 0 && !inside) continue;
+                float d = Vector2.DistanceSquared(p, at);
+                if (d >= bestDistance) continue;
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return steps[best];
     }
 
     private void WriteLabel(float distance)
     {
         bool closed = player.exit;
         int tens = (int)(distance / 10f);
+        if (closed != shownClosed && closed)
+        {
+            climb.GameObject.SetActive(false);
+            heading.GameObject.SetActive(false);
+        }
         if (closed == shownClosed && (closed || tens == shownTens)) return;
         shownClosed = closed;
         shownTens = tens;
@@ -105,5 +232,34 @@ public class PortalMarker : Component
         else label.SetNumber(Caption, tens * 10L);
         label.Color = closed ? closedColor : openColor;
         blip.Color = label.Color;
+    }
+
+    /// <summary>The climb and the heading to the route's next point.</summary>
+    private void WriteWay(Vector3 craft, Vector3 target)
+    {
+        var waypoint = PortalRoute.Waypoint(craft, target, face);
+        var to = waypoint - craft;
+        Bearing = HeadingTape.Heading(to);
+        if (!climb.GameObject.ActiveSelf) climb.GameObject.SetActive(true);
+        if (!heading.GameObject.ActiveSelf) heading.GameObject.SetActive(true);
+
+        // Tens of units up (positive) or down; 0 within the level band.
+        int rise = MathF.Abs(to.Y) < LevelBand ? 0 : (int)MathF.Round(to.Y / 10f) * 10;
+        if (rise != shownClimb)
+        {
+            shownClimb = rise;
+            if (rise > 0) climb.SetNumber(ClimbPrefix, rise);
+            else if (rise < 0) climb.SetNumber(DescendPrefix, -rise);
+            else climb.Value = Level;
+        }
+
+        // Lined up in front of the face: the last leg, flown into it.
+        bool last = waypoint == target;
+        int degrees = (int)MathF.Round(Bearing) % 360;
+        int shown = last ? degrees + 1000 : degrees;
+        if (shown == shownHeading) return;
+        shownHeading = shown;
+        if (last) heading.SetNumber(degrees < 10 ? IntoTheFace + "00" : degrees < 100 ? IntoTheFace + "0" : IntoTheFace, degrees);
+        else heading.SetNumber(degrees < 10 ? HeadingPrefix + "00" : degrees < 100 ? HeadingPrefix + "0" : HeadingPrefix, degrees);
     }
 }

@@ -21,6 +21,9 @@ public class MenuController : Component
     public bool isPaused;
     /// <summary>The start screen is up and the run has not begun.</summary>
     public bool start;
+
+    /// <summary>A fresh install's question (how to play) is over the start screen: its doors wait until it is answered.</summary>
+    public bool Asking { get; set; }
     /// <summary>The screen group of the start, pause and game-over panels.</summary>
     public GameObject pauseMenu = null!;
     /// <summary>The in-flight score panel, hidden on the flow screens.</summary>
@@ -202,15 +205,20 @@ public class MenuController : Component
         {
             top.Value = "Paused";
             bottom.Value = "";
+            // The score now, not the one a crash before a revive left on the panel.
+            sco.Value = scoreLine.For(score);
             scoreScreen.SetActive(false);
             minimap.SetActive(false);
             pauseMenu.SetActive(true);
+            // The tutorial's pages would cover the pause menu; they come back on resume.
+            tutorialScreen.SetActive(false);
         }
         else
         {
             scoreScreen.SetActive(true);
             minimap.SetActive(true);
             pauseMenu.SetActive(false);
+            if (tutorial) tutorialScreen.SetActive(true);
         }
         isPaused = !isPaused;
     }
@@ -225,6 +233,8 @@ public class MenuController : Component
         scoreScreen.SetActive(true);
         minimap.SetActive(true);
         pauseMenu.SetActive(false);
+        // The best-score line belongs to the game-over screen; flying on, it would blink over the view.
+        BestScore.SetActive(false);
     }
 
     /// <summary>Fills the game-over menu; called every frame while <see cref="gv"/> is set.</summary>

@@ -21,8 +21,13 @@ public class SettingScreen : Component
     /// <summary>The stored quality choices, in the order the button steps through them.</summary>
     public static readonly int[] QualityChoices = { 0, 1, 2 };
 
+    private const string SampleSceneName = "SampleScene";
+
     // Faded out while the layout editor is open, so the editor shows the game behind it, not this screen.
     private CanvasGroup? fade;
+
+    // The way to play changed on the start screen: the scene loads again as the screen closes.
+    private bool reloadOnClose;
 
     /// <summary>The settings screen itself, closed by <see cref="Back"/>.</summary>
     public GameObject settingScreen = null!;
@@ -144,7 +149,17 @@ public class SettingScreen : Component
     public void JoystickSettings() => joystickScreen.SetActive(true);
 
     /// <summary>Closes the settings screen; the CLOSE button's action.</summary>
-    public void Back() => settingScreen.SetActive(false);
+    public void Back()
+    {
+        settingScreen.SetActive(false);
+        if (reloadOnClose) Runtime.Scenes.Load(SampleSceneName);
+    }
+
+    /// <summary>The way to play's row: changed on the start screen, it loads the start screen again as the settings close.</summary>
+    public void WayToPlay(int way)
+    {
+        if (menu.start && !menu.gv) reloadOnClose = true;
+    }
 
     /// <summary>Flips the switch whose label this is (its object is named after the key it keeps).</summary>
     public void SetTextCol(Text t) => t.Transform.Parent!.GameObject.GetComponent<SettingSwitch>()!.Press();

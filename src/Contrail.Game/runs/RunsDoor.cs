@@ -43,7 +43,7 @@ public class RunsDoor : Component
     /// <summary>Shows the buttons on the start screen only, and takes L and D there.</summary>
     protected override void Update()
     {
-        bool open = menu.start && !menu.gv && !screen.Showing;
+        bool open = menu.start && !menu.gv && !menu.Asking && !screen.Showing;
         if (runsButton.ActiveSelf != open) runsButton.SetActive(open);
         if (dailyButton.ActiveSelf != open) dailyButton.SetActive(open);
         bool day = open && Runtime.Runs.Mode.IsDaily;

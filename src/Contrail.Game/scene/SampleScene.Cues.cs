@@ -21,6 +21,7 @@ public static partial class SampleScene
         public Text engineState = null!;
         public Image slowVignette = null!;
         public Text pullUpText = null!;
+        public RectTransform gauges = null!;
     }
 
     private static readonly Lazy<AudioClip> pullUpSound = new(CraftSounds.PullUpAlarm);

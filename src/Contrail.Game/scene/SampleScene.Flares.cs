@@ -24,6 +24,9 @@ public static partial class SampleScene
     /// <summary>Flare pieces nearer the camera than this fade; the jet itself is 15 ahead of it.</summary>
     private const float FlareNearFade = 8f;
 
+    /// <summary>Seconds a piece's white-hot head burns, of the piece's 1.5 s.</summary>
+    private const float FlareHeadLife = 0.45f;
+
     private sealed partial class Parts
     {
         public GameObject flareTemplate = null!;
@@ -84,14 +87,17 @@ public static partial class SampleScene
         head.Emission.Bursts = new[] { new Burst(0f, 1) };
         head.Shape.Shape = ParticleShape.Point;
         head.StartSpeed = 0f;
-        head.StartLifetime = FlareParticle.Life;
-        head.StartSize = new FloatRange(1.2f, 1.5f);
+        // The pieces spread sideways in a disc just in front of the camera for their whole life, so the
+        // head burns bright only for its first hop off the tail and then goes out: a burst reads as a
+        // spray round the jet rather than a snowstorm over the whole view.
+        head.StartLifetime = FlareHeadLife;
+        head.StartSize = new FloatRange(0.55f, 0.75f);
         head.StartColor = FlareCoreColor;
-        head.Fade(Color.White, new Color(1f, 0.6f, 0.3f, 0.5f));
+        head.Fade(Color.White, new Color(1f, 0.55f, 0.25f, 0f));
         head.MaxParticles = 1;
-        // The stream keeps its look from behind the jet, but one drifting past the camera is a spark, not a sun.
+        // One drifting past the camera is a spark, not a sun.
         head.NearFade = FlareNearFade;
-        head.MaxViewShare = 0.045f;
+        head.MaxViewShare = 0.018f;
 
         var sparks = scene.CreateTemplateChild("Sparks", piece);
         var trail = sparks.AddComponent<ParticleSystem>();
@@ -108,7 +114,7 @@ public static partial class SampleScene
         trail.GravityModifier = Falling(3f);
         trail.MaxParticles = 12;
         trail.NearFade = FlareNearFade;
-        trail.MaxViewShare = 0.02f;
+        trail.MaxViewShare = 0.012f;
 
         var smoke = scene.CreateTemplateChild("Smoke", piece);
         var puffs = smoke.AddComponent<ParticleSystem>();

@@ -40,6 +40,7 @@ public static partial class SampleScene
 
         var gauges = Image(scene, "Gauges", hud.Transform, Anchor.TopLeft, new Vector2(16f, -16f), new Vector2(300f, 150f), PanelColor, Sprite.RoundedRectangle);
         gauges.RaycastTarget = false;
+        parts.gauges = gauges.RectTransform;
         parts.fuelImage = Gauge(scene, gauges.Transform, "Fuel", "FUEL", 0, FuelColor, fillShowsLevel: true);
         parts.ammoImage = Gauge(scene, gauges.Transform, "Ammo", "AMMO", 1, AmmoColor, fillShowsLevel: false);
         parts.twlImage = Gauge(scene, gauges.Transform, "Slow Motion", "SLOW", 2, SlowMotionColor, fillShowsLevel: true);

@@ -36,6 +36,7 @@ public static partial class SampleScene
         var play = Button(scene, "play", pause.Transform, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(260f, 78f), "PLAY", PlayColor, menu.Play, fontSize: 32);
         menu.play = play;
         parts.play = play;
+        BuildMenuDetails(scene, parts, pause.Transform);
         pause.GameObject.AddComponent<MenuPlacement>().mc = menu;
         var hint = pause.GameObject.AddComponent<MenuHint>();
         hint.mc = menu;
@@ -88,6 +89,7 @@ public static partial class SampleScene
 
         BuildEnding(scene, parts, screens.Transform);
         BuildTutorial(scene, parts, screens.Transform);
+        BuildModeChoice(scene, parts, screens.Transform);
     }
 
     /// <summary>Thirteen pages, each framing the control its message talks about (null: the whole screen).</summary>

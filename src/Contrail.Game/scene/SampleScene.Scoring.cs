@@ -40,6 +40,7 @@ public static partial class SampleScene
         public Image radarPicture = null!;
         public RectTransform starMarker = null!;
         public FPSDisplay frameRate = null!;
+        public PortalMarker portalMarker = null!;
     }
 
     /// <summary>The interface pieces, made with the rest of the flight screen; <see cref="BuildScoring"/> wires them.</summary>

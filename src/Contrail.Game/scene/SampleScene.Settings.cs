@@ -66,6 +66,7 @@ public static partial class SampleScene
         var game = Page(scene, root, "GAME");
         settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
         GhostSwitch(game);
+        game.Choice<WayToPlayChoice>("Way to play", GamePreferences.Mode, WayToPlayChoice.Ways, WayToPlayChoice.Names, settings.WayToPlay);
 
         var display = Page(scene, root, "DISPLAY");
         settings.quality = display.Choice("Graphics quality", GamePreferences.Quality, SettingScreen.QualityChoices, SettingScreen.QualityNames, settings.ApplyQuality, onClick: settings.SetQuality).label;
@@ -74,6 +75,11 @@ public static partial class SampleScene
         display.Slider("Field of view", GamePreferences.FieldOfView, settings.FieldOfView, step: 5f, readoutScale: 1f, readoutUnit: "\u00B0");
         display.Slider("Interface scale (in flight)", GamePreferences.InterfaceScale, settings.InterfaceScale, step: 0.05f);
         display.Switch("Reduce flashing", GamePreferences.ReduceFlashing);
+        // The readouts to fly by; each shows or hides at once (the readouts are made after this screen).
+        display.Switch("Attitude (pitch ladder)", GamePreferences.HudAttitude, on => parts.attitude.on = on);
+        display.Switch("Speed", GamePreferences.HudSpeed, on => parts.speedReadout.on = on);
+        display.Switch("Heading (compass tape)", GamePreferences.HudHeading, on => parts.headingTape.on = on);
+        display.Switch("Hull (in space)", GamePreferences.HudHealth, on => parts.hull.on = on);
 
         var sound = Page(scene, root, "SOUND");
         settings.sound = sound.Switch("Sound effects", GamePreferences.Sound, onClick: settings.Sound).label;
@@ -87,6 +93,10 @@ public static partial class SampleScene
         settings.sensitivity = flight.Slider("Sensitivity (keys and stick)", GamePreferences.Sensitivity, settings.Sensitivity);
         flight.Switch("Pad rumble", GamePreferences.Rumble, settings.Rumble);
         flight.Slider("Rumble strength", GamePreferences.RumbleStrength, settings.RumbleStrength);
+        // The assists, on in Relaxed until set; each acts at once.
+        flight.Switch<AssistSwitch>("Level the wings when the stick is let go", GamePreferences.AssistLevelRoll, on => parts.craft.levelRoll = on);
+        flight.Switch<AssistSwitch>("Keep the horizon level (camera)", GamePreferences.AssistLevelView, on => parts.camera.GetComponent<Craft.CameraMain>()!.SetLevelHorizon(on));
+        flight.Switch<AssistSwitch>("Climb cue at the start of a run", GamePreferences.AssistClimbCue, on => parts.climbCue.on = on);
 
         var controls = Page(scene, root, "CONTROLS");
         controls.KeyTable(KeyCaptions);

@@ -149,8 +149,8 @@ public static partial class SampleScene
 
     /// <summary>
     /// The gate: a spinning outer ring, a fixed inner ring round a glowing gateway that faces the way
-    /// in, and the three marker volumes. From behind, the gateway is not drawn and the first volume
-    /// met is "Exit", which closes the portal for the run.
+    /// in, a red-barred plate on its back, and the three marker volumes. From behind, the gateway is
+    /// not drawn and the first volume met is "Exit", which closes the portal for the run.
     /// </summary>
     private static GameObject BuildPortal(Scene scene, Parts parts)
     {
@@ -199,6 +199,24 @@ public static partial class SampleScene
         shimmer.Emission.RateOverTime = 60f;
         shimmer.MaxParticles = 200;
 
+        // Its back, seen only from behind: a dark red plate barred by a red cross, where the face is a
+        // blue swirl, so which side is the way in reads at a glance. The ring itself touches nothing;
+        // only the back's volume, which shuts the portal for the run.
+        var back = scene.CreateObject("Back Plate", gate.Transform);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
+        back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        back.AddComponent<MeshFilter>().Mesh = SpaceAssets.Gateway;
+        back.AddComponent<MeshRenderer>().Material = new Material("portal back", Shading.Unlit)
+        {
+            Texture = SpaceAssets.PortalBack,
+            Color = Color.White,
+            Fogged = false,
+        };
+        var look = gate.AddComponent<PortalLook>();
+        look.player = parts.craft;
+        look.gateway = face.GetComponent<MeshRenderer>()!;
+        look.shimmer = shimmer;
+
         MarkerVolume(scene, gate, "Enter", EnterDepth, 2f);
         MarkerVolume(scene, gate, "Portal", PortalDepth, 1f);
         MarkerVolume(scene, gate, "Exit", ExitDepth, 1f);
@@ -239,6 +257,12 @@ public static partial class SampleScene
         marker.arrow = arrow.RectTransform;
         marker.label = Label(scene, "Portal Distance", bracket.Transform, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(240f, 28f), "", 18, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
         marker.label.Outline = true;
+        // The way: how far to climb, and the heading to take, under the distance.
+        marker.climb = Label(scene, "Portal Climb", bracket.Transform, Anchor.Bottom, new Vector2(0f, -34f), new Vector2(240f, 26f), "", 17, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
+        marker.climb.Outline = true;
+        marker.heading = Label(scene, "Portal Heading", bracket.Transform, Anchor.Bottom, new Vector2(0f, -60f), new Vector2(240f, 26f), "", 17, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
+        marker.heading.Outline = true;
+        parts.portalMarker = marker;
 
         blip.GameObject.SetActive(false);
         bracket.GameObject.SetActive(false);

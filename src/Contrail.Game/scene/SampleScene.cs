@@ -36,6 +36,7 @@ public static partial class SampleScene
         BuildThreats(scene, parts);
         BuildScoring(scene, parts);
         BuildSpace(scene, parts);
+        BuildReadouts(scene, parts);
         BuildFlares(scene, parts);
         BuildGun(scene, parts);
         BuildSound(scene, parts);
@@ -52,6 +53,7 @@ public static partial class SampleScene
     private static void Wire(Parts parts)
     {
         parts.menu.bgm = parts.music;
+        parts.menuDetails.craft = parts.craft;
         parts.interfaceScale.groups = parts.scaledGroups.ToArray();
         parts.endSummary.score = parts.scoreKeeper;
 

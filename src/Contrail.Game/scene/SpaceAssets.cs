@@ -25,6 +25,7 @@ internal static class SpaceAssets
     private static readonly Lazy<Mesh> markerSlab = new(() => SpaceModels.Slab("portal marker", SampleScene.MarkerRadius, 32));
     private static readonly Lazy<Texture2D> sunSurface = new(() => SpaceTextures.SunSurface());
     private static readonly Lazy<Texture2D> swirl = new(() => SpaceTextures.GatewaySwirl());
+    private static readonly Lazy<Texture2D> back = new(() => SpaceTextures.PortalBack());
 
     /// <summary>The sun's sphere, darkened and reddened towards its rim as seen from the craft.</summary>
     public static Mesh SunSphere => sphere.Value;
@@ -45,6 +46,9 @@ internal static class SpaceAssets
     public static Texture2D SunSurface => sunSurface.Value;
 
     public static Texture2D GatewaySwirl => swirl.Value;
+
+    /// <summary>The portal's back plate: a red cross on dark red.</summary>
+    public static Texture2D PortalBack => back.Value;
 
     // The sun keeps a fixed offset from the craft and never turns, so the craft always sees the same
     // face: the rim's darkening can be painted into the vertices once.

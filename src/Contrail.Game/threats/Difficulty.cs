@@ -1,5 +1,6 @@
 using Contrail.Engine.Scenes;
 using Contrail.Game.Ground;
+using Contrail.Game.Menus;
 using Contrail.Game.Space;
 
 namespace Contrail.Game.Threats;
@@ -28,7 +29,7 @@ public class Difficulty : Component
     public MoveWithPlayer mwp = null!;
     /// <summary>The current level, from 1 up to <see cref="maxDiff"/>.</summary>
     public int difficulty;
-    /// <summary>Seconds of play a level lasts (24).</summary>
+    /// <summary>Seconds of play a level lasts: 24, or longer in a relaxed run.</summary>
     public int nextStep;
     /// <summary>Seconds of play since the last level began.</summary>
     public float nextTime;
@@ -39,7 +40,7 @@ public class Difficulty : Component
     protected override void Start()
     {
         difficulty = StartLevel;
-        nextStep = LevelSeconds;
+        nextStep = ModeTuning.For(PlayModes.Read(Prefs)).LevelSeconds;
         nextTime = 0f;
         maxDiff = TopLevel;
     }

@@ -47,14 +47,20 @@ public class MissileManager : Component
     public float diff;
     /// <summary>The parent of the live missiles; the radar reads its children.</summary>
     public GameObject ActMis = null!;
+    /// <summary>The fastest a new missile may fly, units a second, from the way the run is played; 0 for no limit.</summary>
+    public float missileTopSpeed;
 
     /// <summary>Clears the launch record and starts the first interval.</summary>
     protected override void Start()
     {
         missiles = new missileBase?[RingSize];
         i = 0;
-        time = 0f;
-        spawnInterval = StartInterval;
+        // Classic starts the clock at 0 with the first launch one interval on; a later first launch
+        // starts it below 0.
+        var tuning = ModeTuning.For(PlayModes.Read(Prefs));
+        spawnInterval = tuning.LaunchInterval;
+        time = tuning.LaunchInterval - tuning.FirstLaunch;
+        missileTopSpeed = tuning.MissileTopSpeed;
         diff = 0f;
     }
 
@@ -83,6 +89,7 @@ public class MissileManager : Component
         mis = copy.GetComponent<missileBase>()!;
         copy.SetActive(true);
         mis.diff = diff;
+        mis.topSpeed = missileTopSpeed;
         mis.clone = true;
         if (misi >= missile.Length) misi = 0;
         missiles[i] = mis;

@@ -57,6 +57,8 @@ public class missileBase : Component
     public float diff;
     /// <summary>The missiles' sounds: the flight loop and the explosion.</summary>
     public MissileSounds ms = null!;
+    /// <summary>The fastest it flies, units a second, set by the launcher from the way the run is played; 0 for no limit.</summary>
+    public float topSpeed;
 
     /// <summary>Sets the missile up (<see cref="SetUp"/>).</summary>
     protected override void Start() => SetUp();
@@ -96,6 +98,7 @@ public class missileBase : Component
         var craftVelocity = player.rb.Velocity;
         asp = craftVelocity.Length();
         speed = asp > MinSpeed ? asp * fac : MinSpeed;
+        if (topSpeed > 0f && speed > topSpeed) speed = topSpeed;
 
         var position = Transform.Position;
         var aim = target.Position - position;

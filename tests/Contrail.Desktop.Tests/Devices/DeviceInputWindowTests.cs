@@ -59,6 +59,32 @@ public class DeviceInputWindowTests
         Assert.InRange(int.Parse(presses[0].Groups[3].Value), 619, 621);
     }
 
+    [InputToolFact]
+    public void ADragWithTheButtonHeld_IsRecordedAsMovesBetweenThePressAndTheRelease()
+    {
+        // The global mouse state can stand still on X11 while a button is held; the moves must still arrive.
+        string[] lines = Recorded(window =>
+        {
+            Tool("mousemove", "--window", window, "--sync", "300", "300");
+            Tool("mousedown", "1");
+            Thread.Sleep(100);
+            for (int x = 320; x <= 420; x += 20)
+            {
+                Tool("mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), "300");
+                Thread.Sleep(60);
+            }
+            Tool("mouseup", "1");
+        });
+
+        var pointer = lines.Select(l => Regex.Match(l, @"^\d+ pointer (\d+) (\d+) (down|move|up)$")).Where(m => m.Success).ToArray();
+        int down = Array.FindIndex(pointer, m => m.Groups[3].Value == "down");
+        int up = Array.FindIndex(pointer, m => m.Groups[3].Value == "up");
+        Assert.True(down >= 0 && up > down, "a press and a release:\n" + string.Join("\n", pointer.Select(m => m.Value)));
+        var moves = pointer[(down + 1)..up].Select(m => int.Parse(m.Groups[1].Value)).ToArray();
+        Assert.True(moves.Length >= 3, "the moves while held:\n" + string.Join("\n", pointer.Select(m => m.Value)));
+        Assert.Equal(420, moves[^1]);
+    }
+
     /// <summary>What the game recorded of the events <paramref name="send"/> sent to its window.</summary>
     private static string[] Recorded(Action<string> send)
     {

@@ -4,6 +4,8 @@ using Contrail.Desktop.Hosting;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
 using Contrail.Engine.Storage;
+using Contrail.Game;
+using Contrail.Game.Menus;
 using Contrail.Soak;
 
 namespace Contrail.Desktop.Tests.Hosting;
@@ -39,6 +41,22 @@ public class SoakTests
         Assert.Equal(0, none);
         Assert.Equal(fresh.StateHash, recycled.StateHash);
         Assert.Equal(fresh.Objects, recycled.Objects);
+    }
+
+    // A fresh store asks how to play first: the pilot answers Classic, and the run that follows is one.
+    [Fact]
+    public void OnAFreshStore_ThePilotAnswersClassic_AndFlies()
+    {
+        var log = new Log();
+        var prefs = new PreferenceStore(null, log);
+        using var runtime = new Runtime(prefs, log);
+        var pilot = new SoakPilot();
+        HeadlessRunner.Run(runtime, new HostOptions { Frames = 10 * 60, Input = pilot, Seed = 1 });
+
+        Assert.Equal((int)PlayMode.Classic, prefs.Get(GamePreferences.Mode));
+        var menu = runtime.Scenes.Active!.FindFirst<MenuController>()!;
+        Assert.False(menu.start, "the pilot never left the start screen");
+        Assert.Equal(2, pilot.Runs);
     }
 
     private static HeadlessResult Play(bool recycle, out long recycledObjects)

@@ -24,12 +24,17 @@ public class PadRunTests
         return Path.Combine(folder!.FullName, "docs", "pad", name);
     }
 
-    /// <summary>Plays a replay headless from no preferences file at all (or the one given); gives the state hash, the file the run left and its dump.</summary>
+    /// <summary>
+    /// A fresh install that has answered how to play (Classic) and nothing else: the runs were
+    /// recorded from the start screen, before the first start asked.
+    /// </summary>
+    private const string AnsweredOnly = """{ "version": 1, "int": { "mode": 0 }, "float": {} }""";
+
+    /// <summary>Plays a replay headless from a fresh install (or the preferences given); gives the state hash, the file the run left and its dump.</summary>
     private static (string Hash, JsonElement Prefs, JsonElement Dump) FromAFreshInstall(TempFolder temp, string replay, string? storedBefore = null)
     {
         string prefs = temp.File(Path.GetFileNameWithoutExtension(replay) + "-prefs.json");
-        if (storedBefore != null) File.WriteAllText(prefs, storedBefore);
-        else File.Delete(prefs);
+        File.WriteAllText(prefs, storedBefore ?? AnsweredOnly);
         string dump = temp.File(Path.GetFileNameWithoutExtension(replay) + "-dump.json");
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -98,6 +103,7 @@ public class PadRunTests
         using var temp = new TempFolder();
         string replay = Docs("pad-run.replay");
         var headless = FromAFreshInstall(temp, replay);
+        File.WriteAllText(temp.File("window-prefs.json"), AnsweredOnly);
         var window = ChildProcess.Run("Contrail.Desktop.dll",
             new[] { "--replay", replay, "--prefs", temp.File("window-prefs.json"), "--dump", temp.File("window.json") }, ChildProcess.SilentAudio(temp.Root));
         Assert.True(window.Exit == ExitCodes.Ok, $"exit {window.Exit}\n{window.Stdout}\n{window.Stderr}");

@@ -56,6 +56,9 @@ public class ReplayRoundTripTests
         // Uneven frame times, as a window gets them, including MonoGame's 0 for the first frame.
         float[] frameTimes = { 0f, 0.0117f, 0.031f, 0.0166f, 0.2f, 0.4f, 0.009f };
         var runtime = TestScenes.NewRuntime();
+        // Stored with the run, for the game's scene below: a way to play already chosen, so the
+        // script's Space does not answer a fresh install's question (and start the run again).
+        runtime.Prefs.Set(Contrail.Game.GamePreferences.Mode, 0);
         var options = TestScenes.Options(30, dt: null, seed: 3, record: temp.File("rec.txt"), dump: temp.File("window.json"));
         using (var driver = new FrameDriver(runtime, options, devices: PlayerScript()))
         {

@@ -21,6 +21,8 @@ public class GhostTests(Xunit.Abstractions.ITestOutputHelper output)
         var log = new Log();
         var prefs = new PreferenceStore(null, log);
         prefs.Set(GamePreferences.Ghost, 1);
+        // A player who has chosen Classic: the run is the first scene load's.
+        prefs.Set(GamePreferences.Mode, 0);
         using var runtime = new Runtime(prefs, log);
         bool ended = false;
         var options = new HostOptions

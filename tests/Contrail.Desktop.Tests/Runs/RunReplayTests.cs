@@ -17,7 +17,10 @@ public class RunReplayTests
     {
         var ended = new List<(ReplayFile, ulong)>();
         var log = new Log();
-        using var runtime = new Runtime(new PreferenceStore(null, log), log);
+        var prefs = new PreferenceStore(null, log);
+        // A player who has chosen Classic, so the session's first run is its first scene load's.
+        prefs.Set(Game.GamePreferences.Mode, 0);
+        using var runtime = new Runtime(prefs, log);
         // A run the pilot leaves from its game-over screen ends with the frame before it left.
         ulong gameOverState = 0;
         var options = new HostOptions

@@ -25,6 +25,8 @@ public class HangarWindowTests
         string replay = temp.File("hangar.txt");
         File.WriteAllText(replay, Flight);
         string prefs = temp.File("prefs.json");
+        // A store that has answered how to play, so the start screen, not the first start's question, takes the click.
+        File.WriteAllText(prefs, """{ "version": 1, "int": { "mode": 0 }, "float": {} }""");
         var audio = ChildProcess.SilentAudio(temp.Root);
 
         // Stopped just before Escape: the ship is flying and the other two have flown.

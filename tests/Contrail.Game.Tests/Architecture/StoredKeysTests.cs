@@ -33,7 +33,8 @@ public sealed class StoredKeysTests
         {
             "sound", "music", "quality", "Tutorial", "highscore", "score", "Complete", "journeys", "ghost", "invertPitch", "sensitivity",
             "masterVolume", "effectsVolume", "musicVolume", "rumble", "rumbleStrength", "fieldOfView", "interfaceScale",
-            "reduceFlashing", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh", "CONTROLdx", "CONTROLdy",
+            "reduceFlashing", "mode", "assistLevelRoll", "assistLevelView", "assistClimbCue", "hudAttitude", "hudSpeed",
+            "hudHeading", "hudHealth", "CONTROLx", "CONTROLy", "CONTROLw", "CONTROLh", "CONTROLdx", "CONTROLdy",
             "fullscreen", "frameCap", "key ACTION, key ACTION 2", "pad ACTION",
         }, names);
         // A family's members are named as before too.

@@ -13,7 +13,7 @@ namespace Contrail.Game.Tests.Craft;
 public class ContactTests
 {
     /// <summary>A still object placed on the craft: a solid one collides, a trigger one is entered.</summary>
-    private static GameObject Touch(CraftRig rig, string name, string tag = "Untagged", bool trigger = false, bool missile = false, Vector3? offset = null)
+    internal static GameObject Touch(CraftRig rig, string name, string tag = "Untagged", bool trigger = false, bool missile = false, Vector3? offset = null)
     {
         var craft = rig.Craft;
         var thing = rig.Runtime.Scene.CreateObject(name);
@@ -28,9 +28,9 @@ public class ContactTests
     }
 
     /// <summary>A flying craft, high up and weightless, so nothing but the test touches it.</summary>
-    private static CraftRig Flying()
+    internal static CraftRig Flying(Contrail.Game.Menus.PlayMode mode = Contrail.Game.Menus.PlayMode.Classic)
     {
-        var rig = new CraftRig();
+        var rig = new CraftRig(mode: mode);
         rig.StartRun();
         rig.Craft.rb.UseGravity = false;
         rig.Craft.Transform.Position = new Vector3(0f, 150f, 0f);

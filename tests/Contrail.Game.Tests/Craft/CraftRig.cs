@@ -1,8 +1,10 @@
+using System;
 using System.Numerics;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Scenes;
+using Contrail.Engine.Storage;
 using Contrail.Engine.Testing;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
@@ -19,8 +21,15 @@ internal sealed class CraftRig : HeadlessGame
     /// <param name="prefsPath">A preferences file, for what is read beside it.</param>
     /// <param name="tutorial">Whether the stored "Tutorial" switch is on.</param>
     /// <param name="seed">The game's seed, given to the shared random source before the scene loads.</param>
-    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null)
-        : base(prefs => StoredSwitches.Set(prefs, tutorial: tutorial), prefsPath, seed)
+    /// <param name="mode">The way to play stored before the scene loads.</param>
+    /// <param name="prefsSetUp">More preferences set before the scene loads, or null.</param>
+    public CraftRig(IAdService? ads = null, string? prefsPath = null, bool tutorial = false, int? seed = null, PlayMode mode = PlayMode.Classic, Action<PreferenceStore>? prefsSetUp = null)
+        : base(prefs =>
+        {
+            StoredSwitches.Set(prefs, tutorial: tutorial);
+            if (mode != PlayMode.Classic) PlayModes.Store(prefs, mode);
+            prefsSetUp?.Invoke(prefs);
+        }, prefsPath, seed)
     {
         if (ads != null) Runtime.Ads = ads;
         SampleScene.Register(Runtime.Scenes);

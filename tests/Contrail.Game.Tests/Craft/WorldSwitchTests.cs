@@ -12,12 +12,12 @@ public class WorldSwitchTests
 {
     /// <summary>
     /// A flying craft held still at <paramref name="altitude"/>: no gravity, no engine, no speed; in a
-    /// scene loaded after <paramref name="completedJourneys"/> journeys, where the player first does
-    /// <paramref name="onStartScreen"/> on the start screen, if anything.
+    /// scene loaded after <paramref name="completedJourneys"/> journeys in the way to play <paramref name="mode"/>,
+    /// where the player first does <paramref name="onStartScreen"/> on the start screen, if anything.
     /// </summary>
-    internal static CraftRig Hovering(float altitude, int completedJourneys = 0, Action<CraftRig>? onStartScreen = null)
+    internal static CraftRig Hovering(float altitude, int completedJourneys = 0, Action<CraftRig>? onStartScreen = null, Contrail.Game.Menus.PlayMode mode = Contrail.Game.Menus.PlayMode.Classic)
     {
-        var rig = WithJourneys(completedJourneys);
+        var rig = WithJourneys(completedJourneys, mode);
         onStartScreen?.Invoke(rig);
         rig.StartRun();
         var craft = rig.Craft;
@@ -29,9 +29,9 @@ public class WorldSwitchTests
     }
 
     /// <summary>The scene loaded again after the stored count of completed journeys is set.</summary>
-    internal static CraftRig WithJourneys(int completed)
+    internal static CraftRig WithJourneys(int completed, Contrail.Game.Menus.PlayMode mode = Contrail.Game.Menus.PlayMode.Classic)
     {
-        var rig = new CraftRig();
+        var rig = new CraftRig(mode: mode);
         if (completed == 0) return rig;
         rig.Runtime.Prefs.SetInt("Complete", completed);
         rig.Runtime.Scenes.LoadNow(SampleScene.Name);

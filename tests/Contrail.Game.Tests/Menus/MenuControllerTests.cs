@@ -236,13 +236,18 @@ public sealed class MenuControllerTests
         rig.Frames();
         rig.StartRun();
         var menu = rig.Menu;
+        // A crash that set a new best: the game-over screen shows the line.
+        menu.score = 40;
+        rig.Prefs.SetInt("highscore", 40);
         menu.gv = true;
         rig.Frames();
+        Assert.True(menu.BestScore.ActiveSelf);
 
         menu.Revive();
         rig.Frames(2);
 
         Assert.True(rig.Lines.Contains("Revive called"));
+        Assert.False(menu.BestScore.ActiveSelf, "the best-score line goes with the game-over screen");
         Assert.False(menu.gv);
         Assert.False(menu.isPaused);
         Assert.False(menu.start);
@@ -255,5 +260,43 @@ public sealed class MenuControllerTests
         rig.Press(Key.Space);
         Assert.False(menu.isPaused);
         Assert.Equal(1, rig.LoadCount);
+    }
+
+    [Fact]
+    public void PausingAfterARevive_ShowsTheScoreNow_NotTheOneOfTheCrash()
+    {
+        using var rig = new MenuRig(SkipTutorial);
+        rig.Frames();
+        rig.StartRun();
+        var menu = rig.Menu;
+        menu.score = 120;
+        menu.gv = true;
+        rig.Frames();
+        Assert.Equal("Score: 120", menu.sco.Value);
+        menu.Revive();
+        menu.score = 185;
+        rig.Press(Key.Escape);
+        Assert.True(menu.isPaused);
+        Assert.Equal("Score: 185", menu.sco.Value);
+    }
+
+    [Fact]
+    public void EscapeDuringTheTutorial_PutsThePauseMenuUp_WithTheTutorialsPagesAwayUntilResumed()
+    {
+        using var rig = new MenuRig();
+        rig.Frames();
+        rig.StartRun();
+        var menu = rig.Menu;
+        Assert.True(menu.tutorialScreen.ActiveSelf);
+
+        rig.Press(Key.Escape);
+        Assert.True(menu.isPaused);
+        Assert.True(menu.pauseMenu.ActiveSelf);
+        Assert.False(menu.tutorialScreen.ActiveSelf);
+
+        rig.Press(Key.Escape);
+        Assert.False(menu.isPaused);
+        Assert.True(menu.tutorial);
+        Assert.True(menu.tutorialScreen.ActiveSelf);
     }
 }

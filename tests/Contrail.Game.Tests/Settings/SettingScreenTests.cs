@@ -15,6 +15,9 @@ public sealed class SettingScreenTests
     public void Opening_ShowsTheScreenWithEveryLabelAtItsStoredValue_OnAFreshInstall()
     {
         using var rig = new SettingsRig(prefs => prefs.DeleteAll());
+        // A fresh install asks how to play first; the start screen comes back with the answer.
+        rig.Click("Classic");
+        rig.Frames(1);
         Assert.False(rig.Settings.GameObject.ActiveSelf);
         rig.OpenSettings();
 

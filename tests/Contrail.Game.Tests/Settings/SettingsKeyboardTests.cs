@@ -11,10 +11,12 @@ public sealed class SettingsKeyboardTests
         using var rig = new SettingsRig();
         rig.Press(Key.Tab);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
-        // Open, Tab walks the screen instead: from the first page's two rows to the buttons along the bottom.
+        // Open, Tab walks the screen instead: down the first page's rows to the buttons along the bottom.
         rig.Press(Key.Tab);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
         Assert.Equal("Ghost of your best run Button", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
+        rig.Press(Key.Tab);
+        Assert.Equal("Way to play Button", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
         rig.Press(Key.Tab);
         Assert.Equal("joystickSettings", rig.Settings.GetComponent<MenuKeys>()!.Focused!.Name);
         rig.Press(Key.Escape);

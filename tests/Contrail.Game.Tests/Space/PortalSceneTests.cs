@@ -223,7 +223,9 @@ public class PortalSceneTests
         var screen = rig.Runtime.Screen;
         float inset = marker.margin * screen.Height;
         bool onAnEdge = MathF.Abs(at.X - inset) < 1f || MathF.Abs(at.X - (screen.Width - inset)) < 1f || MathF.Abs(at.Y - inset) < 1f || MathF.Abs(at.Y - (screen.Height - inset)) < 1f;
-        Assert.True(onAnEdge, $"bracket at {at}");
+        // Straight behind, the edge it is pinned to is the bottom's middle, where the compass tape is: it steps up off it.
+        Assert.True(onAnEdge || marker.SteppedAside, $"bracket at {at}");
+        Assert.Empty(Contrail.Game.Tests.Hud.PortalMarkerTests.Covered(marker));
     }
 
     [Theory]

@@ -71,4 +71,29 @@ public static class SpaceTextures
         texture.Apply();
         return texture;
     }
+    /// <summary>
+    /// The portal's back: a dark red disc barred by a bright red cross inside a red rim, so a portal
+    /// seen from behind reads at a glance as shut (the face is the blue swirl).
+    /// </summary>
+    public static Texture2D PortalBack(int size = 128)
+    {
+        var texture = new Texture2D(size, size, "portal back") { Wrap = TextureWrap.Clamp };
+        var plate = new Color(0.22f, 0.03f, 0.03f);
+        var bar = new Color(1f, 0.2f, 0.15f);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                // Distance to the nearer diagonal, for the cross; the rim a band near the edge.
+                float diagonal = MathF.Min(MathF.Abs(dx - dy), MathF.Abs(dx + dy)) / MathF.Sqrt(2f);
+                float cross = Math.Clamp((0.1f - diagonal) / 0.02f, 0f, 1f) * (r < 0.78f ? 1f : 0f);
+                float rim = Math.Clamp((0.08f - MathF.Abs(r - 0.9f)) / 0.02f, 0f, 1f);
+                texture.SetPixel(x, y, Color.Lerp(plate, bar, MathF.Max(cross, rim)));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
 }
