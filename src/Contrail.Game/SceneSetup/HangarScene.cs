@@ -12,7 +12,7 @@ namespace Contrail.Game.SceneSetup;
 /// with moving control surfaces; a glider that nudges its direction of travel; a ship pushed by
 /// forces, with throttle and strafe. Escape or the back button returns to the game.
 /// </summary>
-public static partial class HangarScene
+public static class HangarScene
 {
     /// <summary>The scene's name, as <c>--scene</c> and a scene load give it.</summary>
     public const string Name = "Hangar";
@@ -26,16 +26,16 @@ public static partial class HangarScene
         // The clock outlives scenes: a run left in slow motion must not slow the hangar down.
         scene.Runtime.Clock.TimeScale = 1f;
         var parts = new Parts();
-        BuildSky(scene, parts);
-        BuildTerrain(scene);
-        BuildFloor(scene);
-        BuildCraft(scene, parts);
-        BuildInterface(scene, parts);
-        Wire(parts);
+        HangarSetup.BuildSky(scene, parts);
+        HangarSetup.BuildTerrain(scene);
+        HangarSetup.BuildFloor(scene);
+        HangarSetup.BuildCraft(scene, parts);
+        HangarSetup.BuildInterface(scene, parts);
+        HangarSetup.Wire(parts);
     }
 
     /// <summary>What one section of the hangar made and a later one refers to.</summary>
-    private sealed class Parts
+    internal sealed class Parts
     {
         public Skybox sky = null!;
         public Camera camera = null!;

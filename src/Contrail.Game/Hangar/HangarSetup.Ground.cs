@@ -4,12 +4,12 @@ using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Ground;
-using Contrail.Game.Hangar;
+using Contrail.Game.SceneSetup;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Hangar;
 
 // Light, sky, the noise terrain and the grid floor the craft take off over.
-public static partial class HangarScene
+internal static partial class HangarSetup
 {
     /// <summary>Quads a side of the terrain.</summary>
     public const int TerrainQuads = 64;
@@ -26,7 +26,7 @@ public static partial class HangarScene
     /// <summary>The floor's height, above the terrain's highest hills.</summary>
     public const float FloorHeight = 40f;
 
-    private static void BuildSky(Scene scene, Parts parts)
+    internal static void BuildSky(Scene scene, HangarScene.Parts parts)
     {
         var sun = scene.CreateObject("Directional Light");
         sun.Transform.Rotation = Rotation.Euler(32f, 120f, 0f);
@@ -53,7 +53,7 @@ public static partial class HangarScene
         };
     }
 
-    private static void BuildTerrain(Scene scene)
+    internal static void BuildTerrain(Scene scene)
     {
         var terrain = scene.CreateObject("Noise Terrain");
         float half = TerrainQuads * TerrainScale.X * 0.5f;
@@ -69,7 +69,7 @@ public static partial class HangarScene
     }
 
     /// <summary>A checkerboard of grid tiles, lying flat: each tile's x-y plane turned to face up.</summary>
-    private static void BuildFloor(Scene scene)
+    internal static void BuildFloor(Scene scene)
     {
         var floor = scene.CreateObject("Grid Floor");
         floor.Transform.Position = new Vector3(0f, FloorHeight, 0f);

@@ -2,21 +2,21 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
-using Contrail.Game.Hangar;
 using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Hangar;
 
 // The picker along the top, the way back, the hint line along the bottom and the ship's throttle.
-public static partial class HangarScene
+internal static partial class HangarSetup
 {
     private static readonly Color IdleButton = Color.FromBytes(70, 80, 100, 220);
     private static readonly Color PickedButton = Color.FromBytes(40, 150, 220);
     private static readonly Color BackButton = Color.FromBytes(150, 60, 60);
     private static readonly Color ThrottleColor = Color.FromBytes(255, 170, 60);
 
-    private static void BuildInterface(Scene scene, Parts parts)
+    internal static void BuildInterface(Scene scene, HangarScene.Parts parts)
     {
         var canvasObject = scene.CreateUiObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -60,7 +60,7 @@ public static partial class HangarScene
         BuildThrottle(scene, parts, canvas);
     }
 
-    private static void BuildThrottle(Scene scene, Parts parts, Transform canvas)
+    private static void BuildThrottle(Scene scene, HangarScene.Parts parts, Transform canvas)
     {
         var holder = scene.CreateUiObject("Throttle Gauge", canvas);
         var panel = Image(scene, "Throttle", canvas, Anchor.BottomRight, new Vector2(-16f, 70f), new Vector2(300f, 40f), PanelColor, Sprite.RoundedRectangle);
@@ -78,7 +78,7 @@ public static partial class HangarScene
     }
 
     /// <summary>The references between sections, set once everything exists.</summary>
-    private static void Wire(Parts parts)
+    internal static void Wire(HangarScene.Parts parts)
     {
         var picker = parts.picker;
         picker.craft = new[] { parts.fighter, parts.glider, parts.ship };

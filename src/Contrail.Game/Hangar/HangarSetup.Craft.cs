@@ -4,14 +4,14 @@ using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft.Alternative;
-using Contrail.Game.Hangar;
 using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Hangar;
 
 // The three craft, each on its own object with its flight components, and the camera that rides the one flying.
-public static partial class HangarScene
+internal static partial class HangarSetup
 {
     /// <summary>Where every craft takes off: over the back of the floor, nose toward the terrain's middle.</summary>
     public static readonly Vector3 TakeOff = new(0f, FloorHeight + 6f, -30f);
@@ -33,7 +33,7 @@ public static partial class HangarScene
     /// <summary>The ship's controls on the pad.</summary>
     public static readonly string ShipPadHint = "Left stick: dive / climb and roll  ·  " + PadText.RB + PadText.LB + " yaw  ·  " + PadText.RT + PadText.LT + " throttle  ·  " + PadText.Y + " next craft";
 
-    private static void BuildCraft(Scene scene, Parts parts)
+    internal static void BuildCraft(Scene scene, HangarScene.Parts parts)
     {
         parts.fighter = BuildFighter(scene);
         parts.glider = BuildGlider(scene);
@@ -115,7 +115,7 @@ public static partial class HangarScene
     }
 
     /// <summary>The ship: a weightless rigid body pushed by its thrust, strafe and turning forces; it starts at rest, throttle closed, steered by the keys.</summary>
-    private static HangarCraft BuildShip(Scene scene, Parts parts)
+    private static HangarCraft BuildShip(Scene scene, HangarScene.Parts parts)
     {
         var ship = Craft(scene, "Ship", "SHIP", ShipKeyHint, ShipPadHint, new Vector3(0f, 3f, -13f));
         var body = ship.AddComponent<Rigidbody>();
