@@ -1,5 +1,10 @@
 using System.Threading.Tasks;
+using Contrail.Game.Craft;
+using Contrail.Game.Ground;
+using Contrail.Game.Hud;
 using Contrail.Game.SceneSetup.Procedural;
+using Contrail.Game.Space;
+using Contrail.Game.Threats;
 
 namespace Contrail.Game.SceneSetup;
 
@@ -16,21 +21,21 @@ public static partial class SampleScene
         // take most of the time.
         () => _ = SceneAssets.Music,
         () => _ = AdArt.PosterSprite,
-        () => _ = jetSound.Value,
-        () => _ = windSound.Value,
+        () => _ = CraftSetup.jetSound.Value,
+        () => _ = CraftSetup.windSound.Value,
         () => _ = ThreatAssets.Explosion,
         () => _ = ThreatAssets.Flight,
-        () => _ = pullUpSound.Value,
-        () => _ = gunSound.Value,
-        () => _ = flareSound.Value,
-        () => _ = beepSound.Value,
+        () => _ = HudSetup.pullUpSound.Value,
+        () => _ = CraftSetup.gunSound.Value,
+        () => _ = CraftSetup.flareSound.Value,
+        () => _ = CraftSetup.beepSound.Value,
         () => _ = SceneAssets.Fighter,
         () => _ = SceneAssets.Ground,
-        () => _ = mountainRange.Value,
-        () => _ = roughRock.Value,
-        () => _ = roundRock.Value,
-        () => _ = cloudShapes.Value,
-        () => _ = cloudPuff.Value,
+        () => _ = GroundSetup.mountainRange.Value,
+        () => _ = SpaceSetup.roughRock.Value,
+        () => _ = SpaceSetup.roundRock.Value,
+        () => _ = GroundSetup.cloudShapes.Value,
+        () => _ = GroundSetup.cloudPuff.Value,
         () => _ = SpaceAssets.SunSurface,
         () => _ = SpaceAssets.GatewaySwirl,
         () => _ = SpaceAssets.SunSphere,
@@ -39,15 +44,15 @@ public static partial class SampleScene
         () => _ = SpaceAssets.InnerRing,
         () => _ = SpaceAssets.Gateway,
         () => _ = ThreatAssets.Missile,
-        () => _ = tracerMesh.Value,
-        () => _ = tracerProfile.Value,
-        () => _ = fuelCan.Value,
-        () => _ = ammoClip.Value,
+        () => _ = CraftSetup.tracerMesh.Value,
+        () => _ = CraftSetup.tracerProfile.Value,
+        () => _ = GroundSetup.fuelCan.Value,
+        () => _ = GroundSetup.ammoClip.Value,
         () => _ = SceneAssets.BlobShadow,
         () => _ = SceneAssets.Glow,
         () => _ = FlareArt.SmokePuff,
         () => _ = AdArt.BadgeSprite,
         () => _ = UiFactory.Frame,
-        () => _ = pointerArrow.Value,
-        () => _ = vignette.Value);
+        () => _ = HudSetup.pointerArrow.Value,
+        () => _ = HudSetup.vignette.Value);
 }

@@ -1,4 +1,13 @@
 using Contrail.Engine.Scenes;
+using Contrail.Game.Ads;
+using Contrail.Game.Controls;
+using Contrail.Game.Craft;
+using Contrail.Game.Ground;
+using Contrail.Game.Hud;
+using Contrail.Game.Menus;
+using Contrail.Game.Runs;
+using Contrail.Game.Space;
+using Contrail.Game.Threats;
 
 namespace Contrail.Game.SceneSetup;
 
@@ -24,29 +33,29 @@ public static partial class SampleScene
     public static void Build(Scene scene)
     {
         var parts = new Parts();
-        BuildLighting(scene);
-        BuildWorlds(scene, parts);
-        BuildCanvas(scene, parts);
-        BuildHud(scene, parts);
-        BuildControls(scene, parts);
-        BuildMenus(scene, parts);
-        BuildCraft(scene, parts);
-        BuildSettings(scene, parts);
-        BuildGround(scene, parts);
-        BuildThreats(scene, parts);
-        BuildScoring(scene, parts);
-        BuildSpace(scene, parts);
-        BuildReadouts(scene, parts);
-        BuildFlares(scene, parts);
-        BuildGun(scene, parts);
-        BuildSound(scene, parts);
-        BuildCues(scene, parts);
-        BuildAsteroids(scene, parts);
-        BuildMusic(scene, parts);
-        BuildAds(scene);
+        GroundSetup.BuildLighting(scene);
+        GroundSetup.BuildWorlds(scene, parts);
+        HudSetup.BuildCanvas(scene, parts);
+        HudSetup.BuildHud(scene, parts);
+        ControlsSetup.BuildControls(scene, parts);
+        MenusSetup.BuildMenus(scene, parts);
+        CraftSetup.BuildCraft(scene, parts);
+        MenusSetup.BuildSettings(scene, parts);
+        GroundSetup.BuildGround(scene, parts);
+        ThreatsSetup.BuildThreats(scene, parts);
+        HudSetup.BuildScoring(scene, parts);
+        SpaceSetup.BuildSpace(scene, parts);
+        HudSetup.BuildReadouts(scene, parts);
+        ThreatsSetup.BuildFlares(scene, parts);
+        CraftSetup.BuildGun(scene, parts);
+        CraftSetup.BuildSound(scene, parts);
+        HudSetup.BuildCues(scene, parts);
+        SpaceSetup.BuildAsteroids(scene, parts);
+        CraftSetup.BuildMusic(scene, parts);
+        AdsSetup.BuildAds(scene);
         Wire(parts);
         // Last: a daily run re-seeds the random source after every draw of the load.
-        BuildRuns(scene, parts);
+        RunsSetup.BuildRuns(scene, parts);
     }
 
     /// <summary>The references between sections, set once everything exists.</summary>

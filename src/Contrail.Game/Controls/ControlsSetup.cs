@@ -1,23 +1,23 @@
 using System.Numerics;
 using Contrail.Engine.Input;
 using Contrail.Engine.Rendering;
-using Contrail.Game.Controls;
-using Contrail.Game.Menus;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Controls;
 
 // The on-screen controls. Their object names are what the layout editor moves and stores.
-public static partial class SampleScene
+internal static partial class ControlsSetup
 {
     private static readonly Color FireColor = Color.FromBytes(220, 64, 52, 230);
     private static readonly Color FlareColor = Color.FromBytes(240, 150, 40, 230);
-    private static readonly Color EngineColor = Color.FromBytes(70, 150, 90, 230);
-    private static readonly Color SlowColor = Color.FromBytes(60, 130, 200, 230);
+    internal static readonly Color EngineColor = Color.FromBytes(70, 150, 90, 230);
+    internal static readonly Color SlowColor = Color.FromBytes(60, 130, 200, 230);
 
-    private static void BuildControls(Scene scene, Parts parts)
+    internal static void BuildControls(Scene scene, SampleScene.Parts parts)
     {
         var controls = Stretch(scene, "Controls", parts.canvas);
         parts.scaledGroups.Add(controls.AddComponent<ScaledGroup>());

@@ -2,14 +2,14 @@ using System;
 using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
-using Contrail.Game.Craft;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Craft;
 
 // The gun: the muzzle flash at the nose, the tracer rounds from the two guns beside it, the
 // reticle's kick and the fire control, held to shoot.
-public static partial class SampleScene
+internal static partial class CraftSetup
 {
     /// <summary>Where the muzzle flash sits on the craft: just ahead of the nose cone (its tip is at z 4.6).</summary>
     public static readonly Vector3 GunFlashPosition = new(0f, -0.05f, 4.9f);
@@ -24,18 +24,10 @@ public static partial class SampleScene
     private static readonly Color MuzzleCoreColor = new(1f, 0.95f, 0.75f);
     private static readonly Color MuzzleSparkColor = new(1f, 0.7f, 0.3f);
 
-    private static readonly Lazy<Mesh> tracerMesh = new(GunArt.Tracer);
-    private static readonly Lazy<Texture2D> tracerProfile = new(() => GunArt.TracerProfile());
+    internal static readonly Lazy<Mesh> tracerMesh = new(GunArt.Tracer);
+    internal static readonly Lazy<Texture2D> tracerProfile = new(() => GunArt.TracerProfile());
 
-    private sealed partial class Parts
-    {
-        public ShootButton shootControl = null!;
-        /// <summary>The fire control's press and release, for whatever else follows the trigger (the gun sound).</summary>
-        public PointerActions shootActions = null!;
-        public GunTracers gunTracers = null!;
-    }
-
-    private static void BuildGun(Scene scene, Parts parts)
+    internal static void BuildGun(Scene scene, SampleScene.Parts parts)
     {
         var craft = parts.craft;
         craft.GunFlash = MuzzleFlash(scene, craft.Transform);

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Craft;
 
 /// <summary>
 /// The press and release actions of a control that works while held (the fire control): the scene

@@ -4,13 +4,13 @@ using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Ads;
-using Contrail.Game.Craft;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
 using Contrail.Game.Threats;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Craft;
 
-public static partial class SampleScene
+internal static partial class CraftSetup
 {
     // Flight tuning. The flight force is a few units per step while full stick pushes 100 sideways or
     // up, so the craft is light, and gravity is soft: the engine starts from idle and the jet has no
@@ -24,9 +24,9 @@ public static partial class SampleScene
     public static readonly Vector3 Gravity = new(0f, -2f, 0f);
 
     /// <summary>The gravity modifier that makes particles fall at <paramref name="acceleration"/> whatever the world's gravity.</summary>
-    private static float Falling(float acceleration) => acceleration / -Gravity.Y;
+    internal static float Falling(float acceleration) => acceleration / -Gravity.Y;
 
-    private static void BuildCraft(Scene scene, Parts parts)
+    internal static void BuildCraft(Scene scene, SampleScene.Parts parts)
     {
         scene.Physics.Gravity = Gravity;
 
@@ -125,7 +125,7 @@ public static partial class SampleScene
         return flame;
     }
 
-    private static void BuildMusic(Scene scene, Parts parts)
+    internal static void BuildMusic(Scene scene, SampleScene.Parts parts)
     {
         var music = scene.CreateObject("Music");
         music.Tag = "music";

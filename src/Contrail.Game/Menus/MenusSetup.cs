@@ -4,20 +4,20 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Hangar;
-using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Menus;
 
 // The screens the flow screens show and hide, the revive offer and the tutorial pages (the settings
 // screen has its own section).
-public static partial class SampleScene
+internal static partial class MenusSetup
 {
     private static readonly Color MenuPanel = new(0.04f, 0.07f, 0.11f, 0.82f);
-    private static readonly Color PlayColor = Color.FromBytes(40, 150, 220);
-    private static readonly Color HighlightColor = Color.FromBytes(255, 214, 64);
+    internal static readonly Color PlayColor = Color.FromBytes(40, 150, 220);
+    internal static readonly Color HighlightColor = Color.FromBytes(255, 214, 64);
 
-    private static void BuildMenus(Scene scene, Parts parts)
+    internal static void BuildMenus(Scene scene, SampleScene.Parts parts)
     {
         var screens = Stretch(scene, "Screens", parts.canvas);
         parts.screens = screens.Transform;
@@ -93,7 +93,7 @@ public static partial class SampleScene
     }
 
     /// <summary>Thirteen pages, each framing the control its message talks about (null: the whole screen).</summary>
-    private static void BuildTutorial(Scene scene, Parts parts, Transform screens)
+    private static void BuildTutorial(Scene scene, SampleScene.Parts parts, Transform screens)
     {
         var overlay = Stretch(scene, "tutorialScreen", screens);
         var tutorial = overlay.AddComponent<Tutorial>();

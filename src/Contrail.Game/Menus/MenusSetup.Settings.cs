@@ -4,20 +4,22 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
-using Contrail.Game.Menus;
+using Contrail.Game.Controls;
+using Contrail.Game.Runs;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Menus;
 
 // The settings screen: a row of tabs, a page of settings for each, and along the bottom the layout
 // editor, the credits and the way back. Every row is declared here, page by page, with the stored key
 // it keeps (GamePreferences, EnginePreferences); each switch's label object is named after its key.
-public static partial class SampleScene
+internal static partial class MenusSetup
 {
     private static readonly Vector2 SettingsPanelSize = new(1200f, 680f);
-    private static readonly Color SettingsPanel = new(0.04f, 0.07f, 0.11f, 0.98f);
-    private static readonly Color ValueButtonColor = Color.FromBytes(36, 48, 66);
-    private static readonly Color CaptionColor = new(0.85f, 0.9f, 0.96f);
+    internal static readonly Color SettingsPanel = new(0.04f, 0.07f, 0.11f, 0.98f);
+    internal static readonly Color ValueButtonColor = Color.FromBytes(36, 48, 66);
+    internal static readonly Color CaptionColor = new(0.85f, 0.9f, 0.96f);
     private const float TabWidth = 180f;
     private const float TabGap = 12f;
     private const float PageTop = -138f;
@@ -37,14 +39,7 @@ public static partial class SampleScene
         (InputAction.SlowMotion, "Slow motion"),
     };
 
-    private sealed partial class Parts
-    {
-        public Transform screens = null!;
-        public SettingScreen settings = null!;
-        public MenuKeys settingsKeys = null!;
-    }
-
-    private static void BuildSettings(Scene scene, Parts parts)
+    internal static void BuildSettings(Scene scene, SampleScene.Parts parts)
     {
         var menu = parts.menu;
         var panel = Image(scene, "settingScreen", parts.screens, Anchor.Centre, Vector2.Zero, SettingsPanelSize, SettingsPanel, Sprite.RoundedRectangle);
@@ -65,7 +60,7 @@ public static partial class SampleScene
         // The pages, each with its rows from the top down.
         var game = Page(scene, root, "GAME");
         settings.tutorial = game.Switch("Tutorial at the start of a run", GamePreferences.Tutorial, onClick: settings.Tutorial).label;
-        GhostSwitch(game);
+        RunsSetup.GhostSwitch(game);
         game.Choice<WayToPlayChoice>("Way to play", GamePreferences.Mode, WayToPlayChoice.Ways, WayToPlayChoice.Names, settings.WayToPlay);
 
         var display = Page(scene, root, "DISPLAY");
@@ -124,7 +119,7 @@ public static partial class SampleScene
         tabs.keys = keys;
         parts.settingsKeys = keys;
 
-        settings.joystickScreen = BuildLayoutEditor(scene, parts);
+        settings.joystickScreen = ControlsSetup.BuildLayoutEditor(scene, parts);
         // The credits open from here too, so they are drawn over this screen.
         menu.creditsScreen.Transform.SetAsLastSibling();
     }

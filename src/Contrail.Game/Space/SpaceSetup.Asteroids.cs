@@ -3,16 +3,16 @@ using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
-using Contrail.Game.Space;
 using Contrail.Game.Threats;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Space;
 
 // The rocks of the space world, all under its root: the seeded belt, the grid that travels with the
 // craft, the field kept round it, the meteorites, and one cluster of big rocks. Then the difficulty
 // ramp, which speeds up the launcher, the missiles, the meteorites, the field and the clouds.
-public static partial class SampleScene
+internal static partial class SpaceSetup
 {
     /// <summary>The rock's collider inside its mesh of mean radius 1: a contact when the surfaces meet, give or take a lump.</summary>
     public const float RockContactRadius = 0.85f;
@@ -35,10 +35,10 @@ public static partial class SampleScene
     private const float BeltRoughSize = 3.2f;
     private const float BeltRoundSize = 2.4f;
 
-    private static readonly Lazy<Mesh[]> roughRock = new(() => RockModels.Build(0));
-    private static readonly Lazy<Mesh[]> roundRock = new(() => RockModels.Build(1));
+    internal static readonly Lazy<Mesh[]> roughRock = new(() => RockModels.Build(0));
+    internal static readonly Lazy<Mesh[]> roundRock = new(() => RockModels.Build(1));
 
-    private static void BuildAsteroids(Scene scene, Parts parts)
+    internal static void BuildAsteroids(Scene scene, SampleScene.Parts parts)
     {
         var space = parts.astroWorld.Transform;
         var material = new Material("rock", Shading.Lit) { Color = Color.White };
@@ -99,7 +99,7 @@ public static partial class SampleScene
     /// One rock under <paramref name="holder"/>: its facets near, fewer farther out, a ball collider,
     /// a kinematic body, and the fire and smoke it trails once it falls.
     /// </summary>
-    private static GameObject RockTemplate(Scene scene, Parts parts, GameObject holder, string name, int kind, Material material, float size, bool mayFall)
+    private static GameObject RockTemplate(Scene scene, SampleScene.Parts parts, GameObject holder, string name, int kind, Material material, float size, bool mayFall)
     {
         var lods = kind == 0 ? roughRock.Value : roundRock.Value;
         var rock = scene.CreateTemplateChild(name, holder);

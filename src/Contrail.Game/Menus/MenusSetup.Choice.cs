@@ -3,27 +3,22 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
-using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Menus;
 
 // The way to play: the lines of the menu panel that say what a run is for and how it is played, and
 // the choice a fresh install's first start makes between Relaxed and Classic.
-public static partial class SampleScene
+internal static partial class MenusSetup
 {
     private static readonly Color CauseColor = Color.FromBytes(255, 120, 96);
     private static readonly Color GoalColor = new(0.8f, 0.9f, 1f);
     private static readonly Color RelaxedColor = Color.FromBytes(60, 170, 90);
     private static readonly Color ChoiceBackdrop = new(0.02f, 0.04f, 0.07f, 0.94f);
 
-    private sealed partial class Parts
-    {
-        public MenuDetails menuDetails = null!;
-    }
-
     /// <summary>The menu panel's own lines: the goal or the crash cause, and the way to play.</summary>
-    private static void BuildMenuDetails(Scene scene, Parts parts, Transform panel)
+    private static void BuildMenuDetails(Scene scene, SampleScene.Parts parts, Transform panel)
     {
         var details = panel.GameObject.AddComponent<MenuDetails>();
         details.mc = parts.menu;
@@ -38,7 +33,7 @@ public static partial class SampleScene
     }
 
     /// <summary>The first start's question, over the whole screen until it is answered.</summary>
-    private static void BuildModeChoice(Scene scene, Parts parts, Transform screens)
+    private static void BuildModeChoice(Scene scene, SampleScene.Parts parts, Transform screens)
     {
         var backdrop = Stretch(scene, "Mode Choice", screens).AddComponent<Image>();
         backdrop.Color = ChoiceBackdrop;

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Craft;
 
 /// <summary>
 /// What an action's keys do when they go down and when they come up, for a control the keyboard

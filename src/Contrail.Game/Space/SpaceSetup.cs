@@ -6,14 +6,14 @@ using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
-using Contrail.Game.Space;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Space;
 
 // The space world above altitude 250: its three starfields, the sun with the light it gives, and the
 // portal at the end of the game with the marker that leads to it. The rocks have a section of their own.
-public static partial class SampleScene
+internal static partial class SpaceSetup
 {
     /// <summary>
     /// The portal: straight above the middle of the valley, clear above the asteroid belt (which
@@ -39,9 +39,9 @@ public static partial class SampleScene
     // Bright enough that the jet's shaded side still reads against the black when the sun is ahead.
     private static readonly Color SpaceAmbient = new(0.24f, 0.26f, 0.34f);
     private static readonly Color GatewayColor = new(0.45f, 0.75f, 1f, 0.85f);
-    private static readonly Color PortalMarkerColor = new(0.55f, 0.95f, 1f);
+    internal static readonly Color PortalMarkerColor = new(0.55f, 0.95f, 1f);
 
-    private static void BuildSpace(Scene scene, Parts parts)
+    internal static void BuildSpace(Scene scene, SampleScene.Parts parts)
     {
         BuildSpaceSkies(scene, parts);
         BuildSun(scene, parts);
@@ -53,7 +53,7 @@ public static partial class SampleScene
     /// Three starfields of rising density and warmth, plus a plain fallback. Each completed journey
     /// moves the next one's space a step deeper: 1,000 stars, then 2,000, then 4,000.
     /// </summary>
-    private static void BuildSpaceSkies(Scene scene, Parts parts)
+    private static void BuildSpaceSkies(Scene scene, SampleScene.Parts parts)
     {
         parts.astSky = Starfield("space sky", Color.FromBytes(10, 14, 30), Color.White, 900, 1f, 11);
         parts.greenSky1k = Starfield("green sky 1k", Color.FromBytes(8, 38, 40), Color.FromBytes(200, 240, 255), 1000, 1.25f, 21);
@@ -83,7 +83,7 @@ public static partial class SampleScene
     /// The sun, kept east of and above the craft: its sphere with a boiling surface and a corona,
     /// and the light it gives in space. The ground world keeps its daylight; the switch is <see cref="WorldLook"/>.
     /// </summary>
-    private static void BuildSun(Scene scene, Parts parts)
+    private static void BuildSun(Scene scene, SampleScene.Parts parts)
     {
         var sunObject = scene.CreateObject("Sun");
         var sun = sunObject.AddComponent<Sun>();
@@ -152,7 +152,7 @@ public static partial class SampleScene
     /// in, a red-barred plate on its back, and the three marker volumes. From behind, the gateway is
     /// not drawn and the first volume met is "Exit", which closes the portal for the run.
     /// </summary>
-    private static GameObject BuildPortal(Scene scene, Parts parts)
+    private static GameObject BuildPortal(Scene scene, SampleScene.Parts parts)
     {
         var gate = scene.CreateObject("Portal Gate", parts.astroWorld.Transform);
         gate.Transform.Position = PortalCentre;
@@ -237,7 +237,7 @@ public static partial class SampleScene
     }
 
     /// <summary>The portal's blip on the radar, beside the heading markers, and its bracket over the view.</summary>
-    private static void BuildPortalMarker(Scene scene, Parts parts, GameObject gate)
+    private static void BuildPortalMarker(Scene scene, SampleScene.Parts parts, GameObject gate)
     {
         var marker = parts.minimap.AddComponent<PortalMarker>();
         marker.player = parts.craft;
@@ -252,7 +252,7 @@ public static partial class SampleScene
         var bracket = Image(scene, "Portal Bracket", parts.minimap.Transform, Anchor.Centre, Vector2.Zero, new Vector2(54f, 54f), PortalMarkerColor.WithAlpha(0.9f), Frame);
         bracket.RaycastTarget = false;
         marker.bracket = bracket.RectTransform;
-        var arrow = Image(scene, "Portal Arrow", bracket.Transform, Anchor.Centre, Vector2.Zero, new Vector2(22f, 28f), PortalMarkerColor, pointerArrow.Value);
+        var arrow = Image(scene, "Portal Arrow", bracket.Transform, Anchor.Centre, Vector2.Zero, new Vector2(22f, 28f), PortalMarkerColor, HudSetup.pointerArrow.Value);
         arrow.RaycastTarget = false;
         marker.arrow = arrow.RectTransform;
         marker.label = Label(scene, "Portal Distance", bracket.Transform, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(240f, 28f), "", 18, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);

@@ -3,15 +3,16 @@ using Contrail.Engine.Mathematics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.Craft;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
-using Contrail.Game.Threats;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Threats;
 
 // The flares: the launcher under the craft's tail, the template it copies every frame of a burst,
 // and the cooldown ring and label on the flare button.
-public static partial class SampleScene
+internal static partial class ThreatsSetup
 {
     /// <summary>Where the flare launcher sits on the craft: just behind and below the nozzles, so a burst streams off the tail.</summary>
     public static readonly Vector3 FlareLauncherPosition = new(0f, -0.4f, -5.2f);
@@ -27,12 +28,7 @@ public static partial class SampleScene
     /// <summary>Seconds a piece's white-hot head burns, of the piece's 1.5 s.</summary>
     private const float FlareHeadLife = 0.45f;
 
-    private sealed partial class Parts
-    {
-        public GameObject flareTemplate = null!;
-    }
-
-    private static void BuildFlares(Scene scene, Parts parts)
+    internal static void BuildFlares(Scene scene, SampleScene.Parts parts)
     {
         var launcher = parts.flares;
         launcher.Transform.LocalPosition = FlareLauncherPosition;
@@ -111,7 +107,7 @@ public static partial class SampleScene
         trail.StartColor = new ColorRange(FlareSparkColor, FlareCoreColor);
         trail.Fade(Color.White, new Color(1f, 0.35f, 0.1f, 0f));
         trail.Grow(1f, 0.2f);
-        trail.GravityModifier = Falling(3f);
+        trail.GravityModifier = CraftSetup.Falling(3f);
         trail.MaxParticles = 12;
         trail.NearFade = FlareNearFade;
         trail.MaxViewShare = 0.012f;

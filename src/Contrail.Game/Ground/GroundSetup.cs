@@ -4,23 +4,13 @@ using Contrail.Engine.Mathematics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
-using Contrail.Game.Ground;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Ground;
 
-public static partial class SampleScene
+internal static partial class GroundSetup
 {
-    private sealed partial class Parts
-    {
-        // Ground world.
-        public Earth earth = null!;
-        public GroundGrid groundSlab = null!;
-        public Mountain mountainRing = null!;
-        public MoveWithPlayer clouds = null!;
-        public Refill refill = null!;
-    }
-
     /// <summary>
     /// The massifs round the valley: where each stands (compass degrees from +z towards +x, and its
     /// distance from the origin) and how it is stretched (ring radius 100 × <c>Spread</c>, height
@@ -41,13 +31,13 @@ public static partial class SampleScene
     /// <summary>How deep each face of a mountain wall is solid behind it.</summary>
     public const float WallThickness = 8f;
 
-    private static readonly Lazy<Mesh> mountainRange = new(GroundModels.MountainRange);
-    private static readonly Lazy<Mesh> fuelCan = new(GroundModels.FuelCan);
-    private static readonly Lazy<Mesh> ammoClip = new(GroundModels.AmmoClip);
-    private static readonly Lazy<(Vector4[] Puffs, Vector2[] Shades)[]> cloudShapes = new(() => new[] { GroundModels.CloudPuffs(1), GroundModels.CloudPuffs(2), GroundModels.CloudPuffs(3), GroundModels.CloudPuffs(4) });
-    private static readonly Lazy<Texture2D> cloudPuff = new(() => Textures.CloudPuff());
+    internal static readonly Lazy<Mesh> mountainRange = new(GroundModels.MountainRange);
+    internal static readonly Lazy<Mesh> fuelCan = new(GroundModels.FuelCan);
+    internal static readonly Lazy<Mesh> ammoClip = new(GroundModels.AmmoClip);
+    internal static readonly Lazy<(Vector4[] Puffs, Vector2[] Shades)[]> cloudShapes = new(() => new[] { GroundModels.CloudPuffs(1), GroundModels.CloudPuffs(2), GroundModels.CloudPuffs(3), GroundModels.CloudPuffs(4) });
+    internal static readonly Lazy<Texture2D> cloudPuff = new(() => Textures.CloudPuff());
 
-    private static void BuildGround(Scene scene, Parts parts)
+    internal static void BuildGround(Scene scene, SampleScene.Parts parts)
     {
         var world = parts.shipWorld.Transform;
         parts.earth.player = parts.craft;
@@ -96,7 +86,7 @@ public static partial class SampleScene
     }
 
     /// <summary>A layer of clouds well above the start height, carried along with the craft.</summary>
-    private static void BuildClouds(Scene scene, Parts parts, Transform world)
+    private static void BuildClouds(Scene scene, SampleScene.Parts parts, Transform world)
     {
         var carrier = scene.CreateObject("Clouds", world);
         parts.clouds = carrier.AddComponent<MoveWithPlayer>();
@@ -127,7 +117,7 @@ public static partial class SampleScene
     /// The pickups and their spawner. Outside the ground world on purpose: a low craft is refilled up
     /// to the ceiling, in space too.
     /// </summary>
-    private static void BuildPickups(Scene scene, Parts parts)
+    private static void BuildPickups(Scene scene, SampleScene.Parts parts)
     {
         var ammo = Pickup(scene, "Bullet", ammoClip.Value, new Color(1f, 0.85f, 0.2f), Color.FromBytes(255, 200, 60));
         var fuel = Pickup(scene, "Fuel", fuelCan.Value, new Color(1f, 0.45f, 0.2f), Color.FromBytes(255, 110, 40));

@@ -2,14 +2,14 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
-using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Menus;
 
 // The end of the game: the line shown through the portal's white-out, the end screen and the
 // credits roll that runs over it after the first completed journey.
-public static partial class SampleScene
+internal static partial class MenusSetup
 {
     /// <summary>The credits panel's width, interface units.</summary>
     public const float CreditsWidth = 1000f;
@@ -20,12 +20,7 @@ public static partial class SampleScene
     private static readonly Color CreditsBackdrop = new(0.02f, 0.03f, 0.06f, 0.985f);
     private static readonly Color CreditsDetail = new(0.75f, 0.8f, 0.88f);
 
-    private sealed partial class Parts
-    {
-        public EndSummary endSummary = null!;
-    }
-
-    private static void BuildEnding(Scene scene, Parts parts, Transform screens)
+    private static void BuildEnding(Scene scene, SampleScene.Parts parts, Transform screens)
     {
         var menu = parts.menu;
 

@@ -2,16 +2,15 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
-using Contrail.Game.Ads;
 using Contrail.Game.Menus;
 using Contrail.Game.SceneSetup.Procedural;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Ads;
 
 // The house advert as the player sees it: a full-screen interstitial about the game's own features
 // and a small banner, on a canvas of their own above everything else.
-public static partial class SampleScene
+internal static partial class AdsSetup
 {
     /// <summary>Above every other canvas, so the advert covers the game and takes the pointer first.</summary>
     public const int AdSortOrder = 100;
@@ -37,7 +36,7 @@ public static partial class SampleScene
         "Climb past 250 into space",
     };
 
-    private static void BuildAds(Scene scene)
+    internal static void BuildAds(Scene scene)
     {
         var root = scene.CreateUiObject("Ad Canvas");
         root.AddComponent<Canvas>().SortOrder = AdSortOrder;

@@ -4,31 +4,23 @@ using Contrail.Engine.Audio;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.Controls;
 using Contrail.Game.Craft;
-using Contrail.Game.Hud;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Hud;
 
 // The flight screen's cues for states the gauges alone do not show: whether the engine runs and
 // with how much power, slow motion, and a craft sinking towards the ground.
-public static partial class SampleScene
+internal static partial class HudSetup
 {
-    private sealed partial class Parts
-    {
-        public Image enginePower = null!;
-        public Text engineState = null!;
-        public Image slowVignette = null!;
-        public Text pullUpText = null!;
-        public RectTransform gauges = null!;
-    }
-
-    private static readonly Lazy<AudioClip> pullUpSound = new(CraftSounds.PullUpAlarm);
+    internal static readonly Lazy<AudioClip> pullUpSound = new(CraftSounds.PullUpAlarm);
     private static readonly Color EngineOffColor = Color.FromBytes(150, 62, 52, 230);
     private static readonly Color SlowLitColor = Color.FromBytes(30, 160, 255, 250);
 
-    private static void BuildCues(Scene scene, Parts parts)
+    internal static void BuildCues(Scene scene, SampleScene.Parts parts)
     {
         var cues = scene.CreateObject("Flight Cues");
 
@@ -45,7 +37,7 @@ public static partial class SampleScene
         engine.stateText = parts.engineState;
         engine.button = (Image)parts.engineButton.TargetGraphic!;
         engine.buttonPower = power;
-        engine.buttonRunning = EngineColor;
+        engine.buttonRunning = ControlsSetup.EngineColor;
         engine.buttonStopped = EngineOffColor;
 
         // The SLOW button's lit ring, just outside its edge.
@@ -58,7 +50,7 @@ public static partial class SampleScene
         slow.vignetteColor = SlowVignetteColor;
         slow.button = slowButton;
         slow.ring = ring;
-        slow.buttonIdle = SlowColor;
+        slow.buttonIdle = ControlsSetup.SlowColor;
         slow.buttonLit = SlowLitColor;
 
         // The alarm plays from the craft, as its other warnings do.

@@ -3,17 +3,16 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
 using Contrail.Game.Menus;
-using Contrail.Game.Runs;
-using Contrail.Game.Threats;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Runs;
 
 // The runs: the run's own account (seconds flown, its numbers, its path, its end), the start
 // screen's RUNS and DAILY, the game-over and end screens' WATCH REPLAY and RUNS, the runs table,
 // and, made last of all, the daily run's re-seeding of the random source. All of it only shows the
 // runs or keeps their account: none of it is part of a run's state.
-public static partial class SampleScene
+internal static partial class RunsSetup
 {
     private static readonly Color RunsButtonColor = Color.FromBytes(70, 80, 100, 220);
     private static readonly Vector2 RunsPanelSize = new(1000f, 620f);
@@ -31,12 +30,7 @@ public static partial class SampleScene
         (755f, 95f, TextAnchor.MiddleLeft, "WAY"),
     };
 
-    private sealed partial class Parts
-    {
-        public Difficulty difficulty = null!;
-    }
-
-    private static void BuildRuns(Scene scene, Parts parts)
+    internal static void BuildRuns(Scene scene, SampleScene.Parts parts)
     {
         var menu = parts.menu;
         var runs = scene.CreateObject("Runs");
@@ -58,7 +52,7 @@ public static partial class SampleScene
         var daily = Button(scene, "Daily Button", parts.screens, Anchor.Centre, new Vector2(80f, -292f), new Vector2(150f, 48f), RunsDoor.DailyCaption, Color.FromBytes(150, 110, 40, 230), door.Daily, fontSize: 18);
         door.dailyButton = Shown(daily.GameObject);
         door.dailyCaption = daily.GetComponentInChildren<Text>()!;
-        door.dayLine = Label(scene, "Daily Line", menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -158f), new Vector2(480f, 36f), "", 18, color: HighlightColor);
+        door.dayLine = Label(scene, "Daily Line", menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -158f), new Vector2(480f, 36f), "", 18, color: MenusSetup.HighlightColor);
         door.dayLine.GameObject.PresentationOnly = true;
         // The keys and the pad reach them on the start screen as they reach the hangar's door.
         var flow = menu.pauseMenu.GetComponent<MenuKeys>()!;
@@ -73,7 +67,7 @@ public static partial class SampleScene
     }
 
     /// <summary>The ghost of the best run: a pale, see-through jet that touches nothing, and its mark on the radar.</summary>
-    private static void BuildGhost(Scene scene, Parts parts, GameObject runs, RunTracker tracker)
+    private static void BuildGhost(Scene scene, SampleScene.Parts parts, GameObject runs, RunTracker tracker)
     {
         var ghostObject = scene.CreateObject("Ghost");
         ghostObject.PresentationOnly = true;
@@ -118,7 +112,7 @@ public static partial class SampleScene
     /// <summary>The runs table over everything: tabs, ten rows with their WATCH buttons, a status line and BACK.</summary>
     private static RunsScreen RunsTable(Scene scene, Transform screens)
     {
-        var panel = Image(scene, "Runs Screen", screens, Anchor.Centre, Vector2.Zero, RunsPanelSize, SettingsPanel, Sprite.RoundedRectangle);
+        var panel = Image(scene, "Runs Screen", screens, Anchor.Centre, Vector2.Zero, RunsPanelSize, MenusSetup.SettingsPanel, Sprite.RoundedRectangle);
         panel.GameObject.PresentationOnly = true;
         var root = panel.Transform;
         var screen = panel.GameObject.AddComponent<RunsScreen>();
@@ -158,14 +152,14 @@ public static partial class SampleScene
             screen.watchCaptions[i] = watch.GetComponentInChildren<Text>()!;
         }
 
-        screen.status = Label(scene, "Status", root, Anchor.Bottom, new Vector2(-120f, 34f), new Vector2(700f, 30f), "", 16, TextAnchor.MiddleLeft, CaptionColor);
-        var close = Button(scene, "Runs Back", root, Anchor.BottomRight, new Vector2(-40f, 24f), new Vector2(180f, 48f), "BACK (ESC)", PlayColor, screen.Close, fontSize: 18);
+        screen.status = Label(scene, "Status", root, Anchor.Bottom, new Vector2(-120f, 34f), new Vector2(700f, 30f), "", 16, TextAnchor.MiddleLeft, MenusSetup.CaptionColor);
+        var close = Button(scene, "Runs Back", root, Anchor.BottomRight, new Vector2(-40f, 24f), new Vector2(180f, 48f), "BACK (ESC)", MenusSetup.PlayColor, screen.Close, fontSize: 18);
         FocusKeys(scene, panel.GameObject, screen.Close);
         return screen;
     }
 
     /// <summary>The settings' switch for the ghost of the best run; like everything of the runs, shown to the player only.</summary>
-    private static void GhostSwitch(SettingsPage page)
+    internal static void GhostSwitch(MenusSetup.SettingsPage page)
     {
         int before = page.Root.ChildCount;
         page.Switch("Ghost of your best run", GamePreferences.Ghost);

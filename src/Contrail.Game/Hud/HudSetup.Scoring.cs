@@ -3,13 +3,13 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
-using Contrail.Game.Hud;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Hud;
 
 // The score keeper and its pop-ups, the flight HUD's readouts, the radar and the frame-rate overlay.
-public static partial class SampleScene
+internal static partial class HudSetup
 {
     /// <summary>The radar's missile dots, made once: a missile beyond them is not shown.</summary>
     public const int RadarDotPool = 24;
@@ -29,22 +29,10 @@ public static partial class SampleScene
     private static readonly Color RadarGreen = new(0.4f, 1f, 0.6f, 0.8f);
     private static readonly Color WarningColor = Color.FromBytes(255, 96, 72);
     private static readonly Color StarColor = Color.FromBytes(255, 214, 90);
-    private static readonly Lazy<Sprite> pointerArrow = new(() => ArrowSprite(32, 40));
-
-    private sealed partial class Parts
-    {
-        public Text scoreText = null!;
-        public Score scoreKeeper = null!;
-        public NoInfo flightHud = null!;
-        public MissileRadar missileRadar = null!;
-        public Image radarPicture = null!;
-        public RectTransform starMarker = null!;
-        public FPSDisplay frameRate = null!;
-        public PortalMarker portalMarker = null!;
-    }
+    internal static readonly Lazy<Sprite> pointerArrow = new(() => ArrowSprite(32, 40));
 
     /// <summary>The interface pieces, made with the rest of the flight screen; <see cref="BuildScoring"/> wires them.</summary>
-    private static void BuildFlightReadouts(Scene scene, Parts parts, Transform hud)
+    private static void BuildFlightReadouts(Scene scene, SampleScene.Parts parts, Transform hud)
     {
         var noInfo = hud.GameObject.AddComponent<NoInfo>();
         parts.flightHud = noInfo;
@@ -68,7 +56,7 @@ public static partial class SampleScene
     /// the frame the heading markers are placed in), its rings, the craft at the centre, the missile
     /// dots, the heading pointer and the star marker; the altitude line under it.
     /// </summary>
-    private static void BuildRadar(Scene scene, Parts parts, Transform hud, NoInfo noInfo)
+    private static void BuildRadar(Scene scene, SampleScene.Parts parts, Transform hud, NoInfo noInfo)
     {
         var size = new Vector2(NoInfo.mapDimensions.x, NoInfo.mapDimensions.y);
         parts.minimap = Element(scene, "minimap", hud, Anchor.TopRight, new Vector2(-18f, -18f), size * RadarScale);
@@ -121,7 +109,7 @@ public static partial class SampleScene
     }
 
     /// <summary>The pop-up spawner just under the score, holding the inactive "+10" and "+30" it copies.</summary>
-    private static void BuildPopups(Scene scene, Parts parts, Transform hud)
+    private static void BuildPopups(Scene scene, SampleScene.Parts parts, Transform hud)
     {
         var layer = Element(scene, "Score Popups", hud, Anchor.Top, new Vector2(0f, -104f), new Vector2(20f, 6f), Anchor.Centre);
         layer.Transform.LocalScale = new Vector3(PopupLayerScale, PopupLayerScale, 1f);
@@ -144,7 +132,7 @@ public static partial class SampleScene
     }
 
     /// <summary>The pieces made with the craft and the menus: the score keeper, and the references to them.</summary>
-    private static void BuildScoring(Scene scene, Parts parts)
+    internal static void BuildScoring(Scene scene, SampleScene.Parts parts)
     {
         var keeper = scene.CreateObject("Score Keeper").AddComponent<Score>();
         keeper.scoretex = parts.scoreText;

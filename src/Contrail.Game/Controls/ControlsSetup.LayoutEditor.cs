@@ -3,24 +3,19 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
-using Contrail.Game.Controls;
 using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Controls;
 
 // The control layout editor: over a dimmed screen, a stand-in for each movable flight control, drawn
 // like it and placed like it, that the player drags; the flight controls take the stand-ins' places.
-public static partial class SampleScene
+internal static partial class ControlsSetup
 {
     private static readonly Color EditorBackdrop = new(0.02f, 0.04f, 0.07f, 0.88f);
 
-    private sealed partial class Parts
-    {
-        public JoyButtonsPos controlPlaces = null!;
-    }
-
-    private static GameObject BuildLayoutEditor(Scene scene, Parts parts)
+    internal static GameObject BuildLayoutEditor(Scene scene, SampleScene.Parts parts)
     {
         var movable = new GameObject[]
         {
@@ -51,7 +46,7 @@ public static partial class SampleScene
 
         Label(scene, "Title", editor.Transform, Anchor.Top, new Vector2(0f, -90f), new Vector2(700f, 50f), "CONTROL LAYOUT", 36, bold: true);
         const string editorHint = "Drag a control to move it - or pick it with Tab and move it with the arrow keys";
-        var hint = Label(scene, "Hint", editor.Transform, Anchor.Top, new Vector2(0f, -134f), new Vector2(900f, 30f), editorHint, 18, color: CaptionColor);
+        var hint = Label(scene, "Hint", editor.Transform, Anchor.Top, new Vector2(0f, -134f), new Vector2(900f, 30f), editorHint, 18, color: MenusSetup.CaptionColor);
         DeviceLine(hint, editorHint, PadText.LB + PadText.RB + " pick a control  -  the D-pad or the left stick moves it  -  " + PadText.B + " back");
 
         var places = scene.CreateObject("Control Places").AddComponent<JoyButtonsPos>();
@@ -64,8 +59,8 @@ public static partial class SampleScene
         var back = editor.AddComponent<JoySet>();
         back.joySet = editor;
         back.positions = places;
-        Button(scene, "Reset", editor.Transform, Anchor.Top, new Vector2(-120f, -190f), new Vector2(200f, 56f), "RESET", ValueButtonColor, places.ResetButtons, fontSize: 20);
-        Button(scene, "Back", editor.Transform, Anchor.Top, new Vector2(120f, -190f), new Vector2(200f, 56f), "BACK", PlayColor, back.Back, fontSize: 22);
+        Button(scene, "Reset", editor.Transform, Anchor.Top, new Vector2(-120f, -190f), new Vector2(200f, 56f), "RESET", MenusSetup.ValueButtonColor, places.ResetButtons, fontSize: 20);
+        Button(scene, "Back", editor.Transform, Anchor.Top, new Vector2(120f, -190f), new Vector2(200f, 56f), "BACK", MenusSetup.PlayColor, back.Back, fontSize: 22);
 
         FocusKeys(scene, editor, back.Back).preferred = new[] { standIns[0] };
         return editor;
@@ -75,7 +70,7 @@ public static partial class SampleScene
     /// The editor's copy of a flight control's parent (placement only, and the interface scale of a
     /// scaled branch), made once per parent, up to the canvas.
     /// </summary>
-    private static Transform Container(Scene scene, Transform original, Parts parts, Transform layout, Dictionary<Transform, Transform> made)
+    private static Transform Container(Scene scene, Transform original, SampleScene.Parts parts, Transform layout, Dictionary<Transform, Transform> made)
     {
         if (original == parts.canvas) return layout;
         if (made.TryGetValue(original, out var copy)) return copy;

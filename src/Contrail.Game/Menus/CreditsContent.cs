@@ -1,6 +1,6 @@
 using Contrail.Engine.Diagnostics;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Menus;
 
 /// <summary>
 /// What the credits roll says: the build's version, the libraries the game ships with and their

@@ -3,11 +3,11 @@ using Contrail.Engine.Mathematics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
-using Contrail.Game.Ground;
+using Contrail.Game.SceneSetup;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Ground;
 
-public static partial class SampleScene
+internal static partial class GroundSetup
 {
     /// <summary>Half the side of the ground plane; fog hides its edge long before it is reached.</summary>
     public const float GroundHalfSize = 3000f;
@@ -24,7 +24,7 @@ public static partial class SampleScene
     /// <summary>The grid the slab keeps to under the craft.</summary>
     public const float GroundSlabStep = 200f;
 
-    private static void BuildLighting(Scene scene)
+    internal static void BuildLighting(Scene scene)
     {
         var sun = scene.CreateObject("Directional Light");
         sun.Transform.Rotation = Rotation.Euler(48f, -35f, 0f);
@@ -42,7 +42,7 @@ public static partial class SampleScene
         settings.FogEnd = 1400f;
     }
 
-    private static void BuildWorlds(Scene scene, Parts parts)
+    internal static void BuildWorlds(Scene scene, SampleScene.Parts parts)
     {
         parts.shipSky = SceneAssets.DaySky();
 

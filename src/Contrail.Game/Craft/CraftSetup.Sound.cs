@@ -2,21 +2,22 @@ using System;
 using Contrail.Engine.Audio;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Craft;
 
 // The craft's sounds: the clips its sound component plays, what it listens to, and the fire
 // control's press and release (on screen and the fire key) starting and stopping the gun.
-public static partial class SampleScene
+internal static partial class CraftSetup
 {
-    private static readonly Lazy<AudioClip> jetSound = new(CraftSounds.JetEngine);
-    private static readonly Lazy<AudioClip> windSound = new(CraftSounds.Wind);
-    private static readonly Lazy<AudioClip> gunSound = new(CraftSounds.GunBurst);
-    private static readonly Lazy<AudioClip> flareSound = new(CraftSounds.FlareLaunch);
-    private static readonly Lazy<AudioClip> beepSound = new(CraftSounds.Beep);
+    internal static readonly Lazy<AudioClip> jetSound = new(CraftSounds.JetEngine);
+    internal static readonly Lazy<AudioClip> windSound = new(CraftSounds.Wind);
+    internal static readonly Lazy<AudioClip> gunSound = new(CraftSounds.GunBurst);
+    internal static readonly Lazy<AudioClip> flareSound = new(CraftSounds.FlareLaunch);
+    internal static readonly Lazy<AudioClip> beepSound = new(CraftSounds.Beep);
 
-    private static void BuildSound(Scene scene, Parts parts)
+    internal static void BuildSound(Scene scene, SampleScene.Parts parts)
     {
         var sound = parts.craft.cs;
         sound.jetSound = jetSound.Value;

@@ -3,12 +3,12 @@ using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Game.Craft;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
-using Contrail.Game.Threats;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Threats;
 
-public static partial class SampleScene
+internal static partial class ThreatsSetup
 {
     // A generous contact volume round a 3-unit missile: it moves up to 3.4 units between physics
     // steps, and the craft's hull is only 1.6 thick, so a thin one could pass through.
@@ -23,17 +23,11 @@ public static partial class SampleScene
     private static readonly System.Lazy<Texture2D> blastPuff = new(() => Textures.BlastPuff());
     private static readonly System.Lazy<Texture2D> blastChunk = new(() => Textures.Chunk());
 
-    private sealed partial class Parts
-    {
-        public MissileManager launcher = null!;
-        public MissileSounds missileSounds = null!;
-    }
-
     /// <summary>
     /// The missile launcher with its three templates (basic, fast, predictive, launched in that
     /// order) and the shared missile sounds. Live missiles go under the craft's "ActMis" container.
     /// </summary>
-    private static void BuildThreats(Scene scene, Parts parts)
+    internal static void BuildThreats(Scene scene, SampleScene.Parts parts)
     {
         var sounds = scene.CreateObject("MissileSounds").AddComponent<MissileSounds>();
         sounds.missile = ThreatAssets.Flight;
@@ -65,7 +59,7 @@ public static partial class SampleScene
     /// flame, a smoke trail left in the world, the blinking radar beacon (off until the first live
     /// frame) and the explosion (off until it goes up).
     /// </summary>
-    private static missileBase MissileTemplate<T>(Scene scene, Parts parts, string name, float smokeLife) where T : missileBase, new()
+    private static missileBase MissileTemplate<T>(Scene scene, SampleScene.Parts parts, string name, float smokeLife) where T : missileBase, new()
     {
         var root = scene.CreateTemplate(name);
         // Missiles come every few seconds and blow up with a copy of their explosion: destroyed
@@ -197,7 +191,7 @@ public static partial class SampleScene
         smoke.StartSize = new FloatRange(5f * size, 8f * size);
         smoke.StartColor = new ColorRange(new Color(0.2f, 0.19f, 0.18f), new Color(0.36f, 0.34f, 0.33f));
         smoke.Fade(new Color(1f, 1f, 1f, 0.75f), new Color(1.6f, 1.6f, 1.6f, 0f)).Grow(0.7f, 3.2f);
-        smoke.GravityModifier = Falling(-1.2f);
+        smoke.GravityModifier = CraftSetup.Falling(-1.2f);
         // The chase camera rides 15 behind the craft: a blast at the craft thins as its smoke reaches it.
         smoke.MaxViewShare = 0.35f;
         smoke.NearFade = 9f;
@@ -210,7 +204,7 @@ public static partial class SampleScene
         fireball.StartColor = new ColorRange(new Color(1f, 0.82f, 0.36f), new Color(1f, 0.48f, 0.12f));
         // From flame to the soot it leaves: deep red, then dark, as it cools.
         fireball.Fade(Color.White, new Color(0.3f, 0.1f, 0.05f, 0f)).Grow(0.6f, 1.9f);
-        fireball.GravityModifier = Falling(-1f);
+        fireball.GravityModifier = CraftSetup.Falling(-1f);
         fireball.Collision.Enabled = true;
         fireball.Collision.Mode = ParticleCollisionMode.Kill;
         fireball.MaxViewShare = 0.3f;
@@ -222,7 +216,7 @@ public static partial class SampleScene
         sparks.StartSize = new FloatRange(0.5f, 0.9f);
         sparks.StartColor = new ColorRange(new Color(1f, 0.9f, 0.5f), new Color(1f, 0.62f, 0.22f));
         sparks.Fade(Color.White, new Color(1f, 0.3f, 0.05f, 0f)).Grow(1f, 0.4f);
-        sparks.GravityModifier = Falling(7.5f);
+        sparks.GravityModifier = CraftSetup.Falling(7.5f);
 
         var debris = BlastPart(scene, blast, "Debris", Shading.Transparent, count: 24, radius: 0.5f * size, blastChunk.Value);
         debris.StartLifetime = new FloatRange(1.6f, 3f);
@@ -231,7 +225,7 @@ public static partial class SampleScene
         debris.MaxViewShare = 0.035f;
         debris.StartColor = new ColorRange(new Color(0.08f, 0.07f, 0.06f), new Color(0.26f, 0.24f, 0.22f));
         debris.Fade(Color.White, new Color(1f, 1f, 1f, 0f)).Grow(1f, 0.8f);
-        debris.GravityModifier = Falling(10f);
+        debris.GravityModifier = CraftSetup.Falling(10f);
         debris.Collision.Enabled = true;
         debris.Collision.Mode = ParticleCollisionMode.Bounce;
         debris.Collision.Bounce = 0.3f;

@@ -3,23 +3,24 @@ using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.SceneSetup;
 using Contrail.Game.SceneSetup.Procedural;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Hud;
 
 // The flight screen, laid out for a landscape phone: gauges top-left, score top-centre, radar
 // top-right, the flight stick bottom-left and the action buttons bottom-right.
-public static partial class SampleScene
+internal static partial class HudSetup
 {
     private static readonly Color FuelColor = Color.FromBytes(255, 176, 48);
     private static readonly Color AmmoColor = Color.FromBytes(250, 226, 90);
     private static readonly Color SlowMotionColor = Color.FromBytes(110, 200, 255);
     private static readonly Color SlowVignetteColor = new(0.35f, 0.7f, 1f, 0.55f);
     private static readonly Color PullUpColor = Color.FromBytes(255, 70, 50);
-    private static readonly Lazy<Sprite> vignette = new(() => HudArt.Vignette(160, 90));
+    internal static readonly Lazy<Sprite> vignette = new(() => HudArt.Vignette(160, 90));
 
-    private static void BuildCanvas(Scene scene, Parts parts)
+    internal static void BuildCanvas(Scene scene, SampleScene.Parts parts)
     {
         var canvas = scene.CreateUiObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -27,7 +28,7 @@ public static partial class SampleScene
         parts.interfaceScale = canvas.AddComponent<Contrail.Game.Menus.InterfaceScaleSetting>();
     }
 
-    private static void BuildHud(Scene scene, Parts parts)
+    internal static void BuildHud(Scene scene, SampleScene.Parts parts)
     {
         var hud = Stretch(scene, "Hud", parts.canvas);
         parts.scaledGroups.Add(hud.AddComponent<ScaledGroup>());

@@ -2,11 +2,10 @@ using System;
 using System.Numerics;
 using Contrail.Engine.Rendering;
 using Contrail.Game.SceneSetup.Procedural;
-using Contrail.Game.Space;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Space;
 
-/// <summary>The space world's meshes and textures, made once per process like <see cref="SceneAssets"/>.</summary>
+/// <summary>The space world's meshes and textures, made once per process like <see cref="SceneSetup.SceneAssets"/>.</summary>
 internal static class SpaceAssets
 {
     public const float OuterRingRadius = 28f;
@@ -22,7 +21,7 @@ internal static class SpaceAssets
         Color.FromBytes(60, 66, 84), Color.FromBytes(60, 66, 84), 0));
     private static readonly Lazy<Mesh> gateway = new(() => SpaceModels.Disc("gateway", GatewayRadius, 48));
     // 32 sides: 64 points, as many as a convex collider's hull takes whole; within 0.1 of the circle.
-    private static readonly Lazy<Mesh> markerSlab = new(() => SpaceModels.Slab("portal marker", SampleScene.MarkerRadius, 32));
+    private static readonly Lazy<Mesh> markerSlab = new(() => SpaceModels.Slab("portal marker", SpaceSetup.MarkerRadius, 32));
     private static readonly Lazy<Texture2D> sunSurface = new(() => SpaceTextures.SunSurface());
     private static readonly Lazy<Texture2D> swirl = new(() => SpaceTextures.GatewaySwirl());
     private static readonly Lazy<Texture2D> back = new(() => SpaceTextures.PortalBack());

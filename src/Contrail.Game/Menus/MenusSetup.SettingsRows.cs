@@ -5,14 +5,13 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
-using Contrail.Game.Menus;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Menus;
 
 // How the settings screen's rows are laid out: one column per page, the caption at the left and the
 // control at the right, rows from the top down.
-public static partial class SampleScene
+internal static partial class MenusSetup
 {
     private const float SettingsRowHeight = 38f;
     private const float SettingsRowWidth = 820f;
@@ -43,7 +42,7 @@ public static partial class SampleScene
     /// switch, a choice or a slider is one call with its key. Each row's control is a button or an
     /// entry of the screen's keys, so the keys and the pad walk it with nothing more.
     /// </summary>
-    private sealed class SettingsPage
+    internal sealed class SettingsPage
     {
         private readonly Scene scene;
         private float used;

@@ -3,7 +3,7 @@ using Contrail.Engine.Audio;
 using Contrail.Engine.Rendering;
 using Contrail.Game.SceneSetup.Procedural;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Threats;
 
 /// <summary>The missiles' meshes and sounds, made once per process and shared by every reload.</summary>
 internal static class ThreatAssets

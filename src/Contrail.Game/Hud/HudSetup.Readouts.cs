@@ -5,25 +5,18 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
-using Contrail.Game.Hud;
+using Contrail.Game.Menus;
+using Contrail.Game.SceneSetup;
+using Contrail.Game.Space;
 using static Contrail.Game.SceneSetup.UiFactory;
 
-namespace Contrail.Game.SceneSetup;
+namespace Contrail.Game.Hud;
 
 // The readouts to fly by, in the HUD's own style: the attitude through the reticle, the speed beside
 // it, the compass tape along the bottom and, in space, the health rocks can take. And the list of
 // what the portal's marker keeps off: every on-screen control and gauge.
-public static partial class SampleScene
+internal static partial class HudSetup
 {
-    private sealed partial class Parts
-    {
-        public AttitudeIndicator attitude = null!;
-        public SpeedReadout speedReadout = null!;
-        public HeadingTape headingTape = null!;
-        public HealthReadout hull = null!;
-        public ClimbCue climbCue = null!;
-    }
-
     /// <summary>Where the reticle sits, from the canvas's middle; the attitude indicator is centred on it.</summary>
     public static readonly Vector2 ReticleOffset = new(0f, 40f);
 
@@ -32,7 +25,7 @@ public static partial class SampleScene
     private static readonly Color HealthColor = Color.FromBytes(255, 110, 130);
     private static readonly string[] CompassPoints = { "N", "30", "60", "E", "120", "150", "S", "210", "240", "W", "300", "330" };
 
-    private static void BuildReadouts(Scene scene, Parts parts)
+    internal static void BuildReadouts(Scene scene, SampleScene.Parts parts)
     {
         var hud = parts.flightHud.Transform;
         var holder = Element(scene, "Readouts", hud, Anchor.Centre, Vector2.Zero, Vector2.Zero);
@@ -63,7 +56,7 @@ public static partial class SampleScene
         };
     }
 
-    private static T Readout<T>(Scene scene, Parts parts, GameObject holder, GameObject root, IntPreference key) where T : Hud.Readout, new()
+    private static T Readout<T>(Scene scene, SampleScene.Parts parts, GameObject holder, GameObject root, IntPreference key) where T : Hud.Readout, new()
     {
         var readout = holder.AddComponent<T>();
         readout.player = parts.craft;
@@ -75,7 +68,7 @@ public static partial class SampleScene
     }
 
     /// <summary>A horizon bar and a rung every 10° from −90° to 90°, each placed where its pitch line lies in the view.</summary>
-    private static void BuildAttitudeIndicator(Scene scene, Parts parts, GameObject holder)
+    private static void BuildAttitudeIndicator(Scene scene, SampleScene.Parts parts, GameObject holder)
     {
         var root = Element(scene, "Attitude", holder.Transform, Anchor.Centre, Vector2.Zero, Vector2.Zero);
         var indicator = Readout<AttitudeIndicator>(scene, parts, holder, root, GamePreferences.HudAttitude);
@@ -122,7 +115,7 @@ public static partial class SampleScene
         Image(scene, "Line", rung, Anchor.Centre, new Vector2(x, 0f), new Vector2(length, 3f), LadderColor).RaycastTarget = false;
     }
 
-    private static RectTransform BuildSpeedReadout(Scene scene, Parts parts, GameObject holder)
+    private static RectTransform BuildSpeedReadout(Scene scene, SampleScene.Parts parts, GameObject holder)
     {
         var panel = Image(scene, "Speed Readout", holder.Transform, Anchor.Centre, ReticleOffset + new Vector2(-340f, 0f), new Vector2(104f, 72f), PanelColor, Sprite.RoundedRectangle);
         panel.RaycastTarget = false;
@@ -134,7 +127,7 @@ public static partial class SampleScene
     }
 
     /// <summary>The tape between the flight stick and the buttons, the heading over its middle.</summary>
-    private static RectTransform BuildHeadingTape(Scene scene, Parts parts, GameObject holder)
+    private static RectTransform BuildHeadingTape(Scene scene, SampleScene.Parts parts, GameObject holder)
     {
         var panel = Image(scene, "Heading Tape", holder.Transform, Anchor.Centre, new Vector2(0f, -360f + 46f), new Vector2(440f, 52f), PanelColor, Sprite.RoundedRectangle);
         panel.RaycastTarget = false;
@@ -166,7 +159,7 @@ public static partial class SampleScene
         tape.value = Label(scene, "Value", tab.Transform, Anchor.Centre, Vector2.Zero, new Vector2(76f, 34f), "000", 24, bold: true);
         Image(scene, "Centre", panel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(3f, 52f), Color.White.WithAlpha(0.9f)).RaycastTarget = false;
 
-        var caret = Image(scene, "Portal Way", panel.Transform, Anchor.Top, new Vector2(0f, -4f), new Vector2(20f, 24f), PortalMarkerColor, pointerArrow.Value, Anchor.Top);
+        var caret = Image(scene, "Portal Way", panel.Transform, Anchor.Top, new Vector2(0f, -4f), new Vector2(20f, 24f), SpaceSetup.PortalMarkerColor, pointerArrow.Value, Anchor.Top);
         caret.RaycastTarget = false;
         caret.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         caret.GameObject.SetActive(false);
@@ -175,30 +168,30 @@ public static partial class SampleScene
     }
 
     /// <summary>Under the score, in its group, so it is shown when the score is.</summary>
-    private static RectTransform BuildPointsToPortal(Scene scene, Parts parts)
+    private static RectTransform BuildPointsToPortal(Scene scene, SampleScene.Parts parts)
     {
         var points = parts.scoreScreen.AddComponent<PointsToPortal>();
         points.score = parts.scoreKeeper;
         points.player = parts.craft;
-        points.text = Label(scene, "Points To Portal", parts.scoreScreen.Transform, Anchor.Bottom, new Vector2(0f, -4f), new Vector2(520f, 26f), "", 17, bold: true, color: PortalMarkerColor, pivot: Anchor.Top);
+        points.text = Label(scene, "Points To Portal", parts.scoreScreen.Transform, Anchor.Bottom, new Vector2(0f, -4f), new Vector2(520f, 26f), "", 17, bold: true, color: SpaceSetup.PortalMarkerColor, pivot: Anchor.Top);
         points.text.Outline = true;
         return points.text.RectTransform;
     }
 
     /// <summary>Under the jet, clear of the warnings: the keys that climb, until the player has.</summary>
-    private static void BuildClimbCue(Scene scene, Parts parts, GameObject holder)
+    private static void BuildClimbCue(Scene scene, SampleScene.Parts parts, GameObject holder)
     {
         var cue = holder.AddComponent<ClimbCue>();
         parts.climbCue = cue;
         cue.player = parts.craft;
         cue.mc = parts.menu;
-        cue.text = Label(scene, "Climb Cue", holder.Transform, Anchor.Centre, new Vector2(0f, -112f), new Vector2(640f, 52f), "", 34, bold: true, color: HighlightColor);
+        cue.text = Label(scene, "Climb Cue", holder.Transform, Anchor.Centre, new Vector2(0f, -112f), new Vector2(640f, 52f), "", 34, bold: true, color: MenusSetup.HighlightColor);
         cue.text.Outline = true;
         cue.text.GameObject.SetActive(false);
     }
 
     /// <summary>Under the gauges: HULL and a segment for each point of health, shown in space.</summary>
-    private static RectTransform BuildHealthReadout(Scene scene, Parts parts, GameObject holder)
+    private static RectTransform BuildHealthReadout(Scene scene, SampleScene.Parts parts, GameObject holder)
     {
         var panel = Image(scene, "Hull", parts.gauges, Anchor.Bottom, new Vector2(0f, -8f), new Vector2(300f, 40f), PanelColor, Sprite.RoundedRectangle, Anchor.Top);
         panel.RaycastTarget = false;
