@@ -34,6 +34,9 @@ public class ClimbCue : Component
     private int shownVersion = -1;
     private bool shownInverted;
 
+    /// <summary>Follows the assist's switch as it is flipped.</summary>
+    public void SetOn(bool value) => on = value;
+
     /// <summary>Reads the assist's switch and the height the run starts at.</summary>
     protected override void Start()
     {

@@ -24,6 +24,9 @@ public abstract class Readout : Component
     /// <summary>The player's switch, read from <see cref="key"/> when the scene loads.</summary>
     public bool on = true;
 
+    /// <summary>Follows the player's switch as it is flipped.</summary>
+    public void SetOn(bool value) => on = value;
+
     /// <summary>Reads the player's switch.</summary>
     protected override void Start() => on = Prefs.Get(key) != 0;
 

@@ -70,11 +70,12 @@ internal static partial class MenusSetup
         display.Slider("Field of view", GamePreferences.FieldOfView, settings.FieldOfView, step: 5f, readoutScale: 1f, readoutUnit: "\u00B0");
         display.Slider("Interface scale (in flight)", GamePreferences.InterfaceScale, settings.InterfaceScale, step: 0.05f);
         display.Switch("Reduce flashing", GamePreferences.ReduceFlashing);
-        // The readouts to fly by; each shows or hides at once (the readouts are made after this screen).
-        display.Switch("Attitude (pitch ladder)", GamePreferences.HudAttitude, on => parts.attitude.on = on);
-        display.Switch("Speed", GamePreferences.HudSpeed, on => parts.speedReadout.on = on);
-        display.Switch("Heading (compass tape)", GamePreferences.HudHeading, on => parts.headingTape.on = on);
-        display.Switch("Hull (in space)", GamePreferences.HudHealth, on => parts.hull.on = on);
+        // The readouts to fly by; each shows or hides at once. The readouts are made after this screen,
+        // so Wire gives each switch its readout.
+        parts.attitudeSwitch = display.Switch("Attitude (pitch ladder)", GamePreferences.HudAttitude);
+        parts.speedSwitch = display.Switch("Speed", GamePreferences.HudSpeed);
+        parts.headingSwitch = display.Switch("Heading (compass tape)", GamePreferences.HudHeading);
+        parts.hullSwitch = display.Switch("Hull (in space)", GamePreferences.HudHealth);
 
         var sound = Page(scene, root, "SOUND");
         settings.sound = sound.Switch("Sound effects", GamePreferences.Sound, onClick: settings.Sound).label;
@@ -88,10 +89,11 @@ internal static partial class MenusSetup
         settings.sensitivity = flight.Slider("Sensitivity (keys and stick)", GamePreferences.Sensitivity, settings.Sensitivity);
         flight.Switch("Pad rumble", GamePreferences.Rumble, settings.Rumble);
         flight.Slider("Rumble strength", GamePreferences.RumbleStrength, settings.RumbleStrength);
-        // The assists, on in Relaxed until set; each acts at once.
-        flight.Switch<AssistSwitch>("Level the wings when the stick is let go", GamePreferences.AssistLevelRoll, on => parts.craft.levelRoll = on);
-        flight.Switch<AssistSwitch>("Keep the horizon level (camera)", GamePreferences.AssistLevelView, on => parts.camera.GetComponent<Craft.CameraMain>()!.SetLevelHorizon(on));
-        flight.Switch<AssistSwitch>("Climb cue at the start of a run", GamePreferences.AssistClimbCue, on => parts.climbCue.on = on);
+        // The assists, on in Relaxed until set; each acts at once (the climb cue, made later, through Wire).
+        var craft = parts.craft;
+        flight.Switch<AssistSwitch>("Level the wings when the stick is let go", GamePreferences.AssistLevelRoll, on => craft.levelRoll = on);
+        flight.Switch<AssistSwitch>("Keep the horizon level (camera)", GamePreferences.AssistLevelView, parts.camera.GetComponent<Craft.CameraMain>()!.SetLevelHorizon);
+        parts.climbCueSwitch = flight.Switch<AssistSwitch>("Climb cue at the start of a run", GamePreferences.AssistClimbCue);
 
         var controls = Page(scene, root, "CONTROLS");
         controls.KeyTable(KeyCaptions);

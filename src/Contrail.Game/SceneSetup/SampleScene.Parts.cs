@@ -28,7 +28,7 @@ public static partial class SampleScene
         // The canvas (HudSetup.BuildCanvas).
         public Transform canvas = null!;
         public InterfaceScaleSetting interfaceScale = null!;
-        /// <summary>The branches the interface scale sizes: the flight interface and the layout editor's copy of it.</summary>
+        /// <summary>The branches the interface scale sizes, added to by each section that makes one (the flight screen, the controls, the layout editor's copy).</summary>
         public readonly List<ScaledGroup> scaledGroups = new();
 
         // The flight screen (HudSetup.BuildHud).
@@ -84,10 +84,15 @@ public static partial class SampleScene
         public Controller craft = null!;
         public CraftRumble rumble = null!;
 
-        // The settings screen and the layout editor (MenusSetup.BuildSettings).
+        // The settings screen and the layout editor it opens (MenusSetup.BuildSettings, through ControlsSetup.BuildLayoutEditor).
         public SettingScreen settings = null!;
         public MenuKeys settingsKeys = null!;
         public JoyButtonsPos controlPlaces = null!;
+        public SettingSwitch attitudeSwitch = null!;
+        public SettingSwitch speedSwitch = null!;
+        public SettingSwitch headingSwitch = null!;
+        public SettingSwitch hullSwitch = null!;
+        public AssistSwitch climbCueSwitch = null!;
 
         // The ground world (GroundSetup.BuildGround).
         public Mountain mountainRing = null!;

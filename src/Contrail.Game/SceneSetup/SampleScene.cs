@@ -17,9 +17,12 @@ namespace Contrail.Game.SceneSetup;
 /// A new run reloads it from scratch.
 /// </summary>
 /// <remarks>
-/// <see cref="Build"/> lists the sections in the order they run. A section refers only to what it
-/// makes and to what earlier sections left in <see cref="Parts"/>; the references that point to a
-/// later section are all set in <see cref="Wire"/>, once everything exists.
+/// <see cref="Build"/> lists the sections in the order they run; each lives beside the components it
+/// builds (<c>Craft/CraftSetup</c>, <c>Hud/HudSetup</c>, ...). A section uses what it makes and what
+/// earlier sections left in <see cref="Parts"/>, and leaves there what later ones need, each field
+/// filled by the one section its group names. A reference to something a later section makes is set
+/// in <see cref="Wire"/>, once everything exists, and nowhere else: no section keeps <see cref="Parts"/>
+/// in a listener to read it after the build.
 /// </remarks>
 public static partial class SampleScene
 {
@@ -58,13 +61,18 @@ public static partial class SampleScene
         RunsSetup.BuildRuns(scene, parts);
     }
 
-    /// <summary>The references between sections, set once everything exists.</summary>
+    /// <summary>The references that point to a later section, set once everything exists.</summary>
     private static void Wire(Parts parts)
     {
         parts.menu.bgm = parts.music;
         parts.menuDetails.craft = parts.craft;
         parts.interfaceScale.groups = parts.scaledGroups.ToArray();
         parts.endSummary.score = parts.scoreKeeper;
+        parts.attitudeSwitch.changed = parts.attitude.SetOn;
+        parts.speedSwitch.changed = parts.speedReadout.SetOn;
+        parts.headingSwitch.changed = parts.headingTape.SetOn;
+        parts.hullSwitch.changed = parts.hull.SetOn;
+        parts.climbCueSwitch.changed = parts.climbCue.SetOn;
 
         var craft = parts.craft;
         craft.mc = parts.menu;
