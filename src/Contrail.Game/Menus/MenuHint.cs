@@ -23,13 +23,41 @@ public class MenuHint : Component
     public MenuController mc = null!;
     /// <summary>The hint's text.</summary>
     public Text hint = null!;
+    /// <summary>The flow screens' keys: a confirm presses the entry they frame.</summary>
+    public MenuKeys? flow;
+    /// <summary>The play button, whose press the screen's own hint already tells.</summary>
+    public GameObject? playButton;
+
+    private GameObject? namedEntry;
+    private string? namedCaption;
+    private bool namedOnPad;
+    private string? entryLine;
 
     /// <summary>Writes the hint of the screen shown, when that changes.</summary>
     protected override void Update()
     {
         bool pad = Input.LastDevice == Engine.Input.InputDevice.Gamepad;
         string line = mc.gv ? (pad ? GameOverPadHint : GameOverHint) : mc.start ? (pad ? StartPadHint : StartHint) : pad ? PausedPadHint : PausedHint;
+        // Space, Enter and A press whatever the frame is on: with the frame moved off the play button
+        // (an arrow still held from flight moves it), the hint names what they would press instead.
+        var framed = flow != null ? flow.Focused : null;
+        if (framed != null && !ReferenceEquals(framed, playButton)) line = EntryLine(framed, pad) ?? line;
         // PERF: the lines are constants; only a change of screen writes the label.
         if (!ReferenceEquals(hint.Value, line)) hint.Value = line;
+    }
+
+    /// <summary>"Space / Enter to choose SETTINGS", made again only when the entry, its caption or the device changes.</summary>
+    private string? EntryLine(GameObject entry, bool pad)
+    {
+        var caption = entry.GetComponentInChildren<Text>()?.Value;
+        if (string.IsNullOrEmpty(caption)) return null;
+        if (!ReferenceEquals(entry, namedEntry) || !ReferenceEquals(caption, namedCaption) || pad != namedOnPad)
+        {
+            namedEntry = entry;
+            namedCaption = caption;
+            namedOnPad = pad;
+            entryLine = (pad ? PadText.A : "Space / Enter") + " to choose " + caption;
+        }
+        return entryLine;
     }
 }

@@ -86,6 +86,8 @@ internal static partial class MenusSetup
         flow.roots = new[] { door.button, offer.GameObject, settingsButton.GameObject };
         flow.preferred = new[] { play.GameObject };
         flow.firstMove = new[] { watch.GameObject, parts.declineButton.GameObject };
+        hint.flow = flow;
+        hint.playButton = play.GameObject;
 
         BuildEnding(scene, parts, screens.Transform);
         BuildTutorial(scene, parts, screens.Transform);
