@@ -76,12 +76,6 @@ internal static partial class HudSetup
         engineTrack.RaycastTarget = false;
         parts.enginePower = FillBar(scene, "Engine Bar", engineTrack, Color.White);
         parts.engineState = Label(scene, "Engine State", gauges.Transform, Anchor.TopLeft, new Vector2(244f, -120f), new Vector2(46f, 26f), "", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
-
-        // The white-out of the portal, over everything in flight.
-        var whiteOut = Stretch(scene, "Portal Background", parts.canvas).AddComponent<Image>();
-        whiteOut.Color = Color.White.WithAlpha(0f);
-        whiteOut.RaycastTarget = false;
-        parts.portalBackground = whiteOut;
     }
 
     /// <summary>
