@@ -66,7 +66,7 @@ internal static partial class HudSetup
         parts.pullUpText.GameObject.SetActive(false);
 
         // Shown by the scene only near the ceiling; the craft hides it below 997.
-        var ceiling = Label(scene, "No Entry", hud.Transform, Anchor.Centre, new Vector2(0f, 160f), new Vector2(600f, 60f), "CEILING - ENGINE CUT AT 1000", 30, color: new Color(1f, 0.35f, 0.3f), bold: true);
+        var ceiling = Label(scene, "No Entry", hud.Transform, Anchor.Centre, new Vector2(0f, 160f), new Vector2(480f, 60f), "CEILING - ENGINE CUT AT 1000", 30, color: new Color(1f, 0.35f, 0.3f), bold: true);
         ceiling.Outline = true;
         parts.noEntry = ceiling.GameObject;
 

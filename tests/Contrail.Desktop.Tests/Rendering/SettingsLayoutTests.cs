@@ -70,7 +70,7 @@ public class SettingsLayoutTests
     }
 
     /// <summary>Where the host draws a text's letters, in window pixels (y up): its lines at the size it fits, placed by its alignment.</summary>
-    private static ScreenRect Ink(Text text, int windowHeight)
+    internal static ScreenRect Ink(Text text, int windowHeight)
     {
         var box = text.ScreenRect;
         var fit = TextFit.Fit(text.Value, text.PixelFontSize, Text.MinimumPixelSize, text.Bold, box.Width, box.Height, fonts.Value);
