@@ -154,7 +154,7 @@ internal static partial class HudSetup
     /// <summary>The tape between the flight stick and the buttons, the heading over its middle; held to the bottom edge, so a tall window keeps it there.</summary>
     private static RectTransform BuildHeadingTape(Scene scene, SampleScene.Parts parts, GameObject holder, Transform hud)
     {
-        var panel = Image(scene, "Heading Tape", hud, Anchor.Bottom, new Vector2(0f, 20f), new Vector2(440f, 52f), PanelColor, Sprite.RoundedRectangle);
+        var panel = Image(scene, "Heading Tape", hud, Anchor.Bottom, new Vector2(0f, 46f), new Vector2(440f, 52f), PanelColor, Sprite.RoundedRectangle, Anchor.Centre);
         panel.RaycastTarget = false;
         var tape = Readout<HeadingTape>(scene, parts, holder, panel.GameObject, GamePreferences.HudHeading);
         parts.headingTape = tape;

@@ -34,6 +34,9 @@ public class PortalMarker : Component
     /// <summary>The heading line's start once lined up with the face, before the heading.</summary>
     public const string IntoTheFace = "INTO ITS FACE, HEADING ";
 
+    /// <summary>The clear room kept round the marker's lines when it steps aside, canvas units.</summary>
+    public const float Gap = 6f;
+
     /// <summary>A height to the way's next point within this many units reads as level.</summary>
     public const float LevelBand = 15f;
 
@@ -130,7 +133,9 @@ public class PortalMarker : Component
         }
 
         var (low, high) = Footprint();
-        var aside = StepAside(at, low, high, new Vector2(w, h), obstacles);
+        // A little air round the lines, so a marker beside a readout reads as apart from it.
+        var gap = new Vector2(Gap * MathF.Abs(bracket.LossyScale.X));
+        var aside = StepAside(at, low - gap, high + gap, new Vector2(w, h), obstacles);
         SteppedAside = Vector2.DistanceSquared(aside, at) > 1f;
         if (SteppedAside && InSight) toward = new Vector2(point.X, point.Y) - aside;
         at = aside;

@@ -36,6 +36,7 @@ public class InterfaceScaleSetting : Component
     private float requested = 1f;
     private Vector2 fittedFor;
     private Box[]? boxes;
+    private Canvas? canvas;
 
     /// <summary>The scale the player asked for, within the stored key's range.</summary>
     public float Requested => requested;
@@ -47,7 +48,11 @@ public class InterfaceScaleSetting : Component
     public bool Capped => InForce < requested - 0.001f;
 
     /// <summary>Applies the stored interface scale.</summary>
-    protected override void Awake() => Apply(Prefs.Get(GamePreferences.InterfaceScale));
+    protected override void Awake()
+    {
+        canvas = GetComponent<Canvas>();
+        Apply(Prefs.Get(GamePreferences.InterfaceScale));
+    }
 
     /// <summary>Draws every branch at this share of its authored size (kept within the stored key's range), or what the window holds of it.</summary>
     public void Apply(float share)
@@ -64,18 +69,17 @@ public class InterfaceScaleSetting : Component
 
     private void Fit()
     {
-        var canvas = CanvasSize();
-        fittedFor = canvas;
+        var size = CanvasSize();
+        fittedFor = size;
         // Measured once, before the layout editor's stored places move any control.
         boxes ??= Measure();
-        InForce = canvas.X > 0f && canvas.Y > 0f ? Largest(boxes, canvas, requested, GamePreferences.InterfaceScale.Min) : requested;
+        InForce = size.X > 0f && size.Y > 0f ? Largest(boxes, size, requested, GamePreferences.InterfaceScale.Min) : requested;
         for (int i = 0; i < groups.Length; i++) groups[i].Scale = InForce;
     }
 
     // The canvas in its own units: the reference size, widened or heightened to the window's shape.
     private Vector2 CanvasSize()
     {
-        var canvas = GetComponent<Canvas>();
         var reference = canvas?.ReferenceResolution ?? new Vector2(1280f, 720f);
         float width = Screen.Width, height = Screen.Height;
         float fit = MathF.Min(width / reference.X, height / reference.Y);
