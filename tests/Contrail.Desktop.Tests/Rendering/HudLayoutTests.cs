@@ -12,7 +12,7 @@ namespace Contrail.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The flight interface at every interface scale the settings offer, measured as the host draws it:
-/// on the start screen, in flight and paused, no control, gauge, readout or panel is drawn over
+/// on the start screen, in flight, paused and on game over, no control, gauge, readout or panel is drawn over
 /// another (texts by their letters, everything else by its box).
 /// </summary>
 public class HudLayoutTests
@@ -66,6 +66,12 @@ public class HudLayoutTests
 
         game.Press(Key.Escape);
         Check(game, "paused", faults);
+        game.Press(Key.Escape);
+        game.Runtime.Scene.FindFirst<Contrail.Game.Craft.Controller>()!.Transform.Position = new System.Numerics.Vector3(0f, 1f, 0f);
+        // The controls fade out over a quarter of a second.
+        game.Frames(30);
+        Assert.True(game.Runtime.Scene.FindFirst<MenuController>()!.gv, "crashed");
+        Check(game, "game over", faults);
         float inForce = game.Runtime.Scene.FindFirst<InterfaceScaleSetting>()!.InForce;
         // Every window from 640x360 up holds the authored size, so only a larger scale is ever held back.
         Assert.InRange(inForce, System.MathF.Min(scale, 1f) - 1e-3f, scale + 1e-3f);
