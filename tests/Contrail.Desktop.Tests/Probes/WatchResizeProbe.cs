@@ -8,7 +8,6 @@ using Contrail.Desktop.Hosting;
 using Contrail.Desktop.Runs;
 using Contrail.Engine;
 using Contrail.Engine.Diagnostics;
-using Contrail.Engine.Storage;
 using Contrail.Game.Craft;
 using Contrail.Game.Menus;
 
@@ -28,15 +27,8 @@ internal static class WatchResizeProbe
     public static int Run(string folder, string xdotool)
     {
         var log = new Log();
-        string prefsPath = Path.Combine(folder, "prefs.json");
-        var prefs = new PreferenceStore(prefsPath, log);
-        prefs.SetInt("sound", 1);
-        prefs.SetInt("quality", 1);
-        prefs.SetInt("Tutorial", 0);
-        prefs.SetInt("music", 0);
-        prefs.Flush();
-        using var archive = new RunArchive(RunPaths.TableFor(prefsPath), RunPaths.ReplaysFor(prefsPath), log);
-        archive.Load();
+        var (prefs, archive) = WatchProbe.QuietPlayer(folder, log);
+        using var keptRuns = archive;
         using var runtime = new Runtime(prefs, log);
 
         var window = new WindowSizer(xdotool);
