@@ -4,7 +4,7 @@ using Contrail.Engine;
 using Contrail.Engine.Mathematics;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
-using Contrail.Game.SceneSetup;
+using Contrail.Game.Space;
 using Contrail.Game.Threats;
 
 namespace Contrail.Bench.Space;
@@ -49,9 +49,9 @@ public class SpaceBenchmarks
         // Round the portal at about 50 units a second, so the distance shown changes now and then.
         angle += 0.0067f;
         var around = new Vector3(System.MathF.Sin(angle), 0f, -System.MathF.Cos(angle));
-        craft.rb.Position = SampleScene.PortalCentre + around * (150f + 40f * System.MathF.Sin(angle * 3f));
+        craft.rb.Position = SpaceSetup.PortalCentre + around * (150f + 40f * System.MathF.Sin(angle * 3f));
         craft.rb.Velocity = Vector3.Zero;
-        craft.Transform.Rotation = Rotation.LookRotation(SampleScene.PortalCentre - craft.Transform.Position);
+        craft.Transform.Rotation = Rotation.LookRotation(SpaceSetup.PortalCentre - craft.Transform.Position);
         keeper.score = PortalShown ? keeper.nps + 1f : 0f;
         runtime.RunFrame(Dt);
     }

@@ -1,5 +1,8 @@
+using System;
+using System.Collections;
 using System.Collections.Generic;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Contrail.Engine.Scenes;
 
 namespace Contrail.Engine.Testing;
@@ -19,10 +22,7 @@ public static class SceneWiring
     {
         var unset = new List<string>();
         var nullability = new NullabilityInfoContext();
-        var objects = new List<GameObject>();
-        scene.CollectAll(objects, includeInactive: true);
-        foreach (var template in scene.Templates) Collect(template, objects);
-        foreach (var gameObject in objects)
+        foreach (var gameObject in AllObjects(scene))
         {
             foreach (var component in gameObject.Components)
             {
@@ -35,6 +35,73 @@ public static class SceneWiring
             }
         }
         return unset;
+    }
+
+    /// <summary>
+    /// Every listener held by a component of <paramref name="scene"/> (a delegate field, a list of them such
+    /// as a button's clicks) whose closure keeps an instance of <paramref name="kept"/>: one
+    /// "Object/Path: Component.field" each. A builder's scratch state read by a listener is read after the
+    /// build, when whatever it then holds may not be what the listener was meant to see.
+    /// </summary>
+    public static List<string> FindListenersKeeping(Scene scene, Type kept)
+    {
+        var found = new List<string>();
+        foreach (var gameObject in AllObjects(scene))
+        {
+            foreach (var component in gameObject.Components)
+            {
+                for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)
+                {
+                    foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+                    {
+                        if (HoldsListenerKeeping(field.GetValue(component), kept))
+                            found.Add(PathOf(gameObject) + ": " + component.GetType().Name + "." + field.Name);
+                    }
+                }
+            }
+        }
+        return found;
+    }
+
+    private static bool HoldsListenerKeeping(object? value, Type kept)
+    {
+        if (value is Delegate listener) return Keeps(listener, kept, 0);
+        if (value is IList list && value.GetType().IsGenericType && typeof(Delegate).IsAssignableFrom(value.GetType().GetGenericArguments()[0]))
+        {
+            foreach (var item in list)
+                if (item is Delegate each && Keeps(each, kept, 0)) return true;
+        }
+        return false;
+    }
+
+    private static bool Keeps(Delegate listener, Type kept, int depth)
+    {
+        foreach (var each in listener.GetInvocationList())
+            if (ClosureKeeps(each.Target, kept, depth)) return true;
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="target"/> is, or is a compiler-made closure that holds (directly or through an outer closure), a <paramref name="kept"/>.</summary>
+    private static bool ClosureKeeps(object? target, Type kept, int depth)
+    {
+        if (target == null) return false;
+        if (kept.IsInstanceOfType(target)) return true;
+        var type = target.GetType();
+        if (depth > 8 || !type.IsDefined(typeof(CompilerGeneratedAttribute))) return false;
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+        {
+            var value = field.GetValue(target);
+            if (value is Delegate inner ? Keeps(inner, kept, depth + 1) : ClosureKeeps(value, kept, depth + 1)) return true;
+        }
+        return false;
+    }
+
+    private static List<GameObject> AllObjects(Scene scene)
+    {
+        var objects = new List<GameObject>();
+        scene.CollectAll(objects, includeInactive: true);
+        foreach (var template in scene.Templates) Collect(template, objects);
+        return objects;
     }
 
     private static void Collect(GameObject gameObject, List<GameObject> into)

@@ -1,5 +1,7 @@
+using System;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
+using Contrail.Engine.UI;
 
 namespace Contrail.Engine.Tests.Testing;
 
@@ -15,6 +17,16 @@ public sealed class SceneWiringTests
         private readonly GameObject hidden = null!;
 
         public GameObject Hidden => hidden;
+    }
+
+    private sealed class Notes
+    {
+        public int read;
+    }
+
+    private sealed class Trigger : Component
+    {
+        public Action<bool>? changed;
     }
 
     [Fact]
@@ -37,4 +49,28 @@ public sealed class SceneWiringTests
 
         Assert.Equal(new[] { "Base/Half: Turret.mount", "template Shell/Fuse: Turret.aim" }, unset);
     }
+
+    [Fact]
+    public void NamesEachListenerWhoseClosureKeepsTheType_ThroughOuterClosuresToo()
+    {
+        var notes = new Notes();
+        using var game = new TestGame(scene =>
+        {
+            var keeps = scene.CreateObject("Keeps").AddComponent<Trigger>();
+            keeps.changed = on => notes.read++;
+            var nested = scene.CreateObject("Nested").AddComponent<Button>();
+            Action inner = () => notes.read++;
+            nested.OnClick.AddListener(() => inner());
+            var clean = scene.CreateObject("Clean").AddComponent<Button>();
+            // Its own scope: a lambda beside the others would share their closure, and keep the notes too.
+            clean.OnClick.AddListener(Reading(new object()));
+            clean.GameObject.AddComponent<Trigger>().changed = Console.WriteLine;
+        });
+
+        var keeping = SceneWiring.FindListenersKeeping(game.Runtime.Scene, typeof(Notes));
+
+        Assert.Equal(new[] { "Keeps: Trigger.changed", "Nested: Button.onClick" }, keeping);
+    }
+
+    private static Action Reading(object other) => () => _ = other.ToString();
 }

@@ -181,6 +181,6 @@ public class WorldSwitchTests
     {
         using var rig = WithJourneys(completed);
         Assert.Equal(sky, rig.Craft.sky);
-        Assert.Equal(sky, SampleScene.SkyForJourneys(completed));
+        Assert.Equal(sky, SpaceSetup.SkyForJourneys(completed));
     }
 }

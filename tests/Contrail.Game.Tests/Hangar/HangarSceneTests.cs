@@ -21,7 +21,7 @@ public class HangarSceneTests
     {
         using var rig = new HangarRig();
         Assert.Single(rig.All<MeshGenerator>());
-        Assert.Equal(HangarScene.FloorTiles * HangarScene.FloorTiles, rig.All<Grid>().Count);
+        Assert.Equal(HangarSetup.FloorTiles * HangarSetup.FloorTiles, rig.All<Grid>().Count);
         foreach (var kind in new[] { typeof(Control1), typeof(FlyControl), typeof(Ship), typeof(ShipInput), typeof(ShipPhysics), typeof(FighterSurfacesControl) })
             Assert.Single(rig.All<Contrail.Engine.Scenes.Component>(), c => c.GetType() == kind);
 
@@ -31,7 +31,7 @@ public class HangarSceneTests
         Assert.False(rig.Craft("Glider").GameObject.ActiveSelf);
         Assert.False(rig.Craft("Ship").GameObject.ActiveSelf);
         Assert.Same(rig.Craft("Fighter").Transform, picker.view.Parent);
-        Assert.Equal(HangarScene.FighterHint, picker.hint.Value);
+        Assert.Equal(HangarSetup.FighterHint, picker.hint.Value);
         Assert.Empty(rig.Lines.Lines);
 
         var start = rig.Craft("Fighter").Transform.Position;
@@ -46,22 +46,22 @@ public class HangarSceneTests
         using var rig = new HangarRig();
         var picker = rig.Picker;
         rig.Frames(30);
-        Assert.NotEqual(HangarScene.TakeOff, rig.Craft("Fighter").Transform.Position);
+        Assert.NotEqual(HangarSetup.TakeOff, rig.Craft("Fighter").Transform.Position);
         // Picked again while it flies, it starts over.
         rig.Runtime.Input.SetAxis(InputService.Vertical, 1f);
         rig.Frames(10);
         rig.Press(Key.Alpha1);
         rig.Runtime.Input.SetAxis(InputService.Vertical, 0f);
         rig.Frames(1);
-        Assert.Equal(HangarScene.TakeOff.Z + 0.6f, rig.Craft("Fighter").Transform.Position.Z, 1);
-        Assert.Equal(HangarScene.TakeOff.Y, rig.Craft("Fighter").Transform.Position.Y, 1);
+        Assert.Equal(HangarSetup.TakeOff.Z + 0.6f, rig.Craft("Fighter").Transform.Position.Z, 1);
+        Assert.Equal(HangarSetup.TakeOff.Y, rig.Craft("Fighter").Transform.Position.Y, 1);
 
         rig.Press(Key.Alpha2);
         rig.Frames(1);
         var glider = rig.Craft("Glider");
         Assert.Equal((1, true, false), (picker.picked, glider.GameObject.ActiveSelf, rig.Craft("Fighter").GameObject.ActiveSelf));
         Assert.Same(glider.Transform, picker.view.Parent);
-        Assert.Equal(HangarScene.GliderHint, picker.hint.Value);
+        Assert.Equal(HangarSetup.GliderHint, picker.hint.Value);
         Assert.Equal(picker.pickedColor, picker.buttons[1].Color);
         Assert.Equal(picker.idleColor, picker.buttons[0].Color);
 
@@ -69,7 +69,7 @@ public class HangarSceneTests
         rig.Frames(1);
         Assert.Equal(2, picker.picked);
         Assert.True(rig.Craft("Ship").GameObject.ActiveSelf);
-        Assert.Equal(HangarScene.ShipKeyHint, picker.hint.Value);
+        Assert.Equal(HangarSetup.ShipKeyHint, picker.hint.Value);
 
         Assert.True(rig.Runtime.Ui.Click(picker.buttons[0].GameObject));
         rig.Frames(1);
@@ -77,7 +77,7 @@ public class HangarSceneTests
         Assert.Equal(0, picker.picked);
         Assert.False(rig.Craft("Ship").GameObject.ActiveSelf);
         // Back at its take-off, at rest: one frame of flight from there.
-        Assert.Equal(HangarScene.TakeOff.Z + 0.6f, fighter.Transform.Position.Z, 1);
+        Assert.Equal(HangarSetup.TakeOff.Z + 0.6f, fighter.Transform.Position.Z, 1);
         Assert.True(Rotation.Angle(Quaternion.Identity, fighter.Transform.Rotation) < 0.01f);
     }
 
@@ -123,7 +123,7 @@ public class HangarSceneTests
         Assert.All(tiles, t => Assert.True(t.GetComponent<MeshRenderer>()!.Enabled));
         // Laid flat, the tiles cover the floor, top side up, with no gap: a ray down anywhere on it lands at its height.
         Assert.True(rig.Scene.Physics.Raycast(new Vector3(13f, 100f, -27f), -Vector3.UnitY, out var hit, 200f));
-        Assert.Equal(HangarScene.FloorHeight, hit.Point.Y, 3);
+        Assert.Equal(HangarSetup.FloorHeight, hit.Point.Y, 3);
         Assert.True(hit.Normal.Y > 0.99f);
     }
 
@@ -209,10 +209,10 @@ public class HangarSceneTests
         rig.Press(Key.M);
         rig.Frames(1);
         Assert.True(ship.UsingMouseInput);
-        Assert.Equal(HangarScene.ShipMouseHint, rig.Picker.hint.Value);
+        Assert.Equal(HangarSetup.ShipMouseHint, rig.Picker.hint.Value);
         rig.Press(Key.M);
         rig.Frames(1);
-        Assert.Equal(HangarScene.ShipKeyHint, rig.Picker.hint.Value);
+        Assert.Equal(HangarSetup.ShipKeyHint, rig.Picker.hint.Value);
         Assert.Same(ship, Ship.PlayerShip);
     }
 

@@ -4,7 +4,7 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
-using Contrail.Game.SceneSetup;
+using Contrail.Game.Space;
 using Contrail.Game.Tests.Craft;
 
 namespace Contrail.Game.Tests.Hud;
@@ -12,7 +12,7 @@ namespace Contrail.Game.Tests.Hud;
 /// <summary>The way to the portal: the route round to its face, the climb and heading given, and a marker that keeps off the controls.</summary>
 public class PortalMarkerTests
 {
-    private static readonly Vector3 Centre = SampleScene.PortalCentre;
+    private static readonly Vector3 Centre = SpaceSetup.PortalCentre;
     private static readonly Vector3 Face = -Vector3.UnitZ;
 
     /// <summary>The obstacles the marker's footprint (at its place and scale now) overlaps.</summary>

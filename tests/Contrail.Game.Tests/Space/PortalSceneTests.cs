@@ -5,7 +5,7 @@ using Contrail.Engine.Mathematics;
 using Contrail.Game.Craft;
 using Contrail.Game.Hud;
 using Contrail.Game.Menus;
-using Contrail.Game.SceneSetup;
+using Contrail.Game.Space;
 using Contrail.Game.Tests.Craft;
 
 namespace Contrail.Game.Tests.Space;
@@ -18,12 +18,12 @@ public class PortalSceneTests
     /// <summary>A run that has gained its 400 points, the craft coasting along the portal's axis, engine off, no gravity.</summary>
     private static CraftRig Coasting(float z, float speed, int completedJourneys = 0, Action<CraftRig>? onStartScreen = null)
     {
-        var rig = WorldSwitchTests.Hovering(SampleScene.PortalCentre.Y, completedJourneys, onStartScreen);
+        var rig = WorldSwitchTests.Hovering(SpaceSetup.PortalCentre.Y, completedJourneys, onStartScreen);
         var keeper = Keeper(rig);
         keeper.score = keeper.nps;
         var craft = rig.Craft;
         craft.Transform.EulerAngles = new Vector3(0f, speed >= 0f ? 0f : 180f, 0f);
-        craft.rb.Position = SampleScene.PortalCentre + new Vector3(0f, 0f, z);
+        craft.rb.Position = SpaceSetup.PortalCentre + new Vector3(0f, 0f, z);
         craft.rb.Velocity = new Vector3(0f, 0f, speed);
         rig.Frames(1);
         return rig;
@@ -47,14 +47,14 @@ public class PortalSceneTests
     /// </summary>
     private static (Vector3 Crossed, Outcome Outcome, string Label) Pass(Vector3 at, float heading, float dt = CraftRig.Dt)
     {
-        using var rig = WorldSwitchTests.Hovering(SampleScene.PortalCentre.Y);
+        using var rig = WorldSwitchTests.Hovering(SpaceSetup.PortalCentre.Y);
         var keeper = Keeper(rig);
         keeper.score = keeper.nps;
         var craft = rig.Craft;
         var along = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0f, heading, 0f));
         const float speed = 60f, from = 70f;
         // Lifted by what a level craft sinks under gravity over those 70 units, so its middle crosses at the aim.
-        var start = SampleScene.PortalCentre + at - along * from + new Vector3(0f, 1.33f, 0f);
+        var start = SpaceSetup.PortalCentre + at - along * from + new Vector3(0f, 1.33f, 0f);
         craft.Transform.EulerAngles = new Vector3(0f, heading, 0f);
         craft.rb.Position = start;
         craft.rb.Velocity = along * speed;
@@ -64,12 +64,12 @@ public class PortalSceneTests
 
         var marker = rig.Runtime.Scene.FindFirst<PortalMarker>()!;
         var crossed = new Vector3(float.NaN);
-        float previous = Vector3.Dot(craft.Transform.Position - SampleScene.PortalCentre - at, along);
+        float previous = Vector3.Dot(craft.Transform.Position - SpaceSetup.PortalCentre - at, along);
         // On past the crossing, as far as a craft goes in the longest frame, before the pass is judged.
         for (int i = 0; i < 200 && previous < 35f; i++)
         {
             rig.Frames(1, dt);
-            var p = craft.Transform.Position - SampleScene.PortalCentre;
+            var p = craft.Transform.Position - SpaceSetup.PortalCentre;
             float now = Vector3.Dot(p - at, along);
             if (previous < 0f && now >= 0f) crossed = p - along * now;
             previous = now;
@@ -125,7 +125,7 @@ public class PortalSceneTests
     [Fact]
     public void ThePortal_HidesUntilTheRunHasGained400_AndStandsInTheSpaceWorld()
     {
-        using var rig = WorldSwitchTests.Hovering(SampleScene.PortalCentre.Y);
+        using var rig = WorldSwitchTests.Hovering(SpaceSetup.PortalCentre.Y);
         var keeper = Keeper(rig);
         var gate = keeper.Portal!;
         Assert.True(gate.Transform.IsChildOf(rig.Craft.astroWorld.Transform));
@@ -151,7 +151,7 @@ public class PortalSceneTests
         var marker = rig.Runtime.Scene.FindFirst<PortalMarker>()!;
         Assert.True(marker.InSight);
         Assert.StartsWith(PortalMarker.Caption, marker.label.Value);
-        var onScreen = rig.Runtime.Scene.FindFirst<CameraMain>()!.GameObject.GetComponent<Contrail.Engine.Rendering.Camera>()!.WorldToScreenPoint(SampleScene.PortalCentre);
+        var onScreen = rig.Runtime.Scene.FindFirst<CameraMain>()!.GameObject.GetComponent<Contrail.Engine.Rendering.Camera>()!.WorldToScreenPoint(SpaceSetup.PortalCentre);
         Assert.True(Vector2.Distance(new Vector2(onScreen.X, onScreen.Y), new Vector2(marker.bracket.Position.X, marker.bracket.Position.Y)) < 1f);
 
         for (int i = 0; i < 150 && !craft.portalEnter; i++) rig.Frames(1);
@@ -167,7 +167,7 @@ public class PortalSceneTests
         using var rig = Coasting(z: 90f, speed: -60f);
         var craft = rig.Craft;
         for (int i = 0; i < 180; i++) rig.Frames(1);
-        Assert.True(craft.Transform.Position.Z < SampleScene.PortalCentre.Z + SampleScene.EnterDepth - 10f, "the craft went right through");
+        Assert.True(craft.Transform.Position.Z < SpaceSetup.PortalCentre.Z + SpaceSetup.EnterDepth - 10f, "the craft went right through");
         Assert.True(craft.exit);
         Assert.False(craft.portalEnter);
         Assert.False(craft.enter || craft.portal);

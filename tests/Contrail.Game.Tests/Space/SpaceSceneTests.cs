@@ -5,8 +5,8 @@ using System.Numerics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Game.Craft;
 using Contrail.Game.Ground;
-using Contrail.Game.SceneSetup;
 using Contrail.Game.Space;
 using Contrail.Game.Tests.Craft;
 using Contrail.Game.Threats;
@@ -181,7 +181,7 @@ public class SpaceSceneTests
         Assert.True(rock.ps.GetComponentInChildren<ParticleSystem>() != null);
         // It falls freely from its drop height, as anything does under the world's gravity.
         float fell = Meteorite.DropHeight - rock.Transform.Position.Y, t = 60 * CraftRig.Dt;
-        float freeFall = 0.5f * -SampleScene.Gravity.Y * t * t;
+        float freeFall = 0.5f * -CraftSetup.Gravity.Y * t * t;
         Assert.True(MathF.Abs(fell - freeFall) < 0.1f * freeFall, $"it fell {fell:F2} in {t:F1} s, not {freeFall:F2}");
         Assert.Equal(size - 0.5f * 60 * CraftRig.Dt, rock.lclScale, 2);
         Assert.False(rock.GetComponent<Rigidbody>()!.IsKinematic);
