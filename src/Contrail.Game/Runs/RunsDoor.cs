@@ -31,6 +31,8 @@ public class RunsDoor : Component
     public Text dailyCaption = null!;
     /// <summary>The start screen's line naming the day of a daily run.</summary>
     public Text dayLine = null!;
+    /// <summary>The start screen's keys: L and D act only while no screen over it has taken them.</summary>
+    public MenuKeys startKeys = null!;
 
     /// <summary>Names the button and, in a daily run, the day.</summary>
     protected override void Start()
@@ -40,7 +42,7 @@ public class RunsDoor : Component
         if (mode.IsDaily) dayLine.Value = "Daily run of " + RunLines.Day(mode.Day) + " - the same for every player today";
     }
 
-    /// <summary>Shows the buttons on the start screen only, and takes L and D there.</summary>
+    /// <summary>Shows the buttons on the start screen only, and takes L and D there while nothing covers it.</summary>
     protected override void Update()
     {
         bool open = menu.start && !menu.gv && !menu.Asking && !screen.Showing;
@@ -48,7 +50,7 @@ public class RunsDoor : Component
         if (dailyButton.ActiveSelf != open) dailyButton.SetActive(open);
         bool day = open && Runtime.Runs.Mode.IsDaily;
         if (dayLine.GameObject.ActiveSelf != day) dayLine.GameObject.SetActive(day);
-        if (!open) return;
+        if (!open || !startKeys.HasKeys) return;
         if (Input.GetKeyDown(Key.L)) Runs();
         else if (Input.GetKeyDown(Key.D)) Daily();
     }

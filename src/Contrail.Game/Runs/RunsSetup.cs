@@ -57,6 +57,12 @@ internal static partial class RunsSetup
         // The keys and the pad reach them on the start screen as they reach the hangar's door.
         var flow = menu.pauseMenu.GetComponent<MenuKeys>()!;
         flow.roots = [.. flow.roots, door.runsButton, door.dailyButton];
+        door.startKeys = flow;
+        // Made last, they go back among the start screen's buttons: under its frame and under every
+        // screen opened over it (the settings, the layout editor, this table), which take the pointer there.
+        int underFrame = flow.frame.Transform.GetSiblingIndex();
+        door.dailyButton.Transform.SetSiblingIndex(underFrame);
+        door.runsButton.Transform.SetSiblingIndex(underFrame);
 
         // Between the game-over panel's score and its PLAY; under the end screen's panel.
         OverPanel(scene, runs, menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -202f), 360f, menu, tracker, table, endScreen: false);

@@ -144,6 +144,39 @@ public sealed class RunsScreensTests
     }
 
     [Fact]
+    public void UnderTheSettingsAndTheLayoutEditor_RunsAndDaily_TakeNoClickAndNoKey()
+    {
+        using var rig = new Settings.SettingsRig();
+        var runs = rig.Runtime.Runs;
+        var table = rig.Scene.FindFirst<RunsScreen>(includeInactive: true)!;
+        var door = rig.Scene.FindFirst<RunsDoor>()!;
+        var daily = (RectTransform)door.dailyButton.Transform;
+        rig.OpenSettings();
+
+        // CREDITS lies where DAILY is on the start screen; the click is the settings' own.
+        rig.Click("credits");
+        Assert.True(rig.Menu.creditsScreen.ActiveSelf);
+        Assert.Equal(RunMode.Default, runs.Mode);
+        rig.Press(Key.Escape);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+
+        rig.Press(Key.D);
+        rig.Press(Key.L);
+        Assert.Equal(RunMode.Default, runs.Mode);
+        Assert.False(table.Showing);
+
+        rig.Click("joystickSettings");
+        Assert.True(rig.Scene.Find("joystickScreen")!.ActiveInHierarchy);
+        rig.Down(daily.WorldCentre());
+        rig.Up();
+        rig.Press(Key.D);
+        rig.Press(Key.L);
+        Assert.Equal(RunMode.Default, runs.Mode);
+        Assert.False(table.Showing);
+        Assert.True(rig.Scene.Find("joystickScreen")!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheGhostSwitch_OnTheSettingsGamePage_StoresTheChoice()
     {
         using var rig = new CraftRig();
