@@ -16,8 +16,14 @@ public class RunsDoor : Component
     /// <summary>The button's caption in the default game.</summary>
     public const string DailyCaption = "DAILY (D)";
 
+    /// <summary>The button's caption in the default game, on the pad.</summary>
+    public const string DailyPadCaption = "DAILY";
+
     /// <summary>Its caption in a daily run, which it leaves for the default game.</summary>
     public const string ClassicCaption = "CLASSIC (D)";
+
+    /// <summary>Its caption in a daily run, on the pad.</summary>
+    public const string ClassicPadCaption = "CLASSIC";
 
     /// <summary>The flow screens: whether the start screen is up.</summary>
     public MenuController menu = null!;
@@ -27,8 +33,8 @@ public class RunsDoor : Component
     public GameObject runsButton = null!;
     /// <summary>The DAILY / CLASSIC button.</summary>
     public GameObject dailyButton = null!;
-    /// <summary>The DAILY / CLASSIC button's caption.</summary>
-    public Text dailyCaption = null!;
+    /// <summary>The DAILY / CLASSIC button's caption, with its key or for the pad.</summary>
+    public DeviceText dailyCaption = null!;
     /// <summary>The start screen's line naming the day of a daily run.</summary>
     public Text dayLine = null!;
     /// <summary>The start screen's keys: L and D act only while no screen over it has taken them.</summary>
@@ -38,7 +44,8 @@ public class RunsDoor : Component
     protected override void Start()
     {
         var mode = Runtime.Runs.Mode;
-        dailyCaption.Value = mode.IsDaily ? ClassicCaption : DailyCaption;
+        if (mode.IsDaily) dailyCaption.Say(ClassicCaption, ClassicPadCaption);
+        else dailyCaption.Say(DailyCaption, DailyPadCaption);
         if (mode.IsDaily) dayLine.Value = "Daily run of " + RunLines.Day(mode.Day) + " - the same for every player today";
     }
 

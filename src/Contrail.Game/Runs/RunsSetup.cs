@@ -48,10 +48,12 @@ internal static partial class RunsSetup
         var door = runs.AddComponent<RunsDoor>();
         door.menu = menu;
         door.screen = table;
-        door.runsButton = Shown(Button(scene, "Runs Button", parts.screens, Anchor.Centre, new Vector2(-80f, -292f), new Vector2(150f, 48f), "RUNS (L)", RunsButtonColor, door.Runs, fontSize: 18).GameObject);
+        var runsButton = Button(scene, "Runs Button", parts.screens, Anchor.Centre, new Vector2(-80f, -292f), new Vector2(150f, 48f), "RUNS (L)", RunsButtonColor, door.Runs, fontSize: 18);
+        DeviceLine(runsButton, "RUNS (L)", "RUNS");
+        door.runsButton = Shown(runsButton.GameObject);
         var daily = Button(scene, "Daily Button", parts.screens, Anchor.Centre, new Vector2(80f, -292f), new Vector2(150f, 48f), RunsDoor.DailyCaption, Color.FromBytes(150, 110, 40, 230), door.Daily, fontSize: 18);
         door.dailyButton = Shown(daily.GameObject);
-        door.dailyCaption = daily.GetComponentInChildren<Text>()!;
+        door.dailyCaption = DeviceLine(daily, RunsDoor.DailyCaption, RunsDoor.DailyPadCaption);
         door.dayLine = Label(scene, "Daily Line", menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -158f), new Vector2(480f, 36f), "", 18, color: MenusSetup.HighlightColor);
         door.dayLine.GameObject.PresentationOnly = true;
         // The keys and the pad reach them on the start screen as they reach the hangar's door.

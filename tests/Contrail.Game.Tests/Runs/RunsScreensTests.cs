@@ -77,7 +77,13 @@ public sealed class RunsScreensTests
         var line = Shown(rig, "Daily Line").GetComponent<Text>()!;
         Assert.True(line.GameObject.ActiveInHierarchy);
         Assert.Equal("Daily run of 1 June 2025 - the same for every player today", line.Value);
-        Assert.Equal(RunsDoor.ClassicCaption, rig.Runtime.Scene.FindFirst<RunsDoor>()!.dailyCaption.Value);
+        var door = rig.Runtime.Scene.FindFirst<RunsDoor>()!;
+        Assert.Equal(RunsDoor.ClassicCaption, door.dailyCaption.text.Value);
+        // After the pad, both say what they are as the start screen's other buttons do, without their key.
+        rig.PressPad(PadButton.DPadDown);
+        Assert.Equal((RunsDoor.ClassicPadCaption, "RUNS"), (door.dailyCaption.text.Value, door.runsButton.GetComponentInChildren<Text>()!.Value));
+        rig.Press(Key.RightArrow);
+        Assert.Equal((RunsDoor.ClassicCaption, "RUNS (L)"), (door.dailyCaption.text.Value, door.runsButton.GetComponentInChildren<Text>()!.Value));
 
         // A run after a daily run is a daily run too, until asked otherwise.
         rig.Load(SampleScene.Name);
