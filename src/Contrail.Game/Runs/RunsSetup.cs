@@ -111,9 +111,10 @@ internal static partial class RunsSetup
         group.PresentationOnly = true;
         over.group = group;
         float half = (width - 10f) / 2f;
-        Button(scene, "Watch Replay", group.Transform, Anchor.Left, Vector2.Zero, new Vector2(half, 36f), "WATCH REPLAY (R)", Color.FromBytes(60, 170, 90), over.Watch, fontSize: 15);
+        var watch = Button(scene, "Watch Replay", group.Transform, Anchor.Left, Vector2.Zero, new Vector2(half, 36f), "WATCH REPLAY (R)", Color.FromBytes(60, 170, 90), over.Watch, fontSize: 15);
+        DeviceLine(watch, "WATCH REPLAY (R)", "WATCH REPLAY");
         var place = Button(scene, "Runs", group.Transform, Anchor.Right, Vector2.Zero, new Vector2(half, 36f), RunOverPanel.RunsCaption, RunsButtonColor, over.Runs, fontSize: 15);
-        over.runsCaption = place.GetComponentInChildren<Text>()!;
+        over.runsCaption = DeviceLine(place, RunOverPanel.RunsCaption, RunLines.RunsButton(-1));
         group.SetActive(false);
     }
 
@@ -162,6 +163,7 @@ internal static partial class RunsSetup
 
         screen.status = Label(scene, "Status", root, Anchor.Bottom, new Vector2(-120f, 34f), new Vector2(700f, 30f), "", 16, TextAnchor.MiddleLeft, MenusSetup.CaptionColor);
         var close = Button(scene, "Runs Back", root, Anchor.BottomRight, new Vector2(-40f, 24f), new Vector2(180f, 48f), "BACK (ESC)", MenusSetup.PlayColor, screen.Close, fontSize: 18);
+        DeviceLine(close, "BACK (ESC)", "BACK " + PadText.B);
         FocusKeys(scene, panel.GameObject, screen.Close);
         return screen;
     }

@@ -115,12 +115,15 @@ public sealed class RunsScreensTests
         Assert.True(rig.Runtime.Ui.Click("NoTV"));
         rig.Frames(1);
         Assert.True(panel.group.ActiveInHierarchy);
-        Assert.Equal(RunOverPanel.RunsCaption, panel.runsCaption.Value);
+        Assert.Equal(RunOverPanel.RunsCaption, panel.runsCaption.text.Value);
         // The host places the run: the button says where it went.
         runs.LastRank = 1;
         runs.Placed = true;
         rig.Frames(1);
-        Assert.Equal("RUNS: 2ND (L)", panel.runsCaption.Value);
+        Assert.Equal("RUNS: 2ND (L)", panel.runsCaption.text.Value);
+        rig.PressPad(PadButton.DPadLeft);
+        Assert.Equal("RUNS: 2ND", panel.runsCaption.text.Value);
+        Assert.Equal("WATCH REPLAY", panel.group.Transform.GetChild(0).GameObject.GetComponentInChildren<Text>()!.Value);
 
         rig.Press(Key.R);
         Assert.True(runs.TakeWatchRequest(out var row));
