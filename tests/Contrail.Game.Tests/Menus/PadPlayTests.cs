@@ -199,8 +199,11 @@ public sealed class PadPlayTests
         Assert.Equal("X", fireBadge.Value);
         Assert.Equal(MenuHint.StartHint, hint.Value);
 
+        // Up and back down: the pad has been used, and the frame is on play again.
         rig.PressPad(DPadUp);
+        rig.PressPad(DPadDown);
         rig.Frames(1);
+        Assert.Equal("play", Flow(rig).Focused!.Name);
         Assert.Equal("A", fireBadge.Value);
         Assert.Equal(PadGlyphs.Colour(A), fireBadge.Transform.Parent!.GameObject.GetComponent<Image>()!.Color);
         Assert.Equal(MenuHint.StartPadHint, hint.Value);
