@@ -164,7 +164,8 @@ internal static partial class RunsSetup
         screen.status = Label(scene, "Status", root, Anchor.Bottom, new Vector2(-120f, 34f), new Vector2(700f, 30f), "", 16, TextAnchor.MiddleLeft, MenusSetup.CaptionColor);
         var close = Button(scene, "Runs Back", root, Anchor.BottomRight, new Vector2(-40f, 24f), new Vector2(180f, 48f), "BACK (ESC)", MenusSetup.PlayColor, screen.Close, fontSize: 18);
         DeviceLine(close, "BACK (ESC)", "BACK " + PadText.B);
-        FocusKeys(scene, panel.GameObject, screen.Close);
+        screen.keys = FocusKeys(scene, panel.GameObject, screen.Close);
+        screen.keys.preferred = new GameObject[1];
         return screen;
     }
 

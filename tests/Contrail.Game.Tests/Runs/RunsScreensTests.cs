@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Contrail.Engine.Input;
 using Contrail.Engine.Runs;
 using Contrail.Engine.Scenes;
@@ -14,8 +15,8 @@ public sealed class RunsScreensTests
 {
     private static readonly DateOnly Day = new(2025, 6, 1);
 
-    private static RunRow Row(int score, bool lost = false) =>
-        new(new RunResult(score, 3, 1, 125.4), new DateTime(2025, 6, 1, 9, 0, 0, DateTimeKind.Utc), "Classic", lost ? null : $"r{score}.replay") { ReplayLost = lost };
+    private static RunRow Row(int score, bool lost = false, int day = 1) =>
+        new(new RunResult(score, 3, 1, 125.4), new DateTime(2025, 6, day, 9, 0, 0, DateTimeKind.Utc), "Classic", lost ? null : $"r{score}.replay") { ReplayLost = lost };
 
     private static GameObject Shown(CraftRig rig, string name) => rig.Runtime.Scene.Find(name) ?? throw new InvalidOperationException(name + " is not shown");
 
@@ -45,15 +46,14 @@ public sealed class RunsScreensTests
         Assert.Equal("WATCH", table.watchCaptions[0].Value);
         Assert.Equal("replay lost", table.watchCaptions[1].Value);
         Assert.Equal("-", Cell(table, 2, 1));
-        // Every row has its button whatever the table holds, so the keys walk the same screen in a replay.
-        Assert.All(table.watchButtons, b => Assert.True(b.GameObject.ActiveInHierarchy));
+        // A row of a run has its WATCH, even with the replay lost; an empty row has none to press.
+        Assert.Equal(new[] { true, true, false, false }, new[] { 0, 1, 2, 9 }.Select(i => table.watchButtons[i].GameObject.ActiveInHierarchy));
 
         Assert.True(rig.Runtime.Ui.Click("Watch 2"));
         Assert.False(runs.TakeWatchRequest(out _));
         rig.Frames(1);
         Assert.Equal("This run's replay is lost.", table.status.Value);
-        Assert.True(rig.Runtime.Ui.Click("Watch 3"));
-        Assert.False(runs.TakeWatchRequest(out _));
+        Assert.False(rig.Runtime.Ui.Click("Watch 3"));
         Assert.True(rig.Runtime.Ui.Click("Watch 1"));
         Assert.True(runs.TakeWatchRequest(out var asked));
         Assert.Same(best, asked);
@@ -63,6 +63,36 @@ public sealed class RunsScreensTests
         Assert.False(table.Showing);
         Assert.True(rig.Menu.start);
         Assert.True(Shown(rig, "Runs Button").ActiveInHierarchy);
+    }
+
+    // Rows by score, each "score/day it was played/lost"; the run just played (lit) by its score.
+    [Theory]
+    [InlineData("800/1 500/3 300/2", 500, "Watch 2")]
+    [InlineData("800/1 500/3 300/2", 0, "Watch 2")]
+    [InlineData("800/3/lost 500/1 300/2", 800, "Watch 3")]
+    [InlineData("800/1/lost", 800, "Classic Tab")]
+    [InlineData("", 0, "Classic Tab")]
+    public void TheTableOpens_WithTheFrameOnTheNewestRunsWatch_ElseTheNewestWithAReplay_ElseItsTab(string rows, int litScore, string framed)
+    {
+        using var rig = new CraftRig();
+        var runs = rig.Runtime.Runs;
+        var board = new RunBoard();
+        var dropped = new System.Collections.Generic.List<RunRow>();
+        foreach (var spec in rows.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = spec.Split('/');
+            int score = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            var row = Row(score, lost: parts.Length > 2, day: int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+            board.Add(RunMode.Default, row, dropped);
+            if (score == litScore) runs.LastRow = row;
+        }
+        runs.Board = board;
+        rig.Frames(1);
+
+        rig.Press(Key.L);
+        rig.Frames(1);
+        var table = rig.Runtime.Scene.FindFirst<RunsScreen>()!;
+        Assert.Equal(framed, table.GetComponent<Contrail.Game.Menus.MenuKeys>()!.Focused?.Name);
     }
 
     [Fact]
