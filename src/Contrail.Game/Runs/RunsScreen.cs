@@ -36,7 +36,7 @@ public class RunsScreen : Component
     /// <summary>The screen's title.</summary>
     public Text title = null!;
     /// <summary>The default game's tab.</summary>
-    public Image classicTab = null!;
+    public Image standardTab = null!;
     /// <summary>Today's daily runs' tab.</summary>
     public Image dailyTab = null!;
     /// <summary>The daily tab's caption, with the day.</summary>
@@ -77,8 +77,8 @@ public class RunsScreen : Component
     /// <summary>BACK: hides the table.</summary>
     public void Close() => GameObject.SetActive(false);
 
-    /// <summary>The CLASSIC tab.</summary>
-    public void ShowClassic() => Show(RunMode.Default);
+    /// <summary>The STANDARD tab: the default game's runs.</summary>
+    public void ShowStandard() => Show(RunMode.Default);
 
     /// <summary>The DAILY tab: today's daily runs.</summary>
     public void ShowDaily() => Show(RunMode.Daily(Runtime.Runs.Today));
@@ -112,7 +112,7 @@ public class RunsScreen : Component
         var board = Runtime.Runs.Board;
         table = board?.TableOf(mode);
         title.Value = mode.IsDaily ? "DAILY RUNS - " + RunLines.Day(mode.Day).ToUpperInvariant() : "YOUR RUNS";
-        classicTab.Color = mode.IsDaily ? TabColor : ChosenTabColor;
+        standardTab.Color = mode.IsDaily ? TabColor : ChosenTabColor;
         dailyTab.Color = mode.IsDaily ? ChosenTabColor : TabColor;
         dailyCaption.Value = "TODAY'S DAILY";
         Fill();
@@ -130,7 +130,7 @@ public class RunsScreen : Component
             if (newest < 0 || run.Played > table.Rows[newest].Played) newest = i;
         }
         if (newest >= 0) return watchButtons[newest].GameObject;
-        return (shown.IsDaily ? dailyTab : classicTab).GameObject;
+        return (shown.IsDaily ? dailyTab : standardTab).GameObject;
     }
 
     private void Fill()

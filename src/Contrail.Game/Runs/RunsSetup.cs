@@ -126,9 +126,9 @@ internal static partial class RunsSetup
         var root = panel.Transform;
         var screen = panel.GameObject.AddComponent<RunsScreen>();
         screen.title = Label(scene, "Title", root, Anchor.TopLeft, new Vector2(40f, -26f), new Vector2(560f, 50f), "YOUR RUNS", 32, TextAnchor.MiddleLeft, bold: true);
-        var classic = Button(scene, "Classic Tab", root, Anchor.TopRight, new Vector2(-230f, -32f), new Vector2(170f, 40f), "CLASSIC", RunsScreen.ChosenTabColor, screen.ShowClassic, fontSize: 16);
+        var standard = Button(scene, "Standard Tab", root, Anchor.TopRight, new Vector2(-230f, -32f), new Vector2(170f, 40f), "STANDARD", RunsScreen.ChosenTabColor, screen.ShowStandard, fontSize: 16);
         var daily = Button(scene, "Daily Tab", root, Anchor.TopRight, new Vector2(-40f, -32f), new Vector2(180f, 40f), "TODAY'S DAILY", RunsScreen.TabColor, screen.ShowDaily, fontSize: 16);
-        screen.classicTab = (Image)classic.TargetGraphic!;
+        screen.standardTab = (Image)standard.TargetGraphic!;
         screen.dailyTab = (Image)daily.TargetGraphic!;
         screen.dailyCaption = daily.GetComponentInChildren<Text>()!;
 

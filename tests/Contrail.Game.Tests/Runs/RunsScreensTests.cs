@@ -70,8 +70,8 @@ public sealed class RunsScreensTests
     [InlineData("800/1 500/3 300/2", 500, "Watch 2")]
     [InlineData("800/1 500/3 300/2", 0, "Watch 2")]
     [InlineData("800/3/lost 500/1 300/2", 800, "Watch 3")]
-    [InlineData("800/1/lost", 800, "Classic Tab")]
-    [InlineData("", 0, "Classic Tab")]
+    [InlineData("800/1/lost", 800, "Standard Tab")]
+    [InlineData("", 0, "Standard Tab")]
     public void TheTableOpens_WithTheFrameOnTheNewestRunsWatch_ElseTheNewestWithAReplay_ElseItsTab(string rows, int litScore, string framed)
     {
         using var rig = new CraftRig();
@@ -108,12 +108,12 @@ public sealed class RunsScreensTests
         Assert.True(line.GameObject.ActiveInHierarchy);
         Assert.Equal("Daily run of 1 June 2025 - the same for every player today", line.Value);
         var door = rig.Runtime.Scene.FindFirst<RunsDoor>()!;
-        Assert.Equal(RunsDoor.ClassicCaption, door.dailyCaption.text.Value);
+        Assert.Equal(RunsDoor.StandardCaption, door.dailyCaption.text.Value);
         // After the pad, both say what they are as the start screen's other buttons do, without their key.
         rig.PressPad(PadButton.DPadDown);
-        Assert.Equal((RunsDoor.ClassicPadCaption, "RUNS"), (door.dailyCaption.text.Value, door.runsButton.GetComponentInChildren<Text>()!.Value));
+        Assert.Equal((RunsDoor.StandardPadCaption, "RUNS"), (door.dailyCaption.text.Value, door.runsButton.GetComponentInChildren<Text>()!.Value));
         rig.Press(Key.RightArrow);
-        Assert.Equal((RunsDoor.ClassicCaption, "RUNS (L)"), (door.dailyCaption.text.Value, door.runsButton.GetComponentInChildren<Text>()!.Value));
+        Assert.Equal((RunsDoor.StandardCaption, "RUNS (L)"), (door.dailyCaption.text.Value, door.runsButton.GetComponentInChildren<Text>()!.Value));
 
         // A run after a daily run is a daily run too, until asked otherwise.
         rig.Load(SampleScene.Name);
