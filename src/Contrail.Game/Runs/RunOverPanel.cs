@@ -29,10 +29,12 @@ public class RunOverPanel : Component
     public DeviceText runsCaption = null!;
     /// <summary>On the end screen (after the portal) rather than the game-over screen.</summary>
     public bool endScreen;
+    /// <summary>The game-over screen's keys: R and L act only while they, or no screen's, have the keyboard.</summary>
+    public MenuKeys screenKeys = null!;
 
     private int shownRank = int.MinValue;
 
-    /// <summary>Shows the buttons once the run is over, writes where it went, and takes R and L.</summary>
+    /// <summary>Shows the buttons once the run is over, writes where it went, and takes R and L while nothing covers the screen.</summary>
     protected override void Update()
     {
         bool screenUp = endScreen ? menu.theEnd && !menu.credits : menu.gv;
@@ -51,6 +53,9 @@ public class RunOverPanel : Component
             runsCaption.Say(place + RunsKey, place);
         }
 
+        // A screen opened over this one (the settings) has the keys.
+        var owner = Runtime.Ui.KeyboardOwner;
+        if (owner != null && !ReferenceEquals(owner, screenKeys)) return;
         if (Input.GetKeyDown(Key.R)) Watch();
         else if (Input.GetKeyDown(Key.L)) Runs();
     }

@@ -107,6 +107,7 @@ internal static partial class RunsSetup
         over.tracker = tracker;
         over.screen = table;
         over.endScreen = endScreen;
+        over.screenKeys = menu.pauseMenu.GetComponent<MenuKeys>()!;
         var group = Element(scene, "Run Over", panel, edge, at, new Vector2(width, 36f), Anchor.Top);
         group.PresentationOnly = true;
         over.group = group;

@@ -155,6 +155,15 @@ public sealed class RunsScreensTests
         Assert.Equal("RUNS: 2ND", panel.runsCaption.text.Value);
         Assert.Equal("WATCH REPLAY", panel.group.Transform.GetChild(0).GameObject.GetComponentInChildren<Text>()!.Value);
 
+        // The settings opened over the game-over screen have its keys: R and L are not the panel's there.
+        rig.Press(Key.Tab);
+        Assert.True(rig.Menu.settingScreen.ActiveSelf);
+        rig.Press(Key.R);
+        rig.Press(Key.L);
+        Assert.False(runs.TakeWatchRequest(out _));
+        Assert.False(rig.Runtime.Scene.FindFirst<RunsScreen>(includeInactive: true)!.Showing);
+        rig.Press(Key.Escape);
+
         rig.Press(Key.R);
         Assert.True(runs.TakeWatchRequest(out var row));
         Assert.Null(row);
