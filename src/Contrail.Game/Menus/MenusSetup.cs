@@ -84,7 +84,6 @@ internal static partial class MenusSetup
         flow.tabWalks = false;
         flow.followPointer = false;
         flow.roots = new[] { door.button, offer.GameObject, settingsButton.GameObject };
-        door.startKeys = flow;
         flow.preferred = new[] { play.GameObject };
         flow.firstMove = new[] { watch.GameObject, parts.declineButton.GameObject };
         hint.flow = flow;
