@@ -319,6 +319,15 @@ public partial class Controller : Component
         levelRoll = FlightAssists.On(Prefs, GamePreferences.AssistLevelRoll);
 
         SetWorld();
+        // The start screen shows the gauges as the run will begin, not as the bars were made (all full).
+        ShowGauges();
+    }
+
+    private void ShowGauges()
+    {
+        twlImage.FillAmount = twl / SlowMotionReserve;
+        ammoImage.FillAmount = 1f - ammo / (float)FullMagazine;
+        fuelImage.FillAmount = fuel / FullTank;
     }
 
     /// <summary>The whole per-frame step of the craft.</summary>
@@ -444,9 +453,7 @@ public partial class Controller : Component
         }
 
         // Gauges; the banner only shows on the game-over screen, which a ground crash this frame has just put up.
-        twlImage.FillAmount = twl / SlowMotionReserve;
-        ammoImage.FillAmount = 1f - ammo / (float)FullMagazine;
-        fuelImage.FillAmount = fuel / FullTank;
+        ShowGauges();
         if (!mc.gv) dads.hideBanner();
 
         // Flight. The push is the one a frame at the tuned rate gives (scaled with the frame, so

@@ -30,6 +30,8 @@ public class ControllerTests
         Assert.False(craft.cont.ActiveSelf);
         Assert.True(craft.playButton.ActiveSelf);
         Assert.NotNull(craft.bgm);
+        // The gauges say so from the start screen on: a full tank, a full magazine, half the slow motion.
+        Assert.Equal((1f, 0f, 0.5f), (craft.fuelImage.FillAmount, craft.ammoImage.FillAmount, craft.twlImage.FillAmount));
 
         // The start screen halts the craft: frozen in place, and it stays put.
         rig.Frames(20);
