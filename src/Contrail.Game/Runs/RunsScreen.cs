@@ -12,8 +12,8 @@ namespace Contrail.Game.Runs;
 /// The runs table: the ten best runs of the default game, or of today's daily run, with their
 /// score, level, journeys, time flown, date and the way they were played, the newest run's row lit;
 /// each row's WATCH plays its replay. An empty row has no WATCH. The frame opens on the WATCH of the
-/// run just played, else of the newest run with a replay, else on the tab shown: what Enter does
-/// there changes nothing when a replay's table holds other rows.
+/// run just played, else of the newest run with a replay, else on the tab shown, where Enter changes
+/// nothing (a replay's table, which keeps no runs, opens there too).
 /// </summary>
 public class RunsScreen : Component
 {
