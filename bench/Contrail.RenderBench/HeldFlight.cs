@@ -18,6 +18,12 @@ internal static class HeldFlight
     {
         StoredSwitches.Set(runtime.Prefs);
         SampleScene.Register(runtime.Scenes);
+        return Restart(runtime);
+    }
+
+    /// <summary>Loads the game again (as a restart does, in the same process) and starts a run, as <see cref="Start"/> does.</summary>
+    public static Controller Restart(Runtime runtime)
+    {
         runtime.Scenes.LoadNow(SampleScene.Name);
         runtime.RunFrame(Dt);
         runtime.Input.SetKey(Key.Space, true);

@@ -13,6 +13,7 @@ namespace Contrail.RenderBench;
 /// ... Contrail.RenderBench.dll --quality ROUNDS [--pictures FOLDER]
 /// ... Contrail.RenderBench.dll --space [--seconds S]      (the real game's space world at level 16, view by view)
 /// ... Contrail.RenderBench.dll --flight                   (two minutes of the game at High: valley, crossing, belt and back; each view's 99th percentile)
+/// dotnet bench/Contrail.RenderBench/bin/Release/net10.0/Contrail.RenderBench.dll --crossing LOADS   (no window: the frames at each world switch)
 /// </code>
 /// </summary>
 public static class Program
@@ -29,6 +30,14 @@ public static class Program
             using var quality = new QualityBench(qualityRounds, Value(args, "--pictures"));
             quality.Run();
             foreach (var line in quality.Report) Console.WriteLine(line);
+            return 0;
+        }
+        int crossingLoads = (int)Number(args, "--crossing", 0);
+        if (crossingLoads > 0)
+        {
+            var crossing = new CrossingBench(crossingLoads);
+            crossing.Run();
+            foreach (var line in crossing.Report) Console.WriteLine(line);
             return 0;
         }
         if (Array.IndexOf(args, "--flight") >= 0)

@@ -301,6 +301,10 @@ internal sealed class Cloner
         var blank = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         RepointerOf(type)(target, blank);
         RewriterOf(type)(source, target, blank);
+        // The class's own set-up of a copy and of a recycled one, which may build copiers of its own (a particle
+        // system's, one per module class): blank, it touches only the target's fields.
+        target.OnCopied();
+        target.OnRecycled(source);
         ReleaserOf(type)(target);
     }
 

@@ -349,6 +349,41 @@ public class RecycleTests
         Assert.Equal(SparePool.MostInAll - 20, game.Runtime.SpareObjects);
     }
 
+    /// <summary>A setting of its own that a recycled copy takes from the template by copying its fields, as particle modules are.</summary>
+    private sealed class SpinSettings
+    {
+        public float rate = 2f;
+        public int turns = 3;
+    }
+
+    private sealed class Spinner : Component
+    {
+        public SpinSettings settings = new();
+
+        internal override void OnRecycled(Component original) => Cloner.CopyFields(((Spinner)original).settings, settings);
+    }
+
+    [Fact]
+    public void LoadingPrepares_WhatARecyclingClassCopiesByItself()
+    {
+        using var game = new TestGame(scene =>
+        {
+            var template = scene.CreateTemplate("Top");
+            template.RecycleCopies = true;
+            template.AddComponent<Spinner>();
+        });
+        var source = new SpinSettings { rate = 5f };
+        var target = new SpinSettings();
+
+        // Built at the load: the first recycled copy in play compiles nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cloner.CopyFields(source, target);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(5f, target.rate);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference Destroyed, WeakReference Live, WeakReference Scene) LeaveSparesAndReload(TestGame game, Shells shells)
     {
