@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using Contrail.Desktop.Ui;
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Testing;
@@ -17,6 +19,9 @@ namespace Contrail.Desktop.Tests.Rendering;
 /// </summary>
 public class HudLayoutTests
 {
+    // Its own: the font cache is not safe to share with the test classes run beside this one.
+    private static readonly Lazy<Fonts> fonts = new(() => new Fonts(Fonts.DefaultFolder));
+
     // The groups whose children are the screen's separate pieces.
     private static readonly HashSet<string> Layers = new() { "Hud", "Controls", "Screens", "Readouts", "Attitude" };
 
@@ -74,7 +79,7 @@ public class HudLayoutTests
         Check(game, "game over", faults);
         float inForce = game.Runtime.Scene.FindFirst<InterfaceScaleSetting>()!.InForce;
         // Every window from 640x360 up holds the authored size, so only a larger scale is ever held back.
-        Assert.InRange(inForce, System.MathF.Min(scale, 1f) - 1e-3f, scale + 1e-3f);
+        Assert.InRange(inForce, MathF.Min(scale, 1f) - 1e-3f, scale + 1e-3f);
         Assert.True(faults.Count == 0, $"{width}x{height} at {scale:0.00} (in force {inForce:0.000}):\n" + string.Join("\n", faults));
     }
 
@@ -90,7 +95,7 @@ public class HudLayoutTests
             if (graphic is Text text && text.Value.Trim().Length == 0) continue;
             var piece = Piece(graphic.Transform);
             if (piece == null) continue;
-            parts.Add((piece, graphic, graphic is Text t ? SettingsLayoutTests.Ink(t, windowHeight) : graphic.ScreenRect));
+            parts.Add((piece, graphic, graphic is Text t ? SettingsLayoutTests.Ink(t, windowHeight, fonts.Value) : graphic.ScreenRect));
         }
 
         var seen = new HashSet<(Transform, Transform)>();
@@ -114,7 +119,7 @@ public class HudLayoutTests
         if (Round(b)) (a, ra, b, rb) = (b, rb, a, ra);
         if (!Round(a)) return true;
         float r = ra.Width / 2f, cx = ra.X + r, cy = ra.Y + ra.Height / 2f;
-        float dx = System.Math.Clamp(cx, rb.X, rb.XMax) - cx, dy = System.Math.Clamp(cy, rb.Y, rb.YMax) - cy;
+        float dx = Math.Clamp(cx, rb.X, rb.XMax) - cx, dy = Math.Clamp(cy, rb.Y, rb.YMax) - cy;
         return dx * dx + dy * dy < r * r;
     }
 
@@ -128,7 +133,7 @@ public class HudLayoutTests
         return null;
     }
 
-    private static bool Overlay(Transform piece) => ViewOverlays.Contains(piece.GameObject.Name) || piece.GameObject.Name.StartsWith("Rung ", System.StringComparison.Ordinal);
+    private static bool Overlay(Transform piece) => ViewOverlays.Contains(piece.GameObject.Name) || piece.GameObject.Name.StartsWith("Rung ", StringComparison.Ordinal);
 
     private static string Path(Transform t) => t.Parent == null ? t.GameObject.Name : Path(t.Parent) + "/" + t.GameObject.Name;
 }
