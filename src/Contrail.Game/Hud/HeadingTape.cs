@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Contrail.Engine.Rendering;
 using Contrail.Engine.UI;
 
 namespace Contrail.Game.Hud;
@@ -7,7 +8,8 @@ namespace Contrail.Game.Hud;
 /// <summary>
 /// The compass tape along the bottom of the view: a tick every 10°, the points N E S W and the tens
 /// of degrees between them, sliding as the craft turns (north is world +z, east +x), the heading in
-/// whole degrees over its middle, and, once the portal is open, a caret where the way to it lies.
+/// whole degrees over its middle, and, once the portal is open, a caret where the way to it lies (on
+/// course, the heading itself takes the caret's colour).
 /// </summary>
 public class HeadingTape : Readout
 {
@@ -29,6 +31,13 @@ public class HeadingTape : Readout
     /// <summary>Half the tape's width in canvas units: what lies further from the middle is not drawn.</summary>
     public float halfWidth = 200f;
 
+    /// <summary>Half the heading tab's width: a caret closer to the middle would sit on the heading's digits, so the heading takes the caret's colour instead.</summary>
+    public float onCourseHalfWidth = 38f;
+    /// <summary>The heading's colour.</summary>
+    public Color headingColor = Color.White;
+    /// <summary>The heading's colour while the craft flies the way the caret gives.</summary>
+    public Color onCourseColor = Color.White;
+
     /// <summary>The heading last shown, whole degrees from north, 0 to 359.</summary>
     public int heading = -1;
 
@@ -47,10 +56,13 @@ public class HeadingTape : Readout
         }
 
         bool guided = portal.HasBearing;
-        if (caret.GameObject.ActiveSelf != guided) caret.GameObject.SetActive(guided);
-        if (!guided) return;
-        float x = Math.Clamp(Offset(portal.Bearing, now) * pixelsPerDegree, -halfWidth, halfWidth);
-        caret.LocalPosition = new Vector3(x, caret.LocalPosition.Y, 0f);
+        float x = guided ? Math.Clamp(Offset(portal.Bearing, now) * pixelsPerDegree, -halfWidth, halfWidth) : 0f;
+        bool onCourse = guided && MathF.Abs(x) < onCourseHalfWidth;
+        bool showCaret = guided && !onCourse;
+        if (caret.GameObject.ActiveSelf != showCaret) caret.GameObject.SetActive(showCaret);
+        var colour = onCourse ? onCourseColor : headingColor;
+        if (value.Color != colour) value.Color = colour;
+        if (showCaret) caret.LocalPosition = new Vector3(x, caret.LocalPosition.Y, 0f);
     }
 
     private void Place(RectTransform[] marks, float now, float spacing)

@@ -189,6 +189,9 @@ internal static partial class HudSetup
         caret.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         caret.GameObject.SetActive(false);
         tape.caret = caret.RectTransform;
+        tape.onCourseHalfWidth = tab.RectTransform.Size.X * 0.5f;
+        tape.headingColor = tape.value.Color;
+        tape.onCourseColor = SpaceSetup.PortalMarkerColor;
         return panel.RectTransform;
     }
 

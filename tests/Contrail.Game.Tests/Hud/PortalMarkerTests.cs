@@ -196,4 +196,36 @@ public class PortalMarkerTests
         Assert.True(marker.HasBearing);
         Assert.InRange(marker.Bearing, 226.9f, 227.05f);
     }
+
+    [Fact]
+    public void OnTheWayToThePortal_TheHeadingTakesTheCaretsColour_AndTheCaretLeavesItsDigitsClear()
+    {
+        using var rig = WorldSwitchTests.Hovering(400f);
+        var keeper = rig.Runtime.Scene.FindFirst<Score>()!;
+        keeper.score = keeper.nps;
+        var craft = rig.Craft;
+        craft.Transform.Position = Centre + new Vector3(300f, 40f, 30f);
+        rig.Frames(2);
+        var marker = rig.Runtime.Scene.FindFirst<PortalMarker>()!;
+        var tape = rig.Runtime.Scene.FindFirst<HeadingTape>()!;
+        Assert.True(marker.HasBearing);
+
+        // Heading north, the way (about 227°) lies off to the side: the caret shows it, the heading is plain.
+        Assert.True(tape.caret.GameObject.ActiveInHierarchy);
+        Assert.Equal(tape.headingColor, tape.value.Color);
+
+        // Turned onto the way, the caret would sit on the digits: the heading says it instead.
+        craft.Transform.EulerAngles = new Vector3(0f, marker.Bearing, 0f);
+        rig.Frames(2);
+        Assert.False(tape.caret.GameObject.ActiveSelf);
+        Assert.Equal(tape.onCourseColor, tape.value.Color);
+        Assert.NotEqual(tape.headingColor, tape.onCourseColor);
+
+        // Twenty degrees off, it lies beside the heading's tab again.
+        craft.Transform.EulerAngles = new Vector3(0f, marker.Bearing + 20f, 0f);
+        rig.Frames(2);
+        Assert.True(tape.caret.GameObject.ActiveSelf);
+        Assert.True(System.MathF.Abs(tape.caret.LocalPosition.X) >= tape.onCourseHalfWidth);
+        Assert.Equal(tape.headingColor, tape.value.Color);
+    }
 }
