@@ -371,7 +371,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var jitter = body.Body;
         Rejoin(body, BodyKind.Kinematic, shapesWait);
         jitter.AllowedMotion = Rigidbody.ToMotionAxes(rigidbody.Constraints);
-        body.MassDirty = true;
+        // PERF: its mass and inertia are not worked out again (a thousand rocks' at a switch): a mass set while
+        // it was away was applied at once, and a collider that came or went marked it for the next flush.
         body.MovePending = rigidbody.movePositionPending || rigidbody.moveRotationPending;
         jitter.Velocity = rigidbody.InitialVelocity.ToJ();
         jitter.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();
