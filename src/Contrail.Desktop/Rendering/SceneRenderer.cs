@@ -90,12 +90,16 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public (Num.Vector3 Position, Num.Quaternion Rotation)? CameraOverride { get; set; }
 
-    public void Draw(Runtime runtime)
+    /// <summary>Draws the scene over the whole window.</summary>
+    public void Draw(Runtime runtime) => Draw(runtime, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+
+    /// <summary>Draws the scene over <paramref name="width"/> × <paramref name="height"/> pixels of the target bound now (the replay viewer's off-screen frame).</summary>
+    public void Draw(Runtime runtime, int width, int height)
     {
         frame++;
         stats = default;
         var registry = runtime.Rendering;
-        var full = device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        var full = device.Viewport = new Viewport(0, 0, width, height);
 
         if (runtime.Quality.Version != qualityVersion)
         {

@@ -23,9 +23,10 @@ public enum WatchButton
 }
 
 /// <summary>
-/// The replay viewer's own marks over the replayed game: the "REPLAY" banner with the speed and what
-/// it is doing, the time played against the whole, and a row of buttons along the bottom (each with
-/// its key). Built again each frame for the window's size; the buttons are hit by window pixels.
+/// The replay viewer's own marks, in bands of their own above and below the replayed game: the
+/// "REPLAY" banner with the speed and what it is doing, the time played against the whole, and a row
+/// of buttons along the bottom (each with its key). Built again each frame for the window's size; the
+/// buttons are hit by window pixels.
 /// </summary>
 public sealed class WatchOverlay
 {
@@ -44,6 +45,12 @@ public sealed class WatchOverlay
         (WatchButton.FourTimes, 66f), (WatchButton.SkipToEnd, 160f), (WatchButton.Camera, 200f), (WatchButton.FromStart, 160f), (WatchButton.Back, 140f),
     };
 
+    // The top band's row at the 1280-pixel reference: banner, progress bar, time, and the gaps between.
+    private const float BannerWidth = 250f;
+    private const float TrackWidth = 420f;
+    private const float TimeWidth = 120f;
+    private const float RowGap = 16f;
+
     private readonly List<OverlayBox> boxes = new(24);
     private readonly List<(GuiRect Rect, WatchButton Button)> hits = new(Row.Length);
     private string banner = "";
@@ -53,12 +60,12 @@ public sealed class WatchOverlay
 
     public IReadOnlyList<OverlayBox> Boxes => boxes;
 
-    /// <summary>Lays the overlay out for a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Build(WatchSession watch, int width, int height)
+    /// <summary>Lays the overlay out in the bands of <paramref name="layout"/>, for a window <paramref name="width"/> pixels wide.</summary>
+    public void Build(WatchSession watch, in WatchLayout layout, int width)
     {
         boxes.Clear();
         hits.Clear();
-        float scale = Math.Clamp(Math.Min(width / 1280f, height / 720f), 0.55f, 2f);
+        float scale = layout.Scale;
         int font = (int)MathF.Round(18f * scale);
 
         // PERF: the two changing lines are made again only when what they say changes.
@@ -76,24 +83,34 @@ public sealed class WatchOverlay
             time = Clock(watch.Elapsed) + " / " + Clock(watch.Duration);
         }
 
-        float bannerWidth = 340f * scale;
-        var bannerRect = new GuiRect((width - bannerWidth) / 2f, 12f * scale, bannerWidth, 42f * scale);
-        boxes.Add(new OverlayBox(bannerRect, BannerRed, banner, (int)MathF.Round(22f * scale), Ink));
-        float trackWidth = 420f * scale;
-        float trackY = bannerRect.Y + bannerRect.Height + 10f * scale;
-        boxes.Add(new OverlayBox(new GuiRect((width - trackWidth) / 2f, trackY, trackWidth, 6f * scale), Track));
+        // One row along the top band: the banner, the progress bar, the time; narrowed to fit a small window.
+        var top = layout.Top;
+        boxes.Add(new OverlayBox(top, Strip));
+        float rowWidth = (BannerWidth + RowGap + TrackWidth + RowGap + TimeWidth) * scale;
+        float fitTop = Math.Min(1f, (width - 16f) / rowWidth);
+        float unit = scale * fitTop;
+        float x = (width - rowWidth * fitTop) / 2f;
+        float bannerHeight = Math.Min(32f * scale, top.Height - 4f);
+        var bannerRect = new GuiRect(x, top.Y + (top.Height - bannerHeight) / 2f, BannerWidth * unit, bannerHeight);
+        boxes.Add(new OverlayBox(bannerRect, BannerRed, banner, (int)MathF.Round(20f * unit), Ink));
+        x += (BannerWidth + RowGap) * unit;
+        float trackHeight = Math.Max(2f, MathF.Round(6f * scale));
+        float trackY = top.Y + (top.Height - trackHeight) / 2f;
         float done = watch.Duration > 0 ? (float)Math.Clamp(watch.Elapsed / watch.Duration, 0.0, 1.0) : 1f;
-        boxes.Add(new OverlayBox(new GuiRect((width - trackWidth) / 2f, trackY, trackWidth * done, 6f * scale), Played));
-        boxes.Add(new OverlayBox(new GuiRect((width - trackWidth) / 2f, trackY + 8f * scale, trackWidth, 24f * scale), EngineColor.Clear, time, (int)MathF.Round(16f * scale), Ink));
+        boxes.Add(new OverlayBox(new GuiRect(x, trackY, TrackWidth * unit, trackHeight), Track));
+        boxes.Add(new OverlayBox(new GuiRect(x, trackY, TrackWidth * unit * done, trackHeight), Played));
+        x += (TrackWidth + RowGap) * unit;
+        boxes.Add(new OverlayBox(new GuiRect(x, top.Y, TimeWidth * unit, top.Height), EngineColor.Clear, time, (int)MathF.Round(16f * unit), Ink));
 
+        var bottom = layout.Bottom;
+        boxes.Add(new OverlayBox(bottom, Strip));
         float gap = 8f * scale;
         float total = -gap;
         foreach (var (_, w) in Row) total += w * scale + gap;
         float fit = Math.Min(1f, (width - 24f) / total);
-        float buttonHeight = 44f * scale;
-        float y = height - buttonHeight - 16f * scale;
-        float x = (width - total * fit) / 2f;
-        boxes.Add(new OverlayBox(new GuiRect(x - gap, y - gap, total * fit + 2f * gap, buttonHeight + 2f * gap), Strip));
+        float buttonHeight = Math.Max(0f, Math.Min(44f * scale, bottom.Height - 2f * gap));
+        float y = bottom.Y + (bottom.Height - buttonHeight) / 2f;
+        x = (width - total * fit) / 2f;
         foreach (var (button, w) in Row)
         {
             var rect = new GuiRect(x, y, w * scale * fit, buttonHeight);
@@ -102,7 +119,7 @@ public sealed class WatchOverlay
             x += (w * scale + gap) * fit;
         }
         if (watch.Orbiting)
-            boxes.Add(new OverlayBox(new GuiRect(0f, y - 40f * scale, width, 28f * scale), EngineColor.Clear, "Free camera: drag to turn round the craft, wheel to draw in or out", (int)MathF.Round(15f * scale), Ink));
+            boxes.Add(new OverlayBox(new GuiRect(0f, bottom.Y - 30f * scale, width, 28f * scale), EngineColor.Clear, "Free camera: drag to turn round the craft, wheel to draw in or out", (int)MathF.Round(15f * scale), Ink));
     }
 
     /// <summary>The button under a point (window pixels, top-left, y down), or <see cref="WatchButton.None"/>.</summary>

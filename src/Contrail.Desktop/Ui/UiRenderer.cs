@@ -104,6 +104,15 @@ public sealed class UiRenderer : IDisposable
         End();
     }
 
+    /// <summary>A picture (an off-screen frame) scaled into <paramref name="rect"/>: window pixels, origin top-left, y down.</summary>
+    public void DrawPicture(Texture2D picture, GuiRect rect)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        Begin();
+        sprites.Draw(picture, new Rectangle((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height), Color.White);
+        End();
+    }
+
     private void Begin()
     {
         sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);

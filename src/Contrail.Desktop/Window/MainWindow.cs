@@ -27,6 +27,9 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    // Behind the watched game where its shape is not the window's.
+    private static readonly Color Letterbox = new(8, 10, 14);
+
     private readonly Runtime runtime;
     private readonly HostOptions options;
     private readonly GraphicsDeviceManager graphics;
@@ -34,6 +37,7 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     private readonly FramePacer pacer = new();
     private readonly FrameTimes frameTimes = new();
     private readonly WatchOverlay overlay = new();
+    private readonly OffscreenFrame watchFrame = new();
     private readonly WatchControls watchControls = new();
     private readonly List<InputEvent> watchInput = new(32);
     private WatchSession? watch;
@@ -242,6 +246,7 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     {
         watching.Dispose();
         watch = null;
+        watchFrame.Dispose();
         if (playerSound != null) runtime.Audio.SetBackend(playerSound);
         playerSound = null;
         // Their releases went to the viewer; the game hears them now, through its recording.
@@ -253,14 +258,25 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
         if (input.GetMouseButton(0)) driver!.AddToNextFrame(InputEvent.PointerUp(input.MousePosition));
     }
 
+    /// <summary>
+    /// The replayed game draws at the size it was recorded at, off screen, and is shown scaled between
+    /// the viewer's bands, whatever size the window has now.
+    /// </summary>
     private void DrawWatch(WatchSession watching)
     {
-        GraphicsDevice.SetRenderTarget(null);
+        var device = GraphicsDevice;
+        var screen = watching.Runtime.Screen;
+        var frame = watchFrame.For(device, screen.Width, screen.Height);
+        device.SetRenderTarget(frame);
         renderer!.CameraOverride = watching.Orbiting && watching.CraftPosition is System.Numerics.Vector3 craft ? watching.Orbit.Pose(craft) : null;
-        renderer.Draw(watching.Runtime);
+        renderer.Draw(watching.Runtime, frame.Width, frame.Height);
         renderer.CameraOverride = null;
         ui!.Draw(watching.Runtime);
-        overlay.Build(watching, width, height);
+        device.SetRenderTarget(null);
+        device.Clear(Letterbox);
+        var layout = WatchLayout.For(width, height, frame.Width, frame.Height);
+        ui.DrawPicture(frame, layout.Picture);
+        overlay.Build(watching, layout, width);
         ui.DrawOverlay(overlay.Boxes);
         if (options.WatchScreenshotPath != null && watching.AtEnd && !watchShotSaved)
         {
@@ -283,6 +299,7 @@ public sealed class MainWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         renderer?.Dispose();
+        watchFrame.Dispose();
         ui?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();

@@ -14,14 +14,19 @@ public class HangarDoor : Component
     public MenuController menu = null!;
     /// <summary>The start screen's HANGAR button.</summary>
     public GameObject button = null!;
+    // The start screen's keys: H acts only while no screen over it has taken them.
+    private MenuKeys? startKeys;
 
-    /// <summary>Shows the button, and opens the hangar on H, while on the start screen of a game that has the hangar.</summary>
+    /// <summary>Finds the start screen's keys, once.</summary>
+    protected override void Start() => startKeys = menu.pauseMenu.GetComponent<MenuKeys>();
+
+    /// <summary>Shows the button, and opens the hangar on H while nothing covers it, on the start screen of a game that has the hangar.</summary>
     protected override void Update()
     {
         // A game run without the hangar (some tests, benchmarks) shows no way into it.
         bool open = menu.start && !menu.gv && !menu.Asking && Runtime.Scenes.IsRegistered(HangarScene);
         button.SetActive(open);
-        if (open && Input.GetKeyDown(Key.H)) Open();
+        if (open && (startKeys == null || startKeys.HasKeys) && Input.GetKeyDown(Key.H)) Open();
     }
 
     /// <summary>Opens the hangar scene.</summary>

@@ -17,7 +17,7 @@ namespace Contrail.Game.Menus;
 /// Ctrl+Tab and Ctrl+Shift+Tab, or the pad's RB and LB, turn the page instead (<see cref="turnPage"/>). An entry that does more
 /// than be clicked (a slider, a key cell, a movable control) takes the directions first. The screen
 /// takes these before the game sees them, and only while it is the newest screen open, so a screen
-/// opened over it has them instead. The pointer moves the frame too, to whatever it comes over.
+/// opened over it has them instead. The pointer moves the frame too, to whatever it moves over.
 /// </summary>
 public class MenuKeys : Component, IKeyboardHandler
 {
@@ -202,6 +202,9 @@ public class MenuKeys : Component, IKeyboardHandler
     {
         var hovered = Runtime.Ui.Hovered;
         if (hovered == lastHovered) return;
+        // A page or screen that comes up under a still pointer keeps its own frame; the entry under
+        // it is framed once the pointer moves.
+        if (Input.GetAxis(InputService.MouseX) == 0f && Input.GetAxis(InputService.MouseY) == 0f) return;
         lastHovered = hovered;
         for (var t = hovered?.Transform; t != null; t = t.Parent)
         {

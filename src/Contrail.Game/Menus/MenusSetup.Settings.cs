@@ -4,6 +4,7 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.Storage;
 using Contrail.Engine.UI;
+using Contrail.Game.Ads;
 using Contrail.Game.Controls;
 using Contrail.Game.Runs;
 using Contrail.Game.SceneSetup;
@@ -55,6 +56,10 @@ internal static partial class MenusSetup
         settings.interfaceScale = parts.interfaceScale;
         settings.flightStick = parts.flightStick;
         menu.settingScreen = panel.GameObject;
+        // Over the game-over screen, its banner would sit on the CLOSE button.
+        var bannerAside = panel.GameObject.AddComponent<BannerAside>();
+        bannerAside.dads = parts.ads;
+        bannerAside.mc = menu;
         Label(scene, "Title", root, Anchor.Top, new Vector2(0f, -16f), new Vector2(600f, 50f), "SETTINGS", 34, bold: true);
 
         // The pages, each with its rows from the top down.

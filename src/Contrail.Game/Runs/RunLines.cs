@@ -29,11 +29,11 @@ public static class RunLines
         return place.ToString(Inv) + suffix;
     }
 
-    /// <summary>The RUNS button once the run is placed: "RUNS: BEST! (L)", "RUNS: 2ND (L)", or plain when it did not make the table.</summary>
+    /// <summary>The RUNS button once the run is placed: "RUNS: BEST!", "RUNS: 2ND", or plain when it did not make the table.</summary>
     public static string RunsButton(int rank) => rank switch
     {
-        < 0 => "RUNS (L)",
-        0 => "RUNS: BEST! (L)",
-        _ => "RUNS: " + Place(rank + 1).ToUpperInvariant() + " (L)",
+        < 0 => "RUNS",
+        0 => "RUNS: BEST!",
+        _ => "RUNS: " + Place(rank + 1).ToUpperInvariant(),
     };
 }

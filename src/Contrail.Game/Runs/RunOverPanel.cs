@@ -1,6 +1,5 @@
 using Contrail.Engine.Input;
 using Contrail.Engine.Scenes;
-using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 
 namespace Contrail.Game.Runs;
@@ -15,6 +14,9 @@ public class RunOverPanel : Component
     /// <summary>The RUNS button's caption before the run is placed.</summary>
     public const string RunsCaption = "RUNS (L)";
 
+    /// <summary>What follows the RUNS button's caption for the keyboard: its key.</summary>
+    public const string RunsKey = " (L)";
+
     /// <summary>The flow screens: the game-over and end screens.</summary>
     public MenuController menu = null!;
     /// <summary>The run's account: whether it is over.</summary>
@@ -23,14 +25,16 @@ public class RunOverPanel : Component
     public RunsScreen screen = null!;
     /// <summary>The two buttons, shown together.</summary>
     public GameObject group = null!;
-    /// <summary>The RUNS button's caption, with where the run went.</summary>
-    public Text runsCaption = null!;
+    /// <summary>The RUNS button's caption, with where the run went, and its key or for the pad.</summary>
+    public DeviceText runsCaption = null!;
     /// <summary>On the end screen (after the portal) rather than the game-over screen.</summary>
     public bool endScreen;
+    /// <summary>The game-over screen's keys: R and L act only while they, or no screen's, have the keyboard.</summary>
+    public MenuKeys screenKeys = null!;
 
     private int shownRank = int.MinValue;
 
-    /// <summary>Shows the buttons once the run is over, writes where it went, and takes R and L.</summary>
+    /// <summary>Shows the buttons once the run is over, writes where it went, and takes R and L while nothing covers the screen.</summary>
     protected override void Update()
     {
         bool screenUp = endScreen ? menu.theEnd && !menu.credits : menu.gv;
@@ -44,9 +48,14 @@ public class RunOverPanel : Component
         if (rank != shownRank)
         {
             shownRank = rank;
-            runsCaption.Value = runs.Placed ? RunLines.RunsButton(rank) : RunsCaption;
+            // Made once a run, when the host places it.
+            string place = RunLines.RunsButton(runs.Placed ? rank : -1);
+            runsCaption.Say(place + RunsKey, place);
         }
 
+        // A screen opened over this one (the settings) has the keys.
+        var owner = Runtime.Ui.KeyboardOwner;
+        if (owner != null && !ReferenceEquals(owner, screenKeys)) return;
         if (Input.GetKeyDown(Key.R)) Watch();
         else if (Input.GetKeyDown(Key.L)) Runs();
     }

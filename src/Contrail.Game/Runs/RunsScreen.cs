@@ -4,15 +4,16 @@ using Contrail.Engine.Rendering;
 using Contrail.Engine.Runs;
 using Contrail.Engine.Scenes;
 using Contrail.Engine.UI;
+using Contrail.Game.Menus;
 
 namespace Contrail.Game.Runs;
 
 /// <summary>
 /// The runs table: the ten best runs of the default game, or of today's daily run, with their
 /// score, level, journeys, time flown, date and the way they were played, the newest run's row lit;
-/// each row's WATCH plays its replay. Every row and button is there whatever the table holds (an
-/// empty row says so and watches nothing), so the screen answers the keys and the pointer the same
-/// way in a run and in its replay.
+/// each row's WATCH plays its replay. An empty row has no WATCH. The frame opens on the WATCH of the
+/// run just played, else of the newest run with a replay, else on the tab shown, where Enter changes
+/// nothing (a replay's table, which keeps no runs, opens there too).
 /// </summary>
 public class RunsScreen : Component
 {
@@ -35,7 +36,7 @@ public class RunsScreen : Component
     /// <summary>The screen's title.</summary>
     public Text title = null!;
     /// <summary>The default game's tab.</summary>
-    public Image classicTab = null!;
+    public Image standardTab = null!;
     /// <summary>Today's daily runs' tab.</summary>
     public Image dailyTab = null!;
     /// <summary>The daily tab's caption, with the day.</summary>
@@ -50,6 +51,8 @@ public class RunsScreen : Component
     public Text[] watchCaptions = Array.Empty<Text>();
     /// <summary>What the screen has to say: how to watch, or why a replay cannot be.</summary>
     public Text status = null!;
+    /// <summary>The keys' way round the table; its frame opens where <see cref="Fill"/> says.</summary>
+    public MenuKeys keys = null!;
 
     private RunTable? table;
     private RunRow? lit;
@@ -74,8 +77,8 @@ public class RunsScreen : Component
     /// <summary>BACK: hides the table.</summary>
     public void Close() => GameObject.SetActive(false);
 
-    /// <summary>The CLASSIC tab.</summary>
-    public void ShowClassic() => Show(RunMode.Default);
+    /// <summary>The STANDARD tab: the default game's runs.</summary>
+    public void ShowStandard() => Show(RunMode.Default);
 
     /// <summary>The DAILY tab: today's daily runs.</summary>
     public void ShowDaily() => Show(RunMode.Daily(Runtime.Runs.Today));
@@ -109,10 +112,25 @@ public class RunsScreen : Component
         var board = Runtime.Runs.Board;
         table = board?.TableOf(mode);
         title.Value = mode.IsDaily ? "DAILY RUNS - " + RunLines.Day(mode.Day).ToUpperInvariant() : "YOUR RUNS";
-        classicTab.Color = mode.IsDaily ? TabColor : ChosenTabColor;
+        standardTab.Color = mode.IsDaily ? TabColor : ChosenTabColor;
         dailyTab.Color = mode.IsDaily ? ChosenTabColor : TabColor;
         dailyCaption.Value = "TODAY'S DAILY";
         Fill();
+    }
+
+    /// <summary>Where the frame opens: the run just played, else the newest one that can be watched, else the tab shown.</summary>
+    private GameObject OpeningEntry(int count)
+    {
+        int newest = -1;
+        for (int i = 0; i < count; i++)
+        {
+            var run = table!.Rows[i];
+            if (!run.CanWatch) continue;
+            if (ReferenceEquals(run, lit)) return watchButtons[i].GameObject;
+            if (newest < 0 || run.Played > table.Rows[newest].Played) newest = i;
+        }
+        if (newest >= 0) return watchButtons[newest].GameObject;
+        return (shown.IsDaily ? dailyTab : standardTab).GameObject;
     }
 
     private void Fill()
@@ -132,9 +150,12 @@ public class RunsScreen : Component
             cells[at + 5].Value = run != null ? RunLines.Date(run.Played) : "";
             cells[at + 6].Value = run?.Way ?? "";
             bool watchable = run?.CanWatch == true;
+            var watch = watchButtons[i].GameObject;
+            if (watch.ActiveSelf != (run != null)) watch.SetActive(run != null);
             watchButtons[i].Color = watchable ? WatchColor : NoWatchColor;
-            watchCaptions[i].Value = run == null ? "" : watchable ? "WATCH" : "replay lost";
+            watchCaptions[i].Value = watchable ? "WATCH" : "replay lost";
         }
+        keys.preferred[0] = OpeningEntry(count);
         status.Value = shownProblem ?? (Runtime.Runs.Board == null
             ? "No runs are kept in this game."
             : count == 0 ? (shown.IsDaily ? "No daily run played today yet: DAILY on the start screen starts one." : "No runs kept yet: play one!")

@@ -48,15 +48,23 @@ internal static partial class RunsSetup
         var door = runs.AddComponent<RunsDoor>();
         door.menu = menu;
         door.screen = table;
-        door.runsButton = Shown(Button(scene, "Runs Button", parts.screens, Anchor.Centre, new Vector2(-80f, -292f), new Vector2(150f, 48f), "RUNS (L)", RunsButtonColor, door.Runs, fontSize: 18).GameObject);
+        var runsButton = Button(scene, "Runs Button", parts.screens, Anchor.Centre, new Vector2(-80f, -292f), new Vector2(150f, 48f), "RUNS (L)", RunsButtonColor, door.Runs, fontSize: 18);
+        DeviceLine(runsButton, "RUNS (L)", "RUNS");
+        door.runsButton = Shown(runsButton.GameObject);
         var daily = Button(scene, "Daily Button", parts.screens, Anchor.Centre, new Vector2(80f, -292f), new Vector2(150f, 48f), RunsDoor.DailyCaption, Color.FromBytes(150, 110, 40, 230), door.Daily, fontSize: 18);
         door.dailyButton = Shown(daily.GameObject);
-        door.dailyCaption = daily.GetComponentInChildren<Text>()!;
+        door.dailyCaption = DeviceLine(daily, RunsDoor.DailyCaption, RunsDoor.DailyPadCaption);
         door.dayLine = Label(scene, "Daily Line", menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -158f), new Vector2(480f, 36f), "", 18, color: MenusSetup.HighlightColor);
         door.dayLine.GameObject.PresentationOnly = true;
         // The keys and the pad reach them on the start screen as they reach the hangar's door.
         var flow = menu.pauseMenu.GetComponent<MenuKeys>()!;
         flow.roots = [.. flow.roots, door.runsButton, door.dailyButton];
+        door.startKeys = flow;
+        // Made last, they go back among the start screen's buttons: under its frame and under every
+        // screen opened over it (the settings, the layout editor, this table), which take the pointer there.
+        int underFrame = flow.frame.Transform.GetSiblingIndex();
+        door.dailyButton.Transform.SetSiblingIndex(underFrame);
+        door.runsButton.Transform.SetSiblingIndex(underFrame);
 
         // Between the game-over panel's score and its PLAY; under the end screen's panel.
         OverPanel(scene, runs, menu.pauseMenu.Transform, Anchor.Top, new Vector2(0f, -202f), 360f, menu, tracker, table, endScreen: false);
@@ -99,13 +107,15 @@ internal static partial class RunsSetup
         over.tracker = tracker;
         over.screen = table;
         over.endScreen = endScreen;
+        over.screenKeys = menu.pauseMenu.GetComponent<MenuKeys>()!;
         var group = Element(scene, "Run Over", panel, edge, at, new Vector2(width, 36f), Anchor.Top);
         group.PresentationOnly = true;
         over.group = group;
         float half = (width - 10f) / 2f;
-        Button(scene, "Watch Replay", group.Transform, Anchor.Left, Vector2.Zero, new Vector2(half, 36f), "WATCH REPLAY (R)", Color.FromBytes(60, 170, 90), over.Watch, fontSize: 15);
+        var watch = Button(scene, "Watch Replay", group.Transform, Anchor.Left, Vector2.Zero, new Vector2(half, 36f), "WATCH REPLAY (R)", Color.FromBytes(60, 170, 90), over.Watch, fontSize: 15);
+        DeviceLine(watch, "WATCH REPLAY (R)", "WATCH REPLAY");
         var place = Button(scene, "Runs", group.Transform, Anchor.Right, Vector2.Zero, new Vector2(half, 36f), RunOverPanel.RunsCaption, RunsButtonColor, over.Runs, fontSize: 15);
-        over.runsCaption = place.GetComponentInChildren<Text>()!;
+        over.runsCaption = DeviceLine(place, RunOverPanel.RunsCaption, RunLines.RunsButton(-1));
         group.SetActive(false);
     }
 
@@ -117,9 +127,9 @@ internal static partial class RunsSetup
         var root = panel.Transform;
         var screen = panel.GameObject.AddComponent<RunsScreen>();
         screen.title = Label(scene, "Title", root, Anchor.TopLeft, new Vector2(40f, -26f), new Vector2(560f, 50f), "YOUR RUNS", 32, TextAnchor.MiddleLeft, bold: true);
-        var classic = Button(scene, "Classic Tab", root, Anchor.TopRight, new Vector2(-230f, -32f), new Vector2(170f, 40f), "CLASSIC", RunsScreen.ChosenTabColor, screen.ShowClassic, fontSize: 16);
+        var standard = Button(scene, "Standard Tab", root, Anchor.TopRight, new Vector2(-230f, -32f), new Vector2(170f, 40f), "STANDARD", RunsScreen.ChosenTabColor, screen.ShowStandard, fontSize: 16);
         var daily = Button(scene, "Daily Tab", root, Anchor.TopRight, new Vector2(-40f, -32f), new Vector2(180f, 40f), "TODAY'S DAILY", RunsScreen.TabColor, screen.ShowDaily, fontSize: 16);
-        screen.classicTab = (Image)classic.TargetGraphic!;
+        screen.standardTab = (Image)standard.TargetGraphic!;
         screen.dailyTab = (Image)daily.TargetGraphic!;
         screen.dailyCaption = daily.GetComponentInChildren<Text>()!;
 
@@ -154,7 +164,9 @@ internal static partial class RunsSetup
 
         screen.status = Label(scene, "Status", root, Anchor.Bottom, new Vector2(-120f, 34f), new Vector2(700f, 30f), "", 16, TextAnchor.MiddleLeft, MenusSetup.CaptionColor);
         var close = Button(scene, "Runs Back", root, Anchor.BottomRight, new Vector2(-40f, 24f), new Vector2(180f, 48f), "BACK (ESC)", MenusSetup.PlayColor, screen.Close, fontSize: 18);
-        FocusKeys(scene, panel.GameObject, screen.Close);
+        DeviceLine(close, "BACK (ESC)", "BACK " + PadText.B);
+        screen.keys = FocusKeys(scene, panel.GameObject, screen.Close);
+        screen.keys.preferred = new GameObject[1];
         return screen;
     }
 

@@ -15,7 +15,8 @@ public static class ProbeProgram
         if (args.Length == 2 && args[0] == EngineSoundProbe.Command) return EngineSoundProbe.Run(args[1]);
         if (args.Length == 1 && args[0] == RenderProbe.Command) return RenderProbe.Run();
         if (args.Length == 2 && args[0] == WatchProbe.Command) return WatchProbe.Run(args[1]);
-        Console.Error.WriteLine($"usage: {AudioProbe.Command} WAV | {EngineSoundProbe.Command} WAV | {RenderProbe.Command} | {WatchProbe.Command} FOLDER");
+        if (args.Length == 3 && args[0] == WatchResizeProbe.Command) return WatchResizeProbe.Run(args[1], args[2]);
+        Console.Error.WriteLine($"usage: {AudioProbe.Command} WAV | {EngineSoundProbe.Command} WAV | {RenderProbe.Command} | {WatchProbe.Command} FOLDER | {WatchResizeProbe.Command} FOLDER XDOTOOL");
         return 2;
     }
 }

@@ -26,15 +26,8 @@ internal static class WatchProbe
     {
         var log = new Log();
         log.AddSink(new ConsoleLines());
-        string prefsPath = Path.Combine(folder, "prefs.json");
-        var prefs = new PreferenceStore(prefsPath, log);
-        prefs.SetInt("sound", 1);
-        prefs.SetInt("quality", 1);
-        prefs.SetInt("Tutorial", 0);
-        prefs.SetInt("music", 0);
-        prefs.Flush();
-        using var archive = new RunArchive(RunPaths.TableFor(prefsPath), RunPaths.ReplaysFor(prefsPath), log);
-        archive.Load();
+        var (prefs, archive) = QuietPlayer(folder, log);
+        using var keptRuns = archive;
         using var runtime = new Runtime(prefs, log);
 
         ulong runState = 0;
@@ -103,6 +96,21 @@ internal static class WatchProbe
         }
         Console.WriteLine($"kept={archive.Board.Main.Rows.Count}");
         return exit;
+    }
+
+    /// <summary>A player's stored values in <paramref name="folder"/>: no music, no tutorial, the low quality level; and their kept runs.</summary>
+    public static (PreferenceStore Prefs, RunArchive Archive) QuietPlayer(string folder, Log log)
+    {
+        string prefsPath = Path.Combine(folder, "prefs.json");
+        var prefs = new PreferenceStore(prefsPath, log);
+        prefs.SetInt("sound", 1);
+        prefs.SetInt("quality", 1);
+        prefs.SetInt("Tutorial", 0);
+        prefs.SetInt("music", 0);
+        prefs.Flush();
+        var archive = new RunArchive(RunPaths.TableFor(prefsPath), RunPaths.ReplaysFor(prefsPath), log);
+        archive.Load();
+        return (prefs, archive);
     }
 
     /// <summary>Plays as a hurried player would: PLAY, the stick held over into a dive, NO THANKS, WATCH REPLAY.</summary>

@@ -102,7 +102,7 @@ public class ReviveTests
     }
 
     [Fact]
-    public void AGroundCrash_LeavesTheBannerUpUnderTheGameOverMenu()
+    public void AGroundCrash_LeavesTheBannerUpUnderTheGameOverMenu_ButNotUnderTheSettingsOverIt()
     {
         using var rig = new CraftRig();
         rig.StartRun();
@@ -111,8 +111,21 @@ public class ReviveTests
         rig.Craft.Transform.Position = new Vector3(0f, 1f, 0f);
         rig.Frames(3);
         Assert.True(rig.Menu.gv);
-        Assert.True(((HouseAdService)rig.Runtime.Ads).BannerVisible);
+        var house = (HouseAdService)rig.Runtime.Ads;
+        Assert.True(house.BannerVisible);
         Assert.NotNull(rig.Runtime.Scene.Find("House Banner"));
+
+        // The settings over it would be covered at their CLOSE button: the banner goes while they are up.
+        rig.Press(Contrail.Engine.Input.Key.Tab);
+        Assert.True(rig.Menu.settingScreen.ActiveSelf);
+        Assert.False(house.BannerVisible);
+        var menu = rig.Menu;
+        rig.Frames(10);
+        rig.Press(Contrail.Engine.Input.Key.Escape);
+        Assert.Same(menu, rig.Menu);
+        Assert.False(menu.settingScreen.ActiveSelf);
+        Assert.True(menu.gv);
+        Assert.True(house.BannerVisible);
     }
 
     [Fact]

@@ -250,11 +250,17 @@ public class HangarSceneTests
     }
 
     [Fact]
-    public void TheHangarButton_IsOnlyOnTheStartScreen()
+    public void TheHangarButton_IsOnlyOnTheStartScreen_WithNothingOverIt()
     {
         using var rig = new HangarRig(SampleScene.Name);
         var door = rig.Scene.FindFirst<HangarDoor>()!;
         Assert.True(door.button.ActiveInHierarchy);
+        // The settings over the start screen have its keys: H is not the door's there.
+        rig.Press(Key.Tab);
+        rig.Press(Key.H);
+        rig.Frames(1);
+        Assert.Equal(SampleScene.Name, rig.Scene.Name);
+        rig.Press(Key.Escape);
         rig.Press(Key.Space);
         rig.Frames(1);
         Assert.False(door.button.ActiveSelf);

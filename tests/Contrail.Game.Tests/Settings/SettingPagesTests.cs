@@ -1,4 +1,5 @@
 using Contrail.Engine.Input;
+using Contrail.Engine.UI;
 using Contrail.Game.Menus;
 
 namespace Contrail.Game.Tests.Settings;
@@ -64,6 +65,31 @@ public sealed class SettingPagesTests
         Assert.Equal("Graphics quality Button", keys.Focused!.Name);
         Assert.True(rig.Settings.GameObject.ActiveSelf, "the page keys went no further than the screen");
         Assert.True(rig.Menu.start);
+    }
+
+    [Fact]
+    public void APageTurnedByKeys_UnderAStillPointer_FramesItsFirstRow_TillThePointerMoves()
+    {
+        using var rig = new SettingsRig();
+        rig.Press(Key.Tab);
+        rig.Runtime.Input.SetKey(Key.LeftShift, true);
+        rig.Press(Key.Tab, held: Key.LeftControl);
+        var yawLeft = ((RectTransform)rig.Scene.Find("Yaw left Keys")!.Transform).WorldCentre();
+        rig.Press(Key.Tab, held: Key.LeftControl);
+        rig.Runtime.Input.SetKey(Key.LeftShift, false);
+        // The pointer rests where the CONTROLS page's fifth row comes up, on the FLIGHT page.
+        rig.MoveTo(yawLeft);
+        rig.Frames(2);
+        var keys = rig.Settings.GetComponent<MenuKeys>()!;
+        Assert.Equal("FLIGHT", Shown(rig));
+
+        rig.Press(Key.Tab, held: Key.LeftControl);
+        rig.Frames(2);
+        Assert.Equal("CONTROLS", Shown(rig));
+        Assert.Equal("Pitch up Keys", keys.Focused!.Name);
+
+        rig.MoveTo(yawLeft + new System.Numerics.Vector2(3f, 0f));
+        Assert.Equal("Yaw left Keys", keys.Focused!.Name);
     }
 
     [Fact]
