@@ -105,6 +105,16 @@ public class WorldSwitchTests
         Assert.Equal(whole.Path, spread.Path);
     }
 
+    /// <summary>Parks the field and brings it back, through the switch's step: its far rocks' shapes wait.</summary>
+    private static void SwitchBackIn(TestGame game, Field parts)
+    {
+        parts.World.SetActive(false);
+        game.Frames(2);
+        parts.World.SetActive(true);
+        game.Frames(1);
+        Assert.True(game.Scene.Physics.WaitingCount >= FarRocks, $"{game.Scene.Physics.WaitingCount} waiting");
+    }
+
     [Fact]
     public void WaitingShapes_GoInAShareAStep_AndAQuerySeesThemAllAtOnce()
     {
@@ -112,27 +122,18 @@ public class WorldSwitchTests
         using var game = new TestGame(parts.Build);
         var physics = game.Scene.Physics;
         game.Frames(1);
-        parts.World.SetActive(false);
-        game.Frames(2);
-
-        parts.World.SetActive(true);
-        game.Frames(1);
+        SwitchBackIn(game, parts);
         var waiting = new List<int> { physics.WaitingCount };
         for (int s = 0; s < PhysicsWorld.SpreadSteps; s++)
         {
             game.Frames(1);
             waiting.Add(physics.WaitingCount);
         }
-        Assert.True(waiting[0] >= FarRocks, $"waiting {string.Join(", ", waiting)}");
         for (int s = 1; s < waiting.Count; s++) Assert.True(waiting[s] < waiting[s - 1], $"waiting {string.Join(", ", waiting)}");
         Assert.Equal(0, waiting[^1]);
 
         // Once more, a ray cast down the far end of the field at once, with nearly all of it waiting.
-        parts.World.SetActive(false);
-        game.Frames(2);
-        parts.World.SetActive(true);
-        game.Frames(1);
-        Assert.True(physics.WaitingCount > 0);
+        SwitchBackIn(game, parts);
         Assert.True(physics.Raycast(new Vector3(2000f + (FarRocks - 1) * 3f, 50f, 0f), -Vector3.UnitY, out var hit));
         Assert.Equal("rock " + (FarRocks - 1), hit.Collider.GameObject.Name);
         Assert.Equal(0, physics.WaitingCount);
@@ -148,11 +149,7 @@ public class WorldSwitchTests
         using var game = new TestGame(parts.Build);
         var physics = game.Scene.Physics;
         game.Frames(1);
-        parts.World.SetActive(false);
-        game.Frames(2);
-        parts.World.SetActive(true);
-        game.Frames(1);
-        Assert.True(physics.WaitingCount > 0);
+        SwitchBackIn(game, parts);
 
         var far = parts.Rocks[FarRocks - 1];
         var farAt = far.Transform.Position;
