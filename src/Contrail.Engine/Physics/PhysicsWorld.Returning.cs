@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         waiting.RemoveRange(0, count);
     }
 
-    /// <summary>Every waiting shape goes in now: something is about to look at the world or change it.</summary>
+    /// <summary>Every waiting shape goes in now: a query is about to look at the world.</summary>
     private void PlaceAllWaiting()
     {
         for (int i = 0; i < waiting.Count; i++) PlaceShapes(waiting[i]);
