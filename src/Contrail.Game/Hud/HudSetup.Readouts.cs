@@ -30,7 +30,7 @@ internal static partial class HudSetup
         var hud = parts.flightHud.Transform;
         var holder = Element(scene, "Readouts", hud, Anchor.Centre, Vector2.Zero, Vector2.Zero);
         var speed = BuildSpeedReadout(scene, parts, holder);
-        var tape = BuildHeadingTape(scene, parts, holder);
+        var tape = BuildHeadingTape(scene, parts, holder, hud);
         var health = BuildHealthReadout(scene, parts, holder);
         BuildAttitudeIndicator(scene, parts, holder);
         BuildClimbCue(scene, parts, holder);
@@ -54,6 +54,31 @@ internal static partial class HudSetup
             tape,
             health,
         };
+
+        // What the interface scale in force may not pile on one another: the same, the stick's keys
+        // among the controls shown on the menus too, and the reticle and cues over the view.
+        var steady = new[]
+        {
+            (RectTransform)parts.flightStick.Transform,
+            (RectTransform)parts.flightStick.Transform.Find("Keys")!,
+            (RectTransform)parts.shootButton.Transform,
+            (RectTransform)parts.flareButton.Transform,
+            (RectTransform)parts.engineButton.Transform,
+            (RectTransform)parts.twButton.Transform,
+            parts.gauges,
+        };
+        var scale = parts.interfaceScale;
+        scale.steadyPieces = steady;
+        scale.pieces = System.Array.FindAll(parts.portalMarker.obstacles, o => System.Array.IndexOf(steady, o) < 0);
+        scale.overlays = new[]
+        {
+            (RectTransform)parts.gunPointer.Transform,
+            parts.pullUpText.RectTransform,
+            (RectTransform)parts.noEntry.Transform,
+            parts.flightHud.tex.RectTransform,
+            parts.climbCue.text.RectTransform,
+        };
+        scale.panels = new[] { (RectTransform)parts.menu.pauseMenu.Transform };
     }
 
     private static T Readout<T>(Scene scene, SampleScene.Parts parts, GameObject holder, GameObject root, IntPreference key) where T : Hud.Readout, new()
@@ -126,10 +151,10 @@ internal static partial class HudSetup
         return panel.RectTransform;
     }
 
-    /// <summary>The tape between the flight stick and the buttons, the heading over its middle.</summary>
-    private static RectTransform BuildHeadingTape(Scene scene, SampleScene.Parts parts, GameObject holder)
+    /// <summary>The tape between the flight stick and the buttons, the heading over its middle; held to the bottom edge, so a tall window keeps it there.</summary>
+    private static RectTransform BuildHeadingTape(Scene scene, SampleScene.Parts parts, GameObject holder, Transform hud)
     {
-        var panel = Image(scene, "Heading Tape", holder.Transform, Anchor.Centre, new Vector2(0f, -360f + 46f), new Vector2(440f, 52f), PanelColor, Sprite.RoundedRectangle);
+        var panel = Image(scene, "Heading Tape", hud, Anchor.Bottom, new Vector2(0f, 46f), new Vector2(440f, 52f), PanelColor, Sprite.RoundedRectangle, Anchor.Centre);
         panel.RaycastTarget = false;
         var tape = Readout<HeadingTape>(scene, parts, holder, panel.GameObject, GamePreferences.HudHeading);
         parts.headingTape = tape;

@@ -66,7 +66,7 @@ internal static partial class HudSetup
         parts.pullUpText.GameObject.SetActive(false);
 
         // Shown by the scene only near the ceiling; the craft hides it below 997.
-        var ceiling = Label(scene, "No Entry", hud.Transform, Anchor.Centre, new Vector2(0f, 160f), new Vector2(600f, 60f), "CEILING - ENGINE CUT AT 1000", 30, color: new Color(1f, 0.35f, 0.3f), bold: true);
+        var ceiling = Label(scene, "No Entry", hud.Transform, Anchor.Centre, new Vector2(0f, 160f), new Vector2(480f, 60f), "CEILING - ENGINE CUT AT 1000", 30, color: new Color(1f, 0.35f, 0.3f), bold: true);
         ceiling.Outline = true;
         parts.noEntry = ceiling.GameObject;
 
@@ -76,12 +76,6 @@ internal static partial class HudSetup
         engineTrack.RaycastTarget = false;
         parts.enginePower = FillBar(scene, "Engine Bar", engineTrack, Color.White);
         parts.engineState = Label(scene, "Engine State", gauges.Transform, Anchor.TopLeft, new Vector2(244f, -120f), new Vector2(46f, 26f), "", 15, TextAnchor.MiddleLeft, bold: true, pivot: Anchor.Left);
-
-        // The white-out of the portal, over everything in flight.
-        var whiteOut = Stretch(scene, "Portal Background", parts.canvas).AddComponent<Image>();
-        whiteOut.Color = Color.White.WithAlpha(0f);
-        whiteOut.RaycastTarget = false;
-        parts.portalBackground = whiteOut;
     }
 
     /// <summary>

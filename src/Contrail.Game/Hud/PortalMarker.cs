@@ -34,6 +34,9 @@ public class PortalMarker : Component
     /// <summary>The heading line's start once lined up with the face, before the heading.</summary>
     public const string IntoTheFace = "INTO ITS FACE, HEADING ";
 
+    /// <summary>The clear room kept round the marker's lines when it steps aside, canvas units.</summary>
+    public const float Gap = 6f;
+
     /// <summary>A height to the way's next point within this many units reads as level.</summary>
     public const float LevelBand = 15f;
 
@@ -71,11 +74,6 @@ public class PortalMarker : Component
     public Vector3 face = -Vector3.UnitZ;
     /// <summary>The on-screen controls and gauges the marker keeps off.</summary>
     public RectTransform[] obstacles = Array.Empty<RectTransform>();
-    /// <summary>What the bracket and its lines cover around the bracket's middle, canvas units: lower-left and upper-right corners.</summary>
-    public Vector2 footprintMin = new(-110f, -112f);
-    /// <summary>See <see cref="footprintMin"/>.</summary>
-    public Vector2 footprintMax = new(110f, 30f);
-
     // PERF: the lines are formatted only when what they say changes.
     private int shownTens = -1;
     private bool shownClosed;
@@ -134,8 +132,10 @@ public class PortalMarker : Component
             at = middle + toward * room;
         }
 
-        float scale = MathF.Abs(bracket.LossyScale.X);
-        var aside = StepAside(at, footprintMin * scale, footprintMax * scale, new Vector2(w, h), obstacles);
+        var (low, high) = Footprint();
+        // A little air round the lines, so a marker beside a readout reads as apart from it.
+        var gap = new Vector2(Gap * MathF.Abs(bracket.LossyScale.X));
+        var aside = StepAside(at, low - gap, high + gap, new Vector2(w, h), obstacles);
         SteppedAside = Vector2.DistanceSquared(aside, at) > 1f;
         if (SteppedAside && InSight) toward = new Vector2(point.X, point.Y) - aside;
         at = aside;
@@ -151,32 +151,89 @@ public class PortalMarker : Component
     }
 
     /// <summary>
+    /// What the bracket and its three lines cover now, window pixels, from the bracket's middle: the
+    /// lines' boxes are wider than the bracket, and they grow with the interface scale and the window.
+    /// </summary>
+    public (Vector2 Low, Vector2 High) Footprint()
+    {
+        var middle = new Vector2(bracket.Position.X, bracket.Position.Y);
+        var (low, high) = bracket.WorldRect();
+        Grow(label.RectTransform, ref low, ref high);
+        Grow(climb.RectTransform, ref low, ref high);
+        Grow(heading.RectTransform, ref low, ref high);
+        return (low - middle, high - middle);
+    }
+
+    private static void Grow(RectTransform line, ref Vector2 low, ref Vector2 high)
+    {
+        var (min, max) = line.WorldRect();
+        low = Vector2.Min(low, min);
+        high = Vector2.Max(high, max);
+    }
+
+    /// <summary>
     /// The nearest place to <paramref name="at"/> (window pixels) where a marker covering
-    /// <paramref name="low"/> to <paramref name="high"/> around it overlaps none of the shown
-    /// <paramref name="obstacles"/>, preferring steps that keep it inside the window.
+    /// <paramref name="low"/> to <paramref name="high"/> around it lies wholly in the window and
+    /// overlaps none of the shown <paramref name="obstacles"/>; where no such place exists, the
+    /// nearest in the window.
     /// </summary>
     public static Vector2 StepAside(Vector2 at, Vector2 low, Vector2 high, Vector2 window, RectTransform[] obstacles)
     {
         at = Inside(at, low, high, window);
-        // A few passes: stepping off one rectangle can land on a neighbour.
-        for (int pass = 0; pass < 4; pass++)
+        // Where the marker's middle may not be: each shown obstacle grown by the marker's extent.
+        Span<Vector2> lo = stackalloc Vector2[obstacles.Length];
+        Span<Vector2> hi = stackalloc Vector2[obstacles.Length];
+        int count = 0;
+        for (int i = 0; i < obstacles.Length; i++)
         {
-            bool moved = false;
-            for (int i = 0; i < obstacles.Length; i++)
-            {
-                var obstacle = obstacles[i];
-                if (!obstacle.GameObject.ActiveInHierarchy) continue;
-                var (min, max) = obstacle.WorldRect();
-                // Where the marker's point may not be: the obstacle grown by the marker's extent.
-                var lo = min - high;
-                var hi = max - low;
-                if (at.X <= lo.X || at.X >= hi.X || at.Y <= lo.Y || at.Y >= hi.Y) continue;
-                at = NearestOutside(at, lo, hi, low, high, window);
-                moved = true;
-            }
-            if (!moved) break;
+            if (!obstacles[i].GameObject.ActiveInHierarchy) continue;
+            var (min, max) = obstacles[i].WorldRect();
+            lo[count] = min - high;
+            hi[count] = max - low;
+            count++;
         }
-        return Inside(at, low, high, window);
+        lo = lo[..count];
+        hi = hi[..count];
+        if (Free(at, lo, hi)) return at;
+
+        // The nearest free place has each coordinate either the marker's own or one just off a grown
+        // obstacle's side or at the window's edge, so trying those pairs finds it.
+        Span<float> xs = stackalloc float[2 * count + 3];
+        Span<float> ys = stackalloc float[2 * count + 3];
+        xs[0] = at.X; xs[1] = -low.X; xs[2] = window.X - high.X;
+        ys[0] = at.Y; ys[1] = -low.Y; ys[2] = window.Y - high.Y;
+        const float clear = 1f;
+        for (int i = 0; i < count; i++)
+        {
+            xs[3 + 2 * i] = lo[i].X - clear;
+            xs[4 + 2 * i] = hi[i].X + clear;
+            ys[3 + 2 * i] = lo[i].Y - clear;
+            ys[4 + 2 * i] = hi[i].Y + clear;
+        }
+        var best = at;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < xs.Length; i++)
+        {
+            float x = xs[i];
+            if (x + low.X < -0.01f || x + high.X > window.X + 0.01f) continue;
+            for (int j = 0; j < ys.Length; j++)
+            {
+                var p = new Vector2(x, ys[j]);
+                if (p.Y + low.Y < -0.01f || p.Y + high.Y > window.Y + 0.01f) continue;
+                float d = Vector2.DistanceSquared(p, at);
+                if (d >= bestDistance || !Free(p, lo, hi)) continue;
+                bestDistance = d;
+                best = p;
+            }
+        }
+        return best;
+    }
+
+    private static bool Free(Vector2 at, ReadOnlySpan<Vector2> lo, ReadOnlySpan<Vector2> hi)
+    {
+        for (int i = 0; i < lo.Length; i++)
+            if (at.X > lo[i].X && at.X < hi[i].X && at.Y > lo[i].Y && at.Y < hi[i].Y) return false;
+        return true;
     }
 
     // The marker kept wholly in the window (centred where the window is too small for it).
@@ -185,35 +242,6 @@ public class PortalMarker : Component
         float x = window.X >= high.X - low.X ? Math.Clamp(at.X, -low.X, window.X - high.X) : window.X * 0.5f;
         float y = window.Y >= high.Y - low.Y ? Math.Clamp(at.Y, -low.Y, window.Y - high.Y) : window.Y * 0.5f;
         return new Vector2(x, y);
-    }
-
-    // Out of the grown rectangle by its nearest side, unless that side leaves the window and another does not.
-    private static Vector2 NearestOutside(Vector2 at, Vector2 lo, Vector2 hi, Vector2 low, Vector2 high, Vector2 window)
-    {
-        const float clear = 1f;
-        Span<Vector2> steps = stackalloc Vector2[4]
-        {
-            new(lo.X - clear, at.Y),
-            new(hi.X + clear, at.Y),
-            new(at.X, lo.Y - clear),
-            new(at.X, hi.Y + clear),
-        };
-        int best = -1;
-        float bestDistance = float.PositiveInfinity;
-        for (int pass = 0; pass < 2 && best < 0; pass++)
-        {
-            for (int i = 0; i < steps.Length; i++)
-            {
-                var p = steps[i];
-                bool inside = p.X + low.X >= 0f && p.X + high.X <= window.X && p.Y + low.Y >= 0f && p.Y + high.Y <= window.Y;
-                if (pass == 0 && !inside) continue;
-                float d = Vector2.DistanceSquared(p, at);
-                if (d >= bestDistance) continue;
-                bestDistance = d;
-                best = i;
-            }
-        }
-        return steps[best];
     }
 
     private void WriteLabel(float distance)

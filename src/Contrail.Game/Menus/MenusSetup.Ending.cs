@@ -14,6 +14,9 @@ internal static partial class MenusSetup
     /// <summary>The credits panel's width, interface units.</summary>
     public const float CreditsWidth = 1000f;
 
+    /// <summary>The portal line's panel width, interface units.</summary>
+    private const float PortalLineWidth = 480f;
+
     // Dark type on a pale panel, readable over the flight view and over the white alike.
     private static readonly Color PortalInk = Color.FromBytes(20, 34, 70);
     private static readonly Color PortalPanel = new(1f, 1f, 1f, 0.55f);
@@ -24,10 +27,18 @@ internal static partial class MenusSetup
     {
         var menu = parts.menu;
 
-        // It stays up under the end screen, so it sits above it and reads right before and after.
-        var portalPanel = Image(scene, "portalScreen", screens, Anchor.Top, new Vector2(0f, -56f), new Vector2(640f, 76f), PortalPanel, Sprite.RoundedRectangle);
+        // The white-out of the portal, over the whole flight screen and the settings button with it
+        // (the craft fades it); the line and the end screen read on top of it.
+        var whiteOut = Stretch(scene, "Portal Background", screens).AddComponent<Image>();
+        whiteOut.Color = Color.White.WithAlpha(0f);
+        whiteOut.RaycastTarget = false;
+        parts.portalBackground = whiteOut;
+
+        // It stays up under the end screen, so it sits above it and reads right before and after;
+        // narrow enough to pass between the gauges and the settings button.
+        var portalPanel = Image(scene, "portalScreen", screens, Anchor.Top, new Vector2(0f, -56f), new Vector2(PortalLineWidth, 76f), PortalPanel, Sprite.RoundedRectangle);
         portalPanel.RaycastTarget = false;
-        Label(scene, "Caption", portalPanel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(620f, 60f), "THROUGH THE PORTAL", 36, bold: true, color: PortalInk);
+        Label(scene, "Caption", portalPanel.Transform, Anchor.Centre, Vector2.Zero, new Vector2(PortalLineWidth - 20f, 60f), "THROUGH THE PORTAL", 36, bold: true, color: PortalInk);
         menu.portalScreen = portalPanel.GameObject;
 
         var end = Image(scene, "TheEnd", screens, Anchor.Centre, Vector2.Zero, new Vector2(660f, 440f), MenuPanel, Sprite.RoundedRectangle);

@@ -73,7 +73,10 @@ internal static partial class MenusSetup
         display.Switch<FullScreenSwitch>("Full screen (F11)", EnginePreferences.FullScreen);
         display.Choice<FrameCapChoice>("Frame-rate cap", EnginePreferences.FrameCap, FrameCapChoice.Caps, FrameCapChoice.Labels);
         display.Slider("Field of view", GamePreferences.FieldOfView, settings.FieldOfView, step: 5f, readoutScale: 1f, readoutUnit: "\u00B0");
-        display.Slider("Interface scale (in flight)", GamePreferences.InterfaceScale, settings.InterfaceScale, step: 0.05f);
+        var interfaceScale = display.Slider(InterfaceScaleNote.Caption, GamePreferences.InterfaceScale, settings.InterfaceScale, step: 0.05f);
+        var scaleNote = interfaceScale.GameObject.AddComponent<InterfaceScaleNote>();
+        scaleNote.caption = interfaceScale.Transform.Parent!.Find(InterfaceScaleNote.Caption)!.GameObject.GetComponent<Text>()!;
+        scaleNote.setting = parts.interfaceScale;
         display.Switch("Reduce flashing", GamePreferences.ReduceFlashing);
         // The readouts to fly by; each shows or hides at once. The readouts are made after this screen,
         // so Wire gives each switch its readout.

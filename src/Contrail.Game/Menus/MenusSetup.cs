@@ -37,7 +37,9 @@ internal static partial class MenusSetup
         menu.play = play;
         parts.play = play;
         BuildMenuDetails(scene, parts, pause.Transform);
-        pause.GameObject.AddComponent<MenuPlacement>().mc = menu;
+        var placement = pause.GameObject.AddComponent<MenuPlacement>();
+        placement.mc = menu;
+        placement.gauges = parts.gauges;
         var hint = pause.GameObject.AddComponent<MenuHint>();
         hint.mc = menu;
         hint.hint = Label(scene, "Hint", pause.Transform, Anchor.Bottom, new Vector2(0f, 22f), new Vector2(480f, 28f), MenuHint.StartHint, 16, color: new Color(0.8f, 0.85f, 0.9f, 0.8f));

@@ -52,7 +52,6 @@ public static partial class SampleScene
         public Text engineText = null!;
         public Image enginePower = null!;
         public Text engineState = null!;
-        public Image portalBackground = null!;
 
         // The on-screen controls (ControlsSetup.BuildControls).
         public ControlsFade controlsFade = null!;
@@ -74,6 +73,7 @@ public static partial class SampleScene
         public ReviveAni reviveAni = null!;
         public Button declineButton = null!;
         public EndSummary endSummary = null!;
+        public Image portalBackground = null!;
 
         // The craft (CraftSetup.BuildCraft).
         public Camera camera = null!;

@@ -70,11 +70,13 @@ public class SettingsLayoutTests
     }
 
     /// <summary>Where the host draws a text's letters, in window pixels (y up): its lines at the size it fits, placed by its alignment.</summary>
-    private static ScreenRect Ink(Text text, int windowHeight)
+    /// <remarks>The fonts are not safe to share between threads: a test class run beside this one passes its own.</remarks>
+    internal static ScreenRect Ink(Text text, int windowHeight, Fonts? own = null)
     {
+        var measure = own ?? fonts.Value;
         var box = text.ScreenRect;
-        var fit = TextFit.Fit(text.Value, text.PixelFontSize, Text.MinimumPixelSize, text.Bold, box.Width, box.Height, fonts.Value);
-        var font = fonts.Value.Get(fit.Pixels, text.Bold);
+        var fit = TextFit.Fit(text.Value, text.PixelFontSize, Text.MinimumPixelSize, text.Bold, box.Width, box.Height, measure);
+        var font = measure.Get(fit.Pixels, text.Bold);
         float inkWidth = 0f;
         foreach (var line in fit.Lines) inkWidth = MathF.Max(inkWidth, font.MeasureString(line).X);
         float inkHeight = fit.Lines.Length == 1 ? font.MeasureString(fit.Lines[0]).Y : font.LineHeight * fit.Lines.Length;

@@ -1,9 +1,11 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Contrail.Engine.Ads;
 using Contrail.Engine.Input;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
+using Contrail.Engine.UI;
 using Contrail.Game.Craft;
 
 namespace Contrail.Game.Tests.Craft;
@@ -191,6 +193,52 @@ public class PortalTransitTests
         Assert.False(craft.tw);
         Assert.Equal(1f, clock.TimeScale);
         Assert.Equal(fixedStep, clock.FixedDeltaTime);
+    }
+
+    /// <summary>
+    /// Through the transit and on the end screen, at a few window sizes: the white-out is drawn over
+    /// the settings button still shown, the "THROUGH THE PORTAL" line over the white-out, and the
+    /// line's panel clear of the settings button and the gauges.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    [InlineData(1024, 768)]
+    public void TheWhiteOut_CoversTheSettingsButton_AndThePortalLineReadsOverEverything(int width, int height)
+    {
+        using var rig = EnteringThePortal();
+        rig.Runtime.Screen.Resize(width, height);
+        var craft = rig.Craft;
+        var menu = rig.Menu;
+        FramesUntil(rig, () => craft.PortalBackground.Color.A >= 0.5f, 400);
+        var button = (RectTransform)menu.settingButton.Transform;
+        var line = (RectTransform)menu.portalScreen.Transform;
+        var gauges = (RectTransform)rig.Runtime.Scene.Find("Gauges")!.Transform;
+        Assert.True(menu.settingButton.ActiveInHierarchy, "the settings button stays shown, under the white-out");
+
+        void AssertLayers(string when)
+        {
+            var drawn = new List<Graphic>();
+            rig.Runtime.Ui.CollectDrawList(drawn);
+            int whiteOut = drawn.IndexOf(craft.PortalBackground);
+            int settings = drawn.FindLastIndex(g => g.Transform.IsChildOf(button));
+            int caption = drawn.FindIndex(g => g.Transform.IsChildOf(line));
+            Assert.True(whiteOut >= 0 && settings >= 0 && caption >= 0, $"{when}: white-out {whiteOut}, settings {settings}, line {caption}");
+            Assert.True(settings < whiteOut, $"{when}: the settings button is drawn over the white-out");
+            Assert.True(whiteOut < caption, $"{when}: the portal line is drawn under the white-out");
+            foreach (var other in new[] { button, gauges })
+            {
+                var (min, max) = other.WorldRect();
+                var (low, high) = line.WorldRect();
+                Assert.False(low.X < max.X && high.X > min.X && low.Y < max.Y && high.Y > min.Y, $"{when}: the portal line runs under {other.Name}");
+            }
+        }
+
+        AssertLayers("in the white-out");
+        FramesUntil(rig, () => menu.theEnd, 1200);
+        rig.Frames(2);
+        Assert.True(menu.portalScreen.ActiveInHierarchy);
+        AssertLayers("on the end screen");
     }
 
     private static void AssertEuler(Vector3 expected, Vector3 actual)

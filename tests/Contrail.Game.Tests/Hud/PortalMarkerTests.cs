@@ -15,21 +15,36 @@ public class PortalMarkerTests
     private static readonly Vector3 Centre = SpaceSetup.PortalCentre;
     private static readonly Vector3 Face = -Vector3.UnitZ;
 
-    /// <summary>The obstacles the marker's footprint (at its place and scale now) overlaps.</summary>
+    /// <summary>The obstacles that the bracket or any of its lines, as placed now, overlaps.</summary>
     internal static List<string> Covered(PortalMarker marker)
     {
-        var at = new Vector2(marker.bracket.Position.X, marker.bracket.Position.Y);
-        float scale = marker.bracket.LossyScale.X;
-        var low = at + marker.footprintMin * scale;
-        var high = at + marker.footprintMax * scale;
         var covered = new List<string>();
+        var drawn = new List<RectTransform> { marker.bracket, marker.label.RectTransform, marker.climb.RectTransform, marker.heading.RectTransform };
         foreach (var obstacle in marker.obstacles)
         {
             if (!obstacle.GameObject.ActiveInHierarchy) continue;
             var (min, max) = obstacle.WorldRect();
-            if (low.X < max.X && high.X > min.X && low.Y < max.Y && high.Y > min.Y) covered.Add(obstacle.Name);
+            foreach (var part in drawn)
+            {
+                var (low, high) = part.WorldRect();
+                if (low.X < max.X && high.X > min.X && low.Y < max.Y && high.Y > min.Y) covered.Add(obstacle.Name + " under " + part.Name);
+            }
         }
         return covered;
+    }
+
+    /// <summary>What the bracket and its lines cover, from the bracket's middle, window pixels.</summary>
+    private static (Vector2 Low, Vector2 High) Footprint(PortalMarker marker)
+    {
+        var (low, high) = marker.bracket.WorldRect();
+        foreach (var line in new[] { marker.label, marker.climb, marker.heading })
+        {
+            var (min, max) = line.RectTransform.WorldRect();
+            low = Vector2.Min(low, min);
+            high = Vector2.Max(high, max);
+        }
+        var middle = new Vector2(marker.bracket.Position.X, marker.bracket.Position.Y);
+        return (low - middle, high - middle);
     }
 
     [Theory]
@@ -71,13 +86,17 @@ public class PortalMarkerTests
     [InlineData(640f, 40f)]
     [InlineData(1200f, 700f)]
     [InlineData(5f, 5f)]
+    // between the gauges, the speed readout and the stick, where stepping off one landed on the next
+    [InlineData(218f, 470f)]
     public void SteppingAside_LeavesTheMarkerClearOfEveryObstacle(float x, float y)
     {
-        using var rig = new CraftRig();
+        using var rig = WorldSwitchTests.Hovering(400f);
+        rig.Frames(1);
         var marker = rig.Runtime.Scene.FindFirst<PortalMarker>(includeInactive: true)!;
+        Assert.True(rig.Runtime.Scene.Find("Hull")!.ActiveInHierarchy, "in space, with the hull shown under the gauges");
         var window = new Vector2(1280f, 720f);
-        var low = marker.footprintMin;
-        var high = marker.footprintMax;
+        var (low, high) = Footprint(marker);
+        Assert.True(high.X - low.X >= marker.heading.RectTransform.Size.X, "the footprint holds the widest line");
         var at = PortalMarker.StepAside(new Vector2(x, y), low, high, window, marker.obstacles);
         foreach (var obstacle in marker.obstacles)
         {
@@ -88,6 +107,48 @@ public class PortalMarkerTests
         }
         Assert.InRange(at.X + low.X, -1f, window.X);
         Assert.InRange(at.Y + low.Y, -1f, window.Y);
+    }
+
+    /// <summary>
+    /// The portal put under every part of the screen in turn, at several window sizes and interface
+    /// scales: wherever the portal lies, the bracket and all three of its lines end clear of every
+    /// control, gauge and readout, inside the window.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(640, 360, 1f)]
+    [InlineData(1920, 1080, 0.75f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(1024, 768, 1.5f)]
+    public void WhereverThePortalLies_TheMarkerAndItsLinesKeepOffEveryControlAndReadout(int width, int height, float scale)
+    {
+        using var rig = WorldSwitchTests.Hovering(400f);
+        rig.Runtime.Screen.Resize(width, height);
+        rig.Runtime.Scene.FindFirst<Contrail.Game.Menus.InterfaceScaleSetting>()!.Apply(scale);
+        var keeper = rig.Runtime.Scene.FindFirst<Score>()!;
+        keeper.score = keeper.nps;
+        rig.Frames(2);
+        var marker = rig.Runtime.Scene.FindFirst<PortalMarker>()!;
+        var camera = marker.view;
+        var portal = marker.portal.Transform;
+        int asides = 0;
+        var faults = new List<string>();
+        for (float fx = 0.05f; fx < 1f; fx += 0.1f)
+        for (float fy = 0.05f; fy < 1f; fy += 0.1f)
+        {
+            var ray = camera.ScreenPointToRay(new Vector2(fx * width, fy * height));
+            portal.Position = ray.Origin + ray.Direction * 300f;
+            rig.Frames(1);
+            if (marker.SteppedAside) asides++;
+            foreach (var fault in Covered(marker)) faults.Add($"portal at ({fx:0.00}, {fy:0.00}): {fault}");
+            var (low, high) = Footprint(marker);
+            var at = new Vector2(marker.bracket.Position.X, marker.bracket.Position.Y);
+            if (at.X + low.X < -1f || at.X + high.X > width + 1f || at.Y + low.Y < -1f || at.Y + high.Y > height + 1f)
+                faults.Add($"portal at ({fx:0.00}, {fy:0.00}): the marker leaves the window at {at}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(asides > 10, $"the marker stepped aside {asides} times");
+        rig.AssertNoErrors();
     }
 
     [Fact]

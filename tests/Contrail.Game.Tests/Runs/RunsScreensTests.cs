@@ -78,9 +78,9 @@ public sealed class RunsScreensTests
         var runs = rig.Runtime.Runs;
         var board = new RunBoard();
         var dropped = new System.Collections.Generic.List<RunRow>();
-        foreach (var spec in rows.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in rows.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var parts = spec.Split('/');
+            var parts = entry.Split('/');
             int score = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
             var row = Row(score, lost: parts.Length > 2, day: int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
             board.Add(RunMode.Default, row, dropped);

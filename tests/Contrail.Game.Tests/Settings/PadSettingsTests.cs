@@ -125,14 +125,21 @@ public sealed class PadSettingsTests
         FrameOn(rig, "Interface scale (in flight) Slider");
         for (int i = 0; i < 10; i++) rig.PressPad(DPadRight);
         Assert.Equal(1.5f, rig.Prefs.GetFloat("interfaceScale"), 4);
+        rig.Frames(2);
+        // The slider keeps the player's 150%; its caption says what the window holds.
+        var caption = rig.Scene.Find(InterfaceScaleNote.Caption)!.GetComponent<Text>()!;
+        Assert.Matches(@"^Interface scale \(fits 1[0-4][0-9]%\)$", caption.Value);
         rig.PressPad(B);
         rig.Frames(2);
+        // This window holds a little over the authored size: the scale in force is what it holds.
+        float scale = rig.Scene.FindFirst<InterfaceScaleSetting>()!.InForce;
+        Assert.InRange(scale, 1.01f, 1.49f);
 
         var (bigMin, bigMax) = fire.WorldRect();
-        Assert.Equal((max.X - min.X) * 1.5f, bigMax.X - bigMin.X, 1);
+        Assert.Equal((max.X - min.X) * scale, bigMax.X - bigMin.X, 1);
         // Still at the bottom-right corner, its margin scaled with it.
-        Assert.Equal(1280f - (1280f - max.X) * 1.5f, bigMax.X, 1);
-        Assert.Equal(min.Y * 1.5f, bigMin.Y, 1);
+        Assert.Equal(1280f - (1280f - max.X) * scale, bigMax.X, 1);
+        Assert.Equal(min.Y * scale, bigMin.Y, 1);
         // The editor's stand-in is the control's size, at its place.
         rig.OpenEditor();
         var (standMin, standMax) = rig.StandIn("ShButton").WorldRect();
@@ -143,7 +150,7 @@ public sealed class PadSettingsTests
         var placed = rig.Control("Engine").Position;
         Assert.Equal(engine.X, placed.X, 1);
         Assert.Equal(engine.Y, placed.Y, 1);
-        Assert.Equal(1.5f, rig.Control("ShButton").LossyScale.X / rig.Scene.FindFirst<Canvas>()!.ScaleFactor, 3);
+        Assert.Equal(scale, rig.Control("ShButton").LossyScale.X / rig.Scene.FindFirst<Canvas>()!.ScaleFactor, 3);
     }
 
     [Fact]
