@@ -31,8 +31,8 @@ internal sealed class CrossingBench
     private const float LowSeconds = 10f, ClimbSeconds = 5f, HighSeconds = 10f, DiveSeconds = 5f;
     private const float CycleSeconds = LowSeconds + ClimbSeconds + HighSeconds + DiveSeconds;
     private const int Cycles = 2;
-    /// <summary>Frames from the switch on that count as the crossing's.</summary>
-    private const int CrossingFrames = 4;
+    /// <summary>Frames from the switch on that count as the crossing's: long enough for the physics to have every rock back in the tree.</summary>
+    private const int CrossingFrames = 10;
     /// <summary>Frames of a stage worth naming: this long or this many bytes.</summary>
     private const double StageMilliseconds = 0.3;
     private const long StageBytes = 1000;

@@ -63,6 +63,7 @@ internal sealed class PhysicsBody
         Removed = false;
         Parked = false;
         Rejoining = false;
+        ShapesWaiting = false;
         MassDirty = false;
         SyncedVersion = 0;
         WrittenPosition = default;
@@ -111,6 +112,9 @@ internal sealed class PhysicsBody
 
     /// <summary>Back from parking in this flush, to be moved to the end of the body list, where a new body would be.</summary>
     public bool Rejoining;
+
+    /// <summary>Back from parking at a world switch, awake, its shapes not yet in the tree: nothing is near enough to meet it.</summary>
+    public bool ShapesWaiting;
 
     public bool MassDirty;
 

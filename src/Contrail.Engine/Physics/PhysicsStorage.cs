@@ -28,6 +28,9 @@ internal sealed class PhysicsStorage
 
     public readonly List<PhysicsBody> Rejoining = new();
 
+    /// <summary>Bodies back from parking whose shapes wait outside the tree (see <see cref="PhysicsWorld"/>'s world switch).</summary>
+    public readonly List<PhysicsBody> Waiting = new();
+
     public readonly List<PhysicsBody> Movers = new();
 
     /// <summary>The step's ends of code sweeps (see <see cref="PhysicsWorld"/>); grown, never shrunk.</summary>

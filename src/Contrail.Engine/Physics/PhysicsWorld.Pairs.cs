@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld
 
     internal void RecheckPairs(PhysicsBody body)
     {
+        // It may meet things it could not before (made dynamic, listened to): its shapes wait no longer.
+        if (body.ShapesWaiting) PlaceNow(body);
         if (body.PairsQueued) return;
         body.PairsQueued = true;
         pairsToRecheck.Add(body);
@@ -54,7 +56,8 @@ public sealed partial class PhysicsWorld
         {
             var body = pairsToRecheck[i];
             body.PairsQueued = false;
-            if (body.Removed) continue;
+            // Waiting shapes meet the filter as they go into the tree.
+            if (body.Removed || body.ShapesWaiting) continue;
             for (int c = 0; c < body.Colliders.Count; c++)
             {
                 var shapes = body.Colliders[c].shapes;

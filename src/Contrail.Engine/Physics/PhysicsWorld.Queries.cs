@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         if (disposed || !(maxDistance > 0f)) return false;
         float length = direction.Length();
         if (!(length > 1e-12f)) return false;
-        Flush();
+        FlushForQuery();
         var unit = direction / length;
         queryMask = layerMask;
         queryIgnore = ignore?.attachedBody?.Body;
@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         if (disposed || !(maxDistance > 0f)) return 0;
         float length = direction.Length();
         if (!(length > 1e-12f)) return 0;
-        Flush();
+        FlushForQuery();
         var unit = direction / length;
         queryMask = layerMask;
         queryIgnore = null;
@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (disposed || !(radius >= 0f)) return 0;
-        Flush();
+        FlushForQuery();
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
         var position = centre.ToJ();
         var identity = JQuaternion.Identity;
@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld
         normal = default;
         point = default;
         travelled = distance;
-        Flush();
+        FlushForQuery();
         queryMask = layerMask;
         queryIgnore = ignore?.attachedBody?.Body;
         var orientation = rotation.ToJ();
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
     internal bool Penetration(float radius, float halfLength, Quaternion rotation, Vector3 centre, Collider? ignore, int layerMask, out Vector3 push)
     {
         push = Vector3.Zero;
-        Flush();
+        FlushForQuery();
         queryMask = layerMask;
         queryIgnore = ignore?.attachedBody?.Body;
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);

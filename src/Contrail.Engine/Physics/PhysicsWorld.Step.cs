@@ -36,7 +36,8 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || !(dt > 0f)) return;
         ReleaseRetired();
-        Flush();
+        Flush(dt);
+        if (waiting.Count > 0 && stepCount != spreadStep) PlaceWaitingShare();
         if (keptStatics.Count > 0 || spareBodies.Count > 0 || spareSpheres.Count > 0) ReleaseUnclaimed();
         stepCount++;
         int awake = PrepareBodies(dt);
@@ -46,7 +47,7 @@ public sealed partial class PhysicsWorld
             if (meshColliders[i].MeshChanged) QueueRebuild(meshColliders[i]);
         }
         // Scale or placement changes found above rebuild shapes before the step.
-        Flush();
+        Flush(dt);
         if (dynamicListDirty) ListDynamicBodies();
         if (pairsToRecheck.Count > 0) RecheckQueuedPairs();
 

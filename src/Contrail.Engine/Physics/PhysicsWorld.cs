@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : IDisposable
         pendingColliders = storage.PendingColliders;
         pendingRigidbodies = storage.PendingRigidbodies;
         rejoining = storage.Rejoining;
+        waiting = storage.Waiting;
         movers = storage.Movers;
         stillSweepEnds = storage.SweepEnds;
         keptStatics = storage.Statics;
@@ -134,11 +135,25 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Brings the simulation up to date with enabled, disabled and changed components.</summary>
-    internal void Flush()
+    internal void Flush() => Flush(stepDt: 0f);
+
+    /// <summary>As <see cref="Flush()"/>, and every shape is in the tree, for a query to see.</summary>
+    private void FlushForQuery()
+    {
+        if (waiting.Count > 0 && !disposed) PlaceAllWaiting();
+        Flush(stepDt: 0f);
+    }
+
+    /// <summary>
+    /// Brings the simulation up to date; in a step (<paramref name="stepDt"/> above 0), a world switch's
+    /// bodies coming back leave the shapes of those out of reach waiting (see <see cref="PlaceWithinReach"/>).
+    /// </summary>
+    private void Flush(float stepDt)
     {
         if (disposed || (pendingRigidbodies.Count == 0 && pendingColliders.Count == 0)) return;
         dynamicListDirty = true;
         flushes++;
+        bool spread = stepDt > 0f && ManyArriving();
 
         // Bodies first, so colliders find the body they belong to.
         for (int i = 0; i < pendingRigidbodies.Count; i++)
@@ -148,8 +163,8 @@ public sealed partial class PhysicsWorld : IDisposable
             var body = rigidbody.body;
             if (rigidbody.IsActiveAndEnabled)
             {
-                if (body == null) CreateBody(rigidbody);
-                else if (body.Parked) Unpark(rigidbody, body);
+                if (body == null) CreateBody(rigidbody, spread);
+                else if (body.Parked) Unpark(rigidbody, body, spread);
             }
             else if (body != null)
             {
@@ -192,6 +207,7 @@ public sealed partial class PhysicsWorld : IDisposable
             bodies.RemoveAll(static b => b.Removed);
         }
         if (rejoining.Count > 0) MoveRejoinedToEnd();
+        if (spread && waiting.Count > 0) PlaceWithinReach(stepDt);
         ReserveFor(bodies.Count);
     }
 
@@ -205,6 +221,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // With room for the missiles, meteorites and blasts that come and go, so play does not grow them again.
         int room = count + count / 4 + 64;
         rejoining.EnsureCapacity(room);
+        waiting.EnsureCapacity(room);
         movers.EnsureCapacity(room);
         Array.Resize(ref stillSweepEnds, room);
     }
@@ -238,7 +255,8 @@ public sealed partial class PhysicsWorld : IDisposable
         return lone;
     }
 
-    private void CreateBody(Rigidbody rigidbody)
+    /// <summary>A body for the rigidbody; with <paramref name="shapesWait"/>, a kinematic one's shapes wait outside the tree (see <see cref="PlaceWithinReach"/>).</summary>
+    private void CreateBody(Rigidbody rigidbody, bool shapesWait = false)
     {
         var jitter = rigidbody.IsKinematic && spareBodies.Count > 0 ? TakeSpare() : world.CreateRigidBody();
         jitter.Damping = (0f, 0f);
@@ -257,6 +275,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rigidbody.body = body;
         bodies.Add(body);
         body.RefreshParts();
+        if (shapesWait && kind == BodyKind.Kinematic) HoldShapes(body);
 
         // Colliders below that were static, or waiting, now belong to this body.
         scratchColliders.Clear();
@@ -314,6 +333,9 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Rigidbody.Velocity = jitter.Velocity.ToV();
             body.Rigidbody.AngularVelocity = jitter.AngularVelocity.ToV();
         }
+        // Shapes that never went back into the tree stay out: it parks as it is.
+        bool shapesIn = !body.ShapesWaiting;
+        if (!shapesIn) StopWaiting(body);
         body.Parked = true;
         scratchArbiters.Clear();
         foreach (var arbiter in jitter.Contacts) scratchArbiters.Add(arbiter);
@@ -323,7 +345,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             // Its shapes leave the body, and so the tree, as they would if the body left; a static body (a
             // mountain of triangles) keeps them, for taking thousands out and back in is what a switch must not cost.
-            ForEachShape(body, static (jitterBody, shape) => jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve));
+            if (shapesIn) ForEachShape(body, static (jitterBody, shape) => jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve));
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
             // PERF: put to sleep rather than made static, so the steps pass it by and it keeps its island:
@@ -333,8 +355,11 @@ public sealed partial class PhysicsWorld : IDisposable
         dynamicListDirty = true;
     }
 
-    /// <summary>The rigidbody's object is active again: its parked body rejoins as a new one would start.</summary>
-    private void Unpark(Rigidbody rigidbody, PhysicsBody body)
+    /// <summary>
+    /// The rigidbody's object is active again: its parked body rejoins as a new one would start; with
+    /// <paramref name="shapesWait"/>, its shapes wait outside the tree (see <see cref="PlaceWithinReach"/>).
+    /// </summary>
+    private void Unpark(Rigidbody rigidbody, PhysicsBody body, bool shapesWait)
     {
         if (!rigidbody.IsKinematic)
         {
@@ -344,18 +369,19 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         var jitter = body.Body;
-        Rejoin(body, BodyKind.Kinematic);
+        Rejoin(body, BodyKind.Kinematic, shapesWait);
         jitter.AllowedMotion = Rigidbody.ToMotionAxes(rigidbody.Constraints);
-        body.MassDirty = true;
+        // PERF: its mass and inertia are not worked out again (a thousand rocks' at a switch): a mass set while
+        // it was away was applied at once, and a collider that came or went marked it for the next flush.
         body.MovePending = rigidbody.movePositionPending || rigidbody.moveRotationPending;
         jitter.Velocity = rigidbody.InitialVelocity.ToJ();
         jitter.AngularVelocity = rigidbody.InitialAngularVelocity.ToJ();
     }
 
     /// <summary>A lone collider's object is active again: its parked body rejoins where the collider is now.</summary>
-    private void UnparkLone(PhysicsBody body) => Rejoin(body, body.Kind);
+    private void UnparkLone(PhysicsBody body) => Rejoin(body, body.Kind, shapesWait: false);
 
-    private void Rejoin(PhysicsBody body, BodyKind kind)
+    private void Rejoin(PhysicsBody body, BodyKind kind, bool shapesWait)
     {
         var jitter = body.Body;
         body.Rejoin(nextId++);
@@ -372,7 +398,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (kind != BodyKind.Static)
         {
             RenewShapeIds(body);
-            ForEachShape(body, static (jitterBody, shape) => jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve));
+            if (shapesWait) HoldShapes(body);
+            else ForEachShape(body, static (jitterBody, shape) => jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve));
         }
         body.Rejoining = true;
         rejoining.Add(body);
@@ -409,8 +436,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>A parked body that was moving has given its shapes back (see <see cref="Park"/>).</summary>
-    private static bool ShapesOut(PhysicsBody body) => body.Parked && body.Kind != BodyKind.Static;
+    /// <summary>A parked body that was moving has given its shapes back (see <see cref="Park"/>), or one back from parking has not had them yet.</summary>
+    private static bool ShapesOut(PhysicsBody body) => (body.Parked && body.Kind != BodyKind.Static) || body.ShapesWaiting;
 
     /// <summary>Bodies back from parking go to the end of the list, in the order they came back, as new ones would.</summary>
     private void MoveRejoinedToEnd()
@@ -428,6 +455,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The body has left the simulation; its record waits to be handed back to its owner.</summary>
     private void Retire(PhysicsBody body)
     {
+        if (body.ShapesWaiting) StopWaiting(body);
         body.Removed = true;
         anyRemoved = true;
         retired.Add(body);
@@ -490,10 +518,22 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         // PERF: a mesh's thousand shapes grow the list once, not a doubling at a time.
         collider.shapes.EnsureCapacity(collider.shapes.Count + scratchShapes.Count);
-        for (int i = 0; i < scratchShapes.Count; i++)
+        for (int i = 0; i < scratchShapes.Count; i++) shapeOwners[scratchShapes[i].ShapeId] = collider;
+        if (body.ShapesWaiting) collider.shapes.AddRange(scratchShapes);
+        else AddShapes(collider, body, scratchShapes);
+        scratchShapes.Clear();
+    }
+
+    /// <summary>
+    /// Puts <paramref name="shapes"/> (the collider's list, or new ones for it) on the body and into the
+    /// tree; a new one that goes is added to the collider's list, one refused is dropped from it.
+    /// </summary>
+    private void AddShapes(Collider collider, PhysicsBody body, List<RigidBodyShape> shapes)
+    {
+        bool own = shapes == collider.shapes;
+        for (int i = 0; i < shapes.Count; i++)
         {
-            var shape = scratchShapes[i];
-            shapeOwners[shape.ShapeId] = collider;
+            var shape = shapes[i];
             try
             {
                 body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -503,11 +543,11 @@ public sealed partial class PhysicsWorld : IDisposable
                 // Jitter2 refuses boxes too large for its tree (kilometres are fine; light years are not).
                 shapeOwners.Remove(shape.ShapeId);
                 scene.Runtime.Log.Exception(e, collider + " has a shape the physics world cannot hold");
+                if (own) shapes.RemoveAt(i--);
                 continue;
             }
-            collider.shapes.Add(shape);
+            if (!own) collider.shapes.Add(shape);
         }
-        scratchShapes.Clear();
     }
 
     private void Detach(Collider collider, bool keepLoneBody)
@@ -661,6 +701,7 @@ public sealed partial class PhysicsWorld : IDisposable
         bodies.Clear();
         retired.Clear();
         rejoining.Clear();
+        waiting.Clear();
         meshColliders.Clear();
         shapeOwners.Clear();
         movers.Clear();
