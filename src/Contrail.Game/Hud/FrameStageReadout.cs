@@ -58,8 +58,11 @@ public sealed class FrameStageReadout
         for (int i = 0; i < FrameStages.Count; i++)
         {
             var stage = (FrameStage)i;
-            means[i] = stages.WindowMean(stage).ToString("0.00", inv);
-            worsts[i] = stages.WindowWorst(stage).ToString("0.00", inv);
+            means[i] = Milliseconds(stages.WindowMean(stage), inv);
+            worsts[i] = Milliseconds(stages.WindowWorst(stage), inv);
         }
     }
+
+    // A hitch of a second or more drops the hundredths, so the column holds it too.
+    internal static string Milliseconds(double ms, CultureInfo inv) => ms.ToString(ms < 1000.0 ? "0.00" : "0", inv);
 }

@@ -53,6 +53,16 @@ public sealed class FPSDisplayTests
         Assert.DoesNotContain(rig.Runtime.Gui.Labels, label => ReferenceEquals(label.Text, updateMean));
     }
 
+    [Theory]
+    // As wide as "999.99" at most, the widest the column holds: a hitch of a second or more in whole milliseconds.
+    [InlineData(0.004, "0.00")]
+    [InlineData(3.456, "3.46")]
+    [InlineData(999.99, "999.99")]
+    [InlineData(1411.98, "1412")]
+    [InlineData(123456.7, "123457")]
+    public void AStagesMilliseconds_FitTheColumn_EvenForAHitchOfSeconds(double ms, string shown) =>
+        Assert.Equal(shown, FrameStageReadout.Milliseconds(ms, CultureInfo.InvariantCulture));
+
     [Fact]
     public void SteadyFrames_SettleOnTheirTimeAndRate_FromAVeryLargeRateAtFirst()
     {
