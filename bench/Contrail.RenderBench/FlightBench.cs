@@ -63,7 +63,7 @@ internal sealed class FlightBench : BenchWindow
     private readonly List<string> trace = new();
     private int tracing;
     private double sceneDrawMs, uiDrawMs;
-    private int uploadsInFrame;
+    private int uploadsInFrame, texturesInFrame;
 
     protected override void Begin()
     {
@@ -151,10 +151,11 @@ internal sealed class FlightBench : BenchWindow
     {
         if (!frameOpen) return;
         long start = Stopwatch.GetTimestamp();
-        int uploads = Renderer.MeshUploads;
+        int uploads = Renderer.MeshUploads, textureUploads = Textures.Uploads;
         Renderer.Draw(runtime);
         long scene = Stopwatch.GetTimestamp();
         uploadsInFrame = Renderer.MeshUploads - uploads;
+        texturesInFrame = Textures.Uploads - textureUploads;
         Ui.Draw(runtime);
         long ui = Stopwatch.GetTimestamp();
         sceneDrawMs = (scene - start) * 1000.0 / Stopwatch.Frequency;
@@ -186,7 +187,7 @@ internal sealed class FlightBench : BenchWindow
 
     /// <summary>
     /// A crossing frame, numbered from the switch's (1): its whole time, the stages of its step, the
-    /// scene drawing with the meshes it sent, the interface drawing and the rest (presenting).
+    /// scene drawing with the meshes and textures it sent, the interface drawing and the rest (presenting).
     /// </summary>
     private void Trace(double milliseconds, bool early)
     {
@@ -201,7 +202,7 @@ internal sealed class FlightBench : BenchWindow
             counted += ms;
             if (ms >= 0.2) text.Append(inv, $" {FrameStages.NameOf(stage)} {ms:F1},");
         }
-        text.Append(inv, $" scene {sceneDrawMs:F1} ({uploadsInFrame} meshes sent), interface {uiDrawMs:F1}, the rest {milliseconds - counted - sceneDrawMs - uiDrawMs:F1}");
+        text.Append(inv, $" scene {sceneDrawMs:F1} ({uploadsInFrame} meshes and {texturesInFrame} textures sent), interface {uiDrawMs:F1}, the rest {milliseconds - counted - sceneDrawMs - uiDrawMs:F1}");
         trace.Add(text.ToString());
     }
 
