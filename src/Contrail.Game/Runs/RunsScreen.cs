@@ -58,6 +58,12 @@ public class RunsScreen : Component
     private RunRow? lit;
     private RunMode shown;
     private string? shownProblem;
+    private bool shownOnPad;
+
+    /// <summary>The table's help line: the way back named for the keyboard or the pad.</summary>
+    public const string WatchHelp = "WATCH plays a run again from its start.  Esc: back";
+    /// <summary>The help line after the pad was used.</summary>
+    public static readonly string WatchPadHelp = "WATCH plays a run again from its start.  " + PadText.B + " back";
 
     /// <summary>Whether the table is up.</summary>
     public bool Showing => GameObject.ActiveSelf;
@@ -100,9 +106,11 @@ public class RunsScreen : Component
     protected override void Update()
     {
         var problem = Runtime.Runs.WatchProblem;
-        if (ReferenceEquals(problem, shownProblem)) return;
-        // A replay found lost when asked for: its row says so now.
+        bool pad = Input.LastDevice == Engine.Input.InputDevice.Gamepad;
+        if (ReferenceEquals(problem, shownProblem) && pad == shownOnPad) return;
+        // A replay found lost when asked for: its row says so now. The help line follows the device.
         shownProblem = problem;
+        shownOnPad = pad;
         Fill();
     }
 
@@ -159,6 +167,6 @@ public class RunsScreen : Component
         status.Value = shownProblem ?? (Runtime.Runs.Board == null
             ? "No runs are kept in this game."
             : count == 0 ? (shown.IsDaily ? "No daily run played today yet: DAILY on the start screen starts one." : "No runs kept yet: play one!")
-            : "WATCH plays a run again from its start.  Esc: back");
+            : shownOnPad ? WatchPadHelp : WatchHelp);
     }
 }

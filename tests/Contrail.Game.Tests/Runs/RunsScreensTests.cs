@@ -46,6 +46,12 @@ public sealed class RunsScreensTests
         Assert.Equal("WATCH", table.watchCaptions[0].Value);
         Assert.Equal("replay lost", table.watchCaptions[1].Value);
         Assert.Equal("-", Cell(table, 2, 1));
+        // The help line names the way back for the device in hand.
+        Assert.Equal(RunsScreen.WatchHelp, table.status.Value);
+        rig.PressPad(PadButton.DPadUp);
+        Assert.Equal(RunsScreen.WatchPadHelp, table.status.Value);
+        rig.Press(Key.UpArrow);
+        Assert.Equal(RunsScreen.WatchHelp, table.status.Value);
         // A row of a run has its WATCH, even with the replay lost; an empty row has none to press.
         Assert.Equal(new[] { true, true, false, false }, new[] { 0, 1, 2, 9 }.Select(i => table.watchButtons[i].GameObject.ActiveInHierarchy));
 
