@@ -38,7 +38,8 @@ internal abstract class BenchWindow : Microsoft.Xna.Framework.Game
 
     protected UiRenderer Ui { get; private set; } = null!;
 
-    private TextureCache textures = null!;
+    /// <summary>The textures the scene and its particles draw with.</summary>
+    protected TextureCache Textures { get; private set; } = null!;
     private Fonts fonts = null!;
 
     /// <summary>The window's size, the GL renderer and the cores, for the first line of a report.</summary>
@@ -48,8 +49,8 @@ internal abstract class BenchWindow : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         Runtime?.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
-        textures = new TextureCache(GraphicsDevice);
-        Renderer = new SceneRenderer(GraphicsDevice, textures);
+        Textures = new TextureCache(GraphicsDevice);
+        Renderer = new SceneRenderer(GraphicsDevice, Textures);
         fonts = new Fonts(Fonts.DefaultFolder);
         Ui = new UiRenderer(GraphicsDevice, fonts);
         Machine = $"{pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, {Environment.ProcessorCount} cores";
@@ -64,7 +65,7 @@ internal abstract class BenchWindow : Microsoft.Xna.Framework.Game
         Renderer.Dispose();
         Ui.Dispose();
         fonts.Dispose();
-        textures.Dispose();
+        Textures.Dispose();
         base.UnloadContent();
     }
 

@@ -54,6 +54,17 @@ internal sealed class FlightBench : BenchWindow
     private bool wasInSpace;
     private bool frameOpen;
 
+    /// <summary>How many frames from each world switch on are listed one by one, stage by stage.</summary>
+    private const int TracedFrames = 6;
+
+    /// <summary>A later crossing frame is listed too when it takes this long, milliseconds.</summary>
+    private const double TracedFrom = 5.5;
+
+    private readonly List<string> trace = new();
+    private int tracing;
+    private double sceneDrawMs, uiDrawMs;
+    private int uploadsInFrame, texturesInFrame;
+
     protected override void Begin()
     {
         var log = new Log();
@@ -110,6 +121,7 @@ internal sealed class FlightBench : BenchWindow
         long now = Stopwatch.GetTimestamp();
         // The frame that just ended, start to start: step, drawing and presenting.
         if (lastView >= 0 && frame > WarmUpFrames) Record(lastView, (now - lastTick) * 1000.0 / Stopwatch.Frequency);
+        if (lastView == 2) Trace((now - lastTick) * 1000.0 / Stopwatch.Frequency, tracing-- > 0);
         lastTick = now;
         if (frameOpen) EndFrame();
         float t = frame * Dt;
@@ -122,7 +134,12 @@ internal sealed class FlightBench : BenchWindow
         Hold(t);
         runtime.Step(Dt);
         bool inSpace = craft.currWorld == Controller.World.Ast;
-        if (inSpace != wasInSpace) lastCrossing = t;
+        if (inSpace != wasInSpace)
+        {
+            lastCrossing = t;
+            tracing = TracedFrames;
+            trace.Add(inSpace ? "frames from the climb's switch on:" : "frames from the dive's switch on:");
+        }
         wasInSpace = inSpace;
         lastView = ViewOf(t);
         frame++;
@@ -133,8 +150,16 @@ internal sealed class FlightBench : BenchWindow
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
         if (!frameOpen) return;
+        long start = Stopwatch.GetTimestamp();
+        int uploads = Renderer.MeshUploads, textureUploads = Textures.Uploads;
         Renderer.Draw(runtime);
+        long scene = Stopwatch.GetTimestamp();
+        uploadsInFrame = Renderer.MeshUploads - uploads;
+        texturesInFrame = Textures.Uploads - textureUploads;
         Ui.Draw(runtime);
+        long ui = Stopwatch.GetTimestamp();
+        sceneDrawMs = (scene - start) * 1000.0 / Stopwatch.Frequency;
+        uiDrawMs = (ui - scene) * 1000.0 / Stopwatch.Frequency;
         EndFrame();
         base.Draw(gameTime);
     }
@@ -160,6 +185,27 @@ internal sealed class FlightBench : BenchWindow
         worstStages[view] = text.ToString();
     }
 
+    /// <summary>
+    /// A crossing frame, numbered from the switch's (1): its whole time, the stages of its step, the
+    /// scene drawing with the meshes and textures it sent, the interface drawing and the rest (presenting).
+    /// </summary>
+    private void Trace(double milliseconds, bool early)
+    {
+        if (!early && milliseconds < TracedFrom) return;
+        var inv = CultureInfo.InvariantCulture;
+        var text = new System.Text.StringBuilder(string.Format(inv, "  {0,3} {1,6:F2} ms:", frame - (int)MathF.Round(lastCrossing / Dt), milliseconds));
+        double counted = 0;
+        for (int i = 0; i < FrameStages.Count; i++)
+        {
+            var stage = (FrameStage)i;
+            double ms = runtime.Stages.LastMilliseconds(stage);
+            counted += ms;
+            if (ms >= 0.2) text.Append(inv, $" {FrameStages.NameOf(stage)} {ms:F1},");
+        }
+        text.Append(inv, $" scene {sceneDrawMs:F1} ({uploadsInFrame} meshes and {texturesInFrame} textures sent), interface {uiDrawMs:F1}, the rest {milliseconds - counted - sceneDrawMs - uiDrawMs:F1}");
+        trace.Add(text.ToString());
+    }
+
     private static double Max(List<double> times)
     {
         double max = 0;
@@ -176,6 +222,7 @@ internal sealed class FlightBench : BenchWindow
     private void Summarise()
     {
         var inv = CultureInfo.InvariantCulture;
+        Report.AddRange(trace);
         for (int v = 0; v < views.Length; v++)
         {
             var times = views[v];

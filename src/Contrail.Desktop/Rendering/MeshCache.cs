@@ -17,6 +17,9 @@ internal sealed class GpuMesh : IDisposable
     public bool HasColors;
     public int LastUsedFrame;
 
+    /// <summary>Held by the loaded scene, its other world included: not let go while idle.</summary>
+    public bool Kept;
+
     /// <summary>Bounding sphere in the mesh's own space.</summary>
     public Num.Vector3 Center;
     public float Radius;
@@ -70,11 +73,24 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>Frees buffers of meshes no renderer drew for <see cref="IdleFramesBeforeRelease"/> frames.</summary>
+    /// <summary>Sends <paramref name="mesh"/> now if it is not there yet, and keeps it however long it goes undrawn.</summary>
+    public void Keep(EngineMesh mesh, int frame)
+    {
+        if (Get(mesh, frame) == null) return;
+        entries[mesh].Kept = true;
+    }
+
+    /// <summary>Lets every kept mesh go idle again, when another scene is loaded.</summary>
+    public void ForgetKept()
+    {
+        foreach (var pair in entries) pair.Value.Kept = false;
+    }
+
     public void ReleaseIdle(int frame)
     {
         foreach (var pair in entries)
         {
-            if (frame - pair.Value.LastUsedFrame > IdleFramesBeforeRelease) releasing.Add(pair.Key);
+            if (!pair.Value.Kept && frame - pair.Value.LastUsedFrame > IdleFramesBeforeRelease) releasing.Add(pair.Key);
         }
 
         for (int i = 0; i < releasing.Count; i++)

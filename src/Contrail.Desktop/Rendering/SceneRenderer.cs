@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Contrail.Engine;
 using Contrail.Engine.Rendering;
+using Contrail.Engine.Scenes;
 using EngineColor = Contrail.Engine.Rendering.Color;
 using Num = System.Numerics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -56,6 +57,9 @@ public sealed class SceneRenderer : IDisposable
     private int frame;
     private int qualityVersion = -1;
     private RenderStats stats;
+    private Scene? keptScene;
+    private readonly List<GameObject> sceneObjects = new();
+    private readonly List<MeshRenderer> sceneRenderers = new();
 
     // What the effect and device were last set to, so unchanged state is not sent again.
     private Material? boundMaterial;
@@ -107,6 +111,7 @@ public sealed class SceneRenderer : IDisposable
             if (runtime.Quality.ApplyExpensiveChanges) PrepareReduced(registry.Renderers, runtime.Quality.Current);
         }
 
+        if (!ReferenceEquals(runtime.Scenes.Active, keptScene)) KeepScene(runtime.Scenes.Active);
         SortCameras(registry.Cameras);
         if (cameras.Count == 0)
         {
@@ -122,6 +127,32 @@ public sealed class SceneRenderer : IDisposable
             reduced.ReleaseIdle(frame);
             textures.ReleaseIdle(frame);
         }
+    }
+
+    /// <summary>
+    /// Sends every mesh and texture the scene's renderers hold, those of its inactive world too, and
+    /// keeps them while the scene is loaded. PERF: let go after a few idle seconds, the valley's were
+    /// sent again at every return from space, and the rocks' ones at the first climb, in the switch's frame.
+    /// </summary>
+    private void KeepScene(Scene? scene)
+    {
+        keptScene = scene;
+        meshes.ForgetKept();
+        textures.ForgetKept();
+        if (scene == null) return;
+        scene.CollectAll(sceneObjects);
+        for (int i = 0; i < sceneObjects.Count; i++) sceneObjects[i].GetComponents(sceneRenderers);
+        for (int r = 0; r < sceneRenderers.Count; r++)
+        {
+            var renderer = sceneRenderers[r];
+            if (renderer.Mesh != null) meshes.Keep(renderer.Mesh, frame);
+            if (renderer.LowDetailMesh != null) meshes.Keep(renderer.LowDetailMesh, frame);
+            if (renderer.FarDetailMesh != null) meshes.Keep(renderer.FarDetailMesh, frame);
+            if (renderer.Material?.Texture is { } texture) textures.Keep(texture, frame);
+        }
+
+        sceneObjects.Clear();
+        sceneRenderers.Clear();
     }
 
     /// <summary>Makes the coarse copies a new level will draw now, rather than one by one as they come into view.</summary>

@@ -50,11 +50,24 @@ public sealed class TextureCache : IDisposable
         _ => SamplerState.LinearWrap,
     };
 
+    /// <summary>Sends <paramref name="texture"/> now if it is not there yet, and keeps it however long it goes unused.</summary>
+    public void Keep(EngineTexture texture, int frame)
+    {
+        Get(texture, frame);
+        entries[texture].Kept = true;
+    }
+
+    /// <summary>Lets every kept texture go idle again, when another scene is loaded.</summary>
+    public void ForgetKept()
+    {
+        foreach (var pair in entries) pair.Value.Kept = false;
+    }
+
     public void ReleaseIdle(int frame)
     {
         foreach (var pair in entries)
         {
-            if (frame - pair.Value.LastUsedFrame > IdleFramesBeforeRelease) releasing.Add(pair.Key);
+            if (!pair.Value.Kept && frame - pair.Value.LastUsedFrame > IdleFramesBeforeRelease) releasing.Add(pair.Key);
         }
 
         for (int i = 0; i < releasing.Count; i++)
@@ -127,5 +140,6 @@ public sealed class TextureCache : IDisposable
         public XnaTexture? Texture;
         public int Version;
         public int LastUsedFrame;
+        public bool Kept;
     }
 }

@@ -39,6 +39,7 @@ internal static class RenderProbe
             ("sky", BuildSky, 3, ReadSky),
             ("ui", BuildUi, 3, ReadUi),
             ("busy", BuildBusy, 160, ReadBusy),
+            ("worlds", BuildWorlds, ProbeWorldSwitch.BackFrame + 3, ReadWorlds),
             ("quality-low", scene => BuildQuality(scene, 2), 5, (probe, pixels) => ReadQuality(probe, pixels, "quality-low")),
             ("quality-high", scene => BuildQuality(scene, 6), 5, (probe, pixels) => ReadQuality(probe, pixels, "quality-high")),
             ("near-plain", scene => BuildNearParticle(scene, 0f, 0f), 3, (probe, pixels) => ReadNearParticle(probe, pixels, "near-plain")),
@@ -270,6 +271,37 @@ internal static class RenderProbe
         probe.Report("busy", "measured.frames", probe.MeasuredFrames);
     }
 
+    // --- worlds: two worlds taking turns, the first away longer than an idle mesh is kept ---
+
+    private static void BuildWorlds(Scene scene)
+    {
+        Camera(scene, CameraClear.SolidColor);
+        var valley = scene.CreateObject("valley");
+        var space = scene.CreateObject("space");
+        Box(scene, "hill", new Vector3(0f, 0f, 10f), Textured(EngineColor.Green))
+            .Transform.SetParent(valley.Transform);
+        Box(scene, "rock", new Vector3(0f, 0f, 10f), Textured(EngineColor.Blue))
+            .Transform.SetParent(space.Transform);
+        space.SetActive(false);
+        var worlds = scene.CreateObject("Worlds").AddComponent<ProbeWorldSwitch>();
+        worlds.Valley = valley;
+        worlds.Space = space;
+    }
+
+    private static Material Textured(EngineColor colour)
+    {
+        var material = Unlit(EngineColor.White);
+        material.Texture = Contrail.Engine.Rendering.Texture2D.Solid(colour, 4);
+        return material;
+    }
+
+    private static void ReadWorlds(Probe probe, XnaColor[] pixels)
+    {
+        probe.Report("worlds", "uploads", probe.Renderer.MeshUploads - probe.UploadsAtLoad);
+        probe.Report("worlds", "texture.uploads", probe.TextureUploads);
+        probe.Report("worlds", "centre", pixels[Index(Width / 2, Height / 2)]);
+    }
+
     // --- quality: one scene at the settings screen's Low and High ---
 
     /// <summary>
@@ -465,6 +497,11 @@ internal static class RenderProbe
         /// <summary>Mesh uploads before the current scene was loaded (the cache lives across scenes).</summary>
         public int UploadsAtLoad { get; private set; }
 
+        /// <summary>Texture uploads so far, less those before the current scene was loaded.</summary>
+        public int TextureUploads => textures.Uploads - textureUploadsAtLoad;
+
+        private int textureUploadsAtLoad;
+
         public void Report(string scene, string key, object value) =>
             Lines.Add(scene + "." + key + "=" + (value is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : value));
 
@@ -492,6 +529,7 @@ internal static class RenderProbe
 
             runtime.Scenes.LoadNow(scenes[current].Name);
             UploadsAtLoad = Renderer.MeshUploads;
+            textureUploadsAtLoad = textures.Uploads;
         }
 
         protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
@@ -581,6 +619,25 @@ internal sealed class ProbeReshape : Component
         var vertices = Mesh.Vertices;
         for (int i = 0; i < vertices.Length; i++) vertices[i] *= 1.1f;
         Mesh.MarkChanged();
+    }
+}
+
+/// <summary>Goes from the valley to space a few frames in, and back well after the valley's meshes went idle.</summary>
+internal sealed class ProbeWorldSwitch : Component
+{
+    public const int OutFrame = 5;
+    public const int BackFrame = MeshCache.IdleFramesBeforeRelease + 2 * 120;
+
+    public GameObject? Valley, Space;
+
+    private int frames;
+
+    protected override void Update()
+    {
+        if (++frames != OutFrame && frames != BackFrame) return;
+        bool toSpace = frames == OutFrame;
+        Valley!.SetActive(!toSpace);
+        Space!.SetActive(toSpace);
     }
 }
 

@@ -135,6 +135,17 @@ public class RendererWindowTests : IClassFixture<RendererWindowTests.ProbeRun>
         Assert.Equal(0, run.Number("busy.ui.bytes"));
     }
 
+    [DisplayFact]
+    public void WorldsTakingTurns_SendTheirMeshesOnceAtLoad_NotAtEachSwitch()
+    {
+        // Each world's box has a mesh and a texture of its own: each is sent once, though the
+        // valley's went undrawn longer than an idle one is kept.
+        Assert.Equal(2, run.Number("worlds.uploads"));
+        Assert.Equal(2, run.Number("worlds.texture.uploads"));
+        var centre = run.Colour("worlds.centre");
+        Assert.True(centre.G > 200 && centre.B < 60, $"the valley's box is not back in view: {centre}");
+    }
+
     /// <summary>One probe process for the whole class; its output parsed into keys.</summary>
     public sealed class ProbeRun
     {
