@@ -25,6 +25,13 @@ public partial class Controller
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
+        // The ground's slab under the surface: a steep dive reaches it nose first, with the craft's middle still
+        // over the height that counts as ground contact, and would hang there nose down. The step crashes it.
+        if (other.Name == GroundSlabName && !mc.gv)
+        {
+            struckGround = true;
+            return;
+        }
         missilePos = other.Transform.Position;
         if (other.Name.Contains("ullet", System.StringComparison.Ordinal)) return;
 

@@ -45,7 +45,8 @@ public partial class Controller
         adCountdown = ReviveCountdown;
         showingAd = false;
         var position = Transform.Position;
-        if (position.Y < 2f)
+        // Low, or nose first in the ground after a steep dive: lifted clear, nose up.
+        if (position.Y < 2f || crashCause == CrashCause.Ground)
         {
             Transform.Position = new Vector3(position.X, 5f, position.Z);
             Transform.EulerAngles = new Vector3(-20f, Transform.EulerAngles.Y, 0f);

@@ -57,6 +57,12 @@ public partial class Controller : Component
     public const float NoEntryHideAltitude = 997f;
     /// <summary>The height of the craft at which it has hit the ground.</summary>
     public const float GroundContactAltitude = 1.5f;
+
+    /// <summary>The name of the slab under the ground's surface, which a craft in flight meets only by flying into the ground.</summary>
+    public const string GroundSlabName = "Ground Slab";
+
+    // The craft met the ground's slab since the last step: a crash, whatever its height.
+    private bool struckGround;
     /// <summary>The time scale of slow motion.</summary>
     public const float SlowMotionScale = 0.3f;
     /// <summary>Seconds of slow-motion reserve when it is full, the gauge's full mark.</summary>
@@ -396,8 +402,9 @@ public partial class Controller : Component
         }
 
         // Ground contact: the crash, then the game-over screen.
-        if (p.Y < GroundContactAltitude)
+        if (p.Y < GroundContactAltitude || struckGround)
         {
+            struckGround = false;
             NameCrash(CrashCause.Ground);
             if (!mc.gv) HitTheGround(p);
             adShow = true;

@@ -3,6 +3,7 @@ using Contrail.Engine.Mathematics;
 using Contrail.Engine.Physics;
 using Contrail.Engine.Rendering;
 using Contrail.Engine.Scenes;
+using Contrail.Game.Craft;
 using Contrail.Game.SceneSetup;
 
 namespace Contrail.Game.Ground;
@@ -63,7 +64,7 @@ internal static partial class GroundSetup
         // carried with the ground but kept under the craft in steps. Its top stays a hair below the
         // surface, clear of the feet of the mountain walls: a slab that code moves is a moving body,
         // and every wall triangle its box touched would be a pair to test in every step.
-        var slabObject = scene.CreateObject("Ground Slab", parts.shipWorld.Transform);
+        var slabObject = scene.CreateObject(Controller.GroundSlabName, parts.shipWorld.Transform);
         var slab = slabObject.AddComponent<BoxCollider>();
         slab.Center = new Vector3(0f, -5f - GroundSlabGap, 0f);
         slab.Size = new Vector3(GroundSlabHalfSize * 2f, 10f, GroundSlabHalfSize * 2f);

@@ -129,6 +129,31 @@ public class ReviveTests
     }
 
     [Fact]
+    public void AStraightDiveIntoTheGround_CrashesNoseFirst_AndTheReviveLiftsItClear()
+    {
+        using var rig = new CraftRig();
+        rig.StartRun();
+        rig.Frames(30);
+        var craft = rig.Craft;
+        // Nose straight down, low over the valley, diving fast: the nose meets the ground while the craft's
+        // middle is still over the ground-contact height.
+        craft.Transform.Position = new Vector3(0f, 8f, 0f);
+        craft.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        craft.rb.Velocity = new Vector3(0f, -30f, 0f);
+        for (int i = 0; i < 120 && !rig.Menu.gv; i++) rig.Frames(1);
+        Assert.True(rig.Menu.gv, $"the craft hangs at {craft.Transform.Position} without crashing");
+        Assert.Equal(CrashCause.Ground, craft.crashCause);
+
+        rig.WatchAdvert();
+        int frames = 0;
+        while (rig.Menu.gv && frames++ < 300) rig.Frames(1);
+        Assert.False(rig.Menu.gv, "the craft was revived");
+        // Lifted clear with the nose 20° up, as from a crash on its belly; it was left nose down in the ground.
+        Assert.Equal(5f, craft.Transform.Position.Y, 1);
+        Assert.Equal(340f, craft.Transform.EulerAngles.X, 1);
+    }
+
+    [Fact]
     public void OneRevivePerRun_ASecondCrashOffersOnlyTheDecline_WhichFlingsTheFighter_AndTheNextRunOffersTheAdvertAgain()
     {
         using var rig = new CraftRig();
